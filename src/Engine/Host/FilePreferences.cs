@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Orlia.Engine;
+
+/// <summary>
+/// Preferences in one JSON file. Saving writes a temporary file and renames it over the old one, so
+/// a crash leaves the old or the new file whole. A corrupt file is set aside and reading starts empty.
+/// </summary>
+public sealed class FilePreferences : IPreferences
+{
+    readonly string _path;
+    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    bool _dirty;
+
+    public FilePreferences(string path)
+    {
+        _path = path;
+        Load();
+    }
+
+    /// <summary>Set when the stored file could not be read and was moved aside.</summary>
+    public string? RecoveredFrom { get; private set; }
+
+    void Load()
+    {
+        if (!File.Exists(_path))
+            return;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
+            if (doc is null)
+                return;
+            foreach (var (k, v) in doc)
+                _values[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            RecoveredFrom = _path + ".corrupt";
+            try
+            {
+                File.Move(_path, RecoveredFrom, overwrite: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string? GetString(string key) => _values.GetValueOrDefault(key);
+
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        _dirty = true;
+        Save();
+    }
+
+    public int GetInt(string key, int fallback = 0) =>
+        _values.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public float GetFloat(string key, float fallback = 0) =>
+        _values.TryGetValue(key, out var v) && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : fallback;
+
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _dirty = true;
+            Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty = true;
+        Save();
+    }
+
+    public void Save()
+    {
+        if (!_dirty)
+            return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+        Directory.CreateDirectory(dir);
+        var temp = _path + ".tmp";
+        File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(temp, _path, overwrite: true);
+        _dirty = false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Orlia.Engine;
+
+/// <summary>How a batch blends and shades: plain tint, grey, additive light, or overlay.</summary>
+public enum Material : byte
+{
+    Tint,
+    Grey,
+    Additive,
+    Overlay,
+}
+
+[StructLayout(LayoutKind.Sequential)]
+public struct Vertex
+{
+    public float X, Y, U, V;
+    public uint Color;
+
+    public Vertex(float x, float y, float u, float v, uint color)
+    {
+        X = x;
+        Y = y;
+        U = u;
+        V = v;
+        Color = color;
+    }
+}
+
+public enum DrawKind : byte
+{
+    Triangles,
+
+    /// <summary>Draws the triangles into the stencil only, raising the mask depth.</summary>
+    PushMask,
+
+    /// <summary>Draws the triangles into the stencil only, lowering the mask depth.</summary>
+    PopMask,
+}
+
+/// <summary>One batch: triangles with one texture, material, scissor and mask state.</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Texture Texture;
+    public Material Material;
+
+    /// <summary>Scissor in canvas units, or null for none.</summary>
+    public Rect? Clip;
+
+    /// <summary>Stencil depth to test against: only pixels at this mask depth are drawn. Inverse masks test "not equal".</summary>
+    public int MaskDepth;
+    public bool InverseMask;
+    public int IndexStart;
+    public int IndexCount;
+}
+
+/// <summary>
+/// The triangles of one frame in canvas units. Consecutive triangles with the same state merge into
+/// one command, so a frame goes to the graphics card in few batches. Buffers are reused across frames.
+/// </summary>
+public sealed class DrawList
+{
+    Vertex[] _vertices = new Vertex[4096];
+    int[] _indices = new int[6144];
+    readonly List<DrawCommand> _commands = new(64);
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public ReadOnlySpan<Vertex> Vertices => _vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, IndexCount);
+    public List<DrawCommand> Commands => _commands;
+
+    /// <summary>Current state applied to the triangles that follow.</summary>
+    public Rect? Clip { get; set; }
+    public int MaskDepth { get; set; }
+    public bool InverseMask { get; set; }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        _commands.Clear();
+        Clip = null;
+        MaskDepth = 0;
+        InverseMask = false;
+    }
+
+    /// <summary>Reserves vertices and indices for the given texture and material, returning the first vertex index.</summary>
+    public int Begin(Texture texture, Material material, int vertexCount, int indexCount, DrawKind kind = DrawKind.Triangles)
+    {
+        EnsureCapacity(vertexCount, indexCount);
+        var last = _commands.Count - 1;
+        if (last >= 0 && kind == DrawKind.Triangles)
+        {
+            var c = _commands[last];
+            if (c.Kind == kind && c.Texture == texture && c.Material == material && c.Clip == Clip && c.MaskDepth == MaskDepth && c.InverseMask == InverseMask)
+            {
+                c.IndexCount += indexCount;
+                _commands[last] = c;
+                return VertexCount;
+            }
+        }
+        _commands.Add(new DrawCommand
+        {
+            Kind = kind,
+            Texture = texture,
+            Material = material,
+            Clip = Clip,
+            MaskDepth = MaskDepth,
+            InverseMask = InverseMask,
+            IndexStart = IndexCount,
+            IndexCount = indexCount,
+        });
+        return VertexCount;
+    }
+
+    public void AddVertex(in Vertex v) => _vertices[VertexCount++] = v;
+
+    public void AddIndex(int i) => _indices[IndexCount++] = i;
+
+    /// <summary>A textured quad from four corners (top left, top right, bottom right, bottom left).</summary>
+    public void Quad(Texture texture, Material material, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
+        float u0, float v0, float u1, float v1, uint color, DrawKind kind = DrawKind.Triangles)
+    {
+        var b = Begin(texture, material, 4, 6, kind);
+        AddVertex(new Vertex(tl.X, tl.Y, u0, v0, color));
+        AddVertex(new Vertex(tr.X, tr.Y, u1, v0, color));
+        AddVertex(new Vertex(br.X, br.Y, u1, v1, color));
+        AddVertex(new Vertex(bl.X, bl.Y, u0, v1, color));
+        AddIndex(b);
+        AddIndex(b + 1);
+        AddIndex(b + 2);
+        AddIndex(b);
+        AddIndex(b + 2);
+        AddIndex(b + 3);
+    }
+
+    void EnsureCapacity(int vertices, int indices)
+    {
+        if (VertexCount + vertices > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + vertices));
+        if (IndexCount + indices > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(_indices.Length * 2, IndexCount + indices));
+    }
+}
