@@ -71,7 +71,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             database = Database.Open(Path.Combine(options.DataDirectory, DatabaseFileName));
             var content = ContentCatalog.Load(options.ContentDirectory, log);
-            var sockets = new SocketHub(options.Clock, log);
+            var sockets = new SocketHub(log);
             var services = new ServerServices(options, database, content, log, new ServerControl(), sockets);
             var registry = new ServerRegistry(services);
             var features = DiscoverFeatures();
