@@ -177,6 +177,8 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new ServerLogProvider(services.Log));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A failed start is reported once, by the exception the caller receives.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         return builder.Build();
     }
 
