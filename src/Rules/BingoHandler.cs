@@ -21,6 +21,7 @@ public sealed partial class BingoHandler
         _linesDataList = linesDataList;
         _symbolIdList = ruleConfig.symbolsIdList;
         BuildPools();
+        BuildLineSets();
         _appearKeepSymbols = ruleConfig.symbolRule.Where(p => p.Value.keepType == SymbolRule.KeepType.Appear).Select(p => p.Key).ToList();
         // Symbols held only when they win are not held: the list stays empty, as the client expects.
         _bingoKeepSymbols = [];
@@ -36,6 +37,7 @@ public sealed partial class BingoHandler
             _symbolIdList = value.symbolsIdList;
             _lineSets.Clear();
             BuildPools();
+            BuildLineSets();
             _appearKeepSymbols = value.symbolRule.Where(p => p.Value.keepType == SymbolRule.KeepType.Appear).Select(p => p.Key).ToList();
             BuildCountLimits();
         }
@@ -416,6 +418,16 @@ public sealed partial class BingoHandler
             result.Add(new ExceptReel(candidates, already));
         }
         return result;
+    }
+
+    // Built up front so that one handler may evaluate on several threads at once.
+    private void BuildLineSets()
+    {
+        lineSet(-1);
+        foreach (var setting in _ruleConfig.bingoSetting)
+        {
+            lineSet(setting.lineId);
+        }
     }
 
     private LineSet lineSet(int lineId)
