@@ -4,7 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        System.Console.Error.WriteLine("usage: ./dev server|shots|odds|soak|bench");
-        return 2;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "odds": return OddsCommand.Run(args[1..]);
+            default:
+                System.Console.Error.WriteLine("usage: ./dev server|shots|odds|soak|bench");
+                return 2;
+        }
     }
 }

@@ -26,7 +26,8 @@ public sealed record SpinOutcome(
     /// <summary>The "reel" member of the spin reply: the flat window, then the mode entries.</summary>
     public JArray ToReel()
     {
-        var reel = new JArray(new JArray(FlatWindow));
+        var reel = new JArray();
+        reel.Add(new JArray(FlatWindow));
         foreach (var entry in Entries)
         {
             reel.Add(entry.Json);
