@@ -138,7 +138,7 @@ public sealed partial class BingoHandler
         var unique = new List<BingoLine>(found.Count);
         foreach (var line in found)
         {
-            if (line.line == null || !unique.Any(u => u.line != null && SameCells(u.line, line.line, int.MaxValue)))
+            if (line.line == null || !unique.Any(u => u.line != null && hasSameLine(u.line, line.line, int.MaxValue)))
             {
                 unique.Add(line);
             }
@@ -210,7 +210,7 @@ public sealed partial class BingoHandler
             var c = setting.counts[ci];
             foreach (var line in all)
             {
-                if (line.count == c && !chosen.Any(ch => SameCells(ch.line!, line.line!, c)))
+                if (line.count == c && !chosen.Any(ch => hasSameLine(ch.line!, line.line!, c)))
                 {
                     chosen.Add(line);
                 }
@@ -442,7 +442,7 @@ public sealed partial class BingoHandler
         return set;
     }
 
-    private static bool SameCells(List<List<bool>> a, List<List<bool>> b, int reels)
+    private static bool hasSameLine(List<List<bool>> a, List<List<bool>> b, int reels)
     {
         var n = Math.Min(reels, Math.Max(a.Count, b.Count));
         for (var r = 0; r < n; r++)

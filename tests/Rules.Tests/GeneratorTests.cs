@@ -79,4 +79,47 @@ public class GeneratorTests
 
         Assert.Equal(9, window[0][1]);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 2)]
+    [InlineData(1, 1)]
+    public void A_forced_window_holds_the_chosen_win(int pattern, int countIndex)
+    {
+        var rule = Rule([3, 3, 3, 3, 3], [1, 2, 3, 9, 11],
+            Pattern(AllLine, [3], [3, 4, 5], wilds: [9]),
+            Pattern(Count, [11], [3, 4, 5], mode: "scatter", paytableId: 2));
+        rule.reelsRule.ForEach(r => r.symbolRule[11].maxCount = 1);
+        var handler = new BingoHandler(rule, Lines(Line(3, 1, 1, 1, 1, 1), Line(3, 0, 0, 0, 0, 0)));
+        var random = new SeededRandomSource(pattern * 10 + countIndex);
+
+        for (var i = 0; i < 50; i++)
+        {
+            var data = handler.createBingoData(handler.createSpecificResult(null, random, pattern, countIndex), false)!;
+            var wanted = rule.bingoSetting[pattern];
+            Assert.Contains(data.bingoLines, l => l.bingoSetting == wanted && l.count >= wanted.counts[countIndex]);
+        }
+    }
+
+    [Fact]
+    public void A_tall_symbol_placed_near_an_edge_runs_off_the_window_and_never_cuts_another()
+    {
+        var rule = Rule([4], [1, 7, 8]);
+        rule.symbolRule[7] = new SymbolRule { size = 3 };
+        rule.symbolRule[8] = new SymbolRule { size = 2 };
+        var handler = new BingoHandler(rule, Lines(Line(4, 0)));
+        var random = new SeededRandomSource(1);
+
+        var nearTop = new List<int> { 1, 1, 1, 1 };
+        Assert.True(handler.changeSymbol(nearTop, 0, 7, random));
+        Assert.Equal([207, 1, 1, 1], nearTop);
+
+        var middle = new List<int> { 1, 1, 1, 1, 1, 1, 1 };
+        Assert.True(handler.changeSymbol(middle, 3, 7, random));
+        Assert.Equal([1, 1, 1, 7, 107, 207, 1], middle);
+
+        var blocked = new List<int> { 1, 8, 108, 1 };
+        Assert.False(handler.changeSymbol(blocked, 3, 8, random) && blocked[2] != 108);
+        Assert.Equal(108, blocked[2]);
+    }
 }
