@@ -56,6 +56,38 @@ public static class BetRules
         return lists.Count == 0 ? [] : [.. lists[index]];
     }
 
+    /// <summary>
+    /// Whether a player may stake <paramref name="totalBet"/>: an entry of the list the client shows, or of the
+    /// list grown with the coins the player had when it was built (a doubling of the level's last entry).
+    /// Whether the player can cover the bet is a separate question.
+    /// </summary>
+    public static bool IsOfferedBet(SlotSetting setting, IReadOnlyList<long> levelBets, int level, long coins, int sceneMode, long totalBet,
+        int balanceBetLevel = DefaultBalanceBetLevel)
+    {
+        if (totalBet <= 0)
+        {
+            return false;
+        }
+        if (BetList(setting, levelBets, level, coins, sceneMode, balanceBetLevel).Contains(totalBet)
+            || BetList(setting, levelBets, level, 0, sceneMode, balanceBetLevel).Contains(totalBet))
+        {
+            return true;
+        }
+        var grows = setting.betList.Count is 1 or 2 && setting.slotmaxbetList.Count == 0 && level > balanceBetLevel && levelBets.Count > 0;
+        if (!grows)
+        {
+            return false;
+        }
+        for (var bet = levelBets[^1]; bet > 0 && bet <= totalBet && bet <= long.MaxValue / 2; bet *= 2)
+        {
+            if (bet == totalBet)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Index of the entry nearest to <paramref name="bet"/>; ties keep the lower index.</summary>
     public static int CountCloseBetIndex(IReadOnlyList<long> bets, long bet)
     {

@@ -55,4 +55,18 @@ public class BetRulesTests
         // Large bets stay 64-bit.
         Assert.Equal(20L * 5_000_000_000, BetRules.TotalBet(Machine(1), 5_000_000_000));
     }
+
+    [Fact]
+    public void The_server_accepts_the_listed_and_the_coin_grown_bets_only()
+    {
+        long[] level = [10_000, 20_000, 50_000];
+
+        Assert.True(BetRules.IsOfferedBet(Machine(1), level, 10, 0, 0, 20_000));
+        Assert.False(BetRules.IsOfferedBet(Machine(1), level, 10, 0, 0, 30_000));
+        Assert.False(BetRules.IsOfferedBet(Machine(1), level, 10, 100_000_000, 0, 100_000));
+        Assert.True(BetRules.IsOfferedBet(Machine(1), level, 101, 1_000_000, 0, 400_000));
+        Assert.False(BetRules.IsOfferedBet(Machine(1), level, 101, 1_000_000, 0, 300_000));
+        Assert.False(BetRules.IsOfferedBet(Machine(1, 20_000), level, 101, 1_000_000, 0, 50_000));
+        Assert.False(BetRules.IsOfferedBet(Machine(1), level, 10, 0, 0, -10_000));
+    }
 }
