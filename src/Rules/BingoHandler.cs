@@ -45,17 +45,25 @@ public sealed partial class BingoHandler
 
     public List<List<List<bool>>> defult_lines => _linesDataList.TryGetValue(_ruleConfig.linesId, out var set) ? set.lines : [];
 
+    /// <summary>Evaluates a window sent as text, per reel ("[[...],[...]]") or flat ("[...]"); none for anything else.</summary>
     public BingoData? createBingoData(string text)
     {
         var trimmed = text.TrimStart();
-        if (trimmed.StartsWith("[[", StringComparison.Ordinal))
+        try
         {
-            var reels = JArray.Parse(trimmed).Select(r => r.Values<int>().ToList()).ToList();
-            return createBingoData(reels, false);
+            if (trimmed.StartsWith("[[", StringComparison.Ordinal))
+            {
+                var reels = JArray.Parse(trimmed).Select(r => r.Values<int>().ToList()).ToList();
+                return createBingoData(reels, false);
+            }
+            if (trimmed.StartsWith('['))
+            {
+                return createBingoData(JArray.Parse(trimmed).Values<int>().ToList());
+            }
         }
-        if (trimmed.StartsWith('['))
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or InvalidOperationException or FormatException or OverflowException)
         {
-            return createBingoData(JArray.Parse(trimmed).Values<int>().ToList());
+            // A window that is not a list of numbers is no window at all.
         }
         return null;
     }

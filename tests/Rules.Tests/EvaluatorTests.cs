@@ -178,6 +178,7 @@ public class EvaluatorTests
 
         Assert.Null(handler.createBingoData([[1, 1, 1]], false));
         Assert.Null(handler.createBingoData("not a window"));
+        Assert.Null(handler.createBingoData("[1, \"x\", {]"));
         var shortOne = handler.createBingoData([1, 1, 1, 1])!;
         Assert.True(shortOne.isRangeChange);
         Assert.Equal([1, 1, 1, 1, -1, -1], shortOne.getResult());
