@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], Task<int>>> Verbs = new(StringComparer.Ordinal)
     {
         ["server"] = ServerVerb.RunAsync,
+        ["odds"] = args => Task.FromResult(OddsCommand.Run(args)),
     };
 
     public static async Task<int> Main(string[] args)
