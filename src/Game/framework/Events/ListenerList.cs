@@ -28,7 +28,8 @@ public class ListenerList
         Action<EventData>[] fixedList = [.. _listeners];
         foreach (var listener in fixedList)
         {
-            if (listener.Target is IDestroyable { isDestroyed: true })
+            // Listeners of scene objects that are gone are skipped but stay registered until removed.
+            if (listener.Target is IDestroyable { isDestroyed: true } or Orlia.Engine.Component { IsDestroyed: true })
                 continue;
             listener(data);
         }
