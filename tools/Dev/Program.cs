@@ -1,10 +1,21 @@
 namespace Orlia.Dev;
 
+/// <summary>The developer tool: one verb per command line, each in a file of its own.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    private static readonly Dictionary<string, Func<string[], Task<int>>> Verbs = new(StringComparer.Ordinal)
     {
-        System.Console.Error.WriteLine("usage: ./dev server|shots|odds|soak|bench");
-        return 2;
+        ["server"] = ServerVerb.RunAsync,
+    };
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.Length == 0 || !Verbs.TryGetValue(args[0], out var verb))
+        {
+            await Console.Error.WriteLineAsync("usage: ./dev server|shots|odds|soak|bench");
+            return 2;
+        }
+
+        return await verb(args[1..]);
     }
 }
