@@ -82,6 +82,8 @@ public partial class WindowManager : BaseManager<WindowManager>
         windowOnOpen = null;
         windowOnClsoe = null;
         World.KeepAcrossScenes(Node);
+        // The cover and the boxes are laid over the whole canvas.
+        Node.Rect.Fill();
         _windowDic = [];
         _windowsStack = [];
         _messageQueue.Clear();
