@@ -43,6 +43,8 @@ public partial class OpenCardPackageService
         for (long i = 1; i <= first / 10 && i <= 1000; i++)
             cards.Add(204200 + i);
         cards.Add(204303);
-        return new JObject { ["pieces"] = new JArray(cards), ["allMaxReward"] = 123456 }.ToString(Newtonsoft.Json.Formatting.None);
+        var pieces = new JArray();
+        pieces.Add(cards);
+        return new JObject { ["pieces"] = pieces, ["allMaxReward"] = 123456 }.ToString(Newtonsoft.Json.Formatting.None);
     }
 }
