@@ -71,7 +71,7 @@ public sealed class GameServer : IAsyncDisposable
         {
             database = Database.Open(Path.Combine(options.DataDirectory, DatabaseFileName));
             var content = ContentCatalog.Load(options.ContentDirectory, log);
-            var sockets = new SocketHub(options.Clock, log);
+            var sockets = new SocketHub(log);
             var services = new ServerServices(options, database, content, log, new ServerControl(), sockets);
             var registry = new ServerRegistry(services);
             var features = DiscoverFeatures();
@@ -177,6 +177,8 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new ServerLogProvider(services.Log));
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A failed start is reported once, by the exception the caller receives.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         return builder.Build();
     }
 

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
+using Orlia.Server.Simulated;
 
 namespace Orlia.Server.Account;
 
@@ -13,6 +14,7 @@ public static class PlayerQueries
     public static CommandReply ByIds(CommandContext context)
     {
         var ids = context.Data.Array();
+        SimulatedPlayers.Advance(context.Db, context.Services, context.NowSeconds);
         if (ids.Count > MaxIds)
         {
             throw new BadDataException($"at most {MaxIds} ids");
@@ -45,6 +47,7 @@ public static class PlayerQueries
     public static CommandReply ByName(CommandContext context)
     {
         var text = context.Data.Text(AccountFeature.MaxNameLength).Trim();
+        SimulatedPlayers.Advance(context.Db, context.Services, context.NowSeconds);
         var rows = new JArray();
         if (text.Length == 0)
         {

@@ -35,7 +35,10 @@ public sealed class ContentFeature : IServerFeature
         });
     }
 
-    /// <summary>The one entry "default", pointing every endpoint at this server.</summary>
+    /// <summary>
+    /// The one entry "default", pointing every endpoint at this server. The socket address is the root:
+    /// Socket.IO clients read a path in it as a namespace and reach the endpoint at the default "/socket.io/".
+    /// </summary>
     internal static JObject ServerListJson(Uri root) => new()
     {
         ["default"] = new JObject
@@ -43,7 +46,7 @@ public sealed class ContentFeature : IServerFeature
             ["id"] = "default",
             ["path"] = new Uri(root, "gateway").ToString(),
             ["upload_image"] = new Uri(root, "image").ToString(),
-            ["socket"] = new Uri(root, "socket.io/").ToString(),
+            ["socket"] = root.ToString(),
             ["contact_support"] = new Uri(root, "support").ToString(),
             ["setting"] = root.ToString(),
         },
