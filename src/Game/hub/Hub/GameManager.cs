@@ -348,7 +348,7 @@ public partial class GameManager : BaseGameManager<GameManager>
     /// Installs a player record. At log-in (force) it wires the purchase event and refreshes the vault
     /// and the mailbox; at the daily refetch it keeps the client's coins and reports a difference.
     /// </summary>
-    public static void SetUserData(UserData ud, QusetInfoData[]? questInfos, bool force)
+    public static void SetUserData(UserData ud, IEnumerable<SlotGame.Quest.QusetInfoData>? questInfos, bool force)
     {
         if (force)
         {

@@ -1,6 +1,7 @@
 using Halvorin.Events;
 using SlotGame;
 using SlotGame.Data;
+using SlotGame.Quest;
 
 // The least of the store, collection, buff, club and quest cores that the hub calls. Each
 // belongs to its own feature, which grows it in place; the hub needs only these members.
@@ -102,7 +103,7 @@ public partial class QuestCore : ISystemCore, ISystemCoreClear
 
     public virtual void init() => quests.Clear();
 
-    public virtual void setQuest(QusetInfoData[]? questInfos)
+    public virtual void setQuest(IEnumerable<QusetInfoData>? questInfos)
     {
         quests = questInfos is null ? [] : [.. questInfos];
         updateCallBack?.Invoke();
@@ -126,14 +127,3 @@ public partial class LadderSaleCore : ISystemCore, ISystemCoreUpdate, ISystemCor
     }
 }
 
-/// <summary>One club personal quest as the server sends it.</summary>
-public class QusetInfoData
-{
-    [Newtonsoft.Json.JsonProperty("id")] public string QuestID = "";
-    [Newtonsoft.Json.JsonProperty("aimType")] public int type;
-    [Newtonsoft.Json.JsonProperty("progress")] public long progress;
-    [Newtonsoft.Json.JsonProperty("ante")] public long minBet;
-    [Newtonsoft.Json.JsonProperty("point")] public long point;
-    [Newtonsoft.Json.JsonProperty("params")] public object?[] par = [];
-    [Newtonsoft.Json.JsonProperty("items")] public ItemTable? items;
-}
