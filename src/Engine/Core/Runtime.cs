@@ -38,6 +38,9 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Drawer = new UI.CanvasDrawer(this);
         Events = new EventSystem(this, Drawer);
+        Animators = new Animation.AnimatorSystem(this);
+        Tweens = new Tweening.TweenManager(this);
+        Audio = new global::Orlia.Engine.Audio.Mixer(this);
     }
 
     /// <summary>The runtime on which the game's code runs. There is one at a time.</summary>
@@ -52,6 +55,15 @@ public sealed class Runtime
     public Catalogue Assets { get; }
     public UI.CanvasDrawer Drawer { get; }
     public EventSystem Events { get; }
+
+    /// <summary>Steps every enabled animator in the animation phase.</summary>
+    public Animation.AnimatorSystem Animators { get; }
+
+    /// <summary>Steps tweens in the animation phase, after the animators.</summary>
+    public Tweening.TweenManager Tweens { get; }
+
+    /// <summary>The sound mixer; the sound device pulls samples from it on its own thread.</summary>
+    public global::Orlia.Engine.Audio.Mixer Audio { get; }
 
     /// <summary>The triangles of the last drawn frame.</summary>
     public DrawList DrawList { get; } = new();
