@@ -347,8 +347,31 @@ public abstract class StateBehaviour
     {
     }
 
-    /// <summary>A copy for one animator; override when a field must not be shared.</summary>
-    protected internal virtual StateBehaviour Clone() => (StateBehaviour)MemberwiseClone();
+    /// <summary>
+    /// A copy for one animator: fields are copied, and lists, arrays and dictionaries are copied too so
+    /// that animators never share them. Override for anything deeper.
+    /// </summary>
+    protected internal virtual StateBehaviour Clone()
+    {
+        var copy = (StateBehaviour)MemberwiseClone();
+        for (var t = GetType(); t is not null && t != typeof(StateBehaviour); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                var value = f.GetValue(copy);
+                object? copied = value switch
+                {
+                    Array array => array.Clone(),
+                    System.Collections.IList list when value.GetType().IsGenericType => Activator.CreateInstance(value.GetType(), list),
+                    System.Collections.IDictionary dict when value.GetType().IsGenericType => Activator.CreateInstance(value.GetType(), dict),
+                    _ => null,
+                };
+                if (copied is not null)
+                    f.SetValue(copy, copied);
+            }
+        }
+        return copy;
+    }
 }
 
 /// <summary>Where a layer stands: which state, how far through it (1 per pass, growing past 1), its length.</summary>
