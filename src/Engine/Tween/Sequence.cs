@@ -110,6 +110,9 @@ public sealed class Sequence : Tween
         if (!tween.HasStarted && time < item.Start)
             return;
         var local = time - item.Start;
+        // The sequence's line is in single precision; a start reached by a hair counts as its start.
+        if (local < 1e-5f)
+            local = 0;
         if (forwardPass && tween.IsComplete && local >= tween.FullDuration)
             return;
         tween.Goto(Math.Clamp(local, 0, tween.FullDuration));

@@ -22,7 +22,7 @@ public abstract class Tween
     internal Action? _onUpdate;
     internal Action? _onComplete;
     internal Action? _onKill;
-    float _elapsed;
+    double _elapsed;
 
     /// <summary>Seconds of one pass, after the delay.</summary>
     public float Duration { get; protected set; }
@@ -48,7 +48,7 @@ public abstract class Tween
     public bool HasStarted { get; private set; }
 
     /// <summary>Seconds played since the tween began, its delay included.</summary>
-    public float Elapsed => _elapsed;
+    public float Elapsed => (float)_elapsed;
 
     /// <summary>Delay plus every pass; infinite when it loops for ever.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
@@ -98,7 +98,7 @@ public abstract class Tween
     }
 
     /// <summary>Moves to a time since the tween began (delay included), applying values and callbacks.</summary>
-    internal void Goto(float time)
+    internal void Goto(double time)
     {
         if (IsKilled)
             return;
@@ -118,12 +118,15 @@ public abstract class Tween
             Begin();
             Invoke(_onStart);
         }
-        var t = Math.Max(0, _elapsed - Delay);
+        var t = _elapsed - Delay;
+        if (t < 1e-6)
+            t = 0;
         var finite = Loops > 0;
-        var end = finite ? Duration * Loops : float.PositiveInfinity;
-        var done = finite && t >= end;
+        var end = finite ? (double)Duration * Loops : double.PositiveInfinity;
+        // Time is summed in double precision with a hair of slack, so a tween of n frames ends in frame n.
+        var done = finite && t >= end - 1e-6;
         int pass;
-        float local;
+        double local;
         // A pass of no length shows its end at once.
         if (Duration <= 0)
         {
@@ -138,10 +141,10 @@ public abstract class Tween
         else
         {
             pass = (int)(t / Duration);
-            local = t - pass * Duration;
+            local = t - (double)pass * Duration;
         }
         var forward = LoopType != LoopType.Yoyo || pass % 2 == 0;
-        var position = Duration <= 0 ? 1 : local / Duration;
+        var position = Duration <= 0 ? 1f : (float)(local / Duration);
         if (!forward)
             position = 1 - position;
         var eased = EaseCurve is { } curve ? curve.Evaluate(position) : Easing.Evaluate(Ease, position);
