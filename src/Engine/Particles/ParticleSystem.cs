@@ -119,6 +119,7 @@ public sealed class ParticleSystem : Graphic
 
     public void Play()
     {
+        Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         _playing = true;
         _cycleTime = 0;
         _emitCarry = 0;
@@ -227,10 +228,7 @@ public sealed class ParticleSystem : Graphic
         {
             var end = Math.Min(_cycleTime, cycle);
             for (; _nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= end; _nextBurst++)
-            {
-                if (Bursts[_nextBurst].Time >= from || from == 0)
-                    Emit(Bursts[_nextBurst].Count);
-            }
+                Emit(Bursts[_nextBurst].Count);
             _emitCarry += (float)(end - from) * RatePerSecond;
             var whole = (int)_emitCarry;
             if (whole > 0)
