@@ -319,4 +319,27 @@ public sealed class AnimatorTests : IDisposable
         var e = Assert.Throws<InvalidOperationException>(c.Seal);
         Assert.Contains("'nothing'", e.Message);
     }
+
+    [Fact]
+    public void Stepping_a_playing_animator_allocates_nothing()
+    {
+        var c = new AnimatorController().AddInt("mode");
+        var pulse = new AnimationClip("pulse", 0.5f, loop: true)
+            .Scale("", Curve.Smooth(0, 1, 0.25f, 1.2f, 0.5f, 1))
+            .Color("", (0, Color.White), (0.5f, new Color(1, 0.8f, 0.2f)))
+            .Event(0.25f, _ => { });
+        var a = c.Base.AddState("a", pulse);
+        var b = c.Base.AddState("b", pulse);
+        a.To(b).AfterExitTime(0.9f).Fade(0.1f);
+        b.To(a).AfterExitTime(0.9f).WhenInt("mode", 0);
+        var animator = Spawn(c, n => n.AddComponent<Image>());
+        animator.Enabled = false;
+        for (var i = 0; i < 120; i++)
+            animator.Update(1 / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+            animator.Update(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -79,7 +79,8 @@ public sealed class AnimationClip
 {
     readonly List<CurveBinding> _bindings = new();
     readonly List<AnimationEvent> _events = new();
-    float _length;
+    readonly float _length;
+    float _measured = -1;
 
     /// <param name="length">Seconds of one pass; when not given, the last key or event.</param>
     public AnimationClip(string name, float length = -1, bool loop = false)
@@ -100,6 +101,15 @@ public sealed class AnimationClip
         {
             if (_length >= 0)
                 return _length;
+            if (_measured < 0)
+                _measured = MeasuredLength();
+            return _measured;
+        }
+    }
+
+    float MeasuredLength()
+    {
+        {
             var end = 0f;
             foreach (var b in _bindings)
             {
@@ -118,6 +128,7 @@ public sealed class AnimationClip
     {
         if (property is AnimatedProperty.Member or AnimatedProperty.Custom or AnimatedProperty.Sprite)
             throw new ArgumentException($"Use the {property} overload for that property.", nameof(property));
+        _measured = -1;
         _bindings.Add(new CurveBinding(path, property, curve));
         return this;
     }
@@ -179,6 +190,7 @@ public sealed class AnimationClip
     {
         var sorted = ((float, Sprite?)[])keys.Clone();
         Array.Sort(sorted, static (a, b) => a.Item1.CompareTo(b.Item1));
+        _measured = -1;
         _bindings.Add(new CurveBinding(path, AnimatedProperty.Sprite, null) { Sprites = sorted });
         return this;
     }
@@ -187,6 +199,7 @@ public sealed class AnimationClip
     public AnimationClip Member<T>(string path, string member, Curve curve) where T : Component
     {
         MemberAccess.Check(typeof(T), member);
+        _measured = -1;
         _bindings.Add(new CurveBinding(path, AnimatedProperty.Member, curve) { ComponentType = typeof(T), Member = member });
         return this;
     }
@@ -194,12 +207,14 @@ public sealed class AnimationClip
     /// <summary>Any setter of our own; give a getter too so cross-fades and layers can blend from the current value.</summary>
     public AnimationClip Custom(string path, Action<Node, float> set, Curve curve, Func<Node, float>? get = null)
     {
+        _measured = -1;
         _bindings.Add(new CurveBinding(path, AnimatedProperty.Custom, curve) { CustomSet = set, CustomGet = get });
         return this;
     }
 
     public AnimationClip Event(float time, string function, object? parameter = null)
     {
+        _measured = -1;
         _events.Add(new AnimationEvent(time, function, parameter));
         SortEvents();
         return this;
@@ -207,6 +222,7 @@ public sealed class AnimationClip
 
     public AnimationClip Event(float time, Action<Animator> callback)
     {
+        _measured = -1;
         _events.Add(new AnimationEvent(time, Callback: callback));
         SortEvents();
         return this;

@@ -299,17 +299,21 @@ public sealed class Animator : Component
 
     AnimatorTransition? Choose(Bound b, LayerRun l, AnimatorState current, double prevTime)
     {
-        foreach (var t in l.Def.AnyStateTransitions)
+        // Indexed loops: these run every frame and must not allocate enumerators.
+        var any = l.Def.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && t.Destination.Index == l.Current)
                 continue;
             if (Holds(b, t, current, prevTime, l.Time))
                 return t;
         }
-        foreach (var t in current.Transitions)
+        var own = current.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (Holds(b, t, current, prevTime, l.Time))
-                return t;
+            if (Holds(b, own[i], current, prevTime, l.Time))
+                return own[i];
         }
         return null;
     }
@@ -510,12 +514,13 @@ public sealed class Animator : Component
         if (clip is null || clip.Events.Count == 0 || to < from)
             return;
         var length = clip.Length;
+        var events = clip.Events;
         if (length <= 0)
         {
             if (fresh)
             {
-                foreach (var e in clip.Events)
-                    Queue(CallKind.Event, layer, state.Index, e, to);
+                for (var i = 0; i < events.Count; i++)
+                    Queue(CallKind.Event, layer, state.Index, events[i], to);
             }
             return;
         }
@@ -523,8 +528,9 @@ public sealed class Animator : Component
         var lastPass = clip.Loop ? (long)Math.Floor(to / length) : 0;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in clip.Events)
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = pass * (double)length + e.Time;
                 // Each event fires once as time passes it: after the start of the window, up to its end.
                 if ((at > from || fresh && at >= from) && at <= to + 1e-9)
