@@ -7,7 +7,7 @@ namespace Halvorin.Resources;
 public sealed class SkiaPictureCodec : IPictureCodec
 {
     /// <summary>Largest side accepted; a bigger picture (other players choose them) is refused.</summary>
-    public int maxSide = 4096;
+    public int maxSide = 2048;
 
     public Texture? decode(byte[] bytes, string name)
     {
