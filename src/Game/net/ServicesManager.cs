@@ -246,7 +246,9 @@ public partial class ServicesManager : BaseManager<ServicesManager>
                 continue;
             }
             result.postData = call.data;
-            guard(() => call.onResult?.Invoke(result));
+            // A reply its command cannot read fails that call alone, so its caller can let go.
+            if (!guard(() => call.onResult?.Invoke(result)))
+                guard(() => call.onFailed?.Invoke(Service.NetworkFailure));
         }
         if (missing)
             guard(() => postAction?.Invoke(null));
@@ -266,15 +268,17 @@ public partial class ServicesManager : BaseManager<ServicesManager>
     }
 
     // A handler that throws costs its own call only, never the rest of the batch.
-    static void guard(Action action)
+    static bool guard(Action action)
     {
         try
         {
             action();
+            return true;
         }
         catch (Exception e)
         {
             NetLog.Error("[POST][Result] a result handler failed: " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+            return false;
         }
     }
 

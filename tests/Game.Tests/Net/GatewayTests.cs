@@ -160,9 +160,12 @@ public sealed class GatewayTests : NetFixture
         var later = false;
         ServicesManager.send<QueryDealService>(null, _ => throw new InvalidOperationException("boom"));
         ServicesManager.send<QueryClubLogService>(null, _ => later = true);
+        var unreadable = new List<object?>();
+        ServicesManager.send<LobbyService>(null, null)!.addEventListener(ServicesEventName.Error, e => unreadable.Add(e.data));
         runtime.Frame();
-        reply(lastPost, (24, 0, "\"d\""), (306, 0, "[]"));
+        reply(lastPost, (24, 0, "\"d\""), (306, 0, "[]"), (101, 0, "\"not a lobby\""));
         Assert.True(later);
+        Assert.Equal([Service.NetworkFailure], unreadable);
         Assert.Contains(lines, l => l.Contains("boom", StringComparison.Ordinal));
     }
 
