@@ -61,8 +61,9 @@ public static class LayoutUtility
     {
         var best = kind == 2 ? 0f : 0f;
         var priority = int.MinValue;
-        foreach (var c in node.Components)
+        for (var ic6 = 0; ic6 < node.Components.Count; ic6++)
         {
+            var c = node.Components[ic6];
             if (c is not ILayoutElement e || !c.Enabled)
                 continue;
             if (c is LayoutElement { IgnoreLayout: true })

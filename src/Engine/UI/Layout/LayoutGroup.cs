@@ -54,8 +54,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         Children.Clear();
-        foreach (var child in Node.Children)
+        for (var ic7 = 0; ic7 < Node.Children.Count; ic7++)
         {
+            var child = Node.Children[ic7];
             if (child.ActiveSelf && !child.DestroyRequested && !LayoutUtility.IgnoresLayout(child))
                 Children.Add(child.Rect);
         }
@@ -92,8 +93,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     {
         var hash = new HashCode();
         hash.Add(Rect.LocalRect.Size);
-        foreach (var child in Node.Children)
+        for (var ic8 = 0; ic8 < Node.Children.Count; ic8++)
         {
+            var child = Node.Children[ic8];
             if (!child.ActiveSelf)
                 continue;
             hash.Add(child.Rect.SizeDelta);

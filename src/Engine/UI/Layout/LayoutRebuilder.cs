@@ -52,8 +52,9 @@ public sealed class LayoutRebuilder
 
     static bool HasController(Node node)
     {
-        foreach (var c in node.Components)
+        for (var ic3 = 0; ic3 < node.Components.Count; ic3++)
         {
+            var c = node.Components[ic3];
             if (c is ILayoutController && c.Enabled)
                 return true;
         }
@@ -122,8 +123,9 @@ public sealed class LayoutRebuilder
             foreach (var child in node.Children)
                 Calculate(child, axis);
         }
-        foreach (var c in node.Components)
+        for (var ic4 = 0; ic4 < node.Components.Count; ic4++)
         {
+            var c = node.Components[ic4];
             if (c is ILayoutElement e && c.Enabled)
             {
                 if (axis == 0)
@@ -142,8 +144,9 @@ public sealed class LayoutRebuilder
         // Fitters size the node before its group arranges the children inside it.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var c in node.Components)
+            for (var ic5 = 0; ic5 < node.Components.Count; ic5++)
             {
+                var c = node.Components[ic5];
                 if (c is not ILayoutController controller || !c.Enabled || (c is ILayoutSelfController) != (pass == 0))
                     continue;
                 any = true;
