@@ -91,6 +91,24 @@ public sealed class Runtime
 
     public bool IsPaused { get; private set; }
 
+    float _pixelScale = 1f;
+
+    /// <summary>Window pixels per canvas unit; art and text rasterise at this scale. The host sets it.</summary>
+    public float PixelScale
+    {
+        get => _pixelScale;
+        set
+        {
+            if (value <= 0 || value == _pixelScale)
+                return;
+            _pixelScale = value;
+            PixelScaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when <see cref="PixelScale"/> changes, so rasterised art and glyphs can be redone.</summary>
+    public event Action<float>? PixelScaleChanged;
+
     /// <summary>Raised for every log line, on the main thread; lines from other threads arrive at the next frame.</summary>
     public event Action<LogEntry>? Logged;
 
