@@ -45,9 +45,14 @@ public static class TestDisplay
             }
         };
         display = ":" + number;
+        // The managed environment alone does not reach native code, and SDL reads the native one.
         Environment.SetEnvironmentVariable("DISPLAY", display);
+        _ = setenv("DISPLAY", display, 1);
         return display;
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
 }
 
 /// <summary>A test that needs a display; it is skipped with a clear message when none can be had.</summary>
