@@ -1,19 +1,25 @@
 namespace Orlia.Dev;
 
+/// <summary>The developer tool: one verb per command line, each in a file of its own.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    private static readonly Dictionary<string, Func<string[], Task<int>>> Verbs = new(StringComparer.Ordinal)
     {
-        switch (args.FirstOrDefault())
+        ["server"] = ServerVerb.RunAsync,
+        ["odds"] = args => Task.FromResult(OddsCommand.Run(args)),
+        ["shots"] = args => Task.FromResult(ShotsCommand.Run(args)),
+        ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
+        ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
+    };
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.Length == 0 || !Verbs.TryGetValue(args[0], out var verb))
         {
-            case "shots":
-                return ShotsCommand.Run(args[1..]);
-            case "bench":
-                return BenchCommand.Run(args[1..]);
-            case "bench-bare":
-                return BenchCommand.Bare();
+            await Console.Error.WriteLineAsync("usage: ./dev server|shots|odds|soak|bench");
+            return 2;
         }
-        System.Console.Error.WriteLine("usage: ./dev server|shots|odds|soak|bench");
-        return 2;
+
+        return await verb(args[1..]);
     }
 }

@@ -39,6 +39,9 @@ public sealed class Runtime
         Drawer = new UI.CanvasDrawer(this);
         Events = new EventSystem(this, Drawer);
         Art = new Render.ArtLibrary(this);
+        Animators = new Animation.AnimatorSystem(this);
+        Tweens = new Tweening.TweenManager(this);
+        Audio = new global::Orlia.Engine.Audio.Mixer(this);
     }
 
     /// <summary>The runtime on which the game's code runs. There is one at a time.</summary>
@@ -70,6 +73,14 @@ public sealed class Runtime
         PixelScale = scale;
         PixelScaleChanged?.Invoke(scale);
     }
+    /// <summary>Steps every enabled animator in the animation phase.</summary>
+    public Animation.AnimatorSystem Animators { get; }
+
+    /// <summary>Steps tweens in the animation phase, after the animators.</summary>
+    public Tweening.TweenManager Tweens { get; }
+
+    /// <summary>The sound mixer; the sound device pulls samples from it on its own thread.</summary>
+    public global::Orlia.Engine.Audio.Mixer Audio { get; }
 
     /// <summary>The triangles of the last drawn frame.</summary>
     public DrawList DrawList { get; } = new();
@@ -79,6 +90,24 @@ public sealed class Runtime
     public double MaxCatchUpSeconds { get; set; } = 0.25;
 
     public bool IsPaused { get; private set; }
+
+    float _pixelScale = 1f;
+
+    /// <summary>Window pixels per canvas unit; art and text rasterise at this scale. The host sets it.</summary>
+    public float PixelScale
+    {
+        get => _pixelScale;
+        set
+        {
+            if (value <= 0 || value == _pixelScale)
+                return;
+            _pixelScale = value;
+            PixelScaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised when <see cref="PixelScale"/> changes, so rasterised art and glyphs can be redone.</summary>
+    public event Action<float>? PixelScaleChanged;
 
     /// <summary>Raised for every log line, on the main thread; lines from other threads arrive at the next frame.</summary>
     public event Action<LogEntry>? Logged;

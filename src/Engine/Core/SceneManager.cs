@@ -156,6 +156,14 @@ public sealed class SceneManager
     }
 
     /// <summary>Every scene that draws, persistent one last so that kept overlays stay above.</summary>
+    /// <summary>The loaded scenes in drawing order, persistent last, without allocating.</summary>
+    internal void DrawOrder(List<Scene> into)
+    {
+        into.Clear();
+        into.AddRange(_scenes);
+        into.Add(Persistent);
+    }
+
     internal IEnumerable<Scene> DrawOrder()
     {
         foreach (var s in _scenes)

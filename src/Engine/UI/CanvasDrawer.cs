@@ -3,16 +3,30 @@ using System.Numerics;
 namespace Orlia.Engine.UI;
 
 /// <summary>
-/// Turns the loaded scenes into one draw list: canvases sorted by layer and order, the rest in
-/// hierarchy order, clipped by rect masks and faded by canvas groups. Also answers which graphic lies
-/// on top at a point, in the same order, for pointer events.
+/// Turns the loaded scenes into one draw list. Roots, overriding canvases, sorting groups and world
+/// renderers are sorted by (layer, order), the rest drawn in hierarchy order, clipped by rect masks
+/// (scissor) and stencil masks, and faded by canvas groups. Also answers which graphic lies on top at
+/// a point, in the same order, for pointer events. Building a frame allocates nothing once warm.
 /// </summary>
 public sealed class CanvasDrawer
 {
     readonly Runtime _runtime;
-    readonly List<(Node Node, int Layer, int Order, int Sequence)> _canvases = new();
+    readonly List<Entry> _entries = new();
     readonly List<(Graphic Graphic, Rect? Clip, float Alpha, bool Blocks)> _drawn = new();
+    readonly List<int> _drawnMask = new();
+    readonly List<(Graphic Shape, bool Inverse, int Parent)> _masks = new();
+    readonly List<SpriteMask2D> _spriteMasks = new();
+    readonly List<Scene> _scenes = new();
+    readonly Comparison<Entry> _compare = Compare;
     int _sequence;
+    bool _spriteMasksPushed;
+
+    struct Entry
+    {
+        public Node Node;
+        public Renderer2D? Renderer;
+        public int Layer, Order, Sequence;
+    }
 
     public CanvasDrawer(Runtime runtime) => _runtime = runtime;
 
@@ -23,49 +37,92 @@ public sealed class CanvasDrawer
     {
         list.Clear();
         _drawn.Clear();
-        _canvases.Clear();
+        _drawnMask.Clear();
+        _masks.Clear();
+        _entries.Clear();
+        _spriteMasks.Clear();
         _sequence = 0;
-        foreach (var scene in _runtime.Scenes.DrawOrder())
+        _runtime.Scenes.DrawOrder(_scenes);
+        foreach (var scene in _scenes)
         {
-            foreach (var root in scene.Roots)
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
+                var root = roots[i];
                 if (!root.ActiveInHierarchy)
                     continue;
                 var canvas = root.GetComponent<Canvas>();
-                _canvases.Add((root, canvas?.SortingLayer ?? 0, canvas?.SortingOrder ?? 0, _sequence++));
-                CollectNested(root);
+                var group = root.GetComponent<SortingGroup>();
+                AddEntry(root, null, canvas?.SortingLayer ?? group?.SortingLayer ?? 0, canvas?.SortingOrder ?? group?.SortingOrder ?? 0);
+                CollectNested(root, group is { Enabled: true });
             }
         }
-        _canvases.Sort(static (a, b) =>
+        _entries.Sort(_compare);
+        _spriteMasksPushed = false;
+        for (var i = 0; i < _entries.Count; i++)
         {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c != 0)
-                return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
-        foreach (var (node, _, _, _) in _canvases)
-            DrawNode(list, node, null, 1f, true, isCanvasRoot: true);
+            var e = _entries[i];
+            if (e.Renderer is { } r)
+                DrawRenderer(list, r);
+            else
+            {
+                EndSpriteMasks(list);
+                DrawNode(list, e.Node, null, 1f, true, -1, isEntry: true, inlineRenderers: e.Node.GetComponent<SortingGroup>() is { Enabled: true });
+            }
+        }
+        EndSpriteMasks(list);
     }
 
-    void CollectNested(Node node)
+    static int Compare(Entry a, Entry b)
     {
-        foreach (var child in node.Children)
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0)
+            return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    void AddEntry(Node node, Renderer2D? renderer, int layer, int order) =>
+        _entries.Add(new Entry { Node = node, Renderer = renderer, Layer = layer, Order = order, Sequence = _sequence++ });
+
+    void CollectNested(Node node, bool insideGroup)
+    {
+        CollectRenderers(node, insideGroup);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (!child.ActiveSelf)
+            var child = children[i];
+            if (!child.ActiveSelf || child.DestroyRequested)
                 continue;
             var canvas = child.GetComponent<Canvas>();
+            var group = child.GetComponent<SortingGroup>();
             if (canvas is { Enabled: true, OverrideSorting: true })
-                _canvases.Add((child, canvas.SortingLayer, canvas.SortingOrder, _sequence++));
-            CollectNested(child);
+                AddEntry(child, null, canvas.SortingLayer, canvas.SortingOrder);
+            else if (group is { Enabled: true } && !insideGroup)
+                AddEntry(child, null, group.SortingLayer, group.SortingOrder);
+            CollectNested(child, insideGroup || group is { Enabled: true });
         }
     }
 
-    void DrawNode(DrawList list, Node node, Rect? clip, float alpha, bool blocks, bool isCanvasRoot)
+    void CollectRenderers(Node node, bool insideGroup)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteMask2D mask && mask.Enabled)
+                _spriteMasks.Add(mask);
+            else if (!insideGroup && components[i] is Renderer2D r && r.Enabled)
+                AddEntry(node, r, r.SortingLayer, r.SortingOrder);
+        }
+    }
+
+    void DrawNode(DrawList list, Node node, Rect? clip, float alpha, bool blocks, int mask, bool isEntry, bool inlineRenderers)
     {
         if (!node.ActiveSelf || node.DestroyRequested)
             return;
-        if (!isCanvasRoot && node.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true })
+        if (!isEntry && node.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true })
+            return;
+        if (!isEntry && !inlineRenderers && node.GetComponent<SortingGroup>() is { Enabled: true })
             return;
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } group)
         {
@@ -77,26 +134,70 @@ public sealed class CanvasDrawer
             var bounds = Bounds(node.Rect);
             clip = clip is { } c ? c.Intersect(bounds) : bounds;
         }
-        foreach (var component in node.Components)
+        var stencil = node.GetComponent<Mask>() is { Enabled: true } m ? m : null;
+        var shape = stencil?.ShapeGraphic;
+        var depth = list.MaskDepth;
+        var inverse = list.InverseMask;
+        if (shape is not null)
         {
-            if (component is Graphic g && g.Enabled)
-                DrawGraphic(list, g, clip, alpha, blocks);
+            list.Clip = clip;
+            list.InverseMask = false;
+            Emit(list, shape, alpha: 1, DrawKind.PushMask);
+            list.MaskDepth = depth + 1;
+            list.InverseMask = stencil!.Inverse;
+            _masks.Add((shape, stencil.Inverse, mask));
+            if (stencil.ShowMaskGraphic && !stencil.Inverse)
+            {
+                _drawn.Add((shape, clip, alpha, blocks));
+                _drawnMask.Add(mask);
+                if (alpha > 0)
+                {
+                    list.Clip = clip;
+                    Emit(list, shape, alpha, DrawKind.Triangles);
+                }
+            }
+            mask = _masks.Count - 1;
         }
-        foreach (var child in node.Children)
-            DrawNode(list, child, clip, alpha, blocks, isCanvasRoot: false);
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic g || !g.Enabled || g == shape || g is SpriteMask2D)
+                continue;
+            if (g is Renderer2D && !inlineRenderers)
+                continue;
+            DrawGraphic(list, g, clip, alpha, blocks, mask);
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(list, children[i], clip, alpha, blocks, mask, isEntry: false, inlineRenderers);
+        if (shape is not null)
+        {
+            list.Clip = clip;
+            list.MaskDepth = depth + 1;
+            list.InverseMask = false;
+            Emit(list, shape, alpha: 1, DrawKind.PopMask);
+            list.MaskDepth = depth;
+            list.InverseMask = inverse;
+        }
     }
 
-    void DrawGraphic(DrawList list, Graphic g, Rect? clip, float alpha, bool blocks)
+    void DrawGraphic(DrawList list, Graphic g, Rect? clip, float alpha, bool blocks, int mask)
     {
         _drawn.Add((g, clip, alpha, blocks));
+        _drawnMask.Add(mask);
         if (alpha <= 0)
             return;
+        list.Clip = clip;
+        Emit(list, g, alpha, DrawKind.Triangles);
+    }
+
+    static void Emit(DrawList list, Graphic g, float alpha, DrawKind kind)
+    {
         var mesh = g.Mesh;
         if (mesh.Count == 0)
             return;
         var m = g.Rect.WorldMatrix;
-        list.Clip = clip;
-        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count);
+        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind);
         for (var i = 0; i < mesh.Count; i++)
         {
             var v = mesh[i];
@@ -105,6 +206,55 @@ public sealed class CanvasDrawer
             list.AddVertex(new Vertex(p.X, p.Y, v.Uv0.X, v.Uv0.Y, color.Packed));
             list.AddIndex(first + i);
         }
+    }
+
+    // World renderers that show only inside (or outside) sprite masks share one stencil push per run.
+    void DrawRenderer(DrawList list, Renderer2D r)
+    {
+        if (!r.Node.ActiveInHierarchy || r.Node.DestroyRequested)
+            return;
+        list.Clip = null;
+        if (r.MaskInteraction == SpriteMaskInteraction.None || _spriteMasks.Count == 0)
+            EndSpriteMasks(list);
+        else
+        {
+            if (!_spriteMasksPushed)
+            {
+                list.MaskDepth = 0;
+                list.InverseMask = false;
+                for (var i = 0; i < _spriteMasks.Count; i++)
+                {
+                    if (_spriteMasks[i].IsActiveAndEnabled)
+                        Emit(list, _spriteMasks[i], 1, DrawKind.PushMask);
+                }
+                _spriteMasksPushed = true;
+            }
+            list.MaskDepth = 1;
+            list.InverseMask = r.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask;
+        }
+        var alpha = 1f;
+        for (var n = r.Node; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<CanvasGroup>() is { Enabled: true } group)
+                alpha *= group.Alpha;
+        }
+        DrawGraphic(list, r, null, alpha, true, -1);
+    }
+
+    void EndSpriteMasks(DrawList list)
+    {
+        if (!_spriteMasksPushed)
+            return;
+        list.Clip = null;
+        list.MaskDepth = 1;
+        list.InverseMask = false;
+        for (var i = 0; i < _spriteMasks.Count; i++)
+        {
+            if (_spriteMasks[i].IsActiveAndEnabled)
+                Emit(list, _spriteMasks[i], 1, DrawKind.PopMask);
+        }
+        list.MaskDepth = 0;
+        _spriteMasksPushed = false;
     }
 
     static Rect Bounds(RectTransform rect)
@@ -128,9 +278,22 @@ public sealed class CanvasDrawer
                 continue;
             if (clip is { } c && !c.Contains(point))
                 continue;
+            if (!InsideMasks(_drawnMask[i], point))
+                continue;
             if (g.HitTest(point))
                 return g;
         }
         return null;
+    }
+
+    bool InsideMasks(int mask, Vector2 point)
+    {
+        for (var m = mask; m >= 0; m = _masks[m].Parent)
+        {
+            var (shape, inverse, _) = _masks[m];
+            if (shape.HitTest(point) == inverse)
+                return false;
+        }
+        return true;
     }
 }

@@ -65,16 +65,18 @@ public abstract class Graphic : Component
     {
         // Modifier components can be added at any time; pick them up cheaply without allocating.
         var count = 0;
-        foreach (var c in Node.Components)
+        for (var ic1 = 0; ic1 < Node.Components.Count; ic1++)
         {
+            var c = Node.Components[ic1];
             if (c is IMeshModifier && c.Enabled)
                 count++;
         }
         if (count == _modifiers.Count)
             return false;
         _modifiers.Clear();
-        foreach (var c in Node.Components)
+        for (var ic2 = 0; ic2 < Node.Components.Count; ic2++)
         {
+            var c = Node.Components[ic2];
             if (c is IMeshModifier m && c.Enabled)
                 _modifiers.Add(m);
         }
@@ -89,6 +91,7 @@ public abstract class Graphic : Component
 
     protected internal override void OnEnable() => SetVerticesDirty();
 
+    /// <summary>A quad as six vertices: corners top left, top right, bottom right, bottom right, bottom left, top left.</summary>
     protected static void AddQuad(List<UIVertex> into, Rect r, Color color, float u0, float v0, float u1, float v1)
     {
         var tl = new UIVertex(new Vector2(r.X, r.Y), color, new Vector2(u0, v0));
@@ -98,8 +101,16 @@ public abstract class Graphic : Component
         into.Add(tl);
         into.Add(tr);
         into.Add(br);
-        into.Add(tl);
         into.Add(br);
         into.Add(bl);
+        into.Add(tl);
+    }
+
+    /// <summary>One triangle; callers add whole triangles in any winding.</summary>
+    protected static void AddTriangle(List<UIVertex> into, UIVertex a, UIVertex b, UIVertex c)
+    {
+        into.Add(a);
+        into.Add(b);
+        into.Add(c);
     }
 }

@@ -1,0 +1,48 @@
+namespace Orlia.Engine.Audio;
+
+/// <summary>
+/// Float PCM, interleaved when stereo. A clip made by the synthesiser exists at once and fills in
+/// when its rendering finishes; until then it is not <see cref="IsReady"/> and plays nothing.
+/// </summary>
+public sealed class AudioClip
+{
+    volatile float[]? _samples;
+
+    public AudioClip(string name, float[] samples, int channels, int sampleRate)
+    {
+        if (channels is not (1 or 2))
+            throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
+        if (sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        _samples = samples;
+    }
+
+    /// <summary>A clip whose samples arrive later, from <see cref="Fill"/>.</summary>
+    internal AudioClip(string name, int channels, int sampleRate)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+    public bool IsReady => _samples is not null;
+
+    /// <summary>The samples, or an empty array while not ready.</summary>
+    public float[] Samples => _samples ?? [];
+
+    /// <summary>Sample frames (one per channel group).</summary>
+    public int Frames => (_samples?.Length ?? 0) / Channels;
+
+    /// <summary>Seconds at its own rate and pitch 1.</summary>
+    public float Length => Frames / (float)SampleRate;
+
+    internal void Fill(float[] samples) => _samples = samples;
+
+    public override string ToString() => $"AudioClip({Name})";
+}

@@ -1,0 +1,61 @@
+namespace Halvorin.Events;
+
+/// <summary>Game-wide events of the hub's bus. The values are fixed.</summary>
+public enum GameEvents
+{
+    InitializeOnCoumplete = 0,
+    LevelChange = 1,
+    VipChange = 2,
+    ExpChange = 3,
+    CoinsChange = 4,
+    ProfileChange = 5,
+    NameChange = 6,
+    MailChange = 7,
+    Login = 50,
+    vaultUpdate = 70,
+    ClubUpdate = 80,
+    ClubLevelUp = 81,
+    ClubExit = 82,
+    ClubEnter = 83,
+    ClubDonate = 84,
+    ClubChallenge = 85,
+    ClubApply = 86,
+    EnterLobby = 90,
+    ExitLobby = 91,
+    EnterSlot = 100,
+    ExiterSlot = 101,
+    deleteFriend = 110,
+    addFriend = 111,
+    actionUpdate = 900,
+}
+
+/// <summary>Events inside a slot scene. The values are fixed.</summary>
+public enum SlotEvent
+{
+    UpdateLineValueUI = 0,
+    UpdateSlotValueUI = 1,
+    UpdateSlotTotalBet = 2,
+    UpdateBetToMax = 3,
+    ScatterTime = 7,
+    modeWin = 8,
+    TotalWinMoney = 9,
+    WinMoney = 10,
+    Initialize = 11,
+    StartSpin = 12,
+    StopSpin = 13,
+    SpinOnComplete = 14,
+    AutoSpinStart = 15,
+    AutoSpinStop = 16,
+    SpinEnd = 17,
+    ShowBingoEffect = 30,
+    CloseBingoEffect = 31,
+    LockAllBtn = 32,
+    UnLockAllBtn = 33,
+    ShowLineEffect = 34,
+    End = 41,
+    CloseEffect = 42,
+    ModeEnter = 51,
+    ModeChange = 52,
+    ModeExit = 53,
+    SymbolAppear = 61,
+}

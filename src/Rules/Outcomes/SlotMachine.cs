@@ -1,0 +1,196 @@
+using Newtonsoft.Json;
+
+namespace Orlia.Rules;
+
+/// <summary>
+/// One playable machine as the server sees it: its settings, its evaluator and its strips, checked and
+/// prepared once. Safe to share between threads.
+/// </summary>
+public sealed class SlotMachine
+{
+    private readonly int[][] _strips;
+    private readonly long[][] _cumulative;
+
+    public SlotMachine(SlotSetting setting, Dictionary<int, LinesData> lines, SlotMath math)
+    {
+        var problems = Check(setting, lines, math);
+        if (problems.Count > 0)
+        {
+            throw new InvalidDataException(string.Join("; ", problems));
+        }
+        Setting = setting;
+        Math = math;
+        Rule = setting.ruleConfig[math.rule];
+        Handler = new BingoHandler(Rule, lines);
+        _strips = new int[math.reels.Count][];
+        _cumulative = new long[math.reels.Count][];
+        for (var r = 0; r < math.reels.Count; r++)
+        {
+            (_strips[r], _cumulative[r]) = Expand(math.reels[r], Rule);
+        }
+    }
+
+    public int Id => Setting.id;
+    public SlotSetting Setting { get; }
+    public SlotMath Math { get; }
+    public RuleConfig Rule { get; }
+    public BingoHandler Handler { get; }
+
+    /// <summary>The expanded strip of a reel: every cell, tall symbols written out cell by cell.</summary>
+    public IReadOnlyList<int> Strip(int reel) => _strips[reel];
+
+    /// <summary>Draws one reel's window: <c>count</c> consecutive cells from a weighted stop.</summary>
+    internal List<int> DrawReel(int reel, IRandomSource random)
+    {
+        var cumulative = _cumulative[reel];
+        var ticket = random.Next((int)cumulative[^1]);
+        // The first stop whose running weight passes the ticket.
+        int low = 0, high = cumulative.Length - 1;
+        while (low < high)
+        {
+            var mid = (low + high) / 2;
+            if (cumulative[mid] > ticket)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+        return Cells(reel, low);
+    }
+
+    /// <summary>The window of a reel stopped at an expanded position.</summary>
+    public List<int> Cells(int reel, int stop)
+    {
+        var strip = _strips[reel];
+        var count = Rule.reelsRule[reel].count;
+        var cells = new List<int>(count);
+        for (var row = 0; row < count; row++)
+        {
+            cells.Add(strip[(stop + row) % strip.Length]);
+        }
+        return cells;
+    }
+
+    /// <summary>The problems that would make a machine unplayable or its pays wrong; empty when it is sound.</summary>
+    public static List<string> Check(SlotSetting setting, Dictionary<int, LinesData> lines, SlotMath math)
+    {
+        var problems = new List<string>();
+        var where = $"machine {setting.id}";
+        if (math.rule < 0 || math.rule >= setting.ruleConfig.Count)
+        {
+            problems.Add($"{where}: no rule {math.rule}");
+            return problems;
+        }
+        var rule = setting.ruleConfig[math.rule];
+        if (rule.linesId >= 0 && !lines.ContainsKey(rule.linesId))
+        {
+            problems.Add($"{where}: no line set {rule.linesId}");
+        }
+        if (math.reels.Count != rule.reelCount)
+        {
+            problems.Add($"{where}: {math.reels.Count} strips for {rule.reelCount} reels");
+        }
+        for (var r = 0; r < math.reels.Count; r++)
+        {
+            var strip = math.reels[r];
+            if (strip.strip.Count == 0)
+            {
+                problems.Add($"{where}: reel {r} has an empty strip");
+            }
+            if (strip.weights != null && (strip.weights.Count != strip.strip.Count || strip.weights.Any(w => w < 0) || strip.weights.Sum(w => (long)w) is 0 or > int.MaxValue))
+            {
+                problems.Add($"{where}: reel {r} needs one weight of 0 or more per strip entry, not all 0");
+            }
+            foreach (var id in strip.strip.Where(id => id != 0 && !rule.symbolRule.ContainsKey(id)).Distinct())
+            {
+                problems.Add($"{where}: reel {r} holds symbol {id}, which has no rule");
+            }
+        }
+        for (var i = 0; i < rule.bingoSetting.Count; i++)
+        {
+            var s = rule.bingoSetting[i];
+            if (s.paytableId < 0 || s.paytableId >= setting.paytable.Count || setting.paytable[s.paytableId].Count < System.Math.Max(1, s.counts.Count))
+            {
+                problems.Add($"{where}: pattern {i} needs pay-table row {s.paytableId} with a value per count");
+            }
+            if (!setting.modeTypes.ContainsKey(s.mode))
+            {
+                problems.Add($"{where}: pattern {i} names mode \"{s.mode}\", which the mode table lacks");
+            }
+            if (!s.counts.SequenceEqual(s.counts.Order()))
+            {
+                problems.Add($"{where}: pattern {i} lists its counts out of order");
+            }
+            var lineSet = s.lineId < 0 ? rule.linesId : s.lineId;
+            if (s.type != SlotBingoSetting.BingoType.Count && !lines.ContainsKey(lineSet))
+            {
+                problems.Add($"{where}: pattern {i} uses the missing line set {lineSet}");
+            }
+        }
+        foreach (var (mode, options) in math.features)
+        {
+            if (options.Count == 0 || options.Any(o => o.weight < 0) || options.Sum(o => o.weight) == 0)
+            {
+                problems.Add($"{where}: feature {mode} needs at least one award with weight");
+            }
+        }
+        problems.AddRange(BetRules.CheckBets(setting, setting.betList.SelectMany(l => l)));
+        return problems;
+    }
+
+    /// <summary>Loads every machine that has both settings and strips.</summary>
+    public static Dictionary<int, SlotMachine> LoadAll(SlotsData slots, IEnumerable<SlotMath> maths)
+    {
+        var machines = new Dictionary<int, SlotMachine>();
+        foreach (var math in maths)
+        {
+            var setting = slots.getSlotSetting(math.id) ?? throw new InvalidDataException($"strips for unknown machine {math.id}");
+            machines[math.id] = new SlotMachine(setting, slots.linesDatas, math);
+        }
+        return machines;
+    }
+
+    /// <summary>
+    /// Reads a settings folder: "setting/slot_setting.json", "setting/slot_lines.json" and one
+    /// "slots/&lt;id&gt;.json" per machine.
+    /// </summary>
+    public static Dictionary<int, SlotMachine> LoadFolder(string dataDirectory)
+    {
+        var slots = new SlotsData(
+            File.ReadAllText(Path.Combine(dataDirectory, "setting", "slot_setting.json")),
+            File.ReadAllText(Path.Combine(dataDirectory, "setting", "slot_lines.json")));
+        var maths = Directory.GetFiles(Path.Combine(dataDirectory, "slots"), "*.json").Order(StringComparer.Ordinal)
+            .Select(path => JsonConvert.DeserializeObject<SlotMath>(File.ReadAllText(path), SettingsJson.Options)
+                ?? throw new InvalidDataException($"{path} is empty"));
+        return LoadAll(slots, maths);
+    }
+
+    private static (int[] strip, long[] cumulative) Expand(ReelStrip reel, RuleConfig rule)
+    {
+        var cells = new List<int>();
+        var weights = new List<long>();
+        for (var i = 0; i < reel.strip.Count; i++)
+        {
+            var id = reel.strip[i];
+            var size = id == 0 ? 1 : rule.SizeOf(id % 100);
+            var weight = reel.weights?[i] ?? 1;
+            for (var k = 0; k < size; k++)
+            {
+                cells.Add(id % 100 + 100 * k);
+                // Every cell of an entry is a stop of the entry's weight, so a tall symbol may hang over the window's top.
+                weights.Add(weight);
+            }
+        }
+        var cumulative = new long[weights.Count];
+        long sum = 0;
+        for (var i = 0; i < weights.Count; i++)
+        {
+            sum += weights[i];
+            cumulative[i] = sum;
+        }
+        return ([.. cells], cumulative);
+    }
+}

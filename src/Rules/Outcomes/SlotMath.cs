@@ -1,0 +1,63 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Orlia.Rules;
+
+/// <summary>
+/// The server's half of a machine, kept out of the downloaded settings: the weighted reel strips that
+/// outcomes are drawn from, the jackpots and what each feature awards.
+/// </summary>
+public sealed class SlotMath
+{
+    [JsonProperty("id")] public int id;
+    /// <summary>Index of the rule in the machine's rule list that these strips feed.</summary>
+    [JsonProperty("rule")] public int rule;
+    [JsonProperty("reels")] public List<ReelStrip> reels = [];
+    [JsonProperty("jackpots")] public List<JackpotMath> jackpots = [];
+    /// <summary>Mode number (as text) to the awards a trigger of that mode draws from.</summary>
+    [JsonProperty("features")] public Dictionary<int, List<FeatureOption>> features = [];
+    /// <summary>Names of the symbols, for the designer; nothing reads them.</summary>
+    [JsonProperty("names")] public Dictionary<int, string> names = [];
+}
+
+/// <summary>
+/// One circular reel strip. Each entry is a symbol id written once, a tall symbol by its top id only;
+/// <c>weights</c>, when given, weighs each entry as a stop (its top cell at the top of the window).
+/// </summary>
+public sealed class ReelStrip
+{
+    [JsonProperty("strip")] public List<int> strip = [];
+    [JsonProperty("weights")] public List<int>? weights;
+}
+
+/// <summary>A progressive jackpot. Pools are kept in hundredths of a coin, the form replies carry.</summary>
+public sealed class JackpotMath
+{
+    /// <summary>The jackpot's mode number: 61 to 69 shared by every player, 81 to 89 personal.</summary>
+    [JsonProperty("mode")] public int mode;
+    /// <summary>One spin in <c>chance</c> wins it outright; 0 when only a window pattern of its mode wins it.</summary>
+    [JsonProperty("chance")] public int chance;
+    /// <summary>Share of each total bet that goes into the pool.</summary>
+    [JsonProperty("contribution")] public decimal contribution;
+    /// <summary>Coins the pool starts from, and never falls below after a win.</summary>
+    [JsonProperty("seed")] public long seed;
+    /// <summary>Total bet that wins the whole pool; a smaller bet wins its proportion. 0: every bet wins it all.</summary>
+    [JsonProperty("shareBet")] public long shareBet;
+
+    [JsonIgnore] public int pool => ModeTypeExternal.poolOf(mode);
+}
+
+/// <summary>
+/// One award a feature trigger may draw. A bonus game names its <c>prizes</c> (the entry is the mode, the
+/// number of trigger symbols and the prizes; it pays their score times the bet unit). Any other feature
+/// gives its entry <c>data</c> as it stands and pays <c>win</c> bet units.
+/// </summary>
+public sealed class FeatureOption
+{
+    [JsonProperty("weight")] public int weight = 1;
+    [JsonProperty("prizes")] public List<int>? prizes;
+    [JsonProperty("data")] public List<JToken>? data;
+    [JsonProperty("win")] public long win;
+    /// <summary>Entries that follow the feature's own, such as [92,[1,0]].</summary>
+    [JsonProperty("then")] public List<JArray> then = [];
+}

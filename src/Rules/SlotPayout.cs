@@ -1,0 +1,34 @@
+namespace Orlia.Rules;
+
+/// <summary>
+/// What an evaluated window pays, split the way a spin reply reports it: the spin's own win (mode 3) and
+/// the base amount of any window-triggered jackpot. The client prices the lines it draws with the same
+/// call, so the lines on screen add up to the amount paid.
+/// </summary>
+public sealed record SlotPayout(long SpinWin, IReadOnlyDictionary<int, long> JackpotBase)
+{
+    /// <summary>
+    /// Prices every pattern of <paramref name="data"/> (each line's <c>payout</c>, in bet units) and totals
+    /// them in coins. Patterns of a jackpot mode go to that jackpot, every other pattern to the spin's win.
+    /// </summary>
+    public static SlotPayout Price(BingoData data, SlotSetting setting, long betValue)
+    {
+        var totalBet = BetRules.TotalBet(setting, betValue);
+        data.setTotalPayout(setting.paytable, betValue, totalBet);
+        long spinUnits = 0;
+        var jackpots = new Dictionary<int, long>();
+        foreach (var line in data.bingoLines)
+        {
+            var mode = setting.getModeNumber(line.mode);
+            if (ModeTypeExternal.isJackpot(mode) || ModeTypeExternal.isPersionalJackpot(mode))
+            {
+                jackpots[mode] = jackpots.GetValueOrDefault(mode) + line.payout * betValue;
+            }
+            else
+            {
+                spinUnits += line.payout;
+            }
+        }
+        return new SlotPayout(spinUnits * betValue, jackpots);
+    }
+}

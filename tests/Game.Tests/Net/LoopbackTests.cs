@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Halvorin.Events;
+using Halvorin.Services;
+using Newtonsoft.Json.Linq;
+using Orlia.Engine;
+using Orlia.Server;
+using SlotGame.Data;
+using SlotGame.Services;
+
+namespace Orlia.Game.Tests.Net;
+
+/// <summary>The game's own link classes against the real local server on loopback.</summary>
+public sealed class LoopbackTests : IAsyncLifetime
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "orlia-net-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> _log = [];
+    readonly List<string> _serverLog = [];
+    GameServer _server = null!;
+    HeadlessHost _host = null!;
+    Runtime _runtime = null!;
+
+    public async Task InitializeAsync()
+    {
+        _server = await GameServer.StartAsync(new GameServerOptions
+        {
+            DataDirectory = Path.Combine(_folder, "server"),
+            Log = (_, line) => { lock (_serverLog) _serverLog.Add(line); },
+        });
+        _host = new HeadlessHost(Path.Combine(_folder, "client"));
+        _runtime = new Runtime(_host);
+        _runtime.Logged += e => _log.Add(e.Message);
+        _runtime.OffThreadLogged += e => { lock (_log) _log.Add(e.Message); };
+        NetworkHooks.Reset();
+        GameModel.gameEvent = new();
+        GameModel.userData = null;
+        ServicesManager.useDebugResult = false;
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (ServicesManager.instance is { } manager)
+        {
+            World.Destroy(manager.Node);
+            _runtime.Frame();
+        }
+        NetworkHooks.Reset();
+        GameModel.userData = null;
+        await _server.StopAsync();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    void waitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20))
+                throw new TimeoutException("Waited in vain for " + what + ":\n" + string.Join("\n", _log.TakeLast(20)));
+            _runtime.Frame();
+            Thread.Sleep(5);
+        }
+    }
+
+    ServicesManager startManager()
+    {
+        var node = World.Attach(new Node("ServicesManager"));
+        var manager = node.AddComponent<ServicesManager>();
+        _runtime.Frame();
+        using var http = new HttpClient();
+        ServicesManager.initServerDic(http.GetStringAsync(new Uri(_server.ServerListBase, "setting/server_list.json")).Result);
+        ServicesManager.init(ServicesManager.ServerDefault, _ => { }, _ => throw new InvalidOperationException("lost batch"));
+        return manager;
+    }
+
+    [Fact]
+    public void A_guest_logs_in_fetches_the_record_and_two_players_chat_each_line_arriving_once()
+    {
+        startManager();
+        LoginService.LoginResultData? login = null;
+        Dictionary<string, object?>? record = null;
+        ServicesManager.send<LoginService>(new LoginService.LoginData(1, "device-a", "", "android", "", "", "orlia", ""), v => login = (LoginService.LoginResultData?)v);
+        ServicesManager.send<UserDataService>(null, v => record = (Dictionary<string, object?>?)v);
+        waitFor(() => record is not null, "the log-in and the record");
+
+        var user = (UserData)record!["userdata"]!;
+        Assert.Equal(login!.uid, user.uid);
+        Assert.Equal(10, user.uid!.Length);
+        Assert.Equal("", user.clubId);
+        GameModel.userData = user;
+
+        // The second player logs in with its own connection, as a second copy of the game would.
+        var other = rawLogin("device-b");
+        using var otherSocket = new SocketIoConnection(ServicesManager.getScoketPath());
+        otherSocket.Opened += () => otherSocket.Emit("login", new JObject { ["uid"] = other.uid, ["token"] = other.token });
+        var otherChat = new ChatService(otherSocket);
+        otherChat.setFrequency("chat");
+        var otherLines = new List<string>();
+        otherChat.addEventListener("Player", e => otherLines.Add(((ChatService.ChatData)e.data!).msg));
+        otherSocket.Connect();
+
+        var chat = ServicesManager.websocketOn<ChatService>()!;
+        var myLines = new List<ChatService.ChatData>();
+        chat.addEventListener("Player", e => myLines.Add((ChatService.ChatData)e.data!));
+        waitFor(() => otherSocket.Connected && ServicesManager.instance!.socketManager!.Connected, "both sockets");
+        waitFor(() => _log.Count(l => l.StartsWith("[SocketIO] received: ", StringComparison.Ordinal)) >= 1, "the socket log-in answer");
+
+        chat.WebsockEmit("hello from a");
+        waitFor(() => otherLines.Count >= 1, "the first line at the other player");
+        otherChat.WebsockEmit("hello from b");
+        waitFor(() => myLines.Count >= 2, "the answer");
+        for (var i = 0; i < 30; i++)
+        {
+            _runtime.Frame();
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(["hello from a", "hello from b"], otherLines);
+        Assert.Equal(["hello from a", "hello from b"], myLines.Select(l => l.msg));
+        Assert.Equal(other.uid, myLines[1].userId);
+        Assert.DoesNotContain(_log, l => l.Contains(login.token, StringComparison.Ordinal) || l.Contains(login.sid, StringComparison.Ordinal));
+        lock (_serverLog)
+            Assert.DoesNotContain(_serverLog, l => l.Contains(login.token, StringComparison.Ordinal));
+    }
+
+    (string uid, string token) rawLogin(string device)
+    {
+        using var http = new HttpClient();
+        var packet = new JObject { ["sn"] = 1, ["cmds"] = new JArray(new JObject { ["cid"] = 10, ["data"] = JObject.FromObject(new LoginService.LoginData(1, device, "", "android", "", "", "orlia", "") { vision = "0.1.0" }) }) };
+        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("packet", packet.ToString())]);
+        var reply = JObject.Parse(http.PostAsync(ServicesManager.getPath(), form).Result.Content.ReadAsStringAsync().Result);
+        var data = reply["cmds"]![0]!["data"]!;
+        return ((string)data["uid"]!, (string)data["token"]!);
+    }
+}

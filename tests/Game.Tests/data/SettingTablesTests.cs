@@ -1,0 +1,79 @@
+using SlotGame.Data;
+
+namespace Orlia.Game.Tests.Data;
+
+[Collection(nameof(SharedModel))]
+public class SettingTablesTests : SharedModel
+{
+    [Fact]
+    public void Constants_are_read_from_their_data_member_given_directly_or_as_text()
+    {
+        var constants = new ConstValue();
+        constants.setData("""{"auto_spin_items":{"data":"[10,25,50]"},"direct":{"data":[1,2]},"bad":{"data":"x"},"name":{"data":"hello"}}""");
+
+        Assert.Equal([10, 25, 50], constants.getListIntData("auto_spin_items"));
+        Assert.Equal([1, 2], constants.getListIntData("direct"));
+        Assert.Empty(constants.getListIntData("bad"));
+        Assert.Empty(constants.getListIntData("missing"));
+        Assert.Equal("hello", constants.getValue("name"));
+        Assert.Equal("", constants.getValue("missing"));
+    }
+
+    [Fact]
+    public void Wheels_read_their_segments_and_name_the_win_all_segment()
+    {
+        var wheels = RecordJson.read<RouletteDictionary>("""{"7":{"reward":500,"multiplier":[6,1,3,2],"probability":[5,50,25,20]}}""")!;
+        var wheel = wheels[7];
+
+        Assert.Equal(500, wheel.reward);
+        Assert.Equal("WIN ALL", wheel.getStringAt(0));
+        Assert.Equal("WIN ALL", wheel.getAddStringAt(0));
+        Assert.Equal("X1", wheel.getStringAt(1));
+        Assert.Equal("3", wheel.getAddStringAt(2));
+        Assert.Equal("", wheel.getStringAt(4));
+        Assert.Equal(6, wheel.getMax());
+        Assert.Equal([(1, 50), (2, 20), (3, 25), (6, 5)], wheel.getProbility().Select(p => (p.score, p.probility)));
+    }
+
+    [Fact]
+    public void Stop_angles_and_scores_at_angles()
+    {
+        var eight = new RouletteData { scores = [1, 2, 5, 3, 4, 5, 6, 7], offset = 10f };
+        for (var i = 0; i < 20; i++)
+            Assert.Contains(eight.getAngle(5), new[] { 100f, 235f });
+        Assert.Equal(10f, eight.getAngle(99));
+
+        var seven = new RouletteData { scores = [10, 11, 12, 13, 14, 15, 16] };
+        Assert.Equal(13, seven.getscore(154f));
+        Assert.Equal(10, seven.getscore(-10f));
+        Assert.Equal(10, seven.getscore(400f));
+    }
+
+    [Fact]
+    public void Stored_options_missing_members_keep_their_defaults()
+    {
+        var options = RecordJson.read<GameSettingData>("""{"bgm": false}""")!;
+        Assert.Equal((false, true, 1f, 1f, true, true), (options.bgm, options.se, options.bgmValue, options.seValue, options.winnerAnnounce, options.chatTip));
+    }
+
+    [Fact]
+    public void String_table_lookups_and_fallbacks()
+    {
+        var table = new StringTableData();
+        Assert.Equal("String_5004", table.get("5004"));
+        Assert.False(table.has("5004"));
+        Assert.Single(logLines, "StringTableData get(5004) = empty");
+
+        table.setBase("""{"918":{"string":"Win {0:m0} coins in {1:l}"},"day":{"string":"day"}}""");
+        Assert.True(table.isInit);
+        Assert.Equal("day", table.dayStr);
+        Assert.Equal("", table["none"]);
+        GameModel.stringTableData = table;
+        Assert.Equal("Win 12k coins in 1:00:00", GameModel.GetString("918", 12_345L, 3600));
+        Assert.Equal("String_x", GameModel.GetString("x"));
+
+        var plain = new StringList("""{"a":{"string":"{0:n0}!"}}""");
+        Assert.Equal("1,000!", plain.getString("a", 1000));
+        Assert.Equal("", plain.getString("b", 1));
+    }
+}

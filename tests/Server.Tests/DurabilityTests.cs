@@ -1,0 +1,111 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Orlia.Server.Gateway;
+
+namespace Orlia.Server.Tests;
+
+public sealed class DurabilityTests : IAsyncLifetime
+{
+    private TestServer server = null!;
+
+    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_new_server_on_the_same_folder_keeps_every_answered_change_and_its_simulated_players()
+    {
+        var client = new TestClient(server);
+        await client.LoginAsDeviceAsync("device-durable");
+        await client.CallAsync(21, new JObject { ["name"] = "Kept", ["lang"] = "es" });
+        await client.CallAsync(12);
+        var before = await Simulated(client);
+        Assert.InRange(before.Count, 30, 40);
+
+        await server.RestartAsync();
+        var again = new TestClient(server);
+        var login = await again.CallAsync(10, TestClient.LoginData(client.Token!, client.Uid!));
+        Assert.Equal(10006, (int)login["error"]!);
+        again.Adopt(login);
+        var record = (JObject)(await again.CallAsync(20))["data"]!;
+        Assert.Equal(("Kept", "es", 1), ((string?)record["name"], (string?)record["lang"], (int)record["schedule"]!));
+        Assert.Equal(before.Select(p => p.Uid), (await Simulated(again)).Select(p => p.Uid));
+    }
+
+    [Fact]
+    public async Task Simulated_players_move_on_with_the_clock()
+    {
+        var client = new TestClient(server);
+        await client.LoginAsDeviceAsync("device-watcher");
+        var before = await Simulated(client);
+        server.Clock.Advance(TimeSpan.FromDays(10));
+        var after = await Simulated(client);
+        Assert.True(after.Sum(p => p.Level) > before.Sum(p => p.Level));
+        Assert.All(after, p => Assert.True(p.Level >= before.Single(b => b.Uid == p.Uid).Level));
+    }
+
+    private static async Task<List<(string Uid, int Level)>> Simulated(TestClient client)
+    {
+        var found = new Dictionary<string, int>();
+        foreach (var letter in "aeiouy")
+        {
+            foreach (var row in (JArray)(await client.CallAsync(27, letter.ToString()))["data"]!)
+            {
+                found[(string)row[1]!] = 0;
+            }
+        }
+
+        var rows = (JArray)(await client.CallAsync(26, new JArray(found.Keys.Where(k => k != client.Uid))))["data"]!;
+        return rows.Where(r => (string?)r[0] != "Guest" && (string?)r[0] != "Kept").Select(r => ((string)r[1]!, (int)r[4]!)).OrderBy(r => r.Item1).ToList();
+    }
+
+    [Fact]
+    public async Task Random_bytes_wrong_types_and_extreme_numbers_change_nothing_and_crash_nothing()
+    {
+        var client = new TestClient(server);
+        await client.LoginAsDeviceAsync("device-fuzz");
+        var before = (JObject)(await client.CallAsync(20))["data"]!;
+
+        var random = new Random(1234);
+        JToken[] odd =
+        [
+            JValue.CreateNull(), -1, long.MinValue, long.MaxValue, 1e308, -0.5, "", "\u0000\u0001", new string('9', 400),
+            new JArray(-1, "x", new JObject()), new JObject { ["coin"] = long.MaxValue, ["name"] = 5, ["lang"] = new JArray() },
+            JToken.Parse("18446744073709551616123"), true,
+        ];
+        foreach (var cid in KnownCommands.All.Where(c => c is not (10 or 12 or 13)))
+        {
+            foreach (var data in odd)
+            {
+                var reply = await client.SendAsync((cid, data));
+                Assert.Equal(0, (int)reply["error"]!);
+                Assert.Equal(cid, (int)reply["cmds"]![0]!["cid"]!);
+            }
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            var bytes = new byte[random.Next(1, 2000)];
+            random.NextBytes(bytes);
+            using var raw = new ByteArrayContent(bytes);
+            raw.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(i % 2 == 0 ? "application/x-www-form-urlencoded" : "multipart/form-data");
+            using var response = await server.Http.PostAsync(server.Url("gateway"), raw);
+            Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
+            Assert.NotEqual(0, (int)JObject.Parse(await response.Content.ReadAsStringAsync())["error"]!);
+
+            using var socketGarbage = new ByteArrayContent(bytes);
+            using var socketResponse = await server.Http.PostAsync(server.Url("socket.io/?EIO=3&transport=polling&sid=x"), socketGarbage);
+            Assert.Equal(System.Net.HttpStatusCode.BadRequest, socketResponse.StatusCode);
+        }
+
+        var nested = new StringBuilder();
+        nested.Append('[', 5000).Append(']', 5000);
+        Assert.Equal(BatchErrors.NotAPacket, (int)(await server.PostPacketAsync("{\"cmds\":[{\"cid\":21,\"data\":" + nested + "}]}"))["error"]!);
+
+        var after = (JObject)(await client.CallAsync(20))["data"]!;
+        after.Remove("dailyResetTime");
+        before.Remove("dailyResetTime");
+        Assert.Equal(before.ToString(), after.ToString());
+        Assert.DoesNotContain(server.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
+    }
+}
