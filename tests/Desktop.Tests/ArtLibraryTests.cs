@@ -82,7 +82,7 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
         var before = sprite.Texture;
 
-        _runtime.SetPixelScale(2);
+        _runtime.PixelScale = 2;
         Assert.Same(before, sprite.Texture);
         Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
 

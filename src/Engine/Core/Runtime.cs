@@ -60,19 +60,6 @@ public sealed class Runtime
     /// <summary>SVG and bitmap art as sprites in atlas textures.</summary>
     public Render.ArtLibrary Art { get; }
 
-    /// <summary>Window pixels per canvas unit; art and glyphs rasterise at this scale.</summary>
-    public float PixelScale { get; private set; } = 1f;
-
-    /// <summary>Raised on the main thread when the host changes <see cref="PixelScale"/>.</summary>
-    public event Action<float>? PixelScaleChanged;
-
-    public void SetPixelScale(float scale)
-    {
-        if (!(scale > 0) || MathF.Abs(scale - PixelScale) < 1e-4f)
-            return;
-        PixelScale = scale;
-        PixelScaleChanged?.Invoke(scale);
-    }
     /// <summary>Steps every enabled animator in the animation phase.</summary>
     public Animation.AnimatorSystem Animators { get; }
 
