@@ -95,7 +95,8 @@ public sealed class SlotFeature : IServerFeature
             """,
             ("$uid", context.Uid), ("$slot", slotId), ("$mode", sceneMode), ("$now", context.NowSeconds));
 
-        var reply = new JArray(new ModeEntry((int)ModeType.InitSymbol, new JArray(OpeningWindow(machine).SelectMany(r => r))).Json);
+        var reply = new JArray();
+        reply.Add(new ModeEntry((int)ModeType.InitSymbol, new JArray(OpeningWindow(machine).SelectMany(r => r))).Json);
         foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(db, machine, context.Uid)))
         {
             reply.Add(pool.Json);
