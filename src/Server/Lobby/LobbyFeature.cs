@@ -29,9 +29,9 @@ public sealed class LobbyFeature : IServerFeature
         foreach (var machine in catalog.InLobbyOrder)
         {
             var row = new JArray((int)SlotIconType.Normal);
-            foreach (var (_, pool) in SlotPools.Read(context.Db, machine, context.Uid))
+            foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(context.Db, machine, context.Uid)))
             {
-                row.Add(pool);
+                row.Add(pool.Number);
             }
 
             slots[machine.Id.ToString(CultureInfo.InvariantCulture)] = row;
