@@ -117,6 +117,18 @@ public sealed class SlotCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_high_level_player_may_stake_the_bets_the_list_grew_to_with_the_coins()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "slot-grown");
+        await player.SetAsync(level: 120, coin: 1_000_000_000_000);
+        await player.EnterAsync(101);
+        var last = SlotCatalog.Load(server.Server.Services.Content).Level(120).Bets[^1];
+
+        Assert.Equal(0, (int)(await player.SpinAsync(4 * last / 20))["error"]!);
+        Assert.Equal(SlotFeature.BetNotOffered, (int)(await player.SpinAsync(3 * last / 20))["error"]!);
+    }
+
+    [Fact]
     public async Task Bonus_prizes_and_free_spin_rounds_are_kept_for_later_and_not_paid_with_the_spin()
     {
         var player = await SlotPlayer.LogInAsync(server, "slot-features");
