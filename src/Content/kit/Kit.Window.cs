@@ -3,7 +3,7 @@ using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Windows;
 
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 public static partial class Kit
 {

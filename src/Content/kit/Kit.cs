@@ -4,7 +4,7 @@ using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame;
 
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 /// <summary>
 /// The designer's kit: every screen is composed from these pieces, so the whole game shares one
@@ -162,7 +162,6 @@ public static partial class Kit
         }) as Button;
         if (onClick is not null)
             button!.Clicked += onClick;
-        if (textId.Length > 0 || tone != Tone.Neutral)
         {
             var label = Label("Label", textId, TextStyle.Button, width - 36, height - 26, out var text, Math.Min(34, height * 0.4f));
             label.SetParent(node);

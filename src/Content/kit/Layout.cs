@@ -3,7 +3,7 @@ using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 /// <summary>Arranging kit pieces: columns and rows that size themselves to their children.</summary>
 public static class KitLayout

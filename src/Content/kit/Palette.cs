@@ -1,6 +1,6 @@
 using Orlia.Engine;
 
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 /// <summary>The colours of the chrome, shared by every screen.</summary>
 public static class Palette

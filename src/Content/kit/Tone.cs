@@ -1,4 +1,4 @@
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 /// <summary>What a button means, and so its colour: green for the one main action, red for offers
 /// and close, blue for information, violet for the rest, gold for buying.</summary>

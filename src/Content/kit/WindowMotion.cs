@@ -1,7 +1,7 @@
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 
-namespace Orlia.Content.Kit;
+namespace Orlia.Content;
 
 /// <summary>
 /// The animator every window shares: it pops in within a quarter of a second, waits, and on the
