@@ -175,19 +175,19 @@ public class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.Width * _fillAmount;
-                var part = (OriginHorizontal)_fillOrigin == OriginHorizontal.Left ? r with { Width = w } : new Rect(r.Right - w, r.Y, w, r.Height);
-                AddMapped(triangles, part, r, s);
-                return;
-            }
+                {
+                    var w = r.Width * _fillAmount;
+                    var part = (OriginHorizontal)_fillOrigin == OriginHorizontal.Left ? r with { Width = w } : new Rect(r.Right - w, r.Y, w, r.Height);
+                    AddMapped(triangles, part, r, s);
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                var h = r.Height * _fillAmount;
-                var part = (OriginVertical)_fillOrigin == OriginVertical.Top ? r with { Height = h } : new Rect(r.X, r.Bottom - h, r.Width, h);
-                AddMapped(triangles, part, r, s);
-                return;
-            }
+                {
+                    var h = r.Height * _fillAmount;
+                    var part = (OriginVertical)_fillOrigin == OriginVertical.Top ? r with { Height = h } : new Rect(r.X, r.Bottom - h, r.Width, h);
+                    AddMapped(triangles, part, r, s);
+                    return;
+                }
         }
         // Radial fills: a fan from the centre over the part of the rect that the swept angle covers.
         // Angles are in degrees with y down, so growing angles turn clockwise on screen.
@@ -196,42 +196,42 @@ public class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Radial90:
-            {
-                var o = (Origin90)_fillOrigin;
-                centre = o switch
                 {
-                    Origin90.BottomLeft => new Vector2(r.X, r.Bottom),
-                    Origin90.TopLeft => new Vector2(r.X, r.Y),
-                    Origin90.TopRight => new Vector2(r.Right, r.Y),
-                    _ => new Vector2(r.Right, r.Bottom),
-                };
-                var diagonal = o switch { Origin90.BottomLeft => 315f, Origin90.TopLeft => 45f, Origin90.TopRight => 135f, _ => 225f };
-                start = _clockwise ? diagonal - 45 : diagonal + 45;
-                sweep = 90;
-                break;
-            }
+                    var o = (Origin90)_fillOrigin;
+                    centre = o switch
+                    {
+                        Origin90.BottomLeft => new Vector2(r.X, r.Bottom),
+                        Origin90.TopLeft => new Vector2(r.X, r.Y),
+                        Origin90.TopRight => new Vector2(r.Right, r.Y),
+                        _ => new Vector2(r.Right, r.Bottom),
+                    };
+                    var diagonal = o switch { Origin90.BottomLeft => 315f, Origin90.TopLeft => 45f, Origin90.TopRight => 135f, _ => 225f };
+                    start = _clockwise ? diagonal - 45 : diagonal + 45;
+                    sweep = 90;
+                    break;
+                }
             case FillMethod.Radial180:
-            {
-                var o = (Origin180)_fillOrigin;
-                centre = o switch
                 {
-                    Origin180.Bottom => new Vector2(r.Center.X, r.Bottom),
-                    Origin180.Left => new Vector2(r.X, r.Center.Y),
-                    Origin180.Top => new Vector2(r.Center.X, r.Y),
-                    _ => new Vector2(r.Right, r.Center.Y),
-                };
-                var inward = o switch { Origin180.Bottom => 270f, Origin180.Left => 0f, Origin180.Top => 90f, _ => 180f };
-                start = _clockwise ? inward - 90 : inward + 90;
-                sweep = 180;
-                break;
-            }
+                    var o = (Origin180)_fillOrigin;
+                    centre = o switch
+                    {
+                        Origin180.Bottom => new Vector2(r.Center.X, r.Bottom),
+                        Origin180.Left => new Vector2(r.X, r.Center.Y),
+                        Origin180.Top => new Vector2(r.Center.X, r.Y),
+                        _ => new Vector2(r.Right, r.Center.Y),
+                    };
+                    var inward = o switch { Origin180.Bottom => 270f, Origin180.Left => 0f, Origin180.Top => 90f, _ => 180f };
+                    start = _clockwise ? inward - 90 : inward + 90;
+                    sweep = 180;
+                    break;
+                }
             default:
-            {
-                centre = r.Center;
-                start = (Origin360)_fillOrigin switch { Origin360.Bottom => 90f, Origin360.Right => 0f, Origin360.Top => 270f, _ => 180f };
-                sweep = 360;
-                break;
-            }
+                {
+                    centre = r.Center;
+                    start = (Origin360)_fillOrigin switch { Origin360.Bottom => 90f, Origin360.Right => 0f, Origin360.Top => 270f, _ => 180f };
+                    sweep = 360;
+                    break;
+                }
         }
         AddRadial(triangles, r, s, centre, start, sweep * _fillAmount * (_clockwise ? 1 : -1));
     }
