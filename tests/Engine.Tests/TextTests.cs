@@ -132,7 +132,7 @@ public sealed class TextSettingTests
     }
 
     [Fact]
-    public void A_text_graphic_draws_outline_quads_behind_its_glyphs_from_the_atlas()
+    public void A_text_graphic_draws_shadow_and_outline_quads_behind_its_glyphs_from_the_atlas()
     {
         using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
         var runtime = new Runtime(host);
@@ -148,6 +148,9 @@ public sealed class TextSettingTests
         text.OutlineColor = Color.Black;
         Assert.Equal(8 * 6, text.Mesh.Count);
         Assert.Equal(Color.Black, text.Mesh[0].Color);
+        node.AddComponent<Orlia.Engine.UI.Shadow>().EffectDistance = new Vector2(3, 3);
+        Assert.Equal(16 * 6, text.Mesh.Count);
+        Assert.Equal(text.Mesh[0].Position.X - 3, text.Mesh[8 * 6].Position.X, 3);
         runtime.Draw();
         Assert.Single(runtime.DrawList.Commands);
         Assert.Equal(GlyphAtlas.Texture, runtime.DrawList.Commands[0].Texture);
