@@ -6,6 +6,9 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], Task<int>>> Verbs = new(StringComparer.Ordinal)
     {
         ["server"] = ServerVerb.RunAsync,
+        ["shots"] = args => Task.FromResult(ShotsCommand.Run(args)),
+        ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
+        ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
     };
 
     public static async Task<int> Main(string[] args)

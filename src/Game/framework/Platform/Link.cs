@@ -1,0 +1,35 @@
+using Orlia.Engine;
+
+/// <summary>Opens addresses with the system's handler.</summary>
+public class Link : Component
+{
+    /// <summary>The scheme of the app store's pages.</summary>
+    public static string storeScheme = "market";
+
+    /// <summary>
+    /// Hands a web, mail or store address to the system. Anything else is refused and logged: on a
+    /// desktop another scheme or a bare path can start a program.
+    /// </summary>
+    public static bool openWindow(string url)
+    {
+        if (!isAllowed(url))
+        {
+            Halvorin.EngineLog.Warning("Link not opened: " + url);
+            return false;
+        }
+        Runtime.Current.Host.Desktop.OpenLink(url.Trim());
+        return true;
+    }
+
+    public static bool isAllowed(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
+            return false;
+        var scheme = uri.Scheme;
+        if (scheme == Uri.UriSchemeMailto)
+            return true;
+        if (scheme == Uri.UriSchemeHttp || scheme == Uri.UriSchemeHttps)
+            return !string.IsNullOrEmpty(uri.Host);
+        return string.Equals(scheme, storeScheme, StringComparison.OrdinalIgnoreCase);
+    }
+}
