@@ -100,6 +100,14 @@ public class Service : EventDispatcher
 
     public void clearTemp() => tempDatas.Clear();
 
+    /// <summary>A member of a key-value request, or null.</summary>
+    protected static object? field(object? request, string key) => request switch
+    {
+        IDictionary<string, object> table => table.TryGetValue(key, out var value) ? value : null,
+        Newtonsoft.Json.Linq.JObject obj => (obj[key] as Newtonsoft.Json.Linq.JValue)?.Value,
+        _ => null,
+    };
+
     /// <summary>The warning every command shows for a code without a text of its own.</summary>
     public static void showServerError(int code) => NetworkHooks.ShowWarning(ServerErrorText(code), 0);
 

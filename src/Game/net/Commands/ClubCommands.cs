@@ -26,7 +26,7 @@ namespace SlotGame.Services.Club
 
         public override IEnumerator debugResult(object? data, Action<object?>? callBack)
         {
-            var name = (data as IReadOnlyDictionary<string, object>)?.GetValueOrDefault("name") as string ?? "";
+            var name = field(data, "name") as string ?? "";
             var code = name == "" ? 1 : name == "halvorin" ? 2 : 0;
             yield return new Orlia.Engine.WaitForSeconds(0.5f);
             onResult(new ResultData { error = code, postData = data }, callBack);
@@ -232,7 +232,7 @@ namespace SlotGame.Services.Club
 
         public override IEnumerator debugResult(object? data, Action<object?>? callBack)
         {
-            var id = (data as IReadOnlyDictionary<string, object>)?.GetValueOrDefault("id");
+            var id = field(data, "id");
             var reply = Convert.ToString(id, CultureInfo.InvariantCulture) == "1002" ? "[\"100000\"]" : "100000";
             return cannedReply(0.5f, data, reply, callBack);
         }

@@ -129,7 +129,7 @@ public class LadderSaleGetService : Service
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)
     {
-        var stage = (data as IReadOnlyDictionary<string, object>)?.GetValueOrDefault("pid") as string ?? "";
+        var stage = field(data, "pid") as string ?? "";
         var reply = stage switch
         {
             "staged_0" or "staged_4" => """{"1":2000000}""",
