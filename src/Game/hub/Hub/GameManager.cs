@@ -3,7 +3,10 @@ using Halvorin;
 using Halvorin.Events;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using SlotGame.Core.Buff;
+using SlotGame.Core.Collect;
 using SlotGame.Data;
+using SlotGame.Quest;
 using SlotGame.Slot;
 using SlotGame.Windows;
 
