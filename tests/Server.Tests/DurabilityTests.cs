@@ -55,7 +55,7 @@ public sealed class DurabilityTests : IAsyncLifetime
             }
         }
 
-        var rows = (JArray)(await client.CallAsync(26, new JArray(found.Keys.Where(k => k != client.Uid))))["data"]!;
+        var rows = (JArray)(await client.CallAsync(26, new JArray(found.Keys.Where(k => k != client.Uid)))) ["data"]!;
         return rows.Where(r => (string?)r[0] != "Guest" && (string?)r[0] != "Kept").Select(r => ((string)r[1]!, (int)r[4]!)).OrderBy(r => r.Item1).ToList();
     }
 
