@@ -138,15 +138,6 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         });
     }
 
-    /// <summary>Pending purchases are restored by the store feature through this.</summary>
-    public static Action? restorePurchases;
-
-    public static void checkOrder() => restorePurchases?.Invoke();
-
-    public static Action? startPurchases;
-
-    public static void initIAP() => startPurchases?.Invoke();
-
     /// <summary>Forgets the platform record held in memory; a restart keeps statics, a new log-in must not.</summary>
     internal static void forgetHeld() => _held = null;
 
