@@ -7,6 +7,9 @@ public static class Program
     {
         ["server"] = ServerVerb.RunAsync,
         ["odds"] = args => Task.FromResult(OddsCommand.Run(args)),
+        ["shots"] = args => Task.FromResult(ShotsCommand.Run(args)),
+        ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
+        ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
     };
 
     public static async Task<int> Main(string[] args)

@@ -38,6 +38,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
         Drawer = new UI.CanvasDrawer(this);
         Events = new EventSystem(this, Drawer);
+        Art = new Render.ArtLibrary(this);
     }
 
     /// <summary>The runtime on which the game's code runs. There is one at a time.</summary>
@@ -52,6 +53,23 @@ public sealed class Runtime
     public Catalogue Assets { get; }
     public UI.CanvasDrawer Drawer { get; }
     public EventSystem Events { get; }
+
+    /// <summary>SVG and bitmap art as sprites in atlas textures.</summary>
+    public Render.ArtLibrary Art { get; }
+
+    /// <summary>Window pixels per canvas unit; art and glyphs rasterise at this scale.</summary>
+    public float PixelScale { get; private set; } = 1f;
+
+    /// <summary>Raised on the main thread when the host changes <see cref="PixelScale"/>.</summary>
+    public event Action<float>? PixelScaleChanged;
+
+    public void SetPixelScale(float scale)
+    {
+        if (!(scale > 0) || MathF.Abs(scale - PixelScale) < 1e-4f)
+            return;
+        PixelScale = scale;
+        PixelScaleChanged?.Invoke(scale);
+    }
 
     /// <summary>The triangles of the last drawn frame.</summary>
     public DrawList DrawList { get; } = new();

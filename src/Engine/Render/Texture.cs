@@ -30,11 +30,30 @@ public sealed class Texture
     /// <summary>The part of the texture changed since the renderer last uploaded it, or null for all.</summary>
     public (int X, int Y, int W, int H)? Dirty { get; private set; }
 
+    bool _pending;
+
+    /// <summary>
+    /// Records a change for the renderer. Changes made before the renderer uploads add up: the dirty
+    /// rectangle grows to cover all of them. Call on the main thread.
+    /// </summary>
     public void MarkChanged(int x = 0, int y = 0, int w = -1, int h = -1)
     {
         Version++;
-        Dirty = w < 0 ? null : (x, y, w, h);
+        if (w < 0 || (_pending && Dirty is null))
+            Dirty = null;
+        else if (_pending && Dirty is { } d)
+        {
+            var left = Math.Min(d.X, x);
+            var top = Math.Min(d.Y, y);
+            Dirty = (left, top, Math.Max(d.X + d.W, x + w) - left, Math.Max(d.Y + d.H, y + h) - top);
+        }
+        else
+            Dirty = (x, y, w, h);
+        _pending = true;
     }
+
+    /// <summary>Called by the renderer once it has uploaded the pixels, so later changes start a new dirty rectangle.</summary>
+    public void MarkUploaded() => _pending = false;
 
     /// <summary>The single white pixel that untextured shapes sample.</summary>
     public static Texture White { get; } = MakeWhite();

@@ -1,0 +1,356 @@
+using System.Numerics;
+using Orlia.Engine;
+using Silk.NET.OpenGL;
+using Texture = Orlia.Engine.Texture;
+
+namespace Orlia.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with OpenGL 3.3 core: one streaming vertex and index buffer, one
+/// shader whose mode picks the material, premultiplied alpha, scissor for clips and the stencil for
+/// masks. State is only set when a command changes it, and nothing is allocated per frame.
+/// </summary>
+public sealed class GlRenderer : IDisposable
+{
+    const int ModeTint = 0, ModeGrey = 1, ModeOverlay = 2;
+
+    const string VertexSource = """
+        #version 330 core
+        layout(location = 0) in vec2 aPos;
+        layout(location = 1) in vec2 aUv;
+        layout(location = 2) in vec4 aColor;
+        uniform vec2 uCanvas;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main() {
+            vUv = aUv;
+            vColor = vec4(aColor.rgb * aColor.a, aColor.a);
+            gl_Position = vec4(aPos.x / uCanvas.x * 2.0 - 1.0, 1.0 - aPos.y / uCanvas.y * 2.0, 0.0, 1.0);
+        }
+        """;
+
+    // Textures and vertex colours are premultiplied here. Overlay blends as 2 * src * dst, so the
+    // shader moves the colour towards mid grey as it grows transparent, which leaves dst unchanged.
+    const string FragmentSource = """
+        #version 330 core
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D uTexture;
+        uniform int uMode;
+        out vec4 fragColor;
+        void main() {
+            vec4 t = texture(uTexture, vUv);
+            if (uMode == 1) {
+                float grey = dot(t.rgb, vec3(0.299, 0.587, 0.114));
+                fragColor = vec4(vec3(grey), t.a) * vColor;
+            } else if (uMode == 2) {
+                vec4 c = t * vColor;
+                vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
+                fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
+            } else {
+                fragColor = t * vColor;
+            }
+        }
+        """;
+
+    readonly GL _gl;
+    readonly uint _program, _vao, _vbo, _ibo;
+    readonly int _canvasLocation, _modeLocation;
+    readonly Dictionary<int, GpuTexture> _textures = new();
+    readonly List<int> _sweep = new();
+    nuint _vboBytes, _iboBytes;
+    int _frames;
+
+    sealed class GpuTexture(uint handle, WeakReference<Texture> owner)
+    {
+        public uint Handle = handle;
+        public WeakReference<Texture> Owner = owner;
+        public int Version = -1;
+    }
+
+    public GlRenderer(GL gl)
+    {
+        _gl = gl;
+        _program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource));
+        _canvasLocation = _gl.GetUniformLocation(_program, "uCanvas");
+        _modeLocation = _gl.GetUniformLocation(_program, "uMode");
+        _vao = _gl.GenVertexArray();
+        _vbo = _gl.GenBuffer();
+        _ibo = _gl.GenBuffer();
+        _gl.BindVertexArray(_vao);
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vbo);
+        _gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _ibo);
+        unsafe
+        {
+            var stride = (uint)sizeof(Vertex);
+            _gl.EnableVertexAttribArray(0);
+            _gl.VertexAttribPointer(0, 2, VertexAttribPointerType.Float, false, stride, (void*)0);
+            _gl.EnableVertexAttribArray(1);
+            _gl.VertexAttribPointer(1, 2, VertexAttribPointerType.Float, false, stride, (void*)8);
+            _gl.EnableVertexAttribArray(2);
+            _gl.VertexAttribPointer(2, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)16);
+        }
+        _gl.UseProgram(_program);
+        _gl.Uniform1(_gl.GetUniformLocation(_program, "uTexture"), 0);
+    }
+
+    /// <summary>Draw calls issued by the last frame, masks included.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Colour the frame is cleared to before drawing.</summary>
+    public Vector4 ClearColor { get; set; } = new(0.06f, 0.04f, 0.12f, 1f);
+
+    /// <summary>Draws the list into the bound framebuffer of the given pixel size, the canvas filling it.</summary>
+    public unsafe void Render(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
+    {
+        DrawCalls = 0;
+        _gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.ColorMask(true, true, true, true);
+        _gl.StencilMask(0xFF);
+        _gl.ClearColor(ClearColor.X, ClearColor.Y, ClearColor.Z, ClearColor.W);
+        _gl.ClearStencil(0);
+        _gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.StencilBufferBit);
+        _gl.Disable(EnableCap.DepthTest);
+        _gl.Disable(EnableCap.CullFace);
+        _gl.Enable(EnableCap.Blend);
+        _gl.Disable(EnableCap.StencilTest);
+        _gl.UseProgram(_program);
+        _gl.Uniform2(_canvasLocation, canvasSize.X, canvasSize.Y);
+        _gl.BindVertexArray(_vao);
+        _gl.ActiveTexture(TextureUnit.Texture0);
+
+        if (list.Commands.Count > 0)
+        {
+            Upload(list);
+            var sx = pixelWidth / canvasSize.X;
+            var sy = pixelHeight / canvasSize.Y;
+            Texture? boundTexture = null;
+            var material = (Material)255;
+            var stencilKey = -1;
+            Rect? clip = null;
+            var commands = list.Commands;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                if (c.IndexCount == 0)
+                    continue;
+                if (c.Texture != boundTexture)
+                {
+                    Bind(c.Texture);
+                    boundTexture = c.Texture;
+                }
+                if (c.Material != material)
+                {
+                    SetMaterial(c.Material);
+                    material = c.Material;
+                }
+                if (c.Clip != clip)
+                {
+                    clip = c.Clip;
+                    if (clip is { } r)
+                    {
+                        _gl.Enable(EnableCap.ScissorTest);
+                        var x0 = (int)MathF.Floor(r.X * sx);
+                        var x1 = (int)MathF.Ceiling(r.Right * sx);
+                        var y0 = (int)MathF.Floor(r.Y * sy);
+                        var y1 = (int)MathF.Ceiling(r.Bottom * sy);
+                        _gl.Scissor(x0, pixelHeight - y1, (uint)Math.Max(0, x1 - x0), (uint)Math.Max(0, y1 - y0));
+                    }
+                    else
+                        _gl.Disable(EnableCap.ScissorTest);
+                }
+                var key = StencilKey(c);
+                if (key != stencilKey)
+                {
+                    SetStencil(c);
+                    stencilKey = key;
+                }
+                _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
+                DrawCalls++;
+            }
+        }
+        if (++_frames % 600 == 0)
+            SweepTextures();
+    }
+
+    static int StencilKey(in DrawCommand c) => (int)c.Kind | (c.InverseMask ? 4 : 0) | (c.MaskDepth << 3);
+
+    void SetStencil(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.PushMask or DrawKind.PopMask:
+                // Mask shapes change the stencil where it holds the depth they are drawn at, and no colour.
+                _gl.Enable(EnableCap.StencilTest);
+                _gl.ColorMask(false, false, false, false);
+                _gl.StencilMask(0xFF);
+                _gl.StencilFunc(StencilFunction.Equal, c.MaskDepth, 0xFF);
+                _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, c.Kind == DrawKind.PushMask ? StencilOp.Incr : StencilOp.Decr);
+                break;
+            default:
+                _gl.ColorMask(true, true, true, true);
+                _gl.StencilMask(0);
+                if (c.MaskDepth == 0 && !c.InverseMask)
+                {
+                    _gl.Disable(EnableCap.StencilTest);
+                    break;
+                }
+                _gl.Enable(EnableCap.StencilTest);
+                _gl.StencilFunc(c.InverseMask ? StencilFunction.Notequal : StencilFunction.Equal, c.MaskDepth, 0xFF);
+                _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
+                break;
+        }
+    }
+
+    void SetMaterial(Material material)
+    {
+        switch (material)
+        {
+            case Material.Additive:
+                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.One);
+                _gl.Uniform1(_modeLocation, ModeTint);
+                break;
+            case Material.Overlay:
+                _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
+                _gl.Uniform1(_modeLocation, ModeOverlay);
+                break;
+            case Material.Grey:
+                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                _gl.Uniform1(_modeLocation, ModeGrey);
+                break;
+            default:
+                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                _gl.Uniform1(_modeLocation, ModeTint);
+                break;
+        }
+    }
+
+    unsafe void Upload(DrawList list)
+    {
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        var vbytes = (nuint)(vertices.Length * sizeof(Vertex));
+        var ibytes = (nuint)(indices.Length * sizeof(int));
+        _gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vbo);
+        // The buffers grow to the largest frame seen and are then refilled in place.
+        if (vbytes > _vboBytes)
+        {
+            _vboBytes = Math.Max(vbytes, _vboBytes * 2);
+            _gl.BufferData(BufferTargetARB.ArrayBuffer, _vboBytes, null, BufferUsageARB.StreamDraw);
+        }
+        fixed (Vertex* v = vertices)
+            _gl.BufferSubData(BufferTargetARB.ArrayBuffer, 0, vbytes, v);
+        if (ibytes > _iboBytes)
+        {
+            _iboBytes = Math.Max(ibytes, _iboBytes * 2);
+            _gl.BufferData(BufferTargetARB.ElementArrayBuffer, _iboBytes, null, BufferUsageARB.StreamDraw);
+        }
+        fixed (int* i = indices)
+            _gl.BufferSubData(BufferTargetARB.ElementArrayBuffer, 0, ibytes, i);
+    }
+
+    unsafe void Bind(Texture texture)
+    {
+        if (!_textures.TryGetValue(texture.Id, out var gpu))
+        {
+            gpu = new GpuTexture(_gl.GenTexture(), new WeakReference<Texture>(texture));
+            _textures[texture.Id] = gpu;
+            _gl.BindTexture(TextureTarget.Texture2D, gpu.Handle);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
+            _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
+        }
+        else
+            _gl.BindTexture(TextureTarget.Texture2D, gpu.Handle);
+        if (gpu.Version == texture.Version)
+            return;
+        _gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        fixed (byte* p = texture.Pixels)
+        {
+            if (gpu.Version < 0)
+                _gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+            else if (texture.Dirty is { } d && d.W > 0 && d.H > 0)
+            {
+                _gl.PixelStore(PixelStoreParameter.UnpackRowLength, texture.Width);
+                _gl.TexSubImage2D(TextureTarget.Texture2D, 0, d.X, d.Y, (uint)d.W, (uint)d.H, PixelFormat.Rgba, PixelType.UnsignedByte, p + (d.Y * texture.Width + d.X) * 4);
+                _gl.PixelStore(PixelStoreParameter.UnpackRowLength, 0);
+            }
+            else
+                _gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)texture.Width, (uint)texture.Height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        }
+        gpu.Version = texture.Version;
+        texture.MarkUploaded();
+    }
+
+    /// <summary>Frees the card's copies of textures that the engine no longer holds.</summary>
+    void SweepTextures()
+    {
+        _sweep.Clear();
+        foreach (var (id, gpu) in _textures)
+        {
+            if (!gpu.Owner.TryGetTarget(out _))
+                _sweep.Add(id);
+        }
+        foreach (var id in _sweep)
+        {
+            _gl.DeleteTexture(_textures[id].Handle);
+            _textures.Remove(id);
+        }
+    }
+
+    /// <summary>Reads the bound framebuffer as RGBA rows, top row first, alpha forced opaque.</summary>
+    public unsafe byte[] ReadPixels(int width, int height)
+    {
+        var raw = new byte[width * height * 4];
+        _gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        fixed (byte* p = raw)
+            _gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        var flipped = new byte[raw.Length];
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+            raw.AsSpan((height - 1 - y) * stride, stride).CopyTo(flipped.AsSpan(y * stride));
+        for (var i = 3; i < flipped.Length; i += 4)
+            flipped[i] = 255;
+        return flipped;
+    }
+
+    public void Finish() => _gl.Finish();
+
+    uint Compile(ShaderType type, string source)
+    {
+        var shader = _gl.CreateShader(type);
+        _gl.ShaderSource(shader, source);
+        _gl.CompileShader(shader);
+        _gl.GetShader(shader, ShaderParameterName.CompileStatus, out var ok);
+        if (ok == 0)
+            throw new InvalidOperationException($"The {type} did not compile: {_gl.GetShaderInfoLog(shader)}");
+        return shader;
+    }
+
+    uint Link(uint vertex, uint fragment)
+    {
+        var program = _gl.CreateProgram();
+        _gl.AttachShader(program, vertex);
+        _gl.AttachShader(program, fragment);
+        _gl.LinkProgram(program);
+        _gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var ok);
+        if (ok == 0)
+            throw new InvalidOperationException($"The shaders did not link: {_gl.GetProgramInfoLog(program)}");
+        _gl.DeleteShader(vertex);
+        _gl.DeleteShader(fragment);
+        return program;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _textures.Values)
+            _gl.DeleteTexture(gpu.Handle);
+        _textures.Clear();
+        _gl.DeleteBuffer(_vbo);
+        _gl.DeleteBuffer(_ibo);
+        _gl.DeleteVertexArray(_vao);
+        _gl.DeleteProgram(_program);
+    }
+}

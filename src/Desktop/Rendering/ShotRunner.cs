@@ -1,0 +1,45 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.Render;
+
+namespace Orlia.Desktop.Rendering;
+
+/// <summary>Runs a registered shot in a fresh headless runtime at 1280 by 720 and draws it with the real renderer.</summary>
+public static class ShotRunner
+{
+    public static readonly Vector2 Canvas = new(1280, 720);
+
+    /// <summary>Builds the shot's runtime, settles it and waits for its art; the caller renders and disposes.</summary>
+    public static (Runtime Runtime, HeadlessHost Host) Prepare(Shot shot, string folder, List<LogEntry>? errors = null)
+    {
+        RectTransform.SetCanvasSize(Canvas);
+        var host = new HeadlessHost(folder);
+        var runtime = new Runtime(host);
+        runtime.Logged += e =>
+        {
+            if (e.Type is LogType.Error or LogType.Exception or LogType.Assert)
+                errors?.Add(e);
+        };
+        runtime.Art.Rasterise = true;
+        shot.Setup(runtime);
+        for (var i = 0; i < shot.SettleFrames; i++)
+        {
+            host.AdvanceClock(GameTime.StepSeconds);
+            runtime.Frame();
+        }
+        runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
+        runtime.Frame();
+        return (runtime, host);
+    }
+
+    /// <summary>Draws one shot and returns it as PNG bytes.</summary>
+    public static byte[] Draw(OffscreenSession session, Shot shot, string folder, List<LogEntry>? errors = null)
+    {
+        var (runtime, host) = Prepare(shot, folder, errors);
+        using (host)
+        {
+            session.Render(runtime.DrawList, Canvas);
+            return Rasteriser.EncodePng(session.ReadPixels(), session.Width, session.Height, opaque: true);
+        }
+    }
+}

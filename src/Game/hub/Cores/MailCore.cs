@@ -1,0 +1,153 @@
+using Newtonsoft.Json.Linq;
+using SlotGame.Data;
+using SlotGame.Windows;
+
+namespace SlotGame.Mail;
+
+/// <summary>
+/// The mailbox: the player's mails by serial, answers queued while the mail page is open and sent
+/// in one batch when it closes, single answers sent at once, and the invitation-reward popups.
+/// </summary>
+public partial class MailCore : ISystemCore
+{
+    public Dictionary<string, MailData> mailDataDic = [];
+    public Dictionary<string, int> replayData = [];
+    public Action<Dictionary<string, MailData>>? mailDataUpdate;
+    public CollectCore collectCore = GameManager.getCore<CollectCore>();
+
+    public void getMailData() => queryMailbox();
+
+    partial void queryMailbox();
+
+    partial void sendReplies(object request, Action<object?> reply);
+
+    /// <summary>A mailbox reply: mails with a queued answer stay hidden.</summary>
+    public void mailDataOnResult(IEnumerable<MailData> mails)
+    {
+        mailDataDic.Clear();
+        foreach (var mail in mails)
+        {
+            if (mail.sn is { } sn && !replayData.ContainsKey(sn))
+                mailDataDic[sn] = mail;
+        }
+        mailDataUpdate?.Invoke(mailDataDic);
+    }
+
+    public void addTempReplay(string key, int replay)
+    {
+        if (!replayData.TryAdd(key, replay))
+            return;
+        mailDataDic.Remove(key);
+    }
+
+    public void SendTemp()
+    {
+        if (replayData.Count == 0)
+            return;
+        var list = new JArray();
+        foreach (var (sn, action) in replayData)
+            list.Add(new JArray(sn, action));
+        mailDataUpdate?.Invoke(mailDataDic);
+        sendReplies(list, checkCallBack);
+        replayData.Clear();
+    }
+
+    public void collectAllCoin()
+    {
+        long total = 0;
+        foreach (var sn in mailDataDic.Keys.ToArray())
+        {
+            var mail = mailDataDic[sn];
+            if (!isMoneyMail(mail.type))
+                continue;
+            total += mail.getMoney();
+            addTempReplay(sn, 1);
+        }
+        mailDataUpdate?.Invoke(mailDataDic);
+        if (total > 0)
+            WindowManager.openPublicWindow(WindowName.Name.MailCollectCoinWindow, WindowManager.From.Mail, false, total, null);
+    }
+
+    public static bool isMoneyMail(MailData.MailType type) => type is MailData.MailType.Coins or MailData.MailType.Tour
+        or MailData.MailType.ClubReward or MailData.MailType.ClubQuestReward or MailData.MailType.InviteReward or MailData.MailType.FriendGift;
+
+    /// <summary>
+    /// Answers one mail now. A card mail adds its card once the server has accepted the answer, so a
+    /// refused card mail leaves the collection as it was.
+    /// </summary>
+    public void collectMail(string? key, int replay)
+    {
+        if (string.IsNullOrEmpty(key) || !mailDataDic.TryGetValue(key, out var mail))
+            return;
+        var request = new JArray(key, replay);
+        if (mail.type == MailData.MailType.GetCard)
+        {
+            var cardText = mail.value is { Length: > 0 } v ? Convert.ToString(v[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
+            sendReplies(request, reply => getCardCallBack(reply, cardText));
+        }
+        else
+        {
+            sendReplies(request, checkSigalCallBack);
+        }
+        mailDataDic.Remove(key);
+        mailDataUpdate?.Invoke(mailDataDic);
+    }
+
+    public void removeMail(string key) => mailDataDic.Remove(key);
+
+    public void checkCallBack(object? data)
+    {
+        if (data is JObject or Dictionary<string, object?>)
+            checkSigalCallBack(data);
+    }
+
+    public void checkSigalCallBack(object? data)
+    {
+        if (errorText(data) is { } error)
+            WindowManager.ShowMessageWindow(error, WindowManager.From.Mail, null, "close");
+    }
+
+    public void getCardCallBack(object? data, string cardText)
+    {
+        if (errorText(data) is { } error)
+        {
+            WindowManager.ShowMessageWindow(error, WindowManager.From.Mail, null, "close");
+            return;
+        }
+        if (int.TryParse(cardText, out var cardId))
+        {
+            collectCore.collectCard(cardId);
+            var tail = cardText.Length > 3 ? cardText[^3..] : cardText;
+            WindowManager.ShowMessageWindow(GameManager.GetString("914", tail), WindowManager.From.Mail, null, "close");
+        }
+        collectCore.checkCollectComplete();
+        if (data is JObject reply && reply["extr"] is JObject extra && extra["allMaxReward"] is { } reward)
+            collectCore.OpenAllColectReward(reward.ToObject<long>());
+    }
+
+    static string? errorText(object? data) => data switch
+    {
+        JObject o when o["error"] is { } e => e.ToString(),
+        Dictionary<string, object?> d when d.TryGetValue("error", out var e) && e is not null => e.ToString(),
+        _ => null,
+    };
+
+    public void chekckInviteMail()
+    {
+        foreach (var mail in mailDataDic.Values.ToArray())
+        {
+            if (mail.type is not (MailData.MailType.BeInvitedReward or MailData.MailType.InviteReward))
+                continue;
+            var held = mail;
+            GameManager.AddPopupAction((end, from) => showInviteWindow(end, held, from), WindowManager.From.Mail);
+        }
+    }
+
+    public void showInviteWindow(Action end, MailData data, WindowManager.From from) =>
+        WindowManager.openPublicWindow(WindowName.Name.MailFriendJoinedWindow, from, true, data, end);
+}
+
+/// <summary>A core with no state; nothing uses it yet.</summary>
+public class FriendCore : ISystemCore
+{
+}

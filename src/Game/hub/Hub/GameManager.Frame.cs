@@ -1,0 +1,145 @@
+using System.Collections;
+using Orlia.Engine;
+using SlotGame.Data;
+using SlotGame.Windows;
+
+namespace SlotGame;
+
+public partial class GameManager
+{
+    protected override void Update()
+    {
+        CoresUpdate?.Invoke();
+        var user = userData;
+        if (user is null)
+            return;
+        if (user.dailyResetTime < 0)
+        {
+            refetchUserData();
+            user.dailyResetTime = 86400;
+            user.dailyWheel = 1;
+        }
+        var local = localUserData;
+        if (local is null)
+            return;
+        local.dayGameTime += GameTime.StepSeconds;
+        local.liftGameTime += GameTime.StepSeconds;
+        if (local.dayGameTime >= local.nextSendGameTime)
+        {
+            GameModel.logEvent("gameTime", new Dictionary<string, object> { ["days"] = local.loginDays.ToString(System.Globalization.CultureInfo.InvariantCulture), ["time"] = local.nextSendGameTime });
+            local.nextSendGameTime = ((int)(local.dayGameTime / 300) + 1) * 300f;
+        }
+        stepLobbyRecord();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            startHTtime = (float)Runtime.Time.Realtime;
+            Halvorin.Console.Log("STOP");
+        }
+        else
+        {
+            Halvorin.Console.Log("stop for" + ((float)Runtime.Time.Realtime - startHTtime).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Restarts the whole game: managers in creation order, then the hub; the boot scene loads again.</summary>
+    public override void restart()
+    {
+        base.restart();
+        if (IsDestroyed)
+            return;
+        StopAllRoutines();
+        isFirst = true;
+        gameEvent.clearAllEvent();
+        isRestart = true;
+        _popupAction.Clear();
+        World.Destroy(Node);
+    }
+
+    public static void Restart()
+    {
+        if (_instance is { } hub && !hub.isRestart)
+            hub.restart();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_systemCores.TryGetValue(typeof(PurchaseCore), out var core) && core is PurchaseCore purchases)
+            purchases.purchaseSuccess -= checkPurchaseLobbyData;
+        StopAllRoutines();
+        if (!isRestart)
+            return;
+        Halvorin.Console.Log("create");
+        if (_instance == this)
+            _instance = null;
+        isRestart = false;
+        Halvorin.Console.Log("Destroy: SlotGame.GameManager");
+        restarted?.Invoke();
+        Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
+    }
+
+    /// <summary>Raised when a restart has taken the hub down, before the boot scene loads again.</summary>
+    public static Action? restarted;
+
+    // ---- failure handlers ----
+
+    public static void servierErrorCodeBack(int code)
+    {
+        if (code != 11)
+            return;
+        ExternalManager.deleteUserToken();
+        WindowManager.ShowMessageWindow("Server Error : You are disconnected from game because you logged in from another device.",
+            WindowManager.From.GameStart, Restart, "close");
+        GameModel.logEvent("repeat_login", new Dictionary<string, object> { ["playerID"] = uid });
+    }
+
+    public static void PostError(Action? retry) => showNetworkErrorMessage();
+
+    public static void showNetworkErrorMessage() => startRoutine(networkErrorMessage());
+
+    static IEnumerator networkErrorMessage()
+    {
+        yield return new WaitForSeconds(0.5f);
+        log("Show Network EMSG 1");
+        var text = "Connection failed.\r\nPlease check your internet connection or WIFI";
+        if (stringTableData is { } table && table.get("918") is { } localised)
+            text = localised;
+        log("Show Network EMSG 2");
+        while (WindowManager.instance is null)
+            yield return null;
+        WindowManager.ShowMessageWindow(text, WindowManager.From.ServerCallBack, Restart, "close");
+        log("Show Network EMSG 3");
+    }
+
+    /// <summary>Reports a failed asset load and checks the connection.</summary>
+    public static void LoadResourceError(string assetName, string? error, float startTime)
+    {
+        var text = assetName + ":" + (error ?? "null") + " in " + (EngineNow - startTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        reportError(new Dictionary<string, object> { ["loadAssetError"] = text });
+        checkNetwork();
+    }
+
+    static float EngineNow => Runtime.HasCurrent ? (float)Runtime.Current.Time.Realtime : 0f;
+
+    public static void checkNetwork() => startRoutine(connectivityCheck());
+
+    static IEnumerator connectivityCheck()
+    {
+        yield return null;
+        var request = Runtime.Current.Host.Web.Send(new WebRequest("GET", HubSettings.NetworkCheckUrl()) { Timeout = TimeSpan.FromSeconds(10) });
+        yield return request;
+        log("Network check");
+        if (request.Result != WebResult.Success)
+        {
+            log("Network Disconnected");
+            yield return networkErrorMessage();
+        }
+        else
+        {
+            log("Network Connected");
+        }
+    }
+}

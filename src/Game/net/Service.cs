@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Globalization;
+using Halvorin.Events;
+using Orlia.Engine;
+
+namespace Halvorin.Services;
+
+/// <summary>The two events of a command object.</summary>
+public static class ServicesEventName
+{
+    public const string Complete = "complete";
+    public const string Error = "error";
+}
+
+/// <summary>
+/// One server command. The gateway keeps one object per command class; each call carries its own
+/// callback, while "complete" and "error" listeners belong to the shared object and are removed
+/// whenever a call without callback completes or any call fails.
+/// </summary>
+public class Service : EventDispatcher
+{
+    /// <summary>The code a call's "error" listeners receive when its whole batch was lost on the way.</summary>
+    public const int NetworkFailure = -1;
+
+    protected ServicesManager _servicesManager;
+    public int _cid;
+    public string _name;
+    public Dictionary<string, TempResultData> tempDatas = [];
+
+    public Service(ServicesManager servicesManager)
+    {
+        _servicesManager = servicesManager;
+        _cid = 2;
+        _name = "Base";
+        setCurrentTarget(this);
+    }
+
+    public int cid => _cid;
+
+    /// <summary>Queues one call; results come one frame later at the earliest.</summary>
+    public virtual Service call(object? data, Action<object?>? callBack)
+    {
+        _servicesManager.call(this, _cid, data, callBack);
+        return this;
+    }
+
+    /// <summary>Turns one result into the caller's value. The base delivers the reply text, or fails with the code.</summary>
+    public virtual void onResult(ResultData resultData, Action<object?>? callBack)
+    {
+        if (resultData.error == 0)
+            complete(resultData.dataString, callBack);
+        else
+            fail(resultData.error);
+    }
+
+    /// <summary>
+    /// Delivers a value: to the callback when the call had one, else as "complete", after which every
+    /// listener of the object is removed.
+    /// </summary>
+    public virtual void complete(object? data, Action<object?>? callBack)
+    {
+        if (callBack is not null)
+        {
+            callBack(data);
+            return;
+        }
+        dispatchEvent(ServicesEventName.Complete, data);
+        clearAllEvent();
+    }
+
+    /// <summary>
+    /// The call failed: "error" listeners learn it with the value, then every listener goes, so a
+    /// later call of the same command is not also handled by a caller that gave up.
+    /// </summary>
+    public virtual void fail(object? value)
+    {
+        dispatchEvent(ServicesEventName.Error, value);
+        clearAllEvent();
+    }
+
+    /// <summary>The call's whole batch was lost or refused; the hub has shown the network message.</summary>
+    public virtual void onFailed(int code, object? requestData, Action<object?>? callBack) => fail(code);
+
+    /// <summary>The canned reply used while the gateway answers offline: an empty success after half a second.</summary>
+    public virtual IEnumerator debugResult(object? data, Action<object?>? callBack)
+    {
+        yield return new WaitForSeconds(0.5f);
+        onResult(new ResultData { error = 0, postData = data }, callBack);
+    }
+
+    /// <summary>Runs the command's own reply reader on a canned reply after a delay.</summary>
+    protected IEnumerator cannedReply(float seconds, object? data, string? reply, Action<object?>? callBack)
+    {
+        if (seconds > 0)
+            yield return new WaitForSeconds(seconds);
+        else
+            yield return null;
+        onResult(new ResultData { error = 0, dataString = reply, postData = data }, callBack);
+    }
+
+    public void clearTemp() => tempDatas.Clear();
+
+    /// <summary>A member of a key-value request, or null.</summary>
+    protected static object? field(object? request, string key) => request switch
+    {
+        IDictionary<string, object> table => table.TryGetValue(key, out var value) ? value : null,
+        Newtonsoft.Json.Linq.JObject obj => (obj[key] as Newtonsoft.Json.Linq.JValue)?.Value,
+        _ => null,
+    };
+
+    /// <summary>The warning every command shows for a code without a text of its own.</summary>
+    public static void showServerError(int code) => NetworkHooks.ShowWarning(ServerErrorText(code), 0);
+
+    /// <summary>"Server Error : " and the code grouped as 000_000: 11005 gives 011_005, 1234567 gives 1234_567.</summary>
+    public static string ServerErrorText(long code) => "Server Error : " + FormatCode(code);
+
+    public static string FormatCode(long code)
+    {
+        var digits = Math.Abs((decimal)code).ToString("000000", CultureInfo.InvariantCulture);
+        return (code < 0 ? "-" : "") + digits[..^3] + "_" + digits[^3..];
+    }
+
+    /// <summary>The warning, and the failure to this call's listeners so a caller holding the cover or the reels can let go.</summary>
+    protected void refuse(int code)
+    {
+        showServerError(code);
+        fail(code);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Orlia.Desktop.Platform;
+using Orlia.Desktop.Rendering;
+using Orlia.Desktop.Sheet;
+using Orlia.Engine;
+using Orlia.Engine.Render;
+
+namespace Orlia.Dev;
+
+/// <summary>
+/// ./dev bench: one "name value" line per figure that can be measured. The reference scene is
+/// plain drawing at 1280 by 720 from one 256 px texture, blended: a full-screen quad, one of
+/// 1000x520, twenty of 180x160 and four hundred of 30x30.
+/// </summary>
+public static class BenchCommand
+{
+    static readonly Vector2 Canvas = new(1280, 720);
+
+    public static int Run(string[] args)
+    {
+        OffscreenSession session;
+        try
+        {
+            session = new OffscreenSession();
+        }
+        catch (WindowUnavailableException e)
+        {
+            System.Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (session)
+        {
+            Print("reference_ms", ReferenceMs(session));
+            var (drawCalls, idleBytes) = Sheet(session);
+            Print("draw_calls", drawCalls);
+            Print("idle_bytes", idleBytes);
+        }
+        if (BareFirstFrameMs() is { } first)
+            Print("bare_first_frame_ms", first);
+        return 0;
+    }
+
+    static void Print(string name, double value) =>
+        System.Console.WriteLine($"{name} {value.ToString(value == Math.Floor(value) ? "0" : "0.###", CultureInfo.InvariantCulture)}");
+
+    /// <summary>Milliseconds per frame of the reference scene, each frame finished on the card.</summary>
+    static double ReferenceMs(OffscreenSession session)
+    {
+        var list = ReferenceScene();
+        for (var i = 0; i < 20; i++)
+            session.Render(list, Canvas);
+        const int frames = 300;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+            session.Render(list, Canvas);
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Draw calls of the developer sheet, and bytes allocated per idle frame by engine and renderer.</summary>
+    static (int DrawCalls, double IdleBytes) Sheet(OffscreenSession session)
+    {
+        var shot = new Shot(DeveloperSheet.SceneName, DeveloperSheet.Show, 30);
+        var scratch = Directory.CreateTempSubdirectory("orlia-bench-");
+        try
+        {
+            var (runtime, host) = ShotRunner.Prepare(shot, scratch.FullName);
+            using (host)
+            {
+                void Frame()
+                {
+                    host.AdvanceClock(GameTime.StepSeconds);
+                    runtime.Step();
+                    session.Render(runtime.Draw(), Canvas);
+                    runtime.EndFrame();
+                }
+                for (var i = 0; i < 120; i++)
+                    Frame();
+                const int frames = 600;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < frames; i++)
+                    Frame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                return (session.Renderer.DrawCalls, (double)bytes / frames);
+            }
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Starts a bare process that opens a window and draws the reference scene once; the median of three launches.</summary>
+    static double? BareFirstFrameMs()
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 3; i++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+            start.ArgumentList.Add("bench-bare");
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            if (!process.WaitForExit(60_000) || process.ExitCode != 0)
+                return null;
+            if (double.TryParse(output.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+                times.Add(ms);
+        }
+        if (times.Count == 0)
+            return null;
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    /// <summary>The bare process: from its own start to the first frame of the reference scene on screen.</summary>
+    public static int Bare()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        using var window = new SdlWindow("Orlia", 1280, 720);
+        using var renderer = new GlRenderer(window.Gl);
+        var (pw, ph) = window.PixelSize;
+        renderer.Render(ReferenceScene(), pw, ph, Canvas);
+        window.Swap();
+        renderer.Finish();
+        System.Console.WriteLine((DateTime.UtcNow - started).TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    static DrawList ReferenceScene()
+    {
+        var texture = new Texture(256, 256, "reference");
+        for (var y = 0; y < 256; y++)
+        {
+            for (var x = 0; x < 256; x++)
+            {
+                // A soft disc with a stripe pattern: half-transparent pixels make blending do real work.
+                var d = Vector2.Distance(new Vector2(x, y), new Vector2(128, 128)) / 128f;
+                var a = Math.Clamp(1.2f - d, 0f, 1f);
+                var i = (y * 256 + x) * 4;
+                var stripe = ((x + y) / 16) % 2 == 0 ? 1f : 0.6f;
+                texture.Pixels[i] = (byte)(255 * a * stripe);
+                texture.Pixels[i + 1] = (byte)(180 * a * stripe);
+                texture.Pixels[i + 2] = (byte)(90 * a);
+                texture.Pixels[i + 3] = (byte)(255 * a);
+            }
+        }
+        texture.MarkChanged();
+        var list = new DrawList();
+        var white = Color.White.Packed;
+        void Quad(float x, float y, float w, float h) =>
+            list.Quad(texture, Material.Tint, new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h), 0, 0, 1, 1, white);
+        Quad(0, 0, 1280, 720);
+        Quad(140, 100, 1000, 520);
+        for (var i = 0; i < 20; i++)
+            Quad(20 + i % 5 * 250, 20 + i / 5 * 175, 180, 160);
+        for (var i = 0; i < 400; i++)
+            Quad(i % 40 * 32, i / 40 * 72, 30, 30);
+        return list;
+    }
+}
