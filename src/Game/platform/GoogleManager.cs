@@ -24,7 +24,6 @@ public class GoogleManager : Component
             complete(new LoginPlatformData { error = 1, msg = "Login Unsuccessful" });
             yield break;
         }
-        service.activate(debugLog: true);
         yield return new WaitForSecondsRealtime(1);
         if (service.isAuthenticated)
         {

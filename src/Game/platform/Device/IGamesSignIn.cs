@@ -7,9 +7,6 @@ public interface IGamesSignIn
     string playerId { get; }
     string playerName { get; }
 
-    /// <summary>Turns the service on; debug logging of the service is the service's own affair.</summary>
-    void activate(bool debugLog);
-
     /// <summary>A silent attempt uses an account the player chose earlier; an interactive one asks the player.</summary>
     void authenticate(bool interactive, Action<bool> done);
 
