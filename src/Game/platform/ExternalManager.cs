@@ -2,10 +2,11 @@ using System.Collections;
 using Halvorin;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using SlotGame;
 using SlotGame.Device;
 using SlotGame.Windows;
 
-namespace SlotGame;
+// Global like the purchase half of this class, which the store feature keeps beside its bridge.
 
 /// <summary>
 /// The one long-lived manager through which the game reaches the device's outside services: the
