@@ -44,6 +44,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         init(this);
         _adsManager = GetComponent<ADSManager>() ?? Node.AddComponent<ADSManager>();
         GameManager.shareLink = (imageId, giftToken) => ShareImage(imageId, giftToken);
+        GameManager.notificationCreated = SlotGameNotificationManager.createOn;
     }
 
     protected override void OnDestroy()

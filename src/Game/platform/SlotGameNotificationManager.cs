@@ -30,6 +30,13 @@ public class SlotGameNotificationManager : BaseManager<SlotGameNotificationManag
         new("BackBonusCoin", "BackBonusCoin", "Generic notifications"),
     ];
 
+    /// <summary>Initialises the manager on the object the hub made from the notification template.</summary>
+    public static void createOn(Node node)
+    {
+        var manager = node.GetComponent<SlotGameNotificationManager>() ?? node.AddComponent<SlotGameNotificationManager>();
+        manager.init(manager);
+    }
+
     public override void init(SlotGameNotificationManager ins)
     {
         base.init(ins);
