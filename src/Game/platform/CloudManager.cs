@@ -34,7 +34,7 @@ public class CloudManager : BaseManager<CloudManager>
     static int _cloudInit;
     static int _cloudIsError;
     static readonly object initLock = new();
-    static List<Action> _cloudInitEvent = [];
+    static List<Action> CloudInitEvent = [];
 
     /// <summary>The back end passed its start-up check. Written by the check's thread.</summary>
     public static bool cloudInit => Volatile.Read(ref _cloudInit) == 1;
@@ -52,7 +52,7 @@ public class CloudManager : BaseManager<CloudManager>
         {
             if (!cloudInit)
             {
-                _cloudInitEvent.Add(callback);
+                CloudInitEvent.Add(callback);
                 return;
             }
         }
@@ -91,8 +91,8 @@ public class CloudManager : BaseManager<CloudManager>
         lock (initLock)
         {
             Volatile.Write(ref _cloudInit, 1);
-            callbacks = _cloudInitEvent;
-            _cloudInitEvent = [];
+            callbacks = CloudInitEvent;
+            CloudInitEvent = [];
         }
         Halvorin.EngineLog.Log("[Cloud] back end ready");
         foreach (var callback in callbacks)

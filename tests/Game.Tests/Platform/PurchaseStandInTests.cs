@@ -46,7 +46,9 @@ public sealed class PurchaseStandInTests : PhoneFixture
         openStore();
         ExternalManager.PurchaseInfo? info = null;
         ExternalManager.getPurchaseInfo(Product, i => info = i);
-        Assert.Equal(("$4.99", "USD"), (info!.price, info.priceCurrencyCode));
+        Assert.Equal(("$4.99", "USD", "$"), (info!.getPrice(), info!.priceCurrencyCode, info!.getCurrencySymbol()));
+        Assert.Equal("€", new ExternalManager.PurchaseInfo { priceCurrencyCode = "eur" }.getCurrencySymbol());
+        Assert.Equal("$", new ExternalManager.PurchaseInfo { priceCurrencyCode = "XQQ" }.getCurrencySymbol());
     }
 
     [Fact]
