@@ -77,9 +77,10 @@ public sealed class BootContent : IContentModule
             new Main.ManagerConfig { name = "Window", manager = catalogue.Build(HubContent.WindowManagerKey) },
         ];
         var tip = Label(root, "StateTip", 0.5f, 0.86f, 900, 40, "", 24);
+        Tip(root);
         main.nowStateTip = tip.Node;
 
-        var page = Page(root, out var bar);
+        var page = Page(root, out var bar, withTip: false);
         main.firstLoading = page;
         main.LoadingBar = bar;
         page.Node.SetActive(false);
@@ -111,13 +112,12 @@ public sealed class BootContent : IContentModule
     }
 
     /// <summary>A loading page under a screen; the bar is its own child so the start-up can show it alone.</summary>
-    static LoadingPage Page(Node parent, out Node bar)
+    static LoadingPage Page(Node parent, out Node bar, bool withTip = true)
     {
         var node = new Node("LoadingPage");
         node.SetParent(parent);
         node.Rect.Fill();
         var page = node.AddComponent<LoadingPage>();
-        page.tips = Tips;
 
         var lobbyLook = new Node("LobbyLook");
         lobbyLook.SetParent(node);
@@ -136,7 +136,8 @@ public sealed class BootContent : IContentModule
         slotLook.SetActive(false);
         page._slotObj = slotLook;
 
-        page._tipText = Label(node, "Tip", 0.5f, 0.64f, 1000, 40, "", 24);
+        if (withTip)
+            Tip(node);
 
         bar = new Node("LoadingBar");
         bar.SetParent(node);
@@ -156,6 +157,13 @@ public sealed class BootContent : IContentModule
         report.Node.SetActive(false);
         page.errorReport = report.Node;
         return page;
+    }
+
+    /// <summary>The rotating tip line.</summary>
+    static void Tip(Node parent)
+    {
+        var caption = Label(parent, "Tip", 0.5f, 0.64f, 1000, 40, "", 24);
+        caption.Node.AddComponent(new LoadingTips { tips = Tips, _tipText = caption });
     }
 
     /// <summary>A drawn caption.</summary>
@@ -212,7 +220,7 @@ public sealed class BootContent : IContentModule
         window.inputField = input;
 
         window._uidText = Label(panel, "UidText", 0.5f, 0.73f, 420, 32, "", 20);
-        window.okButton = Build.Button(panel, "OkButton", "kit/button_go", 0.5f, 0.88f, "OK", 240).Node;
+        window.okButton = Build.Button(panel, "ConfirmButton", "kit/button_go", 0.5f, 0.88f, "OK", 240).Node;
         labels(root);
         return root;
     }

@@ -28,6 +28,8 @@ public sealed class FontFace
     static readonly HbBuffer Buffer = new();
 
     readonly HbFont _shaper;
+    readonly Blob _blob;
+    readonly Face _face;
     readonly float _unitsPerEm;
     readonly SKFont _probe;
 
@@ -37,8 +39,9 @@ public sealed class FontFace
         Name = name;
         IsBold = bold;
         Typeface = SKTypeface.FromData(SKData.CreateCopy(data)) ?? throw new InvalidDataException($"Not a font: {name}");
-        using var blob = Blob.FromStream(new MemoryStream(data));
-        using var face = new Face(blob, 0);
+        // The shaper reads the font's bytes for as long as it lives: the blob and the face are kept with it.
+        var blob = _blob = UnmovableBlob(data);
+        var face = _face = new Face(blob, 0);
         _unitsPerEm = face.UnitsPerEm;
         _probe = new SKFont(Typeface, 1);
         _shaper = new HbFont(face);
@@ -50,6 +53,17 @@ public sealed class FontFace
         Descent = m.Descent / 1000f;
         LineGap = m.Leading / 1000f;
         IsColor = HasTable("COLR") || HasTable("CBDT") || HasTable("sbix");
+    }
+
+    /// <summary>
+    /// A blob over a copy of the bytes in unmanaged memory: a blob made from a managed array points
+    /// into it unpinned, and the collector may move the array under the shaper.
+    /// </summary>
+    static Blob UnmovableBlob(byte[] data)
+    {
+        var memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(data.Length);
+        System.Runtime.InteropServices.Marshal.Copy(data, 0, memory, data.Length);
+        return new Blob(memory, data.Length, MemoryMode.ReadOnly, () => System.Runtime.InteropServices.Marshal.FreeHGlobal(memory));
     }
 
     public int Id { get; }

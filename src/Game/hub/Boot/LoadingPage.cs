@@ -28,11 +28,6 @@ public class LoadingPage : Component
     public Slider? _progressSlider;
     public Node? errorReport;
 
-    /// <summary>The tips shown in turn while the page waits; written into <see cref="_tipText"/>.</summary>
-    public string[] tips = [];
-    public Caption? _tipText;
-    public float tipSeconds = 4f;
-
     public float progress;
     public float loadingTime;
     public string bundleName = "";
@@ -42,13 +37,9 @@ public class LoadingPage : Component
     public bool isEnd;
     public bool isStopLoad;
 
-    int _tipIndex = -1;
     bool _listening;
     bool _announced;
     bool _started;
-
-    /// <summary>The tip on screen, for tests.</summary>
-    public string currentTip => _tipIndex >= 0 && _tipIndex < tips.Length ? tips[_tipIndex] : "";
 
     protected override void Start()
     {
@@ -81,7 +72,6 @@ public class LoadingPage : Component
         _isClose = false;
         SceneSwitch.events.addEventListener(LoadEvent.CloseLoadingPage, sceenInitComplete);
         _listening = true;
-        nextTip();
         Halvorin.Console.Log("Start LoadingPage");
     }
 
@@ -118,8 +108,6 @@ public class LoadingPage : Component
         loadingTime += dt;
         if (loadingTime >= ReportSeconds)
             errorReport?.SetActive(true);
-        if (tips.Length > 1 && (int)(loadingTime / tipSeconds) != (int)((loadingTime - dt) / tipSeconds))
-            nextTip();
         if (_isClose)
         {
             progress += dt;
@@ -143,15 +131,6 @@ public class LoadingPage : Component
         else
             updateProgress(0.9f, 0.2f);
         setProgressText(progress);
-    }
-
-    void nextTip()
-    {
-        if (tips.Length == 0)
-            return;
-        _tipIndex = (_tipIndex + 1) % tips.Length;
-        if (_tipText is not null)
-            _tipText.text = tips[_tipIndex];
     }
 
     /// <summary>The load fills the bar's upper half: a load at fraction f pulls the bar towards 0.5 + f / 2.</summary>
