@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -27,9 +28,10 @@ public sealed class FontFace
     static int _nextId;
     static readonly HbBuffer Buffer = new();
 
-    readonly HbFont _shaper;
+    readonly SKData _data;
     readonly Blob _blob;
     readonly Face _face;
+    readonly HbFont _shaper;
     readonly float _unitsPerEm;
     readonly SKFont _probe;
 
@@ -38,14 +40,17 @@ public sealed class FontFace
         Id = Interlocked.Increment(ref _nextId);
         Name = name;
         IsBold = bold;
-        Typeface = SKTypeface.FromData(SKData.CreateCopy(data)) ?? throw new InvalidDataException($"Not a font: {name}");
-        // The shaper reads the font's bytes for as long as it lives: the blob and the face are kept with it.
-        var blob = _blob = UnmovableBlob(data);
-        var face = _face = new Face(blob, 0);
-        _unitsPerEm = face.UnitsPerEm;
+        _data = SKData.CreateCopy(data);
+        Typeface = SKTypeface.FromData(_data) ?? throw new InvalidDataException($"Not a font: {name}");
+        // The shaper reads the font from unmanaged memory that lives as long as the face: faces are never released.
+        var memory = Marshal.AllocHGlobal(data.Length);
+        Marshal.Copy(data, 0, memory, data.Length);
+        _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
+        _face = new Face(_blob, 0);
+        _unitsPerEm = _face.UnitsPerEm;
         _probe = new SKFont(Typeface, 1);
-        _shaper = new HbFont(face);
-        _shaper.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+        _shaper = new HbFont(_face);
+        _shaper.SetScale(_face.UnitsPerEm, _face.UnitsPerEm);
         _shaper.SetFunctionsOpenType();
         using var font = new SKFont(Typeface, 1000);
         var m = font.Metrics;
@@ -53,17 +58,6 @@ public sealed class FontFace
         Descent = m.Descent / 1000f;
         LineGap = m.Leading / 1000f;
         IsColor = HasTable("COLR") || HasTable("CBDT") || HasTable("sbix");
-    }
-
-    /// <summary>
-    /// A blob over a copy of the bytes in unmanaged memory: a blob made from a managed array points
-    /// into it unpinned, and the collector may move the array under the shaper.
-    /// </summary>
-    static Blob UnmovableBlob(byte[] data)
-    {
-        var memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(data.Length);
-        System.Runtime.InteropServices.Marshal.Copy(data, 0, memory, data.Length);
-        return new Blob(memory, data.Length, MemoryMode.ReadOnly, () => System.Runtime.InteropServices.Marshal.FreeHGlobal(memory));
     }
 
     public int Id { get; }
@@ -103,6 +97,14 @@ public sealed class FontFace
                 OffsetY = -positions[i].YOffset * scale,
             });
         }
+    }
+
+    /// <summary>The glyph that a single character shapes to.</summary>
+    public ushort Shaped(string character)
+    {
+        var glyphs = new List<ShapedGlyph>(1);
+        Shape(character, 0, character.Length, glyphs);
+        return glyphs.Count > 0 ? glyphs[0].Glyph : (ushort)0;
     }
 
     bool HasTable(string tag)
