@@ -22,6 +22,7 @@ public sealed class BootContent : IContentModule
     public const string ResourcesManagerKey = "managers/ResourcesManager";
     public const string ExternalManagerKey = "managers/ExternalManager";
     public const string ConsoleKey = "managers/Console";
+    public const string CloudManagerKey = "managers/CloudManager";
     public const string SettingResourcesKey = "setting_SettingResources";
     public const string LoginWindowKey = nameof(WindowName.Name.MobileLogInWindow);
     public const string NameWindowKey = nameof(WindowName.Name.PlayerSetting);
@@ -46,6 +47,7 @@ public sealed class BootContent : IContentModule
             return node;
         });
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
+        catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
         catalogue.RegisterTemplate(ConsoleKey, () => Manager<Halvorin.Console>("Console"));
         catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources());
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
@@ -70,8 +72,10 @@ public sealed class BootContent : IContentModule
         main._gameManager = catalogue.Build(HubContent.GameManagerKey);
         main._console = catalogue.Build(ConsoleKey);
         main._externalManager = catalogue.Build(ExternalManagerKey);
+        main._notificationManager = catalogue.Build(Phone.PhoneModule.NotificationManager);
         main._managerList =
         [
+            new Main.ManagerConfig { name = "Cloud", manager = catalogue.Build(CloudManagerKey) },
             new Main.ManagerConfig { name = "Services", manager = catalogue.Build(ServicesManagerKey) },
             new Main.ManagerConfig { name = "Resources", manager = catalogue.Build(ResourcesManagerKey) },
             new Main.ManagerConfig { name = "Window", manager = catalogue.Build(HubContent.WindowManagerKey) },

@@ -73,6 +73,7 @@ public sealed class GameBoot : IAsyncDisposable
     void Load(Runtime runtime, string? link)
     {
         runtime.Art.AddResolver(GameContent.ArtSource);
+        DesktopPhone.install(runtime, PlatformSettings.current);
         GameContent.RegisterAll(runtime.Assets);
         AppLinks.absoluteURL = link ?? "";
         HubSettings.PlayerSettingUrl = ServerRoot.ToString();

@@ -127,6 +127,9 @@ public sealed class Journey : IAsyncDisposable
         return found!;
     }
 
+    /// <summary>Every live component of the type in the loaded scenes.</summary>
+    public static List<T> FindAll<T>() where T : Component => World.FindAll<T>().Where(c => !c.IsDestroyed).ToList();
+
     public static T? Find<T>() where T : Component
     {
         foreach (var c in World.FindAll<T>())
@@ -324,13 +327,15 @@ public sealed class Journey : IAsyncDisposable
         GameManager.ResetModelForTests();
         GameModel.userData = null;
         NetworkHooks.Reset();
-        ExternalManager.forgetHeld();
+        ExternalManager.loginOnComplete = null;
+        CloudConfig.boolSource = _ => null;
+        CloudConfig.intSource = _ => null;
         SceneSwitch.events = new EventDispatcher();
         WindowManager.coverLayersNum = 0;
         Halvorin.Console.instance = null;
         AppLinks.absoluteURL = "";
         ServicesManager.useDebugResult = false;
-        foreach (var type in new[] { typeof(GameManager), typeof(WindowManager), typeof(ServicesManager), typeof(Halvorin.Resources.ResourcesManager), typeof(ExternalManager) })
+        foreach (var type in new[] { typeof(GameManager), typeof(WindowManager), typeof(ServicesManager), typeof(Halvorin.Resources.ResourcesManager), typeof(ExternalManager), typeof(CloudManager) })
             ClearSingleton(type);
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using Halvorin;
 using Halvorin.Events;
 using Halvorin.Services;
@@ -80,7 +79,7 @@ public partial class Main
         LoginService.LoginData request;
         if (record is null)
         {
-            request = new LoginService.LoginData((int)Platform.Guest, deviceId(Runtime.Host.Preferences), "", "android", "", "", "orlia", _inviter);
+            request = new LoginService.LoginData((int)Platform.Guest, DeviceId.current, "", "android", "", "", "orlia", _inviter);
         }
         else if (record.error != 0)
         {
@@ -143,18 +142,6 @@ public partial class Main
         loginResultData = data as LoginService.LoginResultData;
     }
 
-    /// <summary>The random id of this profile, made once and kept in its preferences; it reveals nothing about the machine.</summary>
-    public static string deviceId(IPreferences prefs)
-    {
-        const string key = "deviceId";
-        var stored = prefs.GetString(key);
-        if (stored is { Length: 32 } && stored.All(char.IsAsciiHexDigitLower))
-            return stored;
-        var fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        prefs.SetString(key, fresh);
-        return fresh;
-    }
-
     void getUserData()
     {
         var command = ServicesManager.send<UserDataService>(null, null);
@@ -201,12 +188,9 @@ public partial class Main
         GameManager.gameEvent.dispatchEvent(GameEvents.InitializeOnCoumplete);
         GameManager.getCore<LeaderBoardCore>().init();
         enterFirstSceen();
-        startMessaging?.Invoke();
+        CloudManager.instance?.startInitMessaging();
         GameManager.setNotification(_notificationManager);
     }
-
-    /// <summary>Push messaging starts through this once the player is in; the platform feature sets it.</summary>
-    public static Action? startMessaging;
 
     void enterFirstSceen()
     {

@@ -252,8 +252,10 @@ public partial class Main : Component
             yield return null;
         }
         yield return setExternalManager();
-        GameModel.logEvent("init", []);
+        AnalyticsEvents.Init();
         yield return new WaitForSeconds(0.5f);
+        if (ResourcesManager.instance is { } loads)
+            AnalyticsEvents.instance?.initLoadEvent(loads);
         ResourcesManager.initLoadError(loader => GameManager.LoadResourceError(loader.assetName, loader.errorText, loader.startLoadTim), showLoadErrorMessage);
 
         var address = settingUrl + "setting/server_list.json?time=" + fileTimeStamp();
