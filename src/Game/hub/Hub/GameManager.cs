@@ -3,7 +3,10 @@ using Halvorin;
 using Halvorin.Events;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using SlotGame.Core.Buff;
+using SlotGame.Core.Collect;
 using SlotGame.Data;
+using SlotGame.Quest;
 using SlotGame.Slot;
 using SlotGame.Windows;
 
@@ -394,7 +397,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         getCore<BuffCore>().init();
         getCore<CollectCore>().init();
         getCore<ClubCore>().init();
-        getCore<QuestCore>().setQuest(questInfos);
+        getCore<QuestCore>().setQuest(questInfos?.ToList());
     }
 
     /// <summary>
