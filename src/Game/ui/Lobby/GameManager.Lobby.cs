@@ -48,3 +48,11 @@ public partial class GameManager
     public static bool offerEnded(AnnounceData offer) =>
         offer.data is { Count: > 0 } data && Convert.ToDouble(data[0] ?? 0, CultureInfo.InvariantCulture) <= ServicesManager.now;
 }
+
+public partial class GameManager
+{
+    /// <summary>Handles the current deep link once (gift token, inviter, pending push gift); the link feature sets it.</summary>
+    public static Action? deepLinkHandler;
+
+    public static void onDeepLinkCallBack() => deepLinkHandler?.Invoke();
+}
