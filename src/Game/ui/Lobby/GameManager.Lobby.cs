@@ -56,3 +56,28 @@ public partial class GameManager
 
     public static void onDeepLinkCallBack() => deepLinkHandler?.Invoke();
 }
+
+public partial class GameManager
+{
+    /// <summary>
+    /// After a platform account was bound: the record takes the bind id, account type and platform
+    /// name, the server learns the picture and name, and the platform log-in is kept for the next start.
+    /// </summary>
+    public static void setbindAcount()
+    {
+        var user = userData;
+        if (user is null)
+            return;
+        var platform = ExternalManager.getTempTokenData();
+        user.bindAccount = platform.GetBindID();
+        user.accountType = (int)platform.platform;
+        if (!string.IsNullOrEmpty(platform.userName))
+            user.userName = platform.userName;
+        Halvorin.Services.ServicesManager.send<Services.UpdateUserDataService>(
+            new Dictionary<string, object> { ["icon"] = user.profile ?? "", ["name"] = user.userName ?? "" }, _ => { });
+        ExternalManager.saveToken();
+        // The server grants the newbie pack once per account when it binds; the record follows.
+        if (user.newbie == 0)
+            user.newbie = 1;
+    }
+}
