@@ -117,7 +117,7 @@ public class NewDailyBonusWindow : WindowBase
     }
 
     /// <summary>The VIP part: the daily part times the VIP factor less one, in double precision, rounded half to even.</summary>
-    public static long vipPart(long daily, double freeBonus) => (long)Math.Round((freeBonus - 1) * daily, MidpointRounding.ToEven);
+    public static long vipPart(long daily, double freeBonus) => Orlia.Rules.RewardRules.VipPart(daily, freeBonus);
 
     /// <summary>Rolls the total to the sum of the first <paramref name="stage"/> parts.</summary>
     public void showCoin(int stage)
