@@ -1,7 +1,7 @@
+using Orlia.Content.Hub;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
-using Orlia.Content.Hub;
 using SlotGame;
 using SlotGame.Windows;
 

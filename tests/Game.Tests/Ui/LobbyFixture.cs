@@ -11,6 +11,7 @@ namespace Orlia.Game.Tests.Ui;
 public abstract class LobbyFixture : HubFixture
 {
     protected readonly UserData user;
+    readonly Func<float> _clock = Halvorin.Host.realtimeSinceStartup;
 
     protected LobbyFixture()
     {
@@ -55,6 +56,14 @@ public abstract class LobbyFixture : HubFixture
         WindowManager.openPublicWindow(key, WindowManager.From.Lobby, false, data, null);
         frames(3);
         return windows._windowDic[key].windowObject!.GetComponent<T>()!;
+    }
+
+    public override void Dispose()
+    {
+        Halvorin.Host.realtimeSinceStartup = _clock;
+        GameModel.userData = null;
+        GameManager.lobbyData = null;
+        base.Dispose();
     }
 
     protected static void pressClose(WindowBase window) => window.closeButton!.GetComponent<Button>()!.Press();

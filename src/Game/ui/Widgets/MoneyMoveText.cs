@@ -1,6 +1,6 @@
 using System.Globalization;
-using Orlia.Engine;
 using Halvorin.Utility;
+using Orlia.Engine;
 using SlotGame.Windows;
 
 namespace SlotGame;
