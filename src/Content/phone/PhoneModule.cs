@@ -15,6 +15,7 @@ public sealed class PhoneModule : IContentModule
     public const string NotificationToast = "phone/NotificationToast";
     public const string ShareSheet = "phone/ShareSheet";
     public const string PurchaseSheet = "phone/PurchaseSheet";
+    public const string NotificationManager = "NotificationManager";
 
     /// <summary>The most accounts a sign-in sheet shows.</summary>
     public const int MaxAccounts = 4;
@@ -29,6 +30,12 @@ public sealed class PhoneModule : IContentModule
         catalogue.RegisterTemplate(NotificationToast, notificationToast);
         catalogue.RegisterTemplate(ShareSheet, shareSheet);
         catalogue.RegisterTemplate(PurchaseSheet, purchaseSheet);
+        catalogue.RegisterTemplate(NotificationManager, () =>
+        {
+            var node = new Node(NotificationManager);
+            node.AddComponent<SlotGame.SlotGameNotificationManager>();
+            return node;
+        });
     }
 
     static Sprite art(string key) => Runtime.Current.Art.Get(key);

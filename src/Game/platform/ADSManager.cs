@@ -17,7 +17,7 @@ public class ADSManager : Component
     public bool isLoaded;
     public bool isLoading;
 
-    static void log(string message) => Halvorin.Console.Log(message);
+    static void log(string message) => Halvorin.EngineLog.Log(message);
 
     protected override void Awake()
     {

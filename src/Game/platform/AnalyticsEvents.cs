@@ -26,7 +26,7 @@ public class AnalyticsEvents
     /// <summary>The back end's analytics may be used; set from the back end's thread.</summary>
     public static bool analyticsReady => Volatile.Read(ref _analyticsReady) == 1;
 
-    static void line(string message) => Halvorin.Console.Log(message);
+    static void line(string message) => Halvorin.EngineLog.Log(message);
 
     public static void Init()
     {

@@ -16,26 +16,26 @@ public class AppleManager : Component
 
     public void LoginToApple(Action<LoginPlatformData?> completion)
     {
-        Halvorin.Console.Log("LoginToApple");
+        Halvorin.EngineLog.Log("LoginToApple");
         if (DeviceServices.appleSignIn is not { } service)
         {
             completion(new LoginPlatformData { platform = Platform.Apple, error = 1, msg = "This sign-in is not available on this device." });
             return;
         }
-        Halvorin.Console.Log("loginwith apple");
+        Halvorin.EngineLog.Log("loginwith apple");
         service.login((identity, error) =>
         {
             if (identity is null || error is not null)
             {
-                Halvorin.Console.Log("Sign-in with Apple error. Message: " + (error ?? "appleIDCredential is null"));
+                Halvorin.EngineLog.Log("Sign-in with Apple error. Message: " + (error ?? "appleIDCredential is null"));
                 Error = "Retrieving Apple Id Token failed.";
-                Halvorin.Console.Log("Sign in with Apple login Error.");
+                Halvorin.EngineLog.Log("Sign in with Apple login Error.");
                 completion(new LoginPlatformData { platform = Platform.Apple, error = 1, msg = Error });
                 return;
             }
             Token = Encoding.UTF8.GetString(identity);
-            Halvorin.Console.Log("Sign-in with Apple succeeded.");
-            Halvorin.Console.Log("Sign in with Apple login has completed.");
+            Halvorin.EngineLog.Log("Sign-in with Apple succeeded.");
+            Halvorin.EngineLog.Log("Sign in with Apple login has completed.");
             completion(new LoginPlatformData { platform = Platform.Apple, error = 0, token = Token });
         });
     }

@@ -34,7 +34,7 @@ public class CloudManager : BaseManager<CloudManager>
     static int _cloudInit;
     static int _cloudIsError;
     static readonly object initLock = new();
-    static List<Action> _cloudInitEvent = [];
+    static List<Action> CloudInitEvent = [];
 
     /// <summary>The back end passed its start-up check. Written by the check's thread.</summary>
     public static bool cloudInit => Volatile.Read(ref _cloudInit) == 1;
@@ -52,7 +52,7 @@ public class CloudManager : BaseManager<CloudManager>
         {
             if (!cloudInit)
             {
-                _cloudInitEvent.Add(callback);
+                CloudInitEvent.Add(callback);
                 return;
             }
         }
@@ -67,10 +67,12 @@ public class CloudManager : BaseManager<CloudManager>
         init(this);
         CloudConfig.boolSource = key => Enum.TryParse<RemoteConfig>(key, out var k) ? getBoolConfig(k) : null;
         CloudConfig.intSource = key => Enum.TryParse<RemoteConfig>(key, out var k) ? getIntConfig(k) : null;
-        Halvorin.Console.Log("[Cloud] back end manager starts");
+        Halvorin.EngineLog.Log("[Cloud] back end manager starts");
         if (DeviceServices.push is not { } push)
         {
-            dependencyChecked("Unavailable");
+            // A device without a back end: the same outcome as a failed check, but nothing is wrong.
+            Halvorin.EngineLog.Warning("[Cloud] no back end on this device");
+            Volatile.Write(ref _cloudIsError, 1);
             return;
         }
         push.checkDependencies(dependencyChecked);
@@ -78,10 +80,10 @@ public class CloudManager : BaseManager<CloudManager>
 
     static void dependencyChecked(string status)
     {
-        Halvorin.Console.Log("[Cloud] dependency status " + status);
+        Halvorin.EngineLog.Log("[Cloud] dependency status " + status);
         if (status != "Available")
         {
-            Halvorin.Console.Log("[Cloud] back end dependencies not resolved: " + status, LogType.Error);
+            Halvorin.EngineLog.Write(LogType.Error, "[Cloud] back end dependencies not resolved: " + status);
             Volatile.Write(ref _cloudIsError, 1);
             return;
         }
@@ -89,10 +91,10 @@ public class CloudManager : BaseManager<CloudManager>
         lock (initLock)
         {
             Volatile.Write(ref _cloudInit, 1);
-            callbacks = _cloudInitEvent;
-            _cloudInitEvent = [];
+            callbacks = CloudInitEvent;
+            CloudInitEvent = [];
         }
-        Halvorin.Console.Log("[Cloud] back end ready");
+        Halvorin.EngineLog.Log("[Cloud] back end ready");
         foreach (var callback in callbacks)
             callback();
     }
@@ -123,7 +125,7 @@ public class CloudManager : BaseManager<CloudManager>
     {
         var name = keyOf(key, GameManager.isTest);
         var value = defaults.TryGetValue(name, out var v) && v is bool b && b;
-        Halvorin.Console.Log("Remote Config :" + name + " = " + (value ? "True" : "False"));
+        Halvorin.EngineLog.Log("Remote Config :" + name + " = " + (value ? "True" : "False"));
         return value;
     }
 
@@ -131,7 +133,7 @@ public class CloudManager : BaseManager<CloudManager>
     {
         var name = keyOf(key, GameManager.isTest);
         var value = defaults.TryGetValue(name, out var v) && v is int i ? i : 0;
-        Halvorin.Console.Log("Remote Config :" + name + " = " + value.ToString(CultureInfo.InvariantCulture));
+        Halvorin.EngineLog.Log("Remote Config :" + name + " = " + value.ToString(CultureInfo.InvariantCulture));
         return value;
     }
 

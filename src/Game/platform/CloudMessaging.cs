@@ -1,8 +1,8 @@
 using Halvorin.Services;
-using SlotGame.Services;
 using Orlia.Engine;
 using SlotGame.Data;
 using SlotGame.Device;
+using SlotGame.Services;
 
 namespace SlotGame;
 
@@ -51,24 +51,24 @@ public class CloudMessaging : Component
                 return;
             token = received;
             registToken();
-            Halvorin.Console.Log("[Push] token request completed");
+            Halvorin.EngineLog.Log("[Push] token request completed");
         });
-        push.requestPermission(() => Halvorin.Console.Log("[Push] permission request completed"));
+        push.requestPermission(() => Halvorin.EngineLog.Log("[Push] permission request completed"));
     }
 
     void onTokenReceived(string received)
     {
         token = received;
-        Halvorin.Console.Log("[Push] a registration token arrived");
+        Halvorin.EngineLog.Log("[Push] a registration token arrived");
         registToken();
     }
 
     void onMessageReceived(PushMessage message)
     {
-        Halvorin.Console.Log("[Push] message arrived: " + (message.notification is null ? "{}" : Newtonsoft.Json.JsonConvert.SerializeObject(message.notification)));
+        Halvorin.EngineLog.Log("[Push] message arrived: " + (message.notification is null ? "{}" : Newtonsoft.Json.JsonConvert.SerializeObject(message.notification)));
         if (message.data is null || message.data.Count == 0)
         {
-            Halvorin.Console.Log("[Push] message data is empty");
+            Halvorin.EngineLog.Log("[Push] message data is empty");
             return;
         }
         if (message.data.TryGetValue("gift_token", out var gift))
@@ -80,7 +80,7 @@ public class CloudMessaging : Component
         DeviceServices.push?.subscribe("android");
         if (GameManager.isInit || _instance is not { } self)
             return;
-        Halvorin.Console.Log("[Push] a push token exists; reporting it");
+        Halvorin.EngineLog.Log("[Push] a push token exists; reporting it");
         ServicesManager.get<UpdateUserDataService>()?.updatePushToken(self.token);
     }
 

@@ -44,6 +44,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         init(this);
         _adsManager = GetComponent<ADSManager>() ?? Node.AddComponent<ADSManager>();
         GameManager.shareLink = (imageId, giftToken) => ShareImage(imageId, giftToken);
+        GameManager.notificationCreated = SlotGameNotificationManager.createOn;
     }
 
     protected override void OnDestroy()
@@ -53,7 +54,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         base.OnDestroy();
     }
 
-    static void log(string message) => Halvorin.Console.Log(message, LogType.Log);
+    static void log(string message) => Halvorin.EngineLog.Write(LogType.Log, message);
 
     // ---- log-ins ----------------------------------------------------------------------------
 
@@ -115,7 +116,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Halvorin.Console.Log("userToken not stored: " + e.GetType().Name, LogType.Warning);
+            Halvorin.EngineLog.Write(LogType.Warning, "userToken not stored: " + e.GetType().Name);
         }
     }
 
@@ -270,7 +271,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         log("[Mobile][Image] link shared");
         if (DeviceServices.shareSheet is not { } sheet)
         {
-            Halvorin.Console.Log("[Mobile] no share sheet on this device", LogType.Warning);
+            Halvorin.EngineLog.Write(LogType.Warning, "[Mobile] no share sheet on this device");
             return;
         }
         sheet.share(url, "OrliaSlots", "OrliaSlots invite you to join !");

@@ -12,7 +12,7 @@ public class GoogleManager : Component
     public void OnSignIn(Action<LoginPlatformData?> completion)
     {
         _completion = completion;
-        Halvorin.Console.Log("[Google]Calling SignIn");
+        Halvorin.EngineLog.Log("[Google]Calling SignIn");
         StartRoutine(signIn());
     }
 
@@ -37,7 +37,7 @@ public class GoogleManager : Component
                 succeeded(service);
                 return;
             }
-            Halvorin.Console.Log("[Google]Login Unsuccessful");
+            Halvorin.EngineLog.Log("[Google]Login Unsuccessful");
             service.authenticate(interactive: true, manual =>
             {
                 if (manual)
@@ -45,7 +45,7 @@ public class GoogleManager : Component
                     succeeded(service);
                     return;
                 }
-                Halvorin.Console.Log("[Google]Login Unsuccessful");
+                Halvorin.EngineLog.Log("[Google]Login Unsuccessful");
                 complete(new LoginPlatformData { error = 1, msg = "Login Unsuccessful" });
             });
         });
@@ -53,8 +53,8 @@ public class GoogleManager : Component
 
     void succeeded(IGamesSignIn service)
     {
-        Halvorin.Console.Log("Login with Google Play games successful.");
-        Halvorin.Console.Log("[Google] player " + service.playerId + " " + service.playerName);
+        Halvorin.EngineLog.Log("Login with Google Play games successful.");
+        Halvorin.EngineLog.Log("[Google] player " + service.playerId + " " + service.playerName);
         service.requestServerSideAccess(forceRefresh: true, code =>
         {
             // The access code is a credential: it goes to the game server and never to the log.
@@ -83,7 +83,7 @@ public class GoogleManager : Component
 
     protected override void OnDestroy()
     {
-        Halvorin.Console.Log("[Google]Calling SignOut");
+        Halvorin.EngineLog.Log("[Google]Calling SignOut");
         var completion = _completion;
         _completion = null;
         if (completion?.Target is Component { IsDestroyed: true })

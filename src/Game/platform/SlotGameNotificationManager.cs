@@ -30,13 +30,20 @@ public class SlotGameNotificationManager : BaseManager<SlotGameNotificationManag
         new("BackBonusCoin", "BackBonusCoin", "Generic notifications"),
     ];
 
+    /// <summary>Initialises the manager on the object the hub made from the notification template.</summary>
+    public static void createOn(Node node)
+    {
+        var manager = node.GetComponent<SlotGameNotificationManager>() ?? node.AddComponent<SlotGameNotificationManager>();
+        manager.init(manager);
+    }
+
     public override void init(SlotGameNotificationManager ins)
     {
         base.init(ins);
         notificationService = GetComponent<INotificationService>() ?? DeviceServices.notifications;
         if (notificationService is not { } service)
         {
-            Halvorin.Console.Log("[Notification] no notification service on this device", LogType.Warning);
+            Halvorin.EngineLog.Write(LogType.Warning, "[Notification] no notification service on this device");
             return;
         }
         if (!service.hasPermission)
@@ -110,9 +117,9 @@ public class SlotGameNotificationManager : BaseManager<SlotGameNotificationManag
 
     static void logLines(string prefix, LocalNotification n)
     {
-        Halvorin.Console.Log(prefix + n.body);
-        Halvorin.Console.Log("[Notification]NotificationonScheduled" + n.scheduled);
-        Halvorin.Console.Log("[Notification]NotificationonBadgeNumber" + n.badgeNumber);
+        Halvorin.EngineLog.Log(prefix + n.body);
+        Halvorin.EngineLog.Log("[Notification]NotificationonScheduled" + n.scheduled);
+        Halvorin.EngineLog.Log("[Notification]NotificationonBadgeNumber" + n.badgeNumber);
     }
 
     void onDelivered(LocalNotification n)
@@ -129,7 +136,7 @@ public class SlotGameNotificationManager : BaseManager<SlotGameNotificationManag
 
     void onOpened(LocalNotification n)
     {
-        Halvorin.Console.Log("[Notification]NotificationonReceived" + n.id);
+        Halvorin.EngineLog.Log("[Notification]NotificationonReceived" + n.id);
         logLines("[Notification]NotificationonReceived", n);
         switch (n.intentData)
         {
@@ -175,7 +182,7 @@ public class SlotGameNotificationManager : BaseManager<SlotGameNotificationManag
                     WindowManager.ShowMessageWindow("Sorry, this gifts is expired.", WindowManager.From.Notification, end, "close");
                     return;
                 }
-                Halvorin.Console.Log("hasGift:" + coins);
+                Halvorin.EngineLog.Log("hasGift:" + coins);
                 var window = type is 3 or 4 ? WindowName.Name.WelcomeBackWindow : WindowName.Name.FreeGiftWindow;
                 WindowManager.openPublicWindow(window, WindowManager.From.Notification, true, coins, end);
             }, WindowManager.From.Notification);

@@ -41,15 +41,15 @@ public static class TensorGifAPI
         yield return request;
         if (request.Result != WebResult.Success)
         {
-            Halvorin.Console.Log("[Gif] " + (request.Error ?? request.Result.ToString()));
+            Halvorin.EngineLog.Log("[Gif] " + (request.Error ?? request.Result.ToString()));
             yield break;
         }
         var text = request.Text;
-        Halvorin.Console.Log("[Gif] " + text);
+        Halvorin.EngineLog.Log("[Gif] " + text);
         var hits = parse(text);
         if (hits is null)
         {
-            Halvorin.Console.Log("[Gif] reply not understood");
+            Halvorin.EngineLog.Log("[Gif] reply not understood");
             yield break;
         }
         callback(hits);

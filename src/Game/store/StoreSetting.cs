@@ -37,6 +37,9 @@ public class VaultSetting
     }
 }
 
+/// <summary>The store's products by product id.</summary>
+public class StoreDataDictionary : Dictionary<string, StoreItemSetting>;
+
 /// <summary>One pass: how many days it runs and what it pays each day.</summary>
 public class PassSetting
 {
@@ -52,7 +55,7 @@ public class PassSetting
 /// </summary>
 public partial class StoreSetting
 {
-    public Dictionary<string, StoreItemSetting> storeItemDic = [];
+    public StoreDataDictionary storeItemDic = [];
     public Dictionary<string, string> storeOfferItemDic = [];
     public Dictionary<string, string[]> offerDic = [];
     public List<VaultSetting> vaultSettings = [];

@@ -442,6 +442,7 @@ public partial class GameManager : BaseGameManager<GameManager>
     /// <summary>Forgets the statics of the model; for tests that start a fresh run in one process.</summary>
     internal static void ResetModelForTests()
     {
+        WindowManager.ResetForTests();
         localUserData = null;
         _localUserUid = null;
         userData = null;
