@@ -107,6 +107,8 @@ public sealed class RewardsFeature : IServerFeature
     /// <summary>Daily bonus (60): books today's bonus once and answers its parts; the game compares them with what it credited.</summary>
     private static CommandReply DailyBonus(CommandContext context)
     {
+        // The game sends the total it credited; it is read for its shape only, the server pays its own figure.
+        _ = context.Data.Long();
         var day = Roll(context.Db, context.Uid, context.NowSeconds);
         var (daily, club, pass) = DailyParts(context, day.LoginDay);
         if (day.Booked)

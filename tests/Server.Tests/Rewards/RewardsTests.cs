@@ -51,6 +51,19 @@ public sealed class RewardsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Odd_request_data_is_refused_and_pays_nothing()
+    {
+        var (client, record) = await Player("odd");
+        foreach (var (cid, data) in new (int, JToken?)[] { (60, "lots"), (60, null), (60, new JArray(1)), (65, new JObject { ["type"] = "x" }), (65, "x") })
+        {
+            var reply = await client.SendAsync((cid, data));
+            Assert.NotEqual(0, (int)reply["cmds"]![0]!["error"]!);
+        }
+        Assert.Equal((long)record["coin"]!, await Coins(client));
+        Assert.True((long)Data(await client.CallAsync(20))["dailyBonus"]! > 0);
+    }
+
+    [Fact]
     public async Task The_free_wheel_spins_once_a_day_and_pays_a_multiplier_of_its_own_segments()
     {
         var (client, record) = await Player("wheel");
