@@ -26,6 +26,10 @@ public sealed class BootJourneys
     static void ReachesTheLobby(Journey game)
     {
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        // A first visit asks for consent to personalised videos once the lobby is up.
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
         game.CloseNotAvailableBoxes();
         game.AssertSettled();
     }

@@ -445,8 +445,9 @@ public partial class Main : Component
         var loader = ResourcesManager.load(address, null, true, false);
         while (!loader.isDone)
             yield return null;
+        var text = loader.isError ? null : loader.getString();
         ResourcesManager.unload(address, loader);
-        if (loader.isError || !tryRead(() => GameManager.stringTableData!.setBase(loader.getString())))
+        if (string.IsNullOrEmpty(text) || !tryRead(() => GameManager.stringTableData!.setBase(text)))
         {
             ResourcesManager.deleteLocalData(address);
             reportLoadError(address);
@@ -490,9 +491,11 @@ public partial class Main : Component
             var loader = ResourcesManager.load(address, null, true, false);
             while (!loader.isDone)
                 yield return null;
+            // Read before the loader is released: releasing it drops its text.
+            var text = loader.isError ? null : loader.getString();
             ResourcesManager.unload(address, loader);
             // A table that fails to arrive or to read stops the start-up at its box: the game does not go on without it.
-            if (loader.isError || !tryRead(() => setSetting(name, loader.getString())))
+            if (string.IsNullOrEmpty(text) || !tryRead(() => setSetting(name, text)))
             {
                 // A cached copy that cannot be read is not tried again.
                 ResourcesManager.deleteLocalData(address);
