@@ -149,8 +149,8 @@ public sealed class ClubFeature : IServerFeature
             return CommandReply.Fail(CreateInClub);
         }
 
-        var name = (RequestData.ReadText(data["name"], "name", 200) ?? "").Trim();
-        if (name.Length is 0 or > Clubs.MaxNameLength)
+        var name = data["name"] is JValue { Type: JTokenType.String } named ? ((string)named!).Trim() : "";
+        if (name.Length is 0 or > Clubs.MaxNameLength || name.Any(char.IsControl))
         {
             return CommandReply.Fail(CreateBadName);
         }
@@ -260,8 +260,8 @@ public sealed class ClubFeature : IServerFeature
         }
 
         var club = Clubs.Find(db, own.ClubId)!;
-        var name = (RequestData.ReadText(data["name"], "name", 200) ?? club.Name).Trim();
-        if (name.Length is 0 or > Clubs.MaxNameLength)
+        var name = data["name"] is JValue { Type: JTokenType.String } named ? ((string)named!).Trim() : club.Name;
+        if (name.Length is 0 or > Clubs.MaxNameLength || name.Any(char.IsControl))
         {
             return CommandReply.Fail(CreateBadName);
         }

@@ -33,7 +33,13 @@ public static class ClubSimulation
         }
 
         var sims = db.Query("SELECT uid FROM players WHERE simulated = 1 AND deleted = 0 ORDER BY uid", r => r.GetString(0));
-        var random = services.Random;
+        if (sims.Count == 0)
+        {
+            return;
+        }
+
+        // The seeding draws from its own repeatable source, so that it leaves the server's chances as they were.
+        var random = new SeededRandomSource(sims.Count);
         var now = services.NowSeconds;
         var next = 0;
         foreach (var (name, logo, join, level) in SeedClubs)

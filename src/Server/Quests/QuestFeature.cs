@@ -271,6 +271,9 @@ public sealed class QuestFeature : IServerFeature
     /// Mail replies ([sn, 1]): a quest reward pays its coins here, once; the reply is one result per
     /// mail, [code, extra], code 0 when paid and 1 when the mail is gone or already answered.
     /// </summary>
+    // A list of one result; the list constructor would copy a single array instead of holding it.
+    private static JArray Results(JArray result) => [result];
+
     private static CommandReply ReplyMail(CommandContext context)
     {
         var data = context.Data.Array();
@@ -281,7 +284,7 @@ public sealed class QuestFeature : IServerFeature
             r => (Type: r.GetInt32(0), Value: JArray.Parse(r.GetString(1))), ("$sn", sn), ("$u", context.Uid));
         if (mail.Count == 0)
         {
-            return CommandReply.Ok(new JArray(new JArray(MailGone)));
+            return CommandReply.Ok(Results(new JArray(MailGone)));
         }
 
         db.Execute("UPDATE mails SET replied = 1 WHERE sn = $sn", ("$sn", sn));
@@ -290,12 +293,12 @@ public sealed class QuestFeature : IServerFeature
         {
             case Mails.QuestReward:
                 db.Execute("UPDATE players SET coin = coin + $c WHERE uid = $u", ("$c", (long)value[0]), ("$u", context.Uid));
-                return CommandReply.Ok(new JArray(new JArray(0)));
+                return CommandReply.Ok(Results(new JArray(0)));
             case Mails.QuestCardReward:
                 var packs = new JArray(value.Select(v => ClubRewards.GrantPack(db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds)));
-                return CommandReply.Ok(new JArray(new JArray(0, packs.ToString(Formatting.None))));
+                return CommandReply.Ok(Results(new JArray(0, packs)));
             default:
-                return CommandReply.Ok(new JArray(new JArray(0, value.ToString(Formatting.None))));
+                return CommandReply.Ok(Results(new JArray(0, value)));
         }
     }
 }
