@@ -55,7 +55,7 @@ public class ClubDonateWindow : WindowBase
     }
 
     static string Money(long value, int decimals) =>
-        NumberUtility.ToNumberUnit(value, "n" + decimals.ToString(CultureInfo.InvariantCulture), NumberUtility.NumberUnit.Giga, decimals, 4);
+        NumberUtility.ToNumberUnit(value, "N", NumberUtility.NumberUnit.Giga, decimals, 4);
 
     void refreshButton()
     {
