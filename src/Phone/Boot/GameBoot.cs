@@ -108,6 +108,8 @@ public sealed class GameBoot : IAsyncDisposable
         Port = port,
         Log = options.ServerLog,
         Clock = options.ServerClock ?? TimeProvider.System,
+        // The desktop's purchase sheet signs its receipts with this installation's key; the local server trusts its public half.
+        ReceiptKeyFiles = [Path.Combine(options.ProfileFolder, "data", "store_public.pem")],
     };
 
     /// <summary>The remembered port, or 0 when none is remembered or the file is unreadable.</summary>
