@@ -1,8 +1,8 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Halvorin.Utility;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Halvorin.Utility;
 using Orlia.Engine;
 
 namespace Halvorin.DeepLink;
