@@ -40,7 +40,7 @@ public static class VertexMath
     /// A vertex between two others with t clamped to 0..1: position, normal, tangent xyz, colour and
     /// the xy of uv0 and uv1; tangent w, the zw of uv0 and uv1 and all of uv2 and uv3 are left at 0.
     /// </summary>
-    public static UIVertex Lerp(in UIVertex a, in UIVertex b, float t)
+    public static UIVertex uiVertexLerp(in UIVertex a, in UIVertex b, float t)
     {
         t = Math.Clamp(t, 0, 1);
         var v = default(UIVertex);
@@ -58,6 +58,6 @@ public static class VertexMath
     }
 
     /// <summary>Bilinear: along the bottom and the top edge by x, then between them by y (0 bottom, 1 top).</summary>
-    public static UIVertex Berp(in UIVertex bottomLeft, in UIVertex topLeft, in UIVertex topRight, in UIVertex bottomRight, float x, float y) =>
-        Lerp(Lerp(bottomLeft, bottomRight, x), Lerp(topLeft, topRight, x), y);
+    public static UIVertex uiVertexBerp(in UIVertex bottomLeft, in UIVertex topLeft, in UIVertex topRight, in UIVertex bottomRight, float x, float y) =>
+        uiVertexLerp(uiVertexLerp(bottomLeft, bottomRight, x), uiVertexLerp(topLeft, topRight, x), y);
 }

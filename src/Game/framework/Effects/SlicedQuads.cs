@@ -56,10 +56,10 @@ public sealed class SlicedQuads
         {
             var x0 = s / (float)slices;
             var x1 = (s + 1) / (float)slices;
-            list.Add(VertexMath.Berp(bl, tl, tr, br, x0, 1));
-            list.Add(VertexMath.Berp(bl, tl, tr, br, x1, 1));
-            list.Add(VertexMath.Berp(bl, tl, tr, br, x1, 0));
-            list.Add(VertexMath.Berp(bl, tl, tr, br, x0, 0));
+            list.Add(VertexMath.uiVertexBerp(bl, tl, tr, br, x0, 1));
+            list.Add(VertexMath.uiVertexBerp(bl, tl, tr, br, x1, 1));
+            list.Add(VertexMath.uiVertexBerp(bl, tl, tr, br, x1, 0));
+            list.Add(VertexMath.uiVertexBerp(bl, tl, tr, br, x0, 0));
         }
     }
 }

@@ -73,10 +73,14 @@ public class SelectionList : Component, IBeginDragHandler, IDragHandler, IEndDra
             init(0);
     }
 
+    bool _shownOnce;
+
+    // Creation already shows the first page; later enablings show the current one again.
     protected override void OnEnable()
     {
-        if (initOnAwake && _element.Length > 0)
+        if (initOnAwake && _element.Length > 0 && _shownOnce)
             StartRoutine(showPage(_nowSlectNumber));
+        _shownOnce = true;
     }
 
     public void init(int beginPage)
