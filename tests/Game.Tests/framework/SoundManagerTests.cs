@@ -7,12 +7,12 @@ namespace Orlia.Game.Tests.Framework;
 
 public sealed class SoundManagerTests : EngineFixture
 {
-    private readonly SoundManager sound;
+    private readonly global::SoundManager sound;
 
     public SoundManagerTests()
     {
         GameManager.gameSetting = new GameSettingData();
-        sound = SoundManager.instance;
+        sound = global::SoundManager.instance;
         frames(1);
     }
 
@@ -132,10 +132,10 @@ public sealed class SoundManagerTests : EngineFixture
         World.Destroy(sound.Node);
         frames(1);
         GameManager.gameSetting = new GameSettingData { se = false, bgmValue = 0.3f };
-        var fresh = SoundManager.instance;
+        var fresh = global::SoundManager.instance;
         frames(1);
         Assert.False(fresh.effectEnable);
         Assert.Equal(0.3f, fresh.bgmValue);
-        Assert.True(SoundManager.IsInit);
+        Assert.True(global::SoundManager.IsInit);
     }
 }

@@ -61,24 +61,6 @@ public sealed class UtilityTests
     }
 
     [Fact]
-    public void A_missing_reference_is_reported_as_an_error()
-    {
-        var errors = new List<string>();
-        var previous = Host.log;
-        Host.log = (kind, line) => { if (kind == LogKind.Error) errors.Add(line); };
-        try
-        {
-            Assert.False(HXTool.ChackObject(null, "_button is not set"));
-            Assert.True(HXTool.ChackObject(new object(), "never"));
-        }
-        finally
-        {
-            Host.log = previous;
-        }
-        Assert.Equal(["_button is not set"], errors);
-    }
-
-    [Fact]
     public void The_partial_shuffle_moves_only_the_first_quarter_and_the_second_half()
     {
         for (var seed = 0; seed < 40; seed++)

@@ -9,6 +9,14 @@ public sealed class WidgetTests : EngineFixture
 {
     private readonly PointerEventData pointer = new();
 
+    [Fact]
+    public void A_missing_authored_reference_is_logged_as_an_error()
+    {
+        Assert.False(Halvorin.HXTool.ChackObject(null, "_button is not set"));
+        Assert.True(Halvorin.HXTool.ChackObject(new object(), "never"));
+        Assert.Equal(["_button is not set"], logged.Where(l => l.Type == LogType.Error).Select(l => l.Message));
+    }
+
     private (SwitchButton Button, List<string> Happened) switchButton(float holdTime)
     {
         var node = World.Attach(new Node("Spin"));

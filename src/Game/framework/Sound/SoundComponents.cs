@@ -18,7 +18,7 @@ public class LoopSoundPlayer : StateBehaviour
         if (_loopSound is null || sce < _loopSound.Length)
             return;
         sce = 0;
-        SoundManager.instance.playEffect(_loopSound);
+        global::SoundManager.instance.playEffect(_loopSound);
     }
 }
 
@@ -33,13 +33,13 @@ public class playSoundEffect : StateBehaviour
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer)
     {
         if (_beginSound is not null)
-            SoundManager.instance.playNewEffect(_beginSound, _beginSoundPitch);
+            global::SoundManager.instance.playNewEffect(_beginSound, _beginSoundPitch);
     }
 
     public override void OnStateExit(Animator animator, AnimatorStateInfo state, int layer)
     {
         if (_endSound is not null)
-            SoundManager.instance.playNewEffect(_endSound, _endSoundPitch);
+            global::SoundManager.instance.playNewEffect(_endSound, _endSoundPitch);
     }
 }
 
@@ -48,7 +48,7 @@ public class PlaySoundTrigger : Component
 {
     public AudioClip? _beginSound;
 
-    protected override void OnEnable() => SoundManager.instance.playEffect(_beginSound);
+    protected override void OnEnable() => global::SoundManager.instance.playEffect(_beginSound);
 }
 
 /// <summary>Adds a click sound to the button on the same object.</summary>
@@ -59,7 +59,7 @@ public class PlayMusicBtn : Component
     protected override void Start()
     {
         if (GetComponent<Button>() is { } button)
-            button.Clicked += () => SoundManager.instance.playEffect(BtnSound);
+            button.Clicked += () => global::SoundManager.instance.playEffect(BtnSound);
     }
 }
 
@@ -80,7 +80,7 @@ namespace Halvorin
                 return;
             var count = _system.ParticleCount;
             if (count > _lastCount && SoundEffect.Length > 0)
-                SoundManager.instance.playEffect(SoundEffect[SharedRandom.current.Next(SoundEffect.Length)]);
+                global::SoundManager.instance.playEffect(SoundEffect[SharedRandom.current.Next(SoundEffect.Length)]);
             _lastCount = count;
         }
     }
@@ -100,23 +100,23 @@ namespace SlotGame.Slot
         public void playSoundEffectByName(string soundName)
         {
             if (find(soundName) is { } clip)
-                SoundManager.instance.playEffect(clip);
+                global::SoundManager.instance.playEffect(clip);
         }
 
-        public void playSoundEffect(AudioClip sound) => SoundManager.instance.playEffect(sound);
+        public void playSoundEffect(AudioClip sound) => global::SoundManager.instance.playEffect(sound);
 
-        public void playBgmEffect(AudioClip sound) => SoundManager.instance.playBgm(sound);
+        public void playBgmEffect(AudioClip sound) => global::SoundManager.instance.playBgm(sound);
 
         public void playLoopSoundEffectByName(string soundName)
         {
             if (find(soundName) is { } clip)
-                SoundManager.instance.playLoopEffect(clip, false);
+                global::SoundManager.instance.playLoopEffect(clip, false);
         }
 
         public void stopLoopSoundEffectByName(string soundName)
         {
             if (find(soundName) is { } clip)
-                SoundManager.instance.stopLoopEffect(clip);
+                global::SoundManager.instance.stopLoopEffect(clip);
         }
 
         AudioClip? find(string soundName)
