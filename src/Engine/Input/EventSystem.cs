@@ -34,6 +34,9 @@ public sealed class EventSystem
     /// <summary>Raised for every key press before focus handling, for global chords.</summary>
     public event Action<InputEvent>? KeyPressed;
 
+    /// <summary>Raised for every key release before focus handling, so held keys can be tracked.</summary>
+    public event Action<InputEvent>? KeyReleased;
+
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _pressed;
 
@@ -76,7 +79,11 @@ public sealed class EventSystem
                 KeyPressed?.Invoke(e);
                 Focus?.OnKey(e);
                 break;
-            case InputKind.Text or InputKind.Composition or InputKind.KeyUp:
+            case InputKind.KeyUp:
+                KeyReleased?.Invoke(e);
+                Focus?.OnKey(e);
+                break;
+            case InputKind.Text or InputKind.Composition:
                 Focus?.OnKey(e);
                 break;
         }
