@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
+using Orlia.Server.Hosting;
 using Orlia.Server.Mail;
 using Orlia.Server.Rewards;
 using Orlia.Server.Simulated;
@@ -50,7 +51,7 @@ public sealed class FriendsFeature : IServerFeature
         Mails.OnCollect(services, Mails.FriendInvite, Accept);
     }
 
-    public static long GiftCoins(CommandContext context) => context.Services.Content.Setting("friend_gift_coins", 10_000L);
+    public static long GiftCoins(ServerServices services) => services.Content.Setting("friend_gift_coins", 10_000L);
 
     public static bool AreFriends(Db db, string a, string b) =>
         db.Scalar<long>("SELECT COUNT(*) FROM friends WHERE uid = $a AND friend = $b", ("$a", a), ("$b", b)) > 0;
@@ -117,7 +118,7 @@ public sealed class FriendsFeature : IServerFeature
             db.Execute("INSERT INTO friend_gifts (sender, receiver, day) VALUES ($s, $r, $d)", ("$s", giver.Uid), ("$r", uid), ("$d", today));
             if (Draw(giver.Uid, uid, day) % 4 != 0)
             {
-                Mails.Send(db, uid, Mails.FriendGift, GiftText, new JArray(giver.Name, GiftCoins(context)), now, profile: giver.Icon);
+                Mails.Send(db, uid, Mails.FriendGift, GiftText, new JArray(giver.Name, GiftCoins(context.Services)), now, profile: giver.Icon);
             }
         }
     }
@@ -261,7 +262,7 @@ public sealed class FriendsFeature : IServerFeature
                 ("$u", context.Uid), ("$f", friend), ("$d", today)) > 0;
             if (fresh && !IsSimulated(db, friend))
             {
-                Mails.Send(db, friend, Mails.FriendGift, GiftText, new JArray(me.Name, GiftCoins(context)), context.NowSeconds, profile: me.Icon);
+                Mails.Send(db, friend, Mails.FriendGift, GiftText, new JArray(me.Name, GiftCoins(context.Services)), context.NowSeconds, profile: me.Icon);
                 sent++;
             }
             else if (fresh)
