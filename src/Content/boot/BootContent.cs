@@ -48,7 +48,6 @@ public sealed class BootContent : IContentModule
         });
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
         catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
-        catalogue.RegisterTemplate(ConsoleKey, () => Manager<Halvorin.Console>("Console"));
         catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources());
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
         catalogue.RegisterTemplate(NameWindowKey, NameWindow);
