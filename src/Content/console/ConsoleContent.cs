@@ -113,9 +113,10 @@ public sealed partial class ConsoleContent : IContentModule
 
     static Node LogRow()
     {
-        var row = Box("LogEntry", null, new Color(1, 1, 1, 0.04f), hit: true);
+        var shade = new Color(0.16f, 0.17f, 0.23f, 1f);
+        var row = Box("LogEntry", null, shade, hit: true);
         row.Rect.SizeDelta = new Vector2(0, 24);
-        row.AddComponent(new Button { Target = row.GetComponent<Image>(), PressedTint = new Color(0.9f, 0.9f, 1f) });
+        Tinted((Button)row.AddComponent(new Button { Target = row.GetComponent<Image>() }), shade);
         var title = Empty("Title", row);
         title.Rect.AnchorMin = new Vector2(0, 0);
         title.Rect.AnchorMax = new Vector2(1, 0);

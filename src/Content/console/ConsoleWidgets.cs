@@ -18,6 +18,16 @@ internal static class ConsoleWidgets
     public const float RowHeight = 34;
     public const float TextSize = 15;
 
+    /// <summary>Tints of a flat plate: the button's tint is the plate's colour itself.</summary>
+    public static T Tinted<T>(T button, Color colour) where T : Button
+    {
+        button.NormalTint = colour;
+        button.HoverTint = new Color(Math.Min(1, colour.R * 1.25f), Math.Min(1, colour.G * 1.25f), Math.Min(1, colour.B * 1.25f), colour.A);
+        button.PressedTint = new Color(colour.R * 0.7f, colour.G * 0.7f, colour.B * 0.7f, colour.A);
+        button.DisabledTint = new Color(colour.R * 0.6f, colour.G * 0.6f, colour.B * 0.6f, colour.A * 0.7f);
+        return button;
+    }
+
     public static Node Box(string name, Node? parent, Color colour, bool hit = false)
     {
         var node = new Node(name);
@@ -49,7 +59,7 @@ internal static class ConsoleWidgets
         var node = Box(name, parent, Plate, hit: true);
         node.Rect.SizeDelta = new Vector2(width, height);
         Caption(node, caption);
-        var button = (Button)node.AddComponent(new Button { Target = node.GetComponent<Image>() });
+        var button = Tinted((Button)node.AddComponent(new Button { Target = node.GetComponent<Image>() }), Plate);
         node.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = height, MinHeight = height });
         return button;
     }
@@ -105,11 +115,11 @@ internal static class ConsoleWidgets
         var item = Box("Item", content, Plate, hit: true);
         var label = Caption(item, "", TextAnchor.MiddleLeft, "Item Label");
         _ = label;
-        var itemToggle = (Toggle)item.AddComponent(new Toggle { Target = item.GetComponent<Image>() });
+        var itemToggle = Tinted((Toggle)item.AddComponent(new Toggle { Target = item.GetComponent<Image>() }), Plate);
         _ = itemToggle;
         template.AddComponent(new ScrollView { Content = content.Rect, Viewport = template.Rect, Horizontal = false });
         template.SetActive(false);
-        var dropdown = (Dropdown)node.AddComponent(new Dropdown { Target = node.GetComponent<Image>(), Template = template, CaptionText = caption, ItemHeight = height });
+        var dropdown = Tinted((Dropdown)node.AddComponent(new Dropdown { Target = node.GetComponent<Image>(), Template = template, CaptionText = caption, ItemHeight = height }), Plate);
         node.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = height, MinHeight = height });
         return dropdown;
     }
@@ -126,7 +136,7 @@ internal static class ConsoleWidgets
         tick.Rect.Fill(4, 4, 4, 4);
         var text = Caption(node, caption, TextAnchor.MiddleLeft);
         text.Rect.Fill(height + 4, 2, 4, 2);
-        var toggle = (Toggle)node.AddComponent(new Toggle { Target = node.GetComponent<Image>(), Checkmark = tick.GetComponent<Image>() });
+        var toggle = Tinted((Toggle)node.AddComponent(new Toggle { Target = node.GetComponent<Image>(), Checkmark = tick.GetComponent<Image>() }), Plate);
         node.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = height, MinHeight = height });
         return toggle;
     }

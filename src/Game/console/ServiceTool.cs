@@ -86,7 +86,11 @@ public class ServiceTool : IConsoleTool
         {
             cidEnumField.ClearOptions();
             cidEnumField.AddOptions(Enum.GetNames<ServiceList>());
-            cidEnumField.SetValueWithoutNotify(0);
+            // The authored id is shown by its name when it has one.
+            var shown = int.TryParse(cidField?.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var authored) && Enum.IsDefined(typeof(ServiceList), authored)
+                ? Array.IndexOf(Enum.GetValues<ServiceList>(), (ServiceList)authored)
+                : 0;
+            cidEnumField.SetValueWithoutNotify(Math.Max(0, shown));
             cidEnumField.ValueChanged += i => cidEnumFieldOnChange(cidEnumField.Options[i].Text);
         }
         if (serverListField is not null)
