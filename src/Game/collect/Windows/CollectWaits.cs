@@ -5,7 +5,7 @@ using Orlia.Engine.Animation;
 namespace SlotGame.Windows.Collect;
 
 /// <summary>Waits of the collection windows' routines.</summary>
-static class CollectWaits
+public static class CollectWaits
 {
     /// <summary>Until the animator's current state on layer 0 has played once and no fade runs; at once without an animator.</summary>
     public static IEnumerator endOfAnim(Animator? animator)
