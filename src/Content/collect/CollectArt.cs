@@ -34,8 +34,16 @@ public static class CollectArt
         var svg = Encoding.UTF8.GetString(whole);
         var x = index % Columns * 100;
         var y = index / Columns * 100;
-        svg = svg.Replace("width=\"400\" height=\"300\" viewBox=\"0 0 400 300\"", $"width=\"100\" height=\"100\" viewBox=\"{x} {y} 100 100\"", StringComparison.Ordinal);
-        return Encoding.UTF8.GetBytes(svg);
+        var open = svg.IndexOf("<svg", StringComparison.Ordinal);
+        var start = open < 0 ? -1 : svg.IndexOf('>', open);
+        var end = svg.LastIndexOf("</svg>", StringComparison.Ordinal);
+        if (start < 0 || end < start)
+            return null;
+        var body = svg[(start + 1)..end];
+        var card = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" viewBox=\"0 0 100 100\">"
+            + "<rect width=\"100\" height=\"100\" fill=\"#000\" fill-opacity=\"0.01\"/>"
+            + $"<g transform=\"translate({-x} {-y})\">" + body + "</g></svg>";
+        return Encoding.UTF8.GetBytes(card);
     }
 
     /// <summary>A monster's picture list: "Collect_monster_ID_main" and its cards "Collect_monster_ID_0" to "_11".</summary>

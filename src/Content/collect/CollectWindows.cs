@@ -58,10 +58,10 @@ public sealed partial class CollectContent
         w._pageMoster = page;
         w._containMoster = MonsterPage(page);
         var prev = Kit.IconButton("PrevButton", "icons/back", null, 64);
-        Put(prev, page, 0, 0.5f, 64, 64, 10, 0);
+        Put(prev, page, 0, 0.5f, 56, 56, -10, 0);
         w._prevBtn = prev.GetComponent<Button>();
         var next = Kit.IconButton("NextButton", "icons/back", null, 64);
-        Put(next, page, 1, 0.5f, 64, 64, -10, 0);
+        Put(next, page, 1, 0.5f, 56, 56, 10, 0);
         next.Rect.LocalScale = new Vector2(-1, 1);
         w._nextBtn = next.GetComponent<Button>();
         var back = Kit.IconButton("BackButton", "icons/home", null, 60);
@@ -100,25 +100,25 @@ public sealed partial class CollectContent
     {
         var view = page.AddComponent<CollectUIMomster>();
         var picture = Monster("Picture", 21308, 300, 225);
-        Put(picture, page, 0, 0, 300, 225, 240, 130);
+        Put(picture, page, 0, 0, 280, 210, 200, 170);
         view._monsterImage = picture.GetComponent<Image>();
-        view._mosterName = Say(page, "Name", "", "", TextStyle.Title, 0, 0, 320, 44, 240, 20, 34);
-        view._Lvtext = Say(page, "Level", "", "", TextStyle.Caption, 0, 0, 300, 26, 240, 258, 20);
-        Bar(page, "Progress", 220, 0, 0, 220, 292, out var fill);
+        view._mosterName = Say(page, "Name", "", "", TextStyle.Title, 0, 0, 320, 44, 200, 40, 34);
+        view._Lvtext = Say(page, "Level", "", "", TextStyle.Caption, 0, 0, 300, 26, 200, 300, 20);
+        Bar(page, "Progress", 220, 0, 0, 180, 336, out var fill);
         view._progressBar = fill;
-        view._progress = Say(page, "ProgressText", "", "", TextStyle.Caption, 0, 0, 60, 26, 360, 292, 16);
+        view._progress = Say(page, "ProgressText", "", "", TextStyle.Caption, 0, 0, 60, 26, 320, 336, 16);
         var award = Kit.Stat("", "kit/coin", out view._awardText, 260, 54);
-        Put(award, page, 0, 0, 260, 54, 240, 336);
+        Put(award, page, 0, 0, 260, 54, 200, 390);
         var cards = Kit.Node("Cards");
-        Put(cards, page, 0.5f, 0, 440, 330, 40, 30);
+        Put(cards, page, 0, 0, 440, 420, 590, 225);
         for (var i = 0; i < 12; i++)
         {
             var card = Card("Card" + (i + 1), 96, button: true);
-            Put(card, cards, 0, 0, 96, 126, 52 + (i % 4) * 110, 66 + (i / 4) * 134);
+            Put(card, cards, 0, 0, 96, 126, 56 + (i % 4) * 108, 70 + (i / 4) * 138);
             view._pieces.Add(card.GetComponent<CollectUIPiece>()!);
         }
         var frame = Kit.Panel(300, 420, "kit/well", "AbilityFrame");
-        Put(frame, page, 1, 0, 300, 420, -190, 230);
+        Put(frame, page, 1, 0, 270, 430, -145, 225);
         view._infoFrameObj = frame;
         view._abilityTitle = Say(frame, "Title", "", "", TextStyle.Caption, 0.5f, 0, 140, 50, -70, 34, 16);
         view._abilitySub = Say(frame, "Sub", "", "", TextStyle.Caption, 0.5f, 0, 140, 50, 70, 34, 16);
@@ -129,7 +129,7 @@ public sealed partial class CollectContent
         for (var k = 0; k < 5; k++)
         {
             var r = Kit.ListRow("Row" + k, 280, 46);
-            Put(r, frame, 0.5f, 0, 280, 46, 0, 88 + k * 50);
+            Put(r, frame, 0.5f, 0, 250, 44, 0, 92 + k * 48);
             rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 70, 30, 40, 0, 16));
             values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 110, 40, 0, 0, 15));
             subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 90, 40, -48, 0, 15));
