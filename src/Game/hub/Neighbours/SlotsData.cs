@@ -12,6 +12,15 @@ public class SlotSetting
     /// <summary>First value: the lock level (999 or more: not in this version); two or more values: the player picks a mode.</summary>
     [JsonProperty("unlock")] public List<int> unlock = [];
 
+    /// <summary>The alternate unlock list the slot-order switch puts in place of <see cref="unlock"/>.</summary>
+    [JsonProperty("varUnlock")] public List<int> varUnlock = [];
+
+    /// <summary>One bet list per bet mode.</summary>
+    [JsonProperty("betList")] public List<List<long>> betList = [];
+
+    /// <summary>The machine's lobby state; written by the lobby from its record.</summary>
+    [JsonIgnore] public Orlia.Rules.SlotIconType type = Orlia.Rules.SlotIconType.Normal;
+
     /// <summary>Lines the loading page shows for the machine.</summary>
     [JsonProperty("slotInfo")] public List<string> slotInfo = [];
 }
@@ -46,6 +55,9 @@ public class SlotsData
         {
         }
     }
+
+    /// <summary>The machine ids as text, in the table's order.</summary>
+    public IEnumerable<string> slotIds => slotSettings.Keys;
 
     public void setLinesData(string json) => linesJson = json ?? "";
 
