@@ -245,7 +245,14 @@ public sealed class CollectFeature : IServerFeature
             ["leftTime"] = Math.Max(0, state.End - now),
             ["askTime"] = Math.Max(0, state.Ask - now),
         };
-        record["piecePackage"] = new JArray(db.Query("SELECT pack_id FROM collect_packs WHERE uid = $uid ORDER BY rowid", r => r.GetString(0), ("$uid", uid)));
+        // Packs granted elsewhere (bought ones) are already listed; the book's own join them.
+        var packs = record["piecePackage"] as JArray ?? [];
+        foreach (var pack in db.Query("SELECT pack_id FROM collect_packs WHERE uid = $uid ORDER BY rowid", r => r.GetString(0), ("$uid", uid)))
+        {
+            packs.Add(pack);
+        }
+
+        record["piecePackage"] = packs;
     }
 
     /// <summary>The saved activation as the game replays it: the cooldown and boost time left, then the values now.</summary>
@@ -286,12 +293,20 @@ public sealed class CollectFeature : IServerFeature
         foreach (var id in ids)
         {
             var level = db.Scalar<long?>("SELECT level FROM collect_packs WHERE uid = $uid AND pack_id = $id", ("$uid", uid), ("$id", id));
-            if (level is null)
+            if (level is not null)
+            {
+                db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = $id", ("$uid", uid), ("$id", id));
+            }
+            else if (db.Scalar<long?>("SELECT id FROM store_card_packs WHERE uid = $uid AND pack = $id ORDER BY id LIMIT 1", ("$uid", uid), ("$id", id)) is { } bought)
+            {
+                // A bought pack: its level is its last digit, as the game reads it.
+                db.Execute("DELETE FROM store_card_packs WHERE id = $row", ("$row", bought));
+                level = id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '0' : 6;
+            }
+            else
             {
                 return CommandReply.Fail(PackNotOwned);
             }
-
-            db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = $id", ("$uid", uid), ("$id", id));
             var cards = id == "newUser" ? [.. Tables.NewbiePackage] : Draw((int)level.Value);
             foreach (var card in cards)
             {
