@@ -34,7 +34,7 @@ public sealed class EventSystem
     /// <summary>Raised for every key press before focus handling, for global chords.</summary>
     public event Action<InputEvent>? KeyPressed;
 
-    /// <summary>Raised for every key release before focus handling, so chords know when a key is let go.</summary>
+    /// <summary>Raised for every key release before focus handling, so held keys can be tracked.</summary>
     public event Action<InputEvent>? KeyReleased;
 
     /// <summary>Raised for every pointer press before it is routed, for gestures anywhere on screen.</summary>
