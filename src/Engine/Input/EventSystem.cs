@@ -37,6 +37,9 @@ public sealed class EventSystem
     /// <summary>Raised for every key release before focus handling, so held keys can be tracked.</summary>
     public event Action<InputEvent>? KeyReleased;
 
+    /// <summary>Raised for every pointer press before it is routed, for gestures anywhere on screen.</summary>
+    public event Action<Vector2>? PointerPressed;
+
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _pressed;
 
@@ -93,6 +96,7 @@ public sealed class EventSystem
     {
         PointerPosition = p;
         _pressed = true;
+        PointerPressed?.Invoke(p);
         var hit = NodeAt(p);
         _pointer.Position = p;
         _pointer.PressPosition = p;
