@@ -438,8 +438,9 @@ public partial class Main : Component
 
     IEnumerator loadStringSetting(List<KeyValuePair<string, SettingData>> list)
     {
-        GameManager.stringTableData = new StringTableData();
+        StringTableData.offered = languages.Count > 0 ? languages : ["en"];
         var language = chooseLanguage();
+        GameManager.stringTableData = new StringTableData { language = language };
         yield return null;
         var entry = list.FirstOrDefault(e => e.Key == "string_list").Value;
         var address = ServicesManager.getSettingPath() + "setting/string_list_" + language + ".json?v=" + versionOf(entry?.path ?? "");
