@@ -3,6 +3,7 @@ using Halvorin;
 using Halvorin.Events;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using Orlia.Rules;
 using SlotGame.Data;
 using SlotGame.Slot;
 using SlotGame.Windows;
