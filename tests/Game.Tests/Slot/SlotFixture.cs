@@ -1,6 +1,7 @@
 using Halvorin.Events;
 using System.Numerics;
 using Halvorin.Services;
+using SlotGame.Services;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using Orlia.Game.Tests.Net;
@@ -102,6 +103,7 @@ public abstract class SlotFixture : NetFixture
         GameManager.isInit = false;
         GameManager.nowSceneConfig.name = "101";
         GameManager.nowSceneConfig.mode = 1;
+        NetworkHooks.ShowWarning = (text, _) => warnings.Add(text);
         inSession();
         frames(1);
     }
@@ -145,7 +147,7 @@ public abstract class SlotFixture : NetFixture
         foreach (var name in Enum.GetNames<SlotEvent>())
             slot.addEventListener(name, e => events.Add(e.eventName!));
         frames(2);
-        reply(lastPost, (200, 0, entryReply ?? "[[2," + new JArray(InitialWindow) + "]]"));
+        answer(lastPost, (200, 0, entryReply ?? "[[2," + new JArray(InitialWindow) + "]]"));
         step(3);
     }
 
@@ -168,6 +170,15 @@ public abstract class SlotFixture : NetFixture
         for (var i = 0; i < limit && !condition(); i++)
             step(1);
         Assert.True(condition(), "the condition was not reached in " + limit + " frames");
+    }
+
+    /// <summary>Answers a batch with its own serial number and runs the frame that delivers it.</summary>
+    protected void answer(WebRequest request, params (int cid, int error, string? data)[] results)
+    {
+        var sn = JObject.Parse(request.Form["packet"])["sn"];
+        var cmds = new JArray(results.Select(r => new JObject { ["cid"] = r.cid, ["error"] = r.error, ["data"] = r.data is null ? null : JToken.Parse(r.data) }));
+        web.answer(request, new JObject { ["error"] = 0, ["cmds"] = cmds, ["sn"] = sn }.ToString());
+        runtime.Frame();
     }
 
     protected WebRequest spinRequest => web.sent.Last(r => r.Form.TryGetValue("packet", out var p) && p.Contains("\"cid\":202"));
