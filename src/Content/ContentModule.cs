@@ -1,4 +1,3 @@
-using System.Reflection;
 using Orlia.Engine;
 
 namespace Orlia.Content;
@@ -10,6 +9,12 @@ namespace Orlia.Content;
 public interface IContentModule
 {
     void Register(Catalogue catalogue);
+}
+
+/// <summary>A content module that offers sample screens to the developer tool's pictures.</summary>
+public interface IShotSource
+{
+    void RegisterShots();
 }
 
 /// <summary>Registers every content module of this assembly, in a stable order.</summary>
@@ -25,6 +30,33 @@ public static class GameContent
     {
         foreach (var module in Modules)
             module.Register(catalogue);
+    }
+
+    /// <summary>Makes a runtime ready for the game's content: art from the embedded files, every key registered.</summary>
+    public static void Prepare(Runtime runtime)
+    {
+        if (!ResolvedArt.TryGetValue(runtime.Art, out _))
+        {
+            runtime.Art.AddResolver(ArtSource);
+            ResolvedArt.Add(runtime.Art, runtime.Art);
+        }
+        RegisterAll(runtime.Assets);
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Orlia.Engine.Render.ArtLibrary, object> ResolvedArt = new();
+
+    /// <summary>Every module's sample screens for the developer tool's pictures.</summary>
+    // The desktop runs this assembly's initialiser before it starts, which is how screens reach the tool.
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterShots()
+    {
+        foreach (var module in Modules)
+        {
+            if (module is IShotSource source)
+                source.RegisterShots();
+        }
     }
 
     /// <summary>The SVG source of an art key such as "kit/panel", from the embedded "art/kit/panel.svg".</summary>

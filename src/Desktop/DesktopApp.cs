@@ -20,11 +20,8 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Assemblies whose module initializers may register the game or its shots.</summary>
     static readonly string[] GameAssemblies = ["Orlia.Phone", "Orlia.Content", "Orlia.Game"];
 
-    /// <summary>
-    /// What the sound device plays for a runtime. The engine's mixer plugs in here; until then the
-    /// device plays silence.
-    /// </summary>
-    public static Func<Runtime, AudioRender?> AudioSource { get; set; } = _ => null;
+    /// <summary>What the sound device plays for a runtime: the engine's mixer, unless a tool swaps it.</summary>
+    public static Func<Runtime, AudioRender?> AudioSource { get; set; } = runtime => runtime.Audio.Render;
 
     readonly LaunchOptions _options;
     readonly SdlWindow _window;
@@ -188,7 +185,7 @@ public sealed unsafe class DesktopApp : IDisposable
         var (pw, ph) = _window.PixelSize;
         var canvas = Viewport.CanvasSizeFor(w, h);
         RectTransform.SetCanvasSize(canvas);
-        _runtime.SetPixelScale(Viewport.PixelScale(ph, canvas));
+        _runtime.PixelScale = Viewport.PixelScale(ph, canvas);
     }
 
     byte[]? Capture()

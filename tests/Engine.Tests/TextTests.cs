@@ -31,3 +31,134 @@ public sealed class TextTests
         Assert.Equal(layout.Size.X, word, 1);
     }
 }
+
+public sealed class TextSettingTests
+{
+    static readonly TextSettings Base = new() { Size = 20 };
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits_the_box()
+    {
+        var layout = new TextLayout();
+        var settings = Base with { BestFit = true, MinSize = 14, MaxSize = 60 };
+        layout.Build("999,999,999,999", settings, new Vector2(200, 80));
+        Assert.InRange(layout.FontSize, 14, 59);
+        Assert.True(layout.Size.X <= 200);
+        var bigger = new TextLayout();
+        bigger.Build("999,999,999,999", Base with { Size = layout.FontSize + 1, Wrap = false }, Vector2.Zero);
+        Assert.True(bigger.Size.X > 200, "one size up must no longer fit");
+    }
+
+    [Fact]
+    public void Ellipsis_ends_the_last_line_that_fits_and_truncate_drops_the_rest()
+    {
+        var layout = new TextLayout();
+        var text = "one two three four five six seven eight nine ten";
+        var settings = Base with { Overflow = TextOverflow.Ellipsis };
+        layout.Build(text, settings, new Vector2(120, 50));
+        Assert.True(layout.Truncated);
+        Assert.True(layout.Size.Y <= 50);
+        var last = layout.Glyphs[^1];
+        Assert.Equal(Fonts.Bold.Shaped("\u2026"), last.Glyph);
+        Assert.True(last.X + last.Advance <= 120.01f);
+
+        layout.Build("a very long name without room", Base with { Wrap = false, Overflow = TextOverflow.Ellipsis }, new Vector2(80, 30));
+        Assert.Equal(1, layout.LineCount);
+        Assert.True(layout.Size.X <= 80.01f);
+
+        layout.Build(text, Base with { Overflow = TextOverflow.Truncate }, new Vector2(120, 50));
+        Assert.True(layout.Truncated);
+        Assert.DoesNotContain(layout.Glyphs, g => g.Glyph == Fonts.Bold.Shaped("\u2026"));
+    }
+
+    [Fact]
+    public void Tags_set_colour_size_and_links_and_plain_mode_shows_them_literally()
+    {
+        var layout = new TextLayout();
+        layout.Build("Hi <color=#FF0000>red</color> <size=40>big</size> <link=\"club:7\">join</link> <nope>", Base, Vector2.Zero);
+        Assert.Equal("Hi red big join <nope>", layout.Plain);
+        var red = layout.Glyphs.Where(g => g.Color is not null).ToList();
+        Assert.Equal(3, red.Count);
+        Assert.Equal(new Color(1, 0, 0), red[0].Color);
+        Assert.Contains(layout.Glyphs, g => g.Size == 40);
+        Assert.Equal(["club:7"], layout.Links);
+        var box = Assert.Single(layout.LinkBoxes).Box;
+        Assert.Equal(0, layout.LinkAt(box.Center));
+        Assert.Equal(-1, layout.LinkAt(new Vector2(1, box.Center.Y)));
+
+        var name = "<b>Cheater</b><color=#00FF00>";
+        layout.Build(name, Base with { RichText = false }, Vector2.Zero);
+        Assert.Equal(name, layout.Plain);
+        Assert.All(layout.Glyphs, g => Assert.Null(g.Color));
+        Assert.Empty(layout.Links);
+    }
+
+    [Fact]
+    public void Unclosed_or_malformed_tags_stay_literal()
+    {
+        var layout = new TextLayout();
+        layout.Build("a < b <color=red>x</color> <size=>y", Base, Vector2.Zero);
+        Assert.Equal("a < b <color=red>x</color> <size=>y", layout.Plain);
+    }
+
+    [Fact]
+    public void Nine_way_alignment_places_the_block_in_the_box()
+    {
+        var layout = new TextLayout();
+        var box = new Vector2(300, 200);
+        layout.Build("centred", Base with { Alignment = TextAnchor.MiddleCenter }, box);
+        var width = layout.Size.X;
+        Assert.Equal((300 - width) / 2, layout.Glyphs[0].X, 0);
+        layout.Build("right", Base with { Alignment = TextAnchor.LowerRight }, box);
+        var last = layout.Glyphs[^1];
+        Assert.Equal(300, last.X + last.Advance, 0);
+        Assert.True(last.Baseline > 180);
+    }
+
+    [Fact]
+    public void Characters_that_Inter_lacks_fall_back_to_a_system_font()
+    {
+        var layout = new TextLayout();
+        layout.Build("A\u4E2D", Base, Vector2.Zero);
+        Assert.Equal(2, layout.Glyphs.Count);
+        Assert.Equal(Fonts.Bold, layout.Glyphs[0].Face);
+        // Without any system font for the character, Inter's missing-glyph box stands in.
+        var system = SkiaSharp.SKFontManager.Default.MatchCharacter('\u4E2D');
+        if (system is not null)
+        {
+            Assert.NotEqual(Fonts.Bold, layout.Glyphs[1].Face);
+            Assert.NotEqual(0, layout.Glyphs[1].Glyph);
+        }
+    }
+
+    [Fact]
+    public void A_text_graphic_draws_shadow_and_outline_quads_behind_its_glyphs_from_the_atlas()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        var node = new Node("title");
+        node.Rect.SizeDelta = new Vector2(300, 60);
+        var text = node.AddComponent<UIText>();
+        text.Value = "Gold";
+        text.Size = 32;
+        World.Attach(node);
+        var plain = text.Mesh.Count;
+        Assert.Equal(4 * 6, plain);
+        text.OutlineWidth = 2;
+        text.OutlineColor = Color.Black;
+        Assert.Equal(8 * 6, text.Mesh.Count);
+        Assert.Equal(Color.Black, text.Mesh[0].Color);
+        node.AddComponent<Orlia.Engine.UI.Shadow>().EffectDistance = new Vector2(3, 3);
+        Assert.Equal(16 * 6, text.Mesh.Count);
+        Assert.Equal(text.Mesh[0].Position.X - 3, text.Mesh[8 * 6].Position.X, 3);
+        runtime.Draw();
+        Assert.Single(runtime.DrawList.Commands);
+        Assert.Equal(GlyphAtlas.Texture, runtime.DrawList.Commands[0].Texture);
+
+        // At a new pixel scale the glyphs are rasterised again, larger.
+        var before = text.Mesh[^1].Uv0;
+        runtime.PixelScale = 2;
+        runtime.Frame();
+        Assert.NotEqual(before, text.Mesh[^1].Uv0);
+    }
+}

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Orlia.Rules;
+using Orlia.Server.Slot;
 
 namespace Orlia.Dev;
 
 /// <summary>
-/// Plays many base-game spins per machine through the server's outcome code and prints what each returns:
+/// Plays many base-game spins per machine through the server's spin decision and prints what each returns:
 /// <c>odds &lt;id&gt; rtp=… ci=… hit=… feature=…</c>, with <c>ci</c> the 95 % half-width of the return.
 /// </summary>
 public static class OddsCommand
@@ -83,7 +84,7 @@ public static class OddsCommand
             var tally = new OddsTally();
             for (long i = 0; i < share; i++)
             {
-                var outcome = SlotOutcomeGenerator.Spin(machine, betValue, pools, random);
+                var outcome = SlotSpins.Decide(machine, betValue, pools, random).Outcome;
                 foreach (var pool in outcome.Pools)
                 {
                     pools[pool.Pool] = pool.After;

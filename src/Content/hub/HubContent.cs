@@ -55,16 +55,17 @@ public sealed class HubContent : IContentModule
     {
         var root = new Node("MessageWindow");
         root.Rect.Fill();
-        root.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
+        root.AddComponent(new Image { Color = Palette.Dim });
         root.AddComponent<CanvasGroup>();
-        var panel = Build.Panel(root, 620, 340);
+        var panel = Kit.Panel(640, 360);
+        panel.SetParent(root);
+        panel.Rect.Place(0.5f, 0.5f, 640, 360);
         var box = root.AddComponent<MessageWindow>();
-        box._messageText = Build.Text(panel, "Text", 0.5f, 0.38f, 540, 160);
-        box._okButton = Build.Button(panel, "OkButton", "kit/button_go", 0.5f, 0.8f, "close");
-        box._yesButton = Build.Button(panel, "YesButton", "kit/button_go", 0.3f, 0.8f, "yes");
-        box._noButton = Build.Button(panel, "NoButton", "kit/button_neutral", 0.7f, 0.8f, "no");
-        var animator = root.AddComponent(new WindowAnimator { body = panel });
-        box.animator = (WindowAnimator)animator;
+        box._messageText = Build.Text(panel, "Text", 0.5f, 0.4f, 560, 180);
+        box._okButton = Build.Button(panel, "OkButton", "kit/button_go", 0.5f, 0.82f, "close");
+        box._yesButton = Build.Button(panel, "YesButton", "kit/button_go", 0.3f, 0.82f, "yes");
+        box._noButton = Build.Button(panel, "NoButton", "kit/button_neutral", 0.7f, 0.82f, "no");
+        box.animator = WindowMotion.AddTo(root);
         return root;
     }
 }
@@ -72,58 +73,75 @@ public sealed class HubContent : IContentModule
 /// <summary>Small builders for the hub's and the log-in's templates, until the kit replaces them.</summary>
 public static class Build
 {
-    public static Sprite? Art(string key) => Runtime.HasCurrent ? Runtime.Current.Art.TryGet(key) : null;
+    public static Sprite? Art(string key) => Kit.Art(key);
 
     public static Node Panel(Node parent, float width, float height)
     {
-        var panel = new Node("Panel");
+        var panel = Kit.Panel(width, height);
         panel.SetParent(parent);
         panel.Rect.Place(0.5f, 0.5f, width, height);
-        panel.AddComponent(new Image { Sprite = Art("kit/panel"), Type = ImageType.Sliced });
         return panel;
     }
 
-    public static Caption Text(Node parent, string name, float x, float y, float width, float height, string text = "")
+    /// <summary>A text that code writes through its <see cref="Caption"/>; the kit's label draws it.</summary>
+    public static Caption Text(Node parent, string name, float x, float y, float width, float height, string text = "", TextStyle style = TextStyle.Body)
     {
-        var node = new Node(name);
+        var node = Kit.Label(name, "", style, width, height);
         node.SetParent(parent);
         node.Rect.Place(x, y, width, height);
         var caption = node.AddComponent<Caption>();
+        node.AddComponent<CaptionText>();
         caption.text = text;
         return caption;
     }
 
-    public static Button Button(Node parent, string name, string art, float x, float y, string label, float width = 200, float height = 72)
+    /// <summary>A button of the kit in the tone its art names, with a label code can change.</summary>
+    public static Button Button(Node parent, string name, string art, float x, float y, string label, float width = 220, float height = 80)
     {
-        var node = new Node(name);
+        var node = Kit.Button(name, "", ToneOf(art), null, width, height);
         node.SetParent(parent);
         node.Rect.Place(x, y, width, height);
-        node.AddComponent(new Image { Sprite = Art(art), Type = ImageType.Sliced });
-        var button = node.AddComponent<Button>();
-        button.HoverSprite = Art(art + "_hover");
-        button.PressedSprite = Art(art + "_pressed");
-        button.DisabledSprite = Art(art + "_disabled");
-        button.NormalSprite = Art(art);
-        Text(node, "Label", 0.5f, 0.5f, width - 20, height - 10, label);
-        return button;
+        if (node.Find("Label") is { } labelNode)
+        {
+            var caption = labelNode.AddComponent<Caption>();
+            labelNode.AddComponent<CaptionText>();
+            caption.text = label;
+        }
+        return node.GetComponent<Button>()!;
     }
+
+    static Tone ToneOf(string art) => art switch
+    {
+        "kit/button_go" => Tone.Go,
+        "kit/button_offer" => Tone.Offer,
+        "kit/button_info" => Tone.Info,
+        "kit/button_gold" => Tone.Gold,
+        _ => Tone.Neutral,
+    };
 
     /// <summary>A window's root: dim backdrop, panel, close button, open and close animation.</summary>
     public static (Node Root, Node Panel, T Window) Window<T>(string name, float width, float height) where T : WindowBase, new()
     {
-        var root = new Node(name);
-        root.Rect.Fill();
-        root.AddComponent(new Image { Color = new Color(0, 0, 0, 0.55f) });
-        root.AddComponent<CanvasGroup>();
-        var panel = Panel(root, width, height);
-        var window = root.AddComponent<T>();
-        var close = new Node("CloseButton");
-        close.SetParent(panel);
-        close.Rect.Place(1, 0, 64, 64, -12, 12);
-        close.AddComponent(new Image { Sprite = Art("kit/close") });
-        close.AddComponent(new Button { HoverSprite = Art("kit/close_hover"), PressedSprite = Art("kit/close_pressed"), NormalSprite = Art("kit/close") });
-        window._closeButton = close;
-        window.animator = root.AddComponent(new WindowAnimator { body = panel }) as WindowAnimator;
-        return (root, panel, window);
+        T? made = null;
+        Node? panel = null;
+        var root = Kit.Window<T>("", width, height, (window, p) =>
+        {
+            made = window;
+            panel = p;
+        });
+        root.Name = name;
+        return (root, panel!, made!);
+    }
+}
+
+/// <summary>Keeps a label's text equal to the <see cref="Caption"/> beside it.</summary>
+public sealed class CaptionText : Component
+{
+    protected override void Awake()
+    {
+        if (GetComponent<Caption>() is not { } caption || GetComponent<Text>() is not { } text)
+            return;
+        text.Value = caption.text;
+        caption.Changed += value => text.Value = value;
     }
 }

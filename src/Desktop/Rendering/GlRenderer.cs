@@ -41,8 +41,8 @@ public sealed class GlRenderer : IDisposable
         void main() {
             vec4 t = texture(uTexture, vUv);
             if (uMode == 1) {
-                float grey = dot(t.rgb, vec3(0.299, 0.587, 0.114));
-                fragColor = vec4(vec3(grey), t.a) * vColor;
+                vec4 c = t * vColor;
+                fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
             } else if (uMode == 2) {
                 vec4 c = t * vColor;
                 vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);

@@ -66,6 +66,7 @@ public sealed class Runtime
         if (scale > 0 && MathF.Abs(scale - PixelScale) >= 1e-4f)
             PixelScale = scale;
     }
+
     /// <summary>Steps every enabled animator in the animation phase.</summary>
     public Animation.AnimatorSystem Animators { get; }
 

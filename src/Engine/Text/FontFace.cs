@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using SkiaSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -27,6 +28,9 @@ public sealed class FontFace
     static int _nextId;
     static readonly HbBuffer Buffer = new();
 
+    readonly SKData _data;
+    readonly Blob _blob;
+    readonly Face _face;
     readonly HbFont _shaper;
     readonly float _unitsPerEm;
     readonly SKFont _probe;
@@ -36,13 +40,17 @@ public sealed class FontFace
         Id = Interlocked.Increment(ref _nextId);
         Name = name;
         IsBold = bold;
-        Typeface = SKTypeface.FromData(SKData.CreateCopy(data)) ?? throw new InvalidDataException($"Not a font: {name}");
-        using var blob = Blob.FromStream(new MemoryStream(data));
-        using var face = new Face(blob, 0);
-        _unitsPerEm = face.UnitsPerEm;
+        _data = SKData.CreateCopy(data);
+        Typeface = SKTypeface.FromData(_data) ?? throw new InvalidDataException($"Not a font: {name}");
+        // The shaper reads the font from unmanaged memory that lives as long as the face: faces are never released.
+        var memory = Marshal.AllocHGlobal(data.Length);
+        Marshal.Copy(data, 0, memory, data.Length);
+        _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
+        _face = new Face(_blob, 0);
+        _unitsPerEm = _face.UnitsPerEm;
         _probe = new SKFont(Typeface, 1);
-        _shaper = new HbFont(face);
-        _shaper.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+        _shaper = new HbFont(_face);
+        _shaper.SetScale(_face.UnitsPerEm, _face.UnitsPerEm);
         _shaper.SetFunctionsOpenType();
         using var font = new SKFont(Typeface, 1000);
         var m = font.Metrics;
@@ -89,6 +97,14 @@ public sealed class FontFace
                 OffsetY = -positions[i].YOffset * scale,
             });
         }
+    }
+
+    /// <summary>The glyph that a single character shapes to.</summary>
+    public ushort Shaped(string character)
+    {
+        var glyphs = new List<ShapedGlyph>(1);
+        Shape(character, 0, character.Length, glyphs);
+        return glyphs.Count > 0 ? glyphs[0].Glyph : (ushort)0;
     }
 
     bool HasTable(string tag)

@@ -79,7 +79,8 @@ public static class Fonts
     static FontFace? FindSystemFace(int codepoint, bool bold)
     {
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-        using var typeface = SKFontManager.Default.MatchCharacter(null, style, null, codepoint);
+        // The font manager hands out shared typefaces: they must not be disposed here.
+        var typeface = SKFontManager.Default.MatchCharacter(null, style, null, codepoint);
         if (typeface is null)
             return null;
         using (var probe = new SKFont(typeface, 1))

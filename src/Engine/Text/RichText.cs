@@ -77,13 +77,11 @@ public sealed class RichText
         if (tag.Length > 0 && tag[0] == '/')
         {
             var name = tag[1..];
-            if (!(name.SequenceEqual("b") || name.SequenceEqual("color") || name.SequenceEqual("size") || name.SequenceEqual("link")))
+            // A closing tag with nothing open is text like any other.
+            if (_stack.Count == 0 || !(name.SequenceEqual("b") || name.SequenceEqual("color") || name.SequenceEqual("size") || name.SequenceEqual("link")))
                 return false;
-            if (_stack.Count > 0)
-            {
-                style = _stack[^1];
-                _stack.RemoveAt(_stack.Count - 1);
-            }
+            style = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
             return true;
         }
         var next = style;

@@ -32,6 +32,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public Sprite? PressedSprite { get; set; }
     public Sprite? DisabledSprite { get; set; }
 
+    /// <summary>Scale of the target while pressed (such as 0.94); 1 leaves it alone.</summary>
+    public float PressScale { get; set; } = 1;
+
     /// <summary>Raised on a click while interactable.</summary>
     public event Action? Clicked;
 
@@ -81,6 +84,11 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         _down = false;
         _hover = false;
+        if (_restScale is { } rest && (Target ?? Node.GetComponent<Graphic>()) is { } target)
+        {
+            target.Rect.LocalScale = rest;
+            _restScale = null;
+        }
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData e)
@@ -110,12 +118,15 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         Refresh();
     }
 
+    System.Numerics.Vector2? _restScale;
+
     void Refresh()
     {
         var target = Target ?? Node?.GetComponent<Graphic>();
         if (target is null)
             return;
         var state = State;
+        ApplyPressScale(target.Rect, state == ButtonState.Pressed);
         if (target is Image image && NormalSprite is not null)
         {
             image.Sprite = state switch
@@ -133,5 +144,21 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
             ButtonState.Disabled => DisabledTint,
             _ => NormalTint,
         };
+    }
+
+    void ApplyPressScale(RectTransform rect, bool pressed)
+    {
+        if (PressScale == 1 && _restScale is null)
+            return;
+        if (pressed)
+        {
+            _restScale ??= rect.LocalScale;
+            rect.LocalScale = _restScale.Value * PressScale;
+        }
+        else if (_restScale is { } rest)
+        {
+            rect.LocalScale = rest;
+            _restScale = null;
+        }
     }
 }

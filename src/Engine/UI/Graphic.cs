@@ -46,7 +46,9 @@ public abstract class Graphic : Component
         get
         {
             var version = Rect.Version;
-            if (_dirty || version != _builtVersion || ModifiersChanged())
+            // Looked at every time, so a modifier added along with a dirty mark is not missed.
+            var modifiersChanged = ModifiersChanged();
+            if (_dirty || version != _builtVersion || modifiersChanged)
             {
                 _mesh.Clear();
                 Populate(_mesh);

@@ -11,14 +11,17 @@ public partial class OpenCardPackageService
     {
         /// <summary>Pack id to the cards, as piece ids, it gave.</summary>
         public Dictionary<string, int[]> piecesDic;
+
+        /// <summary>Each requested pack with its cards, in request order; a repeated pack id keeps each of its lists.</summary>
+        public List<KeyValuePair<string, int[]>> packs;
         public long allMaxReward;
         public long lvUpReward;
     }
 
     /// <summary>
     /// The reply {"pieces": [[...] per pack], "allMaxReward", "levelUpReward"} matched by position
-    /// to the requested pack ids. Packs the reply has no list for get none; a repeated id keeps its
-    /// last list.
+    /// to the requested pack ids. Packs the reply has no list for get none; in the dictionary a
+    /// repeated id keeps its last list, in <see cref="CardPackageResult.packs"/> every list.
     /// </summary>
     public static CardPackageResult readResult(IReadOnlyList<string> packIds, string data)
     {
@@ -26,12 +29,16 @@ public partial class OpenCardPackageService
         var result = new CardPackageResult
         {
             piecesDic = [],
+            packs = [],
             allMaxReward = reply["allMaxReward"]?.ToObject<long>() ?? 0,
             lvUpReward = reply["levelUpReward"]?.ToObject<long>() ?? 0,
         };
         var pieces = reply["pieces"]?.ToObject<int[][]>() ?? [];
         for (var i = 0; i < packIds.Count && i < pieces.Length; i++)
+        {
             result.piecesDic[packIds[i]] = pieces[i];
+            result.packs.Add(new(packIds[i], pieces[i]));
+        }
         return result;
     }
 

@@ -13,15 +13,16 @@ public static class SlotOutcomeGenerator
     /// One spin at <paramref name="betValue"/> (the bet unit; the total bet is derived from it).
     /// <paramref name="pools"/> holds the machine's jackpot pools in hundredths of a coin, read in the
     /// same transaction that will store the outcome's <see cref="PoolChange.After"/> values; a missing
-    /// pool starts from its seed.
+    /// pool starts from its seed. <paramref name="forcing"/> imposes a window or jackpots; the rest is drawn.
     /// </summary>
-    public static SpinOutcome Spin(SlotMachine machine, long betValue, IReadOnlyDictionary<int, long> pools, IRandomSource random)
+    public static SpinOutcome Spin(SlotMachine machine, long betValue, IReadOnlyDictionary<int, long> pools, IRandomSource random,
+        SpinForcing? forcing = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(betValue);
         var setting = machine.Setting;
         var totalBet = BetRules.TotalBet(setting, betValue);
-        var window = new List<List<int>>(machine.Rule.reelCount);
-        for (var r = 0; r < machine.Rule.reelCount; r++)
+        var window = forcing?.Window is { } forced ? ForcedWindow(machine, forced) : new List<List<int>>(machine.Rule.reelCount);
+        for (var r = window.Count; r < machine.Rule.reelCount; r++)
         {
             window.Add(machine.DrawReel(r, random));
         }
@@ -37,7 +38,9 @@ public static class SlotOutcomeGenerator
             var added = HalfEven(totalBet * jackpot.contribution * 100);
             var pool = before + added;
             var patternBase = payout.JackpotBase.GetValueOrDefault(jackpot.mode);
-            var won = payout.JackpotBase.ContainsKey(jackpot.mode) || jackpot.chance > 0 && random.Next(jackpot.chance) == 0;
+            var won = payout.JackpotBase.ContainsKey(jackpot.mode)
+                || forcing?.Jackpots?.Contains(jackpot.mode) == true
+                || jackpot.chance > 0 && random.Next(jackpot.chance) == 0;
             long paid = 0;
             if (won)
             {
@@ -94,6 +97,16 @@ public static class SlotOutcomeGenerator
         return new SpinOutcome(machine.Id, betValue, totalBet, window, data, payout.SpinWin, jackpots, features, poolChanges, entries);
     }
 
+    private static List<List<int>> ForcedWindow(SlotMachine machine, IReadOnlyList<IReadOnlyList<int>> forced)
+    {
+        var counts = machine.Rule.symbolsCount;
+        if (forced.Count != counts.Count || forced.Where((reel, r) => reel.Count != counts[r]).Any())
+        {
+            throw new InvalidOperationException($"a forced window for machine {machine.Id} needs reels of {string.Join(", ", counts)} cells");
+        }
+        return forced.Select(reel => reel.ToList()).ToList();
+    }
+
     /// <summary>Rounds a share of coins to a whole number, halves to even, so that no side drifts.</summary>
     public static long HalfEven(decimal value) => (long)Math.Round(value, MidpointRounding.ToEven);
 
@@ -111,3 +124,6 @@ public static class SlotOutcomeGenerator
         return options[^1];
     }
 }
+
+/// <summary>What a test or tool imposes on one spin: the window, and jackpots won whatever their chance.</summary>
+public sealed record SpinForcing(IReadOnlyList<IReadOnlyList<int>>? Window = null, IReadOnlyCollection<int>? Jackpots = null);

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using SlotGame.Core.Collect;
 using SlotGame.Data;
 using SlotGame.Windows;
 

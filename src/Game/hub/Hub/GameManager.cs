@@ -4,7 +4,10 @@ using Halvorin.Events;
 using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Rules;
+using SlotGame.Core.Buff;
+using SlotGame.Core.Collect;
 using SlotGame.Data;
+using SlotGame.Quest;
 using SlotGame.Slot;
 using SlotGame.Windows;
 
@@ -395,7 +398,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         getCore<BuffCore>().init();
         getCore<CollectCore>().init();
         getCore<ClubCore>().init();
-        getCore<QuestCore>().setQuest(questInfos);
+        getCore<QuestCore>().setQuest(questInfos?.ToList());
     }
 
     /// <summary>
@@ -440,6 +443,7 @@ public partial class GameManager : BaseGameManager<GameManager>
     /// <summary>Forgets the statics of the model; for tests that start a fresh run in one process.</summary>
     internal static void ResetModelForTests()
     {
+        WindowManager.ResetForTests();
         localUserData = null;
         _localUserUid = null;
         userData = null;

@@ -1,4 +1,5 @@
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using SlotGame;
 
@@ -19,7 +20,7 @@ public class WindowBase : Component
     public bool _isSharing;
 
     /// <summary>The open and close animation; without one the window closes at once.</summary>
-    public WindowAnimator? animator;
+    public Animator? animator;
 
     bool _closeWired;
     bool _closing;
@@ -37,14 +38,11 @@ public class WindowBase : Component
             _closeWired = true;
             button.Clicked += closeButtonOnClick;
         }
-        if (animator is not null)
-            animator.ClipEvent += onClipEvent;
     }
 
     public virtual void open()
     {
-        animator?.SetTrigger("open");
-        animator?.Step(0.01f);
+        animator?.Update(0.01f);
     }
 
     public virtual void openAnimEnd()
@@ -86,14 +84,6 @@ public class WindowBase : Component
     /// <summary>Does nothing: the window draws with the one canvas camera.</summary>
     public void openSceenRender()
     {
-    }
-
-    void onClipEvent(string name)
-    {
-        if (name == "close")
-            close();
-        else if (name == "openEnd")
-            openAnimEnd();
     }
 
     protected override void OnDestroy()

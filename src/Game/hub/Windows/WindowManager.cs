@@ -101,6 +101,15 @@ public partial class WindowManager : BaseManager<WindowManager>
     /// <summary>The cover object made from the template, for tests and the console.</summary>
     public Node? coverObject => _coverObject;
 
+    /// <summary>Forgets the manager of an earlier run and the cover depth, for tests that make a new runtime.</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        coverLayersNum = 0;
+        windowOnOpen = null;
+        windowOnClsoe = null;
+    }
+
     public static bool isCoverShown => instance?._coverObject is { ActiveSelf: true };
 
     // ---- opening ----

@@ -13,7 +13,7 @@ namespace SlotGame.Slot;
 /// the stack of running modes. Every slot event of the scene is dispatched here. It sends one command
 /// itself, the entry, and runs the entry; the mode on top of the stack spins, evaluates and credits.
 /// </summary>
-public partial class SlotManager : ComponentEventDispatcher, ISpinSource
+public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotScene
 {
     /// <summary>One entry of the authored mode table: which template runs a mode number, and its reels and panels.</summary>
     public sealed class SlotModeData
@@ -97,6 +97,12 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
         bingoEffectManager = GetComponentInChildren<BingoEffectManager>(includeInactive: true);
         tournamentCore = GameManager.getCore<TournamentCore>();
         tournamentCore.init();
+        if (SlotFeatures.slotBulletin(slotSetting?.id ?? _slotId) is { } bulletin)
+        {
+            var season = GameManager.getCollectSeasonData(GameManager.userData?.collectInfo.seasonId ?? "");
+            var minBet = season?.cqMinBets is { Length: > 0 } bets ? bets[0] : 0;
+            GameManager.getCore<SlotGame.Core.Buff.BuffCore>().addBuff(new SlotGame.Core.Buff.BuffFeaturedCardPack(bulletin.lessTime, minBet), "");
+        }
         if (GetComponent<SlotAutoBonus>() is null)
             Node.AddComponent<SlotAutoBonus>();
     }
@@ -285,4 +291,14 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
     public void removeWinMoney(Action<EventData> listener) => removeEventListener(SlotEvent.WinMoney, listener);
 
     public long lastTotalWin => _bingoData?.totalWin ?? 0;
+
+    // ---- what buffs and quests read ----
+
+    public int slotSettingId => slotSetting?.id ?? _slotId;
+
+    public long TotalBetValue => _TotalBetValue;
+
+    public int currentModeId => slotMode?.modeId ?? 0;
+
+    public bool isAlive => !IsDestroyed;
 }

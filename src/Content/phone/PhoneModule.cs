@@ -1,0 +1,195 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.Render;
+using Orlia.Engine.UI;
+using SlotGame.Windows;
+
+namespace Orlia.Content.Phone;
+
+/// <summary>The desktop stand-ins' sheets, toasts and players.</summary>
+public sealed class PhoneModule : IContentModule
+{
+    public const string SignInSheet = "phone/SignInSheet";
+    public const string VideoPlayer = "phone/VideoPlayer";
+    public const string ConsentForm = "phone/ConsentForm";
+    public const string NotificationToast = "phone/NotificationToast";
+    public const string ShareSheet = "phone/ShareSheet";
+    public const string PurchaseSheet = "phone/PurchaseSheet";
+    public const string NotificationManager = "NotificationManager";
+
+    /// <summary>The most accounts a sign-in sheet shows.</summary>
+    public const int MaxAccounts = 4;
+
+    public const string StandInText = "DESKTOP STAND-IN · not a real phone service";
+
+    public void Register(Catalogue catalogue)
+    {
+        catalogue.RegisterTemplate(SignInSheet, signInSheet);
+        catalogue.RegisterTemplate(VideoPlayer, videoPlayer);
+        catalogue.RegisterTemplate(ConsentForm, consentForm);
+        catalogue.RegisterTemplate(NotificationToast, notificationToast);
+        catalogue.RegisterTemplate(ShareSheet, shareSheet);
+        catalogue.RegisterTemplate(PurchaseSheet, purchaseSheet);
+        catalogue.RegisterTemplate(NotificationManager, () =>
+        {
+            var node = new Node(NotificationManager);
+            node.AddComponent<SlotGame.SlotGameNotificationManager>();
+            return node;
+        });
+    }
+
+    static Sprite art(string key) => Runtime.Current.Art.Get(key);
+
+    /// <summary>A full-screen dim that swallows input, and a panel on it; the view goes on the root.</summary>
+    static (Node root, Node panel, T view) sheet<T>(string name, float width, float height) where T : StandInView, new()
+    {
+        var root = new Node(name);
+        root.Rect.Fill();
+        root.AddComponent<Canvas>().SortingOrder = 30000;
+        var dim = root.AddComponent<Image>();
+        dim.Sprite = art("kit/dim");
+        dim.Color = new Color(0, 0, 0, 0.6f);
+        var panel = child(root, "Panel");
+        panel.Rect.Place(0.5f, 0.5f, width, height);
+        var image = panel.AddComponent<Image>();
+        image.Sprite = art("kit/panel");
+        image.Type = ImageType.Sliced;
+        var view = root.AddComponent<T>();
+        view.standInLabel = caption(panel, "StandIn", 0.5f, 0, width - 40, 30, 24, StandInText);
+        view.title = caption(panel, "Title", 0.5f, 0, width - 80, 48, 64);
+        view.body = caption(panel, "Body", 0.5f, 0, width - 80, 90, 120);
+        return (root, panel, view);
+    }
+
+    static Node child(Node parent, string name)
+    {
+        var node = new Node(name);
+        node.SetParent(parent);
+        return node;
+    }
+
+    static Caption caption(Node parent, string name, float anchorX, float anchorY, float width, float height, float y, string text = "")
+    {
+        var node = child(parent, name);
+        node.Rect.Place(anchorX, anchorY, width, height, 0, y);
+        var caption = node.AddComponent<Caption>();
+        caption.text = text;
+        return caption;
+    }
+
+    static Button button(Node parent, string name, string tone, string label, float anchorX, float anchorY, float width = 220, float height = 64)
+    {
+        var node = child(parent, name);
+        node.Rect.Place(anchorX, anchorY, width, height, 0, -50);
+        var image = node.AddComponent<Image>();
+        image.Sprite = art("kit/button_" + tone);
+        image.Type = ImageType.Sliced;
+        var button = node.AddComponent<Button>();
+        button.Target = image;
+        button.NormalSprite = image.Sprite;
+        button.HoverSprite = art("kit/button_" + tone + "_hover");
+        button.PressedSprite = art("kit/button_" + tone + "_pressed");
+        button.DisabledSprite = art("kit/button_" + tone + "_disabled");
+        caption(node, "Label", 0.5f, 0.5f, width - 20, height - 10, 0, label);
+        return button;
+    }
+
+    static Node signInSheet()
+    {
+        var (root, panel, view) = sheet<SignInSheetView>("SignInSheet", 560, 520);
+        view.title!.text = "Choose an account";
+        view.body!.text = "to continue to Orlia";
+        for (var i = 0; i < MaxAccounts; i++)
+        {
+            var row = button(panel, "Account" + i, "neutral", "", 0.5f, 0, 440, 58);
+            row.Node.Rect.Place(0.5f, 0, 440, 58, 0, 200 + i * 66);
+            view.accountButtons.Add(row);
+            view.accountLabels.Add(row.Node.Find("Label")!.GetComponent<Caption>()!);
+        }
+        view.refuse = button(panel, "Refuse", "info", "Cancel", 0.5f, 1);
+        return root;
+    }
+
+    static Node videoPlayer()
+    {
+        var (root, panel, view) = sheet<VideoPlayerView>("VideoPlayer", 900, 560);
+        view.title!.text = "Rewarded video";
+        view.body!.text = "Watch to the end to earn the reward.";
+        var spinner = child(panel, "Spinner");
+        spinner.Rect.Place(0.5f, 0.5f, 140, 140, 0, -10);
+        spinner.AddComponent<Image>().Sprite = art("kit/spinner");
+        view.spinner = spinner;
+        var frame = child(panel, "Progress");
+        frame.Rect.Place(0.5f, 1, 700, 30, 0, -140);
+        var frameImage = frame.AddComponent<Image>();
+        frameImage.Sprite = art("kit/progress_frame");
+        frameImage.Type = ImageType.Sliced;
+        var fill = child(frame, "Fill");
+        fill.Rect.Fill(4, 4, 4, 4);
+        fill.Rect.Pivot = new Vector2(0, 0.5f);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = art("kit/progress_fill_gold");
+        fillImage.Type = ImageType.Sliced;
+        view.progressFill = fill;
+        view.countdown = caption(panel, "Countdown", 0.5f, 1, 300, 40, -190);
+        view.close = button(root, "CloseVideo", "neutral", "Close", 1, 0, 160, 56);
+        view.close.Node.Rect.Place(1, 0, 160, 56, -100, 50);
+        view.setProgress(0);
+        return root;
+    }
+
+    static Node consentForm()
+    {
+        var (root, panel, view) = sheet<ConsentFormView>("ConsentForm", 640, 440);
+        view.title!.text = "Your privacy";
+        view.body!.text = "Orlia and its advertising partners would like to show ads picked for you. You can change this later.";
+        view.agree = button(panel, "Agree", "go", "Consent", 0.3f, 1);
+        view.decline = button(panel, "Decline", "neutral", "Do not consent", 0.7f, 1);
+        return root;
+    }
+
+    static Node notificationToast()
+    {
+        var root = new Node("NotificationToast");
+        root.Rect.Place(1, 0, 420, 110, -230, 80);
+        root.AddComponent<Canvas>().SortingOrder = 29000;
+        var image = root.AddComponent<Image>();
+        image.Sprite = art("kit/panel_card");
+        image.Type = ImageType.Sliced;
+        var open = root.AddComponent<Button>();
+        open.Target = image;
+        var view = root.AddComponent<NotificationToastView>();
+        view.open = open;
+        view.standInLabel = caption(root, "StandIn", 0.5f, 0, 400, 20, 14, "Desktop stand-in notification");
+        view.title = caption(root, "Title", 0.5f, 0, 380, 28, 40);
+        view.body = caption(root, "Body", 0.5f, 0, 380, 44, 78);
+        var dismiss = child(root, "Dismiss");
+        dismiss.Rect.Place(1, 0, 36, 36, -22, 22);
+        var dismissImage = dismiss.AddComponent<Image>();
+        dismissImage.Sprite = art("kit/close");
+        view.dismiss = dismiss.AddComponent<Button>();
+        view.dismiss.Target = dismissImage;
+        return root;
+    }
+
+    static Node shareSheet()
+    {
+        var (root, panel, view) = sheet<ShareSheetView>("ShareSheet", 620, 400);
+        view.body!.text = "The link is on the clipboard; paste it anywhere to share.";
+        view.link = caption(panel, "Link", 0.5f, 0, 540, 60, 220);
+        view.done = button(panel, "Done", "go", "Done", 0.5f, 1);
+        return root;
+    }
+
+    static Node purchaseSheet()
+    {
+        var (root, panel, view) = sheet<PurchaseSheetView>("PurchaseSheet", 600, 480);
+        view.title!.text = "Confirm purchase";
+        view.body!.text = "This is a stand-in store: no real money is charged.";
+        view.product = caption(panel, "Product", 0.5f, 0, 520, 48, 200);
+        view.price = caption(panel, "Price", 0.5f, 0, 520, 60, 260);
+        view.pay = button(panel, "Pay", "go", "Pay", 0.3f, 1);
+        view.cancel = button(panel, "Cancel", "neutral", "Cancel", 0.7f, 1);
+        return root;
+    }
+}

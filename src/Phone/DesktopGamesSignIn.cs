@@ -1,0 +1,82 @@
+using Orlia.Content.Phone;
+using Orlia.Engine;
+using SlotGame;
+using SlotGame.Device;
+
+namespace Orlia.Phone;
+
+/// <summary>
+/// The games platform's sign-in on a desktop: a sheet of the accounts in the settings, chosen or
+/// refused by the player. The chosen account is remembered in the profile, so the next launch signs
+/// in silently. The access code is random per sign-in; the local server accepts it as the account.
+/// </summary>
+public sealed class DesktopGamesSignIn(PlatformSettings settings) : IGamesSignIn
+{
+    const string RememberedKey = "standInAccount";
+
+    PlatformSettings.Account? _account;
+
+    public SignInSheetView? sheet { get; private set; }
+
+    public bool isAuthenticated => _account is not null;
+    public string playerId => _account?.id ?? "";
+    public string playerName => _account?.name ?? "";
+
+    public void authenticate(bool interactive, Action<bool> done)
+    {
+        if (!interactive)
+        {
+            var remembered = Runtime.Current.Host.Preferences.GetString(RememberedKey);
+            _account = settings.desktop.accounts.FirstOrDefault(a => a.id == remembered);
+            done(_account is not null);
+            return;
+        }
+        showSheet(done);
+    }
+
+    void showSheet(Action<bool> done)
+    {
+        StandInLayer.close(sheet);
+        var view = StandInLayer.show<SignInSheetView>(PhoneModule.SignInSheet);
+        sheet = view;
+        var answered = false;
+        void answer(PlatformSettings.Account? account)
+        {
+            if (answered)
+                return;
+            answered = true;
+            StandInLayer.close(view);
+            if (sheet == view)
+                sheet = null;
+            _account = account;
+            if (account is not null)
+            {
+                Runtime.Current.Host.Preferences.SetString(RememberedKey, account.id);
+                Runtime.Current.Host.Preferences.Save();
+            }
+            done(account is not null);
+        }
+        var accounts = settings.desktop.accounts;
+        for (var i = 0; i < view.accountButtons.Count; i++)
+        {
+            var shown = i < accounts.Count;
+            view.accountButtons[i].Node.SetActive(shown);
+            if (!shown)
+                continue;
+            var account = accounts[i];
+            view.accountLabels[i].text = account.name;
+            view.accountButtons[i].Clicked += () => answer(account);
+        }
+        if (view.refuse is { } refuse)
+            refuse.Clicked += () => answer(null);
+    }
+
+    public void requestServerSideAccess(bool forceRefresh, Action<string?> done) =>
+        done(_account is null ? null : "standin." + _account.id + "." + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
+
+    public void signOut()
+    {
+        _account = null;
+        Runtime.Current.Host.Preferences.DeleteKey(RememberedKey);
+    }
+}

@@ -1,0 +1,60 @@
+using Orlia.Engine;
+using Orlia.Phone.Purchases;
+using SlotGame;
+using SlotGame.Device;
+
+namespace Orlia.Phone;
+
+/// <summary>
+/// Puts the desktop stand-ins behind the game's device services. The executable calls
+/// <see cref="install"/> once the runtime exists and before the start-up creates its managers.
+/// </summary>
+public static class DesktopPhone
+{
+    public sealed class Installed
+    {
+        public required DesktopGamesSignIn signIn;
+        public required DesktopAds ads;
+        public required DesktopConsent consent;
+        public required DesktopPush push;
+        public required AnalyticsFile analytics;
+        public required DesktopNotifications notifications;
+        public required DesktopShareSheet shareSheet;
+        public required DesktopStore store;
+    }
+
+    public static Installed install(Runtime runtime, PlatformSettings settings)
+    {
+        PlatformSettings.current = settings;
+        var host = runtime.Host;
+        var installed = new Installed
+        {
+            signIn = new DesktopGamesSignIn(settings),
+            ads = new DesktopAds(settings),
+            consent = new DesktopConsent(),
+            push = new DesktopPush(),
+            analytics = new AnalyticsFile(Path.Combine(host.PersistentFolder, safeName(settings.analyticsFile)), settings.analyticsMaxBytes, () => runtime.Host.UtcNow),
+            notifications = new DesktopNotifications(runtime),
+            shareSheet = new DesktopShareSheet(),
+            store = new DesktopStore(host.PersistentFolder, settings, id => GameManager.storeItemSetting.GetStore(id)?.prize),
+        };
+        DeviceServices.gamesSignIn = installed.signIn;
+        DeviceServices.appleSignIn = null;
+        DeviceServices.ads = installed.ads;
+        DeviceServices.consent = installed.consent;
+        DeviceServices.push = installed.push;
+        DeviceServices.analytics = installed.analytics;
+        DeviceServices.social = installed.analytics;
+        DeviceServices.notifications = installed.notifications;
+        DeviceServices.shareSheet = installed.shareSheet;
+        InAppPurchaseManager.serviceProvider = () => installed.store;
+        return installed;
+    }
+
+    // The analytics file is a name inside the profile, never a path out of it.
+    static string safeName(string name)
+    {
+        var file = Path.GetFileName(name);
+        return string.IsNullOrWhiteSpace(file) ? "analytics.log" : file;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Newtonsoft.Json;
+using Orlia.Content.Phone;
+using Orlia.Engine;
+using SlotGame;
+using SlotGame.Store;
+
+namespace Orlia.Phone.Purchases;
+
+/// <summary>
+/// The purchase service on a desktop. Its sheet shows the product and its price and says that no
+/// real money is charged; pay and cancel are the player's. A paid order is written to the profile
+/// before the game hears of it and stays there until the game confirms it, so an order survives a
+/// crash or a refusal and comes back at the next launch. Receipts are signed with the
+/// installation's key in the store's receipt form.
+/// </summary>
+public sealed class DesktopStore : IPurchaseService
+{
+    readonly string _ordersPath;
+    readonly ReceiptSigner _signer;
+    readonly PlatformSettings _settings;
+    readonly Func<string, float?> _priceOf;
+    readonly List<StoreProduct> _products = [];
+    List<PurchaseOrder> _orders;
+
+    public event Action<PurchaseOrder>? OrderPending;
+    public event Action<string, string>? OrderFailed;
+    public event Action? ProductsFetched;
+    public event Action<IReadOnlyList<PurchaseOrder>>? PurchasesFetched;
+
+    /// <param name="priceOf">The US dollar price of a product id, or null for a product the store does not sell.</param>
+    public DesktopStore(string profileFolder, PlatformSettings settings, Func<string, float?> priceOf)
+    {
+        _ordersPath = Path.Combine(profileFolder, "store_orders.json");
+        _signer = new ReceiptSigner(profileFolder);
+        _settings = settings;
+        _priceOf = priceOf;
+        _orders = readOrders();
+    }
+
+    public ReceiptSigner signer => _signer;
+
+    /// <summary>Orders paid and not yet confirmed, oldest first.</summary>
+    public IReadOnlyList<PurchaseOrder> unconfirmed => _orders;
+
+    /// <summary>The sheet on screen, or null.</summary>
+    public PurchaseSheetView? sheet { get; private set; }
+
+    public void Connect(Action<Exception?> completed) => completed(null);
+
+    // The products are there the moment they are asked for, so the first price look-up finds them.
+    public void FetchProducts(IReadOnlyList<ProductDefinition> products)
+    {
+        _products.Clear();
+        foreach (var definition in products)
+        {
+            var usd = _priceOf(definition.id);
+            _products.Add(new StoreProduct
+            {
+                definitionId = definition.id,
+                storeSpecificId = "desktop." + definition.id,
+                availableToPurchase = usd is not null,
+                localizedPrice = (decimal)(usd ?? 0),
+                localizedPriceString = priceText(usd ?? 0),
+                isoCurrencyCode = _settings.desktop.currency,
+            });
+        }
+        Runtime.Current.Post(() => ProductsFetched?.Invoke());
+    }
+
+    string priceText(float usd) => _settings.desktop.currency == "USD"
+        ? "$" + usd.ToString("0.00", CultureInfo.InvariantCulture)
+        : usd.ToString("0.00", CultureInfo.InvariantCulture) + " " + _settings.desktop.currency;
+
+    public void FetchPurchases()
+    {
+        var pending = _orders.ToList();
+        Runtime.Current.Post(() => PurchasesFetched?.Invoke(pending));
+    }
+
+    public IReadOnlyList<StoreProduct> GetProducts() => _products;
+
+    public void Purchase(StoreProduct product)
+    {
+        if (sheet is not null)
+        {
+            Runtime.Current.Post(() => OrderFailed?.Invoke(product.definitionId, "Another purchase is in progress."));
+            return;
+        }
+        var view = StandInLayer.show<PurchaseSheetView>(PhoneModule.PurchaseSheet);
+        sheet = view;
+        if (view.product is { } name)
+            name.text = product.definitionId;
+        if (view.price is { } price)
+            price.text = product.localizedPriceString + " (stand-in: nothing is charged)";
+        var answered = false;
+        void answer(bool pay)
+        {
+            if (answered)
+                return;
+            answered = true;
+            StandInLayer.close(view);
+            sheet = null;
+            if (!pay)
+            {
+                OrderFailed?.Invoke(product.definitionId, "The purchase was cancelled.");
+                return;
+            }
+            var order = newOrder(product);
+            _orders.Add(order);
+            writeOrders();
+            OrderPending?.Invoke(order);
+        }
+        if (view.pay is { } payButton)
+            payButton.Clicked += () => answer(true);
+        if (view.cancel is { } cancelButton)
+            cancelButton.Clicked += () => answer(false);
+    }
+
+    public void ConfirmPurchase(PurchaseOrder order)
+    {
+        if (_orders.RemoveAll(o => o.receipt == order.receipt) > 0)
+            writeOrders();
+    }
+
+    PurchaseOrder newOrder(StoreProduct product)
+    {
+        var signedData = JsonConvert.SerializeObject(new SignedPurchase
+        {
+            orderId = "DSK." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)),
+            packageName = "orlia.desktop",
+            productId = product.definitionId,
+            purchaseTime = Runtime.Current.Host.UtcNow.ToUnixTimeMilliseconds(),
+            purchaseState = 0,
+            purchaseToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24)),
+        });
+        var payload = JsonConvert.SerializeObject(new { json = signedData, signature = _signer.sign(signedData) });
+        var receipt = JsonConvert.SerializeObject(new { Store = "DesktopStandIn", TransactionID = product.definitionId, Payload = payload });
+        return new PurchaseOrder { productId = product.definitionId, receipt = receipt };
+    }
+
+    sealed class SignedPurchase
+    {
+        public string orderId = "";
+        public string packageName = "";
+        public string productId = "";
+        public long purchaseTime;
+        public int purchaseState;
+        public string purchaseToken = "";
+    }
+
+    List<PurchaseOrder> readOrders()
+    {
+        try
+        {
+            if (!File.Exists(_ordersPath))
+                return [];
+            return JsonConvert.DeserializeObject<List<PurchaseOrder>>(File.ReadAllText(_ordersPath),
+                new JsonSerializerSettings { TypeNameHandling = TypeNameHandling.None }) ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // An unreadable file is kept aside, not overwritten: it may hold paid orders.
+            try
+            {
+                File.Move(_ordersPath, _ordersPath + ".unreadable", overwrite: true);
+            }
+            catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
+            {
+            }
+            return [];
+        }
+    }
+
+    // Written through a temporary file, so a crash leaves the old list or the new one whole.
+    void writeOrders()
+    {
+        var temp = _ordersPath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(JsonConvert.SerializeObject(_orders, Formatting.Indented));
+            writer.Flush();
+            stream.Flush(true);
+        }
+        File.Move(temp, _ordersPath, overwrite: true);
+    }
+}

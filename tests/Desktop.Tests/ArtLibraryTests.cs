@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Text;
+using Orlia.Engine;
+using Orlia.Engine.Render;
+
+namespace Orlia.Desktop.Tests;
+
+public sealed class ArtLibraryTests : IDisposable
+{
+    readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("orlia-art-");
+    readonly HeadlessHost _host;
+    readonly Runtime _runtime;
+
+    public ArtLibraryTests()
+    {
+        _host = new HeadlessHost(_folder.FullName);
+        _runtime = new Runtime(_host);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _folder.Delete(recursive: true);
+    }
+
+    static byte[] Square(string color, string size = "viewBox=\"0 0 40 20\"") =>
+        Encoding.UTF8.GetBytes($"<svg xmlns=\"http://www.w3.org/2000/svg\" {size}><rect width=\"40\" height=\"20\" fill=\"{color}\"/></svg>");
+
+    static (byte R, byte G, byte B, byte A) PixelAt(Sprite s, float fu, float fv)
+    {
+        var x = (int)((s.U0 + (s.U1 - s.U0) * fu) * s.Texture.Width);
+        var y = (int)((s.V0 + (s.V1 - s.V0) * fv) * s.Texture.Height);
+        var i = (y * s.Texture.Width + x) * 4;
+        var p = s.Texture.Pixels;
+        return (p[i], p[i + 1], p[i + 2], p[i + 3]);
+    }
+
+    [Theory]
+    [InlineData("viewBox=\"0 0 40 20\"", 40, 20)]
+    [InlineData("width=\"120\" height=\"60px\" viewBox=\"0 0 40 20\"", 120, 60)]
+    [InlineData("width=\"100%\" height=\"100%\" viewBox=\"0 0 40 20\"", 40, 20)]
+    public void Sizes_come_from_the_document_without_rasterising(string size, float width, float height)
+    {
+        var sprite = _runtime.Art.FromSvg("a", Square("#ff0000", size));
+        Assert.Equal((width, height), (sprite.Width, sprite.Height));
+        Assert.Equal(0, _runtime.Art.Pending);
+        Assert.Equal(0, _runtime.Art.PageCount);
+    }
+
+    [Fact]
+    public void A_document_without_any_size_is_refused_unless_the_caller_gives_one()
+    {
+        var bytes = Encoding.UTF8.GetBytes("<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"4\" height=\"4\"/></svg>");
+        Assert.Throws<FormatException>(() => _runtime.Art.FromSvg("b", bytes));
+        var sized = _runtime.Art.FromSvg("b", bytes, new Vector2(10, 12));
+        Assert.Equal((10f, 12f), (sized.Width, sized.Height));
+    }
+
+    [Fact]
+    public void A_sprite_is_clear_until_drawn_then_shows_its_pixels_in_a_shared_atlas()
+    {
+        _runtime.Art.Rasterise = true;
+        var red = _runtime.Art.FromSvg("red", Square("#ff0000"));
+        var twin = _runtime.Art.FromSvg("same-content", Square("#ff0000"));
+        var blue = _runtime.Art.FromSvg("blue", Square("#0000ff"));
+        Assert.Equal((0, 0, 0, 0), ((int, int, int, int))PixelAt(red, 0.5f, 0.5f));
+
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+        Assert.Equal((255, 0, 0, 255), ((int, int, int, int))PixelAt(red, 0.5f, 0.5f));
+        Assert.Equal((0, 0, 255, 255), ((int, int, int, int))PixelAt(blue, 0.5f, 0.5f));
+        Assert.Same(red.Texture, blue.Texture);
+        Assert.Equal((red.Texture, red.U0, red.V0, red.U1, red.V1), (twin.Texture, twin.U0, twin.V0, twin.U1, twin.V1));
+        Assert.Equal(40f / ArtLibrary.PageSize, red.U1 - red.U0, 5);
+        Assert.Equal(1, _runtime.Art.PageCount);
+    }
+
+    [Fact]
+    public void A_new_pixel_scale_draws_the_pictures_again_at_the_new_size()
+    {
+        _runtime.Art.Rasterise = true;
+        var sprite = _runtime.Art.FromSvg("red", Square("#ff0000"));
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+        var before = sprite.Texture;
+
+        _runtime.PixelScale = 2;
+        Assert.Same(before, sprite.Texture);
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+
+        Assert.NotSame(before, sprite.Texture);
+        Assert.Equal(80f / ArtLibrary.PageSize, sprite.U1 - sprite.U0, 5);
+        Assert.Equal((40f, 20f), (sprite.Width, sprite.Height));
+        Assert.Equal(255, PixelAt(sprite, 0.5f, 0.5f).R);
+    }
+
+    [Fact]
+    public void Keys_resolve_through_the_first_resolver_that_knows_them()
+    {
+        _runtime.Art.AddResolver(key => key == "kit/panel" ? Square("#00ff00") : null);
+        Assert.True(_runtime.Art.Has("kit/panel"));
+        Assert.Same(_runtime.Art.Get("kit/panel"), _runtime.Art.Get("kit/panel"));
+        var sliced = _runtime.Art.Get("kit/panel", border: (4, 4, 4, 4));
+        Assert.Equal((4f, 4f, 4f, 4f), sliced.Border);
+        Assert.Null(_runtime.Art.TryGet("kit/missing"));
+        Assert.Throws<KeyNotFoundException>(() => _runtime.Art.Get("kit/missing"));
+    }
+
+    [Fact]
+    public void Bitmaps_decode_into_sprites_within_the_limits()
+    {
+        _runtime.Art.Rasterise = true;
+        var pixels = new byte[8 * 4 * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (10, 200, 30, 255);
+        var png = Rasteriser.EncodePng(pixels, 8, 4, opaque: true);
+
+        var sprite = _runtime.Art.FromBitmap("portrait", png);
+        Assert.NotNull(sprite);
+        Assert.Equal((8f, 4f), (sprite.Width, sprite.Height));
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+        Assert.Equal((10, 200, 30, 255), ((int, int, int, int))PixelAt(sprite, 0.5f, 0.5f));
+
+        Assert.Null(_runtime.Art.FromBitmap("garbage", Encoding.UTF8.GetBytes("not a picture at all")));
+        Assert.Null(_runtime.Art.FromBitmap("svg", Square("#fff")));
+        _runtime.Art.MaxBitmapSide = 6;
+        Assert.Null(_runtime.Art.FromBitmap("too-wide", png));
+        _runtime.Art.MaxBitmapSide = 2048;
+        _runtime.Art.MaxBitmapBytes = png.Length - 1;
+        Assert.Null(_runtime.Art.FromBitmap("too-heavy", png));
+    }
+
+    [Fact]
+    public void Changes_before_an_upload_add_up_to_one_dirty_rectangle()
+    {
+        var texture = new Texture(64, 64);
+        texture.MarkUploaded();
+        texture.MarkChanged(2, 4, 10, 10);
+        texture.MarkChanged(30, 1, 4, 4);
+        Assert.Equal((2, 1, 32, 13), texture.Dirty);
+        texture.MarkUploaded();
+        texture.MarkChanged(5, 5, 1, 1);
+        Assert.Equal((5, 5, 1, 1), texture.Dirty);
+        texture.MarkChanged();
+        texture.MarkChanged(0, 0, 1, 1);
+        Assert.Null(texture.Dirty);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Orlia.Desktop.Rendering;
+using Orlia.Engine;
+
+namespace Orlia.Desktop.Tests;
+
+/// <summary>The GL renderer drawing small lists offscreen, read back pixel by pixel.</summary>
+public sealed class RendererTests
+{
+    static readonly Vector2 Canvas = new(320, 180);
+
+    static Picture Draw(Action<DrawList> build, Vector4? clear = null)
+    {
+        using var session = new OffscreenSession(320, 180);
+        session.Renderer.ClearColor = clear ?? new Vector4(0, 0, 0, 1);
+        var list = new DrawList();
+        build(list);
+        session.Render(list, Canvas);
+        return new Picture(session.ReadPixels(), 320, 180);
+    }
+
+    static void Rect(DrawList list, float x, float y, float w, float h, Color color, Material material = Material.Tint, DrawKind kind = DrawKind.Triangles) =>
+        list.Quad(Texture.White, material, new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h), 0.375f, 0.375f, 0.625f, 0.625f, color.Packed, kind);
+
+    [DisplayFact]
+    public void A_clip_keeps_drawing_inside_its_rectangle_measured_from_the_top()
+    {
+        var p = Draw(list =>
+        {
+            list.Clip = new Rect(20, 10, 100, 40);
+            Rect(list, 0, 0, 320, 180, new Color(1, 0, 0));
+        });
+        Assert.True(p.Is(60, 30, new Color(1, 0, 0)), p.Describe(60, 30));
+        Assert.True(p.Is(60, 120, Color.Black), p.Describe(60, 120));
+        Assert.True(p.Is(200, 30, Color.Black), p.Describe(200, 30));
+    }
+
+    [DisplayFact]
+    public void Masks_draw_content_only_inside_and_inverse_content_only_outside_until_popped()
+    {
+        var p = Draw(list =>
+        {
+            Rect(list, 100, 50, 100, 80, Color.White, kind: DrawKind.PushMask);
+            list.MaskDepth = 1;
+            Rect(list, 0, 0, 320, 180, new Color(0, 1, 0));
+            list.InverseMask = true;
+            Rect(list, 0, 0, 160, 180, new Color(0, 0, 1));
+            list.InverseMask = false;
+            Rect(list, 100, 50, 100, 80, Color.White, kind: DrawKind.PopMask);
+            list.MaskDepth = 0;
+            Rect(list, 290, 0, 30, 30, new Color(1, 0, 0));
+        });
+        Assert.True(p.Is(150, 90, new Color(0, 1, 0)), p.Describe(150, 90));
+        Assert.True(p.Is(250, 90, Color.Black), p.Describe(250, 90));
+        Assert.True(p.Is(50, 90, new Color(0, 0, 1)), p.Describe(50, 90));
+        Assert.True(p.Is(300, 10, new Color(1, 0, 0)), p.Describe(300, 10));
+    }
+
+    [DisplayFact]
+    public void Materials_blend_premultiplied_tint_grey_additive_and_overlay()
+    {
+        var grey = new Vector4(0.5f, 0.5f, 0.5f, 1);
+        var p = Draw(list =>
+        {
+            Rect(list, 0, 0, 40, 40, new Color(1, 1, 1, 0.5f));
+            Rect(list, 40, 0, 40, 40, new Color(1, 0, 0), Material.Grey);
+            Rect(list, 80, 0, 40, 40, new Color(0.25f, 0, 0), Material.Additive);
+            Rect(list, 120, 0, 40, 40, new Color(1, 1, 1), Material.Overlay);
+            Rect(list, 160, 0, 40, 40, new Color(1, 1, 1, 0), Material.Overlay);
+        }, grey);
+        Assert.True(p.Is(20, 20, new Color(0.75f, 0.75f, 0.75f)), "half-transparent white over grey: " + p.Describe(20, 20));
+        Assert.True(p.Is(60, 20, new Color(0.299f, 0.299f, 0.299f)), "grey of red: " + p.Describe(60, 20));
+        Assert.True(p.Is(100, 20, new Color(0.75f, 0.5f, 0.5f)), "additive: " + p.Describe(100, 20));
+        Assert.True(p.Is(140, 20, new Color(1, 1, 1)), "overlay of white doubles: " + p.Describe(140, 20));
+        Assert.True(p.Is(180, 20, new Color(0.5f, 0.5f, 0.5f)), "clear overlay leaves it: " + p.Describe(180, 20));
+    }
+
+    [DisplayFact]
+    public void Texture_changes_upload_by_dirty_rectangle_and_batches_count_as_draw_calls()
+    {
+        using var session = new OffscreenSession(320, 180);
+        var texture = new Texture(2, 1);
+        texture.Pixels.AsSpan().Fill(255);
+        texture.MarkChanged();
+        var list = new DrawList();
+        list.Quad(texture, Material.Tint, new(0, 0), new(320, 0), new(320, 180), new(0, 180), 0, 0, 1, 1, Color.White.Packed);
+        session.Render(list, Canvas);
+        Assert.Equal(1, session.Renderer.DrawCalls);
+
+        texture.Pixels[4] = 0;
+        texture.Pixels[5] = 0;
+        texture.MarkChanged(1, 0, 1, 1);
+        list.Clip = new Rect(0, 0, 10, 10);
+        list.Quad(Texture.White, Material.Tint, new(0, 0), new(1, 0), new(1, 1), new(0, 1), 0, 0, 1, 1, 0);
+        session.Render(list, Canvas);
+        var p = new Picture(session.ReadPixels(), 320, 180);
+        Assert.Equal(2, session.Renderer.DrawCalls);
+        Assert.True(p.Is(10, 90, Color.White), p.Describe(10, 90));
+        Assert.True(p.Is(310, 90, new Color(0, 0, 1)), p.Describe(310, 90));
+    }
+}
