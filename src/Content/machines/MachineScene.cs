@@ -16,8 +16,8 @@ namespace Orlia.Content.Machines;
 /// </summary>
 public static class MachineScene
 {
-    public const float WindowTop = 136;
-    public const float WindowBottom = 600;
+    public const float WindowTop = 132;
+    public const float WindowBottom = 612;
 
     public static Node Build(MachineLook look)
     {
@@ -42,8 +42,8 @@ public static class MachineScene
         var windowSize = new Vector2(look.CellWidth * rows.Count, look.CellHeight * maxRows);
         var centreY = (WindowTop + WindowBottom) / 2 - 360;
         var machine = Kit.Node("Machine", root);
-        machine.Rect.Place(0.5f, 0.5f, windowSize.X + 80, windowSize.Y + 80, 0, centreY);
-        var frame = Kit.Image("Frame", "machines/" + look.Folder + "/reel_frame", windowSize.X + 80, windowSize.Y + 80);
+        machine.Rect.Place(0.5f, 0.5f, windowSize.X + 60, windowSize.Y + 60, 0, centreY);
+        var frame = Kit.Image("Frame", "machines/" + look.Folder + "/reel_frame", windowSize.X + 60, windowSize.Y + 60);
         frame.SetParent(machine);
         frame.GetComponent<Image>()!.Type = ImageType.Simple;
         var well = Kit.Node("Well", machine);
@@ -74,7 +74,7 @@ public static class MachineScene
         for (var i = 0; i < rows.Count; i++)
         {
             var reelNode = Kit.Node("Reel" + i, reelsNode);
-            reelNode.Rect.Place(0, 0.5f, look.CellWidth, look.CellHeight * rows[i], look.CellWidth * (i + 0.5f));
+            reelNode.Rect.Place(0, 0.5f, look.CellWidth, look.CellHeight * rows[i], look.CellWidth * i);
             if (i > 0)
             {
                 var divider = Kit.Node("Divider" + i, window);
@@ -82,6 +82,8 @@ public static class MachineScene
                 divider.AddComponent(new Image { Color = new Color(1, 1, 1, 0.08f), RaycastTarget = false });
                 divider.SetSiblingIndexBefore(reelsNode);
             }
+            // Each reel clips its own rows, so a shorter reel shows nothing of the cells waiting above it.
+            reelNode.AddComponent<RectMask>();
             var reel = reelNode.AddComponent(new Reel
             {
                 basicSymbol = cell,
@@ -201,13 +203,13 @@ public static class MachineScene
             return;
         var width = look.Jackpots.Length == 1 ? 420f : 260f;
         var bar = Kit.Node("Jackpots", root);
-        bar.Rect.Place(0.5f, 0, width * look.Jackpots.Length + 20, 64, 0, 96);
+        bar.Rect.Place(0.5f, 0, width * look.Jackpots.Length + 20, 64, 0, 70);
         for (var i = 0; i < look.Jackpots.Length; i++)
         {
             var (mode, label) = look.Jackpots[i];
             var plate = Kit.Image("Jackpot" + mode, look.Id == 101 ? "machines/coral_crown/jackpot_header" : "kit/panel_card", width, 64);
             plate.SetParent(bar);
-            plate.Rect.Place(0, 0.5f, width - 10, 64, width * (i + 0.5f) + 10);
+            plate.Rect.Place(0, 0.5f, width - 10, 64, width * i + 10);
             if (look.Id != 101)
             {
                 plate.GetComponent<Image>()!.Type = ImageType.Sliced;
@@ -215,11 +217,11 @@ public static class MachineScene
             }
             var name = Kit.Label("Name", "", TextStyle.Label, width * 0.34f, 40, out var nameText, 18);
             name.SetParent(plate);
-            name.Rect.Place(0, 0.5f, width * 0.34f, 40, width * 0.2f);
+            name.Rect.Place(0, 0.5f, width * 0.3f, 40, width * (look.Id == 101 ? 0.14f : 0.06f));
             nameText.Value = label;
             var amount = Kit.Label("Amount", "", TextStyle.Amount, width * 0.6f, 46, out var amountText, 30);
             amount.SetParent(plate);
-            amount.Rect.Place(1, 0.5f, width * 0.6f, 46, -width * 0.32f);
+            amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));
             var money = amount.AddComponent(new MoneyMoveText { text = amountText }) as MoneyMoveText;
             plate.AddComponent(new JackpotHandler { moneyMoveText = money, _jpID = mode });
         }

@@ -18,7 +18,7 @@ public sealed class MachineShots : IContentModule, IShotSource
     public void RegisterShots()
     {
         foreach (var look in MachineLook.All)
-            Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Open(runtime, look), 150);
+            Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Picture(runtime, look), 70);
     }
 
     /// <summary>The game's settings tables from the server's data folder of this checkout, for offline play.</summary>
@@ -39,14 +39,14 @@ public sealed class MachineShots : IContentModule, IShotSource
     public static SlotManager Open(Runtime runtime, MachineLook look)
     {
         GameContent.Prepare(runtime);
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         if (DataFolder() is { } folder)
         {
             GameManager.slotsData = new SlotsData(
                 File.ReadAllText(Path.Combine(folder, "slot_setting.json")),
                 File.ReadAllText(Path.Combine(folder, "slot_lines.json")));
         }
-        if (Node.IsGone(GameManager.hub?.Node))
-            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         if (World.Find<Halvorin.Services.ServicesManager>() is null)
             World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
         Halvorin.Services.ServicesManager.useDebugResult = true;
@@ -59,5 +59,44 @@ public sealed class MachineShots : IContentModule, IShotSource
         var scene = MachineScene.Build(look);
         World.Attach(scene);
         return scene.GetComponent<SlotManager>()!;
+    }
+
+    /// <summary>The sample windows of the pictures, top row first: a winning line across the middle.</summary>
+    public static readonly Dictionary<int, List<List<int>>> SampleWindows = new()
+    {
+        [101] = [[3, 9, 5], [6, 9, 7], [13, 12, 2], [4, 9, 8], [1, 9, 3]],
+        [102] = [[0, 6, 0], [0, 7, 0], [0, 6, 0]],
+        [126] = [[1, 5, 105], [12, 7, 107, 207], [20, 3, 10, 22], [6, 106, 2, 24], [4, 10, 23]],
+    };
+
+    /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
+    static void Picture(Runtime runtime, MachineLook look)
+    {
+        var slot = Open(runtime, look);
+        slot.Node.AddComponent(new ShotDirector { window = SampleWindows[look.Id] });
+    }
+}
+
+/// <summary>Puts a picture's sample window on the reels once the machine has started, and presents its lines.</summary>
+public sealed class ShotDirector : Component
+{
+    public List<List<int>> window = [];
+    bool _shown;
+    float _time;
+
+    protected override void Update()
+    {
+        var slot = GetComponent<SlotManager>();
+        if (slot?.slotModeObject?.GetComponent<SlotNormal>() is not { } normal || normal._slot?.getReels() is not { } reels)
+            return;
+        _time += Runtime.Time.DeltaTime;
+        if (_shown || _time < 0.3f || normal.bingoHandler?.createBingoData(window, false) is not { } data)
+            return;
+        _shown = true;
+        reels.setSymbolId(window);
+        data.setTotalWin(slot.betValue, slot.totalbetValue, slot.totalbetValue * 7 + slot.betValue * 5);
+        slot.bingoData = data;
+        slot.totalwinValue = data.totalWin;
+        normal._linesEffect?.showEffect(data, reels);
     }
 }

@@ -28,7 +28,7 @@ public sealed class MachinesContent : IContentModule
         root.AddComponent(new Canvas { SortingOrder = WinWindows.Order - 5 });
         var bubble = Kit.Panel(520, 150, "kit/panel_card");
         bubble.SetParent(root);
-        bubble.Rect.Place(1, 1, 520, 150, -380, -230);
+        bubble.Rect.Place(1, 1, 520, 150, -40, -190);
         bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
         var text = Kit.Label("Text", "", TextStyle.Body, 460, 110, out var body, 28);
@@ -36,7 +36,7 @@ public sealed class MachinesContent : IContentModule
         text.Rect.Place(0.5f, 0.5f, 460, 110);
         body.Value = "Welcome! Tap SPIN to play your first spin.";
         var target = Kit.Node("TutorialSpinButton", root);
-        target.Rect.Place(1, 1, 230, 104, -126, -58);
+        target.Rect.Place(1, 1, 230, 104, -20, -2);
         target.AddComponent<HitArea>();
         var button = target.AddComponent<Button>();
         var ring = Kit.Image("Ring", "effects/win_cell", 250, 118);
@@ -45,7 +45,7 @@ public sealed class MachinesContent : IContentModule
         ring.AddComponent(new Pulse());
         var hand = Kit.Image("Arrow", "kit/star", 70, 70);
         hand.SetParent(root);
-        hand.Rect.Place(1, 1, 70, 70, -126, -150);
+        hand.Rect.Place(1, 1, 70, 70, -100, -112);
         hand.AddComponent(new Pulse { scale = 0.2f });
         root.AddComponent(new NewUserTeach2 { _nextButton = button });
         return root;

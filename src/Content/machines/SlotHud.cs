@@ -39,20 +39,20 @@ public static class SlotHud
                 GameManager.openLobby(true);
         }, 58);
         home.SetParent(top);
-        home.Rect.Place(0, 0.5f, 58, 58, 44);
+        home.Rect.Place(0, 0.5f, 58, 58, 16);
         var coins = Kit.Node("Coins", top);
-        coins.Rect.Place(0, 0.5f, 330, 52, 270);
+        coins.Rect.Place(0, 0.5f, 330, 52, 96);
         var coinIcon = Kit.Icon("kit/coin", 50);
         coinIcon.SetParent(coins);
-        coinIcon.Rect.Place(0, 0.5f, 50, 50, 26);
+        coinIcon.Rect.Place(0, 0.5f, 50, 50, 0);
         var coinsLabel = Kit.Label("Amount", "", TextStyle.Amount, 260, 46, out var coinsText, 30);
         coinsLabel.SetParent(coins);
-        coinsLabel.Rect.Place(0, 0.5f, 260, 46, 190);
+        coinsLabel.Rect.Place(0, 0.5f, 260, 46, 60);
         var coinsMoney = coinsLabel.AddComponent(new MoneyMoveText { text = coinsText }) as MoneyMoveText;
         coins.AddComponent(new CoinsView { amount = coinsMoney });
         var name = Kit.Label("MachineName", "", TextStyle.Title, 420, 50, out var nameText, 32);
         name.SetParent(top);
-        name.Rect.Place(1, 0.5f, 420, 50, -240);
+        name.Rect.Place(1, 0.5f, 420, 50, -24);
         nameText.Value = GameManager.slotsData.getSlotName(look.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         var bar = Kit.Image("BottomBar", "kit/panel_card", 1280, BarHeight);
@@ -68,34 +68,34 @@ public static class SlotHud
 
         var info = Kit.IconButton("InfoButton", "icons/info", slotUi.infoButtonOnClick, 62, "kit/button_info");
         info.SetParent(bar);
-        info.Rect.Place(0, 0.5f, 62, 62, 54);
+        info.Rect.Place(0, 0.5f, 62, 62, 20);
 
         // The bet panel.
         var betPanel = Kit.Image("BetPanel", "kit/panel_card", 290, 76);
         betPanel.SetParent(bar);
-        betPanel.Rect.Place(0, 0.5f, 290, 76, 250);
+        betPanel.Rect.Place(0, 0.5f, 300, 80, 96);
         betPanel.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         betPanel.GetComponent<Image>()!.Type = ImageType.Sliced;
         var totalBet = betPanel.AddComponent<TotalBet>();
         var minus = Kit.IconButton("BetMinusButton", "icons/minus", () => click(totalBet.reduceBet), 56);
         minus.SetParent(betPanel);
-        minus.Rect.Place(0, 0.5f, 56, 56, 36);
+        minus.Rect.Place(0, 0.5f, 56, 56, 10);
         var plus = Kit.IconButton("BetPlusButton", "icons/plus", () => click(totalBet.addBet), 56);
         plus.SetParent(betPanel);
-        plus.Rect.Place(1, 0.5f, 56, 56, -36);
+        plus.Rect.Place(1, 0.5f, 56, 56, -10);
         var betCaption = Kit.Label("Caption", "", TextStyle.Label, 150, 22, out var betCaptionText, 15);
         betCaption.SetParent(betPanel);
-        betCaption.Rect.Place(0.5f, 0, 150, 22, 0, 14);
+        betCaption.Rect.Place(0.5f, 0, 150, 22, 0, 10);
         betCaptionText.Value = "TOTAL BET";
         var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
         betAmount.SetParent(betPanel);
-        betAmount.Rect.Place(0.5f, 1, 160, 38, 0, -24);
+        betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
         var betMoney = betAmount.AddComponent(new MoneyMoveText { text = betText }) as MoneyMoveText;
 
         // The win box.
         var winBox = Kit.Image("WinBox", "kit/panel", 380, 90);
         winBox.SetParent(bar);
-        winBox.Rect.Place(0.5f, 0.5f, 380, 90, -20);
+        winBox.Rect.Place(0.5f, 0.5f, 380, 92, -10);
         winBox.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel", border: (56, 56, 56, 56));
         winBox.GetComponent<Image>()!.Type = ImageType.Sliced;
         var winGlow = Kit.Image("Glow", "effects/win_cell", 380, 90);
@@ -104,18 +104,18 @@ public static class SlotHud
         winGlow.SetActive(false);
         var winCaption = Kit.Label("Caption", "", TextStyle.Label, 100, 22, out var winCaptionText, 16);
         winCaption.SetParent(winBox);
-        winCaption.Rect.Place(0.5f, 0, 100, 22, 0, 16);
+        winCaption.Rect.Place(0.5f, 0, 100, 22, 0, 8);
         winCaptionText.Value = "WIN";
         var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
         winAmount.SetParent(winBox);
-        winAmount.Rect.Place(0.5f, 1, 330, 48, 0, -30);
+        winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
         var winMoney = winAmount.AddComponent(new MoneyMoveText { text = winText }) as MoneyMoveText;
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 
         var max = Kit.Button("MaxBetButton", "", Tone.Gold, () => click(totalBet.maxBet), 150, 72);
         max.SetParent(bar);
-        max.Rect.Place(1, 0.5f, 150, 72, -330);
+        max.Rect.Place(1, 0.5f, 150, 72, -262);
         max.Find("Label")!.GetComponent<Text>()!.Value = "MAX BET";
         var maxLook = Kit.Image("MaxGlow", "effects/win_cell", 160, 80);
         maxLook.SetParent(max);
@@ -125,19 +125,19 @@ public static class SlotHud
         // The spin button and its auto-spin choices.
         var spin = Kit.Button("SpinButton", "", Tone.Go, null, 220, 96);
         spin.SetParent(bar);
-        spin.Rect.Place(1, 0.5f, 220, 96, -126, -6);
+        spin.Rect.Place(1, 0.5f, 220, 96, -24, -4);
         var spinLabel = spin.Find("Label")!;
-        spinLabel.Rect.Place(0.5f, 0.5f, 190, 52, 0, -12);
+        spinLabel.Rect.Place(0.5f, 0.5f, 190, 48, 0, -10);
         var spinText = spinLabel.GetComponent<Text>()!;
         spinText.Size = spinText.MaxSize = 44;
         spinText.Value = "SPIN";
         var hint = Kit.Label("Hint", "", TextStyle.Caption, 190, 22, out var hintText, 15);
         hint.SetParent(spin);
-        hint.Rect.Place(0.5f, 1, 190, 22, 0, -24);
+        hint.Rect.Place(0.5f, 1, 190, 22, 0, -14);
         hintText.Value = "HOLD FOR AUTO";
         var autoMenu = Kit.Image("AutoMenu", "kit/panel_card", 220, 250);
         autoMenu.SetParent(bar);
-        autoMenu.Rect.Place(1, 0, 220, 250, -126, -128);
+        autoMenu.Rect.Place(1, 0, 220, 250, -24, -262);
         autoMenu.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         autoMenu.GetComponent<Image>()!.Type = ImageType.Sliced;
         autoMenu.GetComponent<Image>()!.RaycastTarget = true;

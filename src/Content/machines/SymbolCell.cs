@@ -53,11 +53,9 @@ public sealed class SymbolFace : Component
         // A tall symbol hangs from the top of its head cell down over the cells of its other pieces.
         var height = h == 1 ? Math.Min(cell.X, cell.Y) * 0.94f : cell.Y * h * 0.97f;
         var width = h == 1 ? height : Math.Min(cell.X * 0.94f, height / h);
-        var top = -cell.Y / 2 + (cell.Y - Math.Min(cell.Y, height)) / 2;
         place(face.Node, width, height, h == 1 ? 0 : -cell.Y / 2 + cell.Y * h / 2 - cell.Y * h * 0.015f);
         if (glow is not null)
             place(glow.Node, cell.X * 0.98f, cell.Y * h * 0.98f, -cell.Y / 2 + cell.Y * h / 2);
-        _ = top;
     }
 
     static void place(Node node, float width, float height, float centreBelow)

@@ -1,13 +1,13 @@
-using Halvorin.Events;
 using System.Numerics;
+using Halvorin.Events;
 using Halvorin.Services;
-using SlotGame.Services;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using Orlia.Game.Tests.Net;
 using Orlia.Rules;
 using SlotGame;
 using SlotGame.Data;
+using SlotGame.Services;
 using SlotGame.Slot;
 
 namespace Orlia.Game.Tests.Slot;

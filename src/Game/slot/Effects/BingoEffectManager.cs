@@ -1,5 +1,5 @@
-using Halvorin.Events;
 using System.Globalization;
+using Halvorin.Events;
 using Orlia.Engine;
 using Orlia.Rules;
 
