@@ -86,6 +86,7 @@ public abstract class SlotFixture : NetFixture
     protected SlotController controller = null!;
     protected Reels reels = null!;
     protected readonly List<string> events = [];
+    protected readonly List<SlotManager.SlotModeData> extraModes = [];
 
     protected static readonly int[] InitialWindow = [1, 2, 3, 4, 5, 6, 7, 8, 1, 2, 3, 4, 5, 6, 7];
     protected static readonly string LevelTable = """{"1":{"level":1,"next_exp":100000,"betList":[10000,20000,50000]},"2":{"level":2,"next_exp":200000,"betList":[10000,20000,50000,100000]}}""";
@@ -141,7 +142,7 @@ public abstract class SlotFixture : NetFixture
         {
             _slotId = 101,
             _slotGame = root,
-            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }],
+            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. extraModes],
         }) as SlotManager ?? throw new InvalidOperationException();
         World.Attach(root);
         foreach (var name in Enum.GetNames<SlotEvent>())
