@@ -77,6 +77,7 @@ public static class WinWindows
         rays.SetParent(body);
         rays.Rect.Place(0.5f, 0.5f, 900, 900, 0, -30);
         rays.GetComponent<Image>()!.Material = Material.Additive;
+        rays.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.55f);
         rays.AddComponent(new Spinner { degreesPerSecond = 16 });
         return root;
     }
@@ -175,9 +176,9 @@ public static class WinWindows
         plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
         var title = Kit.Label("Tier", "", TextStyle.Title, 600, 60, out var tierText, 44);
         title.SetParent(body);
-        title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 50);
+        title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 40);
         tierText.Value = label;
-        var (amountNode, _) = amount(body, 128, 72);
+        var (amountNode, _) = amount(body, 104, 66);
         shower(root, "kit/coin", 34);
         root.AddComponent(new BingoWinEffect
         {
