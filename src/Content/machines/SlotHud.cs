@@ -163,6 +163,10 @@ public static class SlotHud
         var flight = ui.AddComponent(new CoinFlight { from = winBox, to = coinIcon, coinTemplate = Kit.Icon("kit/coin", 44, "FlyingCoin") }) as CoinFlight;
         _ = flight;
 
+        HudTips.AddTo(bar);
+        var banner = HudTips.FiveOfAKind(ui);
+        ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
+
         // Reactions to the slot's events.
         slotUi.On(SlotEvent.UpdateSlotTotalBet).On("", number: v => betMoney!.setNumber(v));
         slotUi.On(SlotEvent.StartSpin).On("", plain: () => winView!.reset());
@@ -171,7 +175,7 @@ public static class SlotHud
             if (v > 0)
                 winView!.rollTo(v);
         });
-        Action<bool> lockBet = open =>
+        TotalBet.LockEvent lockBet = open =>
         {
             foreach (var button in new[] { minus, plus, max, info })
                 button.GetComponent<Button>()!.Interactable = open;
