@@ -5,6 +5,7 @@ using Orlia.Engine.Animation;
 using Orlia.Engine.Particles;
 using Orlia.Engine.UI;
 using Orlia.Rules;
+using SlotGame;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -229,7 +230,7 @@ public static class WinWindows
         var label = Kit.Label("winText", "", TextStyle.Title, 700, 100, out var text, 72);
         label.SetParent(win);
         label.Rect.Place(0.5f, 1, 700, 100, 0, -50);
-        label.AddComponent(new MoneyMoveText { text = text });
+        label.AddMoney();
         root.AddComponent(new SelfDestroy { seconds = 7.2f });
         root.AddComponent(new SoundOnShow { clip = SlotSounds.MegaWin });
         return root;
@@ -254,7 +255,7 @@ public sealed class SoundOnShow : Component
 {
     public Orlia.Engine.Audio.AudioClip? clip;
 
-    protected override void Start() => SoundManager.instance.playEffect(clip);
+    protected override void Start() => SoundManager.playEffect(clip);
 }
 
 /// <summary>Destroys its node after a time.</summary>

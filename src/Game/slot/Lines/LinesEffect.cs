@@ -269,7 +269,7 @@ public sealed class LinesEffect : Component
     {
         if (clip is null)
             return;
-        SoundManager.instance.playEffect(clip);
+        SoundManager.playEffect(clip);
         played?.Invoke(clip);
     }
 

@@ -246,7 +246,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         if (GameManager.getSceenControl<SlotManager>() == this)
             GameManager.setSceenControl(null);
         GameManager.gameEvent.dispatchEvent(GameEvents.ExiterSlot);
-        AnalyticsEvents.ExitSlot(_slotId.ToString(CultureInfo.InvariantCulture));
+        AnalyticsEvents.ExitSlot(_slotId);
         SlotPool.Clear();
     }
 

@@ -482,17 +482,17 @@ public sealed class Reel : Component
         if (_stopMode == Reels.StopMode.All)
         {
             if (_isLast)
-                SoundManager.instance.playEffect(stopSound);
+                SoundManager.playEffect(stopSound);
             closeExcept();
         }
         else if (isExcept)
         {
-            SoundManager.instance.playEffect(exceptStopSound ?? stopSound);
+            SoundManager.playEffect(exceptStopSound ?? stopSound);
             closeExcept();
         }
         else
         {
-            SoundManager.instance.playEffect(stopSound);
+            SoundManager.playEffect(stopSound);
         }
         while (offset < 0)
         {
