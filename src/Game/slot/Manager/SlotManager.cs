@@ -210,6 +210,19 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
     {
         _enterCommand?.removeEventListener(ServicesEventName.Complete, enterSlotOnComplete);
         Runtime.Log(LogType.Warning, "[Slot] enter failed, back to the lobby");
+        // The loading page closes onto this scene first, so the way back is the ordinary one.
+        if (Runtime.Scenes.Get(SceneSwitch.LoadingSceneName) is null || Node.Scene is not { } scene)
+        {
+            GameManager.openLobby(true);
+            return;
+        }
+        SceneSwitch.events.addEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
+        GameManager.CloseLoadingPage(scene);
+    }
+
+    void backToLobby(EventData e)
+    {
+        SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
         GameManager.openLobby(true);
     }
 
@@ -242,6 +255,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         GameManager.gameEvent.removeEventListener(GameEvents.LevelChange, updateBetList);
         GameManager.gameEvent.removeEventListener(GameEvents.InitializeOnCoumplete, initializeOnComplete);
         SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, enterSlot);
+        SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
         NetworkHooks.LocalSpin = () => null;
         if (GameManager.getSceenControl<SlotManager>() == this)
             GameManager.setSceenControl(null);
