@@ -95,10 +95,10 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         AutoMode = false;
         isFirst = true;
         if (_slotGame is null)
-            Runtime.Log(LogType.Error, "Set the slot object of the slot manager");
+            Runtime.Log(LogType.Error, "請在 SlotManager 設定SlotGame");
         slotController = GetComponent<SlotController>();
         if (slotController is null)
-            Runtime.Log(LogType.Error, "Set the slot controller of the slot manager");
+            Runtime.Log(LogType.Error, "請在 SlotManager 設定SlotController");
         slotSetting ??= GameManager.slotsData.getSlotSetting(_slotId);
         bingoEffectManager = GetComponentInChildren<BingoEffectManager>(includeInactive: true);
         tournamentCore = GameManager.getCore<TournamentCore>();
