@@ -40,7 +40,16 @@ public sealed class SlotJourneys
         game.WaitFor(() =>
         {
             if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            {
+                try
+                {
+                    game.Press("CollectButton");
+                }
+                catch (JourneyException)
+                {
+                    // The window closed itself meanwhile; its button has gone.
+                }
+            }
             return !normal.isDuringSpin && slot.slotController?.isLock == false;
         }, "the spin to settle");
         Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);
@@ -163,8 +172,8 @@ public sealed class MachineJourneys
         var last = slot.slotModeObject!.GetComponent<SlotNormal>()!;
         game.WaitFor(() =>
         {
-            if (game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+                pressAny(game, "CollectButton");
             return !last.isDuringSpin && slot.slotController?.isLock == false;
         }, "the last spin to settle");
         game.AssertSettled();
