@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Orlia.Engine;
+using Orlia.Rules;
 using SlotGame.Data;
 using SlotGame.Windows;
 
