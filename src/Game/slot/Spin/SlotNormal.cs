@@ -6,6 +6,7 @@ using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Engine.Audio;
 using Orlia.Rules;
+using SlotGame.Core.Buff;
 using SlotGame.Services;
 using SlotGame.Windows;
 
@@ -218,11 +219,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     }
 
     static IEnumerable<string> buffTypes() =>
-        GameManager.getCore<BuffCore>().buffs.Select(b => b switch
-        {
-            int i => i.ToString(CultureInfo.InvariantCulture),
-            _ => b.GetType().GetField("type")?.GetValue(b)?.ToString() ?? "",
-        });
+        GameManager.getCore<BuffCore>().myBuff.Select(b => b.type.ToString(CultureInfo.InvariantCulture));
 
     protected override void onSpinReply(SpinService.SpinResult result)
     {
@@ -294,8 +291,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
         Runtime.Log(LogType.Log, "[Slot] No Coin");
         AnalyticsEvents.noCoin(_slotManager?.slotSetting?.id ?? 0, user?.coin ?? 0, totalBet);
         // A deal that has ended starts again, so the offer popup has something to show.
-        if (GameManager.storeItemSetting.dealTime <= 0)
-            GameManager.storeItemSetting.dealTime = NoCoinDealSeconds;
+        GameManager.storeItemSetting.resetDealTime(NoCoinDealSeconds);
         GameManager.AddPopupAction(GameManager.showOffter, WindowManager.From.Slot);
         if (user is { adRemain: > 0 })
         {
