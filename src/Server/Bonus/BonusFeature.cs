@@ -57,7 +57,7 @@ public sealed class BonusFeature : IServerFeature
         if (pending.FreeSpins is { } spins)
         {
             FreeSpinPlay.Start(db, uid, machine, spins.Mode, spins.Spins, bonus.BetValue, new JArray(spins.Mode, spins.Spins).ToString(Newtonsoft.Json.Formatting.None), context.NowSeconds);
-            var reply = new JArray(new JArray(spins.Mode, spins.Spins));
+            var reply = new JArray { new JArray(spins.Mode, spins.Spins) };
             if (machine.FreeSpins(spins.Mode).Math.ruleEntry is { } rule)
             {
                 reply.Add(new JArray((int)ModeType.ScatterData, rule.DeepClone()));
@@ -70,7 +70,7 @@ public sealed class BonusFeature : IServerFeature
             db.Execute("UPDATE players SET coin = coin + $prize WHERE uid = $uid", ("$prize", bonus.Prize), ("$uid", uid));
         }
         var paidAs = request.Mode ?? (int)ModeType.Payout;
-        return CommandReply.Ok(new JArray(new JArray(paidAs, bonus.Prize)));
+        return CommandReply.Ok(new JArray { new JArray(paidAs, bonus.Prize) });
     }
 
     /// <summary>The mode the request names, or none for the bare-number form.</summary>
