@@ -91,7 +91,7 @@ public static class OddsCommand
                 {
                     pools[pool.Pool] = pool.After;
                 }
-                tally.Add(outcome, PlayFeatures(machine, outcome, random));
+                tally.Add(outcome, FreeSpinGenerator.PlayOut(machine, outcome, random));
             }
             parts[t] = tally;
         });
@@ -101,37 +101,6 @@ public static class OddsCommand
             total.Merge(part);
         }
         return total;
-    }
-
-    /// <summary>Coins the free spins of a spin's features pay, played the way the spin command plays them.</summary>
-    public static long PlayFeatures(SlotMachine machine, SpinOutcome outcome, IRandomSource random)
-    {
-        long won = 0;
-        foreach (var feature in outcome.Features)
-        {
-            var entry = feature.Entry.Json;
-            (int Mode, int Spins)? round = null;
-            if (ModeTypeExternal.isScatter(feature.Mode) && entry.Count >= 2)
-            {
-                round = (feature.Mode, (int)entry[1]);
-            }
-            else if (ModeTypeExternal.isBonus(feature.Mode) && entry.Count >= 3 && ModeTypeExternal.isScatter((int)entry[1]))
-            {
-                round = ((int)entry[1], (int)entry[2]);
-            }
-            if (round is not { } start)
-            {
-                continue;
-            }
-            var state = FreeSpinGenerator.Start(machine, start.Mode, start.Spins, outcome.BetValue);
-            while (state.SpinsLeft > 0)
-            {
-                var spin = FreeSpinGenerator.Spin(machine, state, random);
-                won += spin.Credited;
-                state = spin.After;
-            }
-        }
-        return won;
     }
 
     private static string? FindData()

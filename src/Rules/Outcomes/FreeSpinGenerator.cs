@@ -136,4 +136,38 @@ public static class FreeSpinGenerator
         var rule = machine.FreeSpins(mode).Rule;
         return new FreeSpinRound(mode, spins, betValue, 0, rule.reelsRule.Select(r => new List<int>(new int[r.count])).ToList());
     }
+
+    /// <summary>
+    /// Plays every free-spin round a spin's features start, those a bonus leads to included, spin by
+    /// spin until each ends, and answers what they pay: what a player meets after that spin.
+    /// </summary>
+    public static long PlayOut(SlotMachine machine, SpinOutcome outcome, IRandomSource random)
+    {
+        long won = 0;
+        foreach (var feature in outcome.Features)
+        {
+            var entry = feature.Entry.Json;
+            (int Mode, int Spins)? round = null;
+            if (ModeTypeExternal.isScatter(feature.Mode) && entry.Count >= 2)
+            {
+                round = (feature.Mode, (int)entry[1]);
+            }
+            else if (ModeTypeExternal.isBonus(feature.Mode) && entry.Count >= 3 && ModeTypeExternal.isScatter((int)entry[1]))
+            {
+                round = ((int)entry[1], (int)entry[2]);
+            }
+            if (round is not { } start || start.Spins <= 0)
+            {
+                continue;
+            }
+            var state = Start(machine, start.Mode, start.Spins, outcome.BetValue);
+            while (state.SpinsLeft > 0)
+            {
+                var spin = Spin(machine, state, random);
+                won += spin.Credited;
+                state = spin.After;
+            }
+        }
+        return won;
+    }
 }
