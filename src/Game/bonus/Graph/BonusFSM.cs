@@ -133,6 +133,19 @@ public class BonusFSM : Component, ISlotMode, IWinResult
         playBgm();
     }
 
+    /// <summary>Starts a graph with no slot around it: the attributes and nodes alone, as a sheet or a check of content runs them.</summary>
+    internal void runDetached(BonusFSMController detached)
+    {
+        _isEnd = false;
+        controller = detached;
+        InitParamer();
+        IsEnter = false;
+        controller.nowNdoe = controller.startAction;
+    }
+
+    /// <summary>Raised when a detached run ends, in place of the report to the slot.</summary>
+    internal Action? detachedEnd;
+
     void InitParamer()
     {
         _attributes = [];
@@ -331,6 +344,11 @@ public class BonusFSM : Component, ISlotMode, IWinResult
 
     void showResoult()
     {
+        if (_slotManager is null && detachedEnd is { } end)
+        {
+            end();
+            return;
+        }
         slotManager.setSlotGameAnimatorModeType(0);
         switch (getController.bonusFsmDecodeType)
         {

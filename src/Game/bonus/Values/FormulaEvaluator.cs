@@ -3,8 +3,9 @@ using System.Globalization;
 namespace SlotGame.Slot.BonusFSM;
 
 /// <summary>
-/// The arithmetic of authored formulas: integer literals, + - * / with the usual precedence, evaluated
-/// left to right; a division gives a fractional result. Anything else is refused.
+/// The arithmetic of authored formulas: integer literals (negative ones where a list element was put
+/// in), + - * / with the usual precedence, evaluated left to right; a division gives a fractional
+/// result. Anything else is refused.
 /// </summary>
 public static class FormulaEvaluator
 {
@@ -57,9 +58,15 @@ public static class FormulaEvaluator
         }
     }
 
+    /// <summary>A literal; a leading minus belongs to a negative value put in for a list element.</summary>
     static double literal(string s, ref int i)
     {
         skip(s, ref i);
+        if (i < s.Length && s[i] == '-' && i + 1 < s.Length && char.IsAsciiDigit(s[i + 1]))
+        {
+            i++;
+            return -literal(s, ref i);
+        }
         var start = i;
         while (i < s.Length && char.IsAsciiDigit(s[i]))
             i++;

@@ -66,6 +66,8 @@ public class IntSetting : ObjectSetting<long>
             }
             else if (checkMathSymbol(c))
             {
+                if (slots[cur].Length == 0)
+                    throw new FormatException($"an operator without an operand in the formula \"{text}\"");
                 slots[cur - 1] = slots[cur - 1] + operand(slots[cur], runner) + c;
                 slots[cur] = "";
             }
