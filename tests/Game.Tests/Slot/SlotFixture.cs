@@ -1,5 +1,5 @@
-using Halvorin.Events;
 using System.Numerics;
+using Halvorin.Events;
 using Halvorin.Services;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
@@ -7,6 +7,7 @@ using Orlia.Game.Tests.Net;
 using Orlia.Rules;
 using SlotGame;
 using SlotGame.Data;
+using SlotGame.Services;
 using SlotGame.Slot;
 
 namespace Orlia.Game.Tests.Slot;
@@ -85,6 +86,7 @@ public abstract class SlotFixture : NetFixture
     protected SlotController controller = null!;
     protected Reels reels = null!;
     protected readonly List<string> events = [];
+    protected readonly List<SlotManager.SlotModeData> extraModes = [];
 
     protected static readonly int[] InitialWindow = [1, 2, 3, 4, 5, 6, 7, 8, 1, 2, 3, 4, 5, 6, 7];
     protected static readonly string LevelTable = """{"1":{"level":1,"next_exp":100000,"betList":[10000,20000,50000]},"2":{"level":2,"next_exp":200000,"betList":[10000,20000,50000,100000]}}""";
@@ -102,6 +104,7 @@ public abstract class SlotFixture : NetFixture
         GameManager.isInit = false;
         GameManager.nowSceneConfig.name = "101";
         GameManager.nowSceneConfig.mode = 1;
+        NetworkHooks.ShowWarning = (text, _) => warnings.Add(text);
         inSession();
         frames(1);
     }
@@ -139,13 +142,13 @@ public abstract class SlotFixture : NetFixture
         {
             _slotId = 101,
             _slotGame = root,
-            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }],
+            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. extraModes],
         }) as SlotManager ?? throw new InvalidOperationException();
         World.Attach(root);
         foreach (var name in Enum.GetNames<SlotEvent>())
             slot.addEventListener(name, e => events.Add(e.eventName!));
         frames(2);
-        reply(lastPost, (200, 0, entryReply ?? "[[2," + new JArray(InitialWindow) + "]]"));
+        answer(lastPost, (200, 0, entryReply ?? "[[2," + new JArray(InitialWindow) + "]]"));
         step(3);
     }
 
@@ -168,6 +171,15 @@ public abstract class SlotFixture : NetFixture
         for (var i = 0; i < limit && !condition(); i++)
             step(1);
         Assert.True(condition(), "the condition was not reached in " + limit + " frames");
+    }
+
+    /// <summary>Answers a batch with its own serial number and runs the frame that delivers it.</summary>
+    protected void answer(WebRequest request, params (int cid, int error, string? data)[] results)
+    {
+        var sn = JObject.Parse(request.Form["packet"])["sn"];
+        var cmds = new JArray(results.Select(r => new JObject { ["cid"] = r.cid, ["error"] = r.error, ["data"] = r.data is null ? null : JToken.Parse(r.data) }));
+        web.answer(request, new JObject { ["error"] = 0, ["cmds"] = cmds, ["sn"] = sn }.ToString());
+        runtime.Frame();
     }
 
     protected WebRequest spinRequest => web.sent.Last(r => r.Form.TryGetValue("packet", out var p) && p.Contains("\"cid\":202"));

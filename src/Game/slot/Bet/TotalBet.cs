@@ -120,7 +120,7 @@ public sealed class TotalBetButton : Component
 
     void refresh()
     {
-        if (GetComponent<Button>() is { } button)
+        if (Node?.GetComponent<Button>() is { } button)
             button.Interactable = isInteractable;
     }
 }

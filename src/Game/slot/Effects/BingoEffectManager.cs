@@ -1,5 +1,5 @@
-using Halvorin.Events;
 using System.Globalization;
+using Halvorin.Events;
 using Orlia.Engine;
 using Orlia.Rules;
 
@@ -31,15 +31,16 @@ public sealed class BingoEffectManager : Component
     /// <summary>The window shown last, while it lives.</summary>
     public BingoBasicEffect? current { get; private set; }
 
-    protected override void Awake() => build();
+    protected override void Awake() => rebuild();
 
     protected override void Start()
     {
-        build();
+        rebuild();
         _slotManager = GameManager.getSceenControl<SlotManager>();
     }
 
-    void build()
+    /// <summary>Builds the table by mode from the authored list; a later record of a mode replaces an earlier one.</summary>
+    public void rebuild()
     {
         _bingoEffectDatas.Clear();
         foreach (var record in bingoEffectDataList)

@@ -13,9 +13,12 @@ namespace SlotGame.Slot;
 /// the stack of running modes. Every slot event of the scene is dispatched here. It sends one command
 /// itself, the entry, and runs the entry; the mode on top of the stack spins, evaluates and credits.
 /// </summary>
-public partial class SlotManager : ComponentEventDispatcher, ISpinSource
+public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotScene
 {
     /// <summary>One entry of the authored mode table: which template runs a mode number, and its reels and panels.</summary>
+    /// <summary>The catalogue's slot step of the tutorial, used when the hub holds none.</summary>
+    public const string TutorialKey = "NewUserTeach2";
+
     public sealed class SlotModeData
     {
         [SlotModeMenu] public int modeType = 3;
@@ -97,8 +100,39 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
         bingoEffectManager = GetComponentInChildren<BingoEffectManager>(includeInactive: true);
         tournamentCore = GameManager.getCore<TournamentCore>();
         tournamentCore.init();
+        if (SlotFeatures.slotBulletin(slotSetting?.id ?? _slotId) is { } bulletin)
+        {
+            var season = GameManager.getCollectSeasonData(GameManager.userData?.collectInfo.seasonId ?? "");
+            var minBet = season?.cqMinBets is { Length: > 0 } bets ? bets[0] : 0;
+            GameManager.getCore<SlotGame.Core.Buff.BuffCore>().addBuff(new SlotGame.Core.Buff.BuffFeaturedCardPack(bulletin.lessTime, minBet), "");
+        }
         if (GetComponent<SlotAutoBonus>() is null)
             Node.AddComponent<SlotAutoBonus>();
+        NetworkHooks.LocalSpin = localSpin;
+    }
+
+    /// <summary>
+    /// The offline spin: the next window the base game's rule makes, priced from the pay table. Only the
+    /// gateway's offline replies use it; a spin that reaches a server never does.
+    /// </summary>
+    SpinService.LocalSpin? localSpin()
+    {
+        var handler = _slotModeStack.Count > 0 ? _slotModeStack[0].GetComponent<SlotSpinBase>()?.bingoHandler : null;
+        if (handler is null || slotSetting is null)
+            return null;
+        var window = handler.getNextResult();
+        var evaluation = handler.createBingoData(window, false);
+        if (evaluation is null)
+            return null;
+        var price = SlotPayout.Price(evaluation, slotSetting, betValue);
+        return new SpinService.LocalSpin
+        {
+            window = window,
+            modeNames = [.. evaluation.mode],
+            totalWin = price.SpinWin,
+            totalBet = _TotalBetValue,
+            modeTypes = new Dictionary<string, int>(slotSetting.modeTypes),
+        };
     }
 
     protected override void Start()
@@ -188,8 +222,14 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
             animator.Enabled = true;
         Runtime.Log(LogType.Log, "createSlotMode(3)");
         createSlotMode(3);
-        if (GameManager.userData is { level: <= 1 } && GameManager.getNewUserTeach(1) is { } teach)
-            World.Instantiate(teach, Node);
+        if (GameManager.userData is { level: <= 1 })
+        {
+            var teach = GameManager.getNewUserTeach(1);
+            if (teach is not null)
+                World.Instantiate(teach, Node);
+            else if (Runtime.Assets.HasTemplate(TutorialKey))
+                World.Attach(Runtime.Assets.Build(TutorialKey), Node);
+        }
     }
 
     protected override void OnDestroy()
@@ -199,6 +239,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
         GameManager.gameEvent.removeEventListener(GameEvents.LevelChange, updateBetList);
         GameManager.gameEvent.removeEventListener(GameEvents.InitializeOnCoumplete, initializeOnComplete);
         SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, enterSlot);
+        NetworkHooks.LocalSpin = () => null;
         if (GameManager.getSceenControl<SlotManager>() == this)
             GameManager.setSceenControl(null);
         GameManager.gameEvent.dispatchEvent(GameEvents.ExiterSlot);
@@ -285,4 +326,14 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource
     public void removeWinMoney(Action<EventData> listener) => removeEventListener(SlotEvent.WinMoney, listener);
 
     public long lastTotalWin => _bingoData?.totalWin ?? 0;
+
+    // ---- what buffs and quests read ----
+
+    public int slotSettingId => slotSetting?.id ?? _slotId;
+
+    public long TotalBetValue => _TotalBetValue;
+
+    public int currentModeId => slotMode?.modeId ?? 0;
+
+    public bool isAlive => !IsDestroyed;
 }

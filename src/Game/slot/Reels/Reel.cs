@@ -586,9 +586,28 @@ public sealed class Reel : Component
             }
         }
         if (_beforeSymbolsId.Count == 0)
-            _beforeSymbolsId.Add(getRandomSymbolId());
+        {
+            // A tall symbol goes above whole, lowest cell first, so its picture does not hang into the window.
+            var symbol = getRandomSymbolId();
+            for (var k = heightOf(symbol) - 1; k >= 0; k--)
+                _beforeSymbolsId.Add(symbol == 0 ? 0 : symbol + 100 * k);
+        }
         if (_resultSymbolsId.Count < _reelRule.count)
-            _resultSymbolsId.Add(getRandomSymbolId());
+            _resultSymbolsId.Add(randomShortSymbol());
+    }
+
+    int heightOf(int symbol) => symbol > 0 && _symbolRules.TryGetValue(symbol, out var rule) ? Math.Max(1, rule.size) : 1;
+
+    /// <summary>A random symbol one cell tall, for a cell the window must fill on its own.</summary>
+    int randomShortSymbol()
+    {
+        for (var attempt = 0; attempt < 16; attempt++)
+        {
+            var symbol = getRandomSymbolId();
+            if (heightOf(symbol) == 1)
+                return symbol;
+        }
+        return 0;
     }
 
     // ---- reading ----

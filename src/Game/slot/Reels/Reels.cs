@@ -1,6 +1,6 @@
-using Halvorin.Events;
 using System.Collections;
 using System.Numerics;
+using Halvorin.Events;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Rules;

@@ -6,7 +6,6 @@ using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Engine.Audio;
 using Orlia.Rules;
-using SlotGame.Core.Buff;
 using SlotGame.Services;
 using SlotGame.Windows;
 
@@ -114,6 +113,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             c.addEventListener(SlotController.EventNames.StartAutoSpinButtonOnClick, startAutoSpinEvent);
             c.addEventListener(SlotController.EventNames.StopAutoSpinButtonOnClick, stopAutoSpinEvent);
         }
+        GameManager.getCore<SlotGame.Quest.QuestCore>().QuestComplete += stopAutoSpin;
         SoundManager.instance.playBgm(bgm);
     }
 
@@ -127,6 +127,8 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             c.removeEventListener(SlotController.EventNames.StartAutoSpinButtonOnClick, startAutoSpinEvent);
             c.removeEventListener(SlotController.EventNames.StopAutoSpinButtonOnClick, stopAutoSpinEvent);
         }
+        if (_isOpen && Runtime.HasCurrent)
+            GameManager.getCore<SlotGame.Quest.QuestCore>().QuestComplete -= stopAutoSpin;
         _isOpen = false;
         stopAllLineEffect();
     }
@@ -219,7 +221,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     }
 
     static IEnumerable<string> buffTypes() =>
-        GameManager.getCore<BuffCore>().myBuff.Select(b => b.type.ToString(CultureInfo.InvariantCulture));
+        GameManager.getCore<SlotGame.Core.Buff.BuffCore>().myBuff.Select(b => b.type.ToString(CultureInfo.InvariantCulture));
 
     protected override void onSpinReply(SpinService.SpinResult result)
     {
@@ -290,7 +292,6 @@ public class SlotNormal : SlotSpinBase, ISlotMode
         }
         Runtime.Log(LogType.Log, "[Slot] No Coin");
         AnalyticsEvents.noCoin(_slotManager?.slotSetting?.id ?? 0, user?.coin ?? 0, totalBet);
-        // A deal that has ended starts again, so the offer popup has something to show.
         GameManager.storeItemSetting.resetDealTime(NoCoinDealSeconds);
         GameManager.AddPopupAction(GameManager.showOffter, WindowManager.From.Slot);
         if (user is { adRemain: > 0 })

@@ -302,10 +302,6 @@ public abstract class SlotSpinBase : Component
 /// <summary>Hands card packs a spin granted to the collection.</summary>
 public static class CardPacks
 {
-    /// <summary>The collection's pack opener; until the collection installs one, the packs wait in the player record.</summary>
     public static Action<List<string>> collect = packs =>
-    {
-        if (GameManager.userData is { } user)
-            user.piecePackage.AddRange(packs);
-    };
+        GameManager.getCore<SlotGame.Core.Collect.CollectCore>().collectCardPacket([.. packs]);
 }
