@@ -33,7 +33,8 @@ public sealed class RouletteTests : EngineFixture
 
         Assert.Equal(1, ends);
         Assert.Equal(Roulette.State.idle, roulette.rouletteState);
-        Assert.InRange(roulette.nowRange, target - 0.01f, target + 0.01f);
+        var off = Math.Abs(roulette.nowRange - target) % 360;
+        Assert.True(Math.Min(off, 360 - off) < 0.01f, $"rests at {roulette.nowRange}");
     }
 
     [Fact]
