@@ -1,5 +1,7 @@
 using Orlia.Desktop.Platform;
 using Orlia.Engine;
+using Orlia.Phone.Boot;
+using Orlia.Server.Hosting;
 
 namespace Orlia.Desktop;
 
@@ -12,6 +14,16 @@ public static class Program
             System.Console.Error.WriteLine($"orlia: {error}");
             return 2;
         }
+        // One game per profile: a second copy says so and leaves everything as it was.
+        var profile = Path.GetFullPath(options.Profile ?? DesktopHost.DefaultProfileFolder());
+        using var profileLock = ProfileLock.TryTake(profile);
+        if (profileLock is null)
+        {
+            System.Console.Error.WriteLine($"orlia: the game is already running with the profile {profile}; close it first or choose another with --profile DIR.");
+            return 3;
+        }
+        options = options with { Profile = profile };
+        DesktopGame.Register(profile);
         try
         {
             using var app = new DesktopApp(options);
@@ -20,6 +32,11 @@ public static class Program
         catch (WindowUnavailableException e)
         {
             System.Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (ServerStartException e)
+        {
+            System.Console.Error.WriteLine($"orlia: {e.Message}");
             return 1;
         }
     }

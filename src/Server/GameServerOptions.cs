@@ -24,4 +24,11 @@ public sealed class GameServerOptions
     public Action<ServerLogLevel, string>? Log { get; init; }
 
     public ServerLogLevel LogLevel { get; init; } = ServerLogLevel.Info;
+
+    /// <summary>
+    /// Public keys (PEM files) whose signatures make a store receipt genuine, beside those the server
+    /// settings name. They are read at each purchase, so a key that the store makes after the server
+    /// started counts too. With none, every purchase is refused.
+    /// </summary>
+    public IReadOnlyList<string> ReceiptKeyFiles { get; init; } = [];
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orlia.Desktop.Platform;
-using Orlia.Desktop.Sheet;
 using Orlia.Engine;
 
 namespace Orlia.Desktop.Tests;
@@ -11,8 +10,11 @@ public sealed class RealWindowTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
+    /// <summary>Where the log-in window's guest button sits on the canvas: the window's panel is centred just below the middle.</summary>
+    static readonly Vector2 GuestButton = new(640, 486);
+
     [DisplayFact]
-    public void A_click_on_the_sheets_button_recolours_its_swatch_and_the_window_closes_cleanly()
+    public void A_new_player_clicks_play_as_guest_and_the_log_in_window_gives_way_then_the_window_closes_cleanly()
     {
         Assert.True(Tool.Exists("xdotool") && Tool.Exists("import"), "the window test needs xdotool and imagemagick's import");
         var profile = Directory.CreateTempSubdirectory("orlia-window-");
@@ -23,6 +25,7 @@ public sealed class RealWindowTests
         start.Environment["DISPLAY"] = TestDisplay.Name;
         using var game = Process.Start(start)!;
         var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
         try
         {
             var window = Poll("the window to appear", () =>
@@ -34,18 +37,16 @@ public sealed class RealWindowTests
             var (width, height) = Geometry(window);
             var canvas = Viewport.CanvasSizeFor(width, height);
             (int X, int Y) ToWindow(Vector2 p) => ((int)(p.X * width / canvas.X), (int)(p.Y * height / canvas.Y));
-            var swatch = ToWindow(DeveloperSheet.CounterSwatch.Center);
-            var button = ToWindow(DeveloperSheet.CounterButton.Center);
+            var guest = ToWindow(GuestButton);
 
-            Poll("the sheet to be drawn", () => Screenshot(window) is { } p && p.Is(swatch.X, swatch.Y, DeveloperSheet.SwatchColors[0]) ? p : null);
+            // The boot downloads the tables from the local server, then the log-in window pops in with its green button.
+            Poll("the log-in window's green guest button", () => Screenshot(window) is { } p && IsGreen(p.At(guest.X, guest.Y)) ? p : null);
 
             // Real pointer motion and a button press through XTEST, as a player's mouse would make them.
-            Tool.Run("xdotool", "mousemove", "--sync", "--window", window, button.X.ToString(), button.Y.ToString());
+            Tool.Run("xdotool", "mousemove", "--sync", "--window", window, guest.X.ToString(), guest.Y.ToString());
             Tool.Run("xdotool", "click", "1");
 
-            var after = Poll("the swatch to change colour", () => Screenshot(window) is { } p && p.Is(swatch.X, swatch.Y, DeveloperSheet.SwatchColors[1]) ? p : null);
-            var pip = ToWindow(new Vector2(980 + 12, 450));
-            Assert.True(after.Is(pip.X, pip.Y, Color.Hex("#ffd040"), 8), $"the first pip should light up: {after.Describe(pip.X, pip.Y)}");
+            Poll("the log-in window to give way to the name window", () => Screenshot(window) is { } p && !IsGreen(p.At(guest.X, guest.Y)) ? p : null);
 
             Tool.Run("kill", "-TERM", game.Id.ToString());
             Assert.True(game.WaitForExit(20_000), "the game did not close after SIGTERM");
@@ -58,6 +59,8 @@ public sealed class RealWindowTests
             profile.Delete(recursive: true);
         }
     }
+
+    static bool IsGreen((byte R, byte G, byte B, byte A) c) => c.G > c.R + 40 && c.G > c.B + 40;
 
     static string Stderr(Task<string> stderr) => stderr.IsCompleted ? stderr.Result : "";
 

@@ -26,6 +26,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(30) };
 
+    /// <summary>Store receipt keys the server trusts from its next start on.</summary>
+    public List<string> ReceiptKeyFiles { get; } = [];
+
     public static async Task<TestServer> StartAsync(string? dataDirectory = null)
     {
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "orlia-server-tests", Guid.NewGuid().ToString("N"));
@@ -41,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
         Random = new SeededRandomSource(7),
         Log = (level, line) => LogLines.Enqueue($"{level} {line}"),
         LogLevel = ServerLogLevel.Debug,
+        ReceiptKeyFiles = [.. ReceiptKeyFiles],
     };
 
     /// <summary>Stops the running server, if any, and starts a new one on the same data folder.</summary>

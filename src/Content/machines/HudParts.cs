@@ -101,7 +101,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
     /// <summary>What a short press does now.</summary>
     public void press()
     {
-        SoundManager.instance.playEffect(SlotSounds.Button);
+        SoundManager.playEffect(SlotSounds.Button);
         autoMenu?.SetActive(false);
         if ((_slot?.autoSpinCount ?? 0) > 0)
         {
@@ -114,7 +114,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             ui?.onlyStopSpinButtonOnClick();
             return;
         }
-        SoundManager.instance.playEffect(SlotSounds.SpinStart);
+        SoundManager.playEffect(SlotSounds.SpinStart);
         ui?.startSpinButtonOnClick();
     }
 
@@ -140,22 +140,16 @@ public sealed class WinView : Component
     long _lastTick;
     float _tickGap;
 
-    protected override void Start()
-    {
-        if (amount is not null)
-            amount.Changed += tick;
-    }
-
     public void reset() => amount?.setNumber(0);
 
     public void rollTo(long total)
     {
-        if (amount is null || total <= amount.target)
+        if (amount is null || total <= amount.targetValue)
         {
             amount?.setNumber(total);
             return;
         }
-        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.value)) * 0.15f, 0.4f, 1.6f));
+        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.shownValue)) * 0.15f, 0.4f, 1.6f));
         glow?.SetActive(true);
         if (glow is not null)
             glow.Rect.LocalScale = new Vector2(1.08f);
@@ -167,11 +161,13 @@ public sealed class WinView : Component
             return;
         _lastTick = value;
         _tickGap = 0.07f;
-        SoundManager.instance.playEffect(SlotSounds.CoinTick, 0.5f);
+        SoundManager.playEffect(SlotSounds.CoinTick);
     }
 
     protected override void Update()
     {
+        if (amount is { isRolling: true })
+            tick(amount.shownValue);
         _tickGap -= Runtime.Time.DeltaTime;
         if (glow is { ActiveSelf: true })
         {
@@ -256,7 +252,7 @@ public sealed class CoinFlight : Component
             {
                 SlotPool.Release(f.Coin);
                 _flying.RemoveAt(i);
-                SoundManager.instance.playEffect(SlotSounds.CoinTick, 0.35f);
+                SoundManager.playEffect(SlotSounds.CoinTick);
             }
             else
             {
@@ -309,5 +305,15 @@ public sealed class IdleGlint : Component
         Rect.AnchoredPosition = new Vector2(-width / 2 + width * sweep, Rect.AnchoredPosition.Y);
         if (GetComponent<Image>() is { } image)
             image.Color = new Color(1, 1, 1, sweep is > 0 and < 1 ? MathF.Sin(sweep * MathF.PI) * 0.7f : 0);
+    }
+}
+
+/// <summary>Adds a rolling amount to a text node: the amount writes its caption, the caption its text.</summary>
+public static class MoneyText
+{
+    public static MoneyMoveText AddMoney(this Node node)
+    {
+        node.GetOrAddComponent<SlotGame.Windows.Caption>();
+        return node.AddComponent<MoneyMoveText>();
     }
 }

@@ -19,6 +19,9 @@ public sealed class MachineShots : IContentModule, IShotSource
     {
         foreach (var look in MachineLook.All)
             Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Picture(runtime, look), 70);
+        Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
+        Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
+        Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
     }
 
     /// <summary>The game's settings tables from the server's data folder of this checkout, for offline play.</summary>
@@ -70,17 +73,26 @@ public sealed class MachineShots : IContentModule, IShotSource
     };
 
     /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
-    static void Picture(Runtime runtime, MachineLook look)
+    static void Picture(Runtime runtime, MachineLook look, ShotDirector.Show show = ShotDirector.Show.Lines)
     {
         var slot = Open(runtime, look);
-        slot.Node.AddComponent(new ShotDirector { window = SampleWindows[look.Id] });
+        slot.Node.AddComponent(new ShotDirector { window = SampleWindows[look.Id], show = show });
     }
 }
 
 /// <summary>Puts a picture's sample window on the reels once the machine has started, and presents its lines.</summary>
 public sealed class ShotDirector : Component
 {
+    public enum Show
+    {
+        Lines,
+        BigWin,
+        Jackpot,
+        PayTable,
+    }
+
     public List<List<int>> window = [];
+    public Show show;
     bool _shown;
     float _time;
 
@@ -97,6 +109,20 @@ public sealed class ShotDirector : Component
         data.setTotalWin(slot.betValue, slot.totalbetValue, slot.totalbetValue * 7 + slot.betValue * 5);
         slot.bingoData = data;
         slot.totalwinValue = data.totalWin;
-        normal._linesEffect?.showEffect(data, reels);
+        switch (show)
+        {
+            case Show.Lines:
+                normal._linesEffect?.showEffect(data, reels);
+                break;
+            case Show.BigWin:
+                slot.bingoEffectManager?.showBingoEffect(3, new SlotManager.ModeData { mode = 3, data = slot.totalbetValue * 42 }, (List<BingoEffectData>?)null);
+                break;
+            case Show.Jackpot:
+                slot.bingoEffectManager?.showBingoEffect(83, new SlotManager.ModeData { mode = 83, data = 25_000_000L }, (List<BingoEffectData>?)null);
+                break;
+            case Show.PayTable:
+                World.Find<SlotUI>()?.infoButtonOnClick();
+                break;
+        }
     }
 }

@@ -45,17 +45,18 @@ public static class PayTables
                 var column = i % 4;
                 var row = i / 4;
                 var tile = Kit.Node("Symbol" + entry.Symbol, node);
-                tile.Rect.Place(0.125f + column * 0.25f, 0.27f + row * 0.5f, 220, 170);
-                var icon = Kit.Icon(look.SymbolArt(entry.Symbol), 100);
+                tile.Rect.Place(0, 0, 220, 170, 10 + column * 230, 6 + row * 176);
+                var tall = look.Tall.TryGetValue(entry.Symbol, out var h) ? h : 1;
+                var icon = Kit.Image("Icon", look.SymbolArt(entry.Symbol), 90f / tall, 90);
                 icon.SetParent(tile);
-                icon.Rect.Place(0.5f, 0, 100, 100, 0, 50);
+                icon.Rect.Place(0.5f, 0, 90f / tall, 90, 0, 0);
                 var texts = new List<Text?>();
                 var counts = rule!.bingoSetting.First(p => p.paytableId == entry.Row).counts;
                 for (var k = 0; k < 3; k++)
                 {
                     var label = Kit.Label("Pay" + k, "", TextStyle.Caption, 200, 22, out var text, 17);
                     label.SetParent(tile);
-                    label.Rect.Place(0.5f, 0, 200, 22, 0, 112 + k * 22);
+                    label.Rect.Place(0.5f, 0, 200, 22, 0, 96 + k * 23);
                     texts.Add(text);
                 }
                 tile.AddComponent(new PayTableSymbolText { _textList = texts, paytableId = entry.Row, firstCount = counts.Count > 0 ? counts[0] : 3 });
@@ -68,7 +69,7 @@ public static class PayTables
         {
             var label = Kit.Label("Info" + i, "", TextStyle.Body, 860, 60, out var text, 26);
             label.SetParent(features);
-            label.Rect.Place(0.5f, 0.2f + i * 0.25f, 860, 60);
+            label.Rect.Place(0.5f, 0, 860, 60, 0, 40 + i * 90);
             text.Value = lines[i];
         }
         var prev = Kit.IconButton("PrevButton", "icons/back", null, 64);

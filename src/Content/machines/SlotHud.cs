@@ -48,7 +48,7 @@ public static class SlotHud
         var coinsLabel = Kit.Label("Amount", "", TextStyle.Amount, 260, 46, out var coinsText, 30);
         coinsLabel.SetParent(coins);
         coinsLabel.Rect.Place(0, 0.5f, 260, 46, 60);
-        var coinsMoney = coinsLabel.AddComponent(new MoneyMoveText { text = coinsText }) as MoneyMoveText;
+        var coinsMoney = coinsLabel.AddMoney() as MoneyMoveText;
         coins.AddComponent(new CoinsView { amount = coinsMoney });
         var name = Kit.Label("MachineName", "", TextStyle.Title, 420, 50, out var nameText, 32);
         name.SetParent(top);
@@ -90,7 +90,7 @@ public static class SlotHud
         var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
         betAmount.SetParent(betPanel);
         betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
-        var betMoney = betAmount.AddComponent(new MoneyMoveText { text = betText }) as MoneyMoveText;
+        var betMoney = betAmount.AddMoney() as MoneyMoveText;
 
         // The win box.
         var winBox = Kit.Image("WinBox", "kit/panel", 380, 90);
@@ -109,7 +109,7 @@ public static class SlotHud
         var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
         winAmount.SetParent(winBox);
         winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
-        var winMoney = winAmount.AddComponent(new MoneyMoveText { text = winText }) as MoneyMoveText;
+        var winMoney = winAmount.AddMoney() as MoneyMoveText;
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 
@@ -163,6 +163,10 @@ public static class SlotHud
         var flight = ui.AddComponent(new CoinFlight { from = winBox, to = coinIcon, coinTemplate = Kit.Icon("kit/coin", 44, "FlyingCoin") }) as CoinFlight;
         _ = flight;
 
+        HudTips.AddTo(bar);
+        var banner = HudTips.FiveOfAKind(ui);
+        ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
+
         // Reactions to the slot's events.
         slotUi.On(SlotEvent.UpdateSlotTotalBet).On("", number: v => betMoney!.setNumber(v));
         slotUi.On(SlotEvent.StartSpin).On("", plain: () => winView!.reset());
@@ -171,7 +175,7 @@ public static class SlotHud
             if (v > 0)
                 winView!.rollTo(v);
         });
-        Action<bool> lockBet = open =>
+        TotalBet.LockEvent lockBet = open =>
         {
             foreach (var button in new[] { minus, plus, max, info })
                 button.GetComponent<Button>()!.Interactable = open;
@@ -188,7 +192,7 @@ public static class SlotHud
 
     static void click(Action action)
     {
-        SoundManager.instance.playEffect(SlotSounds.Button);
+        SoundManager.playEffect(SlotSounds.Button);
         action();
     }
 }

@@ -5,6 +5,7 @@ using Orlia.Engine.Animation;
 using Orlia.Engine.Particles;
 using Orlia.Engine.UI;
 using Orlia.Rules;
+using SlotGame;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -77,6 +78,7 @@ public static class WinWindows
         rays.SetParent(body);
         rays.Rect.Place(0.5f, 0.5f, 900, 900, 0, -30);
         rays.GetComponent<Image>()!.Material = Material.Additive;
+        rays.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.55f);
         rays.AddComponent(new Spinner { degreesPerSecond = 16 });
         return root;
     }
@@ -175,9 +177,9 @@ public static class WinWindows
         plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
         var title = Kit.Label("Tier", "", TextStyle.Title, 600, 60, out var tierText, 44);
         title.SetParent(body);
-        title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 50);
+        title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 40);
         tierText.Value = label;
-        var (amountNode, _) = amount(body, 128, 72);
+        var (amountNode, _) = amount(body, 104, 66);
         shower(root, "kit/coin", 34);
         root.AddComponent(new BingoWinEffect
         {
@@ -228,7 +230,7 @@ public static class WinWindows
         var label = Kit.Label("winText", "", TextStyle.Title, 700, 100, out var text, 72);
         label.SetParent(win);
         label.Rect.Place(0.5f, 1, 700, 100, 0, -50);
-        label.AddComponent(new MoneyMoveText { text = text });
+        label.AddMoney();
         root.AddComponent(new SelfDestroy { seconds = 7.2f });
         root.AddComponent(new SoundOnShow { clip = SlotSounds.MegaWin });
         return root;
@@ -253,7 +255,7 @@ public sealed class SoundOnShow : Component
 {
     public Orlia.Engine.Audio.AudioClip? clip;
 
-    protected override void Start() => SoundManager.instance.playEffect(clip);
+    protected override void Start() => SoundManager.playEffect(clip);
 }
 
 /// <summary>Destroys its node after a time.</summary>

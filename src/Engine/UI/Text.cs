@@ -10,8 +10,8 @@ namespace Orlia.Engine.UI;
 /// </summary>
 public class Text : Graphic, ILayoutElement
 {
-    readonly TextLayout _layout = new();
-    readonly TextLayout _measure = new();
+    TextLayout _layout = new();
+    TextLayout _measure = new();
     TextSettings _settings = new();
     string _text = "";
     bool _layoutDirty = true;
@@ -98,6 +98,17 @@ public class Text : Graphic, ILayoutElement
         SetVerticesDirty();
         if (Node is not null)
             LayoutRebuilder.MarkDirty(Node);
+    }
+
+    // A copy lays its text out in layouts of its own; sharing them, every copy would draw the last one set.
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _layout = new();
+        _measure = new();
+        _layoutDirty = true;
+        _builtGeneration = -1;
+        _preferredWidth = -1;
     }
 
     protected internal override void LateUpdate()

@@ -10,6 +10,9 @@ public static class PlayerQueries
     public const int MaxIds = 100;
     public const int MaxSearchResults = 20;
 
+    /// <summary>The club element of a row: [id, name, degree, logo] for a member, "" otherwise; the club feature installs it.</summary>
+    public static Func<Store.Db, string, JToken> ClubElement { get; set; } = (_, _) => "";
+
     /// <summary>Rows [name, uid, picture, optional, level, vip points, relationship, club?, last log-in]; unknown ids are left out.</summary>
     public static CommandReply ByIds(CommandContext context)
     {
@@ -31,11 +34,10 @@ public static class PlayerQueries
 
             var row = context.Db.Single(
                 "SELECT name, uid, icon, level, vip_point, last_login FROM players WHERE uid = $uid AND deleted = 0",
-                r => new JArray(r.GetString(0), r.GetString(1), r.GetString(2), 0, r.GetInt32(3), r.GetInt64(4), 0, "", r.GetInt64(5)),
+                r => new JArray(r.GetString(0), r.GetString(1), r.GetString(2), 0, r.GetInt32(3), r.GetInt64(4), 0, ClubElement(context.Db, r.GetString(1)), r.GetInt64(5)),
                 ("$uid", uid));
             if (row is not null)
             {
-                // The club element is a text, not an array, while the club feature has no clubs to name.
                 rows.Add(row);
             }
         }

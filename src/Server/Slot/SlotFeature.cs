@@ -165,6 +165,7 @@ public sealed class SlotFeature : IServerFeature
         WritePurse(db, uid, booking.After);
         SlotPools.Write(db, machine, uid, outcome.Pools);
         SlotFeatures.Keep(db, uid, outcome, context.NowSeconds);
+        SpinHooks.Run(context, new SettledSpin(uid, machine.Id, totalBet, decision.Credited, outcome.Evaluation.bingoLines.Count > 0));
 
         if (decision.Credited > 0 && (decision.Credited >= BigWinTimes * totalBet || outcome.Jackpots.Count > 0))
         {

@@ -51,6 +51,19 @@ public sealed class SocketHub
         }
     }
 
+    /// <summary>Sends one event on a channel to one player's connections only, whether or not the player hears the channel.</summary>
+    public void SendTo(string uid, string channel, JToken argument)
+    {
+        var packet = "42" + new JArray(channel, argument).ToString(Formatting.None);
+        foreach (var session in sessions.Values)
+        {
+            if (session.Uid == uid)
+            {
+                session.Send(packet);
+            }
+        }
+    }
+
     /// <summary>Closes every connection of a player, as a newer log-in takes over.</summary>
     public void DisconnectPlayer(string uid)
     {

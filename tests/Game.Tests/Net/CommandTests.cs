@@ -168,6 +168,22 @@ public sealed class CommandTests : NetFixture
         Assert.Equal("S", manager.sid);
     }
 
+    [Fact]
+    public void A_refused_bind_keeps_the_game_log_in_and_an_owned_platform_account_is_offered_first()
+    {
+        var deleted = new List<string>();
+        NetworkHooks.DeleteToken = () => deleted.Add("platform");
+        NetworkHooks.DeleteUserToken = () => deleted.Add("user");
+        manager.setSid("S");
+
+        Assert.Equal(["error:null"], run<BindAcountService>(new Dictionary<string, object> { ["type"] = 3, ["token"] = "t" }, 11099, null));
+        Assert.Equal(["platform"], deleted);
+
+        deleted.Clear();
+        Assert.Single(run<BindAcountService>(new Dictionary<string, object> { ["type"] = 3, ["token"] = "t" }, 11006, """{"uid":"1000000002","name":"Bo","vp":5}"""));
+        Assert.Empty(deleted);
+    }
+
     [Theory]
     [InlineData(1, "000_001")]
     [InlineData(999, "000_999")]

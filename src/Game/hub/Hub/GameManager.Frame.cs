@@ -105,8 +105,8 @@ public partial class GameManager
         yield return new WaitForSeconds(0.5f);
         log("Show Network EMSG 1");
         var text = "Connection failed.\r\nPlease check your internet connection or WIFI";
-        if (stringTableData is { } table && table.get("918") is { } localised)
-            text = localised;
+        if (stringTableData is { } table && table.has("918"))
+            text = table.get("918");
         log("Show Network EMSG 2");
         while (WindowManager.instance is null)
             yield return null;

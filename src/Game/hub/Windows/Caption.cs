@@ -20,8 +20,18 @@ public sealed class Caption : Component
             if (_text == value)
                 return;
             _text = value;
+            show();
             Changed?.Invoke(value);
         }
+    }
+
+    protected override void Awake() => show();
+
+    /// <summary>A text component on the same node draws what the caption holds.</summary>
+    void show()
+    {
+        if (Node?.GetComponent<Orlia.Engine.UI.Text>() is { } label)
+            label.Value = _text;
     }
 
     /// <summary>Raised with the new text whenever it changes; the drawn label listens.</summary>

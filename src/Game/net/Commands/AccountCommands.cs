@@ -60,8 +60,8 @@ public class BindAcountService : Service
                 complete(owner(resultData.dataString ?? ""), callBack);
                 break;
             default:
+                // A refused bind drops the platform log-in it tried, but keeps the game log-in the player has.
                 NetworkHooks.DeleteToken();
-                NetworkHooks.DeleteUserToken();
                 fail(null);
                 showServerError(resultData.error);
                 break;

@@ -289,7 +289,7 @@ namespace SlotGame.Services.Club
             };
             if (reply["me"] is { } me)
                 board.me = me.ToObject<int>();
-            if (reply["list"] is JArray list)
+            if ((reply["my"] ?? reply["list"]) is JArray list)
                 board.my = rows(list);
             return board;
         }

@@ -49,7 +49,7 @@ public sealed class SocketIoConnection : ISocketConnection
         });
         _socket.OnDisconnected += (_, reason) => Post(() => NetLog.Log("Disconnect"));
         _socket.OnError += (_, error) => Post(() => NetLog.Error("Error: " + JsonConvert.SerializeObject(error)));
-        _socket.OnReconnectAttempt += (_, attempt) => Post(() => NetLog.Error("reconnect_attempt:" + attempt));
+        _socket.OnReconnectAttempt += (_, attempt) => Post(() => NetLog.Log("reconnect_attempt:" + attempt));
         _socket.OnReconnectError += (_, e) => Post(() => NetLog.Error("reconnect_failed: " + e.Message));
     }
 

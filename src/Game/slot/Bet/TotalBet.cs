@@ -14,11 +14,16 @@ public sealed class TotalBet : Component
 {
     public delegate void InitFunction();
 
+    public delegate void LockEvent(bool value);
+
+    /// <summary>Authored reactions: a slot event to what the panel does then.</summary>
+    public sealed class UpdateEvent : Dictionary<SlotEvent, Action>;
+
     public List<InitFunction> initFunctions = [];
     public List<long> _betNumber = [];
-    public Action<bool>? _lockEvent;
-    public Dictionary<SlotEvent, Action> _betIsMaxEvent = [];
-    public Dictionary<SlotEvent, Action> _betIsNotMaxEvent = [];
+    public LockEvent? _lockEvent;
+    public UpdateEvent _betIsMaxEvent = [];
+    public UpdateEvent _betIsNotMaxEvent = [];
 
     SlotManager? _slotManager;
     bool _interactable;

@@ -41,7 +41,7 @@ public class BingoWinEffect : BingoBasicEffect
     public SlotManager.ModeData? modeData;
 
     Text? _coinsText;
-    MoneyMoveText? _coinsMoney;
+    MoneyMoveText? _coinTextPro;
     public SlotManager? slotManager;
 
     public event Action? initComplete;
@@ -70,7 +70,7 @@ public class BingoWinEffect : BingoBasicEffect
         }
         _coins = _addCoinsTime <= 0 ? win : 0;
         _coinsText = coinsText?.GetComponent<Text>();
-        _coinsMoney = coinsText?.GetComponent<MoneyMoveText>();
+        _coinTextPro = coinsText?.GetComponent<MoneyMoveText>();
         showCoins();
         if (addCoinUntilWait)
         {
@@ -191,7 +191,7 @@ public class BingoWinEffect : BingoBasicEffect
         amountText = NumberUtility.NumberAddPoint(_coins);
         if (_coinsText is not null)
             _coinsText.Value = amountText;
-        _coinsMoney?.setNumber(_coins);
+        _coinTextPro?.setNumber(_coins);
     }
 
     public void removeButtonEvent()
@@ -264,7 +264,7 @@ public sealed class BingoWinEffectChangeSign : Component
         if (tier == _winMode)
             return;
         _winMode = tier;
-        SoundManager.instance.playEffect(_winLogoSetting[tier].audio);
+        SoundManager.playEffect(_winLogoSetting[tier].audio);
         if (GetComponent<Animator>() is { } animator)
         {
             animator.SetInteger(BingoWinEffect.WinAPList.Mode, tier);
@@ -302,11 +302,17 @@ public sealed class BingoModeDataToAnimator : Component
     }
 }
 
+/// <summary>An authored map from mode number to text.</summary>
+public sealed class BingoModeStringDictionary : Dictionary<int, string>;
+
+/// <summary>An authored map from number to text.</summary>
+public sealed class IntStringDictionary : Dictionary<int, string>;
+
 /// <summary>Writes the text authored for the window's mode number.</summary>
 public sealed class BingoModeDataChangeText : Component
 {
     public Text? _text;
-    public Dictionary<int, string> _stringDic = [];
+    public BingoModeStringDictionary _stringDic = [];
 
     BingoWinEffect? _window;
 

@@ -122,6 +122,14 @@ public sealed class SlotAutoBonus : Component
                     OnClick(button.Node);
                 yield return null;
             }
+            var sprites = roots.SelectMany(r => r.GetComponentsInChildren<SpriteBtn>()).ToList();
+            foreach (var sprite in sprites)
+            {
+                if (!sprite.IsActiveAndEnabled || !sprite.interactable)
+                    continue;
+                OnClick(sprite.Node);
+                yield return null;
+            }
             if (_slotManager?.slotMode is { modeId: 0 })
                 _slotManager.slotController?.startSpinButtonOnClick();
             closeCurrentWindow();

@@ -10,10 +10,14 @@ namespace SlotGame.Slot;
 /// </summary>
 public sealed class SlotUI : Component
 {
+    public delegate void UpdateTextEvent(string text);
+
+    public delegate void UpdateNumberEvent(long number);
+
     public sealed class UpdateTextSetting
     {
         public string format = "";
-        public Action<string>? events;
+        public UpdateTextEvent? events;
     }
 
     /// <summary>The reactions to one event; the lists are parallel, one entry per reaction.</summary>
@@ -25,7 +29,7 @@ public sealed class SlotUI : Component
         public List<bool> useTextEvent = [];
         public List<UpdateTextSetting?> updateTextEvents = [];
         public List<bool> useNumEvent = [];
-        public List<Action<long>?> updateNumberEvents = [];
+        public List<UpdateNumberEvent?> updateNumberEvents = [];
 
         public int count => _modeNamesList.Count;
 
@@ -36,9 +40,9 @@ public sealed class SlotUI : Component
             useEvent.Add(plain is not null);
             _eventSetting.Add(plain);
             useTextEvent.Add(text is not null);
-            updateTextEvents.Add(text is null ? null : new UpdateTextSetting { format = format, events = text });
+            updateTextEvents.Add(text is null ? null : new UpdateTextSetting { format = format, events = new UpdateTextEvent(text) });
             useNumEvent.Add(number is not null);
-            updateNumberEvents.Add(number);
+            updateNumberEvents.Add(number is null ? null : new UpdateNumberEvent(number));
             return this;
         }
 

@@ -57,6 +57,7 @@ public sealed class LinesEffect : Component
     BingoData? _bingoData;
     Reels? _reels;
     SlotManager? _slotManager;
+    Routine? _showBingoEffect;
 
     public Action? lineEffectOnComplete;
 
@@ -92,7 +93,7 @@ public sealed class LinesEffect : Component
             return;
         }
         showSymbolList = _bingoData.getBingoSymbolNum();
-        StartRoutine(present());
+        _showBingoEffect = StartRoutine(present());
     }
 
     IEnumerator present()
@@ -135,7 +136,7 @@ public sealed class LinesEffect : Component
         var quotient = (float)(data.totalWin / Math.Max(1, data.totalBet));
         if (quotient >= symbolAnimminPayout || manager?.isWinMode() == true || showCollect)
         {
-            StartRoutine(symbolAnimations());
+            _showBingoEffect = StartRoutine(symbolAnimations());
             yield break;
         }
         LineEffectOnComplete();
@@ -268,7 +269,7 @@ public sealed class LinesEffect : Component
     {
         if (clip is null)
             return;
-        SoundManager.instance.playEffect(clip);
+        SoundManager.playEffect(clip);
         played?.Invoke(clip);
     }
 
@@ -315,7 +316,7 @@ public sealed class LinesEffect : Component
     {
         if (!Node.ActiveInHierarchy || _bingoData is null || manager?.bingoData != _bingoData || _bingoData.bingoLines.Count == 0)
             return;
-        StartRoutine(idleCycle());
+        _showBingoEffect = StartRoutine(idleCycle());
     }
 
     IEnumerator idleCycle()
@@ -351,6 +352,8 @@ public sealed class LinesEffect : Component
         if (_reels is null)
             return;
         _reels.setBlackFrame(false);
+        StopRoutine(_showBingoEffect);
+        _showBingoEffect = null;
         StopAllRoutines();
         foreach (var reel in _reels.reels)
             reel.stopAllSymbolEffect();

@@ -26,6 +26,9 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         public Node? controlItem;
     }
 
+    /// <summary>Authored scene objects by name, for the bonus graphs' lookups.</summary>
+    public sealed class SlotComponentDictionary : Dictionary<string, Node>;
+
     /// <summary>A canned spin reply for the console's slot tool.</summary>
     public sealed class DebugResult
     {
@@ -33,7 +36,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         public List<string> results = [];
     }
 
-    public Dictionary<string, Node> slotComponentDic = [];
+    public SlotComponentDictionary slotComponentDic = [];
     public int _slotId = 100;
     public Node? _slotGame;
     public SlotModeData[] _slotModeDatas = [new SlotModeData()];
@@ -243,7 +246,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         if (GameManager.getSceenControl<SlotManager>() == this)
             GameManager.setSceenControl(null);
         GameManager.gameEvent.dispatchEvent(GameEvents.ExiterSlot);
-        AnalyticsEvents.ExitSlot(_slotId.ToString(CultureInfo.InvariantCulture));
+        AnalyticsEvents.ExitSlot(_slotId);
         SlotPool.Clear();
     }
 

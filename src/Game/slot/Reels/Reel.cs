@@ -24,10 +24,10 @@ public sealed class Reel : Component
     public AudioClip? stopSound;
     public AudioClip? exceptStopSound;
     public Node? exceptObj;
-    public Dictionary<int, ReelSymbolRule> _symbolSetting = [];
+    public SymbolSettingDic _symbolSetting = [];
     public ReelSetting _reelSetting = new();
     public ReelRule _reelRule = new();
-    public Dictionary<int, SymbolRule> _symbolRules = [];
+    public SymbolRuleDic _symbolRules = [];
 
     readonly List<Node> resultSymbols = [];
     readonly List<int> _resultSymbolsId = [];
@@ -114,7 +114,7 @@ public sealed class Reel : Component
     {
         _reelSetting = reelSetting;
         _reelRule = reelRule;
-        _symbolRules = new Dictionary<int, SymbolRule>(symbolRules);
+        _symbolRules = new SymbolRuleDic(symbolRules);
         creatRndPool();
     }
 
@@ -482,17 +482,17 @@ public sealed class Reel : Component
         if (_stopMode == Reels.StopMode.All)
         {
             if (_isLast)
-                SoundManager.instance.playEffect(stopSound);
+                SoundManager.playEffect(stopSound);
             closeExcept();
         }
         else if (isExcept)
         {
-            SoundManager.instance.playEffect(exceptStopSound ?? stopSound);
+            SoundManager.playEffect(exceptStopSound ?? stopSound);
             closeExcept();
         }
         else
         {
-            SoundManager.instance.playEffect(stopSound);
+            SoundManager.playEffect(stopSound);
         }
         while (offset < 0)
         {

@@ -28,6 +28,22 @@ public sealed class ReelSetting
     }
 }
 
+/// <summary>Symbol id to its rules (height, extras), as a reel keeps them.</summary>
+public sealed class SymbolRuleDic : Dictionary<int, Orlia.Rules.SymbolRule>
+{
+    public SymbolRuleDic()
+    {
+    }
+
+    public SymbolRuleDic(IDictionary<int, Orlia.Rules.SymbolRule> copy)
+        : base(copy)
+    {
+    }
+}
+
+/// <summary>Symbol id to its weight and limits on one reel.</summary>
+public sealed class SymbolSettingDic : Dictionary<int, Orlia.Rules.ReelSymbolRule>;
+
 public sealed partial class Reels
 {
     public enum ReelsSchedule

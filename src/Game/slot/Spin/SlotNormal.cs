@@ -114,7 +114,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             c.addEventListener(SlotController.EventNames.StopAutoSpinButtonOnClick, stopAutoSpinEvent);
         }
         GameManager.getCore<SlotGame.Quest.QuestCore>().QuestComplete += stopAutoSpin;
-        SoundManager.instance.playBgm(bgm);
+        SoundManager.playBgm(bgm);
     }
 
     public void close()
@@ -340,7 +340,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     /// <summary>On top again: after a won mode, present its win; after a refused change, the next step.</summary>
     public override void continueMode(SlotManager.ModeData? record)
     {
-        SoundManager.instance.playBgm(bgm);
+        SoundManager.playBgm(bgm);
         if (record is null)
         {
             if (!_isOpen && Node.ActiveInHierarchy)

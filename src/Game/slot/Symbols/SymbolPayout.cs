@@ -4,12 +4,15 @@ using Orlia.Engine.UI;
 
 namespace SlotGame.Slot;
 
+/// <summary>An authored map from int to int.</summary>
+public sealed class IntIntDictionary : Dictionary<int, int>;
+
 /// <summary>Writes a payout value on a symbol whenever its id changes: a fixed value, or a pay-table entry times the bet.</summary>
 public sealed class SymbolPayout : Component
 {
     public bool CountBet;
     public int paytableId = -1;
-    public Dictionary<int, int> payoutDic = [];
+    public IntIntDictionary payoutDic = [];
     public Text? PayoutText;
     public MoneyMoveText? moneyMoveText;
 

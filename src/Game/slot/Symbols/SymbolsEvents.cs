@@ -22,6 +22,8 @@ public sealed class SymbolsEvents : Component
 
     SymbolsEvents? _symbolsEventsHead;
     Animator? _animator;
+    public Image? ImageRenderer;
+    public SortingGroup? sortingGroup;
     Canvas? _canvas;
     bool containAppearTrigger;
     bool containChangeIndexTrigger;
@@ -39,6 +41,8 @@ public sealed class SymbolsEvents : Component
     protected override void Awake()
     {
         _animator = GetComponent<Animator>();
+        ImageRenderer ??= GetComponent<Image>();
+        sortingGroup ??= GetComponent<SortingGroup>();
         _canvas = GetComponent<Canvas>() ?? Node.GetComponentInChildren<Canvas>(includeInactive: true);
         if (_canvas is not null)
         {
@@ -193,5 +197,5 @@ public sealed class ExceptEffect : Component
 {
     public Orlia.Engine.Audio.AudioClip? clip;
 
-    protected override void OnEnable() => SoundManager.instance.playEffect(clip);
+    protected override void OnEnable() => SoundManager.playEffect(clip);
 }

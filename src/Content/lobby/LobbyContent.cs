@@ -1,0 +1,322 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Data;
+using SlotGame.Lobby;
+using SlotGame.Windows;
+using static Orlia.Content.Lobby.Look;
+
+namespace Orlia.Content.Lobby;
+
+/// <summary>
+/// The lobby scene: backdrop, top bar, the machine list led by the banner carousel, and the bottom
+/// bar with one icon per meaning; plus the machines' lobby pictures.
+/// </summary>
+public sealed class LobbyContent : IContentModule
+{
+    public const string SceneName = "Lobby";
+
+    /// <summary>The machines' lobby pictures by id.</summary>
+    public static readonly IReadOnlyDictionary<string, string> MachineArt = new Dictionary<string, string>
+    {
+        ["101"] = "machines/coral_crown/tile",
+        ["102"] = "machines/starlight_sevens/tile",
+        ["126"] = "machines/ember_vault/tile",
+    };
+
+    public void Register(Catalogue catalogue)
+    {
+        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), BottomBar(), TopBar()]);
+        catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
+        catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
+        catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
+    }
+
+    /// <summary>"slotLenIcon101", "slotLenIcon101_title" and "slotIcon101" name a machine's tile.</summary>
+    sealed class MachinePictures(string prefix) : IAssetGroup
+    {
+        public object? Find(string name)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal))
+                return null;
+            var id = name[prefix.Length..];
+            if (id.EndsWith("_title", StringComparison.Ordinal))
+                id = id[..^"_title".Length];
+            return MachineArt.TryGetValue(id, out var art) ? Art(art) : null;
+        }
+    }
+
+    static Node Root(string name, int order)
+    {
+        var node = new Node(name);
+        node.Rect.Fill();
+        node.AddComponent<Canvas>().SortingOrder = order;
+        return node;
+    }
+
+    static Node Backdrop()
+    {
+        var root = Root("Backdrop", 0);
+        root.Add(new Image { Sprite = Art("lobby/backdrop") });
+        return root;
+    }
+
+    static Node Controller()
+    {
+        var node = new Node("LobbyController");
+        node.AddComponent<LobbyController>();
+        return node;
+    }
+
+    static Node TopBar()
+    {
+        var root = Root("TopUI", 20);
+        var bar = Child(root, "Bar");
+        bar.Rect.Place(0.5f, 0, 1280, 66);
+        bar.Add(new Image { Sprite = Art("lobby/top_bar"), Type = ImageType.Sliced });
+        var top = root.AddComponent<TopUI>();
+        top._profilePicture = IconButton(bar, "ProfileButton", "kit/portrait_default", "", 0, 0.5f, 48);
+        top._profilePicture.Node.Rect.AnchoredPosition = new Vector2(40, 0);
+        var coins = Picture(bar, "CoinsWell", "kit/well", 0, 0.5f, 300, 46, sliced: true);
+        coins.Node.Rect.AnchoredPosition = new Vector2(90, 0);
+        Picture(coins.Node, "Coin", "kit/coin", 0, 0.5f, 46, 46);
+        var coinText = Amount(coins.Node, "Coins", 0.56f, 0.5f, 240, 40, 28);
+        top._coinsText = coinText.Node.AddComponent<MoneyMoveText>();
+        top._coinsText.label = coinText;
+        top.buyButton = Button(bar, "BuyButton", "go", "BUY", 0, 0.5f, 130, 52, 26);
+        top.buyButton.Node.Rect.AnchoredPosition = new Vector2(405, 0);
+        var offer = Button(bar, "OfferButton", "offer", "OFFER", 0, 0.5f, 130, 52, 26);
+        offer.Node.Rect.AnchoredPosition = new Vector2(545, 0);
+        var store = offer.Node.AddComponent<TopUIStoreBtn>();
+        store.offerButton = offer;
+        store.dealPage = offer.Node;
+        store.offerText = offer.Node.Find("Label")?.GetComponent<Caption>();
+        Picture(bar, "LevelStar", "kit/level_star", 0, 0.5f, 52, 52).Node.Rect.AnchoredPosition = new Vector2(700, 0);
+        var frame = Picture(bar, "ExpFrame", "kit/progress_frame", 0, 0.5f, 280, 34, sliced: true);
+        frame.Node.Rect.AnchoredPosition = new Vector2(740, 0);
+        top._expBar = Fill(frame.Node, "ExpFill", "kit/progress_fill", 0.5f, 0.5f, 270, 26);
+        top._levelText = Label(frame.Node, "Level", 0.3f, 0.5f, 120, 30, 20, Color.White, "LV.1", outlined: true);
+        top._expBarText = Label(frame.Node, "Caption", 0.85f, 0.5f, 70, 30, 18, Lilac, "0%");
+        var vip = IconButton(bar, "VipButton", "kit/vip_badge", "", 0, 0.5f, 46);
+        vip.Node.Rect.AnchoredPosition = new Vector2(1040, 0);
+        top.vipButton = vip;
+        top._vipFrame = vip.Node.Find("Icon")?.GetComponent<Image>();
+        top.vaultBtn = IconButton(bar, "VaultButton", "icons/vault", "", 0, 0.5f, 46);
+        top.vaultBtn.Node.Rect.AnchoredPosition = new Vector2(1120, 0);
+        top.settingsButton = IconButton(bar, "SettingsButton", "icons/settings", "", 0, 0.5f, 46);
+        top.settingsButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
+        top.homeButton = IconButton(bar, "HomeButton", "icons/home", "", 0, 0.5f, 46);
+        top.homeButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
+        top.homeButton.Node.SetActive(false);
+        var strip = Child(root, "AnnounceList");
+        strip.Rect.Place(0.5f, 0, 760, 60, 0, -60);
+        top._announceList = strip;
+        top._announcement = Announcement();
+        return root;
+    }
+
+    static Node Announcement()
+    {
+        var root = new Node("Announcement");
+        root.Rect.Place(0.5f, 0.5f, 760, 56);
+        var plate = root.Add(new Image { Sprite = Art("kit/row"), Type = ImageType.Sliced });
+        var item = root.AddComponent<AnnouncementItem>();
+        item.profile = Picture(root, "Profile", "kit/portrait_default", 0, 0.5f, 46, 46);
+        item.profile.Node.Rect.AnchoredPosition = new Vector2(30, 0);
+        item.messageText = Label(root, "Message", 0.55f, 0.5f, 640, 44, 20, Color.White, align: Orlia.Engine.Text.TextAnchor.MiddleLeft);
+        var button = root.AddComponent<Orlia.Engine.UI.Button>();
+        button.Target = plate;
+        button.Clicked += item.onClick;
+        return root;
+    }
+
+    static Node SlotList()
+    {
+        var root = Root("SlotList", 5);
+        var view = Child(root, "Scroll");
+        view.Rect.Fill(0, 80, 0, 96);
+        view.AddComponent<HitArea>();
+        view.AddComponent<RectMask>();
+        var content = Child(view, "Content");
+        content.Rect.AnchorMin = new Vector2(0, 0);
+        content.Rect.AnchorMax = new Vector2(0, 1);
+        content.Rect.Pivot = new Vector2(0, 0.5f);
+        content.Rect.SizeDelta = new Vector2(1280, 0);
+        content.Add(new Orlia.Engine.UI.HorizontalLayoutGroup { Spacing = 28, Padding = new Orlia.Engine.UI.Padding(36, 0, 36, 0), ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleLeft });
+        content.AddComponent<Orlia.Engine.UI.ContentSizeFitter>().HorizontalFit = Orlia.Engine.UI.FitMode.PreferredSize;
+        var scroll = view.Add(new ScrollView { Content = content.Rect, Viewport = view.Rect, Vertical = false, Horizontal = true });
+        var select = root.AddComponent<LobbySlotSelect>();
+        select._slotListObject = scroll;
+        select.slotIconTemplate = SlotIcon();
+        select.queueTemplate = Carousel();
+        return root;
+    }
+
+    static Node SlotIcon()
+    {
+        var root = new Node("SlotIcon");
+        root.Rect.Place(0, 0.5f, 270, 450);
+        root.Add(new Orlia.Engine.UI.LayoutElement { PreferredWidth = 270, PreferredHeight = 450 });
+        var icon = root.AddComponent<LobbySlotIcon>();
+        icon._icon = Picture(root, "Tile", null, 0.5f, 0.5f, 270, 450);
+        icon._button = root.AddComponent<Orlia.Engine.UI.Button>();
+        icon._button.Target = icon._icon;
+        icon._button.PressScale = 0.97f;
+        var jackpot = Picture(root, "Jackpot", "kit/well", 0.5f, 0, 230, 48, sliced: true);
+        jackpot.Node.Rect.AnchoredPosition = new Vector2(0, -6);
+        Picture(jackpot.Node, "Coin", "kit/coin", 0, 0.5f, 40, 40);
+        icon._jackpotCoinsText = Amount(jackpot.Node, "Amount", 0.56f, 0.5f, 180, 40, 26);
+        icon.jackpotLook = jackpot.Node;
+        icon.featuredLook = Picture(root, "Featured", "lobby/tag_featured", 0.5f, 0, 180, 48).Node;
+        Label(icon.featuredLook, "Text", 0.5f, 0.5f, 160, 36, 20, Color.White, "FEATURED", outlined: true);
+        icon.newLook = Picture(root, "New", "lobby/tag_featured", 0.5f, 0, 180, 48).Node;
+        Label(icon.newLook, "Text", 0.5f, 0.5f, 160, 36, 20, Color.White, "NEW", outlined: true);
+        var time = Picture(root, "Time", "kit/well", 0.5f, 1, 200, 40, sliced: true);
+        time.Node.Rect.AnchoredPosition = new Vector2(0, -14);
+        icon._timeText = Label(time.Node, "Text", 0.5f, 0.5f, 190, 34, 22, Gold, outlined: true);
+        icon.timeLook = time.Node;
+        var locked = Child(root, "Locked");
+        locked.Rect.Fill();
+        locked.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.62f) });
+        Picture(locked, "Lock", "icons/lock", 0.5f, 0.42f, 90, 90);
+        Small(locked, "Caption", 0.5f, 0.58f, 220, 26, "UNLOCK AT LEVEL");
+        icon._unlockLevelText = Amount(locked, "Level", 0.5f, 0.66f, 200, 44, 36);
+        icon.lockLook = locked;
+        icon.soonLook = Shade(root, "ComingSoon", "COMING SOON");
+        icon.maintenanceLook = Shade(root, "Maintenance", "MAINTENANCE");
+        foreach (var look in new[] { icon.featuredLook, icon.newLook, icon.timeLook, icon.lockLook, icon.soonLook, icon.maintenanceLook })
+            look.SetActive(false);
+        return root;
+    }
+
+    static Node Shade(Node parent, string name, string text)
+    {
+        var shade = Child(parent, name);
+        shade.Rect.Fill();
+        shade.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.6f) });
+        Amount(shade, "Text", 0.5f, 0.5f, 240, 60, 30, text);
+        return shade;
+    }
+
+    /// <summary>The carousel leads the machine list: one page per banner type.</summary>
+    static Node Carousel()
+    {
+        var root = new Node("Carousel");
+        root.Rect.Place(0, 0.5f, 300, 450);
+        root.Add(new Orlia.Engine.UI.LayoutElement { PreferredWidth = 300, PreferredHeight = 450 });
+        var pages = Child(root, "Pages");
+        pages.Rect.Fill();
+        var marquee = root.AddComponent<Marquee>();
+        marquee.marqueeTrans = pages;
+        marquee._timePerPage = 5;
+        var lights = Child(root, "Lights");
+        lights.Rect.Place(0.5f, 1, 200, 20, 0, -26);
+        var dots = lights.AddComponent<PageLights>();
+        dots._pageLightsSpacing = 22;
+        var dot = new Node("Dot");
+        dot.Rect.Place(0.5f, 0.5f, 16, 16);
+        dot.Add(new Image { Sprite = Art("lobby/page_dot_off") });
+        dot.AddComponent<Orlia.Engine.UI.Button>();
+        dots.offLightTemplate = dot;
+        dots._lightPoint = Picture(lights, "Pointer", "lobby/page_dot_on", 0.5f, 0.5f, 18, 18).Node;
+        marquee.pageLights = dots;
+        foreach (var type in Enum.GetValues<LobbyMarqueeData.MarqueeType>())
+            marquee.marqueeTemplates[(int)type] = Page(type);
+        return root;
+    }
+
+    static Node Page(LobbyMarqueeData.MarqueeType type)
+    {
+        var root = new Node("Page" + type);
+        root.Rect.Fill();
+        var offer = type is LobbyMarqueeData.MarqueeType.newbie or LobbyMarqueeData.MarqueeType.defultOffer or LobbyMarqueeData.MarqueeType.SpecialOffer;
+        var plate = root.Add(new Image { Sprite = Art(offer ? "lobby/banner_offer" : "lobby/banner_frame"), Type = ImageType.Sliced });
+        MarqueePageBase page = type switch
+        {
+            LobbyMarqueeData.MarqueeType.club => root.AddComponent<MarqueeClubQuest>(),
+            LobbyMarqueeData.MarqueeType.newbie or LobbyMarqueeData.MarqueeType.defultOffer => root.AddComponent<MarqueeCustomOffer>(),
+            LobbyMarqueeData.MarqueeType.MoreCoin => root.AddComponent<MarqueeStore>(),
+            _ => root.AddComponent<MarqueePageBase>(),
+        };
+        page._button = root.AddComponent<Orlia.Engine.UI.Button>();
+        page._button.Target = plate;
+        var (title, art) = type switch
+        {
+            LobbyMarqueeData.MarqueeType.club => ("JOIN A CLUB", "icons/club"),
+            LobbyMarqueeData.MarqueeType.newbie => ("WELCOME PACK", "icons/gift"),
+            LobbyMarqueeData.MarqueeType.defultOffer or LobbyMarqueeData.MarqueeType.SpecialOffer => ("SPECIAL OFFER", "icons/store"),
+            LobbyMarqueeData.MarqueeType.MoreCoin => ("MORE COINS", "icons/coins"),
+            LobbyMarqueeData.MarqueeType.LadderSale => ("LADDER SALE", "icons/gift"),
+            _ => ("NEWS", "icons/info"),
+        };
+        Amount(root, "Title", 0.5f, 0.14f, 260, 90, 40, title);
+        var picture = Picture(root, "Picture", art, 0.5f, 0.47f, 190, 190);
+        if (type is LobbyMarqueeData.MarqueeType.Bulletin or LobbyMarqueeData.MarqueeType.LadderSale or LobbyMarqueeData.MarqueeType.SpecialOffer)
+        {
+            page._image = picture.Node.AddComponent<RawPicture>();
+            page._image.target = picture;
+            var time = Picture(root, "Time", "kit/well", 0.5f, 0.72f, 200, 40, sliced: true);
+            page.remainTimeText = Label(time.Node, "Text", 0.5f, 0.5f, 190, 34, 22, Gold, outlined: true);
+        }
+        if (page is MarqueeCustomOffer custom)
+        {
+            custom.moreText = Label(root, "More", 0.5f, 0.73f, 260, 40, 28, Color.White, outlined: true);
+            custom.originalPrice = Label(root, "Was", 0.5f, 0.73f, 260, 34, 22, Lilac);
+            var buy = Button(root, "Price", "go", "", 0.5f, 0.86f, 170, 62, 28);
+            custom.prize = buy.Node.Find("Label")?.GetComponent<Caption>();
+            buy.Interactable = false;
+        }
+        else
+        {
+            var go = Button(root, "Go", "go", type == LobbyMarqueeData.MarqueeType.club ? "JOIN" : "GO", 0.5f, 0.86f, 170, 62, 28);
+            go.Clicked += page.OnClick;
+        }
+        return root;
+    }
+
+    static Node BottomBar()
+    {
+        var root = Root("BottomBar", 15);
+        var bar = Child(root, "Bar");
+        bar.Rect.Place(0.5f, 1, 1280, 92);
+        bar.Add(new Image { Sprite = Art("lobby/bottom_bar"), Type = ImageType.Sliced });
+        Open(bar, "RanksButton", "icons/leaderboard", "RANKS", 0.06f, WindowName.Name.LeaderboardWindows);
+        Open(bar, "CardsButton", "icons/collection", "CARDS", 0.16f, WindowName.Name.CollectBookWindow);
+        Open(bar, "StoreButton", "icons/store", "STORE", 0.26f, WindowName.Name.StoreWindow);
+        var wheel = IconButton(bar, "WheelButton", "icons/wheel", "WHEEL", 0.355f, 0.5f, 56);
+        var pill = Picture(bar, "FreeCoins", "lobby/bottom_pill", 0.5f, 0.5f, 300, 76, sliced: true);
+        pill.Node.AddComponent<Orlia.Engine.UI.Button>().Target = pill;
+        Picture(pill.Node, "Coin", "kit/coin", 0, 0.5f, 64, 64).Node.Rect.AnchoredPosition = new Vector2(10, 0);
+        Amount(pill.Node, "Text", 0.56f, 0.5f, 220, 50, 34, "FREE COINS");
+        var tag = pill.Node.AddComponent<LobbyFreeCoinTag>();
+        (tag._remind, tag._remindText) = Badge(pill.Node, 0.95f);
+        var bubble = root.AddComponent<DialogueBubble>();
+        bubble._dialogueCollect = pill.Node;
+        bubble._dialogueSpin = wheel.Node;
+        bubble.coinCollectEffect = CoinEffect();
+        Open(bar, "ClubButton", "icons/club", "CLUB", 0.65f, WindowName.Name.ClubWindow);
+        Open(bar, "FriendsButton", "icons/friends", "FRIENDS", 0.74f, WindowName.Name.InviteAndMailWindow);
+        var video = IconButton(bar, "VideoButton", "icons/video", "VIDEO", 0.83f, 0.5f, 56);
+        video.Clicked += () => GameManager.watchADOnClick();
+        var mail = Open(bar, "MailButton", "icons/mail", "MAIL", 0.94f, WindowName.Name.InviteAndMailWindow);
+        var ui = root.AddComponent<LobbyUI>();
+        (ui._remind, ui._remindText) = Badge(mail.Node, 0.78f);
+        return root;
+    }
+
+    static Orlia.Engine.UI.Button Open(Node bar, string name, string icon, string caption, float x, WindowName.Name window)
+    {
+        var button = IconButton(bar, name, icon, caption, x, 0.5f, 56);
+        button.Clicked += () => WindowManager.openPublicWindow(window, WindowManager.From.Lobby, false, null, null);
+        return button;
+    }
+
+    static (Node, Caption) Badge(Node parent, float x)
+    {
+        var badge = Picture(parent, "Badge", "kit/badge_count", x, 0.1f, 34, 34);
+        var text = Label(badge.Node, "Count", 0.5f, 0.5f, 30, 28, 18, Color.White, "0", outlined: true);
+        badge.Node.SetActive(false);
+        return (badge.Node, text);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+
+namespace Orlia.Content.Store;
+
+public sealed partial class StoreContent
+{
+    /// <summary>A single offer: the picture, the discount badge, the coins, the was and now figures, the buy button.</summary>
+    static Node SaleTemplate<T>(string titleId, string art) where T : SpecialSaleWindow, new() => Kit.Window<T>(titleId, 680, 520, (window, panel) =>
+    {
+        var common = window.Node.AddComponent<StoreBuyCommonItem>();
+        window.common = common;
+        Kit.Image("Picture", art, 210, 210).At(panel, 0.5f, 0, -120, 200);
+        var burst = Kit.Image("Badge", "store/burst", 150, 150);
+        burst.At(panel, 0.5f, 0, 150, 170);
+        window.moreTextF = TextAt(burst, "Percent", "", TextStyle.Amount, 0.5f, 0.5f, 110, 40, 0, -12, 32);
+        window.moreTextL = TextAt(burst, "Word", "", TextStyle.Caption, 0.5f, 0.5f, 110, 26, 0, 22);
+        window.coinText = TextAt(panel, "Coins", "", TextStyle.Title, 0.5f, 0, 600, 56, 0, 330, 46);
+        window.originalCoinText = TextAt(panel, "WasCoins", "", TextStyle.Label, 0.5f, 0, 400, 24, 0, 370);
+        window.originalPrizeText = TextAt(panel, "WasPrice", "", TextStyle.Label, 0.5f, 0, 400, 24, 0, 370);
+        window.prizeText = TextAt(panel, "Price", "", TextStyle.Caption, 0.5f, 0, 400, 28, 0, 398);
+        var buy = Kit.Button("BuyButton", "store_buy", Tone.Offer, null, 280, 84);
+        buy.At(panel, 0.5f, 1, 0, -52);
+        window.buyButton = buy.GetComponent<Button>();
+    });
+
+    static Node DealTemplate() => Kit.Window<SpecialDealWindow>("store_deal_title", 660, 500, (window, panel) =>
+    {
+        var common = window.Node.AddComponent<StoreBuyCommonItem>();
+        window.common = common;
+        foreach (var (name, color) in new[] { ("GlowGold", new Color(1, 0.8f, 0.3f, 0.45f)), ("GlowRed", new Color(1, 0.35f, 0.4f, 0.45f)) })
+        {
+            var glow = Kit.Image(name, "kit/rays", 320, 320);
+            glow.At(panel, 0.5f, 0, 0, 190);
+            glow.GetComponent<Image>()!.Material = Material.Additive;
+            glow.GetComponent<Image>()!.Color = color;
+            window.bgs.Add(glow);
+        }
+        Kit.Image("Picture", "store/chest", 200, 200).At(panel, 0.5f, 0, 0, 190);
+        var was = Kit.Node("Was", panel);
+        was.Rect.Place(0.5f, 0, 420, 26, 0, 302);
+        window.originalItem = was;
+        window.originalText = TextAt(was, "Value", "", TextStyle.Label, 0.5f, 0.5f, 420, 24);
+        var strike = Kit.Image("Strike", "kit/progress_fill", 200, 4);
+        strike.At(was, 0.5f, 0.5f);
+        strike.GetComponent<Image>()!.Color = new Color(1, 0.3f, 0.35f, 0.9f);
+        window.coinText = TextAt(panel, "Coins", "", TextStyle.Title, 0.5f, 0, 580, 54, 0, 338, 46);
+        TextAt(panel, "EndsLabel", "store_deal_ends", TextStyle.Label, 0.5f, 0, 200, 22, -60, 380);
+        window.timeText = TextAt(panel, "Time", "", TextStyle.Caption, 0.5f, 0, 120, 28, 70, 380);
+        var buy = PriceButton(panel, common, 0.5f, 1, 280, 84, 0, -52, Tone.Offer);
+        window.buyButton = buy;
+    });
+
+    static Node OfferGroupTemplate() => Kit.Window<ABSpecialOfferWindow>("store_offers_title", 1000, 520, (window, panel) =>
+    {
+        var row = KitLayout.Row(24);
+        row.At(panel, 0.5f, 0.5f, 0, 30);
+        for (var i = 0; i < 3; i++)
+        {
+            var card = Kit.Panel(290, 380, "kit/panel_card", "Offer" + i);
+            card.SetParent(row);
+            var item = card.AddComponent<ABSpecialOfferItem>();
+            var common = card.AddComponent<StoreBuyCommonItem>();
+            item.common = common;
+            Kit.Image("Picture", i == 2 ? "store/chest" : "store/coin_pile", 130, 130).At(card, 0.5f, 0, -30, 88);
+            item.offerText = Badge(card, 1, 0, -62, 70, 100);
+            item.coinText = TextAt(card, "Coins", "", TextStyle.Amount, 0.5f, 0, 260, 36, 0, 184, 28);
+            item.OriginalText = TextAt(card, "Was", "", TextStyle.Label, 0.5f, 0, 260, 24, 0, 222);
+            common.benfits = Benefits(card, 0.5f, 0, 0, 260);
+            item.buyButton = PriceButton(card, common, 0.5f, 1, 220, 68, 0, -48, Tone.Offer);
+            window.offerItems.Add(item);
+        }
+    });
+
+    static Node PackageTemplate() => Kit.Window<StorePackageWindow>("store_pass_title", 640, 520, (window, panel) =>
+    {
+        window.productID = "pass_3";
+        Kit.Image("Picture", "store/pass_card", 180, 180).At(panel, 0.5f, 0, 0, 176);
+        window.EverydayCoinText = AmountWell(panel, "Daily", "store_pass_daily", "kit/coin", 0.5f, 0, 270, -140, 320);
+        window.totalCoinText = AmountWell(panel, "Total", "store_pass_total", "kit/coin", 0.5f, 0, 270, 140, 320);
+        window.vipPointText = TextAt(panel, "VipPoints", "", TextStyle.Caption, 0.5f, 0, 300, 28, 0, 384);
+        window.CoinText = TextAt(panel, "Coins", "", TextStyle.Label, 0.5f, 0, 300, 22, 0, 408);
+        var buy = Kit.Button("BuyButton", "", Tone.Offer, null, 280, 80);
+        buy.At(panel, 0.5f, 1, 0, -50);
+        window.buyButton = buy.GetComponent<Button>();
+        window.prizeCoinText = buy.Find("Label")!.GetComponent<Text>();
+    });
+
+    static Node WheelOfferTemplate() => Kit.Window<SuperWheelOffer>("store_wheels_title", 1000, 500, (window, panel) =>
+    {
+        var row = KitLayout.Row(24);
+        row.At(panel, 0.5f, 0.5f, 0, 30);
+        for (var i = 0; i < 3; i++)
+        {
+            var card = Kit.Panel(290, 360, "kit/panel_card", "Wheel" + i);
+            card.SetParent(row);
+            var common = card.AddComponent<StoreBuyCommonItem>();
+            var size = 130 + (i * 16);
+            Kit.Image("Picture", "store/wheel_premium", size, size).At(card, 0.5f, 0, 0, 100);
+            TextAt(card, "UpTo", "store_wheels_up_to", TextStyle.Label, 0.5f, 0, 240, 22, 0, 196);
+            window.texts.Add(TextAt(card, "Top", "", TextStyle.Amount, 0.5f, 0, 260, 36, 0, 226, 28));
+            common.benfits = Benefits(card, 0.5f, 0, 0, 262);
+            window.buyButtons.Add(PriceButton(card, common, 0.5f, 1, 220, 68, 0, -46, Tone.Offer));
+            window.items.Add(common);
+        }
+    });
+
+    static Node FreeCoinTemplate() => Kit.Window<NewFreeCoinWindow>("store_free_title", 1160, 520, (window, panel) =>
+    {
+        window.coinText = TextAt(panel, "Coins", "", TextStyle.Amount, 0.5f, 0, 400, 36, 0, 86, 30);
+        var tiles = FreeTiles("Tiles");
+        tiles.Rect.Place(0.5f, 0.5f, 1100, 380, 0, 36);
+        tiles.SetParent(panel);
+    });
+
+    // ---- ladder sale ----
+
+    static Node LadderTemplate() => Kit.Window<LadderSaleWindow>("store_ladder_title", 1040, 540, (window, panel) =>
+    {
+        var title = Kit.Image("TitleImage", "store/chest", 1, 1);
+        title.At(panel, 0.5f, 0, 0, 0);
+        window.titleImage = title.GetComponent<Image>();
+        window.LeftTimeText = TextAt(panel, "LeftTime", "", TextStyle.Caption, 0.5f, 0, 360, 28, 0, 90);
+        var viewport = Kit.Node("Stages", panel);
+        viewport.Rect.Place(0.5f, 0.5f, 980, 400, 0, 44);
+        viewport.AddComponent(new Image { Color = new Color(1, 1, 1, 0.01f) });
+        viewport.AddComponent<RectMask>();
+        var list = Kit.Node("List", viewport);
+        list.Rect.Place(0.5f, 0.5f, 980, 400);
+        window.listRoot = list;
+        window.purchaseTemplate = StageTemplate(paid: true);
+        window.freeTemplate = StageTemplate(paid: false);
+        window._saleItem = ItemDisplay();
+        window.coinEffectTemplate = CoinBurstTemplate();
+    });
+
+    static Node StageTemplate(bool paid)
+    {
+        var card = Kit.Panel(300, 390, "kit/panel_card", paid ? "PaidStage" : "FreeStage");
+        card.Rect.Place(0.5f, 0.5f, 300, 390);
+        card.SetActive(false);
+        var stage = card.AddComponent<LadderSalePurchase>();
+        var items = Kit.Node("Items", card);
+        items.Rect.Place(0.5f, 0, 260, 250, 0, 150);
+        var column = items.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 8;
+        column.ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleCenter;
+        column.ChildControlWidth = false;
+        column.ChildControlHeight = false;
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
+        stage.itemListObj = items;
+        Button button;
+        if (paid)
+        {
+            var coin = card.AddComponent<StoreBuyCoinItem>();
+            var common = card.AddComponent<StoreBuyCommonItem>();
+            coin.common = common;
+            stage.coinTile = coin;
+            var display = ItemDisplay();
+            display.SetActive(true);
+            display.SetParent(items);
+            stage.item = display.GetComponent<LadderSalePurchaseItem>();
+            coin.originalCoinText = TextAt(card, "Was", "", TextStyle.Label, 0.5f, 0, 240, 22, 0, 260);
+            common.benfits = Benefits(card, 0.5f, 0, 0, 290);
+            button = PriceButton(card, common, 0.5f, 1, 220, 68, 0, -46, Tone.Offer);
+        }
+        else
+        {
+            var node = Kit.Button("CollectButton", "store_ladder_free", Tone.Go, null, 220, 68);
+            node.At(card, 0.5f, 1, 0, -46);
+            button = node.GetComponent<Button>()!;
+            stage.collectButtonText = node.Find("Label")!.GetComponent<Text>();
+        }
+        stage.collectButton = button;
+        var lockMark = Kit.Image("Lock", "store/stage_lock", 84, 84);
+        lockMark.At(card, 0.5f, 0, 0, 140);
+        stage.lockMark = lockMark;
+        var done = Kit.Image("Done", "store/stage_done", 96, 96);
+        done.At(card, 0.5f, 0, 0, 140);
+        stage.completeMark = done;
+        done.SetActive(false);
+        return card;
+    }
+
+    /// <summary>One item of a stage: its picture, label and value.</summary>
+    static Node ItemDisplay()
+    {
+        var node = Kit.Node("Item");
+        node.Rect.SizeDelta = new Vector2(250, 112);
+        node.SetActive(false);
+        var item = node.AddComponent<LadderSalePurchaseItem>();
+        Kit.Image("Picture", "store/coin_pile", 70, 70).At(node, 0.5f, 0, 0, 36);
+        item.LableText = TextAt(node, "Label", "", TextStyle.Label, 0.5f, 0, 240, 20, 0, 80);
+        item.valueText = TextAt(node, "Value", "", TextStyle.Amount, 0.5f, 0, 240, 30, 0, 102, 24);
+        return node;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Data;
+using SlotGame.Windows;
+
+namespace SlotGame;
+
+/// <summary>The VIP icons and cards by level, level 1 first; content fills the lists.</summary>
+public sealed class VipSpriteSetting
+{
+    public List<Sprite?> iconList = [];
+    public List<Sprite?> cardIconList = [];
+
+    static VipSpriteSetting? _instance;
+
+    /// <summary>Loaded on first use; content registers the asset "VipSpriteSetting", else an empty table.</summary>
+    public static VipSpriteSetting instance =>
+        _instance ??= Runtime.HasCurrent && Runtime.Current.Assets.GetOrNull("VipSpriteSetting") is VipSpriteSetting asset ? asset : new VipSpriteSetting();
+
+    internal static void forget() => _instance = null;
+
+    public Sprite? getIcon(int level) => pick(iconList, level);
+
+    public Sprite? getCard(int level) => pick(cardIconList, level);
+
+    static Sprite? pick(List<Sprite?> list, int level)
+    {
+        if (list.Count == 0)
+            return null;
+        var index = level - 1;
+        return index < 0 || index >= list.Count ? list[0] : list[index];
+    }
+}
+
+/// <summary>The VIP card widget: the level as a Roman numeral over the level's card.</summary>
+public sealed class VipCard : Component
+{
+    public Caption? levelText;
+    public Image? card;
+    public Node? overlayController;
+
+    public int shownLevel { get; private set; }
+
+    public void set(int level)
+    {
+        shownLevel = level;
+        levelText.Say(Halvorin.Utility.NumberUtility.toRoman(level));
+        card.Picture(VipSpriteSetting.instance.getCard(level));
+    }
+}
+
+/// <summary>A bar that fills by a share and shows "value / max".</summary>
+public sealed class ExpBar : Component
+{
+    public Image? fill;
+    public Caption? valueText;
+
+    public float share { get; private set; }
+
+    public void set(long value, long max)
+    {
+        share = max <= 0 ? 1 : Math.Clamp((float)value / max, 0, 1);
+        if (fill is not null)
+            fill.FillAmount = share;
+        valueText.Say(string.Format(CultureInfo.GetCultureInfo("en-US"), "{0:n0} / {1:n0}", value, max));
+    }
+}
+
+/// <summary>
+/// A VIP badge: level, next level, progress and frame colour. Points above a level's need carry on
+/// into the next levels while there are rows.
+/// </summary>
+public sealed class VipFrame : Component
+{
+    public Caption? _vipLevelText;
+    public Caption? _vipNextLevelText;
+    public Image? _vipFrame;
+    public Image? _expBarImage;
+    public Caption? _vipPercentageText;
+
+    public int level { get; private set; }
+    public int points { get; private set; }
+    public float ratio { get; private set; }
+
+    public void setVip(int vipLevel, int vipPoint)
+    {
+        var table = GameManager.userVipData;
+        var need = table.getVipSetting(vipLevel).vipExp;
+        var r = need > 0 ? (float)vipPoint / need : 1f;
+        while (r >= 1 && vipLevel < table.getVipCount())
+        {
+            vipPoint -= need;
+            vipLevel++;
+            need = table.getVipSetting(vipLevel).vipExp;
+            r = need > 0 ? (float)vipPoint / need : 1f;
+        }
+        level = vipLevel;
+        points = vipPoint;
+        ratio = r;
+        _vipLevelText.Say(vipLevel.ToString(CultureInfo.InvariantCulture));
+        _vipNextLevelText.Say((vipLevel + 1).ToString(CultureInfo.InvariantCulture));
+        if (_expBarImage is not null)
+            _expBarImage.FillAmount = r;
+        _vipPercentageText.Say(string.Format(CultureInfo.GetCultureInfo("en-US"), "{0:n0} / {1:n0}", vipPoint, need));
+        if (_vipFrame is null)
+            return;
+        _vipFrame.Node.Show(vipLevel > 0);
+        if (vipLevel > 0 && ColorText.tryParse(table.getVipSetting(vipLevel).frameColor, out var colour))
+            _vipFrame.Color = colour;
+    }
+}
+
+/// <summary>Colours written as hexadecimal text, "#RRGGBB" or "RRGGBBAA".</summary>
+public static class ColorText
+{
+    public static bool tryParse(string? text, out Color colour)
+    {
+        colour = Color.White;
+        if (string.IsNullOrWhiteSpace(text))
+            return false;
+        var hex = text.Trim().TrimStart('#');
+        if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
+            return false;
+        if (hex.Length == 6)
+            value = (value << 8) | 0xFF;
+        colour = new Color(((value >> 24) & 0xFF) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f);
+        return true;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Runtime.CompilerServices;
+using Orlia.Server.Gateway;
+using Orlia.Server.Hosting;
+
+namespace Orlia.Server.Slot;
+
+/// <summary>What other features learn of a settled base-game spin: the machine, the total bet, the win and whether a line paid.</summary>
+public sealed record SettledSpin(string Uid, int SlotId, long TotalBet, long Win, bool LineWin);
+
+/// <summary>
+/// Listeners of settled spins, per server. They run inside the spin's own transaction, so whatever
+/// they book is undone with it.
+/// </summary>
+public static class SpinHooks
+{
+    private static readonly ConditionalWeakTable<ServerServices, List<Action<CommandContext, SettledSpin>>> Listeners = new();
+
+    public static void Add(ServerServices services, Action<CommandContext, SettledSpin> listener) =>
+        Listeners.GetOrCreateValue(services).Add(listener);
+
+    internal static void Run(CommandContext context, SettledSpin spin)
+    {
+        if (!Listeners.TryGetValue(context.Services, out var list))
+        {
+            return;
+        }
+
+        foreach (var listener in list)
+        {
+            listener(context, spin);
+        }
+    }
+}

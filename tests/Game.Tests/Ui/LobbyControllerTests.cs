@@ -1,0 +1,58 @@
+using Halvorin.Events;
+using Orlia.Engine;
+using SlotGame;
+using SlotGame.Data;
+using SlotGame.Lobby;
+using SlotGame.Services;
+
+namespace Orlia.Game.Tests.Ui;
+
+public sealed class LobbyControllerTests : LobbyFixture
+{
+    LobbyController enterLobby(LobbyService.LobbyData record)
+    {
+        GameManager.lobbyData = record;
+        var controller = World.Attach(new Node("LobbyController")).AddComponent<LobbyController>();
+        frames(1);
+        SceneSwitch.events.dispatchEvent(LoadEvent.LoadingPageOnClose);
+        return controller;
+    }
+
+    static List<string> queuedKeys() =>
+        [.. GameManager.popupAction[^1].pair.Select(p => new string(p.tag.TakeWhile(c => !char.IsDigit(c)).ToArray()))];
+
+    [Fact]
+    public void A_returning_player_gets_the_pop_ups_in_their_order_and_the_start_up_record_serves_one_entry()
+    {
+        user.birth = 3;
+        var record = new LobbyService.LobbyData { isFromStart = true };
+        record.announceDatas.Add(new AnnounceData { type = AnnounceData.AnnounceType.info });
+        record.announceDatas.Add(new AnnounceData { type = AnnounceData.AnnounceType.offer, data = [60.0, "p1"] });
+        GameManager.StopPopupAction();
+
+        var controller = enterLobby(record);
+
+        Assert.True(controller.isReady);
+        Assert.False(record.isFromStart);
+        Assert.False(GameManager.isFirst);
+        Assert.Equal(
+            ["checkOrder", "showDaily", "annoucnec", "checkClub", "checkOffer", "checkNewPack", "checkWheel", "checkClubRank", "checkCollectLeader", "checkPacks", "checkInvite"],
+            queuedKeys().Skip(queuedKeys().IndexOf("checkOrder")));
+        Assert.Single(queuedKeys(), k => k == "annoucnec");
+    }
+
+    [Fact]
+    public void Custom_pages_are_added_once_sorted_with_offers_last()
+    {
+        user.newbie = 0;
+        var record = new LobbyService.LobbyData { isFromStart = true };
+        record.bulletin.Add(new LobbyMarqueeData { type = (int)LobbyMarqueeData.MarqueeType.SpecialOffer });
+        record.bulletin.Add(new LobbyMarqueeData { type = (int)LobbyMarqueeData.MarqueeType.Bulletin });
+
+        var controller = enterLobby(record);
+
+        Assert.Equal(
+            [LobbyMarqueeData.MarqueeType.Bulletin, LobbyMarqueeData.MarqueeType.newbie, LobbyMarqueeData.MarqueeType.club, LobbyMarqueeData.MarqueeType.SpecialOffer],
+            controller.lobbyMarqueeData.Select(p => (LobbyMarqueeData.MarqueeType)p.type));
+    }
+}

@@ -1,0 +1,122 @@
+using Halvorin.Services;
+using Orlia.Journeys.Harness;
+using SlotGame;
+using SlotGame.Services;
+
+namespace Orlia.Journeys;
+
+public sealed class BootJourneys
+{
+    const string Displaced = "Server Error : You are disconnected from game because you logged in from another device.";
+
+    /// <summary>A new player from the first frame to the lobby: tips, log-in as guest, naming.</summary>
+    static void NewPlayerReachesTheLobby(Journey game, string name)
+    {
+        game.WaitFor(() => game.Shows("Tip") && game.TextOf("Tip").StartsWith("Tip:", StringComparison.Ordinal), "a loading tip");
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        // The local server does not answer the leaderboard and the mailbox yet; their refusal boxes are closed.
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", name);
+        game.Press("ConfirmButton");
+        ReachesTheLobby(game);
+    }
+
+    static void ReachesTheLobby(Journey game)
+    {
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        // A first visit asks for consent to personalised videos once the lobby is up.
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task A_new_player_sees_the_tips_logs_in_as_guest_names_themself_and_reaches_the_lobby()
+    {
+        await using var game = await Journey.Start();
+
+        NewPlayerReachesTheLobby(game, "Maren");
+
+        Assert.Equal("Maren", game.Player.userName);
+        Assert.False(game.WindowOpen("PlayerSetting"));
+    }
+
+    [Fact]
+    public async Task A_relaunch_on_the_same_profile_goes_straight_to_the_lobby_as_the_same_player()
+    {
+        using var profile = new TempProfile();
+        string uid;
+        int port;
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            NewPlayerReachesTheLobby(first, "Ilse");
+            uid = first.Player.uid!;
+            port = first.Server.Port;
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.WaitFor(() => again.InScene("Lobby") || again.WindowOpen("MobileLogInWindow") || again.WindowOpen("PlayerSetting"), "the lobby or a log-in step");
+        Assert.False(again.WindowOpen("MobileLogInWindow"));
+        Assert.False(again.WindowOpen("PlayerSetting"));
+        ReachesTheLobby(again);
+        Assert.Equal(uid, again.Player.uid);
+        Assert.Equal("Ilse", again.Player.userName);
+        // The web cache is keyed by address: the same profile keeps its port.
+        Assert.Equal(port, again.Server.Port);
+    }
+
+    [Fact]
+    public async Task A_restart_tears_the_managers_down_and_boots_back_into_the_lobby_as_the_same_player()
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Oda");
+        var uid = game.Player.uid;
+
+        GameManager.Restart();
+        game.WaitFor(() => game.InScene("mainLoading"), "the boot scene again");
+        ReachesTheLobby(game);
+
+        Assert.Equal(uid, game.Player.uid);
+        Assert.Single(Harness.Journey.FindAll<GameManager>());
+    }
+
+    [Fact]
+    public async Task A_second_client_displacing_the_first_ends_in_a_box_whose_button_restarts_to_the_log_in()
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Pim");
+
+        game.Log.Expect(@"\[POST\]\[ERROR\]11");
+        game.Server.Control.FailNextBatch(11);
+        ServicesManager.send<UserDataService>(null, null);
+        game.WaitFor(() => game.MessageText == Displaced, "the displacement box");
+        game.Press("OkButton");
+
+        game.WaitFor(() => game.InScene("mainLoading"), "the boot scene again");
+        // The displaced token is forgotten: the player chooses how to log in again.
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+    }
+
+    [Fact]
+    public async Task A_stopped_server_ends_in_a_box_whose_button_restarts_and_the_restart_says_so_at_once()
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Rune");
+
+        game.Log.Expect(@"\[Load\]|\[POST\]|reconnect_failed|Connection refused");
+        await game.Server.StopAsync();
+        ServicesManager.send<UserDataService>(null, null);
+        game.WaitFor(() => game.MessageText is { } text && text.StartsWith("Connection failed", StringComparison.Ordinal), "the network box");
+        game.Press("OkButton");
+
+        game.WaitFor(() => game.InScene("mainLoading"), "the boot scene again");
+        // The server list cannot be read: the box comes at once, not after the three-minute watchdog.
+        game.WaitFor(() => game.MessageText is { } text && text.StartsWith("Failed to load.", StringComparison.Ordinal), "the failure box", frameLimit: 60 * 20);
+        game.Press("OkButton");
+        game.WaitFor(() => game.InScene("mainLoading") && game.MessageText is null, "another clean boot", 120);
+    }
+}
