@@ -162,12 +162,12 @@ public class BonusFSM : Component, ISlotMode, IWinResult
         switch (getController.bonusFsmDecodeType)
         {
             case BonusFsmDecodeType.BonusToScatter:
-            {
-                var list = JsonConvert.DeserializeObject<List<long>>(text) ?? [];
-                setAttributes(AttributeNames.ScatterMode, list[0]);
-                setAttributes(AttributeNames.ScatterTime, list[1]);
-                break;
-            }
+                {
+                    var list = JsonConvert.DeserializeObject<List<long>>(text) ?? [];
+                    setAttributes(AttributeNames.ScatterMode, list[0]);
+                    setAttributes(AttributeNames.ScatterTime, list[1]);
+                    break;
+                }
             case BonusFsmDecodeType.Scatter:
                 count = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
                 setAttributes(AttributeNames.ScatterTime, count);
@@ -256,7 +256,7 @@ public class BonusFSM : Component, ISlotMode, IWinResult
     public void playBgm()
     {
         if (controller?.bgm is { } music)
-            SoundManager.instance.playBgm(music);
+            SoundManager.playBgm(music);
     }
 
     public int getScatterLv()

@@ -113,7 +113,7 @@ public class Roulette : Component
 
     protected override void OnDisable()
     {
-        SoundManager.instance.stopLoopEffect(spinSound);
+        SoundManager.stopLoopEffect(spinSound);
         rouletteState = State.idle;
     }
 
@@ -123,7 +123,7 @@ public class Roulette : Component
             return;
         rouletteState = State.spining;
         spinRoutine = StartRoutine(spin());
-        SoundManager.instance.playLoopEffect(spinSound, true);
+        SoundManager.playLoopEffect(spinSound, true);
         spinBegin?.Invoke();
     }
 
@@ -176,12 +176,12 @@ public class Roulette : Component
         if (moveR > w)
         {
             moveR -= w;
-            SoundManager.instance.playEffect(touchSound);
+            SoundManager.playEffect(touchSound);
         }
         else if (moveR < 0)
         {
             moveR += w;
-            SoundManager.instance.playEffect(touchSound);
+            SoundManager.playEffect(touchSound);
         }
     }
 
@@ -227,7 +227,7 @@ public class Roulette : Component
         spinTotalTime += t;
         tableAngle = end;
         stopBegin?.Invoke();
-        SoundManager.instance.stopLoopEffect(spinSound);
+        SoundManager.stopLoopEffect(spinSound);
         yield return StopByDistance(-o, 0, -o / 360 * s.maxSpeed);
         rouletteState = State.idle;
         spinOnComplete?.Invoke();
@@ -255,6 +255,6 @@ public class Roulette : Component
         }
         tableAngle = end;
         if (touchCount > 0 && touchSound is not null)
-            SoundManager.instance.playEffect(touchSound);
+            SoundManager.playEffect(touchSound);
     }
 }
