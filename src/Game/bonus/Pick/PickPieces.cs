@@ -87,11 +87,15 @@ public class BonusOnClickItemBase : Component
         _isSelect = selected;
         _mode = mode;
         if (_scoreText is not null)
-            _scoreText.Value = beforeString + score.ToString(CultureInfo.InvariantCulture);
+            _scoreText.Value = beforeString + scoreString(score);
         if (button is { } b)
             b.Interactable = false;
         showScore();
     }
+
+    /// <summary>A multiplier (a negative prize) shows its magnitude after its X: "X2", never "X-2".</summary>
+    public string scoreString(int score) =>
+        score < 0 ? (beforeString.EndsWith('X') ? "" : "X") + (-(long)score).ToString(CultureInfo.InvariantCulture) : score.ToString(CultureInfo.InvariantCulture);
 
     public int getMode() => _mode;
 
