@@ -120,6 +120,40 @@ public sealed class SpinCycleTests : SlotFixture
     }
 
     [Fact]
+    public void The_bet_steps_wrap_around_the_list_and_snap_to_the_nearest_entry_lower_on_a_tie()
+    {
+        enter();
+        Assert.Equal([10_000L, 20_000L, 50_000L], slot.betList);
+        slot.changeBet(-1);
+        Assert.Equal(50_000, slot.totalbetValue);
+        Assert.Contains("UpdateBetToMax", events);
+        slot.changeBet(1);
+        Assert.Equal(10_000, slot.totalbetValue);
+        slot.totalbetValue = 15_000;
+        Assert.Equal(10_000, slot.totalbetValue);
+        slot.totalbetValue = 36_000;
+        Assert.Equal(50_000, slot.totalbetValue);
+        slot.changeBetToMax();
+        Assert.Equal(50_000, slot.totalbetValue);
+        Assert.Equal(50_000 / 20, slot.betValue);
+    }
+
+    [Fact]
+    public void The_bet_locks_when_the_spin_starts_not_only_after_the_lines()
+    {
+        enter();
+        var locks = new List<bool>();
+        var panel = World.Attach(new Node("BetPanel")).AddComponent(new TotalBet()) as TotalBet;
+        panel!._lockEvent = open => locks.Add(open);
+        panel._betIsNotMaxEvent[SlotEvent.StartSpin] = () => panel.interactable = false;
+        panel._betIsNotMaxEvent[SlotEvent.UnLockAllBtn] = () => panel.interactable = true;
+        frames(1);
+        controller.startSpinButtonOnClick();
+        Assert.False(panel.interactable);
+        Assert.DoesNotContain("LockAllBtn", events.Skip(events.LastIndexOf("StartSpin")));
+    }
+
+    [Fact]
     public void A_failed_entry_goes_back_to_the_lobby()
     {
         var root = new Node("slotGame");

@@ -82,7 +82,7 @@ public sealed class SlotAutoBonus : Component
         }
         if (bingoWinRoutine is not { IsDone: false })
         {
-            if (World.Find<BingoWinEffect>() is null)
+            if (winWindow() is null)
             {
                 waitBingoEffectTime = 0;
             }
@@ -161,7 +161,7 @@ public sealed class SlotAutoBonus : Component
         yield return null;
         while (true)
         {
-            var window = World.Find<BingoWinEffect>();
+            var window = winWindow();
             if (window is null)
             {
                 bingoWinRoutine = null;
@@ -180,6 +180,9 @@ public sealed class SlotAutoBonus : Component
             yield break;
         }
     }
+
+    /// <summary>The win window on screen, read from the effect manager so the per-frame watch searches nothing.</summary>
+    BingoWinEffect? winWindow() => _slotManager?.bingoEffectManager?.current is BingoWinEffect { IsDestroyed: false } window ? window : null;
 
     Button? closeButtonOf(Node root) =>
         root.GetComponentsInChildren<Button>().Find(b => closeBtnArray.Any(n => string.Equals(n, b.Node.Name, StringComparison.OrdinalIgnoreCase)));

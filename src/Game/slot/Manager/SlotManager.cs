@@ -95,10 +95,10 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         AutoMode = false;
         isFirst = true;
         if (_slotGame is null)
-            Runtime.Log(LogType.Error, "Set the slot object of the slot manager");
+            Runtime.Log(LogType.Error, "請在 SlotManager 設定SlotGame");
         slotController = GetComponent<SlotController>();
         if (slotController is null)
-            Runtime.Log(LogType.Error, "Set the slot controller of the slot manager");
+            Runtime.Log(LogType.Error, "請在 SlotManager 設定SlotController");
         slotSetting ??= GameManager.slotsData.getSlotSetting(_slotId);
         bingoEffectManager = GetComponentInChildren<BingoEffectManager>(includeInactive: true);
         tournamentCore = GameManager.getCore<TournamentCore>();
@@ -210,6 +210,19 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
     {
         _enterCommand?.removeEventListener(ServicesEventName.Complete, enterSlotOnComplete);
         Runtime.Log(LogType.Warning, "[Slot] enter failed, back to the lobby");
+        // The loading page closes onto this scene first, so the way back is the ordinary one.
+        if (Runtime.Scenes.Get(SceneSwitch.LoadingSceneName) is null || Node.Scene is not { } scene)
+        {
+            GameManager.openLobby(true);
+            return;
+        }
+        SceneSwitch.events.addEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
+        GameManager.CloseLoadingPage(scene);
+    }
+
+    void backToLobby(EventData e)
+    {
+        SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
         GameManager.openLobby(true);
     }
 
@@ -242,6 +255,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         GameManager.gameEvent.removeEventListener(GameEvents.LevelChange, updateBetList);
         GameManager.gameEvent.removeEventListener(GameEvents.InitializeOnCoumplete, initializeOnComplete);
         SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, enterSlot);
+        SceneSwitch.events.removeEventListener(LoadEvent.LoadingPageOnClose, backToLobby);
         NetworkHooks.LocalSpin = () => null;
         if (GameManager.getSceenControl<SlotManager>() == this)
             GameManager.setSceenControl(null);

@@ -384,9 +384,19 @@ public sealed class Reel : Component
             place(beforeSymbols[i], resultSymbols.Count + i, "BS_", i, z++);
     }
 
+    static readonly Dictionary<string, string[]> CellNames = new()
+    {
+        ["AF_"] = names("AF_"),
+        ["RS_"] = names("RS_"),
+        ["BS_"] = names("BS_"),
+    };
+
+    static string[] names(string prefix) => Enumerable.Range(0, 16).Select(i => prefix + i).ToArray();
+
     void place(Node cell, int slot, string prefix, int index, int z)
     {
-        cell.Name = prefix + index;
+        // Names come from a table: the strip is laid out every frame while it spins.
+        cell.Name = index < 16 ? CellNames[prefix][index] : prefix + index;
         cell.Rect.AnchorMin = cell.Rect.AnchorMax = new Vector2(0.5f, 0.5f);
         cell.Rect.AnchoredPosition = new Vector2(0, -(offset + symbolY(slot)));
         // Higher cells draw later, so a tall symbol's top cell covers the cells below it.
