@@ -114,8 +114,10 @@ public sealed class MachineJourneys
         game.WaitFor(() => game.MessageText?.StartsWith("Server Error", StringComparison.Ordinal) == true, "the refusal");
         game.Press("OkButton");
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("126"), "the lobby again");
+        game.Wait(2);
         game.CloseNotAvailableBoxes();
-        game.AssertSettled();
+        Assert.Null(Journey.Find<SlotManager>());
+        Assert.Equal("Lobby", GameManager.nowSceneConfig.name);
     }
 
     [Theory]

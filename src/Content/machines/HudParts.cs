@@ -11,7 +11,7 @@ namespace Orlia.Content.Machines;
 /// <summary>The player's coins in the slot's top bar, rolling to each new balance.</summary>
 public sealed class CoinsView : Component
 {
-    public MoneyMoveText? amount;
+    public SlotGame.MoneyMoveText? amount;
 
     protected override void Start()
     {
@@ -101,7 +101,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
     /// <summary>What a short press does now.</summary>
     public void press()
     {
-        SoundManager.playEffect(SlotSounds.Button);
+        SlotGame.SoundManager.playEffect(SlotSounds.Button);
         autoMenu?.SetActive(false);
         if ((_slot?.autoSpinCount ?? 0) > 0)
         {
@@ -114,7 +114,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             ui?.onlyStopSpinButtonOnClick();
             return;
         }
-        SoundManager.playEffect(SlotSounds.SpinStart);
+        SlotGame.SoundManager.playEffect(SlotSounds.SpinStart);
         ui?.startSpinButtonOnClick();
     }
 
@@ -134,7 +134,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
 /// <summary>The win box: the amount rolls up to each new total with coin ticks, and starts from nothing at each spin.</summary>
 public sealed class WinView : Component
 {
-    public MoneyMoveText? amount;
+    public SlotGame.MoneyMoveText? amount;
     public Node? glow;
 
     long _lastTick;
@@ -161,7 +161,7 @@ public sealed class WinView : Component
             return;
         _lastTick = value;
         _tickGap = 0.07f;
-        SoundManager.playEffect(SlotSounds.CoinTick);
+        SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
     }
 
     protected override void Update()
@@ -252,7 +252,7 @@ public sealed class CoinFlight : Component
             {
                 SlotPool.Release(f.Coin);
                 _flying.RemoveAt(i);
-                SoundManager.playEffect(SlotSounds.CoinTick);
+                SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
             }
             else
             {
@@ -311,9 +311,9 @@ public sealed class IdleGlint : Component
 /// <summary>Adds a rolling amount to a text node: the amount writes its caption, the caption its text.</summary>
 public static class MoneyText
 {
-    public static MoneyMoveText AddMoney(this Node node)
+    public static SlotGame.MoneyMoveText AddMoney(this Node node)
     {
         node.GetOrAddComponent<SlotGame.Windows.Caption>();
-        return node.AddComponent<MoneyMoveText>();
+        return node.AddComponent<SlotGame.MoneyMoveText>();
     }
 }

@@ -87,7 +87,7 @@ public static class HudTips
     {
         var ribbon = Kit.Ribbon("", 640, out var title);
         ribbon.SetParent(parent);
-        ribbon.Rect.Place(0.5f, 0.5f, 640, 108, 0, -40);
+        ribbon.Rect.Place(0.5f, 0.5f, 640, 108, 0, 150);
         title.Value = "5 OF A KIND!";
         ribbon.AddComponent(new Canvas { SortingOrder = WinWindows.Order - 2 });
         ribbon.AddComponent(new HideAfter { seconds = 2.2f });

@@ -222,7 +222,7 @@ public static class MachineScene
             var amount = Kit.Label("Amount", "", TextStyle.Amount, width * 0.6f, 46, out var amountText, 30);
             amount.SetParent(plate);
             amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));
-            var money = amount.AddMoney() as MoneyMoveText;
+            var money = amount.AddMoney() as SlotGame.MoneyMoveText;
             plate.AddComponent(new JackpotHandler { moneyMoveText = money, _jpID = mode });
         }
         _ = machine;

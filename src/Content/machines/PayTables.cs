@@ -26,7 +26,7 @@ public static class PayTables
         title.Value = "PAYTABLE";
         var pages = Kit.Node("Pages", panel);
         pages.Rect.Fill(40, 110, 40, 100);
-        var list = pages.AddComponent<SelectionList>();
+        var list = pages.AddComponent<SlotGame.Slot.SelectionList>();
 
         var rule = setting?.ruleConfig.Count > 0 ? setting.ruleConfig[0] : null;
         var paying = new List<(int Symbol, int Row)>();

@@ -48,7 +48,7 @@ public static class SlotHud
         var coinsLabel = Kit.Label("Amount", "", TextStyle.Amount, 260, 46, out var coinsText, 30);
         coinsLabel.SetParent(coins);
         coinsLabel.Rect.Place(0, 0.5f, 260, 46, 60);
-        var coinsMoney = coinsLabel.AddMoney() as MoneyMoveText;
+        var coinsMoney = coinsLabel.AddMoney() as SlotGame.MoneyMoveText;
         coins.AddComponent(new CoinsView { amount = coinsMoney });
         var name = Kit.Label("MachineName", "", TextStyle.Title, 420, 50, out var nameText, 32);
         name.SetParent(top);
@@ -90,7 +90,7 @@ public static class SlotHud
         var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
         betAmount.SetParent(betPanel);
         betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
-        var betMoney = betAmount.AddMoney() as MoneyMoveText;
+        var betMoney = betAmount.AddMoney() as SlotGame.MoneyMoveText;
 
         // The win box.
         var winBox = Kit.Image("WinBox", "kit/panel", 380, 90);
@@ -109,7 +109,7 @@ public static class SlotHud
         var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
         winAmount.SetParent(winBox);
         winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
-        var winMoney = winAmount.AddMoney() as MoneyMoveText;
+        var winMoney = winAmount.AddMoney() as SlotGame.MoneyMoveText;
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 
@@ -192,7 +192,7 @@ public static class SlotHud
 
     static void click(Action action)
     {
-        SoundManager.playEffect(SlotSounds.Button);
+        SlotGame.SoundManager.playEffect(SlotSounds.Button);
         action();
     }
 }

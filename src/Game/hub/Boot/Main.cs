@@ -398,6 +398,9 @@ public partial class Main : Component
     IEnumerator loadSetting()
     {
         reportTime = 0;
+        // A restart can take the managers down while this boot still runs; the next boot loads it.
+        if (!ResourcesManager.IsInit)
+            yield break;
         _settingLoadUrl = ServicesManager.getSettingPath() + "setting/setting.json?time=" + fileTimeStamp();
         var loader = ResourcesManager.load(_settingLoadUrl, null, false, false);
         while (!loader.isDone)

@@ -1,3 +1,4 @@
+using Halvorin;
 using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
