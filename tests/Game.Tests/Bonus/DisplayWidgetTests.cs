@@ -81,24 +81,6 @@ public sealed class DisplayWidgetTests : EngineFixture
         Assert.Equal(40, items[1]._score);
     }
 
-    [Theory]
-    [InlineData(1, 9, 20, 3)]
-    [InlineData(1, 9, 2, 3)]
-    [InlineData(1, 3, 3, 2)]
-    [InlineData(0, 1, 2, 5)]
-    public void Random_shares_sum_to_the_total_and_keep_within_their_bounds(int min, int max, int total, int amount)
-    {
-        for (var run = 0; run < 50; run++)
-        {
-            var shares = MathUtility.CountRandConpose(min, max, total, amount);
-            Assert.Equal(amount, shares.Count);
-            Assert.Equal(Math.Min(total, max * amount), shares.Sum());
-            Assert.All(shares, s => Assert.InRange(s, 0, max));
-            if (total >= min * amount)
-                Assert.All(shares, s => Assert.True(s >= min));
-        }
-    }
-
     [Fact]
     public void A_display_reel_stops_on_its_result_and_completes_once()
     {

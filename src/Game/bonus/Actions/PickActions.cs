@@ -52,7 +52,7 @@ public class WaitForInput : BonusFSMAction
             if (_isSetBtnIntactive)
                 spriteClickItems[i].interactable = true;
             Action click = () => press(index);
-            spriteClickItems[i].onClick += click;
+            spriteClickItems[i].onClick.AddListener(click);
             _spriteClicks.Add((spriteClickItems[i], click));
         }
     }
@@ -104,7 +104,7 @@ public class WaitForInput : BonusFSMAction
         foreach (var (button, click) in _clicks)
             button.Clicked -= click;
         foreach (var (button, click) in _spriteClicks)
-            button.onClick -= click;
+            button.onClick.RemoveListener(click);
         _clicks.Clear();
         _spriteClicks.Clear();
     }
@@ -121,7 +121,7 @@ public class WaitForInput : BonusFSMAction
     public void ProcessCustomClickItems(SpriteBtn[] customButtons, int targetIndex)
     {
         foreach (var (button, click) in _spriteClicks)
-            button.onClick -= click;
+            button.onClick.RemoveListener(click);
         _spriteClicks.Clear();
         if (targetIndex >= 0 && targetIndex < customButtons.Length)
             customButtons[targetIndex].interactable = false;

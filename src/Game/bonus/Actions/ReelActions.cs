@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Halvorin;
 using Halvorin.Events;
+using Halvorin.Utility;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using Orlia.Engine.Animation;

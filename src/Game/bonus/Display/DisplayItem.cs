@@ -142,7 +142,8 @@ public class DisplayRoulette : DisplayItem
             return;
         rouletteData.scores = [.. value.data];
         for (var i = 0; i < text.Length && i < rouletteData.scores.Count; i++)
-            text[i]?.setText(rouletteData.scores[i].ToString("n0", culture));
+            if (text[i] is { } label)
+                label.text = rouletteData.scores[i].ToString("n0", culture);
     }
 
     public override void display(int mode, Action<DisplayItem>? onComplete)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Halvorin.Events;
+using Halvorin.Utility;
 using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Engine.Animation;

@@ -241,7 +241,7 @@ public class FlyScore : Component
         if (_scoreText is not null)
             _scoreText.Value = score;
         _complete = complete;
-        SoundManager.playEffect(audioClip);
+        SlotGame.SoundManager.playEffect(audioClip);
         var sequence = new Sequence();
         for (var i = 0; i < targetPos.Count; i++)
         {
@@ -272,7 +272,7 @@ public class FlyScore : Component
 /// <summary>The panel of the climb: a normal level and a final one, a rolling total and the result.</summary>
 public class Bonus105Pharaoh : Component
 {
-    public MoneyMoveText? _scoreText;
+    public SlotGame.MoneyMoveText? _scoreText;
     public Node? normalLevel;
     public Node? finalLevel;
     public Animator? _animator;
@@ -285,7 +285,7 @@ public class Bonus105Pharaoh : Component
     {
         resultWindow?.SetActive(false);
         _scoreText?.setText(0);
-        SoundManager.playBgm(bgm);
+        SlotGame.SoundManager.playBgm(bgm);
     }
 
     public void openLevel(int level, int total, BonusOnClickLevelData record)
@@ -402,7 +402,7 @@ namespace SlotGame.Slot
         public void playSound()
         {
             if (_mode >= 0 && _mode < audioClips.Count)
-                SoundManager.playEffect(audioClips[_mode]);
+                SlotGame.SoundManager.playEffect(audioClips[_mode]);
         }
 
         public void changeMode(int mode)

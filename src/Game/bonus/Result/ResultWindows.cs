@@ -64,7 +64,7 @@ namespace SlotGame.Slot.BonusFSM
 /// <summary>The free-spin total: rolls up to the win, and hands control back once, however it closes.</summary>
 public class ScatterResult : Component
 {
-    public MoneyMoveText? totalWinText;
+    public SlotGame.MoneyMoveText? totalWinText;
     public BothUiText? freeSpinTimeText;
     public float addCoinTime = -1;
     public int closeMode = 101;
@@ -77,7 +77,8 @@ public class ScatterResult : Component
 
     public void init(long totalWin, int spinTimes)
     {
-        freeSpinTimeText?.setText(spinTimes.ToString(CultureInfo.InvariantCulture));
+        if (freeSpinTimeText is not null)
+            freeSpinTimeText.text = spinTimes.ToString(CultureInfo.InvariantCulture);
         totalWinText?.setText(0);
         win = totalWin;
         isClose = false;
