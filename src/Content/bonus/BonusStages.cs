@@ -123,11 +123,11 @@ public static class BonusStages
     static Node Wheels()
     {
         var stage = Stage("Bonus102Panel", "CORAL WHEELS", Coral, 900, 600, out var board);
-        Roulette wheel(string name, float size, int segments, List<Text> texts, string prefix)
+        Roulette wheel(string name, string art, float size, int segments, List<Text> texts, string prefix)
         {
             var node = Kit.Node(name, board);
             node.Rect.Place(0.5f, 0.5f, size, size, 0, 10);
-            var table = Kit.Image("Table", "kit/well", size, size);
+            var table = Kit.Image("Table", art, size, size);
             table.SetParent(node);
             table.Rect.Place(0.5f, 0.5f, size, size);
             for (var i = 0; i < segments; i++)
@@ -143,8 +143,8 @@ public static class BonusStages
         }
         var outerTexts = new List<Text>();
         var innerTexts = new List<Text>();
-        var outer = wheel("Outside", 460, 4, outerTexts, "0");
-        var inner = wheel("Inside", 230, 4, innerTexts, "X");
+        var outer = wheel("Outside", "bonus/wheel_outer", 460, 4, outerTexts, "0");
+        var inner = wheel("Inside", "bonus/wheel_inner", 230, 4, innerTexts, "X");
         var pointer = Kit.Image("Pointer", "kit/star", 56, 56);
         pointer.SetParent(board);
         pointer.Rect.Place(0.5f, 0.5f, 56, 56, 0, -236);
@@ -223,7 +223,7 @@ public static class BonusStages
         var cards = new List<onClickItem>();
         for (var i = 0; i < 5; i++)
         {
-            var tile = Tile("Card" + i, "kit/panel_card", 150, true, out _);
+            var tile = Tile("Card" + i, "bonus/card", 150, true, out _);
             tile.SetParent(board);
             tile.Rect.Place(0.5f, 0.5f, 150, 150, (i - 2) * 172, 10);
             cards.Add((tile.AddComponent<onClickItem>() as onClickItem)!);

@@ -161,7 +161,8 @@ public static class EmberGraphs
         for (var i = 0; i < 5; i++)
             reel(row, "Reel" + i, (i - 2) * 150, 0);
         reel(board, "Mid", 0, 170);
-        Text(board, "Spins", "3", TextStyle.Amount, 0, 1, 160, 50, 120, -60, 36, out _);
+        Text(board, "SpinsLabel", "SPINS LEFT", TextStyle.Label, 0, 1, 200, 28, 130, -100, 20, out _);
+        Text(board, "Spins", "3", TextStyle.Amount, 0, 1, 160, 50, 150, -60, 36, out _);
         return stage;
     }
 
@@ -170,7 +171,7 @@ public static class EmberGraphs
         var stage = Stage("Bonus126WheelPanel", "EMBER WHEEL", Ember, 760, 620, out var board);
         var node = Kit.Node("Wheel", board);
         node.Rect.Place(0.5f, 0.5f, 440, 440, 0, 20);
-        var table = Kit.Image("Table", "kit/well", 440, 440);
+        var table = Kit.Image("Table", "bonus/wheel_ember", 440, 440);
         table.SetParent(node);
         int[] scores = [5, 8, 10, 12, 15, 20, 8, 25];
         for (var i = 0; i < scores.Length; i++)
