@@ -7,9 +7,7 @@ public sealed class AbuseJourneys
 {
     public static TheoryData<string> Spoiled => new() { "preferences", "cache" };
 
-    // Both fail today: spoiled preferences lose the guest's identity, so the guest button opens a
-    // new account; a spoiled cached table ends in a load-error box instead of a fresh download.
-    [Theory(Skip = "open faults: a spoiled preference file resets the guest account; a spoiled cache file is not downloaded again")]
+    [Theory]
     [MemberData(nameof(Spoiled))]
     public async Task A_spoiled_file_between_launches_recovers_quietly_as_the_same_player(string which)
     {

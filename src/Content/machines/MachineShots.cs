@@ -21,6 +21,7 @@ public sealed class MachineShots : IContentModule, IShotSource
             Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Picture(runtime, look), 70);
         Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
         Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
+        Shots.Register("Machine-101-FreeSpins", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Feature), 90);
         Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
     }
 
@@ -89,6 +90,7 @@ public sealed class ShotDirector : Component
         BigWin,
         Jackpot,
         PayTable,
+        Feature,
     }
 
     public List<List<int>> window = [];
@@ -119,6 +121,9 @@ public sealed class ShotDirector : Component
                 break;
             case Show.Jackpot:
                 slot.bingoEffectManager?.showBingoEffect(83, new SlotManager.ModeData { mode = 83, data = 25_000_000L }, (List<BingoEffectData>?)null);
+                break;
+            case Show.Feature:
+                slot.bingoEffectManager?.showBingoEffect(31, new SlotManager.ModeData { mode = 31, data = "[10,0]" }, (List<BingoEffectData>?)null);
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();

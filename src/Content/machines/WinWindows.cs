@@ -27,9 +27,9 @@ public static class WinWindows
         foreach (var (name, mode) in setting?.modeTypes ?? [])
         {
             if (ModeTypeExternal.isScatter(mode))
-                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "FREE SPINS")] });
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "")] });
             else if (ModeTypeExternal.isBonus(mode))
-                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "BONUS")] });
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "BONUS GAME")] });
             else if (ModeTypeExternal.isJackpot(mode) && look.Jackpots.All(j => j.Mode != mode))
                 records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot("JACKPOT")] });
         }
@@ -205,7 +205,7 @@ public static class WinWindows
         title.Rect.Place(0.5f, 0.5f, 700, 70, 0, 130);
         text.Value = label;
         var button = collect(root, body, "START");
-        root.AddComponent(new FeatureWindow { _waitTime = 3.5f, startButton = button });
+        root.AddComponent(new FeatureWindow { _waitTime = 3.5f, startButton = button, title = text, fallback = label });
         root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
         shower(root, "effects/particle_star", 14);
         return root;
@@ -241,10 +241,16 @@ public static class WinWindows
 public sealed class FeatureWindow : BingoBasicEffect
 {
     public Button? startButton;
+    public Text? title;
+    public string fallback = "";
 
     public override void init(int bingoID, object? Value)
     {
         base.init(bingoID, Value);
+        // Free spins say how many were won; other features keep their authored title.
+        var spins = ModeTypeExternal.isScatter(bingoID) && Value is SlotManager.ModeData record ? ModeDataList.toIntList(record.data) : [];
+        if (title is not null)
+            title.Value = spins.Count > 0 && spins[0] > 0 ? spins[0] + " SPINS" : fallback;
         if (startButton is not null)
             startButton.Clicked += close;
     }
