@@ -81,25 +81,34 @@ public static class NumberText
             switch (s.type)
             {
                 case ParametersType.Int:
-                    animator.SetInteger(s.name, s.setType switch
-                    {
-                        AnimSetType.Value => s.intValue,
-                        AnimSetType.RandScore => s.valueList.Count == 2 ? Host.random.Next(s.valueList[0], Math.Max(s.valueList[0], s.valueList[1])) : 0,
-                        _ => fsm.getAttributes<int>(BonusFSM.AttributeNames.SelectScore),
-                    });
+                    setIntAnim(animator, s, fsm);
                     break;
                 case ParametersType.Float:
-                    animator.SetFloat(s.name, s.floatValue);
+                    setFloatAnim(animator, s);
                     break;
                 case ParametersType.Bool:
-                    animator.SetBool(s.name, s.boolValue);
+                    setBoolAnim(animator, s);
                     break;
                 case ParametersType.Trigger:
-                    animator.SetTrigger(s.name);
+                    setTriggerAnim(animator, s);
                     break;
             }
         }
     }
+
+    public static void setIntAnim(Animator animator, AnimSetting s, BonusFSM fsm) =>
+        animator.SetInteger(s.name, s.setType switch
+        {
+            AnimSetType.Value => s.intValue,
+            AnimSetType.RandScore => s.valueList.Count == 2 ? Host.random.Next(s.valueList[0], Math.Max(s.valueList[0], s.valueList[1])) : 0,
+            _ => fsm.getAttributes<int>(BonusFSM.AttributeNames.SelectScore),
+        });
+
+    public static void setFloatAnim(Animator animator, AnimSetting s) => animator.SetFloat(s.name, s.floatValue);
+
+    public static void setBoolAnim(Animator animator, AnimSetting s) => animator.SetBool(s.name, s.boolValue);
+
+    public static void setTriggerAnim(Animator animator, AnimSetting s) => animator.SetTrigger(s.name);
 }
 
 /// <summary>Puts numbers on a scene object's animator, texts, display item, counter or display reel.</summary>
