@@ -69,6 +69,55 @@ public sealed class BonusJourneys
         }
     }
 
+    public static TheoryData<string, string> BonusGames => new()
+    {
+        { "wheels", "WheelSpinButton" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BonusGames))]
+    public async Task A_coral_crown_bonus_plays_twice_in_a_row_and_pays_what_it_shows_and_the_server_pays(string game_, string press)
+    {
+        var (game, slot) = await inMachine(101, "Bo" + game_);
+        await using var _ = game;
+        for (var round = 0; round < 2; round++)
+        {
+            var pearls = game_ == "wheels" ? reels([14, 1, 14, 2, 14], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]) : reels([14, 1, 14, 2, 14], [4, 14, 6, 7, 8], [1, 2, 3, 4, 5]);
+            game.Server.Control.ForceNextSpin(pearls.Select(r => (IReadOnlyList<int>)r).ToList());
+            game.CloseNotAvailableBoxes(2);
+            game.Press("SpinButton");
+            BonusBase? mode = null;
+            game.WaitFor(() =>
+            {
+                settleStep(game);
+                return (mode = slot.slotModeObject?.GetComponent<BonusBase>()) is not null;
+            }, "the bonus");
+            var before = game.Player.coin;
+            long shown = -1;
+            game.WaitFor(() =>
+            {
+                if (game.Shows(press))
+                {
+                    try
+                    {
+                        game.Press(press);
+                    }
+                    catch (JourneyException)
+                    {
+                    }
+                }
+                if (Journey.Find<BonusResult>() is { } result && result.Node.ActiveInHierarchy)
+                    shown = result._totalWin;
+                settleStep(game);
+                return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+            }, "the bonus to end");
+            game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
+            Assert.True(shown > 0, "no result was shown");
+            Assert.Equal(shown, game.Player.coin - before);
+            game.AssertSettled();
+        }
+    }
+
     static List<List<int>> reels(params int[][] rows) => Enumerable.Range(0, rows[0].Length).Select(r => rows.Select(row => row[r]).ToList()).ToList();
 
     [Fact]

@@ -65,9 +65,12 @@ public static class BonusKit
         var shown = c.Base.AddState("shown", new AnimationClip("shown", 1f, loop: true));
         c.Base.DefaultState = idle;
         c.Base.FromAnyState(pop).WhenTrigger("next").ToSelf(false);
-        foreach (var mode in new[] { 0, 1, 2, 3, 9, 11, 12, 20 })
+        foreach (var mode in new[] { 0, 1, 2, 3, 9, 11, 12 })
             idle.To(pop).WhenInt("mode", mode);
         pop.To(shown).AfterExitTime(1);
+        // A finished level (20) or a reset item (-1) waits for its next reveal.
+        shown.To(idle).WhenInt("mode", 20);
+        shown.To(idle).WhenInt("mode", -1);
         c.Seal();
         return c;
     }

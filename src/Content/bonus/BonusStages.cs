@@ -148,7 +148,7 @@ public static class BonusStages
         var pointer = Kit.Image("Pointer", "kit/star", 56, 56);
         pointer.SetParent(board);
         pointer.Rect.Place(0.5f, 0.5f, 56, 56, 0, -236);
-        var spin = Kit.Button("SpinButton", "", Tone.Go, null, 220, 84);
+        var spin = Kit.Button("WheelSpinButton", "", Tone.Go, null, 220, 84);
         spin.SetParent(board);
         spin.Rect.Place(1, 1, 220, 84, -40, -40);
         spin.Find("Label")!.GetComponent<Text>()!.Value = "SPIN";
