@@ -120,7 +120,7 @@ public static class MachineScene
         {
             _slotId = look.Id,
             _slotGame = root,
-            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }],
+            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. Bonus.BonusStages.Modes(look.Id, root, virav)],
             payTable = PayTables.Build(look, setting),
             isWaitForSlotAnim = false,
         };

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Orlia.Content.Machines;
+using Orlia.Engine;
+using Orlia.Engine.Animation;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Bonus;
+
+/// <summary>The shared pieces of the bonus screens: a themed stage, prize tiles that reveal and report, result panels.</summary>
+public static class BonusKit
+{
+    /// <summary>A full-screen stage over the machine: a tinted veil, a framed board and a ribbon title.</summary>
+    public static Node Stage(string name, string title, Color theme, float width, float height, out Node board)
+    {
+        var stage = new Node(name);
+        stage.Rect.Fill();
+        stage.AddComponent(new Image { Color = new Color(theme.R * 0.25f, theme.G * 0.25f, theme.B * 0.3f, 0.82f) });
+        stage.AddComponent(new Canvas { SortingOrder = 30 });
+        board = Kit.Panel(width, height, "kit/panel", "Board");
+        board.SetParent(stage);
+        board.Rect.Place(0.5f, 0.5f, width, height, 0, 20);
+        var glow = Kit.Image("Glow", "effects/win_cell", width - 40, height - 40);
+        glow.SetParent(board);
+        glow.Rect.Place(0.5f, 0.5f, width - 40, height - 40);
+        glow.GetComponent<Image>()!.Color = new Color(theme.R, theme.G, theme.B, 0.35f);
+        glow.GetComponent<Image>()!.Material = Material.Additive;
+        var ribbon = Kit.Ribbon("", Math.Min(width, 620), out var titleText);
+        ribbon.SetParent(board);
+        ribbon.Rect.Place(0.5f, 0, Math.Min(width, 620), 96, 0, -34);
+        titleText.Value = title;
+        return stage;
+    }
+
+    public static Node Text(Node parent, string name, string value, TextStyle style, float anchorX, float anchorY, float w, float h, float x, float y, float size, out Text text)
+    {
+        var node = Kit.Label(name, "", style, w, h, out text, size);
+        node.SetParent(parent);
+        node.Rect.Place(anchorX, anchorY, w, h, x, y);
+        text.Value = value;
+        return node;
+    }
+
+    static AnimatorController? _reveal;
+
+    /// <summary>
+    /// A prize tile: "next" (or a new "mode") pops it over 0.5 s and reports the end of the show to its display item
+    /// or pick item; "isSelect" lights it.
+    /// </summary>
+    public static AnimatorController Reveal => _reveal ??= buildReveal();
+
+    static AnimatorController buildReveal()
+    {
+        var c = new AnimatorController("BonusReveal").AddInt("mode", -1).AddTrigger("next").AddBool("isSelect").AddInt("index");
+        var idle = c.Base.AddState("idle", new AnimationClip("idle", 1f, loop: true).Scale("Face", Curve.Smooth(0, 1, 0.5f, 1.04f, 1f, 1)));
+        var pop = c.Base.AddState("pop", new AnimationClip("pop", 0.5f)
+            .Scale("Face", Curve.Smooth(0, 1, 0.18f, 1.25f, 0.5f, 1))
+            .Event(0.5f, a =>
+            {
+                a.Node.GetComponent<DisplayItem>()?.AnimComplete();
+                a.Node.GetComponent<onClickItem>()?.AnimComplete();
+                a.Node.GetComponent<BonusOnClickItemBase>()?.onComplete();
+            }));
+        var shown = c.Base.AddState("shown", new AnimationClip("shown", 1f, loop: true));
+        c.Base.DefaultState = idle;
+        c.Base.FromAnyState(pop).WhenTrigger("next").ToSelf(false);
+        foreach (var mode in new[] { 0, 1, 2, 3, 9, 11, 12 })
+            idle.To(pop).WhenInt("mode", mode);
+        pop.To(shown).AfterExitTime(1);
+        // A finished level (20) or a reset item (-1) waits for its next reveal.
+        shown.To(idle).WhenInt("mode", 20);
+        shown.To(idle).WhenInt("mode", -1);
+        c.Seal();
+        return c;
+    }
+
+    /// <summary>A tile with a face picture, a score text and the reveal animator; pressable when <paramref name="button"/>.</summary>
+    public static Node Tile(string name, string art, float size, bool button, out Text score)
+    {
+        var tile = Kit.Node(name);
+        tile.Rect.SizeDelta = new Vector2(size, size);
+        if (button)
+        {
+            tile.AddComponent<HitArea>();
+            tile.AddComponent<Button>();
+        }
+        var face = Kit.Image("Face", art, size, size);
+        face.SetParent(tile);
+        face.Rect.Place(0.5f, 0.5f, size, size);
+        Text(tile, "Score", "", TextStyle.Amount, 0.5f, 1, size + 40, 40, 0, -4, 26, out score);
+        tile.AddComponent<Animator>().Controller = Reveal;
+        return tile;
+    }
+
+    /// <summary>The result panel of a hand-written bonus: prize, bet and total, and a collect button that closes it.</summary>
+    public static Node ResultPanel(string name, Color theme, out BonusResult result)
+    {
+        var panel = Stage(name, "BONUS WIN", theme, 640, 420, out var board);
+        var view = panel.AddComponent<BonusResult>() as BonusResult;
+        Text(board, "Score", "0", TextStyle.Title, 0.5f, 0.5f, 560, 60, 0, -90, 44, out var scoreText);
+        Text(board, "Times", "x BET", TextStyle.Label, 0.5f, 0.5f, 560, 30, 0, -46, 20, out _);
+        var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 80, 0, 20, 60, out var winText);
+        view!._scoreText = [scoreText];
+        view._totalWinText = win.AddMoney();
+        view._youWinText = [];
+        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, view.closeBtnOnClick, 260, 84);
+        collect.SetParent(board);
+        collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
+        panel.SetActive(false);
+        _ = winText;
+        result = view;
+        return panel;
+    }
+
+    /// <summary>Rolls the result's total up as soon as it shows.</summary>
+    public sealed class RollOnShow : Component
+    {
+        protected override void OnEnable() => StartRoutine(roll());
+
+        System.Collections.IEnumerator roll()
+        {
+            yield return null;
+            GetComponent<BonusResult>()?.starAddCoin(1.2f);
+        }
+    }
+}

@@ -1,0 +1,340 @@
+using System.Numerics;
+using Orlia.Content.Machines;
+using Orlia.Content.Sound;
+using Orlia.Engine;
+using Orlia.Engine.Animation;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Slot;
+using static Orlia.Content.Bonus.BonusKit;
+
+namespace Orlia.Content.Bonus;
+
+/// <summary>Shows a mode's panel while that mode is on top of the machine, and hides it otherwise.</summary>
+public sealed class ModePanels : Component
+{
+    public List<(int Mode, Node Panel)> panels = [];
+
+    protected override void LateUpdate()
+    {
+        var current = GetComponentInParent<SlotManager>()?.currentModeId ?? 0;
+        foreach (var (mode, panel) in panels)
+        {
+            if (panel.ActiveSelf != (mode == current))
+                panel.SetActive(mode == current);
+        }
+    }
+}
+
+/// <summary>The bonus games and free spins of each machine: mode templates and their panels, added to the machine's mode table.</summary>
+public static class BonusStages
+{
+    static readonly Color Coral = new(0.2f, 0.75f, 0.9f);
+    static readonly Color Star = new(0.65f, 0.45f, 1f);
+    static readonly Color Ember = new(1f, 0.5f, 0.15f);
+
+    /// <summary>Adds the machine's modes; <paramref name="baseReels"/> is the base game's reel set, which the free spins play on.</summary>
+    public static List<SlotManager.SlotModeData> Modes(int machine, Node root, Virav baseReels)
+    {
+        var holder = Kit.Node("BonusPanels", root);
+        holder.Rect.Fill();
+        var switcher = holder.AddComponent<ModePanels>();
+        var modes = new List<SlotManager.SlotModeData>();
+        void add(int mode, Node template, Node? panel)
+        {
+            if (panel is not null)
+            {
+                panel.SetParent(holder);
+                panel.SetActive(false);
+                switcher.panels.Add((mode, panel));
+            }
+            modes.Add(new SlotManager.SlotModeData { modeType = mode, modeTemplate = template, controlItem = panel });
+        }
+        switch (machine)
+        {
+            case 101:
+                add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
+                add(23, Mode<Bonus105>("Bonus105", 23), Climb());
+                add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", Coral, baseReels));
+                break;
+            case 102:
+                add(21, CardPickMode(), CardPick(baseReels));
+                for (var m = 31; m <= 35; m++)
+                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", Star, baseReels));
+                add(22, Mode<Bonus107>("Bonus107", 22), DigitReels());
+                add(23, SymbolPick(), SymbolPickPanel(baseReels));
+                add(36, Scatter108Mode(), Scatter108Panel(baseReels));
+                break;
+            case 126:
+                foreach (var (mode, template, panel) in EmberGraphs.All(baseReels))
+                    add(mode, template, panel);
+                break;
+        }
+        return modes;
+    }
+
+    static Node Mode<T>(string name, int mode) where T : BonusBase, new()
+    {
+        var node = new Node(name);
+        node.Rect.Fill();
+        node.AddComponent(new T { _animIndex = mode });
+        return node;
+    }
+
+    static Node FreeSpins<T>(string name, int mode) where T : ScatterBase, new()
+    {
+        var node = new Node(name);
+        node.Rect.Fill();
+        node.AddComponent(new LinesEffect { lineSound = SlotSounds.LineWin, showLineMinSecond = 0.6f });
+        node.AddComponent(new T { mode = mode, showBingoDataEffectRule = new ShowBingoEffectRule { showMode = ShowBingoEffectRule.ShowMode.all } });
+        return node;
+    }
+
+    // ---- free spins ----
+
+    /// <summary>A strip above the reels with the spins left, and the total window when they are used up.</summary>
+    static Node FreeSpinStrip<T>(string name, string title, Color theme, Virav reels) where T : ScatterControlItem, new()
+    {
+        var panel = new Node(name);
+        panel.Rect.Fill();
+        var strip = Kit.Panel(520, 90, "kit/panel_card", "Strip");
+        strip.SetParent(panel);
+        strip.Rect.Place(0.5f, 0, 520, 90, 0, 40);
+        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, 480, 30, 0, 10, 20, out _);
+        Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out var left);
+        var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 420, out var board);
+        var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
+        var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 90, 0, -20, 64, out _);
+        window!.totalWinText = win.AddMoney();
+        var times = Text(board, "Times", "", TextStyle.Label, 0.5f, 0.5f, 560, 34, 0, 50, 22, out var timesText);
+        window.freeSpinTimeText = new BothUiText { textComponent = timesText };
+        _ = times;
+        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, window.closeOnclick, 260, 84);
+        collect.SetParent(board);
+        collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
+        result.SetParent(panel);
+        result.SetActive(false);
+        panel.AddComponent(new T { _slot = reels, _nowSpinTimeText = left, _resultWindow = result, _bgm = SlotSounds.Music("feature") });
+        return panel;
+    }
+
+    // ---- 101: two wheels ----
+
+    static Node Wheels()
+    {
+        var stage = Stage("Bonus102Panel", "CORAL WHEELS", Coral, 900, 600, out var board);
+        Roulette wheel(string name, string art, float size, int segments, List<Text> texts, string prefix)
+        {
+            var node = Kit.Node(name, board);
+            node.Rect.Place(0.5f, 0.5f, size, size, 0, 10);
+            var table = Kit.Image("Table", art, size, size);
+            table.SetParent(node);
+            table.Rect.Place(0.5f, 0.5f, size, size);
+            for (var i = 0; i < segments; i++)
+            {
+                var angle = MathF.PI * 2 * i / segments;
+                var label = Text(table, "Segment" + i, prefix, TextStyle.Amount, 0.5f, 0.5f, 110, 40,
+                    MathF.Sin(angle) * size * 0.38f, -MathF.Cos(angle) * size * 0.38f, size > 300 ? 28 : 24, out var text);
+                label.Rect.Rotation = 360f * i / segments;
+                texts.Add(text);
+            }
+            var roulette = node.AddComponent(new Roulette { _table = table, spinSound = SlotSounds.SpinStart, touchSound = SlotSounds.CoinTick }) as Roulette;
+            return roulette!;
+        }
+        var outerTexts = new List<Text>();
+        var innerTexts = new List<Text>();
+        var outer = wheel("Outside", "bonus/wheel_outer", 460, 4, outerTexts, "0");
+        var inner = wheel("Inside", "bonus/wheel_inner", 230, 4, innerTexts, "X");
+        var pointer = Kit.Image("Pointer", "kit/star", 56, 56);
+        pointer.SetParent(board);
+        pointer.Rect.Place(0.5f, 0.5f, 56, 56, 0, -236);
+        var spin = Kit.Button("WheelSpinButton", "", Tone.Go, null, 220, 84);
+        spin.SetParent(board);
+        spin.Rect.Place(1, 1, 220, 84, -40, -40);
+        spin.Find("Label")!.GetComponent<Text>()!.Value = "SPIN";
+        spin.AddComponent<SwitchButton>();
+        var result = ResultPanel("Result", Coral, out _);
+        result.SetParent(stage);
+        stage.AddComponent(new Bonus102Mariobette
+        {
+            _spinButton = spin.GetComponent<Button>(),
+            _outside = outer,
+            _inside = inner,
+            _result = result,
+            _outsideText = outerTexts,
+            _insideText = innerTexts,
+        });
+        return stage;
+    }
+
+    // ---- 101: the climb ----
+
+    static Node Climb()
+    {
+        var stage = Stage("Bonus105Panel", "PEARL CLIMB", Coral, 1000, 620, out var board);
+        Text(board, "TotalLabel", "TOTAL", TextStyle.Label, 0.5f, 0, 300, 28, 0, 80, 20, out _);
+        var total = Text(board, "Total", "0", TextStyle.Amount, 0.5f, 0, 400, 56, 0, 112, 44, out _);
+        Node level(string name, int count, string before, bool final)
+        {
+            var node = Kit.Node(name, board);
+            node.Rect.Place(0.5f, 0.5f, 900, 260, 0, 70);
+            var items = new List<Node>();
+            for (var i = 0; i < count; i++)
+            {
+                var tile = Tile("Pick" + i, final ? "kit/gem" : "kit/coin", 130, true, out var score);
+                tile.SetParent(node);
+                tile.Rect.Place(0.5f, 0.5f, 130, 130, (i - (count - 1) / 2f) * 170, 0);
+                var pick = tile.AddComponent(new BonusOnClickItemBase { _scoreText = score, beforeString = before }) as BonusOnClickItemBase;
+                _ = pick;
+                items.Add(tile);
+            }
+            node.AddComponent(new Bonus105NormalLevel { onClickObject = [.. items], _totalopenAmount = 1 });
+            return node;
+        }
+        var normal = level("NormalLevel", 4, "", false);
+        var final = level("FinalLevel", 7, "X", true);
+        var result = ResultPanel("Result", Coral, out _);
+        result.SetParent(stage);
+        stage.AddComponent(new Bonus105Pharaoh
+        {
+            _scoreText = total.AddMoney(),
+            normalLevel = normal,
+            finalLevel = final,
+            resultWindow = result,
+            bgm = SlotSounds.Music("feature"),
+        });
+        return stage;
+    }
+
+    // ---- 102: the card pick, digit reels, the symbol pick ----
+
+    static Node CardPickMode()
+    {
+        var node = new Node("Bonus107_2");
+        node.Rect.Fill();
+        node.AddComponent(new Bonus107_2 { _animIndex = 21 });
+        return node;
+    }
+
+    static Node CardPick(Virav reels)
+    {
+        var stage = Stage("Bonus107_2Panel", "PICK A CARD", Star, 960, 520, out var board);
+        Text(board, "Hint", "One card picks your free spins", TextStyle.Body, 0.5f, 1, 700, 34, 0, -60, 24, out _);
+        var cards = new List<onClickItem>();
+        for (var i = 0; i < 5; i++)
+        {
+            var tile = Tile("Card" + i, "bonus/card", 150, true, out _);
+            tile.SetParent(board);
+            tile.Rect.Place(0.5f, 0.5f, 150, 150, (i - 2) * 172, 10);
+            cards.Add((tile.AddComponent<onClickItem>() as onClickItem)!);
+        }
+        stage.AddComponent(new scatter107ControlItem { pokerList = cards, _slot = reels });
+        return stage;
+    }
+
+    static Node DigitReels()
+    {
+        var stage = Stage("Bonus107Panel", "LUCKY DIGITS", Star, 1000, 600, out var board);
+        var reelObjs = new List<Node>();
+        var symbol = Kit.Node("Digit");
+        symbol.Rect.SizeDelta = new Vector2(90, 90);
+        Text(symbol, "Value", "7", TextStyle.Amount, 0.5f, 0.5f, 90, 90, 0, 0, 56, out _);
+        for (var g = 0; g < 3; g++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var k = g * 3 + j;
+                var tile = Tile("Slot" + k, "kit/well", 100, true, out _);
+                tile.SetParent(board);
+                tile.Rect.Place(0.5f, 0.5f, 100, 100, (2 - g - 1) * 320 + (j - 1) * 104, 20);
+                var reelNode = Kit.Node("Reel", tile);
+                reelNode.Rect.Place(0.5f, 0.5f, 90, 90);
+                reelNode.AddComponent<RectMask>();
+                reelNode.AddComponent(new Reel { basicSymbol = symbol, verticalGap = 90 });
+                tile.AddComponent<onClickItem>();
+                reelObjs.Add(tile);
+            }
+        }
+        var result = ResultPanel("Result", Star, out _);
+        result.SetParent(stage);
+        var panel = stage.AddComponent(new Bonus107GhostCasino
+        {
+            _reelObjList = reelObjs,
+            symbolRedTemplate = symbol,
+            symbolGreenTemplate = symbol,
+            resultWindow = result,
+            spinSound = SlotSounds.Anticipation,
+            linghtSound = SlotSounds.FeatureWin,
+            bonusBgm = SlotSounds.Music("feature"),
+        }) as Bonus107GhostCasino;
+        stage.AddComponent(new OpenAfter { seconds = 0.8f, open = () => panel!.openComplete() });
+        return stage;
+    }
+
+    static Node SymbolPick()
+    {
+        var node = new Node("Bonus108");
+        node.Rect.Fill();
+        var cover = Tile("BonusCover", "kit/gem", 110, true, out var score);
+        var item = cover.AddComponent(new onClickItem { _isScoreAnim = true }) as onClickItem;
+        item!.ScoreText = score.Node.AddMoney();
+        node.AddComponent(new Bonus108 { _animIndex = 23, _bonusObjTemplate = cover, BonusResult = ResultPanelTemplate(Star), delayTime = 1 });
+        return node;
+    }
+
+    static Node ResultPanelTemplate(Color theme)
+    {
+        var panel = ResultPanel("BonusResult", theme, out _);
+        panel.SetActive(true);
+        panel.AddComponent<RollOnShow>();
+        return panel;
+    }
+
+    static Node SymbolPickPanel(Virav reels)
+    {
+        var panel = new Node("Bonus108Panel");
+        panel.Rect.Fill();
+        var strip = Kit.Panel(520, 80, "kit/panel_card", "Strip");
+        strip.SetParent(panel);
+        strip.Rect.Place(0.5f, 0, 520, 80, 0, 40);
+        Text(strip, "Hint", "Pick a star", TextStyle.Title, 0.5f, 0.5f, 480, 50, 0, 0, 32, out _);
+        var layer = Kit.Node("Covers", panel);
+        layer.Rect.Fill();
+        layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
+        return panel;
+    }
+
+    static Node Scatter108Mode()
+    {
+        var node = FreeSpins<Scatter108>("Scatter108", 36);
+        var share = Tile("Share", "kit/star", 90, false, out var score);
+        var item = share.AddComponent<DisplayItem>() as DisplayItem;
+        item!.ScoreText = score.Node.AddMoney();
+        node.GetComponent<Scatter108>()!.ScatterTemplate = share;
+        return node;
+    }
+
+    static Node Scatter108Panel(Virav reels)
+    {
+        var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", Star, reels);
+        var layer = Kit.Node("Shares", panel);
+        layer.Rect.Fill();
+        layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
+        return panel;
+    }
+}
+
+/// <summary>Runs a panel's opening a moment after it shows.</summary>
+public sealed class OpenAfter : Component
+{
+    public float seconds;
+    public Action? open;
+
+    protected override void OnEnable() => StartRoutine(run());
+
+    System.Collections.IEnumerator run()
+    {
+        yield return new WaitForSeconds(seconds);
+        open?.Invoke();
+    }
+}

@@ -1,0 +1,52 @@
+using Orlia.Content.Bonus;
+using Orlia.Content.Machines;
+using Orlia.Engine;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Tests.Bonus;
+
+public sealed class BonusStageTests : IDisposable
+{
+    readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "orlia-bonus-" + Guid.NewGuid().ToString("N")));
+    readonly Runtime runtime;
+    readonly List<LogEntry> logged = [];
+
+    public BonusStageTests()
+    {
+        runtime = new Runtime(host);
+        runtime.Art.Rasterise = false;
+        runtime.Logged += logged.Add;
+    }
+
+    void step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.AdvanceClock(1.0 / 60);
+            runtime.Frame();
+        }
+    }
+
+    public static TheoryData<string> Games => new(BonusShots.Games.Select(g => g.Machine + "-" + g.Name));
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Each_game_enters_on_its_machine_and_shows_its_panel_without_a_fault(string key)
+    {
+        var game = BonusShots.Games.First(g => g.Machine + "-" + g.Name == key);
+        var slot = MachineShots.Open(runtime, MachineLook.All.First(l => l.Id == game.Machine));
+        slot.Node.AddComponent(new EnterMode { mode = game.Mode, entries = game.Entries });
+
+        step(120);
+
+        var faults = logged.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message + l.StackTrace).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(game.Mode == slot.currentModeId, string.Join("\n", logged.TakeLast(30).Select(l => l.Type + " " + l.Message)));
+    }
+
+    public void Dispose()
+    {
+        Halvorin.Services.ServicesManager.useDebugResult = false;
+        host.Dispose();
+    }
+}
