@@ -36,6 +36,7 @@ public sealed class BonusShots : IContentModule, IShotSource
             var look = MachineLook.All.First(l => l.Id == game.Machine);
             Shots.Register("Bonus-" + game.Machine + "-" + game.Name, runtime =>
             {
+                BonusStages.WithUnfinishedGames = true;
                 var slot = MachineShots.Open(runtime, look);
                 slot.Node.AddComponent(new EnterMode { mode = game.Mode, entries = game.Entries });
             }, 150);

@@ -33,6 +33,12 @@ public static class BonusStages
     static readonly Color Star = new(0.65f, 0.45f, 1f);
     static readonly Color Ember = new(1f, 0.5f, 0.15f);
 
+    /// <summary>
+    /// Whether machines also carry the games a player cannot finish yet. They stay authored, with
+    /// their pictures and entry tests, but in play a machine that entered one would wait for good.
+    /// </summary>
+    public static bool WithUnfinishedGames { get; set; }
+
     /// <summary>Adds the machine's modes; <paramref name="baseReels"/> is the base game's reel set, which the free spins play on.</summary>
     public static List<SlotManager.SlotModeData> Modes(int machine, Node root, Virav baseReels)
     {
@@ -54,10 +60,11 @@ public static class BonusStages
         {
             case 101:
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
-                add(23, Mode<Bonus105>("Bonus105", 23), Climb());
+                if (WithUnfinishedGames)
+                    add(23, Mode<Bonus105>("Bonus105", 23), Climb());
                 add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", Coral, baseReels));
                 break;
-            case 102:
+            case 102 when WithUnfinishedGames:
                 add(21, CardPickMode(), CardPick(baseReels));
                 for (var m = 31; m <= 35; m++)
                     add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", Star, baseReels));
@@ -65,7 +72,7 @@ public static class BonusStages
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
                 break;
-            case 126:
+            case 126 when WithUnfinishedGames:
                 foreach (var (mode, template, panel) in EmberGraphs.All(baseReels))
                     add(mode, template, panel);
                 break;

@@ -13,6 +13,7 @@ public sealed class BonusStageTests : IDisposable
 
     public BonusStageTests()
     {
+        BonusStages.WithUnfinishedGames = true;
         runtime = new Runtime(host);
         runtime.Art.Rasterise = false;
         runtime.Logged += logged.Add;
@@ -46,6 +47,7 @@ public sealed class BonusStageTests : IDisposable
 
     public void Dispose()
     {
+        BonusStages.WithUnfinishedGames = false;
         Halvorin.Services.ServicesManager.useDebugResult = false;
         host.Dispose();
     }
