@@ -255,6 +255,9 @@ public sealed class StoreJourneys
         }
         Assert.Equal(3, game.Player.offer);
         Assert.Equal(3, ServerStore(game, "offer"));
+        // The third offer's card pack was opened in the collection, which took it from the store's packs.
+        var uid = game.Player.uid ?? "";
+        Assert.Equal(0, game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM store_card_packs WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult());
         Assert.Equal("", GameManager.storeItemSetting.guideOffer);
     }
 
