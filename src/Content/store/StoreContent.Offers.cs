@@ -79,7 +79,9 @@ public sealed partial class StoreContent
         Kit.Image("Picture", "store/pass_card", 180, 180).Centred(panel, 0.5f, 0, 0, 176);
         window.EverydayCoinText = AmountWell(panel, "Daily", "store_pass_daily", "kit/coin", 0.5f, 0, 270, -140, 320);
         window.totalCoinText = AmountWell(panel, "Total", "store_pass_total", "kit/coin", 0.5f, 0, 270, 140, 320);
-        window.vipPointText = TextAt(panel, "VipPoints", "", TextStyle.Caption, 0.5f, 0, 300, 28, 0, 384);
+        Kit.Icon("icons/vip", 32).Centred(panel, 0.5f, 0, -70, 384);
+        window.vipPointText = TextAt(panel, "VipPoints", "", TextStyle.Caption, 0.5f, 0, 120, 28, 0, 384);
+        TextAt(panel, "VipLabel", "store_vip_points", TextStyle.Label, 0.5f, 0, 120, 22, 100, 384);
         window.CoinText = TextAt(panel, "Coins", "", TextStyle.Label, 0.5f, 0, 300, 22, 0, 408);
         var buy = Kit.Button("BuyButton", "", Tone.Offer, null, 280, 80);
         buy.Centred(panel, 0.5f, 1, 0, -50);
