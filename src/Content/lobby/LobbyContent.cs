@@ -88,7 +88,8 @@ public sealed class LobbyContent : IContentModule
         top.buyButton.Node.Rect.AnchoredPosition = new Vector2(405, 0);
         var offer = Button(bar, "OfferButton", "offer", "OFFER", 0, 0.5f, 130, 52, 26);
         offer.Node.Rect.AnchoredPosition = new Vector2(545, 0);
-        var store = offer.Node.AddComponent<TopUIStoreBtn>();
+        // On the bar, not on the button it shows and hides: a hidden node runs no updates.
+        var store = bar.AddComponent<TopUIStoreBtn>();
         store.offerButton = offer;
         store.dealPage = offer.Node;
         store.offerText = offer.Node.Find("Label")?.GetComponent<Caption>();

@@ -11,9 +11,9 @@ public sealed partial class StoreContent
     {
         var common = window.Node.AddComponent<StoreBuyCommonItem>();
         window.common = common;
-        Kit.Image("Picture", art, 210, 210).At(panel, 0.5f, 0, -120, 200);
+        Kit.Image("Picture", art, 210, 210).Centred(panel, 0.5f, 0, -120, 200);
         var burst = Kit.Image("Badge", "store/burst", 150, 150);
-        burst.At(panel, 0.5f, 0, 150, 170);
+        burst.Centred(panel, 0.5f, 0, 150, 170);
         window.moreTextF = TextAt(burst, "Percent", "", TextStyle.Amount, 0.5f, 0.5f, 110, 40, 0, -12, 32);
         window.moreTextL = TextAt(burst, "Word", "", TextStyle.Caption, 0.5f, 0.5f, 110, 26, 0, 22);
         window.coinText = TextAt(panel, "Coins", "", TextStyle.Title, 0.5f, 0, 600, 56, 0, 330, 46);
@@ -21,7 +21,7 @@ public sealed partial class StoreContent
         window.originalPrizeText = TextAt(panel, "WasPrice", "", TextStyle.Label, 0.5f, 0, 400, 24, 0, 370);
         window.prizeText = TextAt(panel, "Price", "", TextStyle.Caption, 0.5f, 0, 400, 28, 0, 398);
         var buy = Kit.Button("BuyButton", "store_buy", Tone.Offer, null, 280, 84);
-        buy.At(panel, 0.5f, 1, 0, -52);
+        buy.Centred(panel, 0.5f, 1, 0, -52);
         window.buyButton = buy.GetComponent<Button>();
     });
 
@@ -32,18 +32,18 @@ public sealed partial class StoreContent
         foreach (var (name, color) in new[] { ("GlowGold", new Color(1, 0.8f, 0.3f, 0.45f)), ("GlowRed", new Color(1, 0.35f, 0.4f, 0.45f)) })
         {
             var glow = Kit.Image(name, "kit/rays", 320, 320);
-            glow.At(panel, 0.5f, 0, 0, 190);
+            glow.Centred(panel, 0.5f, 0, 0, 190);
             glow.GetComponent<Image>()!.Material = Material.Additive;
             glow.GetComponent<Image>()!.Color = color;
             window.bgs.Add(glow);
         }
-        Kit.Image("Picture", "store/chest", 200, 200).At(panel, 0.5f, 0, 0, 190);
+        Kit.Image("Picture", "store/chest", 200, 200).Centred(panel, 0.5f, 0, 0, 190);
         var was = Kit.Node("Was", panel);
-        was.Rect.Place(0.5f, 0, 420, 26, 0, 302);
+        was.Rect.Place(0.5f, 0, 420, 26, 0, 289);
         window.originalItem = was;
         window.originalText = TextAt(was, "Value", "", TextStyle.Label, 0.5f, 0.5f, 420, 24);
         var strike = Kit.Image("Strike", "kit/progress_fill", 200, 4);
-        strike.At(was, 0.5f, 0.5f);
+        strike.Centred(was, 0.5f, 0.5f);
         strike.GetComponent<Image>()!.Color = new Color(1, 0.3f, 0.35f, 0.9f);
         window.coinText = TextAt(panel, "Coins", "", TextStyle.Title, 0.5f, 0, 580, 54, 0, 338, 46);
         TextAt(panel, "EndsLabel", "store_deal_ends", TextStyle.Label, 0.5f, 0, 200, 22, -60, 380);
@@ -55,7 +55,7 @@ public sealed partial class StoreContent
     static Node OfferGroupTemplate() => Kit.Window<ABSpecialOfferWindow>("store_offers_title", 1000, 520, (window, panel) =>
     {
         var row = KitLayout.Row(24);
-        row.At(panel, 0.5f, 0.5f, 0, 30);
+        row.Centred(panel, 0.5f, 0.5f, 0, 30);
         for (var i = 0; i < 3; i++)
         {
             var card = Kit.Panel(290, 380, "kit/panel_card", "Offer" + i);
@@ -63,7 +63,7 @@ public sealed partial class StoreContent
             var item = card.AddComponent<ABSpecialOfferItem>();
             var common = card.AddComponent<StoreBuyCommonItem>();
             item.common = common;
-            Kit.Image("Picture", i == 2 ? "store/chest" : "store/coin_pile", 130, 130).At(card, 0.5f, 0, -30, 88);
+            Kit.Image("Picture", i == 2 ? "store/chest" : "store/coin_pile", 130, 130).Centred(card, 0.5f, 0, -30, 88);
             item.offerText = Badge(card, 1, 0, -62, 70, 100);
             item.coinText = TextAt(card, "Coins", "", TextStyle.Amount, 0.5f, 0, 260, 36, 0, 184, 28);
             item.OriginalText = TextAt(card, "Was", "", TextStyle.Label, 0.5f, 0, 260, 24, 0, 222);
@@ -76,13 +76,15 @@ public sealed partial class StoreContent
     static Node PackageTemplate() => Kit.Window<StorePackageWindow>("store_pass_title", 640, 520, (window, panel) =>
     {
         window.productID = "pass_3";
-        Kit.Image("Picture", "store/pass_card", 180, 180).At(panel, 0.5f, 0, 0, 176);
+        Kit.Image("Picture", "store/pass_card", 180, 180).Centred(panel, 0.5f, 0, 0, 176);
         window.EverydayCoinText = AmountWell(panel, "Daily", "store_pass_daily", "kit/coin", 0.5f, 0, 270, -140, 320);
         window.totalCoinText = AmountWell(panel, "Total", "store_pass_total", "kit/coin", 0.5f, 0, 270, 140, 320);
-        window.vipPointText = TextAt(panel, "VipPoints", "", TextStyle.Caption, 0.5f, 0, 300, 28, 0, 384);
+        Kit.Icon("icons/vip", 32).Centred(panel, 0.5f, 0, -70, 384);
+        window.vipPointText = TextAt(panel, "VipPoints", "", TextStyle.Caption, 0.5f, 0, 120, 28, 0, 384);
+        TextAt(panel, "VipLabel", "store_vip_points", TextStyle.Label, 0.5f, 0, 120, 22, 100, 384);
         window.CoinText = TextAt(panel, "Coins", "", TextStyle.Label, 0.5f, 0, 300, 22, 0, 408);
         var buy = Kit.Button("BuyButton", "", Tone.Offer, null, 280, 80);
-        buy.At(panel, 0.5f, 1, 0, -50);
+        buy.Centred(panel, 0.5f, 1, 0, -50);
         window.buyButton = buy.GetComponent<Button>();
         window.prizeCoinText = buy.Find("Label")!.GetComponent<Text>();
     });
@@ -90,14 +92,14 @@ public sealed partial class StoreContent
     static Node WheelOfferTemplate() => Kit.Window<SuperWheelOffer>("store_wheels_title", 1000, 500, (window, panel) =>
     {
         var row = KitLayout.Row(24);
-        row.At(panel, 0.5f, 0.5f, 0, 30);
+        row.Centred(panel, 0.5f, 0.5f, 0, 30);
         for (var i = 0; i < 3; i++)
         {
             var card = Kit.Panel(290, 360, "kit/panel_card", "Wheel" + i);
             card.SetParent(row);
             var common = card.AddComponent<StoreBuyCommonItem>();
             var size = 130 + (i * 16);
-            Kit.Image("Picture", "store/wheel_premium", size, size).At(card, 0.5f, 0, 0, 100);
+            Kit.Image("Picture", "store/wheel_premium", size, size).Centred(card, 0.5f, 0, 0, 100);
             TextAt(card, "UpTo", "store_wheels_up_to", TextStyle.Label, 0.5f, 0, 240, 22, 0, 196);
             window.texts.Add(TextAt(card, "Top", "", TextStyle.Amount, 0.5f, 0, 260, 36, 0, 226, 28));
             common.benfits = Benefits(card, 0.5f, 0, 0, 262);
@@ -119,9 +121,9 @@ public sealed partial class StoreContent
     static Node LadderTemplate() => Kit.Window<LadderSaleWindow>("store_ladder_title", 1040, 540, (window, panel) =>
     {
         var title = Kit.Image("TitleImage", "store/chest", 1, 1);
-        title.At(panel, 0.5f, 0, 0, 0);
+        title.Centred(panel, 0.5f, 0, 0, 0);
         window.titleImage = title.GetComponent<Image>();
-        window.LeftTimeText = TextAt(panel, "LeftTime", "", TextStyle.Caption, 0.5f, 0, 360, 28, 0, 90);
+        window.LeftTimeText = TextAt(panel, "LeftTime", "", TextStyle.Caption, 0.5f, 0, 360, 28, 0, 104);
         var viewport = Kit.Node("Stages", panel);
         viewport.Rect.Place(0.5f, 0.5f, 980, 400, 0, 44);
         viewport.AddComponent(new Image { Color = new Color(1, 1, 1, 0.01f) });
@@ -141,8 +143,12 @@ public sealed partial class StoreContent
         card.Rect.Place(0.5f, 0.5f, 300, 390);
         card.SetActive(false);
         var stage = card.AddComponent<LadderSalePurchase>();
+        // Soft rays behind the goods; the goods sit above the price, never under it.
+        var rays = Kit.Image("Rays", "kit/rays", 250, 250);
+        rays.Centred(card, 0.5f, 0, 0, 119);
+        rays.GetComponent<Image>()!.Color = new Color(1, 0.85f, 0.4f, 0.35f);
         var items = Kit.Node("Items", card);
-        items.Rect.Place(0.5f, 0, 260, 250, 0, 150);
+        items.Rect.Place(0.5f, 0, 260, paid ? 200 : 262, 0, 14);
         var column = items.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 8;
         column.ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleCenter;
@@ -162,23 +168,24 @@ public sealed partial class StoreContent
             display.SetActive(true);
             display.SetParent(items);
             stage.item = display.GetComponent<LadderSalePurchaseItem>();
-            coin.originalCoinText = TextAt(card, "Was", "", TextStyle.Label, 0.5f, 0, 240, 22, 0, 260);
-            common.benfits = Benefits(card, 0.5f, 0, 0, 290);
-            button = PriceButton(card, common, 0.5f, 1, 220, 68, 0, -46, Tone.Offer);
+            coin.originalCoinText = TextAt(card, "Was", "", TextStyle.Label, 0.5f, 0, 240, 22, 0, 233);
+            common.benfits = Benefits(card, 0.5f, 0, 0, 267);
+            button = PriceButton(card, common, 0.5f, 1, 220, 68, 0, -56, Tone.Offer);
         }
         else
         {
             var node = Kit.Button("CollectButton", "store_ladder_free", Tone.Go, null, 220, 68);
-            node.At(card, 0.5f, 1, 0, -46);
+            node.Centred(card, 0.5f, 1, 0, -56);
             button = node.GetComponent<Button>()!;
             stage.collectButtonText = node.Find("Label")!.GetComponent<Text>();
         }
         stage.collectButton = button;
-        var lockMark = Kit.Image("Lock", "store/stage_lock", 84, 84);
-        lockMark.At(card, 0.5f, 0, 0, 140);
+        // Both marks sit on the card's corner, clear of the goods: a lock until the stage opens, a tick once it is taken.
+        var lockMark = Kit.Image("Lock", "store/stage_lock", 64, 64);
+        lockMark.Centred(card, 1, 0, -44, 44);
         stage.lockMark = lockMark;
-        var done = Kit.Image("Done", "store/stage_done", 96, 96);
-        done.At(card, 0.5f, 0, 0, 140);
+        var done = Kit.Image("Done", "store/stage_done", 84, 84);
+        done.Centred(card, 1, 0, -50, 50);
         stage.completeMark = done;
         done.SetActive(false);
         return card;
@@ -188,12 +195,12 @@ public sealed partial class StoreContent
     static Node ItemDisplay()
     {
         var node = Kit.Node("Item");
-        node.Rect.SizeDelta = new Vector2(250, 112);
+        node.Rect.SizeDelta = new Vector2(250, 120);
         node.SetActive(false);
         var item = node.AddComponent<LadderSalePurchaseItem>();
-        Kit.Image("Picture", "store/coin_pile", 70, 70).At(node, 0.5f, 0, 0, 36);
-        item.LableText = TextAt(node, "Label", "", TextStyle.Label, 0.5f, 0, 240, 20, 0, 80);
-        item.valueText = TextAt(node, "Value", "", TextStyle.Amount, 0.5f, 0, 240, 30, 0, 102, 24);
+        Kit.Image("Picture", "store/coin_pile", 64, 64).Centred(node, 0.5f, 0, 0, 34);
+        item.LableText = TextAt(node, "Label", "", TextStyle.Label, 0.5f, 0, 240, 20, 0, 78);
+        item.valueText = TextAt(node, "Value", "", TextStyle.Amount, 0.5f, 0, 240, 30, 0, 103, 24);
         return node;
     }
 }

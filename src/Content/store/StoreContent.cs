@@ -34,12 +34,12 @@ public sealed partial class StoreContent : IContentModule
 
     // ---- pieces ----
 
-    static Node Placed(Node node, Node parent, float ax, float ay, float x = 0, float y = 0) => node.At(parent, ax, ay, x, y);
+    static Node Placed(Node node, Node parent, float ax, float ay, float x = 0, float y = 0) => node.Centred(parent, ax, ay, x, y);
 
     static Text TextAt(Node parent, string name, string textId, TextStyle style, float ax, float ay, float width, float height, float x = 0, float y = 0, float size = 0)
     {
         var node = Kit.Label(name, textId, style, width, height, out var text, size);
-        node.At(parent, ax, ay, x, y);
+        node.Centred(parent, ax, ay, x, y);
         return text;
     }
 
@@ -47,7 +47,7 @@ public sealed partial class StoreContent : IContentModule
     static Button PriceButton(Node parent, StoreBuyCommonItem common, float ax, float ay, float width = 200, float height = 70, float x = 0, float y = 0, Tone tone = Tone.Go)
     {
         var node = Kit.Button("BuyButton", "", tone, null, width, height);
-        node.At(parent, ax, ay, x, y);
+        node.Centred(parent, ax, ay, x, y);
         common.prizeCoinText = node.Find("Label")!.GetComponent<Text>();
         var button = node.GetComponent<Button>()!;
         return button;
@@ -58,7 +58,7 @@ public sealed partial class StoreContent : IContentModule
     {
         var well = Kit.Stat(labelId, iconKey, out var value, width, 86);
         well.Name = name;
-        well.At(parent, ax, ay, x, y);
+        well.Centred(parent, ax, ay, x, y);
         return value;
     }
 
@@ -67,10 +67,10 @@ public sealed partial class StoreContent : IContentModule
     static Node StoreWindowTemplate() => Kit.Window<StoreWindow>("store_title", 1160, 600, (window, panel) =>
     {
         var vip = Kit.Image("VipBadge", "kit/vip_badge", 64, 64);
-        vip.At(panel, 0, 0, 80, 96);
+        vip.Centred(panel, 0, 0, 80, 96);
         window.vipLevelText = TextAt(panel, "VipLevel", "", TextStyle.Caption, 0, 0, 120, 28, 176, 84);
         var bar = Kit.ProgressBar("VipProgress", 140, 20, out var fill, "kit/progress_fill_gold");
-        bar.At(panel, 0, 0, 186, 110);
+        bar.Centred(panel, 0, 0, 186, 110);
         window.vipProgress = fill;
         TextAt(panel, "VipBonusLabel", "store_vip_bonus", TextStyle.Label, 1, 0, 160, 22, -150, 84);
         window.vipText = TextAt(panel, "VipBonus", "", TextStyle.Amount, 1, 0, 160, 34, -150, 110, 28);
@@ -113,7 +113,7 @@ public sealed partial class StoreContent : IContentModule
 
         var passRow = KitLayout.Row(24);
         passRow.Name = "PassRow";
-        passRow.At(passes, 0.5f, 0.5f);
+        passRow.Centred(passes, 0.5f, 0.5f);
         window.buyPassItemListTra = passRow;
         window.storeBuyPassItem = PassTile();
 
@@ -125,11 +125,11 @@ public sealed partial class StoreContent : IContentModule
         for (var i = 0; i < names.Length; i++)
         {
             var tab = Kit.Node("Tab" + i, tabs);
-            tab.Rect.Place(0, 0.5f, 212, 58, 110 + (i * 220), 0);
+            tab.Rect.Place(0, 0.5f, 212, 58, 4 + (i * 220), 0);
             var off = Kit.Image("Off", "kit/tab_off", 212, 58).Filling(tab);
             off.GetComponent<Image>()!.RaycastTarget = true;
             var on = Kit.Image("On", "kit/tab_on", 212, 58).Filling(tab);
-            Kit.Label("Label", names[i], TextStyle.Caption, 190, 40).At(tab, 0.5f, 0.5f);
+            Kit.Label("Label", names[i], TextStyle.Caption, 190, 40).Centred(tab, 0.5f, 0.5f);
             group.tabs.Add(tab.AddComponent(new Button { Target = off.GetComponent<Image>() }) as Button ?? throw new InvalidOperationException());
             group.marks.Add(on);
             group.pages.Add(pages[i]);
@@ -145,7 +145,7 @@ public sealed partial class StoreContent : IContentModule
         var coin = tile.AddComponent<StoreBuyCoinItem>();
         var common = tile.AddComponent<StoreBuyCommonItem>();
         coin.common = common;
-        Kit.Image("Picture", "store/coin_pile", 150, 150).At(tile, 0.5f, 0, 0, 98);
+        Kit.Image("Picture", "store/coin_pile", 150, 150).Centred(tile, 0.5f, 0, 0, 98);
         coin.MulText = Badge(tile, 0, 0, 46, 44);
         coin.originalCoinText = TextAt(tile, "Was", "", TextStyle.Label, 0.5f, 0, 200, 22, 0, 186);
         coin.finalCoinText = TextAt(tile, "Coins", "", TextStyle.Amount, 0.5f, 0, 212, 36, 0, 214, 28);
@@ -159,9 +159,9 @@ public sealed partial class StoreContent : IContentModule
     static Text Badge(Node parent, float ax, float ay, float x, float y, float size = 88)
     {
         var burst = Kit.Image("Badge", "store/burst", size, size);
-        burst.At(parent, ax, ay, x, y);
+        burst.Centred(parent, ax, ay, x, y);
         var label = Kit.Label("Value", "", TextStyle.Caption, size * 0.78f, size * 0.4f, out var text);
-        label.At(burst, 0.5f, 0.5f);
+        label.Centred(burst, 0.5f, 0.5f);
         return text;
     }
 
@@ -169,15 +169,15 @@ public sealed partial class StoreContent : IContentModule
     {
         var node = Kit.Node("Benefits");
         node.Rect.SizeDelta = new Vector2(212, 34);
-        node.At(parent, ax, ay, x, y);
+        node.Centred(parent, ax, ay, x, y);
         var benefits = node.AddComponent<StoreBenfits>();
-        Kit.Icon("icons/vip", 30).At(node, 0, 0.5f, 18, 0);
+        Kit.Icon("icons/vip", 30).Centred(node, 0, 0.5f, 18, 0);
         benefits.vipPointText = TextAt(node, "VipPoints", "", TextStyle.Caption, 0, 0.5f, 70, 30, 72, 0);
         var card = Kit.Node("Cards", node);
-        card.Rect.Place(1, 0.5f, 100, 34, -50, 0);
+        card.Rect.Place(1, 0.5f, 100, 34, 0, 0);
         benefits.CardItme = card;
         var icon = Kit.Icon("icons/collection", 30);
-        icon.At(card, 0, 0.5f, 18, 0);
+        icon.Centred(card, 0, 0.5f, 18, 0);
         benefits.cardIcon = icon.GetComponent<Image>();
         benefits.cardText = TextAt(card, "Count", "", TextStyle.Caption, 0, 0.5f, 60, 30, 66, 0);
         return benefits;
@@ -191,7 +191,7 @@ public sealed partial class StoreContent : IContentModule
         var pass = tile.AddComponent<StoreBuyPassItem>();
         var common = tile.AddComponent<StoreBuyCommonItem>();
         pass.common = common;
-        Kit.Image("Picture", "store/pass_card", 130, 130).At(tile, 0.5f, 0, 0, 84);
+        Kit.Image("Picture", "store/pass_card", 130, 130).Centred(tile, 0.5f, 0, 0, 84);
         pass.EverydayText = TextAt(tile, "Daily", "", TextStyle.Caption, 0.5f, 0, 280, 28, 0, 168);
         TextAt(tile, "TotalLabel", "store_pass_total", TextStyle.Label, 0.5f, 0, 280, 22, 0, 198);
         pass.totalCoinText = TextAt(tile, "Total", "", TextStyle.Amount, 0.5f, 0, 280, 36, 0, 226, 30);
@@ -208,7 +208,7 @@ public sealed partial class StoreContent : IContentModule
     {
         var page = Kit.Node(name);
         var row = KitLayout.Row(16);
-        row.At(page, 0.5f, 0.5f);
+        row.Centred(page, 0.5f, 0.5f);
         row.Name = "FreeRow";
         var wheel = FreeTile("Wheel", "store_free_wheel", "store/wheel_premium", out var wheelButton, out var wheelReward, out var wheelState);
         var wheelTile = wheel.AddComponent<StoreCollectWheel>();
@@ -240,10 +240,10 @@ public sealed partial class StoreContent : IContentModule
     {
         var tile = Kit.Panel(200, 330, "kit/panel_card", name);
         TextAt(tile, "Title", titleId, TextStyle.Caption, 0.5f, 0, 180, 44, 0, 36);
-        Kit.Image("Picture", art, 110, 110).At(tile, 0.5f, 0, 0, 122);
+        Kit.Image("Picture", art, 110, 110).Centred(tile, 0.5f, 0, 0, 122);
         reward = TextAt(tile, "Reward", "", TextStyle.Amount, 0.5f, 0, 184, 34, 0, 204, 24);
         var node = Kit.Button("CollectButton", "", Tone.Gold, null, 172, 64);
-        node.At(tile, 0.5f, 1, 0, -46);
+        node.Centred(tile, 0.5f, 1, 0, -46);
         button = node.GetComponent<Button>()!;
         state = node.Find("Label")!.GetComponent<Text>()!;
         return tile;
@@ -257,7 +257,7 @@ public sealed partial class StoreContent : IContentModule
         node.SetActive(false);
         node.AddComponent<CanvasGroup>();
         var burst = node.AddComponent<CoinBurst>();
-        Kit.Icon("kit/coin", 56).At(node, 0, 0.5f, 30, 0);
+        Kit.Icon("kit/coin", 56).Centred(node, 0, 0.5f, 30, 0);
         burst.amountText = TextAt(node, "Amount", "", TextStyle.Amount, 0, 0.5f, 190, 44, 158, 0);
         return node;
     }
@@ -267,21 +267,21 @@ public sealed partial class StoreContent : IContentModule
     static Node SuccessTemplate() => Kit.Window<PurchaseSuccessWindows>("store_success_title", 640, 500, (window, panel) =>
     {
         var rays = Kit.Image("Rays", "kit/rays", 340, 340);
-        rays.At(panel, 0.5f, 0, 0, 190);
+        rays.Centred(panel, 0.5f, 0, 0, 190);
         rays.GetComponent<Image>()!.Material = Material.Additive;
         rays.GetComponent<Image>()!.Color = new Color(1, 0.85f, 0.4f, 0.5f);
-        Kit.Image("Picture", "store/coin_pile", 190, 190).At(panel, 0.5f, 0, 0, 190);
+        Kit.Image("Picture", "store/coin_pile", 190, 190).Centred(panel, 0.5f, 0, 0, 190);
         window.CoinText = TextAt(panel, "Coins", "", TextStyle.Title, 0.5f, 0, 560, 58, 0, 310, 48);
         window.SpecialText = TextAt(panel, "Special", "", TextStyle.Caption, 0.5f, 0, 560, 56, 0, 310);
         var vip = Kit.Node("VipPoints", panel);
-        vip.Rect.Place(0.5f, 0, 300, 40, 0, 362);
+        vip.Rect.Place(0.5f, 0, 300, 40, 0, 342);
         window.VipPointObj = vip;
-        Kit.Icon("icons/vip", 36).At(vip, 0, 0.5f, 40, 0);
+        Kit.Icon("icons/vip", 36).Centred(vip, 0, 0.5f, 40, 0);
         window.VipPointText = TextAt(vip, "Value", "", TextStyle.Amount, 0, 0.5f, 150, 34, 136, 0, 26);
         TextAt(vip, "Label", "store_vip_points", TextStyle.Label, 1, 0.5f, 110, 22, -50, 0);
         window.coinEffect = CoinBurstTemplate();
         var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, null, 280, 84);
-        collect.At(panel, 0.5f, 1, 0, -58);
+        collect.Centred(panel, 0.5f, 1, 0, -58);
         window.coinEffectStartPos = collect;
         // Collecting is closing: the close button and the collect button credit alike.
         var close = window._closeButton;
@@ -293,14 +293,14 @@ public sealed partial class StoreContent : IContentModule
     {
         var common = window.Node.AddComponent<StoreBuyCommonItem>();
         window.common = common;
-        Kit.Image("Picture", "store/vault_door", 200, 200).At(panel, 0.5f, 0, 0, 180);
+        Kit.Image("Picture", "store/vault_door", 200, 200).Centred(panel, 0.5f, 0, 0, 180);
         TextAt(panel, "SavedLabel", "store_vault_saved", TextStyle.Label, 0.5f, 0, 480, 24, 0, 296);
         window.saveCoinText = TextAt(panel, "Saved", "", TextStyle.Title, 0.5f, 0, 540, 56, 0, 334, 46);
         var price = Kit.Label("Price", "", TextStyle.Caption, 300, 28, out var priceText);
-        price.At(panel, 0.5f, 0, 0, 374);
+        price.Centred(panel, 0.5f, 0, 0, 374);
         common.prizeCoinText = priceText;
         var open = Kit.Button("OpenButton", "store_vault_open", Tone.Go, null, 280, 84);
-        open.At(panel, 0.5f, 1, 0, -56);
+        open.Centred(panel, 0.5f, 1, 0, -56);
         window.openButton = open.GetComponent<Button>();
     });
 }

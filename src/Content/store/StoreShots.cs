@@ -33,6 +33,8 @@ public sealed class StoreShots : IContentModule, IShotSource
         Shots.Register(nameof(WindowName.Name.RouletteBuyPage), rt => Open(rt, nameof(WindowName.Name.RouletteBuyPage), null));
         Shots.Register(nameof(WindowName.Name.NewFreeCoinWindow), rt => Open(rt, nameof(WindowName.Name.NewFreeCoinWindow), 250_000L));
         Shots.Register(nameof(WindowName.Name.LadderSaleWindow), rt => Open(rt, nameof(WindowName.Name.LadderSaleWindow), null, ladderStage: 1));
+        // Near its end the sale shows a taken stage beside the current one.
+        Shots.Register(nameof(WindowName.Name.LadderSaleWindow) + "-taken", rt => Open(rt, nameof(WindowName.Name.LadderSaleWindow), null, ladderStage: 5));
     }
 
     static ItemTable SampleTable(string json) => new(json);

@@ -65,6 +65,12 @@ public class PurchaseSuccessWindows : WindowBase
             addEndValue = 0;
         }
         CoinText?.Value = "$" + StoreFormat.format(coin, "N0");
+        if (animator is null || !animator.ContainsParameter("isOtherName"))
+        {
+            // Without animator states to switch them, the coins and the other name take turns by hand.
+            CoinText?.Node.SetActive(coin > 0);
+            SpecialText?.Node.SetActive(coin <= 0);
+        }
         var points = table.getVIPpoint();
         if (points > 0)
             VipPointText?.Value = "+" + StoreFormat.format(points, "n0");

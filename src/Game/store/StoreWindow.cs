@@ -102,7 +102,13 @@ public class StoreWindow : WindowBase
                 tile.GetComponent<StoreBuyPassItem>()?.init(store.passProductList[i], at(store.passProductIconList, i), at(store.passProductTypeList, i));
             }
         }
-        CoinItemScroll?.HorizontalNormalizedPosition = 1;
+        if (CoinItemScroll is { } scroll)
+        {
+            // The row's width comes from its layout, which has not run for the new tiles yet.
+            if (buyCoinItemListTra is not null)
+                Orlia.Engine.UI.LayoutRebuilder.ForceRebuild(buyCoinItemListTra);
+            scroll.HorizontalNormalizedPosition = 1;
+        }
     }
 
     static int at(List<int> list, int i) => i < list.Count ? list[i] : 0;

@@ -100,8 +100,9 @@ public sealed class RewardsFeature : IServerFeature
         var factor = LevelFactor(services, player.Level);
         var daily = rows.Count == 0 ? 0 : RewardRules.DailyCoin(rows[(loginDay - 1) % rows.Count], factor);
         var vip = RewardRules.VipPart(daily, VipRow(services, player.VipPoints)["free_bonus"]?.Value<double>() ?? 1);
-        // Clubs and passes book their own parts through their features; none are held here.
-        return (daily + vip, 0, 0);
+        // Clubs book their own part through their feature; none is held here.
+        var pass = StorePasses.DailyCoins(context.Db, services, context.Uid, context.NowSeconds);
+        return (daily + vip, 0, pass);
     }
 
     /// <summary>Daily bonus (60): books today's bonus once and answers its parts; the game compares them with what it credited.</summary>
@@ -117,6 +118,7 @@ public sealed class RewardsFeature : IServerFeature
             return CommandReply.Ok(new JObject { ["dailyBonus"] = 0, ["passBonus"] = 0, ["clubBonus"] = 0 });
         }
         context.Db.Execute("UPDATE daily_rewards SET bonus_booked = 1 WHERE uid = $uid", ("$uid", context.Uid));
+        StorePasses.BookDay(context.Db, context.Services, context.Uid, context.NowSeconds);
         Credit(context, daily + club + pass);
         return CommandReply.Ok(new JObject { ["dailyBonus"] = daily, ["passBonus"] = pass, ["clubBonus"] = club });
     }

@@ -60,6 +60,7 @@ public sealed class StoreFeature : IServerFeature
         CREATE TABLE store_card_packs (id INTEGER PRIMARY KEY, uid TEXT NOT NULL, pack TEXT NOT NULL);
         CREATE INDEX store_card_packs_player ON store_card_packs (uid);
         """,
+        "ALTER TABLE store_passes ADD COLUMN paid_days INTEGER NOT NULL DEFAULT 0;",
     ];
 
     public void Register(ServerRegistry registry)
@@ -73,6 +74,13 @@ public sealed class StoreFeature : IServerFeature
         registry.Command(31, Purchase);
         registry.Command(39, LadderStage);
         registry.Record(WriteRecord);
+        registry.OnStart(lease => lease.Transaction(db =>
+        {
+            // Wheels bought before they were kept with the wheel command's own are handed over to it.
+            db.Execute("INSERT INTO premium_wheels (uid, level) SELECT uid, wheel FROM store_wheels ORDER BY id");
+            db.Execute("DELETE FROM store_wheels");
+            return 0;
+        }));
     }
 
     /// <summary>The vault as [level, coins collected]; its base value the game works out from the tables.</summary>
@@ -199,16 +207,7 @@ public sealed class StoreFeature : IServerFeature
         record["newbie"] = state.Newbie;
         record["dealID"] = CurrentDeal(state.DealIndex);
 
-        var passes = new JObject();
-        foreach (var (pass, endsAt) in db.Query(
-            "SELECT pass, ends_at FROM store_passes WHERE uid = $uid AND ends_at > $now ORDER BY pass",
-            r => (r.GetInt32(0), r.GetInt64(1)), ("$uid", uid), ("$now", now)))
-        {
-            passes[pass.ToString(CultureInfo.InvariantCulture)] = (int)Math.Ceiling((endsAt - now) / 86400.0);
-        }
-
-        record["pass"] = passes;
-        record["premiumWheels"] = new JArray(db.Query("SELECT wheel FROM store_wheels WHERE uid = $uid ORDER BY id", r => r.GetInt64(0), ("$uid", uid)));
+        record["pass"] = StorePasses.Record(db, catalog, uid, now);
         var packs = record["piecePackage"] as JArray ?? [];
         foreach (var pack in db.Query("SELECT pack FROM store_card_packs WHERE uid = $uid ORDER BY id", r => r.GetString(0), ("$uid", uid)))
         {

@@ -80,19 +80,14 @@ public sealed class StoreLedger(SlotCatalog slots, StoreCatalog store)
             var n = (int)Number(passToken);
             if (n >= 1 && n <= store.Passes.Count)
             {
-                // A pass bought again runs its full length from now, as the game counts it.
-                db.Execute(
-                    """
-                    INSERT INTO store_passes (uid, pass, ends_at) VALUES ($uid, $pass, $ends)
-                    ON CONFLICT (uid, pass) DO UPDATE SET ends_at = excluded.ends_at
-                    """,
-                    ("$uid", uid), ("$pass", n), ("$ends", now + (store.Passes[n - 1].Day * 86400L)));
+                StorePasses.Start(db, uid, n, store.Passes[n - 1].Day, now);
             }
         }
 
         if (package[Wheel] is { } wheel)
         {
-            db.Execute("INSERT INTO store_wheels (uid, wheel) VALUES ($uid, $wheel)", ("$uid", uid), ("$wheel", Number(wheel)));
+            // The wheel command spins bought wheels from this table.
+            db.Execute("INSERT INTO premium_wheels (uid, level) VALUES ($uid, $wheel)", ("$uid", uid), ("$wheel", Number(wheel)));
         }
 
         if (package[CardPacks] is JArray packs)

@@ -37,13 +37,14 @@ public sealed class Journey : IAsyncDisposable
     /// Launches the game. With no profile a fresh one is made and removed at the end; with one, the
     /// game starts on what an earlier launch left there, as a relaunch does.
     /// </summary>
-    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null)
+    /// <param name="serverClock">The local server's clock; the system clock by default. A later launch may start it days on.</param>
+    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null, TimeProvider? serverClock = null)
     {
         var journey = new Journey(HeadlessGame.Create(profile, seed));
         try
         {
             beforeBoot?.Invoke(journey);
-            await journey._game.BootAsync(link);
+            await journey._game.BootAsync(link, serverClock);
         }
         catch
         {
@@ -105,9 +106,14 @@ public sealed class Journey : IAsyncDisposable
     /// Taps the centre of the visible node of that name through the event system. Fails when no such
     /// node shows, when the tap lands on something else (covered) or when its button cannot be pressed.
     /// </summary>
-    public void Press(string name)
+    public void Press(string name) => Press(Visible(name));
+
+    /// <summary>Taps the centre of a node found some other way (one tile's button among many), under the same checks.</summary>
+    public void Press(Node target)
     {
-        var target = Visible(name);
+        var name = target.Name;
+        if (!target.ActiveInHierarchy || Node.IsGone(target))
+            throw new JourneyException($"\"{name}\" does not show.\nOn screen: {Describe()}");
         if (target.GetComponent<Button>() is { } button && !button.IsInteractableInHierarchy)
             throw new JourneyException($"\"{name}\" cannot be pressed now.\nOn screen: {Describe()}");
         var centre = Centre(target);

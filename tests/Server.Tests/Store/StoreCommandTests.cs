@@ -197,6 +197,42 @@ public sealed class StoreCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_pass_pays_its_daily_coins_with_the_daily_bonus_once_a_day_for_its_days_and_no_more()
+    {
+        Assert.Equal(0, (await CallAsync(31, store.Order("pass_1"))).Error);
+        var paid = new List<long>();
+        for (var day = 0; day < 32; day++)
+        {
+            var first = (await player.Client.CallAsync(60, 0L))["data"]!;
+            var again = (await player.Client.CallAsync(60, 0L))["data"]!;
+            paid.Add((long)first["passBonus"]!);
+            Assert.Equal(0, (long)again["passBonus"]!);
+            if (day == 1)
+            {
+                // Two days paid of thirty: the record counts what is still to come.
+                Assert.Equal(28, (int)(await RecordAsync())["pass"]!["1"]!);
+            }
+
+            server.Clock.Advance(TimeSpan.FromDays(1));
+        }
+
+        // The Silver Pass pays 30,000 a day for 30 days.
+        Assert.Equal(Enumerable.Repeat(30_000L, 30).Concat([0L, 0L]), paid);
+        Assert.Null((await RecordAsync())["pass"]!["1"]);
+    }
+
+    [Fact]
+    public async Task A_bought_wheel_is_spun_by_the_wheel_command_once()
+    {
+        Assert.Equal(0, (await CallAsync(31, store.Order("wheel_1"))).Error);
+        Assert.Equal([3L], (await RecordAsync())["premiumWheels"]!.Values<long>());
+
+        Assert.Equal(0, (await CallAsync(65, new JObject { ["type"] = 3 })).Error);
+        Assert.NotEqual(0, (await CallAsync(65, new JObject { ["type"] = 3 })).Error);
+        Assert.Empty((await RecordAsync())["premiumWheels"]!);
+    }
+
+    [Fact]
     public async Task The_vault_pays_its_base_value_and_collected_coins_once_and_starts_again_a_level_up()
     {
         await player.DbAsync(db => db.Execute("INSERT INTO vaults (uid, level, coins) VALUES ($uid, 1, 70000)", ("$uid", player.Uid)));

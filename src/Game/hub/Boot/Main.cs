@@ -103,7 +103,11 @@ public partial class Main : Component
         },
         ["vault"] = json => GameManager.storeItemSetting.setVaultSetting(json),
         ["first_sale"] = json => GameManager.storeItemSetting.setFirstSaleSetting(json),
+        ["pass"] = json => GameManager.storeItemSetting.setPassSetting(json),
         ["offer"] = json => GameManager.storeItemSetting.setOfferSetting(json),
+        ["choose_offer"] = json => GameManager.storeItemSetting.setOfferArray(json),
+        ["store_item"] = json => GameManager.storeItemSetting.setStoreItem(json),
+        ["deal_group"] = json => GameManager.storeItemSetting.setDealArray(json),
     };
 
     /// <summary>The scripted log-in test of the console feature is put on the "LoginTest" object through this.</summary>

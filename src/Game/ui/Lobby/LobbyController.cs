@@ -231,6 +231,8 @@ public class LobbyController : ComponentEventDispatcher
         GameManager.getCore<MailCore>().chekckInviteMail();
         if (user is { level: 1 })
         {
+            // A paid order left from an earlier launch is credited now, whatever the player's level.
+            queue(checkOrder, "checkOrder");
             queue(showNewUserTeach, "showNewTeach");
             return;
         }
