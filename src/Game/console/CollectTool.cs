@@ -27,6 +27,8 @@ public class CollectTool : IConsoleTool
 
     public Node createUI(Node root)
     {
+        toolWidth = ConsoleAreas.widthIn(root, toolWidth);
+        toolHeight = ConsoleAreas.heightIn(root, toolHeight);
         tool = ConsoleAreas.row("CollectTool", root);
         ConsoleAreas.add(tool, "Selector", toolWidth / 3, gui => drawToolOn(gui, toolWidth / 3, toolHeight));
         ConsoleAreas.add(tool, "SubView", toolWidth * 2 / 3, gui => drawGUIOn(gui, toolWidth * 2 / 3, toolHeight));

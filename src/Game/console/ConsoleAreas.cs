@@ -7,6 +7,14 @@ namespace Halvorin.ConsoleTool;
 /// <summary>The panels of the immediate-mode tools: a row of areas, each its own fixed width.</summary>
 public static class ConsoleAreas
 {
+    /// <summary>
+    /// The drawing width of a tool's areas: its authored width, or the root's width when that is wider,
+    /// so that captions stay readable on the console's full-width panel.
+    /// </summary>
+    public static float widthIn(Node root, float authored) => Math.Max(authored, root.Rect.LocalRect.Width);
+
+    public static float heightIn(Node root, float authored) => Math.Max(authored, root.Rect.LocalRect.Height);
+
     /// <summary>A full-size row added under the root.</summary>
     public static Node row(string name, Node root)
     {

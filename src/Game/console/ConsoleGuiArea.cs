@@ -44,6 +44,8 @@ public sealed class ConsoleGuiArea : Component
 /// <summary>The calls of one immediate-mode pass. Widgets stack downwards, or rightwards inside a row.</summary>
 public sealed class ConsoleGui
 {
+    const float Gutter = 2;
+
     internal Node area = null!;
 
     sealed class Slot
@@ -157,8 +159,9 @@ public sealed class ConsoleGui
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(w, h);
-        rect.AnchoredPosition = _cursor;
+        // A small gutter keeps neighbouring widgets apart.
+        rect.SizeDelta = new Vector2(Math.Max(0, w - Gutter * 2), Math.Max(0, h - Gutter * 2));
+        rect.AnchoredPosition = _cursor + new Vector2(Gutter, Gutter);
         slot.node.SetActive(true);
         if (_inRow)
         {

@@ -11,6 +11,7 @@ public class FrameRateTool : IConsoleTool
     {
         var panel = new Node("FrameRateTool");
         panel.Rect.Fill();
+        panel.AddComponent(new VerticalLayoutGroup { Spacing = 6, ChildForceExpandHeight = false, ChildForceExpandWidth = false, ChildControlHeight = true, ChildControlWidth = true, Padding = new Padding(8, 8, 8, 8) });
         World.Attach(panel, root);
         if (Console.instance?.frameRateMonitor?.GetComponent<FrameRateMonitor>() is not { } monitor || ConsoleParts.button is not { } buttonOf || ConsoleParts.selector is not { } selectorOf)
             return panel;

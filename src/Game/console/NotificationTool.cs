@@ -29,6 +29,8 @@ public class NotificationTool : IConsoleTool
 
     public Node createUI(Node root)
     {
+        toolWidth = ConsoleAreas.widthIn(root, toolWidth);
+        toolHeight = ConsoleAreas.heightIn(root, toolHeight);
         tool = ConsoleAreas.row("NotificationTool", root);
         ConsoleAreas.add(tool, "Side", toolWidth / 3, _ => { });
         ConsoleAreas.add(tool, "Tests", toolWidth * 2 / 3, gui => drawGUIOn(gui, toolWidth * 2 / 3, toolHeight));
@@ -53,7 +55,8 @@ public class NotificationTool : IConsoleTool
             schedule("Test Notification", 30, notificationInString ?? "", null, null, 0);
         if (gui.button("send RepeatNotification", bw, bh))
             schedule("Test repeatNotification", 20, notificationInString ?? "", 20, null, 1);
-        notificationInString = gui.textField(notificationInString ?? "", w / 4, bh);
+        // A sixth, not a quarter, so that the row fits its area.
+        notificationInString = gui.textField(notificationInString ?? "", bw, bh);
         if (gui.button("GetLast", bw, bh))
             getLast();
         if (gui.button("getAllNotifications", bw, bh))

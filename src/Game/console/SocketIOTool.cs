@@ -17,6 +17,8 @@ public class SocketIOTool : IConsoleTool
 
     public Node createUI(Node root)
     {
+        toolWidth = ConsoleAreas.widthIn(root, toolWidth);
+        toolHeight = ConsoleAreas.heightIn(root, toolHeight);
         var row = ConsoleAreas.row("SocketIOTool", root);
         ConsoleAreas.add(row, "Controls", toolWidth / 3, gui => drawToolOn(gui, toolWidth / 3, toolHeight));
         ConsoleAreas.add(row, "Channels", toolWidth * 2 / 3, gui => drawGUIOn(gui, toolWidth * 2 / 3, toolHeight));

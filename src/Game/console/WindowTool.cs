@@ -64,7 +64,7 @@ public class WindowTool : IConsoleTool
             panel = World.Instantiate(layout, root);
         panel.Name = "WindowTool";
         windowDropdown = panel.FindDeep("WindowDropdown")?.GetComponent<Dropdown>();
-        infoLabel = panel.FindDeep("InfoLabel")?.GetComponent<Text>();
+        infoLabel = panel.FindDeep("InfoLabel")?.GetComponentInChildren<Text>();
         openButton = panel.FindDeep("OpenButton")?.GetComponent<Button>();
         closeAllButton = panel.FindDeep("CloseAllButton")?.GetComponent<Button>();
         openTypeGroup = panel.FindDeep("OpenTypeGroup")?.GetComponent<ToggleGroup>();
@@ -225,7 +225,11 @@ public class WindowTool : IConsoleTool
                 WindowManager.openPublicWindow<EmailGift>(entry.name, from, true, w => w.init(2.99f, 123456789012L));
                 break;
             default:
-                GameManager.AddPopupAction((end, _) => WindowManager.openPublicWindow(entry.name, from, true, entry.initData, end), from);
+                // Before the hub has a popup queue (at the log-in, say) a queued sample would be dropped: it opens at once.
+                if (GameManager.popupAction.Count == 0)
+                    WindowManager.openPublicWindow(entry.name, from, true, entry.initData);
+                else
+                    GameManager.AddPopupAction((end, _) => WindowManager.openPublicWindow(entry.name, from, true, entry.initData, end), from);
                 break;
         }
     }
