@@ -32,6 +32,8 @@ public sealed partial class ConsoleContent : IContentModule
         PanelUtility.infoRowFactory = label => LabelledField(label, label, null);
         ServiceTool.postEntryFactory = PostEntry;
         ResourceTool.rowFactory = ResourceRow;
+        SlotTool.resultRowFactory = ResultRow;
+        ConsoleSlots.configured = SlotResultSets.All();
         ConsoleGuiArea.widgetFactory = GuiWidgetOf;
         ConsoleParts.button = caption => Button(caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, null, 160).Node;
         ConsoleParts.selector = SelectorRow;
@@ -190,6 +192,15 @@ public sealed partial class ConsoleContent : IContentModule
         var row = Row(label, null);
         Caption(Empty("Caption", row), label, TextAnchor.MiddleLeft).Node.Parent!.AddComponent(new LayoutElement { PreferredWidth = 90, PreferredHeight = RowHeight });
         Dropdown("Field", row, 220, listHeight: 140);
+        return row;
+    }
+
+    /// <summary>One queued spin result of the slot tool: "-" removes it.</summary>
+    static Node ResultRow(string text)
+    {
+        var row = Row("ResultRow", null, RowHeight, 4);
+        Button("-", "-", row, 40);
+        Field("result", row, text, readOnly: true, width: 300);
         return row;
     }
 

@@ -15,7 +15,46 @@ public sealed partial class ConsoleContent
         ("UserInfoTool", UserInfoToolLayout),
         ("WindowTool", WindowToolLayout),
         ("ResourceTool", ResourceToolLayout),
+        ("SlotTool", SlotToolLayout),
     ];
+
+    static Node SlotToolLayout()
+    {
+        var panel = Panel("SlotTool");
+        var form = Column("Form", panel);
+        Place(form, 0, 0.55f);
+        var pick = Row("PickRow", form);
+        Dropdown("SlotListDroopdown", pick, 240, listHeight: 200);
+        Button("EnterSlotButton", "Enter", pick, 90);
+        var now = Caption(Empty("NowSlotLabel", pick), Halvorin.ConsoleTool.SlotTool.NoSlot, Orlia.Engine.Text.TextAnchor.MiddleLeft);
+        now.Node.Parent!.AddComponent(new LayoutElement { PreferredWidth = 160, PreferredHeight = RowHeight });
+        var test = Row("TestRow", form);
+        Button("AutoTestButton", "Spin test", test, 120);
+        Toggle("AutoSwitchSlotToggle", "All machines", test, 150);
+        var count = Field("SpinTimeInput", test, "10", width: 70);
+        count.ContentType = ContentType.IntegerNumber;
+        count.Node.GetComponent<LayoutElement>()!.FlexibleWidth = 0;
+        Toggle("MinBetToggle", "Min bet", test, 110);
+        var offline = Row("OfflineRow", form);
+        Toggle("TestResultToggle", "Canned replies", offline, 170);
+        Toggle("ResultLoopToggle", "Loop", offline, 90);
+        var controls = Column("SlotCtrlView", form, 6);
+        controls.AddComponent(new LayoutElement { PreferredHeight = RowHeight * 2 + 18, MinHeight = RowHeight * 2 + 18 });
+        var play = Row("PlayRow", controls);
+        Button("SpinButton", "Spin", play, 90);
+        Button("AutoButton", "Auto / stop", play, 120);
+        var sets = Row("SetRow", controls);
+        Dropdown("AddItemDropdown", sets, 200, listHeight: 200);
+        Button("AddItemButton", "Queue set", sets, 120);
+        var typed = Row("TypedRow", form);
+        Field("AddResultTextField", typed, "", width: 300);
+        Button("AddTestResultButton", "Queue", typed, 80);
+        Button("ClearResultButton", "Clear", typed, 80);
+
+        var queue = ScrollColumn("ResultListView", panel, out _);
+        Place(queue.Parent!, 0.56f, 1f);
+        return panel;
+    }
 
     /// <summary>A column of buttons at the left and a scrolling column of rows filling the rest.</summary>
     static Node ToolsAndInfo(string name, float toolsShare, out Node tools)

@@ -53,7 +53,7 @@ public class SlotTool : IConsoleTool
     Node? _rows;
     bool _controlsWired;
 
-    static SpinService? spin => ServicesManager.get<SpinService>();
+    static SpinService? spin => ServicesManager.IsInit ? ServicesManager.get<SpinService>() : null;
 
     public Node createUI(Node root)
     {
