@@ -27,7 +27,8 @@ public sealed partial class CollectContent
         }
 
         var s0 = Step(0);
-        CutOut(s0, "Unmask", 130, 0.5f, 1, 0, -70);
+        var bookHole = CutOut(s0, "Unmask", 130, 0.5f, 1, 0, -70);
+        bookHole.AddComponent(new FollowNode { targetName = "CardsButton" });
         Bubble(s0, "collect_leader_0", "Your monster book is here! Tap it.", 0.5f, 1, 0, -210);
 
         var s1 = Step(1);
@@ -93,5 +94,39 @@ public sealed partial class CollectContent
         bubble.GetComponent<Image>()!.RaycastTarget = false;
         Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, 380, 96, 0, 0, 22);
         return bubble;
+    }
+}
+
+/// <summary>Keeps a node centred over the first node of a given name in the loaded scenes, such as the lobby's book button.</summary>
+public sealed class FollowNode : Component
+{
+    public string targetName = "";
+    Node? _target;
+
+    protected override void LateUpdate()
+    {
+        if (Node.IsGone(_target))
+            _target = find();
+        if (_target is null || Node.Parent is not { } parent)
+            return;
+        var r = _target.Rect.LocalRect;
+        var centre = System.Numerics.Vector2.Transform(r.Center, _target.Rect.WorldMatrix);
+        Rect.AnchorMin = Rect.AnchorMax = Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var local = parent.Rect.ToLocal(centre);
+        var parentRect = parent.Rect.LocalRect;
+        Rect.AnchoredPosition = local - parentRect.Center;
+    }
+
+    Node? find()
+    {
+        foreach (var scene in Runtime.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.FindDeep(targetName, includeInactive: false) is { } found)
+                    return found;
+            }
+        }
+        return null;
     }
 }
