@@ -3,8 +3,8 @@ using Halvorin.Events;
 using Halvorin.Services;
 using Orlia.Engine;
 using Orlia.Engine.UI;
+using Orlia.Rules;
 using SlotGame;
-using SlotGame.Data;
 using SlotGame.Services;
 using SlotGame.Test;
 
@@ -151,7 +151,7 @@ public class SlotTool : IConsoleTool
             {
                 if (GameManager.slotsData.getSlotSetting(id) is not { } setting)
                     continue;
-                var text = id + ":" + setting.name;
+                var text = id + ":" + setting.slotName;
                 slotList.Add(text);
                 _nowSlotSettings[text] = setting;
             }

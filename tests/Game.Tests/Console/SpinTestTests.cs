@@ -6,8 +6,6 @@ using Orlia.Rules;
 using SlotGame;
 using SlotGame.Data;
 using SlotGame.Test;
-using SlotsData = SlotGame.Data.SlotsData;
-using SlotSetting = SlotGame.Data.SlotSetting;
 
 namespace Orlia.Game.Tests.ConsoleView;
 
@@ -30,6 +28,7 @@ public sealed class FakeSlot : ComponentEventDispatcher, IConsoleSlot
     public long TotalBetValue => bet;
     public int currentModeId => mode;
     public bool isAlive => !IsDestroyed;
+    public IEventDispatcher events => this;
 
     public long totalbetValue
     {
@@ -72,9 +71,13 @@ public sealed class SpinTestTests : ConsoleToolFixture
 
     static void Machines(params (int Id, SlotIconType Type)[] machines)
     {
+        var table = new Newtonsoft.Json.Linq.JObject();
+        foreach (var (id, _) in machines)
+            table[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new Newtonsoft.Json.Linq.JObject { ["id"] = id, ["name"] = "m" + id };
         GameManager.slotsData = new SlotsData();
+        GameManager.slotsData.setSlotSettings(table.ToString());
         foreach (var (id, type) in machines)
-            GameManager.slotsData.slotSettings[id.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new SlotSetting { id = id, name = "m" + id, type = type };
+            GameManager.slotsData.getSlotSetting(id)!.type = type;
     }
 
     [Fact]

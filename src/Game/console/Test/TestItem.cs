@@ -128,9 +128,9 @@ public class TestItem : Component
         _spinBegin = e => spinBegin(e.data is long bet ? bet : Convert.ToInt64(e.data ?? 0L, CultureInfo.InvariantCulture));
         _checkBet = _ => checkBet();
         _win = e => win(e.data is long won ? won : Convert.ToInt64(e.data ?? 0L, CultureInfo.InvariantCulture));
-        _slotManager.addEventListener(SlotEvent.StartSpin, _spinBegin);
-        _slotManager.addEventListener(SlotEvent.UnLockAllBtn, _checkBet);
-        _slotManager.addEventListener(SlotEvent.WinMoney, _win);
+        _slotManager.events.addEventListener(SlotEvent.StartSpin, _spinBegin);
+        _slotManager.events.addEventListener(SlotEvent.UnLockAllBtn, _checkBet);
+        _slotManager.events.addEventListener(SlotEvent.WinMoney, _win);
         _subscribed = _slotManager;
         checkBet();
     }
@@ -347,11 +347,11 @@ public class TestItem : Component
         if (_subscribed is { isAlive: true } slot)
         {
             if (_spinBegin is not null)
-                slot.removeEventListener(SlotEvent.StartSpin, _spinBegin);
+                slot.events.removeEventListener(SlotEvent.StartSpin, _spinBegin);
             if (_checkBet is not null)
-                slot.removeEventListener(SlotEvent.UnLockAllBtn, _checkBet);
+                slot.events.removeEventListener(SlotEvent.UnLockAllBtn, _checkBet);
             if (_win is not null)
-                slot.removeEventListener(SlotEvent.WinMoney, _win);
+                slot.events.removeEventListener(SlotEvent.WinMoney, _win);
         }
         _subscribed = null;
     }
