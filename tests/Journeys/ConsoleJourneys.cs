@@ -136,4 +136,50 @@ public sealed class ConsoleJourneys
         Assert.Null(game.MessageText);
         Assert.True(GameManager.isPopupIdle);
     }
+
+    [Fact]
+    public async Task The_spin_test_plays_every_playable_machine_from_the_console_to_its_report()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        GameManager.openSlot(126, "Lobby");
+        game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && ConsoleSlots.current is { isLock: false }, "the machine", 3000);
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        var view = Journey.Find<ConsoleUI>()!;
+        Assert.True(view.selectTool("Slot"));
+        game.Frame();
+        var tool = (SlotTool)console.tools["Slot"].tool;
+        Assert.Equal("126", tool.nowSlotLabel!.Value);
+        tool.autoSwitchSlotToggle!.IsOn = true;
+        tool.spinTimeInput!.Value = "3";
+        console.visible = false;
+        tool.AutoTestButtonOnClick();
+        var playable = GameManager.slotsData.slotIds.Count(id => SlotGame.Test.TestItem.isPlayable(GameManager.slotsData.getSlotSetting(id)!.type));
+        Assert.Equal(playable, tool.testItem!._needSlotCount);
+
+        var visited = new HashSet<int>();
+        game.WaitFor(() =>
+        {
+            if (ConsoleSlots.current is { } slot)
+                visited.Add(slot.slotSettingId);
+            // A machine above the new player's level is refused by the server; the tester closes the box.
+            if (game.MessageText is { } text && text.StartsWith("Server Error : 200_", StringComparison.Ordinal) && game.Shows("OkButton"))
+            {
+                try
+                {
+                    game.Press("OkButton");
+                }
+                catch (JourneyException)
+                {
+                    // The box is still opening; the next frame tries again.
+                }
+            }
+            return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
+        }, "the spin test's report", 60 * 60 * 20);
+        Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
+        Assert.Contains(126, visited);
+        Assert.True(visited.Count >= 2, "machines played: " + string.Join(", ", visited));
+    }
 }

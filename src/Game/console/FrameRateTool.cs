@@ -27,7 +27,7 @@ public class FrameRateTool : IConsoleTool
         }
         var module = World.Attach(selectorOf("Module"), panel);
         module.Name = "Module";
-        if (module.GetComponentInChildren<Dropdown>() is { } field)
+        if (module.GetComponentInChildren<Dropdown>(includeInactive: true) is { } field)
         {
             field.ClearOptions();
             field.AddOptions([.. FrameRateMonitor.presets]);

@@ -72,7 +72,7 @@ public class SlotTool : IConsoleTool
         T? find<T>(string name) where T : class => panel.FindDeep(name)?.GetComponent<T>();
         slotListDropdown = find<Dropdown>("SlotListDroopdown");
         enterSlotButton = find<Button>("EnterSlotButton");
-        nowSlotLabel = panel.FindDeep("NowSlotLabel")?.GetComponentInChildren<Text>();
+        nowSlotLabel = panel.FindDeep("NowSlotLabel")?.GetComponentInChildren<Text>(includeInactive: true);
         slotCtrlView = panel.FindDeep("SlotCtrlView");
         spinButton = find<Button>("SpinButton");
         autoButton = find<Button>("AutoButton");

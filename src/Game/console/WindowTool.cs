@@ -64,7 +64,7 @@ public class WindowTool : IConsoleTool
             panel = World.Instantiate(layout, root);
         panel.Name = "WindowTool";
         windowDropdown = panel.FindDeep("WindowDropdown")?.GetComponent<Dropdown>();
-        infoLabel = panel.FindDeep("InfoLabel")?.GetComponentInChildren<Text>();
+        infoLabel = panel.FindDeep("InfoLabel")?.GetComponentInChildren<Text>(includeInactive: true);
         openButton = panel.FindDeep("OpenButton")?.GetComponent<Button>();
         closeAllButton = panel.FindDeep("CloseAllButton")?.GetComponent<Button>();
         openTypeGroup = panel.FindDeep("OpenTypeGroup")?.GetComponent<ToggleGroup>();

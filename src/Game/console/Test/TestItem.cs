@@ -167,9 +167,7 @@ public class TestItem : Component
                 slot.AutoMode = false;
                 return;
             }
-            spinTime = 0;
-            _playedSlotCount++;
-            GameManager.openSlot(slotIds[nowSlotIndex], 1, "test");
+            switchTo(nowSlotIndex);
             return;
         }
         var coins = (float)(GameManager.userData?.coin ?? 0);
@@ -194,6 +192,18 @@ public class TestItem : Component
                 break;
         }
     }
+
+    void switchTo(int index)
+    {
+        spinTime = 0;
+        _outWaits = 0;
+        _playedSlotCount++;
+        GameManager.openSlot(slotIds[index], 1, "test");
+    }
+
+    /// <summary>Waits out of a machine after a switch before the machine counts as refused (locked, say) and the run moves on.</summary>
+    public int switchPatience = 40;
+    int _outWaits;
 
     public int getNextSlotIndex()
     {
@@ -220,11 +230,24 @@ public class TestItem : Component
             Halvorin.Console.Log("Test Next Spin");
             if (!_isInSlot)
             {
-                if (spinTime > maxSpinTime && (_playedSlotCount + 1 >= _needSlotCount || slotIds.Count == 0))
+                var finished = _playedSlotCount + 1 >= _needSlotCount || slotIds.Count == 0;
+                if (spinTime > maxSpinTime && finished)
                 {
                     yield return wait();
                     complete();
                     yield break;
+                }
+                // A machine that never opens (the server refused it) must not stall the run.
+                if (spinTime == 0 && slotIds.Count > 0 && ++_outWaits > switchPatience)
+                {
+                    Halvorin.Console.Log("[Console] The spin test skips machine " + slotIds[nowSlotIndex].ToString(CultureInfo.InvariantCulture) + ": it did not open.", LogType.Warning);
+                    if (finished)
+                    {
+                        complete();
+                        yield break;
+                    }
+                    nowSlotIndex = getNextSlotIndex();
+                    switchTo(nowSlotIndex);
                 }
                 yield return wait();
             }
