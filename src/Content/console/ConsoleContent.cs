@@ -153,7 +153,7 @@ public sealed partial class ConsoleContent : IContentModule
         node.Rect.Fill();
         var monitor = node.AddComponent<FrameRateMonitor>();
         var display = Box("Display", node, new Color(0, 0, 0, 0.6f));
-        display.Rect.Place(0, 0, 260, 30, 8, 8);
+        display.Rect.Place(0.5f, 1, 260, 30, 0, -8);
         monitor.text = Caption(display, "FPS", TextAnchor.MiddleLeft);
         monitor.display = display;
         display.SetActive(false);
