@@ -55,7 +55,7 @@ public class LoginTester : Component
         WindowBase? window;
         while ((window = find(current.windowClass)) is null)
             yield return _wait;
-        window.onClose += () => startStep(index + 1);
+        window.onClose += closeHandler(index);
         while (!Node.IsGone(window.Node) && !window.IsDestroyed)
         {
             foreach (var button in window.Node.GetComponentsInChildren<Button>())
@@ -69,6 +69,22 @@ public class LoginTester : Component
             yield return _wait;
         }
     }
+
+    Action closeHandler(int index) => index switch
+    {
+        0 => userSettingOnClose,
+        1 => JoinClubOnClose,
+        2 => waitWelcomeOnClose,
+        _ => firstSpecialOfferOnClose,
+    };
+
+    public void userSettingOnClose() => startStep(1);
+
+    public void JoinClubOnClose() => startStep(2);
+
+    public void waitWelcomeOnClose() => startStep(3);
+
+    public void firstSpecialOfferOnClose() => startStep(4);
 
     static WindowBase? find(string windowClass)
     {
