@@ -34,6 +34,8 @@ public sealed class DesktopNotifications : INotificationService
 
     public event Action<LocalNotification>? opened;
 
+    public LocalNotification? lastOpened { get; private set; }
+
     public DesktopNotifications(Runtime runtime) => runtime.AddSystem(FramePhase.Update, pump);
 
     /// <summary>Scheduled and not yet due.</summary>
@@ -145,6 +147,7 @@ public sealed class DesktopNotifications : INotificationService
                 if (clicked)
                     return;
                 clicked = true;
+                lastOpened = n;
                 opened?.Invoke(n);
                 dismiss(n.id);
             };

@@ -31,6 +31,14 @@ public sealed partial class ConsoleContent : IContentModule
         catalogue.RegisterTemplate(Boot.BootContent.ConsoleKey, ConsoleObject);
         PanelUtility.infoRowFactory = label => LabelledField(label, label, null);
         ServiceTool.postEntryFactory = PostEntry;
+        ResourceTool.rowFactory = ResourceRow;
+        SlotTool.resultRowFactory = ResultRow;
+        ConsoleSlots.configured = SlotResultSets.All();
+        ConsoleGuiArea.widgetFactory = GuiWidgetOf;
+        ConsoleParts.button = caption => Button(caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, null, 160).Node;
+        ConsoleParts.selector = SelectorRow;
+        ConsoleParts.label = text => LineLabel(text);
+        Main.loginTestCreated = node => node.AddComponent<SlotGame.Test.LoginTester>();
     }
 
     /// <summary>The console object that the start-up makes once per run.</summary>
@@ -49,6 +57,7 @@ public sealed partial class ConsoleContent : IContentModule
         panel.Rect.Fill();
         view.panelRoot = panel;
         ConsolePanel(panel);
+        console.frameRateMonitor = FrameRateOverlay(root);
         return root;
     }
 
@@ -134,6 +143,76 @@ public sealed partial class ConsoleContent : IContentModule
         var bodyText = (Text)bodyNode.AddComponent(new Text { Size = ConsoleUI.TitleSize - 1, Bold = false, Color = new Color(0.85f, 0.85f, 0.9f), Wrap = true, RichText = false, Alignment = TextAnchor.LowerLeft });
         bodyText.RaycastTarget = false;
         bodyNode.SetActive(false);
+        return row;
+    }
+
+    /// <summary>The frame-rate overlay at the top left, hidden until the frame-rate tool shows it.</summary>
+    static Node FrameRateOverlay(Node root)
+    {
+        var node = Empty("FrameRateMonitor", root);
+        node.Rect.Fill();
+        var monitor = node.AddComponent<FrameRateMonitor>();
+        var display = Box("Display", node, new Color(0, 0, 0, 0.6f));
+        display.Rect.Place(0.5f, 1, 260, 30, 0, -8);
+        monitor.text = Caption(display, "FPS", TextAnchor.MiddleLeft);
+        monitor.display = display;
+        display.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The widgets of the immediate-mode areas.</summary>
+    static Node GuiWidgetOf(GuiWidget kind) => kind switch
+    {
+        GuiWidget.Button => WrappingButton(),
+        GuiWidget.Field => Field("GuiField", null).Node,
+        _ => LineLabel(""),
+    };
+
+    /// <summary>Immediate-mode buttons are often narrow: their captions wrap onto two lines before they shrink.</summary>
+    static Node WrappingButton()
+    {
+        var node = Button("GuiButton", "", null).Node;
+        var caption = node.FindDeep("Label")!.GetComponent<Text>()!;
+        caption.Wrap = true;
+        caption.MinSize = 13;
+        return node;
+    }
+
+    static Node LineLabel(string text)
+    {
+        var node = Empty("Line", null);
+        node.Rect.SizeDelta = new Vector2(0, 24);
+        node.AddComponent(new LayoutElement { PreferredHeight = 24, MinHeight = 24, FlexibleWidth = 1 });
+        Caption(node, text, TextAnchor.MiddleLeft);
+        return node;
+    }
+
+    static Node SelectorRow(string label)
+    {
+        var row = Row(label, null);
+        Caption(Empty("Caption", row), label, TextAnchor.MiddleLeft).Node.Parent!.AddComponent(new LayoutElement { PreferredWidth = 90, PreferredHeight = RowHeight });
+        Dropdown("Field", row, 220, listHeight: 140);
+        return row;
+    }
+
+    /// <summary>One queued spin result of the slot tool: "-" removes it.</summary>
+    static Node ResultRow(string text)
+    {
+        var row = Row("ResultRow", null, RowHeight, 4);
+        Button("-", "-", row, 40);
+        Field("result", row, text, readOnly: true, width: 300);
+        return row;
+    }
+
+    /// <summary>One load record of the resource tool: name, path, origin and whether it is loaded.</summary>
+    static Node ResourceRow()
+    {
+        var row = Row("Row", null, RowHeight, 4);
+        Field("Name", row, readOnly: true, width: 300).Node.GetComponent<LayoutElement>()!.FlexibleWidth = 0;
+        Field("Path", row, width: 300).Node.GetComponent<LayoutElement>()!.FlexibleWidth = 0;
+        Field("From", row, readOnly: true, width: 70).Node.GetComponent<LayoutElement>()!.FlexibleWidth = 0;
+        var loaded = Toggle("In", "", row, 40);
+        loaded.Interactable = false;
         return row;
     }
 

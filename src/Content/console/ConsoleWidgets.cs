@@ -150,6 +150,7 @@ internal static class ConsoleWidgets
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(1, 0);
         content.Rect.Pivot = new Vector2(0.5f, 0);
+        content.Rect.SizeDelta = Vector2.Zero;
         content.AddComponent(new VerticalLayoutGroup { Spacing = spacing, ChildForceExpandHeight = false, ChildControlHeight = true, ChildControlWidth = true, ChildForceExpandWidth = true, Padding = new Padding(4, 4, 4, 4) });
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll = (ScrollView)view.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });

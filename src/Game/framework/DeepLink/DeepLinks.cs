@@ -29,6 +29,9 @@ public partial class DeepLinks : Component
         }
     }
 
+    /// <summary>Whether the receiver exists now; asking does not make it.</summary>
+    public static bool exists => _instance is { IsDestroyed: false };
+
     /// <summary>The application's current link, unwrapped from app-link wrappers.</summary>
     public string DeepLink => unwrap(AppLinks.absoluteURL ?? "");
 

@@ -34,6 +34,12 @@ public interface INotificationService
 
     void dismiss(int id);
 
+    /// <summary>The notification whose tap opened the application, or null.</summary>
+    LocalNotification? lastOpened => null;
+
+    /// <summary>Scheduled notifications not yet delivered.</summary>
+    IReadOnlyList<LocalNotification> pending => [];
+
     event Action<LocalNotification>? delivered;
     event Action<LocalNotification>? expired;
     event Action<LocalNotification>? opened;

@@ -1,0 +1,98 @@
+using System.Collections;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Windows;
+
+namespace SlotGame.Test;
+
+/// <summary>
+/// Walks a fresh account through the popups that follow its first log-in by pressing their buttons:
+/// the player settings, the club window, the daily bonus and the first offer, in that order.
+/// </summary>
+public class LoginTester : Component
+{
+    /// <summary>One step: the window class it waits for, the button it presses, and whether it presses every match.</summary>
+    public readonly record struct Step(string name, string windowClass, string buttonName, bool pressAll);
+
+    public static readonly Step[] walk =
+    [
+        new("userSetting", "PlayerSettingWindow", "OkButton", true),
+        new("JoinClub", "ClubWindow", "Joinbutton", false),
+        new("waitWelcome", "NewDailyBonusWindow", "Button_collect", false),
+        new("firstSpecialOffer", "StorePackageWindow", "Button_close", false),
+    ];
+
+    public TouchController? _touchController;
+    public List<Button> _buttonList = [];
+    public readonly WaitForSeconds _wait = new(0.5f);
+
+    /// <summary>The step running now; "enterSlot" once the walk is over.</summary>
+    public string step { get; private set; } = "";
+
+    protected override void Awake()
+    {
+        _touchController = TouchController.Create();
+        World.KeepAcrossScenes(Node);
+    }
+
+    protected override void Start() => startStep(0);
+
+    void startStep(int index)
+    {
+        if (index >= walk.Length)
+        {
+            // enterSlot: nothing to wait for; the walk is over.
+            step = "enterSlot";
+            return;
+        }
+        step = walk[index].name;
+        StartRoutine(run(index));
+    }
+
+    IEnumerator run(int index)
+    {
+        var current = walk[index];
+        WindowBase? window;
+        while ((window = find(current.windowClass)) is null)
+            yield return _wait;
+        window.onClose += closeHandler(index);
+        while (!Node.IsGone(window.Node) && !window.IsDestroyed)
+        {
+            foreach (var button in window.Node.GetComponentsInChildren<Button>())
+            {
+                if (button.Node.Name != current.buttonName)
+                    continue;
+                _touchController?.OnClick(button.Node.Rect);
+                if (!current.pressAll)
+                    break;
+            }
+            yield return _wait;
+        }
+    }
+
+    Action closeHandler(int index) => index switch
+    {
+        0 => userSettingOnClose,
+        1 => JoinClubOnClose,
+        2 => waitWelcomeOnClose,
+        _ => firstSpecialOfferOnClose,
+    };
+
+    public void userSettingOnClose() => startStep(1);
+
+    public void JoinClubOnClose() => startStep(2);
+
+    public void waitWelcomeOnClose() => startStep(3);
+
+    public void firstSpecialOfferOnClose() => startStep(4);
+
+    static WindowBase? find(string windowClass)
+    {
+        foreach (var window in World.FindAll<WindowBase>())
+        {
+            if (window.GetType().Name == windowClass && !window.IsDestroyed)
+                return window;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Halvorin.ConsoleTool;
+using Orlia.Engine;
+using Orlia.Journeys.Harness;
+using SlotGame;
+using SlotGame.Windows;
+
+namespace Orlia.Journeys;
+
+public sealed class ConsoleJourneys
+{
+    static void ReachTheLobby(Journey game)
+    {
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", "Tova");
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+    }
+
+    /// <summary>Taps each corner of the unlock sequence at a point of it where nothing can be pressed, as a tester would.</summary>
+    static void TapCorners(Journey game, IEnumerable<TouchKey> corners)
+    {
+        var size = RectTransform.CanvasSize;
+        foreach (var corner in corners)
+        {
+            var point = QuietPoint(game, corner, size) ?? throw new JourneyException("Every point of the corner " + corner + " is pressable.");
+            game.Runtime.Events.Tap(point);
+            game.Frame();
+        }
+    }
+
+    static Vector2? QuietPoint(Journey game, TouchKey corner, Vector2 size)
+    {
+        for (var dx = 2f; dx < size.X * 0.1f; dx += 8)
+        {
+            for (var dy = 2f; dy < size.Y * 0.1f; dy += 8)
+            {
+                var right = corner is TouchKey.TopRight_2 or TouchKey.BottomRight_4;
+                var bottom = corner is TouchKey.BottomLeft_3 or TouchKey.BottomRight_4;
+                var point = new Vector2(right ? size.X - dx : dx, bottom ? size.Y - dy : dy);
+                var hit = game.Runtime.Events.NodeAt(point);
+                if (hit is null || !Pressable(hit))
+                    return point;
+            }
+        }
+        return null;
+    }
+
+    static bool Pressable(Node hit)
+    {
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Orlia.Engine.UI.Button>() is not null || node.GetComponent<Orlia.Engine.UI.InputField>() is not null)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Closes every window and cover from the console until the game stays quiet for a second.</summary>
+    static void CloseEverything(Journey game)
+    {
+        var quiet = 0;
+        for (var i = 0; quiet < 60; i++)
+        {
+            if (i > 1200)
+                throw new JourneyException("The windows keep coming.\nOn screen: " + game.Describe());
+            if (WindowManager.instance!._windowsStack.Count > 0 || WindowManager.isCoverShown)
+            {
+                quiet = 0;
+                game.Press("CloseAllButton");
+                continue;
+            }
+            quiet = GameManager.isPopupIdle ? quiet + 1 : 0;
+            game.Frame();
+        }
+    }
+
+    static bool Opened(Journey game, WindowTool.TestWindowData sample) => sample.name switch
+    {
+        WindowName.Name.WindowCover => WindowManager.isCoverShown,
+        WindowName.Name.MessageWindow => game.MessageText == WindowTool.TestMessage,
+        _ => WindowManager.instance!._windowsStack.Count > 0,
+    };
+
+    [Fact]
+    public async Task The_corner_taps_open_the_console_and_every_window_sample_opens_and_closes_with_no_logged_error()
+    {
+        await using var game = await Journey.Start();
+        // The corners are free on the log-in screen; the lobby's top bar fills its top corners.
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        var view = Journey.Find<ConsoleUI>()!;
+        var console = Journey.Find<Halvorin.Console>()!;
+        Assert.False(console.visible);
+        TapCorners(game, view.touchKeys);
+        Assert.True(console.visible);
+        game.Press("CloseButton");
+        Assert.False(console.visible);
+
+        ReachTheLobby(game);
+        game.Press("ShowConsoleButton");
+        Assert.True(console.visible);
+
+        Assert.True(view.selectTool("Window"));
+        game.Frame();
+        var tool = (WindowTool)console.tools["Window"].tool;
+        Assert.NotEmpty(tool.testWindowDataDic);
+        foreach (var (choice, sample) in tool.testWindowDataDic)
+        {
+            tool.windowDropdown!.Value = tool.windowNameList.IndexOf(choice);
+            game.Frame();
+            game.Press("OpenButton");
+            game.WaitFor(() => Opened(game, sample), "the sample " + choice, 600);
+            game.Wait(1);
+            if (sample.name == WindowName.Name.MessageWindow)
+            {
+                // The box is under the console: it steps aside to its strip, then comes back.
+                game.Press("CloseButton");
+                game.Press("OkButton");
+                game.Press("ShowConsoleButton");
+            }
+            CloseEverything(game);
+            Assert.False(Opened(game, sample));
+        }
+
+        game.Press("CloseButton");
+        Assert.False(console.visible);
+        // The samples credit their sample amounts on this device only, so the coins differ from the server's.
+        Assert.False(WindowManager.isCoverShown);
+        Assert.Null(game.MessageText);
+        Assert.True(GameManager.isPopupIdle);
+    }
+
+    [Fact]
+    public async Task The_spin_test_plays_every_playable_machine_from_the_console_to_its_report()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        GameManager.openSlot(126, "Lobby");
+        game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && ConsoleSlots.current is { isLock: false }, "the machine", 3000);
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        var view = Journey.Find<ConsoleUI>()!;
+        Assert.True(view.selectTool("Slot"));
+        game.Frame();
+        var tool = (SlotTool)console.tools["Slot"].tool;
+        Assert.Equal("126", tool.nowSlotLabel!.Value);
+        tool.autoSwitchSlotToggle!.IsOn = true;
+        tool.spinTimeInput!.Value = "3";
+        console.visible = false;
+        tool.AutoTestButtonOnClick();
+        var playable = GameManager.slotsData.slotIds.Count(id => SlotGame.Test.TestItem.isPlayable(GameManager.slotsData.getSlotSetting(id)!.type));
+        Assert.Equal(playable, tool.testItem!._needSlotCount);
+
+        var visited = new HashSet<int>();
+        game.WaitFor(() =>
+        {
+            if (ConsoleSlots.current is { } slot)
+                visited.Add(slot.slotSettingId);
+            // A machine above the new player's level is refused by the server; the tester closes the box.
+            if (game.MessageText is { } text && text.StartsWith("Server Error : 200_", StringComparison.Ordinal) && game.Shows("OkButton"))
+            {
+                try
+                {
+                    game.Press("OkButton");
+                }
+                catch (JourneyException)
+                {
+                    // The box is still opening; the next frame tries again.
+                }
+            }
+            return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
+        }, "the spin test's report", 60 * 60 * 20);
+        Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
+        Assert.Contains(126, visited);
+        Assert.True(visited.Count >= 2, "machines played: " + string.Join(", ", visited));
+    }
+}
