@@ -37,7 +37,10 @@ public class ClubCore : ISystemCore
     public void updateClub()
     {
         Console.Log("Update Club");
-        var clubId = user?.clubId ?? "";
+        // Before the player's record arrives there is nothing to refresh against.
+        if (user is null)
+            return;
+        var clubId = user.clubId;
         if (clubId == "")
         {
             Console.Log("Update Club no club");
