@@ -1,11 +1,11 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
-using SlotGame.Services;
 using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Data;
+using SlotGame.Services;
 using SlotGame.Services.Club;
 using From = SlotGame.Windows.WindowManager.From;
 using MemberData = SlotGame.Data.ClubMemberData;
