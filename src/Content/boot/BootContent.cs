@@ -48,7 +48,6 @@ public sealed class BootContent : IContentModule
         });
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
         catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
-        catalogue.RegisterTemplate(ConsoleKey, () => Manager<Halvorin.Console>("Console"));
         catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { clubLogoData = { logos = [.. Club.ClubContent.LogoKeys] } });
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
         catalogue.RegisterTemplate(NameWindowKey, NameWindow);
@@ -173,12 +172,10 @@ public sealed class BootContent : IContentModule
     /// <summary>A drawn caption.</summary>
     internal static Caption Label(Node parent, string name, float x, float y, float width, float height, string text, float size)
     {
-        var caption = Build.Text(parent, name, x, y, width, height);
-        var label = caption.Node.AddComponent<Text>();
+        var caption = Build.Text(parent, name, x, y, width, height, text, size >= 36 ? TextStyle.Title : TextStyle.Body);
+        var label = caption.Node.GetComponent<Text>()!;
         label.Size = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        caption.text = text;
-        label.Value = text;
+        label.MaxSize = size;
         return caption;
     }
 

@@ -35,10 +35,10 @@ public sealed class WindowsContent : IContentModule
     }
 
     /// <summary>A small gold number text that rolls.</summary>
-    static MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
+    static SlotGame.MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
     {
         var caption = Amount(parent, name, x, y, width, height, size, "0");
-        var rolling = caption.Node.AddComponent<MoneyMoveText>();
+        var rolling = caption.Node.AddComponent<SlotGame.MoneyMoveText>();
         rolling.label = caption;
         return rolling;
     }

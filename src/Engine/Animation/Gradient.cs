@@ -18,6 +18,9 @@ public sealed class Gradient
     {
     }
 
+    /// <summary>The colour keys in position order.</summary>
+    public IReadOnlyList<(float Position, Color Color)> Keys => _keys;
+
     public Color Evaluate(float position)
     {
         var keys = _keys;

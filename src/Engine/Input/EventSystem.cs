@@ -34,6 +34,12 @@ public sealed class EventSystem
     /// <summary>Raised for every key press before focus handling, for global chords.</summary>
     public event Action<InputEvent>? KeyPressed;
 
+    /// <summary>Raised for every key release before focus handling, so held keys can be tracked.</summary>
+    public event Action<InputEvent>? KeyReleased;
+
+    /// <summary>Raised for every pointer press before it is routed, for gestures anywhere on screen.</summary>
+    public event Action<Vector2>? PointerPressed;
+
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _pressed;
 
@@ -76,7 +82,11 @@ public sealed class EventSystem
                 KeyPressed?.Invoke(e);
                 Focus?.OnKey(e);
                 break;
-            case InputKind.Text or InputKind.Composition or InputKind.KeyUp:
+            case InputKind.KeyUp:
+                KeyReleased?.Invoke(e);
+                Focus?.OnKey(e);
+                break;
+            case InputKind.Text or InputKind.Composition:
                 Focus?.OnKey(e);
                 break;
         }
@@ -86,6 +96,7 @@ public sealed class EventSystem
     {
         PointerPosition = p;
         _pressed = true;
+        PointerPressed?.Invoke(p);
         var hit = NodeAt(p);
         _pointer.Position = p;
         _pointer.PressPosition = p;

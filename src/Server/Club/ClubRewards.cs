@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
+using Orlia.Server.Mail;
 using Orlia.Server.Store;
 
 namespace Orlia.Server.Club;

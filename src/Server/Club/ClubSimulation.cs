@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
+using Orlia.Server.Mail;
 using Orlia.Server.Store;
 
 namespace Orlia.Server.Club;

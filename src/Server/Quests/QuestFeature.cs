@@ -5,6 +5,7 @@ using Orlia.Rules.Quests;
 using Orlia.Server.Club;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
+using Orlia.Server.Mail;
 using Orlia.Server.Slot;
 using Orlia.Server.Store;
 
@@ -13,13 +14,12 @@ namespace Orlia.Server.Quests;
 /// <summary>
 /// Club personal quests. The server counts them from the spins it settles, by the same rules as the
 /// game; a finished quest pays its club points at once, leaves its reward in a mail (claimed with the
-/// mail reply, 52) and gives its place to a fresh quest, so no quest it sends is already complete.
+/// mail reply) and gives its place to a fresh quest, so no quest it sends is already complete.
 /// </summary>
 public sealed class QuestFeature : IServerFeature
 {
     public const int QuestCount = 3;
     public const int RepeatPosition = -1;
-    public const int MailGone = 1;
 
     private ServerServices services = null!;
 
@@ -34,10 +34,6 @@ public sealed class QuestFeature : IServerFeature
             items TEXT NOT NULL, PRIMARY KEY (uid, position));
         CREATE TABLE quest_sequence (id INTEGER PRIMARY KEY AUTOINCREMENT, at INTEGER NOT NULL);
         INSERT INTO sqlite_sequence (name, seq) VALUES ('quest_sequence', 100);
-        CREATE TABLE mails (
-            sn TEXT PRIMARY KEY, uid TEXT NOT NULL, type INTEGER NOT NULL, msg_id TEXT NOT NULL, value TEXT NOT NULL,
-            created_at INTEGER NOT NULL, replied INTEGER NOT NULL DEFAULT 0);
-        CREATE INDEX mails_uid ON mails (uid);
         """,
     ];
 
@@ -45,7 +41,8 @@ public sealed class QuestFeature : IServerFeature
     {
         services = registry.Services;
         registry.Command(316, Query);
-        registry.Command(52, ReplyMail);
+        Mails.OnCollect(services, Mails.QuestCardReward, (context, mail) =>
+            new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds))));
         registry.Record((context, record) => record["clubMission"] = List(context.Db, context.Uid, context.NowSeconds), order: 60);
         SpinHooks.Add(services, Count);
     }
@@ -265,40 +262,5 @@ public sealed class QuestFeature : IServerFeature
         var value = q.Items["300"] is JArray packs ? new JArray(packs) : new JArray((long?)q.Items["1"] ?? 0, points);
         Mails.Send(db, uid, q.Items["300"] is JArray ? Mails.QuestCardReward : Mails.QuestReward, "209", value, context.NowSeconds, q.Id);
         Store(db, uid, NewQuest(db, uid, q.Position, context.NowSeconds));
-    }
-
-    /// <summary>
-    /// Mail replies ([sn, 1]): a quest reward pays its coins here, once; the reply is one result per
-    /// mail, [code, extra], code 0 when paid and 1 when the mail is gone or already answered.
-    /// </summary>
-    // A list of one result; the list constructor would copy a single array instead of holding it.
-    private static JArray Results(JArray result) => [result];
-
-    private static CommandReply ReplyMail(CommandContext context)
-    {
-        var data = context.Data.Array();
-        var sn = RequestData.ReadText(data.Count > 0 ? data[0] : null, "sn", 32) ?? "";
-        var db = context.Db;
-        var mail = db.Query(
-            "SELECT type, value FROM mails WHERE sn = $sn AND uid = $u AND replied = 0",
-            r => (Type: r.GetInt32(0), Value: JArray.Parse(r.GetString(1))), ("$sn", sn), ("$u", context.Uid));
-        if (mail.Count == 0)
-        {
-            return CommandReply.Ok(Results(new JArray(MailGone)));
-        }
-
-        db.Execute("UPDATE mails SET replied = 1 WHERE sn = $sn", ("$sn", sn));
-        var (type, value) = mail[0];
-        switch (type)
-        {
-            case Mails.QuestReward:
-                db.Execute("UPDATE players SET coin = coin + $c WHERE uid = $u", ("$c", (long)value[0]), ("$u", context.Uid));
-                return CommandReply.Ok(Results(new JArray(0)));
-            case Mails.QuestCardReward:
-                var packs = new JArray(value.Select(v => ClubRewards.GrantPack(db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds)));
-                return CommandReply.Ok(Results(new JArray(0, packs)));
-            default:
-                return CommandReply.Ok(Results(new JArray(0, value)));
-        }
     }
 }

@@ -81,7 +81,7 @@ public sealed class RewardsFeature : IServerFeature
     static long LevelFactor(ServerServices services, int level) =>
         services.Content.Table("user_level")?[level.ToString(CultureInfo.InvariantCulture)]?["level_factor"]?.Value<long>() ?? 1;
 
-    static JObject VipRow(ServerServices services, long points)
+    internal static JObject VipRow(ServerServices services, long points)
     {
         var table = services.Content.Table("vip_level") ?? [];
         var rows = table.Properties().Select(p => p.Value as JObject).OfType<JObject>().OrderBy(r => r["level"]?.Value<int>() ?? 0).ToList();

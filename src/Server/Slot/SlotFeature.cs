@@ -153,7 +153,8 @@ public sealed class SlotFeature : IServerFeature
         services.Control.TryTake<SpinForcing>(SlotControl.SpinKey, out var forcing);
         var decision = SlotSpins.Decide(machine, betValue.Value, pools, new RulesRandom(services.Random), forcing);
         var outcome = decision.Outcome;
-        var booking = SpinLedger.Book(catalog, purse, totalBet, decision.Credited);
+        var extra = SpinExtras.Run(services, context, new SpinFacts(machine.Id, totalBet, decision.Credited));
+        var booking = SpinLedger.Book(catalog, purse, totalBet, decision.Credited + extra.Coins, extra.Exp);
         WritePurse(db, uid, booking.After);
         SlotPools.Write(db, machine, uid, outcome.Pools);
         SlotFeatures.Keep(db, uid, outcome, context.NowSeconds);
@@ -165,7 +166,13 @@ public sealed class SlotFeature : IServerFeature
             context.AfterCommit(() => services.Sockets.Publish("broadcast", announcement, exceptUid: uid));
         }
 
-        return CommandReply.Ok(new JObject { ["reel"] = outcome.ToReel() });
+        var reel = outcome.ToReel();
+        foreach (var entry in extra.Entries)
+        {
+            reel.Add(entry);
+        }
+
+        return CommandReply.Ok(new JObject { ["reel"] = reel });
     }
 
     /// <summary>[2, picture, name, coins won, times the total bet, machine id]: the game shows the machine's name in place of its id.</summary>

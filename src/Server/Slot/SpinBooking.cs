@@ -13,12 +13,12 @@ public sealed record SpinBooking(PlayerPurse After, int LevelsGained, long Level
 /// </summary>
 public static class SpinLedger
 {
-    public static SpinBooking Book(SlotCatalog catalog, PlayerPurse before, long totalBet, long credited)
+    public static SpinBooking Book(SlotCatalog catalog, PlayerPurse before, long totalBet, long credited, long extraExp = 0)
     {
         checked
         {
             var level = before.Level;
-            var exp = before.Exp + totalBet;
+            var exp = before.Exp + totalBet + extraExp;
             long rewards = 0;
             var gained = 0;
             for (var row = catalog.Level(level); exp >= row.NextExp; row = catalog.Level(level))

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Halvorin.Utility;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
@@ -42,7 +43,7 @@ public partial class DeepLinks : Component
     public static void AddOnDeepLinkReceived(Action action) => instance.onDeepLinkReceived = action;
 
     /// <summary>The raw value of a query parameter of the last link; empty when absent.</summary>
-    public static string getDeepLink(string itemName) => queryParameter(instance.preDeeplink, itemName);
+    public static string getDeepLink(string itemName) => WebUrlUtility.getParameter(instance.preDeeplink, itemName);
 
     protected override void OnDestroy()
     {
@@ -67,7 +68,7 @@ public partial class DeepLinks : Component
 
     internal static string unwrap(string link)
     {
-        var appLinkData = queryParameter(link, "al_applink_data");
+        var appLinkData = WebUrlUtility.getParameter(link, "al_applink_data");
         if (appLinkData.Length > 0)
         {
             try
@@ -80,25 +81,8 @@ public partial class DeepLinks : Component
                 // Not an app-link record: the link stands as it is.
             }
         }
-        var targetUrl = queryParameter(link, "target_url");
+        var targetUrl = WebUrlUtility.getParameter(link, "target_url");
         return targetUrl.Length > 0 ? WebUtility.UrlDecode(targetUrl) : link;
-    }
-
-    /// <summary>The text after the first '?' split at '&amp;'; the first piece named <paramref name="key"/> gives its raw value.</summary>
-    internal static string queryParameter(string? url, string key)
-    {
-        if (string.IsNullOrEmpty(url))
-            return "";
-        var query = url.IndexOf('?');
-        if (query < 0)
-            return "";
-        foreach (var piece in url[(query + 1)..].Split('&'))
-        {
-            var equals = piece.IndexOf('=');
-            if (equals > 0 && piece.AsSpan(0, equals).SequenceEqual(key))
-                return piece[(equals + 1)..];
-        }
-        return "";
     }
 
     /// <summary>

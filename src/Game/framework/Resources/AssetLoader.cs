@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Halvorin.Events;
 using Orlia.Engine;
+using Orlia.Engine.Audio;
 
 namespace Halvorin.Resources;
 
@@ -82,6 +83,7 @@ public abstract class AssetLoader : EventDispatcher, ILoader
             : t == typeof(Texture) ? new AssetTextureLoader()
             : t == typeof(List<Sprite>) ? new AssetSpriteListLoader()
             : t == typeof(SpriteSet) ? new AssetSpriteSetLoader()
+            : t == typeof(AudioClip) ? new AssetAudioLoader()
             : typeof(DataObject).IsAssignableFrom(t) ? new AssetDataObjectLoader()
             : null;
         if (loader is not null)
@@ -275,6 +277,13 @@ public class AssetSpriteSetLoader : AssetLoader
     public override void load() => load<SpriteSet>();
 
     public SpriteSet? getAsset() => getAsset<SpriteSet>();
+}
+
+public class AssetAudioLoader : AssetLoader
+{
+    public override void load() => load<AudioClip>();
+
+    public AudioClip? getAsset() => getAsset<AudioClip>();
 }
 
 public class AssetDataObjectLoader : AssetLoader

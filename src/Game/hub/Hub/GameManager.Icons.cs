@@ -83,8 +83,9 @@ public partial class GameManager
         Runtime.Current.Assets.Release(slotLenIconTitleKey(slotId));
     }
 
-    public static void GetMonsterImage(int monsterId, Action<Sprite?>? action) =>
-        loadPicture("Collect_monster_" + monsterId + "[Collect_monster_" + monsterId + "_main]", action, reportFailure: false);
+    /// <summary>The monster's picture; with <paramref name="reportFailure"/> a picture that cannot load calls back with none.</summary>
+    public static void GetMonsterImage(int monsterId, Action<Sprite?>? action, bool reportFailure = false) =>
+        loadPicture("Collect_monster_" + monsterId + "[Collect_monster_" + monsterId + "_main]", action, reportFailure);
 
     public static void unloadMonsterImage(string monsterId) => Runtime.Current.Assets.Release("Collect_monster_" + monsterId);
 

@@ -1,0 +1,71 @@
+using Orlia.Engine;
+using Orlia.Engine.Animation;
+
+namespace Orlia.Content.Collect;
+
+/// <summary>The pack window's animator: it pops in, lays the cards out, turns them, and closes like every window.</summary>
+public static class OpenPackMotion
+{
+    static AnimatorController? _controller;
+
+    public static AnimatorController Controller => _controller ??= Build();
+
+    static AnimatorController Build()
+    {
+        var c = new AnimatorController("OpenPack").AddTrigger("close").AddInt("lv");
+        var open = new AnimationClip("open", 0.9f)
+            .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, WindowMotion.OpenSeconds, 1f))
+            .GroupAlpha("", Curve.Linear(0, 0f, 0.1f, 1f))
+            .Scale("Panel/Pack", Curve.Smooth(0, 1f, 0.5f, 1.15f, 0.7f, 0f))
+            .Event(0.7f, "creatCard")
+            .Event(0.9f, "showCard");
+        var idle = new AnimationClip("idle", 1, loop: true).Scale("Panel", Curve.Constant(1)).GroupAlpha("", Curve.Constant(1)).Scale("Panel/Pack", Curve.Constant(0));
+        var close = new AnimationClip("close", WindowMotion.CloseSeconds)
+            .Scale("Panel", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0.82f))
+            .GroupAlpha("", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0f))
+            .Event(WindowMotion.CloseSeconds, "close");
+        var openState = c.Base.AddState("open", open);
+        var idleState = c.Base.AddState("idle", idle);
+        var closeState = c.Base.AddState("close", close);
+        c.Base.DefaultState = openState;
+        openState.To(idleState).AfterExitTime(1);
+        c.Base.FromAnyState(closeState).WhenTrigger("close");
+        c.Seal();
+        return c;
+    }
+
+    public static Animator AddTo(Node root)
+    {
+        var existing = root.GetComponent<Animator>();
+        var animator = existing ?? root.AddComponent<Animator>();
+        animator.Controller = Controller;
+        animator.KeepStateOnDisable = false;
+        return animator;
+    }
+}
+
+/// <summary>A card's turn: shown from its back, it flips to its face on "open".</summary>
+public static class CardTurn
+{
+    static AnimatorController? _controller;
+
+    public static AnimatorController Controller => _controller ??= Build();
+
+    static AnimatorController Build()
+    {
+        var c = new AnimatorController("CardTurn").AddTrigger("open").AddInt("rare").AddBool("hasCard");
+        var back = new AnimationClip("back", 1, loop: true).Active("Picture", (0, false)).Active("Frame", (0, false)).Active("Back", (0, true));
+        var open = new AnimationClip("open", 0.3f)
+            .Custom("", (node, v) => node.Rect.LocalScale = new System.Numerics.Vector2(Math.Abs(v) < 0.01f ? 0.01f : Math.Abs(v), node.Rect.LocalScale.Y), Curve.Linear(0, 1f, 0.3f, -1f))
+            .Active("Picture", (0, false), (0.15f, true)).Active("Frame", (0, false), (0.15f, true)).Active("Back", (0, true), (0.15f, false));
+        var face = new AnimationClip("face", 1, loop: true).Active("Picture", (0, true)).Active("Frame", (0, true)).Active("Back", (0, false));
+        var backState = c.Base.AddState("back", back);
+        var openState = c.Base.AddState("open", open);
+        var faceState = c.Base.AddState("face", face);
+        c.Base.DefaultState = backState;
+        backState.To(openState).WhenTrigger("open");
+        openState.To(faceState).AfterExitTime(1);
+        c.Seal();
+        return c;
+    }
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.Text;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Slot.UI.Buff;
+using SlotGame.Windows;
+using SlotGame.Windows.Collect;
+
+namespace Orlia.Content.Collect;
+
+public sealed partial class CollectContent
+{
+    // ---- pay table, sharing and asking ----
+
+    internal static Node PayTable()
+    {
+        var root = Kit.Node("CollectPayTable");
+        root.Rect.Fill();
+        root.AddComponent(new Image { Color = Palette.Dim });
+        var panel = Kit.Panel(1000, 600);
+        Put(panel, root, 0.5f, 0.5f, 1000, 600, 0, 10);
+        var ribbon = Kit.Ribbon("collect_paytable_title", 900, out var title);
+        Put(ribbon, panel, 0.5f, 0, 900, 108, 0, -4);
+        if (title.Value.Length == 0)
+            title.Value = "HOW IT WORKS";
+        var table = root.AddComponent<CollectPayTable>();
+        var pages = Kit.Node("Pages");
+        Put(pages, panel, 0.5f, 0.5f, 860, 420, 0, 10);
+        var list = pages.AddComponent<CollectPageList>();
+        table._selectionList = list;
+        (string Title, string Info, int Art, Type Page)[] rows =
+        [
+            ("Collect the Monsters", "Open card packs to find the 12 cards of each monster.", 21301, typeof(SlotGame.Windows.CollectPaytablePage1)),
+            ("Level Up", "Each level pays a coin prize.", 21302, typeof(SlotGame.Windows.CollectPaytablePage2)),
+            ("Card Stars", "Rarer cards carry more stars.", 21303, typeof(SlotGame.Windows.CollectPaytablePage3)),
+            ("Abilities", "Activate a monster's ability from the book.", 21307, typeof(SlotGame.Windows.CollectPaytablePage4)),
+            ("Grand Prize", "Complete every monster of the season.", 21308, typeof(SlotGame.Windows.CollectPaytablePage5)),
+        ];
+        foreach (var (t, info, art, type) in rows)
+        {
+            var page = Kit.Node("Page" + list.pages.Count);
+            Put(page, pages, 0.5f, 0.5f, 860, 420);
+            var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
+            if (component is SlotGame.Windows.CollectPaytablePage2 two)
+            {
+                two._leftTittleText = Say(page, "LeftTitle", "", t, TextStyle.Amount, 0.25f, 0, 380, 44, 0, 40, 30);
+                two._leftInfoText = Say(page, "LeftInfo", "", info, TextStyle.Body, 0.25f, 0, 380, 120, 0, 300);
+                two._rightTittleText = Say(page, "RightTitle", "", "Spare Cards", TextStyle.Amount, 0.75f, 0, 380, 44, 0, 40, 30);
+                two._rightInfoText = Say(page, "RightInfo", "", "", TextStyle.Body, 0.75f, 0, 380, 120, 0, 300);
+                Put(Monster("Picture", art, 240, 180), page, 0.25f, 0, 240, 180, 0, 160);
+                Put(Card("Card", 110), page, 0.75f, 0, 110, 144, 0, 160);
+            }
+            else
+            {
+                component._tittleText = Say(page, "Title", "", t, TextStyle.Amount, 0.5f, 0, 700, 44, 0, 30, 32);
+                component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 100, 0, 330);
+                Put(Monster("Picture", art, 300, 225), page, 0.5f, 0, 300, 225, 0, 175);
+            }
+            list.pages.Add(page);
+        }
+        var odds = Kit.Node("Page5");
+        Put(odds, pages, 0.5f, 0.5f, 860, 420);
+        var six = odds.AddComponent<SlotGame.Windows.CollectPaytablePage6>();
+        six._infoText = Say(odds, "Info", "", "Card pack odds by star level", TextStyle.Amount, 0.5f, 0, 760, 40, 0, 24, 26);
+        var tables = new List<SlotGame.Windows.CollectPackProbailityTable>();
+        for (var p = 0; p < 5; p++)
+        {
+            var column = Kit.Panel(150, 340, "kit/well", "Pack" + (p + 1));
+            Put(column, odds, 0.5f, 0, 150, 340, (p - 2) * 164, 240);
+            Put(Kit.Image("Art", "collect/pack_" + (p + 1), 64, 80), column, 0.5f, 0, 64, 80, 0, 50);
+            var texts = new List<Text>();
+            for (var s = 0; s < 5; s++)
+            {
+                Say(column, "Star" + s, "", new string('★', s + 1), TextStyle.Caption, 0, 0, 70, 26, 44, 112 + s * 44, 14);
+                texts.Add(Say(column, "Odds" + s, "", "-", TextStyle.Caption, 1, 0, 70, 26, -40, 112 + s * 44, 15));
+            }
+            var t = column.AddComponent<SlotGame.Windows.CollectPackProbailityTable>();
+            t.startProbilityTexts = [.. texts];
+            tables.Add(t);
+        }
+        table.probailities = [.. tables];
+        list.pages.Add(odds);
+        table.prevBtn = Press(panel, "PrevButton", "", "<", Tone.Neutral, 0, 1, 90, 70, 80, -52);
+        table.nextBtn = Press(panel, "NextButton", "", ">", Tone.Neutral, 1, 1, 90, 70, -80, -52);
+        table.backBtn = Press(panel, "BackButton", "collect_back", "Back", Tone.Info, 0.5f, 1, 200, 70, 0, -52);
+        return root;
+    }
+
+    static Node Share() => Kit.Window<ShareCardWindow>("collect_share_title", 1000, 620, (w, panel) =>
+    {
+        Say(panel, "Note", "collect_share_note", "Pick the cards to give away.", TextStyle.Body, 0.5f, 0, 800, 30, 0, 90);
+        var scroll = Kit.Node("Scroll");
+        Put(scroll, panel, 0.5f, 0, 900, 300, 0, 270);
+        scroll.AddComponent<RectMask>();
+        var content = Kit.Node("Content");
+        content.Rect.AnchorMin = new Vector2(0, 0);
+        content.Rect.AnchorMax = new Vector2(0, 1);
+        content.Rect.Pivot = new Vector2(0, 0.5f);
+        content.SetParent(scroll);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(96, 126);
+        grid.Spacing = new Vector2(12, 12);
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 2;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var view = scroll.AddComponent<ScrollView>();
+        view.Content = content.Rect;
+        view.Viewport = scroll.Rect;
+        view.Vertical = false;
+        w._contain = content;
+        w.cardTemplate = Card("ShareCard", 96, button: true);
+        var slots = new List<Node>();
+        for (var k = 0; k < 5; k++)
+        {
+            var slot = Kit.Panel(100, 130, "kit/well", "Slot" + k);
+            Put(slot, panel, 0.5f, 1, 100, 130, (k - 2) * 112 - 100, -90);
+            slots.Add(slot);
+        }
+        w._selectCards = [.. slots];
+        w.sendButton = Press(panel, "SendButton", "collect_share_send", "Send", Tone.Go, 1, 1, 200, 76, -130, -80);
+    });
+
+    static Node Ask() => Kit.Window<CollectAskWindow>("collect_ask_title", 560, 500, (w, panel) =>
+    {
+        var card = Card("Card", 130);
+        Put(card, panel, 0.5f, 0, 130, 170, 0, 190);
+        w.uIPiece = card.GetComponent<CollectUIPiece>();
+        Say(panel, "Note", "collect_ask_note", "Ask your club for the card you are missing, once a day.", TextStyle.Body, 0.5f, 0, 480, 60, 0, 310, 20);
+        w.AskBtn = Press(panel, "AskButton", "", "Ask to your Club", Tone.Go, 0.5f, 1, 300, 80, 0, -56);
+    });
+
+    // ---- exchange and offers (these windows wire their own close) ----
+
+    static Node Exchange() => Kit.Window<ExchangePackWindow>("collect_exchange_title", 1100, 620, (w, panel) =>
+    {
+        WireClose(w);
+        var levels = Kit.Node("LevelPage");
+        Put(levels, panel, 0.5f, 0.5f, 1000, 480, 0, 30);
+        w._levelPage = levels;
+        Say(levels, "StarsLabel", "collect_exchange_stars", "Your spare stars", TextStyle.Label, 0.5f, 0, 300, 24, 0, 10);
+        w.page1totalStarText = Say(levels, "Stars", "", "0", TextStyle.Amount, 0.5f, 0, 300, 44, 0, 44, 34);
+        var buttons = new List<Button>();
+        for (var i = 0; i < 6; i++)
+        {
+            var box = Kit.Panel(150, 260, "kit/panel_card", "Level" + i);
+            Put(box, levels, 0.5f, 0, 150, 260, (i - 2.5f) * 162, 220);
+            Put(Kit.Image("Art", "collect/pack_" + Math.Max(1, i), 90, 112), box, 0.5f, 0, 90, 112, 0, 74);
+            var button = Kit.Button("Button", "", Tone.Gold, null, 130, 60);
+            Put(button, box, 0.5f, 1, 130, 60, 0, -40);
+            var image = Kit.Node("Image");
+            Put(image, button, 0.5f, 0.5f, 120, 40);
+            var label = Kit.Label("Text", "", TextStyle.Button, 120, 40, out var text, 18);
+            Put(label, image, 0.5f, 0.5f, 120, 40);
+            text.Value = i == 0 ? "Free" : "Stars";
+            button.Find("Label")!.SetActive(false);
+            buttons.Add(button.GetComponent<Button>()!);
+        }
+        w.buttons = [.. buttons];
+
+        var cards = Kit.Node("CardPage");
+        Put(cards, panel, 0.5f, 0.5f, 1000, 480, 0, 30);
+        w._cardPage = cards;
+        var bag = Kit.Image("Bag", "collect/pack_3", 120, 150);
+        Put(bag, cards, 0, 0, 120, 150, 80, 90);
+        w._bagAnimator = bag.AddComponent<Orlia.Engine.Animation.Animator>();
+        Say(cards, "TotalLabel", "collect_exchange_stars", "Your spare stars", TextStyle.Label, 0, 0, 200, 24, 80, 190);
+        w.totalStarText = Say(cards, "Total", "", "0", TextStyle.Amount, 0, 0, 200, 40, 80, 220, 30);
+        var scroll = Kit.Node("Scroll");
+        Put(scroll, cards, 0.5f, 0, 780, 330, 90, 10);
+        scroll.AddComponent<RectMask>();
+        var content = Kit.Node("Content");
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.Pivot = new Vector2(0.5f, 0);
+        content.SetParent(scroll);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(120, 200);
+        grid.Spacing = new Vector2(8, 8);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 6;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var view = scroll.AddComponent<ScrollView>();
+        view.Content = content.Rect;
+        view.Viewport = scroll.Rect;
+        view.Horizontal = false;
+        w.cardScrollList = content;
+        w.cardShareTemplate = ExchangeEntry();
+        var empty = Kit.EmptyState("collect_exchange_none", "icons/collection");
+        Put(empty, cards, 0.5f, 0, 420, 240, 90, 60);
+        w._noCardTip = empty;
+        var bar = Kit.ProgressBar("StarBar", 420, 30, out var fill, "kit/progress_fill_gold");
+        Put(bar, cards, 0.5f, 1, 420, 30, -120, -40);
+        w.startBar = fill;
+        w.starBarText = Say(bar, "Text", "", "0|0", TextStyle.Caption, 0.5f, 0.5f, 200, 26, 0, 0, 18);
+        var tooMany = Say(cards, "TooMany", "collect_exchange_too_many", "Too many stars!", TextStyle.Caption, 0.5f, 1, 300, 26, -120, -76, 18);
+        tooMany.Color = Color.Hex("#FF8D8D");
+        w._tooManyTip = tooMany.Node;
+        w.sendBtn = Press(cards, "SendButton", "collect_exchange_send", "Exchange", Tone.Go, 1, 1, 240, 76, -140, -40);
+    });
+
+    static Node ExchangeEntry()
+    {
+        var root = Kit.Node("Entry");
+        root.Rect.SizeDelta = new Vector2(120, 200);
+        var view = root.AddComponent<ExchangeCardSetting>();
+        var card = Card("Card", 96);
+        Put(card, root, 0.5f, 0, 96, 126, 0, 66);
+        view.card = card.GetComponent<CollectUIPiece>();
+        var minus = Kit.IconButton("Reduce", "icons/minus", null, 40);
+        Put(minus, root, 0, 1, 40, 40, 22, -26);
+        view.reduceBtn = minus.GetComponent<Button>();
+        var plus = Kit.IconButton("Add", "icons/plus", null, 40);
+        Put(plus, root, 1, 1, 40, 40, -22, -26);
+        view.addBtn = plus.GetComponent<Button>();
+        view.amountText = Say(root, "Amount", "", "0", TextStyle.Amount, 0.5f, 1, 40, 34, 0, -26, 24);
+        return root;
+    }
+
+    static Node ExchangeBox() => Kit.Window<CollectBookExchangeBox>("collect_box_title", 600, 460, (w, panel) =>
+    {
+        WireClose(w);
+        Put(Kit.Image("Pack", "collect/pack_3", 140, 175), panel, 0.5f, 0, 140, 175, 0, 180);
+        var prize = Kit.Stat("", "kit/coin", out w.prizeText, 320, 80);
+        Put(prize, panel, 0.5f, 1, 320, 80, 0, -130);
+        var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 240, 76, 0, -50);
+        collect.Clicked += w.closeButtonOnClick;
+        w.getCoinEffect = CoinEffect();
+    });
+
+    static Node ChoosePack() => Kit.Window<ChoosePackWindow>("collect_offer_title", 860, 520, (w, panel) =>
+    {
+        var free = Kit.Panel(340, 320, "kit/panel_card", "Free");
+        Put(free, panel, 0.5f, 0, 340, 320, -190, 160);
+        Say(free, "Title", "collect_offer_free", "Take free coins", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 40, 22);
+        Put(Kit.Icon("kit/coin", 110), free, 0.5f, 0, 110, 110, 0, 130);
+        w.freeCoinText = Say(free, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 44, 0, -70, 32);
+        w._coinEffectStartPos = free;
+        var buy = Kit.Panel(340, 320, "kit/panel_card", "Buy");
+        Put(buy, panel, 0.5f, 0, 340, 320, 190, 160);
+        w.coinItem = buy;
+        var bonus = Say(buy, "Bonus", "", "", TextStyle.Amount, 0.5f, 0, 300, 40, 0, 40, 28);
+        w.buyBonusText = bonus;
+        var pack = Kit.Image("Package", "collect/pack_5", 100, 125);
+        Put(pack, buy, 0.5f, 0, 100, 125, 0, 140);
+        w._purchaseAnim = pack.AddComponent<Orlia.Engine.Animation.Animator>();
+        w.buyCoinText = Say(buy, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 40, 0, -80, 28);
+        w.buyButton = Press(buy, "BuyButton", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 220, 66, 0, -30);
+        w.coinEffect = CoinEffect();
+    });
+
+    static Node DoubleWin() => Kit.Window<ChooseDoubleWinWindow>("collect_double_title", 1000, 540, (w, panel) =>
+    {
+        WireClose(w);
+        var tiles = new List<Node>();
+        for (var i = 0; i < 3; i++)
+        {
+            var tile = Kit.Panel(260, 300, "kit/panel_card", "Item" + i);
+            Put(tile, panel, 0.5f, 0, 260, 300, (i - 1) * 290, 150);
+            Put(Kit.Icon("collect/ability_5", 110), tile, 0.5f, 0, 110, 110, 0, 90);
+            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 170, 18);
+            var buy = Press(tile, "Button_S", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 200, 64, 0, -40);
+            _ = buy;
+            var mask = Kit.Node("mask");
+            Put(mask, tile, 0.5f, 0.5f, 260, 300);
+            mask.AddComponent(new Image { Color = new Color(0.05f, 0, 0.12f, 0.6f) });
+            mask.SetActive(false);
+            tiles.Add(tile);
+        }
+        w.payItem = [.. tiles];
+        w.freeButton = Press(panel, "FreeButton", "collect_double_free", "Free double win", Tone.Gold, 0.5f, 1, 320, 72, 0, -48);
+    });
+
+    // ---- coin catch ----
+
+    static Node CoinCatch() => Kit.Window<GetCoinSkillWindow>("collect_catch_title", 1000, 600, (w, panel) =>
+    {
+        WireClose(w);
+        var reels = new List<Node>();
+        for (var i = 0; i < 5; i++)
+        {
+            var reel = Kit.Panel(150, 220, "kit/well", "Reel" + i);
+            Put(reel, panel, 0.5f, 0, 150, 220, (i - 2) * 164, 260);
+            var symbol = Kit.Image("Symbol", "kit/coin", 110, 110);
+            Put(symbol, reel, 0.5f, 0.5f, 110, 110, 0, -14);
+            var canvas = Kit.Node("Canvas");
+            Put(canvas, symbol, 0.5f, 0.5f, 140, 40, 0, 70);
+            var text = Say(canvas, "Text", "", "", TextStyle.Amount, 0.5f, 0.5f, 140, 40, 0, 0, 26);
+            _ = text;
+            var view = reel.AddComponent<CoinCatchReel>();
+            view.symbolImage = symbol.GetComponent<Image>();
+            view.blankSprite = null;
+            view.coinSprite = Kit.Art("kit/coin");
+            view.jackpotSprites = [Kit.Art("collect/ability_101")!, Kit.Art("kit/gem")!];
+            var lockIcon = Kit.Icon("icons/lock", 70, "Lock");
+            Put(lockIcon, reel, 0.5f, 0.5f, 70, 70);
+            reel.AddComponent<Orlia.Engine.Animation.Animator>();
+            reels.Add(reel);
+        }
+        w.reelObjs = [.. reels];
+        Say(panel, "SpinsLabel", "collect_catch_spins", "Spins", TextStyle.Label, 0, 0, 140, 24, 140, 80);
+        w.spinTimeText = Say(panel, "Spins", "", "5", TextStyle.Amount, 0, 0, 140, 44, 140, 110, 36);
+        Say(panel, "WinLabel", "collect_catch_win", "Win", TextStyle.Label, 0.5f, 1, 200, 24, 0, -100);
+        w.totalWinText = Say(panel, "Win", "", "0", TextStyle.Amount, 0.5f, 1, 400, 50, 0, -62, 40);
+        var jps = new List<Text>();
+        for (var k = 0; k < 2; k++)
+        {
+            var stat = Kit.Stat("", k == 0 ? "collect/ability_101" : "kit/gem", out var jp, 260, 66);
+            Put(stat, panel, 1, 0, 260, 66, -150, 80 + k * 74);
+            jps.Add(jp);
+        }
+        w.jpMoneyMoveText = [.. jps];
+        w.beginWindowTemplate = TapPage("BeginPage", "collect_catch_start", "Tap to start");
+        w.jpTemplate = JackpotPage();
+        w.endWindowTemplate = EndPage();
+        w.buyWindowTemplate = BuyPage();
+    });
+
+    /// <summary>A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.</summary>
+    static Node TapPage(string name, string textId, string english)
+    {
+        var page = Kit.Node(name);
+        page.Rect.Fill();
+        var dim = page.AddComponent(new Image { Color = Palette.Dim }) as Image;
+        var watch = page.AddComponent<CollectPageWatch>();
+        var button = page.AddComponent(new Button { Target = dim }) as Button;
+        button!.Clicked += watch.dismiss;
+        Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
+        return page;
+    }
+
+    static Node JackpotPage()
+    {
+        var page = TapPage("JackpotPage", "collect_catch_jackpot", "JACKPOT!");
+        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
+        var canvas = Kit.Node("Canvas");
+        Put(canvas, page, 0.5f, 0.5f, 600, 200);
+        var inner = Kit.Node("page");
+        Put(inner, canvas, 0.5f, 0.5f, 600, 200);
+        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        page.AddComponent<Orlia.Engine.Animation.Animator>();
+        return page;
+    }
+
+    static Node EndPage()
+    {
+        var page = TapPage("EndPage", "collect_catch_total", "You caught");
+        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
+        var inner = Kit.Node("page");
+        Put(inner, page, 0.5f, 0.5f, 600, 200);
+        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        return page;
+    }
+
+    static Node BuyPage()
+    {
+        var page = Kit.Node("BuyPage");
+        page.Rect.Fill();
+        page.AddComponent(new Image { Color = Palette.Dim });
+        var watch = page.AddComponent<CollectPageWatch>();
+        var inner = Kit.Panel(760, 440, "kit/panel", "page");
+        Put(inner, page, 0.5f, 0.5f, 760, 440);
+        Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Amount, 0.5f, 0, 680, 44, 0, 60, 30);
+        Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 0, 120, 48);
+        var coins = Kit.Node("coin_symbol");
+        Put(coins, inner, 0.5f, 0, 600, 80, 0, 200);
+        for (var i = 0; i < 4; i++)
+        {
+            var stat = Kit.Stat("", "kit/coin", out _, 140, 60);
+            Put(stat, coins, 0.5f, 0.5f, 140, 60, (i - 1.5f) * 150, 0);
+        }
+        Say(inner, "Price", "", "", TextStyle.Caption, 0.5f, 1, 200, 30, 0, -120, 22);
+        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 70, 70, 50, 0);
+        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 70, 70, -50, 0);
+        Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
+        var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
+        close.Clicked += watch.dismiss;
+        return page;
+    }
+
+    // ---- lobby and slot pieces ----
+
+    static Node CollectButtonTemplate()
+    {
+        var node = Kit.IconButton("CollectButton", "icons/collection", null, 96);
+        var button = node.AddComponent<CollectButton>();
+        button._btn = node.GetComponent<Button>();
+        var badge = Kit.Image("Badge", "kit/badge_count", 40, 40);
+        Put(badge, node, 1, 0, 40, 40, -10, 10);
+        button._unreadCountToggle = badge;
+        button._unreadCountText = Say(badge, "Text", "", "0", TextStyle.Caption, 0.5f, 0.5f, 34, 28, 0, 0, 18);
+        return node;
+    }
+
+    static Node BuffBar()
+    {
+        var bar = Kit.Node("BuffBar");
+        bar.Rect.SizeDelta = new Vector2(320, 520);
+        var column = bar.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 8;
+        column.ChildAlignment = TextAnchor.UpperLeft;
+        bar.AddComponent<BuffUI>();
+        return bar;
+    }
+
+    static Node TipFrame(string name)
+    {
+        var tip = Kit.Panel(300, 96, "kit/panel_card", name);
+        tip.AddComponent(new LayoutElement { PreferredWidth = 300, PreferredHeight = 96 });
+        return tip;
+    }
+
+    static Node SkillTip()
+    {
+        var tip = TipFrame("RuntimeSkill_Buff");
+        var icon = Kit.Icon("collect/ability_1", 72);
+        Put(icon, tip, 0, 0.5f, 72, 72, 48, 0);
+        tip.AddComponent<RuntimeSkillBuffTip>().icon = icon.GetComponent<Image>();
+        var describe = tip.AddComponent<DescriptTip>();
+        describe._titleText = Say(tip, "Title", "", "", TextStyle.Caption, 0, 0, 200, 26, 190, 22, 18);
+        describe._descriptText = Say(tip, "Descript", "", "", TextStyle.Caption, 0, 0, 200, 24, 190, 50, 15);
+        var time = Kit.Node("Time");
+        Put(time, tip, 0, 1, 200, 24, 190, -18);
+        var countdown = tip.AddComponent<ColdDownTip>();
+        countdown.timeObj = time;
+        countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, 200, 24, 0, 0, 15);
+        return tip;
+    }
+
+    static Node FeaturedTip()
+    {
+        var tip = TipFrame("FeaturedSlotBuff");
+        Put(Kit.Image("Pack", "collect/pack_4", 60, 75), tip, 0, 0.5f, 60, 75, 44, 0);
+        var view = tip.AddComponent<FeatureCardPackTip>();
+        var text = Say(tip, "MinBet", "", "", TextStyle.Caption, 0, 0, 210, 50, 190, 34, 15);
+        text.RichText = true;
+        view._minBetText = text;
+        view._TimeText = Say(tip, "Time", "", "", TextStyle.Caption, 0, 1, 200, 24, 190, -18, 15);
+        var lockIcon = Kit.Icon("icons/lock", 40, "Lock");
+        Put(lockIcon, tip, 0, 0.5f, 40, 40, 44, 0);
+        view._lockObject = lockIcon;
+        return tip;
+    }
+
+    static Node ReadyTip()
+    {
+        var tip = TipFrame("ReadayBuff");
+        var icon = Kit.Image("Monster", "collect/monster_21301", 96, 72);
+        Put(icon, tip, 0, 0.5f, 96, 72, 56, 0);
+        icon.GetComponent<Image>()!.PreserveAspect = true;
+        var view = tip.AddComponent<BuffReadlyTip>();
+        view.icon = icon.GetComponent<Image>();
+        Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, 150, 30, 190, 26, 24);
+        view.button = Press(tip, "ActiveButton", "collect_activate", "Activate Skill", Tone.Go, 1, 1, 170, 44, -96, -26);
+        return tip;
+    }
+}

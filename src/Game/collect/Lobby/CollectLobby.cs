@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Core.Collect;
+using SlotGame.Windows;
+using SlotGame.Windows.Collect;
+using From = SlotGame.Windows.WindowManager.From;
+
+/// <summary>Opens the book and counts the monsters ready to be activated.</summary>
+public class CollectButton : Component
+{
+    public Text? _unreadCountText;
+    public float updateInverl;
+    public Node? _unreadCountToggle;
+    public Button? _btn;
+
+    protected override void Awake()
+    {
+        _btn ??= GetComponent<Button>();
+        if (_btn is not null)
+            _btn.Clicked += openCollect;
+    }
+
+    public void openCollect()
+    {
+        if (GameManager.userData is { } user && user.collectInfo.leftTime < 0)
+        {
+            WindowManager.ShowMessageWindow(912, From.Lobby, null);
+            return;
+        }
+        WindowManager.openPublicWindow(WindowName.Name.CollectBookWindow, From.Collect, true);
+    }
+
+    protected override void Update()
+    {
+        updateInverl += GameTime.StepSeconds;
+        if (updateInverl < 1)
+            return;
+        updateInverl = 0;
+        var user = GameManager.userData;
+        setUnreadCount(user is not null && user.collectInfo.leftTime >= 0 ? GameManager.getCore<CollectCore>().getCanActiveMonsterCount() : 0);
+    }
+
+    public void setUnreadCount(int count)
+    {
+        _unreadCountToggle?.SetActive(count > 0);
+        if (_unreadCountText is not null)
+            _unreadCountText.Value = count.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The same count of ready monsters, shown away from the button.</summary>
+public class CollectTip : Component
+{
+    public Text? _unreadCountText;
+    public Node? _unreadCountToggle;
+    public float updateInverl;
+
+    protected override void Update()
+    {
+        updateInverl += GameTime.StepSeconds;
+        if (updateInverl < 1)
+            return;
+        updateInverl = 0;
+        setUnreadCount();
+    }
+
+    public void setUnreadCount()
+    {
+        var count = GameManager.getCore<CollectCore>().getCanActiveMonsterCount();
+        _unreadCountToggle?.SetActive(count > 0);
+        if (_unreadCountText is not null)
+            _unreadCountText.Value = count.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// The first-time tour of the book: highlighted steps that lead to the starter monster, open the
+/// starter pack and come back to the book. Steps only move forward.
+/// </summary>
+public class CollectLeader : Component
+{
+    public Node[] lvObj = [];
+    public int nowLV = -1;
+    public Node? collectWindow;
+    public Button? Monsterframe;
+    public Button? backBtn;
+    public Node? page2Unmask;
+    public Node? page2Text;
+    public Node? page2line;
+    public bool page2Lock = true;
+    public Node? page5Unmask;
+    public Node? page5Text;
+    public Node? page6Unmask;
+    public Node? page6Text;
+    public string page5ButtonPath = "Panel/BackButton";
+    public string page2ScrollViewPath = "Panel/PageHome/Scroll";
+    public int newbieCardIndex;
+
+    protected override void Start()
+    {
+        nowLV = -1;
+        openLv(0);
+        WindowManager.windowOnOpen += windowOpened;
+        WindowManager.windowOnClsoe += windowClosed;
+        if (Monsterframe is not null)
+            Monsterframe.Clicked += enterCollectBook2Page;
+    }
+
+    public void openLv(int step)
+    {
+        if (step < nowLV)
+            return;
+        nowLV = step;
+        if (step >= lvObj.Length)
+            return;
+        switch (step)
+        {
+            case 1:
+                var core = GameManager.getCore<CollectCore>();
+                var season = core.seasonData;
+                var first = season is { newbiePackage.Length: > 0 } ? season.newbiePackage[0] / 100 : 0;
+                newbieCardIndex = season is null ? 0 : Math.Max(0, Array.IndexOf(season.cardlist, first));
+                StartRoutine(page2Layout());
+                break;
+            case 2:
+                if (!page2Lock)
+                    (collectWindow?.GetComponent<CollectBookWindow>() ?? WindowManager.getCurrentWindow() as CollectBookWindow)?.openMosterInfo(newbieCardIndex);
+                break;
+            case 3:
+                GameManager.getCore<CollectCore>().collectCardPacket(["newUser"]);
+                break;
+            case 4:
+                StartRoutine(page5Layout());
+                break;
+            case 5:
+                StartRoutine(page6Layout());
+                break;
+        }
+        setLvObj(step);
+    }
+
+    public void setLvObj(int step)
+    {
+        for (var i = 0; i < lvObj.Length; i++)
+            lvObj[i].SetActive(i == step);
+    }
+
+    void windowOpened(string name)
+    {
+        if (name != nameof(WindowName.Name.CollectBookWindow))
+            return;
+        collectWindow = WindowManager.getCurrentWindow()?.Node;
+        openLv(1);
+    }
+
+    void windowClosed(string name)
+    {
+        if (name == nameof(WindowName.Name.CollectBookOpenCardPack))
+            GameManager.AddPopupAction((end, _) =>
+            {
+                openLv(4);
+                end();
+            }, From.Collect);
+        else if (name == nameof(WindowName.Name.CollectBookWindow) && !IsDestroyed)
+            World.Destroy(Node);
+    }
+
+    public void enterCollectBook2Page()
+    {
+        openLv(2);
+        if (Monsterframe is not null)
+            Monsterframe.Clicked -= enterCollectBook2Page;
+    }
+
+    public void enterCollectBook5Page()
+    {
+        openLv(5);
+        if (backBtn is not null)
+            backBtn.Clicked -= enterCollectBook5Page;
+    }
+
+    // Points of the book are taken through the canvas into this tutorial's own rectangle.
+    float localX(Node target) => Rect.ToLocal(target.Rect.WorldPosition).X - Rect.LocalRect.Width * Rect.Pivot.X;
+
+    static void moveX(Node? node, float x)
+    {
+        if (node is not null)
+            node.Rect.AnchoredPosition = new Vector2(x, node.Rect.AnchoredPosition.Y);
+    }
+
+    ScrollView? scroll => collectWindow?.Find(page2ScrollViewPath)?.GetComponent<ScrollView>();
+
+    IEnumerator page2Layout()
+    {
+        page2Lock = true;
+        var bookAnimator = collectWindow?.GetComponent<WindowBase>()?.animator;
+        var guard = 0;
+        while (bookAnimator is { HasController: true } && !bookAnimator.GetCurrentStateInfo().IsName("open") && guard++ < 120)
+            yield return null;
+        yield return CollectWaits.endOfAnim(bookAnimator);
+        // The book lays its entries out as their pictures arrive.
+        guard = 0;
+        while (scroll?.Content is { } c && c.Node.ChildCount <= newbieCardIndex && guard++ < 300)
+            yield return null;
+        if (scroll is { Content: { } content, Viewport: { } viewport } view && newbieCardIndex > 0)
+        {
+            var room = content.LocalRect.Width - viewport.LocalRect.Width;
+            if (room > 0)
+                view.HorizontalNormalizedPosition = Math.Clamp(newbieCardIndex * 350 / room, 0, 1);
+        }
+        yield return new WaitForSeconds(0.3f);
+        if (scroll?.Content is { } list && newbieCardIndex < list.Node.ChildCount)
+        {
+            var x = localX(list.Node.GetChild(newbieCardIndex));
+            moveX(page2Unmask, x);
+            if (x < 100)
+            {
+                moveX(page2line, x + 155);
+                moveX(page2Text, x + 340);
+            }
+            else
+            {
+                moveX(page2line, x - 155);
+                moveX(page2Text, x - 340);
+                if (page2line is not null)
+                    page2line.Rect.LocalScale = Vector2.One;
+            }
+        }
+        page2Lock = false;
+    }
+
+    IEnumerator page5Layout()
+    {
+        backBtn = collectWindow?.Find(page5ButtonPath)?.GetComponent<Button>();
+        if (backBtn is not null)
+        {
+            backBtn.Clicked += enterCollectBook5Page;
+            var x = localX(backBtn.Node);
+            moveX(page5Unmask, x);
+            moveX(page5Text, x + 50);
+        }
+        yield return null;
+    }
+
+    IEnumerator page6Layout()
+    {
+        yield return null;
+        if (scroll is { Content: { } content, Viewport: { } viewport } view && newbieCardIndex > 0)
+        {
+            var room = content.LocalRect.Width - viewport.LocalRect.Width;
+            if (room > 0)
+                view.HorizontalNormalizedPosition = Math.Clamp(newbieCardIndex * 400 / room, 0, 1);
+        }
+        yield return new WaitForSeconds(0.3f);
+        if (scroll?.Content is { } list && newbieCardIndex < list.Node.ChildCount)
+        {
+            var x = localX(list.Node.GetChild(newbieCardIndex));
+            moveX(page6Unmask, x);
+            moveX(page6Text, x + 50);
+        }
+    }
+
+    /// <summary>A press anywhere while the last step shows hides the highlights.</summary>
+    public void pressed()
+    {
+        if (nowLV != 5)
+            return;
+        for (var i = 0; i < lvObj.Length; i++)
+            lvObj[i].SetActive(i == 10);
+    }
+
+    bool _wasDown;
+
+    protected override void Update()
+    {
+        var down = Runtime.Events.IsPointerDown;
+        if (down && !_wasDown)
+            pressed();
+        _wasDown = down;
+    }
+
+    protected override void OnDestroy()
+    {
+        WindowManager.windowOnOpen -= windowOpened;
+        WindowManager.windowOnClsoe -= windowClosed;
+        if (backBtn is not null)
+            backBtn.Clicked -= enterCollectBook5Page;
+        if (Monsterframe is not null)
+            Monsterframe.Clicked -= enterCollectBook2Page;
+    }
+}

@@ -1,0 +1,304 @@
+using System.Globalization;
+using Halvorin.Events;
+using Halvorin.Utility;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Core.Buff;
+using SlotGame.Slot;
+
+namespace SlotGame.Slot.UI.Buff;
+
+/// <summary>
+/// The slot's bar of buff tips: rebuilt from the buff core at every change, one tip per buff whose
+/// tip template has a name; tips appear in the order their templates finish loading.
+/// </summary>
+public class BuffUI : Component
+{
+    public BuffCore? buffCore;
+    public List<AssetLoad> assetLoaderTemps = [];
+    public List<Node> buffList = [];
+
+    bool _listening;
+    int _generation;
+
+    protected override void Start()
+    {
+        if (GameManager.isInit)
+            GameManager.gameEvent.addEventListener(GameEvents.InitializeOnCoumplete, init);
+        else
+            init(null);
+    }
+
+    public void init(EventData? _)
+    {
+        GameManager.gameEvent.removeEventListener(GameEvents.InitializeOnCoumplete, init);
+        if (IsDestroyed)
+            return;
+        buffCore = GameManager.getCore<BuffCore>();
+        buffCore.buffUpdate += updateUI;
+        _listening = true;
+        assetLoaderTemps = [];
+        updateUI();
+    }
+
+    public void updateUI()
+    {
+        if (IsDestroyed || buffCore is null)
+            return;
+        foreach (var tip in buffList)
+            World.Destroy(tip);
+        buffList.Clear();
+        clearLoad();
+        var generation = ++_generation;
+        var waiting = new Dictionary<string, List<BuffBase>>();
+        foreach (var buff in buffCore.myBuff)
+        {
+            var name = buff.tipObject;
+            if (name.Length == 0)
+                continue;
+            if (waiting.TryGetValue(name, out var list))
+            {
+                list.Add(buff);
+                continue;
+            }
+            list = [buff];
+            waiting[name] = list;
+            var load = Runtime.Assets.LoadAsync(name);
+            assetLoaderTemps.Add(load);
+            load.Completed += done => loaded(generation, name, done, list);
+        }
+    }
+
+    void loaded(int generation, string name, AssetLoad done, List<BuffBase> buffs)
+    {
+        if (!IsDestroyed && generation == _generation && done.Succeeded && done.Asset is TemplateRef template)
+        {
+            foreach (var buff in buffs)
+            {
+                var tip = Runtime.Assets.Build(template.Key);
+                World.Attach(tip, Node);
+                foreach (var part in tip.GetComponentsInChildren<BuffTip>(true))
+                    part.init(buff);
+                buffList.Add(tip);
+            }
+        }
+        Runtime.Assets.Release(name);
+    }
+
+    /// <summary>Forgets the loads of the previous refresh: their completion creates nothing.</summary>
+    public void clearLoad() => assetLoaderTemps.Clear();
+
+    protected override void OnDestroy()
+    {
+        GameManager.gameEvent.removeEventListener(GameEvents.InitializeOnCoumplete, init);
+        if (_listening && buffCore is not null)
+            buffCore.buffUpdate -= updateUI;
+        _generation++;
+    }
+}
+
+/// <summary>One part of a tip: it picks what it shows from the buff it is given.</summary>
+public abstract class BuffTip : Component
+{
+    public abstract void init(BuffBase? buff);
+
+    protected static string time(float seconds) => NumberUtility.toTime(Math.Max(0, seconds), "hh\\:mm\\:ss");
+
+    protected static void write(Text? text, string value)
+    {
+        if (text is not null && text.Value != value)
+            text.Value = value;
+    }
+}
+
+/// <summary>The ready marker's button: activates the monster.</summary>
+public class BuffReadlyTip : BuffTip
+{
+    public BuffReadlyActiveMoster? _buff;
+    public Image? icon;
+    public Button? button;
+
+    protected override void Awake()
+    {
+        if (button is not null)
+            button.Clicked += activeAbility;
+    }
+
+    public override void init(BuffBase? buff)
+    {
+        _buff = buff as BuffReadlyActiveMoster;
+        if (_buff is null)
+        {
+            Enabled = false;
+            return;
+        }
+        if (icon is not null)
+            GameManager.GetMonsterImage(_buff.monsterId, sprite =>
+            {
+                if (!icon.IsDestroyed)
+                    icon.Sprite = sprite;
+            });
+    }
+
+    public void activeAbility() => _buff?.active();
+}
+
+public class CoinBackTip : BuffTip
+{
+    public Text? _TimeText;
+    public Text? _infoText;
+    public BuffCoinBack? _buff;
+
+    public override void init(BuffBase? buff)
+    {
+        _buff = buff as BuffCoinBack;
+        if (_buff is null)
+        {
+            Enabled = false;
+            return;
+        }
+        show();
+        _buff.valueUpdate += show;
+    }
+
+    void show() => write(_infoText, (_buff?.saveCoin ?? 0).ToString("n0", CultureInfo.CurrentCulture));
+
+    protected override void Update()
+    {
+        if (_buff is not null)
+            write(_TimeText, time(_buff.lessTime));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_buff is not null)
+            _buff.valueUpdate -= show;
+    }
+}
+
+public class ColdDownTip : BuffTip
+{
+    public Text? LessTime;
+    public Node? timeObj;
+    public coldDownBuff? buffBase;
+
+    public override void init(BuffBase? buff)
+    {
+        buffBase = buff as coldDownBuff;
+        timeObj?.SetActive(buffBase is not null && buffBase.lessTime < 9999);
+    }
+
+    protected override void Update()
+    {
+        if (buffBase is not null)
+            write(LessTime, buffBase.lessTime >= 9999 ? "" : time(buffBase.lessTime));
+    }
+}
+
+public class DescriptTip : BuffTip
+{
+    public discriptBuff? buffBase;
+    public Text? _descriptText;
+    public Text? _titleText;
+
+    public override void init(BuffBase? buff)
+    {
+        buffBase = buff as discriptBuff;
+        if (buffBase is not null && _titleText is not null)
+            _titleText.Value = buffBase.descriptTitle;
+    }
+
+    protected override void Update()
+    {
+        if (buffBase is not null)
+            write(_descriptText, buffBase.descript);
+    }
+}
+
+public class ExpUpTip : BuffTip
+{
+    public Text? _TimeText;
+    public Text? _infoText;
+    public BuffexpBonus? buffexp;
+
+    public override void init(BuffBase? buff)
+    {
+        buffexp = buff as BuffexpBonus;
+        if (buffexp is null)
+        {
+            Enabled = false;
+            return;
+        }
+        write(_infoText, buffexp.bonus.ToString("#%", CultureInfo.CurrentCulture));
+    }
+
+    protected override void Update()
+    {
+        if (buffexp is not null)
+            write(_TimeText, time(buffexp.lessTime));
+    }
+}
+
+public class FeatureCardPackTip : BuffTip
+{
+    public Text? _TimeText;
+    public Text? _minBetText;
+    public Orlia.Engine.Animation.Animator? _lockAnimator;
+    public Node? _lockObject;
+    public ISlotScene? _slotManager;
+    public BuffFeaturedCardPack? buff;
+
+    public override void init(BuffBase? buff)
+    {
+        this.buff = buff as BuffFeaturedCardPack;
+        if (this.buff is null)
+        {
+            Enabled = false;
+            return;
+        }
+        if (_minBetText is not null)
+            _minBetText.Value = string.Format(CultureInfo.InvariantCulture, "Bet<color=#FFC000> {0} </color> to win the extra card pack!",
+                NumberUtility.ToNumberUnit(this.buff.minBet, "N", NumberUtility.NumberUnit.Giga, 2, 3));
+        _slotManager = GameManager.getSceenControl<ISlotScene>();
+        if (_slotManager is not null)
+        {
+            _slotManager.addEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+            setLock(_slotManager.TotalBetValue < this.buff.minBet);
+        }
+    }
+
+    void betChanged(EventData e)
+    {
+        if (buff is not null && e.data is long bet)
+            setLock(bet < buff.minBet);
+    }
+
+    void setLock(bool locked)
+    {
+        _lockAnimator?.SetBool("lock", locked);
+        _lockObject?.SetActive(locked);
+    }
+
+    protected override void Update()
+    {
+        if (buff is not null)
+            write(_TimeText, NumberUtility.remainDay(buff.lessTime));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_slotManager is { isAlive: true })
+            _slotManager.removeEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+    }
+}
+
+public class RuntimeSkillBuffTip : BuffTip
+{
+    public Image? icon;
+
+    public override void init(BuffBase? buff)
+    {
+        if (icon is not null && buff is not null)
+            icon.Sprite = GameManager.pictureSource("collect/ability_" + buff.buffIcon.ToString(CultureInfo.InvariantCulture));
+    }
+}

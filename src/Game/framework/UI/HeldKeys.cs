@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+using Orlia.Engine;
+
+namespace Halvorin.UI;
+
+/// <summary>Which keys are held and which went down this frame, from the runtime's key events.</summary>
+public sealed class HeldKeys
+{
+    static readonly ConditionalWeakTable<Runtime, HeldKeys> PerRuntime = new();
+
+    readonly Runtime _runtime;
+    readonly Dictionary<string, long> _downAt = new(StringComparer.OrdinalIgnoreCase);
+
+    HeldKeys(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Events.KeyPressed += e =>
+        {
+            // The system's key repeat is not a new press.
+            if (!_downAt.ContainsKey(e.Key))
+                _downAt[e.Key] = _runtime.Time.FrameCount;
+        };
+        runtime.Events.KeyReleased += e => _downAt.Remove(e.Key);
+    }
+
+    public static HeldKeys Of(Runtime runtime) => PerRuntime.GetValue(runtime, r => new HeldKeys(r));
+
+    public bool IsHeld(string key) => _downAt.ContainsKey(key);
+
+    /// <summary>Pressed in this frame's input step.</summary>
+    public bool WentDown(string key) => _downAt.TryGetValue(key, out var frame) && frame == _runtime.Time.FrameCount;
+}

@@ -1,0 +1,687 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Orlia.Server.Gateway;
+using Orlia.Server.Hosting;
+using Orlia.Server.Slot;
+using Orlia.Server.Store;
+
+namespace Orlia.Server.Collect;
+
+/// <summary>
+/// The monster book: packs opened at the odds the pay table shows, level-ups paid by the game's own
+/// formula, the grand prize once per season, monster abilities (400), the offers' free choice (402),
+/// the coin catch's play (403) and the boosts' effect on base-game spins. Card copies, cooldowns and
+/// boosts live here; the game only shows them.
+/// </summary>
+public sealed class CollectFeature : IServerFeature
+{
+    public const int PackNotOwned = 411001;
+    public const int NoSuchMonster = 400001;
+    public const int CoolingDown = 400002;
+    public const int NotLevelled = 400003;
+    public const int ExchangeRefused = 400004;
+    public const int NoOffer = 402001;
+    public const int NoPlay = 403001;
+
+    /// <summary>A season lasts this long from the player's first day in it.</summary>
+    public const long SeasonSeconds = 30 * 86400;
+
+    /// <summary>Chance in percent that a spin under the extra-pack boost drops a pack.</summary>
+    public const int ExtraPackChance = 12;
+
+    private static readonly ConditionalWeakTable<ServerServices, CollectTables> Loaded = new();
+
+    private ServerServices services = null!;
+
+    public string Name => "collect";
+
+    public IReadOnlyList<string> Schema { get; } =
+    [
+        """
+        CREATE TABLE collect_state (
+            uid TEXT PRIMARY KEY, season TEXT NOT NULL, season_end INTEGER NOT NULL, grand_paid INTEGER NOT NULL DEFAULT 0,
+            ask_until INTEGER NOT NULL DEFAULT 0, pack_serial INTEGER NOT NULL DEFAULT 1000)
+        """,
+        "CREATE TABLE collect_monsters (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, lv INTEGER NOT NULL, pieces TEXT NOT NULL, cd_until INTEGER NOT NULL DEFAULT 0, PRIMARY KEY (uid, monster_id))",
+        "CREATE TABLE collect_packs (uid TEXT NOT NULL, pack_id TEXT NOT NULL, level INTEGER NOT NULL, PRIMARY KEY (uid, pack_id))",
+        "CREATE TABLE collect_buffs (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, kind INTEGER NOT NULL, ends INTEGER NOT NULL, data TEXT NOT NULL, PRIMARY KEY (uid, monster_id))",
+        "CREATE TABLE collect_plays (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, max_coin INTEGER NOT NULL, saved INTEGER NOT NULL, PRIMARY KEY (uid, monster_id))",
+        "CREATE TABLE collect_mail (sn INTEGER PRIMARY KEY AUTOINCREMENT, uid TEXT NOT NULL, kind TEXT NOT NULL, coin INTEGER NOT NULL, created INTEGER NOT NULL)",
+    ];
+
+    public static CollectTables TablesOf(ServerServices services) => Loaded.GetValue(services, s => CollectTables.Load(s.Content));
+
+    private CollectTables Tables => TablesOf(services);
+
+    public void Register(ServerRegistry registry)
+    {
+        services = registry.Services;
+        registry.Command(411, OpenPacks);
+        registry.Command(400, ActiveMonster);
+        registry.Command(402, SelectOffer);
+        registry.Command(403, CoinCatchPlay);
+        registry.Record(WriteRecord, 200);
+        SpinExtras.Add(services, OnSpin);
+    }
+
+    // ---- the player's book ----
+
+    private sealed record Monster(int Id, int Lv, int[] Pieces, long CdUntil);
+
+    private sealed record Buff(int MonsterId, int Kind, long Ends, JObject Data);
+
+    /// <summary>Starts the player's season (with the starter pack) or, when it has ended, the next one.</summary>
+    private void EnsureSeason(CommandContext context)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        var now = context.NowSeconds;
+        var end = db.Scalar<long?>("SELECT season_end FROM collect_state WHERE uid = $uid", ("$uid", uid));
+        if (end is null)
+        {
+            db.Execute("INSERT INTO collect_state (uid, season, season_end) VALUES ($uid, $s, $e)", ("$uid", uid), ("$s", Tables.SeasonId), ("$e", now + SeasonSeconds));
+            db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, 'newUser', 6)", ("$uid", uid));
+            return;
+        }
+
+        if (now < end)
+        {
+            return;
+        }
+
+        // The season is over: the book, its boosts and unopened packs go; a new book starts empty.
+        foreach (var table in new[] { "collect_monsters", "collect_packs", "collect_buffs", "collect_plays" })
+        {
+            db.Execute($"DELETE FROM {table} WHERE uid = $uid", ("$uid", uid));
+        }
+
+        db.Execute("UPDATE collect_state SET season_end = $e, grand_paid = 0 WHERE uid = $uid", ("$uid", uid), ("$e", now + SeasonSeconds));
+    }
+
+    private Dictionary<int, Monster> ReadMonsters(Db db, string uid)
+    {
+        var held = db.Query(
+            "SELECT monster_id, lv, pieces, cd_until FROM collect_monsters WHERE uid = $uid",
+            r => new Monster(r.GetInt32(0), r.GetInt32(1), JsonConvert.DeserializeObject<int[]>(r.GetString(2)) ?? [], r.GetInt64(3)),
+            ("$uid", uid)).ToDictionary(m => m.Id);
+        var book = new Dictionary<int, Monster>();
+        foreach (var m in Tables.Book)
+        {
+            book[m.Id] = held.TryGetValue(m.Id, out var h) && h.Pieces.Length == 12 ? h : new Monster(m.Id, h?.Lv ?? 0, new int[12], h?.CdUntil ?? 0);
+        }
+
+        return book;
+    }
+
+    private static void WriteMonster(Db db, string uid, Monster m) => db.Execute(
+        """
+        INSERT INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($uid, $id, $lv, $p, $cd)
+        ON CONFLICT (uid, monster_id) DO UPDATE SET lv = excluded.lv, pieces = excluded.pieces, cd_until = excluded.cd_until
+        """,
+        ("$uid", uid), ("$id", m.Id), ("$lv", m.Lv), ("$p", JsonConvert.SerializeObject(m.Pieces)), ("$cd", m.CdUntil));
+
+    private List<Buff> ReadBuffs(Db db, string uid) => db.Query(
+        "SELECT monster_id, kind, ends, data FROM collect_buffs WHERE uid = $uid ORDER BY monster_id",
+        r => new Buff(r.GetInt32(0), r.GetInt32(1), r.GetInt64(2), JObject.Parse(r.GetString(3))),
+        ("$uid", uid));
+
+    private static void WriteBuff(Db db, string uid, Buff b) => db.Execute(
+        """
+        INSERT INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, $id, $k, $e, $d)
+        ON CONFLICT (uid, monster_id) DO UPDATE SET kind = excluded.kind, ends = excluded.ends, data = excluded.data
+        """,
+        ("$uid", uid), ("$id", b.MonsterId), ("$k", b.Kind), ("$e", b.Ends), ("$d", b.Data.ToString(Formatting.None)));
+
+    private static void DropBuff(Db db, string uid, int monsterId) =>
+        db.Execute("DELETE FROM collect_buffs WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId));
+
+    /// <summary>Boosts whose time is up end here: coin-back savings go to the mail, a coin catch leaves its play.</summary>
+    private void Settle(CommandContext context)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        var now = context.NowSeconds;
+        foreach (var buff in ReadBuffs(db, uid))
+        {
+            if (buff.Ends > now || buff.Kind is 3 or 5 or 6)
+            {
+                continue;
+            }
+
+            End(db, uid, buff, now);
+        }
+    }
+
+    private static void End(Db db, string uid, Buff buff, long now)
+    {
+        DropBuff(db, uid, buff.MonsterId);
+        var saved = (long?)buff.Data["saved"] ?? 0;
+        if (buff.Kind == 2 && saved > 0)
+        {
+            db.Execute("INSERT INTO collect_mail (uid, kind, coin, created) VALUES ($uid, 'coinBack', $c, $t)", ("$uid", uid), ("$c", saved), ("$t", now));
+        }
+
+        if (buff.Kind == 7)
+        {
+            db.Execute(
+                "INSERT OR REPLACE INTO collect_plays (uid, monster_id, max_coin, saved) VALUES ($uid, $id, $max, $s)",
+                ("$uid", uid), ("$id", buff.MonsterId), ("$max", (long?)buff.Data["max"] ?? 0), ("$s", saved));
+        }
+    }
+
+    // ---- money of the player's level and VIP rows, as the game computes it ----
+
+    private (long StoreFactor, double CollectBonus, double StoreBonus) Factors(Db db, string uid)
+    {
+        var who = db.Single("SELECT level, vip_point FROM players WHERE uid = $uid", r => new { Level = r.GetInt32(0), Points = r.GetInt64(1) }, ("$uid", uid));
+        var storeFactor = SlotCatalog.Of(services).Level(who?.Level ?? 1).StoreFactor;
+        var vips = services.Content.Table("vip_level")?.Properties().Select(p => (JObject)p.Value).ToList() ?? [];
+        var level = 1;
+        var points = who?.Points ?? 0;
+        while (level < vips.Count && points >= ((long?)vips[level - 1]["vip_exp"] ?? long.MaxValue))
+        {
+            points -= (long)vips[level - 1]["vip_exp"]!;
+            level++;
+        }
+
+        var row = vips.Count == 0 ? null : vips[level - 1];
+        return (storeFactor, (double?)row?["collect_bonus"] ?? 1, (double?)row?["store_bonus"] ?? 1);
+    }
+
+    /// <summary>The prize of a monster level: single precision with the store factor, double with the VIP bonus.</summary>
+    public static long LevelPrize(float[] prize, int level, long storeFactor, double collectBonus)
+    {
+        if (prize.Length == 0)
+        {
+            return 0;
+        }
+
+        var k = level <= 0 ? 0 : level < prize.Length ? level - 1 : prize.Length - 1;
+        var scaled = prize[k] * (float)storeFactor;
+        return (long)Math.Round((double)scaled * collectBonus, MidpointRounding.ToEven);
+    }
+
+    private static void AddCoins(Db db, string uid, long coins)
+    {
+        if (coins != 0)
+        {
+            db.Execute("UPDATE players SET coin = coin + $c WHERE uid = $uid", ("$uid", uid), ("$c", coins));
+        }
+    }
+
+    // ---- the player record ----
+
+    private void WriteRecord(CommandContext context, JObject record)
+    {
+        if (context.SessionUid is null)
+        {
+            return;
+        }
+
+        EnsureSeason(context);
+        Settle(context);
+        var db = context.Db;
+        var uid = context.Uid;
+        var now = context.NowSeconds;
+        var state = db.Single("SELECT season, season_end, ask_until FROM collect_state WHERE uid = $uid", r => new { Season = r.GetString(0), End = r.GetInt64(1), Ask = r.GetInt64(2) }, ("$uid", uid));
+        var buffs = ReadBuffs(db, uid).ToDictionary(b => b.MonsterId);
+        var collect = new JObject();
+        foreach (var (id, m) in ReadMonsters(db, uid))
+        {
+            collect[id.ToString(CultureInfo.InvariantCulture)] = new JObject
+            {
+                ["lv"] = m.Lv,
+                ["pieces"] = new JArray(m.Pieces),
+                ["act"] = Act(m, buffs.GetValueOrDefault(id), now),
+            };
+        }
+
+        record["collect"] = collect;
+        record["collectInfo"] = new JObject
+        {
+            ["seasonId"] = state!.Season,
+            ["leftTime"] = Math.Max(0, state.End - now),
+            ["askTime"] = Math.Max(0, state.Ask - now),
+        };
+        // Packs granted elsewhere (bought ones) are already listed; the book's own join them.
+        var packs = record["piecePackage"] as JArray ?? [];
+        foreach (var pack in db.Query("SELECT pack_id FROM collect_packs WHERE uid = $uid ORDER BY rowid", r => r.GetString(0), ("$uid", uid)))
+        {
+            packs.Add(pack);
+        }
+
+        record["piecePackage"] = packs;
+    }
+
+    /// <summary>The saved activation as the game replays it: the cooldown and boost time left, then the values now.</summary>
+    private static JArray Act(Monster m, Buff? buff, long now)
+    {
+        var cd = Math.Max(0, m.CdUntil - now);
+        if (buff is null)
+        {
+            return cd > 0 ? new JArray(cd) : [];
+        }
+
+        var left = Math.Max(0, buff.Ends - now);
+        var d = buff.Data;
+        return buff.Kind switch
+        {
+            1 => new JArray(cd, left, v(d, "bonus")),
+            2 => new JArray(cd, left, v(d, "proportion"), v(d, "saved")),
+            3 => new JArray(cd, v(d, "product"), v(d, "free"), v(d, "buy")),
+            4 => new JArray(cd, left),
+            5 => new JArray(cd, v(d, "wins")),
+            7 => new JArray(cd, left, v(d, "saved"), v(d, "proportion"), v(d, "max")),
+            _ => new JArray(cd),
+        };
+    }
+
+    private static JToken v(JObject data, string key) => data[key] ?? JValue.CreateNull();
+
+    // ---- packs (411) ----
+
+    private CommandReply OpenPacks(CommandContext context)
+    {
+        EnsureSeason(context);
+        var ids = context.Data.Array().Select(t => t.ToString()).ToList();
+        var db = context.Db;
+        var uid = context.Uid;
+        var book = ReadMonsters(db, uid);
+        var pieces = new JArray();
+        foreach (var id in ids)
+        {
+            var level = db.Scalar<long?>("SELECT level FROM collect_packs WHERE uid = $uid AND pack_id = $id", ("$uid", uid), ("$id", id));
+            if (level is not null)
+            {
+                db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = $id", ("$uid", uid), ("$id", id));
+            }
+            else if (db.Scalar<long?>("SELECT id FROM store_card_packs WHERE uid = $uid AND pack = $id ORDER BY id LIMIT 1", ("$uid", uid), ("$id", id)) is { } bought)
+            {
+                // A bought pack: its level is its last digit, as the game reads it.
+                db.Execute("DELETE FROM store_card_packs WHERE id = $row", ("$row", bought));
+                level = id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '0' : 6;
+            }
+            else
+            {
+                return CommandReply.Fail(PackNotOwned);
+            }
+            var cards = id == "newUser" ? [.. Tables.NewbiePackage] : Draw((int)level.Value);
+            foreach (var card in cards)
+            {
+                if (book.TryGetValue(card / 100, out var m) && card % 100 is >= 1 and <= 12)
+                {
+                    m.Pieces[card % 100 - 1]++;
+                }
+            }
+
+            pieces.Add(new JArray(cards));
+        }
+
+        var (storeFactor, collectBonus, _) = Factors(db, uid);
+        long levelUps = 0;
+        foreach (var (id, m) in book.ToList())
+        {
+            var table = Tables.Monsters[id];
+            var monster = m;
+            while (monster.Lv < table.Prize.Length && monster.Pieces.All(p => p >= 1))
+            {
+                monster = monster with { Lv = monster.Lv + 1, Pieces = [.. monster.Pieces.Select(p => p - 1)] };
+                levelUps += LevelPrize(table.Prize, monster.Lv, storeFactor, collectBonus);
+            }
+
+            book[id] = monster;
+            WriteMonster(db, uid, monster);
+        }
+
+        var reply = new JObject { ["pieces"] = pieces, ["levelUpReward"] = levelUps };
+        var complete = book.Count > 0 && book.Values.All(m => m.Lv >= 1);
+        var paid = db.Scalar<long>("SELECT grand_paid FROM collect_state WHERE uid = $uid", ("$uid", uid)) != 0;
+        long grand = 0;
+        if (complete && !paid)
+        {
+            grand = (long)Math.Round((double)storeFactor * Tables.GrandPrize * collectBonus, MidpointRounding.ToEven);
+            db.Execute("UPDATE collect_state SET grand_paid = 1 WHERE uid = $uid", ("$uid", uid));
+            reply["allMaxReward"] = grand;
+        }
+
+        AddCoins(db, uid, levelUps + grand);
+        return CommandReply.Ok(reply);
+    }
+
+    /// <summary>A pack's cards: how many by the pack's count odds, each of a star level drawn by the weights the pay table shows.</summary>
+    private int[] Draw(int level)
+    {
+        var odds = Tables.Odds(level);
+        var random = services.Random;
+        var count = odds.Counts[Pick(odds.CountWeights, random)];
+        var cards = new int[count];
+        var all = Tables.Book.SelectMany(m => Enumerable.Range(1, 12).Select(p => m.Id * 100 + p)).ToList();
+        for (var i = 0; i < count; i++)
+        {
+            var stars = Pick(odds.StarWeights, random) + 1;
+            var pool = all.Where(c => Tables.RarityOf(c) == stars).ToList();
+            if (pool.Count == 0)
+            {
+                pool = all;
+            }
+
+            cards[i] = pool[random.Next(pool.Count)];
+        }
+
+        return cards;
+    }
+
+    private static int Pick(int[] weights, IRandomSource random)
+    {
+        var total = weights.Sum();
+        if (total <= 0)
+        {
+            return 0;
+        }
+
+        var roll = random.Next(total);
+        for (var i = 0; i < weights.Length; i++)
+        {
+            roll -= weights[i];
+            if (roll < 0)
+            {
+                return i;
+            }
+        }
+
+        return weights.Length - 1;
+    }
+
+    private string NewPack(Db db, string uid, int level)
+    {
+        var serial = db.Scalar<long>("UPDATE collect_state SET pack_serial = pack_serial + 1 WHERE uid = $uid RETURNING pack_serial", ("$uid", uid));
+        var id = serial.ToString(CultureInfo.InvariantCulture) + "0" + Math.Clamp(level, 1, 9).ToString(CultureInfo.InvariantCulture);
+        db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, $id, $lv)", ("$uid", uid), ("$id", id), ("$lv", level));
+        return id;
+    }
+
+    // ---- abilities (400) ----
+
+    private CommandReply ActiveMonster(CommandContext context)
+    {
+        EnsureSeason(context);
+        Settle(context);
+        var token = context.Data.Token is JValue { Type: JTokenType.String } text && ((string?)text ?? "").TrimStart().StartsWith('{') ? context.Data.Object() : context.Data.Token;
+        int monsterId;
+        JArray? exchange = null;
+        if (token is JObject o)
+        {
+            monsterId = (int?)o["id"] ?? throw new BadDataException("the collection request is not in its shape");
+            exchange = o["data"] as JArray ?? throw new BadDataException("the collection request is not in its shape");
+        }
+        else
+        {
+            monsterId = token is JValue { Type: JTokenType.Integer or JTokenType.String } id && int.TryParse(id.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : throw new BadDataException("the collection request is not in its shape");
+        }
+
+        var db = context.Db;
+        var uid = context.Uid;
+        var now = context.NowSeconds;
+        if (!Tables.Monsters.TryGetValue(monsterId, out var table) || table.Kind is < 1 or > 7 || !ReadMonsters(db, uid).TryGetValue(monsterId, out var m))
+        {
+            return CommandReply.Fail(NoSuchMonster);
+        }
+
+        if (m.Lv < 1)
+        {
+            return CommandReply.Fail(NotLevelled);
+        }
+
+        if (m.CdUntil > now)
+        {
+            return CommandReply.Fail(CoolingDown);
+        }
+
+        var row = table.Row(m.Lv);
+        var cooldown = (long)table.Cooldown;
+        if (table.Kind == 6)
+        {
+            if (exchange is null)
+            {
+                return CommandReply.Fail(ExchangeRefused);
+            }
+
+            return Exchange(context, m, table, row, exchange, cooldown);
+        }
+
+        if (exchange is not null)
+        {
+            return CommandReply.Fail(ExchangeRefused);
+        }
+
+        WriteMonster(db, uid, m with { CdUntil = now + cooldown });
+        var (storeFactor, _, _) = Factors(db, uid);
+        JArray payload;
+        Buff? buff;
+        switch (table.Kind)
+        {
+            case 1:
+                var seconds1 = (long)row[1];
+                buff = new Buff(monsterId, 1, now + seconds1, new JObject { ["bonus"] = (float)row[2] });
+                payload = new JArray(cooldown, seconds1, (float)row[2]);
+                break;
+            case 2:
+                var seconds2 = (long)row[1];
+                buff = new Buff(monsterId, 2, now + seconds2, new JObject { ["proportion"] = (float)row[2], ["saved"] = 0 });
+                payload = new JArray(cooldown, seconds2, (float)row[2], 0);
+                break;
+            case 3:
+                buff = new Buff(monsterId, 3, now + cooldown, new JObject { ["product"] = OfferProduct, ["free"] = (float)row[1], ["buy"] = (float)row[2] });
+                payload = new JArray(cooldown, OfferProduct, (float)row[1], (float)row[2]);
+                break;
+            case 4:
+                var seconds4 = (long)row[1];
+                buff = new Buff(monsterId, 4, now + seconds4, new JObject { ["stars"] = ((int?)row.Last ?? 1) % 10 });
+                payload = new JArray(cooldown, seconds4);
+                break;
+            case 5:
+                var wins = ((m.Lv - 1 + 1) / 5) + 2;
+                buff = new Buff(monsterId, 5, now + cooldown, new JObject { ["wins"] = wins });
+                payload = new JArray(cooldown, wins);
+                break;
+            default:
+                var seconds7 = (long)row[1];
+                var max = storeFactor * 5000 * m.Lv;
+                buff = new Buff(monsterId, 7, now + seconds7, new JObject { ["saved"] = 0, ["proportion"] = 0.01f, ["max"] = max });
+                payload = new JArray(cooldown, seconds7, 0, 0.01f, max);
+                break;
+        }
+
+        WriteBuff(db, uid, buff);
+        return CommandReply.Ok(payload);
+    }
+
+    /// <summary>The store package the special-goods ability offers.</summary>
+    public const string OfferProduct = "coin_5usd";
+
+    private CommandReply Exchange(CommandContext context, Monster m, CollectMonster table, JArray row, JArray data, long cooldown)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        if (data.Count < 2 || data[0].Type != JTokenType.Integer || data[1] is not JArray cardList)
+        {
+            throw new BadDataException("the collection request is not in its shape");
+        }
+
+        var level = (int)data[0];
+        var highest = row.Count > 1 ? (int)row[1] : 0;
+        var costs = table.Custom["item"] as JArray ?? [];
+        if (level < 0 || level > highest || level >= costs.Count)
+        {
+            return CommandReply.Fail(ExchangeRefused);
+        }
+
+        var cost = int.TryParse(costs[level][1]?.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
+        var cards = cardList.Select(t => t.Type == JTokenType.Integer ? (int)t : throw new BadDataException("the collection request is not in its shape")).ToList();
+        var book = ReadMonsters(db, uid);
+        var stars = 0;
+        foreach (var group in cards.GroupBy(c => c))
+        {
+            var piece = group.Key % 100;
+            if (!book.TryGetValue(group.Key / 100, out var owner) || piece is < 1 or > 12 || owner.Pieces[piece - 1] - 1 < group.Count())
+            {
+                return CommandReply.Fail(ExchangeRefused);
+            }
+
+            stars += Tables.RarityOf(group.Key) * group.Count();
+        }
+
+        if (stars != cost)
+        {
+            return CommandReply.Fail(ExchangeRefused);
+        }
+
+        foreach (var card in cards)
+        {
+            book[card / 100].Pieces[card % 100 - 1]--;
+        }
+
+        foreach (var owner in book.Values.Where(b => cards.Any(c => c / 100 == b.Id)))
+        {
+            WriteMonster(db, uid, owner);
+        }
+
+        var now = context.NowSeconds;
+        var self = ReadMonsters(db, uid)[m.Id];
+        WriteMonster(db, uid, self with { CdUntil = now + cooldown });
+        var (storeFactor, _, _) = Factors(db, uid);
+        var prize = storeFactor * 100 * (level + 1);
+        AddCoins(db, uid, prize);
+        var pack = NewPack(db, uid, Math.Max(1, level));
+        return CommandReply.Ok(new JArray(cooldown, prize, new JArray(pack)));
+    }
+
+    // ---- offers (402) ----
+
+    private CommandReply SelectOffer(CommandContext context)
+    {
+        Settle(context);
+        var request = context.Data.Array();
+        if (request.Count < 2 || request[0].Type != JTokenType.Integer)
+        {
+            throw new BadDataException("the collection request is not in its shape");
+        }
+
+        var monsterId = (int)request[0];
+        var choice = request[1].Type == JTokenType.Integer ? (int)request[1] : -1;
+        var db = context.Db;
+        var uid = context.Uid;
+        var buff = ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == monsterId && b.Kind is 3 or 5 && b.Ends > context.NowSeconds && b.Data["chosen"] is null);
+        if (buff is null || choice != 0)
+        {
+            return CommandReply.Fail(NoOffer);
+        }
+
+        if (buff.Kind == 3)
+        {
+            var (storeFactor, _, storeBonus) = Factors(db, uid);
+            var package = services.Content.Table("store")?[OfferProduct]?["package"] as JObject ?? [];
+            var coins = (long)Math.Round(((long?)package["101"] ?? 0) * (double)storeFactor * storeBonus, MidpointRounding.ToEven)
+                + (long)Math.Round(((long?)package["104"] ?? 0) * (double)storeFactor, MidpointRounding.ToEven)
+                + ((long?)package["1"] ?? 0);
+            var buyCoins = coins * (float)buff.Data["buy"]!;
+            var free = (long)Math.Round((float)buff.Data["free"]! * (double)buyCoins, MidpointRounding.ToEven);
+            AddCoins(db, uid, free);
+            buff.Data["chosen"] = 0;
+            WriteBuff(db, uid, buff);
+            return CommandReply.Ok(new JArray(free));
+        }
+
+        // The free double win: one award in place of the offer.
+        WriteBuff(db, uid, buff with { Data = new JObject { ["wins"] = 1, ["chosen"] = 0 } });
+        return CommandReply.Ok(new JArray(1));
+    }
+
+    // ---- the coin catch (403) ----
+
+    private CommandReply CoinCatchPlay(CommandContext context)
+    {
+        Settle(context);
+        var request = context.Data.Array();
+        var monsterId = request is { Count: > 0 } && request[0].Type == JTokenType.Integer ? (int)request[0] : throw new BadDataException("the collection request is not in its shape");
+        var db = context.Db;
+        var uid = context.Uid;
+        var play = db.Single("SELECT max_coin, saved FROM collect_plays WHERE uid = $uid AND monster_id = $id", r => new { Max = r.GetInt64(0), Saved = r.GetInt64(1) }, ("$uid", uid), ("$id", monsterId));
+        if (play is null || !Tables.Monsters.TryGetValue(monsterId, out var table))
+        {
+            return CommandReply.Fail(NoPlay);
+        }
+
+        db.Execute("DELETE FROM collect_plays WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId));
+        var values = CoinCatch.Play(table.Custom, 0, Math.Max(1, Math.Max(play.Saved, play.Max) / 20), services.Random);
+        AddCoins(db, uid, (long)values[0]);
+        return CommandReply.Ok(values);
+    }
+
+    // ---- boosts on base-game spins ----
+
+    private void OnSpin(CommandContext context, SpinFacts spin, SpinExtra extra)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        if (db.Scalar<long?>("SELECT season_end FROM collect_state WHERE uid = $uid", ("$uid", uid)) is null)
+        {
+            return;
+        }
+
+        Settle(context);
+        var now = context.NowSeconds;
+        foreach (var buff in ReadBuffs(db, uid))
+        {
+            var d = buff.Data;
+            switch (buff.Kind)
+            {
+                case 1:
+                    var exp = (long)Math.Round(spin.TotalBet * (double)(float)d["bonus"]!, MidpointRounding.ToEven);
+                    if (exp > 0)
+                    {
+                        extra.Exp += exp;
+                        extra.Entries.Add(new JArray(101, exp));
+                    }
+
+                    break;
+                case 2 when spin.Win < spin.TotalBet:
+                    d["saved"] = (long)d["saved"]! + (long)Math.Round((float)d["proportion"]! * (float)(spin.TotalBet - spin.Win), MidpointRounding.ToEven);
+                    WriteBuff(db, uid, buff);
+                    break;
+                case 4 when services.Random.Next(100) < ExtraPackChance:
+                    var stars = Math.Max(1, (int?)d["stars"] ?? 1);
+                    extra.Entries.Add(new JArray(103, new JArray(NewPack(db, uid, 1 + services.Random.Next(stars))).ToString(Formatting.None)));
+                    break;
+                case 5 when spin.Win > 0 && ((int?)d["wins"] ?? 0) > 0:
+                    extra.Coins += spin.Win;
+                    extra.Entries.Add(new JArray(104, spin.Win));
+                    d["wins"] = (int)d["wins"]! - 1;
+                    if ((int)d["wins"]! <= 0)
+                    {
+                        DropBuff(db, uid, buff.MonsterId);
+                    }
+                    else
+                    {
+                        WriteBuff(db, uid, buff);
+                    }
+
+                    break;
+                case 7:
+                    d["saved"] = (long)d["saved"]! + (long)Math.Round((float)d["proportion"]! * (float)spin.TotalBet, MidpointRounding.ToEven);
+                    if ((long)d["saved"]! >= (long)d["max"]!)
+                    {
+                        End(db, uid, buff, now);
+                    }
+                    else
+                    {
+                        WriteBuff(db, uid, buff);
+                    }
+
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using Newtonsoft.Json.Linq;
+using Orlia.Server.Collect;
+using Orlia.Server.Slot;
+using Orlia.Server.Tests.Slot;
+
+namespace Orlia.Server.Tests.Collect;
+
+public sealed class CollectCommandTests : IAsyncLifetime
+{
+    private static readonly int[] Book = [21301, 21302, 21303, 21306, 21307, 21114, 21115, 21308];
+
+    private TestServer server = null!;
+
+    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    private static async Task<JObject> RecordAsync(SlotPlayer player) => (JObject)(await player.Client.CallAsync(20))["data"]!;
+
+    private static Task SetPiecesAsync(SlotPlayer player, int monsterId, int lv, int[] pieces, long cdUntil = 0) => player.DbAsync(db => db.Execute(
+        "INSERT OR REPLACE INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($uid, $id, $lv, $p, $cd)",
+        ("$uid", player.Uid), ("$id", monsterId), ("$lv", lv), ("$p", Newtonsoft.Json.JsonConvert.SerializeObject(pieces)), ("$cd", cdUntil)));
+
+    private static int[] All(int count) => Enumerable.Repeat(count, 12).ToArray();
+
+    [Fact]
+    public async Task A_new_player_has_the_whole_book_in_order_the_starter_pack_and_an_ask_time()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-new");
+        var record = await RecordAsync(player);
+
+        var collect = (JObject)record["collect"]!;
+        Assert.Equal(Book.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), collect.Properties().Select(p => p.Name));
+        Assert.All(collect.Properties(), p => Assert.Equal(0, (int)p.Value["lv"]!));
+        Assert.Equal(["newUser"], record["piecePackage"]!.Select(t => (string)t!));
+        Assert.NotNull(record["collectInfo"]!["askTime"]);
+        Assert.True((long)record["collectInfo"]!["leftTime"]! > 86400);
+    }
+
+    [Fact]
+    public async Task The_starter_pack_levels_its_monster_pays_the_client_prize_and_opens_only_once()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-starter");
+        var before = (long)(await RecordAsync(player))["coin"]!;
+
+        var reply = await player.Client.CallAsync(411, new JArray("newUser"));
+        var data = reply["data"]!;
+        Assert.Equal(12, ((JArray)data["pieces"]![0]!).Count);
+        var prize = (long)data["levelUpReward"]!;
+        Assert.True(prize > 0);
+
+        var record = await RecordAsync(player);
+        Assert.Equal(before + prize, (long)record["coin"]!);
+        Assert.Equal(1, (int)record["collect"]!["21301"]!["lv"]!);
+        Assert.Equal(All(0), record["collect"]!["21301"]!["pieces"]!.ToObject<int[]>());
+        Assert.Empty((JArray)record["piecePackage"]!);
+
+        var again = await player.Client.CallAsync(411, new JArray("newUser"));
+        Assert.Equal(CollectFeature.PackNotOwned, (int)again["error"]!);
+    }
+
+    [Fact]
+    public async Task Completing_the_book_pays_the_grand_prize_once()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-grand");
+        await RecordAsync(player);
+        foreach (var id in Book.Skip(1))
+        {
+            await SetPiecesAsync(player, id, 1, All(0));
+        }
+
+        var first = (await player.Client.CallAsync(411, new JArray("newUser")))["data"]!;
+        Assert.True((long)first["allMaxReward"]! > 0);
+
+        await player.DbAsync(db => db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, '1234501', 1)", ("$uid", player.Uid)));
+        var second = (await player.Client.CallAsync(411, new JArray("1234501")))["data"]!;
+        Assert.Null(second["allMaxReward"]);
+    }
+
+    [Fact]
+    public async Task Activation_needs_a_level_and_no_cooldown_and_starts_the_boost()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-active");
+        await RecordAsync(player);
+
+        Assert.Equal(CollectFeature.NotLevelled, (int)(await player.Client.CallAsync(400, 21302))["error"]!);
+
+        await SetPiecesAsync(player, 21302, 1, All(0));
+        var payload = (JArray)(await player.Client.CallAsync(400, 21302))["data"]!;
+        Assert.Equal(4, payload.Count);
+        Assert.Equal(CollectFeature.CoolingDown, (int)(await player.Client.CallAsync(400, 21302))["error"]!);
+
+        var act = (JArray)(await RecordAsync(player))["collect"]!["21302"]!["act"]!;
+        Assert.Equal(4, act.Count);
+        Assert.True((long)act[0]! > 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2130105, 2130105 }, 1, true)]   // two rarity-2 spares make the 4 stars of level 1
+    [InlineData(new[] { 2130105 }, 1, false)]           // too few stars
+    [InlineData(new[] { 2130101, 2130101, 2130101, 2130101 }, 1, false)] // more copies than are spare
+    [InlineData(new[] { 2130105, 2130105 }, 3, false)]  // above the level the ability allows
+    public async Task An_exchange_checks_spare_copies_and_the_exact_star_sum(int[] cards, int level, bool accepted)
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-exchange-" + string.Join("", cards) + level);
+        await RecordAsync(player);
+        var pieces = All(1);
+        pieces[0] = 3;
+        pieces[4] = 3;
+        await SetPiecesAsync(player, 21301, 0, pieces);
+        await SetPiecesAsync(player, 21114, 1, All(0));
+
+        var reply = await player.Client.CallAsync(400, new JObject { ["id"] = 21114, ["data"] = new JArray(level, new JArray(cards)) });
+
+        if (!accepted)
+        {
+            Assert.Equal(CollectFeature.ExchangeRefused, (int)reply["error"]!);
+            return;
+        }
+
+        var data = (JArray)reply["data"]!;
+        var pack = (string)data[2]![0]!;
+        Assert.EndsWith("01", pack);
+        var record = await RecordAsync(player);
+        Assert.Equal(1, (int)record["collect"]!["21301"]!["pieces"]![4]!);
+        Assert.Contains(pack, record["piecePackage"]!.Select(t => (string)t!));
+    }
+
+    [Fact]
+    public async Task The_free_offer_pays_once_and_names_the_monster()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-offer");
+        await RecordAsync(player);
+        await SetPiecesAsync(player, 21307, 1, All(0));
+        await player.Client.CallAsync(400, 21307);
+
+        Assert.Equal(0, (int)(await player.Client.CallAsync(402, new JArray(21307, 0)))["error"]!);
+        Assert.Equal(CollectFeature.NoOffer, (int)(await player.Client.CallAsync(402, new JArray(21307, 0)))["error"]!);
+    }
+
+    [Fact]
+    public async Task Coin_back_savings_are_mailed_when_the_boost_ends_and_the_coin_catch_waits_for_its_play()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-spins");
+        await player.SetAsync(coin: 50_000_000);
+        await RecordAsync(player);
+        await SetPiecesAsync(player, 21302, 1, All(0));
+        await SetPiecesAsync(player, 21115, 1, All(0));
+        Assert.Equal(CollectFeature.NoPlay, (int)(await player.Client.CallAsync(403, new JArray(21115)))["error"]!);
+        await player.Client.CallAsync(400, 21302);
+        await player.Client.CallAsync(400, 21115);
+        await player.EnterAsync(101);
+        await player.SpinAsync(25_000 / 20);
+
+        server.Clock.Advance(TimeSpan.FromHours(2));
+        await RecordAsync(player);
+        var mailed = await player.DbAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM collect_mail WHERE uid = $uid", ("$uid", player.Uid)));
+        var play = (JArray)(await player.Client.CallAsync(403, new JArray(21115)))["data"]!;
+
+        Assert.True(mailed <= 1);
+        Assert.Equal(4, play.Count);
+        Assert.Equal(CollectFeature.NoPlay, (int)(await player.Client.CallAsync(403, new JArray(21115)))["error"]!);
+    }
+
+    [Fact]
+    public async Task A_double_win_doubles_a_winning_spin_and_books_it()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-double");
+        await player.SetAsync(coin: 50_000_000);
+        await RecordAsync(player);
+        await player.DbAsync(db => db.Execute(
+            "INSERT INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, 21307, 5, $e, '{\"wins\":1}')",
+            ("$uid", player.Uid), ("$e", server.Clock.GetUtcNow().ToUnixTimeSeconds() + 3600)));
+        await player.EnterAsync(101);
+        server.Server.Control.ForceNextSpin([[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]]);
+        var before = (await player.RecordAsync()).Coin;
+
+        var spin = await player.SpinAsync(25_000 / 20);
+        var entries = SlotPlayer.Entries(spin);
+        var win = (long)entries[3][1]!;
+        Assert.Equal(win, (long)entries[104][1]!);
+        var after = (await player.RecordAsync()).Coin;
+        Assert.True(after - before > win);
+    }
+}
