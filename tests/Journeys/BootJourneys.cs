@@ -10,7 +10,7 @@ public sealed class BootJourneys
     const string Displaced = "Server Error : You are disconnected from game because you logged in from another device.";
 
     /// <summary>A new player from the first frame to the lobby: tips, log-in as guest, naming.</summary>
-    static void NewPlayerReachesTheLobby(Journey game, string name)
+    internal static void NewPlayerReachesTheLobby(Journey game, string name)
     {
         game.WaitFor(() => game.Shows("Tip") && game.TextOf("Tip").StartsWith("Tip:", StringComparison.Ordinal), "a loading tip");
         game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");

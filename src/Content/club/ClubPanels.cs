@@ -133,7 +133,7 @@ static class ClubPanels
             var updater = settings.AddComponent<UpdateClubWindow>();
             updater.setting = settingsForm;
             Form(settings, settingsForm, logoPicker);
-            var ok = Kit.Button("OkButton", "public_OK", Tone.Go, null, 240, 72);
+            var ok = Kit.Button("SaveButton", "public_OK", Tone.Go, null, 240, 72);
             ok.At(settings, 0.5f, 1, -150, -44);
             updater._okButton = ok.GetComponent<Button>();
             var leave = Kit.Button("LeaveButton", "UI_club_leave", Tone.Offer, () => window.leaveClubBtnOnClick(), 240, 72);
@@ -188,7 +188,7 @@ static class ClubPanels
         group.offSprite = Kit.Art("kit/tab_off", border: TabBorder);
         for (var i = 0; i < tabs.Length; i++)
         {
-            var tab = Kit.Node("Tab" + i, strip);
+            var tab = Kit.Node(tabs[i].Page.Name + "Tab", strip);
             tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i + tabWidth / 2, 0);
             var image = (Image)tab.AddComponent(new Image { Sprite = group.offSprite, Type = ImageType.Sliced });
             var button = (Button)tab.AddComponent(new Button { Target = image });
@@ -322,7 +322,7 @@ static class ClubPanels
         Kit.Icon("club/logo_0", 110, "logo").At(cell, 0.5f, 0.5f);
         cell.SetActive(false);
         component._logoObject = cell;
-        component._okButton = Kit.Button("OkButton", "public_OK", Tone.Go, null, 240, 72).At(picker, 0.5f, 1, 140, -44).GetComponent<Button>();
+        component._okButton = Kit.Button("PickButton", "public_OK", Tone.Go, null, 240, 72).At(picker, 0.5f, 1, 140, -44).GetComponent<Button>();
         component._backButton = Kit.Button("BackButton", "public_Back", Tone.Neutral, null, 240, 72).At(picker, 0.5f, 1, -140, -44).GetComponent<Button>();
         picker.SetActive(false);
         return picker;

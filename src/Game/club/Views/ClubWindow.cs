@@ -32,10 +32,13 @@ public class ClubWindow : WindowBase
         base.init(obj);
         if (obj is int page)
             openPage = page;
-        if (openPage == -1 && !CloudManager.getBoolConfig(CloudManager.RemoteConfig.ShowClubClose))
+        // Only the start-up's explicit first visit (-1) may hide the close button; an opening without a
+        // page, like the lobby's club button, shows the default tab and stays closable.
+        var firstVisit = obj is -1;
+        if (firstVisit && !CloudManager.getBoolConfig(CloudManager.RemoteConfig.ShowClubClose))
             _closeButton?.SetActive(false);
-        // Opened for a first visit: the no-club pages hide invite-only clubs and create for free.
-        fromBegin = openPage == -1;
+        // On a first visit the no-club pages hide invite-only clubs and create for free.
+        fromBegin = firstVisit;
         if (!_listening)
         {
             _listening = true;
