@@ -210,11 +210,13 @@ public class ClubCore : ISystemCore
     public void openClubInfo(string clubId)
     {
         WindowManager.openCover();
-        var service = ServicesManager.get<QueryClubService>();
-        var watch = FailureWatch.on(service, _ => WindowManager.closeCover());
-        service?.call(new Dictionary<string, object> { ["id"] = clubId }, reply =>
+        if (ServicesManager.get<QueryClubService>() is not { } service)
         {
-            watch.done();
+            WindowManager.closeCover();
+            return;
+        }
+        service.call(new Dictionary<string, object> { ["id"] = clubId }, reply =>
+        {
             WindowManager.closeCover();
             if (reply is not ClubData club)
             {
@@ -223,7 +225,7 @@ public class ClubCore : ISystemCore
             }
             club.id = clubId;
             WindowManager.openPublicWindow(WindowName.Name.ClubInfoWindow, From.Club, false, club);
-        });
+        }, _ => WindowManager.closeCover());
     }
 
     public void AddclubChallengePoint(long point)

@@ -73,14 +73,10 @@ public class ClubListWindow : Component
             setClubObjectList(list);
             return;
         }
-        var service = ServicesManager.get<QueryClubService>();
-        if (service is null)
-        {
+        if (ServicesManager.get<QueryClubService>() is { } service)
+            service.call(null, queryClubOnComplete, _ => WindowManager.closeCover());
+        else
             WindowManager.closeCover();
-            return;
-        }
-        service.addOneShot(ServicesEventName.Error, _ => WindowManager.closeCover());
-        service.call(null, queryClubOnComplete);
     }
 
     public void queryClubOnComplete(object? data)
@@ -204,14 +200,10 @@ public class QuicklyJoinBtn : Component
     public void quickJoinOnClick()
     {
         WindowManager.openCover();
-        var service = ServicesManager.get<QueryClubService>();
-        if (service is null)
-        {
+        if (ServicesManager.get<QueryClubService>() is { } service)
+            service.call(null, queryClubOnComplete, _ => WindowManager.closeCover());
+        else
             WindowManager.closeCover();
-            return;
-        }
-        service.addOneShot(ServicesEventName.Error, _ => WindowManager.closeCover());
-        service.call(null, queryClubOnComplete);
     }
 
     public void queryClubOnComplete(object? reply)
