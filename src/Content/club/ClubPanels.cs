@@ -13,7 +13,8 @@ namespace Orlia.Content.Club;
 /// <summary>The club window with its two sides and their pages, and the club information window.</summary>
 static class ClubPanels
 {
-    const float Width = 1120, Height = 640;
+    const float Width = 1120, Height = 680;
+    const float MemberTop = 254;
     static readonly (float, float, float, float) TabBorder = (24, 24, 24, 8);
 
     public static void RegisterShots()
@@ -21,7 +22,26 @@ static class ClubPanels
         Shots.Register("ClubWindow", runtime => ShowWindow(runtime, null, 0));
         Shots.Register("ClubWindow-search", runtime => ShowWindow(runtime, null, 1));
         Shots.Register("ClubWindow-create", runtime => ShowWindow(runtime, null, 2));
-        Shots.Register("ClubWindow-member", runtime => ShowWindow(runtime, SampleClub(9), 0));
+        Shots.Register("ClubWindow-members", runtime =>
+        {
+            ShowWindow(runtime, SampleClub(9), 0);
+            runtime.Frame();
+            World.Find<ClubMembersWindow>()?.show(SampleMembers(), [.. SampleMembers().Keys]);
+        });
+        Shots.Register("ClubWindow-board", runtime =>
+        {
+            var club = SampleClub(9);
+            club.bulletin["7"] = ["3", "7200", "1010042", "1000000004", "Dalia"];
+            club.bulletin["8"] = ["12", "3600", "250000", "Emeka", "3"];
+            ShowWindow(runtime, club, 1);
+            runtime.Frame();
+            var board = World.Find<ClubMessageWindow>()!;
+            board.showApplicants([new PlayerData { uid = "1000000009", name = "Farah", level = 12 }]);
+            board.setData();
+            for (var i = 0; i < 4; i++)
+                runtime.Frame();
+        });
+        Shots.Register("ClubWindow-settings", runtime => ShowWindow(runtime, SampleClub(9), 2));
         Shots.Register("ClubInfoWindow", runtime =>
         {
             InstallSamples();
@@ -31,19 +51,7 @@ static class ClubPanels
             window._clubData = club;
             window._clubInfoObject?.init(club);
             window._joinClubObject?.init(club);
-            var members = new Dictionary<string, ClubMemberData>();
-            var names = new[] { "Ana", "Bruno", "Chen", "Dalia", "Emeka" };
-            for (var i = 0; i < names.Length; i++)
-            {
-                var uid = (1000000001 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                members[uid] = new ClubMemberData
-                {
-                    userId = uid,
-                    degree = i == 0 ? ClubMemberData.Degree.President : i == 1 ? ClubMemberData.Degree.Manager : ClubMemberData.Degree.Normal,
-                    contribution = 125_000L * (5 - i),
-                    playerData = new PlayerData { uid = uid, name = names[i], level = 40 - i * 6 },
-                };
-            }
+            var members = SampleMembers();
             window.show(members, [.. members.Keys]);
         });
     }
@@ -58,6 +66,7 @@ static class ClubPanels
         memberCount = 12,
         post = "Spin together, win together!",
         levelRestriction = ClubData.LevelRestriction.Lv20,
+        demotion = ClubData.Demotion.Day14,
     };
 
     /// <summary>The club texts and a small level table, as the server serves them.</summary>
@@ -75,6 +84,24 @@ static class ClubPanels
              "4":{"level":4,"member":35,"manager":3,"upgrade_win":150000000,"daily_bonus":200000},
              "5":{"level":5,"member":40,"manager":3,"upgrade_win":400000000,"daily_bonus":320000}}
             """);
+    }
+
+    static Dictionary<string, ClubMemberData> SampleMembers()
+    {
+        var members = new Dictionary<string, ClubMemberData>();
+        var names = new[] { "Ana", "Bruno", "Chen", "Dalia", "Emeka" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var uid = (1000000001 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            members[uid] = new ClubMemberData
+            {
+                userId = uid,
+                degree = i == 0 ? ClubMemberData.Degree.President : i == 1 ? ClubMemberData.Degree.Manager : ClubMemberData.Degree.Normal,
+                contribution = 125_000L * (5 - i),
+                playerData = new PlayerData { uid = uid, name = names[i], level = 40 - i * 6 },
+            };
+        }
+        return members;
     }
 
     static void ShowWindow(Runtime runtime, ClubData? club, int page)
@@ -119,42 +146,38 @@ static class ClubPanels
             var creator = create.AddComponent<CreateClubWindow>();
             Form(create, form, logoPicker);
             var paid = Kit.Button("CreateButton", "UI_club_create", Tone.Go, null, 280, 76);
-            paid.At(create, 0.5f, 1, 0, -44);
+            paid.At(create, 0.5f, 1, 0, -6);
             creator._createButton = paid.GetComponent<Button>();
             var free = Kit.Button("CreateFreeButton", "UI_club_create_free", Tone.Go, null, 280, 76);
-            free.At(create, 0.5f, 1, 0, -44);
+            free.At(create, 0.5f, 1, 0, -6);
             creator._creatWithoutCoinBtn = free.GetComponent<Button>();
             creator._errorText = ErrorLabel(create);
 
             var noClubTabs = TabBar("NoClubTabs", ("UI_club_tab_list", list), ("UI_club_tab_search", search), ("UI_club_tab_create", create));
 
             var header = Header(window);
-            var settings = Page<SettingClubWindow>("SettingsPage", out var settingsForm);
+            var settings = Page<SettingClubWindow>("SettingsPage", out var settingsForm, MemberTop);
             var updater = settings.AddComponent<UpdateClubWindow>();
             updater.setting = settingsForm;
             Form(settings, settingsForm, logoPicker);
             var ok = Kit.Button("SaveButton", "public_OK", Tone.Go, null, 240, 72);
-            ok.At(settings, 0.5f, 1, -150, -44);
+            ok.At(settings, 0.5f, 1, -150, -6);
             updater._okButton = ok.GetComponent<Button>();
             var leave = Kit.Button("LeaveButton", "UI_club_leave", Tone.Offer, () => window.leaveClubBtnOnClick(), 240, 72);
-            leave.At(settings, 0.5f, 1, 150, -44);
+            leave.At(settings, 0.5f, 1, 150, -6);
             updater._errorText = ErrorLabel(settings);
-            var about = Kit.Node("AboutPage");
-            about.Rect.Fill(32, 290, 32, 30);
-            about.SetActive(false);
-            var post = Kit.Label("Post", "", TextStyle.Body, 900, 200, out var postText);
-            post.At(about, 0.5f, 0, 0, 20);
-            header.GetComponent<ClubPostLabel>()!.post = postText;
+            var members = MembersPage();
+            var board = BoardPage();
 
-            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_club", about), ("UI_club_tab_settings", settings));
+            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_members", members), ("UI_club_tab_board", board), ("UI_club_tab_settings", settings));
 
             foreach (var node in new[] { list, search, create })
                 node.SetParent(panel);
-            foreach (var node in new[] { about, settings })
+            foreach (var node in new[] { members, board, settings })
                 node.SetParent(panel);
             noClubTabs.At(panel, 0.5f, 0, 0, 100);
             memberTabs.At(panel, 0.5f, 0, 0, 100);
-            header.At(panel, 0.5f, 0, 0, 176);
+            header.At(panel, 0.5f, 0, 0, 170);
             logoPicker.SetParent(panel);
             logoPicker.Rect.Fill(32, 140, 32, 34);
 
@@ -169,10 +192,10 @@ static class ClubPanels
         });
 
     /// <summary>A tab page, authored inactive: the tab bar enables it once per opening.</summary>
-    static Node Page<T>(string name, out T component) where T : Component, new()
+    static Node Page<T>(string name, out T component, float top = 172) where T : Component, new()
     {
         var page = Kit.Node(name);
-        page.Rect.Fill(32, 172, 32, 30);
+        page.Rect.Fill(32, top, 32, 26);
         component = page.AddComponent<T>();
         page.SetActive(false);
         return page;
@@ -263,7 +286,7 @@ static class ClubPanels
     static void Form(Node page, SettingClubWindow form, Node logoPicker)
     {
         var content = Kit.Node("Form", page);
-        content.Rect.Fill(0, 0, 0, 90);
+        content.Rect.Fill(0, 0, 0, 84);
         form._content = content;
         form._slWindow = logoPicker.GetComponent<ClubSelectLogoWindow>();
         var logo = Kit.Icon("club/logo_0", 150, "Logo").At(content, 0, 0, 40, 20);
@@ -282,12 +305,12 @@ static class ClubPanels
 
     static SettingClubWindow.SelectItem Selector(Node parent, string name, string labelId, int index)
     {
-        var box = Kit.Image(name, "kit/well", 300, 96).At(parent, 1, 0, -20, 4 + index * 106);
+        var box = Kit.Image(name, "kit/well", 300, 88).At(parent, 1, 0, -20, index * 96);
         var item = new SettingClubWindow.SelectItem();
-        Kit.Label("Label", labelId, TextStyle.Label, 240, 24, out item.lable).At(box, 0.5f, 0, 0, 20);
-        Kit.Label("Value", "", TextStyle.Caption, 160, 40, out item.valueText, 24).At(box, 0.5f, 0, 0, 44);
-        item.leftButton = Arrow("Left", "<").At(box, 0, 0.5f, 14, 14).GetComponent<Button>();
-        item.rightButton = Arrow("Right", ">").At(box, 1, 0.5f, -14, 14).GetComponent<Button>();
+        Kit.Label("Label", labelId, TextStyle.Label, 240, 24, out item.lable).At(box, 0.5f, 0, 0, 14);
+        Kit.Label("Value", "", TextStyle.Caption, 160, 36, out item.valueText, 24).At(box, 0.5f, 0, 0, 40);
+        item.leftButton = Arrow("Left", "<").At(box, 0, 0.5f, 12, 12).GetComponent<Button>();
+        item.rightButton = Arrow("Right", ">").At(box, 1, 0.5f, -12, 12).GetComponent<Button>();
         item.lable!.Alignment = TextAnchor.MiddleCenter;
         return item;
     }
@@ -301,7 +324,7 @@ static class ClubPanels
 
     static Text ErrorLabel(Node page)
     {
-        Kit.Label("Error", "", TextStyle.Caption, 700, 30, out var text).At(page, 0.5f, 1, 0, -124);
+        Kit.Label("Error", "", TextStyle.Caption, 700, 28, out var text).At(page, 0.5f, 1, 0, -88);
         text.Color = new Color(1f, 0.55f, 0.5f);
         return text;
     }
@@ -328,21 +351,88 @@ static class ClubPanels
         return picker;
     }
 
+    /// <summary>The members page: one row per member with the role drawer on its right.</summary>
+    static Node MembersPage()
+    {
+        var page = Page<ClubMembersWindow>("MembersPage", out var members, MemberTop);
+        members._listObject = List(page, 0, 0, out members._listBar);
+        var row = MemberRow(page, 1000);
+        var drawer = row.AddComponent<SettingClubMember>();
+        drawer._promoteButton = Small(row, "PromoteButton", "UI_club_promote", Tone.Go, -330);
+        drawer._demoteButton = Small(row, "DemoteButton", "UI_club_demote", Tone.Neutral, -190);
+        var kick = Kit.Button("KickButton", "", Tone.Offer, null, 130, 54).At(row, 1, 0.5f, -50, 0);
+        drawer._exitButton = kick.GetComponent<Button>();
+        drawer._exitButtonText = kick.Find("Label")!.GetComponent<Text>();
+        row.Find("Contribution")!.Rect.Place(1, 0.5f, 170, 36, -480, 0);
+        members._memberObject = row;
+        return page;
+    }
+
+    static Button Small(Node row, string name, string textId, Tone tone, float x) =>
+        Kit.Button(name, textId, tone, null, 130, 54).At(row, 1, 0.5f, x, 0).GetComponent<Button>()!;
+
+    /// <summary>The board: the club's post, then applicants, card requests and shared coins.</summary>
+    static Node BoardPage()
+    {
+        var page = Page<ClubMessageWindow>("BoardPage", out var board, MemberTop);
+        var post = Kit.Label("Post", "", TextStyle.Body, 1000, 44, out var postText, 20).At(page, 0.5f, 0, 0, 0);
+        board._clubPost = postText;
+        _ = post;
+        board._listObject = List(page, 52, 0, out _);
+        board._emptyObj = Kit.EmptyState("UI_club_board_empty", "icons/mail").At(page, 0.5f, 0.5f, 0, 20);
+        board._emptyObj.SetActive(false);
+
+        var applicant = Kit.ListRow("ApplicantRow", 1000, 86);
+        applicant.SetParent(page);
+        var player = applicant.AddComponent<PlayerTableUIBase>();
+        Kit.Icon("kit/portrait_default", 62, "Avatar").At(applicant, 0, 0.5f, 20, 0);
+        player._nameText = Kit.Label("Name", "", TextStyle.Caption, 300, 36, 24).At(applicant, 0, 0.5f, 100, -10).AddComponent<Caption>();
+        player._lvText = Kit.Label("Level", "", TextStyle.Label, 200, 24, 18).At(applicant, 0, 0.5f, 100, 22).AddComponent<Caption>();
+        Kit.Label("Asks", "UI_club_board_applies", TextStyle.Label, 260, 28, 20).At(applicant, 0.5f, 0.5f, 0, 0);
+        var answer = applicant.AddComponent<NewMemberApplicationMessage>();
+        answer._acceptButton = Small(applicant, "AcceptButton", "UI_club_accept", Tone.Go, -180);
+        answer._refuseButton = Small(applicant, "RefuseButton", "UI_club_refuse", Tone.Neutral, -30);
+        applicant.SetActive(false);
+        board._newMemberObject = applicant;
+
+        board._askCardObject = MessageRow(page, "AskCardRow", "UI_club_board_give", out var give);
+        board._askCardObject.AddComponent<ClubAskCardMessage>()._collectButton = give;
+        board._msgObject = MessageRow(page, "SharedCoinsRow", "public_Collect", out var collect);
+        board._msgObject.AddComponent<ClubCollectCoinMessage>()._collectButton = collect;
+        return page;
+    }
+
+    static Node MessageRow(Node owner, string name, string buttonId, out Button button)
+    {
+        var row = Kit.ListRow(name, 1000, 86);
+        row.SetParent(owner);
+        var message = row.AddComponent<ClubMessage>();
+        message._icon = Kit.Icon("kit/coin", 62, "Icon").At(row, 0, 0.5f, 20, 0).GetComponent<Image>();
+        Kit.Label("Title", "", TextStyle.Caption, 520, 32, out message._titleText, 22).At(row, 0, 0.5f, 100, -14);
+        message._titleText!.Alignment = TextAnchor.MiddleLeft;
+        Kit.Label("Message", "", TextStyle.Label, 520, 26, out message._messageText, 18).At(row, 0, 0.5f, 100, 18);
+        message._messageText!.Alignment = TextAnchor.MiddleLeft;
+        message._messageText.RichText = false;
+        Kit.Label("TimeLeft", "", TextStyle.Label, 200, 24, out message._refreshTime, 16).At(row, 1, 0.5f, -190, 0);
+        button = Kit.Button("CollectButton", buttonId, Tone.Go, null, 150, 58).At(row, 1, 0.5f, -24, 0).GetComponent<Button>()!;
+        row.SetActive(false);
+        return row;
+    }
+
     /// <summary>The member-side header: logo, name, level bar and the donation label.</summary>
     static Node Header(ClubWindow window)
     {
-        var header = Kit.ListRow("Header", 1000, 110);
+        var header = Kit.ListRow("Header", 1000, 76);
         header.AddComponent<ClubInfoObject>();
         var info = header.GetComponent<ClubInfoObject>()!;
         var mine = header.AddComponent<MyClubInfoObject>();
-        header.AddComponent<ClubPostLabel>();
-        info._logo = Kit.Icon("club/logo_0", 92, "Logo").At(header, 0, 0.5f, 64, 0).GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Amount, 380, 44, out info._nameText, 30).At(header, 0, 0.5f, 170, -20);
-        Kit.Label("Members", "", TextStyle.Label, 160, 28, out info._menberText, 20).At(header, 0, 0.5f, 170, 26);
-        Kit.Label("Level", "", TextStyle.Caption, 300, 32, out mine._levelText, 22).At(header, 1, 0.5f, -40, -28);
-        Kit.ProgressBar("LevelBar", 300, 26, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -40, 4);
+        info._logo = Kit.Icon("club/logo_0", 66, "Logo").At(header, 0, 0.5f, 40, 0).GetComponent<Image>();
+        Kit.Label("Name", "", TextStyle.Amount, 380, 40, out info._nameText, 28).At(header, 0, 0.5f, 130, -12);
+        Kit.Label("Members", "", TextStyle.Label, 160, 24, out info._menberText, 18).At(header, 0, 0.5f, 130, 22);
+        Kit.Label("Level", "", TextStyle.Caption, 300, 28, out mine._levelText, 20).At(header, 1, 0.5f, -40, -22);
+        Kit.ProgressBar("LevelBar", 300, 22, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -40, 2);
         mine._levelSlider = bar;
-        Kit.Label("Donate", "", TextStyle.Label, 300, 24, out mine._expWinLable, 18).At(header, 1, 0.5f, -40, 34);
+        Kit.Label("Donate", "", TextStyle.Label, 300, 22, out mine._expWinLable, 16).At(header, 1, 0.5f, -40, 26);
         _ = window;
         return header;
     }
@@ -362,18 +452,20 @@ static class ClubPanels
             window._memberObject = MemberRow(area);
         });
 
-    static Node MemberRow(Node owner)
+    static Node MemberRow(Node owner, float width = 880)
     {
-        var row = Kit.ListRow("MemberRow", 880, 86);
+        var row = Kit.ListRow("MemberRow", width, 86);
         row.SetParent(owner);
         var player = row.AddComponent<PlayerTableUIBase>();
-        var nameNode = Kit.Label("Name", "", TextStyle.Caption, 300, 36, out var name, 24).At(row, 0, 0.5f, 130, 0);
+        var nameNode = Kit.Label("Name", "", TextStyle.Caption, 200, 34, out var name, 22).At(row, 0, 0.5f, 110, -12);
+        name.Alignment = TextAnchor.MiddleLeft;
         player._nameText = nameNode.AddComponent<Caption>();
         _ = name;
         var member = row.AddComponent<ClubMemberInfoObject>();
-        Kit.Label("Degree", "", TextStyle.Label, 160, 28, out member._degreeText, 20).At(row, 0, 0.5f, 460, 0);
+        Kit.Label("Degree", "", TextStyle.Label, 200, 24, out member._degreeText, 18).At(row, 0, 0.5f, 110, 22);
+        member._degreeText!.Alignment = TextAnchor.MiddleLeft;
         Kit.Label("Contribution", "", TextStyle.Amount, 220, 36, out member._contributionText, 24).At(row, 1, 0.5f, -30, 0);
-        Kit.Icon("kit/portrait_default", 64, "Avatar").At(row, 0, 0.5f, 50, 0);
+        Kit.Icon("kit/portrait_default", 64, "Avatar").At(row, 0, 0.5f, 24, 0);
         row.SetActive(false);
         return row;
     }

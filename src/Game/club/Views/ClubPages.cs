@@ -20,7 +20,7 @@ static class ClubRows
         var row = World.Instantiate(template, parent);
         row.SetActive(true);
         row.GetComponent<ClubInfoObject>()?.init(club);
-        row.GetComponentInChildren<JoinClubObject>()?.init(club);
+        row.GetComponentInChildren<JoinClubObject>(true)?.init(club);
         return row;
     }
 
@@ -725,8 +725,8 @@ static class MemberQuery
         var row = World.Instantiate(template, parent);
         row.SetActive(true);
         if (member.playerData is { } player)
-            row.GetComponentInChildren<PlayerTableUIBase>()?.init(player);
-        row.GetComponentInChildren<ClubMemberInfoObject>()?.init(member);
+            row.GetComponentInChildren<PlayerTableUIBase>(true)?.init(player);
+        row.GetComponentInChildren<ClubMemberInfoObject>(true)?.init(member);
         return row;
     }
 }

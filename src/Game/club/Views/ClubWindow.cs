@@ -150,26 +150,3 @@ public class ClubLevelLimit : Component
             Node.SetActive((int)club.degree >= degree);
     }
 }
-
-/// <summary>Shows the club's post text, following every club refresh.</summary>
-public class ClubPostLabel : Component
-{
-    public Orlia.Engine.UI.Text? post;
-
-    protected override void OnEnable()
-    {
-        GameManager.gameEvent.addEventListener(GameEvents.ClubUpdate, refresh);
-        refresh(null);
-    }
-
-    protected override void OnDisable() => GameManager.gameEvent.removeEventListener(GameEvents.ClubUpdate, refresh);
-
-    void refresh(EventData? _)
-    {
-        if (post is not null && GameManager.myClubData is { } club)
-        {
-            post.RichText = false;
-            post.Value = club.post;
-        }
-    }
-}
