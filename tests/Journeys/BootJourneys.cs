@@ -23,7 +23,7 @@ public sealed class BootJourneys
         ReachesTheLobby(game);
     }
 
-    static void ReachesTheLobby(Journey game)
+    internal static void ReachesTheLobby(Journey game)
     {
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
         // A first visit asks for consent to personalised videos once the lobby is up.

@@ -73,8 +73,8 @@ public sealed class DurabilityTests : IAsyncLifetime
             new JArray(-1, "x", new JObject()), new JObject { ["coin"] = long.MaxValue, ["name"] = 5, ["lang"] = new JArray() },
             JToken.Parse("18446744073709551616123"), true,
         ];
-        // The daily rewards (60, 61, 65) pay once a day by design, whatever their data; the rewards tests cover their odd data.
-        foreach (var cid in KnownCommands.All.Where(c => c is not (10 or 12 or 13 or 60 or 61 or 65)))
+        // The daily rewards (60, 61, 65) and the free gifts (66, 67) pay by design, whatever their data; their own tests cover odd data.
+        foreach (var cid in KnownCommands.All.Where(c => c is not (10 or 12 or 13 or 60 or 61 or 65 or 66 or 67)))
         {
             foreach (var data in odd)
             {

@@ -32,7 +32,7 @@ public sealed class GatewayTests : IAsyncLifetime
         await client.LoginAsDeviceAsync("device-b");
         var reply = await client.SendAsync(
             (9999, null),                          // no such command
-            (66, new JObject { ["type"] = 1 }),    // a command whose feature is not here yet
+            (204, new JObject { ["type"] = 1 }),   // a command whose feature is not here yet
             (21, new JArray(1, 2)),                // wrong shape
             (21, new JObject { ["name"] = new string('x', 500) }),
             (26, "not json ["),
@@ -40,7 +40,7 @@ public sealed class GatewayTests : IAsyncLifetime
 
         var codes = ((JArray)reply["cmds"]!).Select(c => (int)c["error"]!).ToArray();
         Assert.Equal(
-            [CommandErrors.UnknownCommand, CommandErrors.NotAvailable(66), CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
+            [CommandErrors.UnknownCommand, CommandErrors.NotAvailable(204), CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
             codes);
         Assert.Equal("Guest", (string?)reply["cmds"]![5]!["data"]!["name"]);
     }

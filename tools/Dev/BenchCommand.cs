@@ -37,8 +37,22 @@ public static class BenchCommand
             Print("draw_calls", drawCalls);
             Print("idle_bytes", idleBytes);
         }
-        if (BareFirstFrameMs() is { } first)
-            Print("bare_first_frame_ms", first);
+        var bare = BareFirstFrame();
+        if (bare is { } b)
+        {
+            Print("bare_first_frame_ms", b.Ms);
+            Print("bare_peak_mb", b.PeakBytes / 1e6);
+        }
+        var game = BenchGame.MeasureAsync().GetAwaiter().GetResult();
+        Print("lobby_start_ms", game.StartMs);
+        Print("lobby_peak_mb", game.PeakBytes / 1e6);
+        if (bare is { } r)
+        {
+            // The launch is measured headless: the window's own opening is in the bare figure only.
+            Print("start_ratio", game.StartMs / r.Ms);
+            Print("memory_ratio", (double)game.PeakBytes / r.PeakBytes);
+        }
+        Print("growth_ratio", game.GrowthRatio);
         return 0;
     }
 
@@ -92,9 +106,10 @@ public static class BenchCommand
     }
 
     /// <summary>Starts a bare process that opens a window and draws the reference scene once; the median of three launches.</summary>
-    static double? BareFirstFrameMs()
+    static (double Ms, long PeakBytes)? BareFirstFrame()
     {
         var times = new List<double>();
+        long peak = 0;
         for (var i = 0; i < 3; i++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -105,13 +120,17 @@ public static class BenchCommand
             process.StandardError.ReadToEnd();
             if (!process.WaitForExit(60_000) || process.ExitCode != 0)
                 return null;
-            if (double.TryParse(output.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+            var parts = output.Trim().Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+            {
                 times.Add(ms);
+                peak = Math.Max(peak, long.Parse(parts[1], CultureInfo.InvariantCulture));
+            }
         }
         if (times.Count == 0)
             return null;
         times.Sort();
-        return times[times.Count / 2];
+        return (times[times.Count / 2], peak);
     }
 
     /// <summary>The bare process: from its own start to the first frame of the reference scene on screen.</summary>
@@ -124,7 +143,8 @@ public static class BenchCommand
         renderer.Render(ReferenceScene(), pw, ph, Canvas);
         window.Swap();
         renderer.Finish();
-        System.Console.WriteLine((DateTime.UtcNow - started).TotalMilliseconds.ToString("0.#", CultureInfo.InvariantCulture));
+        var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        System.Console.WriteLine(ms.ToString("0.#", CultureInfo.InvariantCulture) + " " + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
         return 0;
     }
 

@@ -8,6 +8,7 @@ public static class Program
         ["server"] = ServerVerb.RunAsync,
         ["odds"] = args => Task.FromResult(OddsCommand.Run(args)),
         ["shots"] = args => Task.FromResult(ShotsCommand.Run(args)),
+        ["soak"] = SoakCommand.RunAsync,
         ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
         ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
     };

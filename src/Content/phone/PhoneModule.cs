@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlia.Content.Hub;
 using Orlia.Engine;
 using Orlia.Engine.Render;
 using Orlia.Engine.UI;
@@ -7,8 +8,21 @@ using SlotGame.Windows;
 namespace Orlia.Content.Phone;
 
 /// <summary>The desktop stand-ins' sheets, toasts and players.</summary>
-public sealed class PhoneModule : IContentModule
+public sealed class PhoneModule : IContentModule, IShotSource
 {
+    public void RegisterShots()
+    {
+        foreach (var key in new[] { SignInSheet, VideoPlayer, ConsentForm, ShareSheet, PurchaseSheet })
+        {
+            Shots.Register("Phone" + key["phone/".Length..], runtime =>
+            {
+                GameContent.Prepare(runtime);
+                World.Attach(Kit.Image("Backdrop", "lobby/backdrop", 1280, 720).Filling(World.Attach(new Node("Scene"))));
+                World.Instantiate(key);
+            });
+        }
+    }
+
     public const string SignInSheet = "phone/SignInSheet";
     public const string VideoPlayer = "phone/VideoPlayer";
     public const string ConsentForm = "phone/ConsentForm";
@@ -40,24 +54,20 @@ public sealed class PhoneModule : IContentModule
 
     static Sprite art(string key) => Runtime.Current.Art.Get(key);
 
-    /// <summary>A full-screen dim that swallows input, and a panel on it; the view goes on the root.</summary>
+    /// <summary>A full-screen dim that swallows input, and a kit panel on it; the view goes on the root.</summary>
     static (Node root, Node panel, T view) sheet<T>(string name, float width, float height) where T : StandInView, new()
     {
         var root = new Node(name);
         root.Rect.Fill();
         root.AddComponent<Canvas>().SortingOrder = 30000;
-        var dim = root.AddComponent<Image>();
-        dim.Sprite = art("kit/dim");
-        dim.Color = new Color(0, 0, 0, 0.6f);
-        var panel = child(root, "Panel");
+        root.AddComponent(new Image { Color = Palette.Dim });
+        var panel = Kit.Panel(width, height);
+        panel.SetParent(root);
         panel.Rect.Place(0.5f, 0.5f, width, height);
-        var image = panel.AddComponent<Image>();
-        image.Sprite = art("kit/panel");
-        image.Type = ImageType.Sliced;
         var view = root.AddComponent<T>();
-        view.standInLabel = caption(panel, "StandIn", 0.5f, 0, width - 40, 30, 24, StandInText);
-        view.title = caption(panel, "Title", 0.5f, 0, width - 80, 48, 64);
-        view.body = caption(panel, "Body", 0.5f, 0, width - 80, 90, 120);
+        view.standInLabel = caption(panel, "StandIn", 0.5f, 0, width - 40, 30, 34, StandInText, TextStyle.Label);
+        view.title = caption(panel, "Title", 0.5f, 0, width - 80, 52, 78, "", TextStyle.Title);
+        view.body = caption(panel, "Body", 0.5f, 0, width - 80, 90, 140);
         return (root, panel, view);
     }
 
@@ -68,35 +78,26 @@ public sealed class PhoneModule : IContentModule
         return node;
     }
 
-    static Caption caption(Node parent, string name, float anchorX, float anchorY, float width, float height, float y, string text = "")
+    /// <summary>A kit label that code writes through its <see cref="Caption"/>.</summary>
+    static Caption caption(Node parent, string name, float anchorX, float anchorY, float width, float height, float y, string text = "", TextStyle style = TextStyle.Body)
     {
-        var node = child(parent, name);
-        node.Rect.Place(anchorX, anchorY, width, height, 0, y);
-        var caption = node.AddComponent<Caption>();
-        caption.text = text;
+        var caption = Build.Text(parent, name, anchorX, anchorY, width, height, text, style);
+        caption.Node.Rect.Place(anchorX, anchorY, width, height, 0, y);
+        caption.Node.Rect.Pivot = new Vector2(0.5f, 0.5f);
         return caption;
     }
 
     static Button button(Node parent, string name, string tone, string label, float anchorX, float anchorY, float width = 220, float height = 64)
     {
-        var node = child(parent, name);
-        node.Rect.Place(anchorX, anchorY, width, height, 0, -50);
-        var image = node.AddComponent<Image>();
-        image.Sprite = art("kit/button_" + tone);
-        image.Type = ImageType.Sliced;
-        var button = node.AddComponent<Button>();
-        button.Target = image;
-        button.NormalSprite = image.Sprite;
-        button.HoverSprite = art("kit/button_" + tone + "_hover");
-        button.PressedSprite = art("kit/button_" + tone + "_pressed");
-        button.DisabledSprite = art("kit/button_" + tone + "_disabled");
-        caption(node, "Label", 0.5f, 0.5f, width - 20, height - 10, 0, label);
+        var button = Build.Button(parent, name, "kit/button_" + tone, anchorX, anchorY, label, width, height);
+        button.Node.Rect.Place(anchorX, anchorY, width, height, 0, anchorY >= 1 ? -70 : 0);
+        button.Node.Rect.Pivot = new Vector2(0.5f, 0.5f);
         return button;
     }
 
     static Node signInSheet()
     {
-        var (root, panel, view) = sheet<SignInSheetView>("SignInSheet", 560, 520);
+        var (root, panel, view) = sheet<SignInSheetView>("SignInSheet", 560, 600);
         view.title!.text = "Choose an account";
         view.body!.text = "to continue to Orlia";
         for (var i = 0; i < MaxAccounts; i++)

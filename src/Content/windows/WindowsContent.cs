@@ -32,6 +32,7 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.PlayerInfoWindow, AccountTemplates.PlayerInfo);
         add(WindowName.Name.SelectAccount, AccountTemplates.SelectAccount);
         add(WindowName.Name.SetMailWindow, AccountTemplates.SetMail);
+        add(WindowName.Name.SettingsWindow, SettingsTemplates.Settings);
     }
 
     /// <summary>A small gold number text that rolls.</summary>

@@ -5,7 +5,8 @@ namespace Orlia.Engine;
 
 /// <summary>
 /// Preferences in one JSON file. Saving writes a temporary file and renames it over the old one, so
-/// a crash leaves the old or the new file whole. A corrupt file is set aside and reading starts empty.
+/// a crash leaves the old or the new file whole; the previous file is kept as a backup. A file spoiled
+/// outside the game is set aside and the backup is read instead.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
@@ -24,26 +25,45 @@ public sealed class FilePreferences : IPreferences
 
     void Load()
     {
-        if (!File.Exists(_path))
+        if (TryRead(_path))
             return;
+        if (!File.Exists(_path))
+        {
+            TryRead(BackupPath);
+            return;
+        }
+        // The file was spoiled outside the game: keep it for a look, and go on from the copy of the last save.
+        RecoveredFrom = _path + ".corrupt";
         try
         {
-            var doc = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path));
+            File.Move(_path, RecoveredFrom, overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+        if (TryRead(BackupPath))
+            _dirty = true;
+    }
+
+    string BackupPath => _path + ".bak";
+
+    bool TryRead(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        try
+        {
+            var doc = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
             if (doc is null)
-                return;
+                return false;
+            _values.Clear();
             foreach (var (k, v) in doc)
                 _values[k] = v;
+            return true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            RecoveredFrom = _path + ".corrupt";
-            try
-            {
-                File.Move(_path, RecoveredFrom, overwrite: true);
-            }
-            catch (IOException)
-            {
-            }
+            return false;
         }
     }
 
@@ -91,6 +111,9 @@ public sealed class FilePreferences : IPreferences
         Directory.CreateDirectory(dir);
         var temp = _path + ".tmp";
         File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+        // The last good file becomes the backup, so a file spoiled later still has a whole copy beside it.
+        if (File.Exists(_path))
+            File.Copy(_path, BackupPath, overwrite: true);
         File.Move(temp, _path, overwrite: true);
         _dirty = false;
     }

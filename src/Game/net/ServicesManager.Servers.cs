@@ -48,7 +48,7 @@ public partial class ServicesManager
         NetLog.Log("ServerList:" + jsonData);
         if (_instance is null)
         {
-            NetLog.Error("Services Manager instance is null");
+            NetLog.Warning("Services Manager instance is null");
             return;
         }
         _instance._serverDic = RecordJson.read<Dictionary<string, ServerPath>>(jsonData) ?? [];
@@ -71,7 +71,7 @@ public partial class ServicesManager
         var manager = _instance;
         if (manager is null)
         {
-            NetLog.Error("Services Manager instance is null");
+            NetLog.Warning("Services Manager instance is null");
             return;
         }
         NetLog.Log("Select Server Name = " + serverName);
@@ -101,7 +101,7 @@ public partial class ServicesManager
         var manager = _instance;
         if (manager is null)
         {
-            NetLog.Error("Services Manager instance is null");
+            NetLog.Warning("Services Manager instance is null");
             return;
         }
         manager._path = serverPath.main;
@@ -162,7 +162,7 @@ public partial class ServicesManager
     {
         if (_instance is null)
         {
-            NetLog.Error("Services Manager instance is null");
+            NetLog.Warning("Services Manager instance is null");
             callback(null);
             return;
         }

@@ -83,6 +83,12 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
 
         var reply = new JObject { ["error"] = 0, ["sn"] = packet.Sn, ["cmds"] = new JArray(results) };
         services.Log.Debug($"[gateway] reply {SecretMask.MaskJson(reply)}");
+        if (services.Control.TakeGarbledBatch())
+        {
+            await WriteGarbage(http, reply);
+            return;
+        }
+
         await Write(http, reply);
     }
 
@@ -257,6 +263,22 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
 
     private static Task WriteBatchError(HttpContext http, int code, long sn) =>
         Write(http, new JObject { ["error"] = code, ["sn"] = sn, ["cmds"] = new JArray() });
+
+    /// <summary>The first half of the reply, then bytes that are no text: what a cut or mangled answer looks like.</summary>
+    private static async Task WriteGarbage(HttpContext http, JObject reply)
+    {
+        var text = reply.ToString(Formatting.None);
+        var bytes = Utf8.GetBytes(text[..(text.Length / 2)]).Concat(new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0xC3 }).ToArray();
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        try
+        {
+            await http.Response.Body.WriteAsync(bytes);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException)
+        {
+        }
+    }
 
     private static async Task Write(HttpContext http, JObject body)
     {

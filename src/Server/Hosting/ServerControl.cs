@@ -12,6 +12,7 @@ public sealed class ServerControl
     private readonly Dictionary<string, Queue<object>> results = [];
     private readonly Queue<int> batchErrors = new();
     private int droppedBatches;
+    private int garbledBatches;
 
     /// <summary>The next <paramref name="times"/> calls of command <paramref name="cid"/> are refused with <paramref name="code"/>; nothing is changed.</summary>
     public void FailNext(int cid, int code, int times = 1)
@@ -53,6 +54,18 @@ public sealed class ServerControl
         }
     }
 
+    /// <summary>
+    /// The next batch runs its commands and commits them, but its reply is replaced by bytes that
+    /// are no reply at all, as a broken proxy or a truncated answer would give.
+    /// </summary>
+    public void GarbleNextBatch()
+    {
+        lock (gate)
+        {
+            garbledBatches++;
+        }
+    }
+
     /// <summary>Queues a result that a feature takes instead of drawing one, for example the next spin's window.</summary>
     public void Enqueue(string key, object value)
     {
@@ -89,6 +102,7 @@ public sealed class ServerControl
             results.Clear();
             batchErrors.Clear();
             droppedBatches = 0;
+            garbledBatches = 0;
         }
     }
 
@@ -126,6 +140,20 @@ public sealed class ServerControl
             }
 
             droppedBatches--;
+            return true;
+        }
+    }
+
+    internal bool TakeGarbledBatch()
+    {
+        lock (gate)
+        {
+            if (garbledBatches == 0)
+            {
+                return false;
+            }
+
+            garbledBatches--;
             return true;
         }
     }

@@ -1,15 +1,7 @@
-using System.Diagnostics;
-using System.Numerics;
-using System.Reflection;
-using Halvorin;
-using Halvorin.DeepLink;
-using Halvorin.Events;
-using Halvorin.Services;
 using Orlia.Engine;
 using Orlia.Engine.UI;
-using Orlia.Phone.Boot;
+using Orlia.Phone.Headless;
 using Orlia.Server;
-using Orlia.Server.Hosting;
 using SlotGame;
 using SlotGame.Data;
 using SlotGame.Windows;
@@ -17,41 +9,29 @@ using SlotGame.Windows;
 namespace Orlia.Journeys.Harness;
 
 /// <summary>
-/// The real game with no window, on a manual clock, against the real server on loopback in the
-/// profile folder. Steps press what a player would press, through hit-testing, and wait on
-/// conditions a frame at a time; an error logged unexpectedly fails the journey.
+/// A player's journey through the real headless game: steps press what a player would press,
+/// through hit-testing, and wait on conditions a frame at a time; an error logged unexpectedly
+/// fails the journey.
 /// </summary>
 public sealed class Journey : IAsyncDisposable
 {
     /// <summary>Frames a wait may take before it fails: five minutes of game time.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 5;
 
-    /// <summary>Longest real time one frame gives a request in flight.</summary>
-    static readonly TimeSpan RequestPause = TimeSpan.FromMilliseconds(4);
+    readonly HeadlessGame _game;
 
-    readonly string? _ownedFolder;
-    readonly JourneyHost _host;
-    GameBoot? _boot;
-    bool _disposed;
+    Journey(HeadlessGame game) => _game = game;
 
-    Journey(string profile, string? ownedFolder, JourneyHost host, Runtime runtime, LogWatch log)
-    {
-        Profile = profile;
-        _ownedFolder = ownedFolder;
-        _host = host;
-        Runtime = runtime;
-        Log = log;
-    }
-
-    public string Profile { get; }
-    public Runtime Runtime { get; }
-    public LogWatch Log { get; }
-    public JourneyHost Host => _host;
+    public HeadlessGame Game => _game;
+    public string Profile => _game.Profile;
+    public Runtime Runtime => _game.Runtime;
+    public GameLog Log => _game.Log;
+    public HeadlessGameHost Host => _game.Host;
 
     /// <summary>The in-process server of this launch.</summary>
-    public GameServer Server => _boot?.Server ?? throw new InvalidOperationException("This journey plays on another server.");
+    public GameServer Server => _game.Server;
 
-    public int Frames { get; private set; }
+    public int Frames => _game.Frames;
 
     /// <summary>
     /// Launches the game. With no profile a fresh one is made and removed at the end; with one, the
@@ -59,19 +39,11 @@ public sealed class Journey : IAsyncDisposable
     /// </summary>
     public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null)
     {
-        string? owned = null;
-        if (profile is null)
-            profile = owned = TempProfile.NewFolder();
-        ResetProcessState();
-        var host = new JourneyHost(profile, seed);
-        var runtime = new Runtime(host);
-        var log = new LogWatch();
-        runtime.Logged += log.Game;
-        var journey = new Journey(profile, owned, host, runtime, log);
+        var journey = new Journey(HeadlessGame.Create(profile, seed));
         try
         {
             beforeBoot?.Invoke(journey);
-            journey._boot = await GameBoot.StartAsync(runtime, new BootOptions(profile, null, link) { ServerLog = log.Server });
+            await journey._game.BootAsync(link);
         }
         catch
         {
@@ -84,20 +56,7 @@ public sealed class Journey : IAsyncDisposable
     // ---- frames ----
 
     /// <summary>One frame: the clock moves a logic step, then the whole frame runs.</summary>
-    public void Frame()
-    {
-        if (_host.RequestsInFlight > 0)
-        {
-            // Real HTTP needs real time: give the server a moment, no longer than a request takes.
-            var clock = Stopwatch.StartNew();
-            while (_host.RequestsInFlight > 0 && clock.Elapsed < RequestPause)
-                Thread.Sleep(1);
-        }
-        _host.AdvanceClock(GameTime.StepSeconds);
-        Runtime.Frame();
-        Frames++;
-        Log.ThrowIfFailed();
-    }
+    public void Frame() => _game.Frame();
 
     public void Step(int count)
     {
@@ -197,78 +156,31 @@ public sealed class Journey : IAsyncDisposable
     /// <summary>The text a visible caption of that name shows.</summary>
     public string TextOf(string name) => Visible(name).GetComponent<Caption>()?.text ?? Visible(name).GetComponent<Text>()?.Value ?? "";
 
-    Node Visible(string name)
-    {
-        var nodes = VisibleNodes(name);
-        if (nodes.Count == 0)
-            throw new JourneyException($"Nothing named \"{name}\" shows.\nOn screen: {Describe()}");
-        // Of several, the one that takes the pointer at its centre is the one the player sees.
-        foreach (var node in nodes)
-        {
-            if (Runtime.Events.NodeAt(Centre(node)) is { } hit && IsWithin(hit, node))
-                return node;
-        }
-        return nodes[^1];
-    }
+    Node Visible(string name) =>
+        _game.Topmost(name) ?? throw new JourneyException($"Nothing named \"{name}\" shows.\nOn screen: {Describe()}");
 
-    List<Node> VisibleNodes(string name)
-    {
-        var list = new List<Node>();
-        foreach (var scene in Runtime.Scenes.Loaded.Append(Runtime.Scenes.Persistent))
-        {
-            foreach (var root in scene.Roots)
-                root.Walk(n =>
-                {
-                    if (n.Name == name && n.ActiveInHierarchy && !Node.IsGone(n))
-                        list.Add(n);
-                });
-        }
-        return list;
-    }
+    static System.Numerics.Vector2 Centre(Node node) => HeadlessGame.Centre(node);
 
-    static Vector2 Centre(Node node)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        node.Rect.GetWorldCorners(corners);
-        return (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
-    }
+    static bool IsWithin(Node node, Node ancestor) => HeadlessGame.IsWithin(node, ancestor);
 
-    static bool IsWithin(Node node, Node ancestor)
-    {
-        for (var n = node; n is not null; n = n.Parent)
-        {
-            if (n == ancestor)
-                return true;
-        }
-        return false;
-    }
+    List<Node> VisibleNodes(string name) => _game.VisibleNodes(name);
 
     /// <summary>The loaded scenes and the windows and boxes on screen, for failure messages.</summary>
-    public string Describe()
-    {
-        var scenes = string.Join(", ", Runtime.Scenes.Loaded.Select(s => s.Name));
-        var windows = WindowManager.instance is { } w ? string.Join(", ", w._windowsStack.Select(e => e.windowName)) : "no window manager";
-        var box = WindowManager.instance?.messageWindow?._messageText?.text;
-        return $"scenes [{scenes}], windows [{windows}], cover {WindowManager.coverLayersNum}" + (box is null ? "" : $", box \"{box}\"");
-    }
+    public string Describe() => _game.Describe();
 
     // ---- what the player sees ----
 
-    public bool InScene(string name) => Runtime.Scenes.Loaded.Any(s => s.Name == name && s.IsLoaded);
+    public bool InScene(string name) => _game.InScene(name);
 
     /// <summary>The text of the message box on screen, or null.</summary>
-    public string? MessageText => WindowManager.instance?.messageWindow is { } box && !box.IsDestroyed ? box._messageText?.text : null;
+    public string? MessageText => HeadlessGame.MessageText;
 
-    public bool WindowOpen(string name) => WindowManager.instance is { } w && w._windowsStack.Any(e => e.windowAssetName == name && e.windowObject is { ActiveInHierarchy: true });
+    public bool WindowOpen(string name) => HeadlessGame.WindowOpen(name);
 
     public UserData Player => GameManager.userData ?? throw new JourneyException("No player record is installed.");
 
     /// <summary>The player's coins as the server has them.</summary>
-    public long ServerCoins()
-    {
-        var uid = Player.uid ?? "";
-        return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
-    }
+    public long ServerCoins() => _game.ServerCoins() ?? throw new JourneyException("No player record is installed.");
 
     /// <summary>
     /// Nothing is in the player's way and nothing is under way: no cover, no box, the popup queue
@@ -276,106 +188,23 @@ public sealed class Journey : IAsyncDisposable
     /// </summary>
     public void AssertSettled()
     {
-        WaitFor(() => !(ServicesManager.instance is { } services && (services.isOnPosting || services.queuedCount > 0)), "the last batch to be answered", 600);
-        var problems = new List<string>();
-        if (WindowManager.coverLayersNum != 0 || WindowManager.isCoverShown)
-            problems.Add($"the cover is up ({WindowManager.coverLayersNum})");
-        if (MessageText is { } text)
-            problems.Add($"a box shows \"{text}\"");
-        if (!GameManager.isPopupIdle)
-            problems.Add("the popup queue is busy");
-        if (Find<LoadingPage>() is not null)
-            problems.Add("a loading page shows");
-        if (GameManager.userData is { } user && ServerCoins() != user.coin)
-            problems.Add($"the game shows {user.coin} coins, the server has {ServerCoins()}");
+        WaitFor(() => !HeadlessGame.Posting, "the last batch to be answered", 600);
+        var problems = _game.Unsettled();
         if (problems.Count > 0)
             throw new JourneyException("Not settled: " + string.Join("; ", problems) + ".\nOn screen: " + Describe());
     }
 
-    // ---- ending ----
-
-    public async ValueTask DisposeAsync()
-    {
-        if (_disposed)
-            return;
-        _disposed = true;
-        TearDownScenes(Runtime);
-        if (_boot is not null)
-            await _boot.DisposeAsync();
-        _host.Dispose();
-        ResetProcessState();
-        if (_ownedFolder is not null)
-            TempProfile.Delete(_ownedFolder);
-    }
-
-    /// <summary>Destroys every scene and kept object, as the process ending would.</summary>
-    static void TearDownScenes(Runtime runtime)
-    {
-        foreach (var scene in runtime.Scenes.Loaded.ToArray())
-            runtime.Scenes.Unload(scene);
-        foreach (var root in runtime.Scenes.Persistent.Roots.ToArray())
-            World.Destroy(root);
-        runtime.EndFrame();
-    }
-
-    /// <summary>
-    /// The game keeps statics for its whole run; journeys run one process after another, so each
-    /// launch starts from what a new process would have.
-    /// </summary>
-    static void ResetProcessState()
-    {
-        GameManager.ResetModelForTests();
-        GameModel.userData = null;
-        NetworkHooks.Reset();
-        ExternalManager.loginOnComplete = null;
-        CloudConfig.boolSource = _ => null;
-        CloudConfig.intSource = _ => null;
-        SceneSwitch.events = new EventDispatcher();
-        WindowManager.coverLayersNum = 0;
-        Halvorin.Console.instance = null;
-        AppLinks.absoluteURL = "";
-        ServicesManager.useDebugResult = false;
-        foreach (var type in new[] { typeof(GameManager), typeof(WindowManager), typeof(ServicesManager), typeof(Halvorin.Resources.ResourcesManager), typeof(ExternalManager), typeof(CloudManager) })
-            ClearSingleton(type);
-    }
-
-    static void ClearSingleton(Type manager)
-    {
-        for (var t = manager; t is not null; t = t.BaseType)
-        {
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(BaseManager<>))
-            {
-                t.GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
-                return;
-            }
-        }
-    }
+    public ValueTask DisposeAsync() => _game.DisposeAsync();
 }
 
 /// <summary>A profile folder for journeys that relaunch on it; removed at the end.</summary>
 public sealed class TempProfile : IDisposable
 {
-    public TempProfile() => Path = NewFolder();
+    public TempProfile() => Path = HeadlessGame.NewProfileFolder();
 
     public string Path { get; }
 
-    public static string NewFolder()
-    {
-        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "orlia-journey-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
-
-    public static void Delete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    public void Dispose() => Delete(Path);
+    public void Dispose() => HeadlessGame.DeleteFolder(Path);
 }
+
+public sealed class JourneyException(string message) : Exception(message);

@@ -398,6 +398,9 @@ public partial class Main : Component
     IEnumerator loadSetting()
     {
         reportTime = 0;
+        // A restart can take the managers down while this boot still runs; the next boot loads it.
+        if (!ResourcesManager.IsInit)
+            yield break;
         _settingLoadUrl = ServicesManager.getSettingPath() + "setting/setting.json?time=" + fileTimeStamp();
         var loader = ResourcesManager.load(_settingLoadUrl, null, false, false);
         while (!loader.isDone)
@@ -435,24 +438,49 @@ public partial class Main : Component
 
     IEnumerator loadStringSetting(List<KeyValuePair<string, SettingData>> list)
     {
-        GameManager.stringTableData = new StringTableData();
+        StringTableData.offered = languages.Count > 0 ? languages : ["en"];
         var language = chooseLanguage();
+        GameManager.stringTableData = new StringTableData { language = language };
         yield return null;
         var entry = list.FirstOrDefault(e => e.Key == "string_list").Value;
         var address = ServicesManager.getSettingPath() + "setting/string_list_" + language + ".json?v=" + versionOf(entry?.path ?? "");
         Halvorin.Console.Log("loadStringList path = " + address);
         updateNowStateTip("loading string_" + language + "...");
-        var loader = ResourcesManager.load(address, null, true, false);
-        while (!loader.isDone)
-            yield return null;
-        var text = loader.isError ? null : loader.getString();
-        ResourcesManager.unload(address, loader);
-        if (string.IsNullOrEmpty(text) || !tryRead(() => GameManager.stringTableData!.setBase(text)))
+        var read = false;
+        yield return loadSettingFile(address, text => GameManager.stringTableData!.setBase(text), ok => read = ok);
+        if (!read)
         {
-            ResourcesManager.deleteLocalData(address);
             reportLoadError(address);
             stopWith(address + "load error");
         }
+    }
+
+    /// <summary>
+    /// Fetches one settings file, from the web cache when it holds one, and hands it to its reader. A
+    /// cached copy that cannot be read is thrown away and fetched afresh, once, so a spoiled cache
+    /// recovers quietly; <paramref name="done"/> tells whether the reader took the text.
+    /// </summary>
+    IEnumerator loadSettingFile(string address, Action<string> read, Action<bool> done)
+    {
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var loader = ResourcesManager.load(address, null, checkLocal: attempt == 0, memoryCache: false);
+            while (!loader.isDone)
+                yield return null;
+            // Read before the loader is released: releasing it drops its text.
+            var fromCache = loader.isLocal;
+            var text = loader.isError ? null : loader.getString();
+            ResourcesManager.unload(address, loader);
+            if (!string.IsNullOrEmpty(text) && tryRead(() => read(text)))
+            {
+                done(true);
+                yield break;
+            }
+            ResourcesManager.deleteLocalData(address);
+            if (!fromCache)
+                break;
+        }
+        done(false);
     }
 
     /// <summary>
@@ -488,17 +516,11 @@ public partial class Main : Component
         {
             updateNowStateTip("loading " + name + "...");
             var address = ServicesManager.getSettingPath() + entry.path;
-            var loader = ResourcesManager.load(address, null, true, false);
-            while (!loader.isDone)
-                yield return null;
-            // Read before the loader is released: releasing it drops its text.
-            var text = loader.isError ? null : loader.getString();
-            ResourcesManager.unload(address, loader);
+            var read = false;
+            yield return loadSettingFile(address, text => setSetting(name, text), ok => read = ok);
             // A table that fails to arrive or to read stops the start-up at its box: the game does not go on without it.
-            if (string.IsNullOrEmpty(text) || !tryRead(() => setSetting(name, text)))
+            if (!read)
             {
-                // A cached copy that cannot be read is not tried again.
-                ResourcesManager.deleteLocalData(address);
                 reportLoadError(name);
                 stopWith(name + "load error");
                 yield break;
@@ -513,7 +535,7 @@ public partial class Main : Component
             read();
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is JsonException or System.Text.Json.JsonException or FormatException or InvalidCastException or ArgumentException or OverflowException)
         {
             EngineLog.Warning("[Setting] unreadable table: " + e.Message);
             return false;

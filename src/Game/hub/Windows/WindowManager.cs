@@ -129,8 +129,9 @@ public partial class WindowManager : BaseManager<WindowManager>
         var manager = instance;
         if (manager is null)
         {
-            // Nothing can show the window; the opener's chain must still go on.
-            EngineLogLine(LogType.Error, "[Window] no window manager to open " + name);
+            // Nothing can show the window (a restart has taken the managers down while the old
+            // scene still takes presses); the opener's chain must still go on.
+            EngineLogLine(LogType.Warning, "[Window] no window manager to open " + name);
             Callbacks.RunEach(onClose, name);
             return;
         }

@@ -1,17 +1,17 @@
 using Orlia.Engine;
 
-namespace Orlia.Journeys.Harness;
+namespace Orlia.Phone.Headless;
 
 /// <summary>
 /// The headless host with a web client that counts the requests in flight, so the frame loop can
 /// give real HTTP a moment of real time while the game waits on it, and no moment otherwise.
 /// </summary>
-public sealed class JourneyHost : IHost, IDisposable
+public sealed class HeadlessGameHost : IHost, IDisposable
 {
     readonly HeadlessHost _inner;
     readonly CountingWebClient _web;
 
-    public JourneyHost(string profileFolder, int seed)
+    public HeadlessGameHost(string profileFolder, int seed)
     {
         // The headless host keeps "data" and "cache" under the folder, as the desktop does under its profile.
         _inner = new HeadlessHost(profileFolder, seed);

@@ -2,13 +2,13 @@ using System.Text.RegularExpressions;
 using Orlia.Engine;
 using Orlia.Server.Hosting;
 
-namespace Orlia.Journeys.Harness;
+namespace Orlia.Phone.Headless;
 
 /// <summary>
-/// Watches the game's and the server's logs. An error or exception that no journey step said to
-/// expect fails the journey at the next frame, with the line and the lines before it.
+/// Watches the game's and the server's logs. An error or exception that nobody said to
+/// expect fails the run at the next frame, with the line and the lines before it.
 /// </summary>
-public sealed class LogWatch
+public sealed class GameLog
 {
     readonly object _gate = new();
     readonly List<string> _lines = [];
@@ -27,7 +27,7 @@ public sealed class LogWatch
         }
     }
 
-    /// <summary>Errors matching the pattern are part of what the journey does (a server stopped on purpose, say).</summary>
+    /// <summary>Errors matching the pattern are part of what the run does (a server stopped on purpose, say).</summary>
     public void Expect(string pattern)
     {
         lock (_gate)
@@ -66,7 +66,7 @@ public sealed class LogWatch
                 return;
             var first = _unexpected[0];
             _unexpected.Clear();
-            throw new JourneyException("An error was logged unexpectedly:\n" + first + "\n--- recent lines ---\n" + Tail(30));
+            throw new GameFault("An error was logged unexpectedly:\n" + first + "\n--- recent lines ---\n" + Tail(30));
         }
     }
 
@@ -77,4 +77,4 @@ public sealed class LogWatch
     }
 }
 
-public sealed class JourneyException(string message) : Exception(message);
+public sealed class GameFault(string message) : Exception(message);

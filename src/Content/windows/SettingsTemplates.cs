@@ -1,0 +1,92 @@
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Windows;
+using static Orlia.Content.Lobby.Look;
+
+namespace Orlia.Content.Windows;
+
+/// <summary>The settings window: sound rows, two switches, the languages and the support button.</summary>
+static class SettingsTemplates
+{
+    /// <summary>The languages as the group shows them, in the order the server offers them.</summary>
+    static readonly string[] LanguageNames = ["ENGLISH", "ESPAÑOL"];
+
+    public static Node Settings()
+    {
+        var (root, panel, window) = Window<SettingsWindow>("SettingsWindow", "SETTINGS", 820, 560);
+        (window._bgmToggle, window._bgmSlider) = SoundRow(panel, "Music", "MUSIC", "icons/music_on", "icons/music_off", 0.22f);
+        (window._soundEffectToggle, window._soundEffectSlider) = SoundRow(panel, "Effects", "SOUND EFFECTS", "icons/sound_on", "icons/sound_off", 0.38f);
+        window._winnerAnnouncementToggle = Switch(panel, "Winners", "BIG WIN NEWS", -185, 0.54f);
+        window._chatTipToggle = Switch(panel, "ChatTips", "CHAT TIPS", 185, 0.54f);
+
+        var languages = Picture(panel, "Languages", "kit/well", 0.5f, 0.71f, 720, 84, sliced: true);
+        Small(languages.Node, "Caption", 0, 0.5f, 150, 24, "LANGUAGE").Node.Rect.AnchoredPosition = new System.Numerics.Vector2(36, 0);
+        var group = languages.Node.AddComponent<ToggleGroup>();
+        window._launageToggleGroup = group;
+        for (var i = 0; i < LanguageNames.Length; i++)
+            window._languageToggles.Add(LanguageChoice(languages.Node, group, LanguageNames[i], 210 + i * 250));
+
+        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.9f, 320, 72, 24);
+        return root;
+    }
+
+    /// <summary>A sound row: its name, a mute switch showing the channel's icon, and a volume slider.</summary>
+    static (Toggle Mute, Slider Volume) SoundRow(Node panel, string name, string caption, string onIcon, string offIcon, float y)
+    {
+        var row = Picture(panel, name, "kit/row", 0.5f, y, 720, 72, sliced: true);
+        Label(row.Node, "Caption", 0, 0.5f, 190, 34, 22, Gold, caption, outlined: true).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(24, 0);
+
+        var mute = Child(row.Node, "Mute");
+        mute.Rect.Place(0, 0.5f, 60, 60, 226, 0);
+        var on = mute.Add(new Image { Sprite = Art(onIcon), PreserveAspect = true });
+        var off = Child(mute, "Muted");
+        off.Rect.Fill();
+        var toggle = mute.Add(new Toggle { Target = on, PressScale = 0.92f });
+        toggle.Checkmark = off.Add(new Image { Sprite = Art(offIcon), PreserveAspect = true });
+
+        var track = Picture(row.Node, "Volume", "kit/slider_track", 1, 0.5f, 360, 22, sliced: true);
+        track.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-50, 0);
+        var fill = Picture(track.Node, "Fill", "kit/progress_fill_green", 0.5f, 0.5f, 360, 16, sliced: true);
+        fill.Node.Rect.AnchorMin = System.Numerics.Vector2.Zero;
+        fill.Node.Rect.AnchorMax = System.Numerics.Vector2.One;
+        fill.Node.Rect.SizeDelta = new System.Numerics.Vector2(0, -6);
+        var knob = Picture(track.Node, "Handle", "kit/slider_knob", 0, 0.5f, 44, 44);
+        var slider = track.Node.Add(new Slider { FillRect = fill.Node.Rect, HandleRect = knob.Node.Rect });
+        slider.Value = 1;
+        return (toggle, slider);
+    }
+
+    /// <summary>A switch with its caption to the left.</summary>
+    static Toggle Switch(Node panel, string name, string caption, float offset, float y)
+    {
+        var plate = Picture(panel, name, "kit/row", 0.5f, y, 350, 72, sliced: true);
+        plate.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(offset, 0);
+        Label(plate.Node, "Caption", 0, 0.5f, 230, 34, 22, Color.White, caption, outlined: true).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(20, 0);
+        return Tick(plate.Node);
+    }
+
+    /// <summary>A language: the whole plate switches it, the tick shows it is chosen.</summary>
+    static Toggle LanguageChoice(Node well, ToggleGroup group, string caption, float left)
+    {
+        var choice = Child(well, "Language");
+        choice.Rect.Place(0, 0.5f, 220, 64, left, 0);
+        choice.AddComponent<HitArea>();
+        var box = Picture(choice, "Box", "kit/toggle_off", 0, 0.5f, 52, 52);
+        var tick = Picture(box.Node, "On", "kit/toggle_on", 0.5f, 0.5f, 52, 52);
+        var toggle = choice.Add(new Toggle { Target = box, Checkmark = tick, Group = group });
+        Label(choice, "Caption", 1, 0.5f, 160, 34, 24, Color.White, caption, outlined: true);
+        return toggle;
+    }
+
+    static Toggle Tick(Node parent)
+    {
+        var node = Child(parent, "Toggle");
+        node.Rect.Place(1, 0.5f, 52, 52, -24, 0);
+        var off = node.Add(new Image { Sprite = Art("kit/toggle_off"), PreserveAspect = true });
+        var on = Child(node, "On");
+        on.Rect.Fill();
+        var toggle = node.Add(new Toggle { Target = off });
+        toggle.Checkmark = on.Add(new Image { Sprite = Art("kit/toggle_on"), PreserveAspect = true });
+        return toggle;
+    }
+}

@@ -1,0 +1,177 @@
+using Halvorin;
+using Newtonsoft.Json;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Data;
+
+namespace SlotGame.Windows;
+
+/// <summary>
+/// The player's options: music and effect switches and volumes, win announcements, chat tips and
+/// the language. Every control acts on the sound at once; the options reach storage when the
+/// window closes, and only a language the player picked restarts the game.
+/// </summary>
+public class SettingsWindow : WindowBase
+{
+    public Toggle? _bgmToggle;
+    public Toggle? _soundEffectToggle;
+    public Slider? _bgmSlider;
+    public Slider? _soundEffectSlider;
+    public Toggle? _winnerAnnouncementToggle;
+    public Toggle? _chatTipToggle;
+    public Toggle? _fullScreenToggle;
+    public Node? FullScreenTable;
+    public Button? _contactSupportButton;
+    public ToggleGroup? _launageToggleGroup;
+
+    /// <summary>The language toggles in the order of the offered languages.</summary>
+    public List<Toggle> _languageToggles = [];
+
+    bool _stored;
+
+    protected override void Start()
+    {
+        base.Start();
+        init(null);
+        // Each control first shows the current option, so setting it up changes nothing.
+        if (_bgmToggle is { } bgm)
+        {
+            bgm.SetIsOnWithoutNotify(!SoundManager.bgmEnable);
+            bgm.ValueChanged += setBgm;
+        }
+        if (_soundEffectToggle is { } effect)
+        {
+            effect.SetIsOnWithoutNotify(!SoundManager.effectEnable);
+            effect.ValueChanged += setSoundEffect;
+        }
+        if (_bgmSlider is { } bgmSlider)
+        {
+            bgmSlider.SetValueWithoutNotify(SoundManager.bgmEnable ? SoundManager.bgmValue : 0);
+            bgmSlider.ValueChanged += bgmSliderOnValueChanged;
+        }
+        if (_soundEffectSlider is { } effectSlider)
+        {
+            effectSlider.SetValueWithoutNotify(SoundManager.effectEnable ? SoundManager.effectValue : 0);
+            effectSlider.ValueChanged += soundEffectSliderOnValueChanged;
+        }
+        FullScreenTable.Show(_fullScreenToggle is null);
+        if (_winnerAnnouncementToggle is { } winner)
+        {
+            EngineLog.Log("init Winner Announcement isOn=" + GameManager.gameSetting.winnerAnnounce);
+            winner.SetIsOnWithoutNotify(GameManager.gameSetting.winnerAnnounce);
+            winner.ValueChanged += setWinnerAnnouncement;
+        }
+        if (_chatTipToggle is { } chat)
+        {
+            chat.SetIsOnWithoutNotify(GameManager.gameSetting.chatTip);
+            chat.ValueChanged += setChatTip;
+        }
+        if (_contactSupportButton is { } support)
+            support.Clicked += contactSupportButtonOnClick;
+        showLanguages();
+    }
+
+    /// <summary>Names each toggle after its language and turns on the current one.</summary>
+    void showLanguages()
+    {
+        if (_launageToggleGroup is null)
+            return;
+        if (GameManager.allwaysEnglish)
+        {
+            _launageToggleGroup.Node.Show(false);
+            return;
+        }
+        var current = StringTableData.getLanguageKey();
+        var offered = StringTableData.offered;
+        for (var i = 0; i < _languageToggles.Count; i++)
+        {
+            var toggle = _languageToggles[i];
+            toggle.Node.Show(i < offered.Count);
+            if (i >= offered.Count)
+                continue;
+            toggle.Node.Name = offered[i];
+            toggle.SetIsOnWithoutNotify(offered[i] == current);
+        }
+    }
+
+    public void setBgm(bool muted)
+    {
+        EngineLog.Log("setBgm");
+        SoundManager.bgmEnable = !muted;
+        _bgmSlider?.SetValueWithoutNotify(muted ? 0 : SoundManager.bgmValue > 0 ? SoundManager.bgmValue : 0.1f);
+        if (!muted && SoundManager.bgmValue <= 0)
+            SoundManager.bgmValue = 0.1f;
+        AnalyticsEvents.Setting("Music", !muted);
+    }
+
+    public void setSoundEffect(bool muted)
+    {
+        EngineLog.Log("setSoundEffect");
+        SoundManager.effectEnable = !muted;
+        _soundEffectSlider?.SetValueWithoutNotify(muted ? 0 : SoundManager.effectValue > 0 ? SoundManager.effectValue : 0.1f);
+        if (!muted && SoundManager.effectValue <= 0)
+            SoundManager.effectValue = 0.1f;
+        AnalyticsEvents.Setting("Sound", !muted);
+    }
+
+    public void bgmSliderOnValueChanged(float volume)
+    {
+        if (volume > 0)
+        {
+            SoundManager.bgmValue = volume;
+            SoundManager.bgmEnable = true;
+            _bgmToggle?.SetIsOnWithoutNotify(false);
+        }
+        else
+            SoundManager.bgmValue = 0;
+    }
+
+    public void soundEffectSliderOnValueChanged(float volume)
+    {
+        if (volume > 0)
+        {
+            SoundManager.effectValue = volume;
+            SoundManager.effectEnable = true;
+            _soundEffectToggle?.SetIsOnWithoutNotify(false);
+        }
+        else
+            SoundManager.effectValue = 0;
+    }
+
+    public void setWinnerAnnouncement(bool on)
+    {
+        EngineLog.Log("Winner Announcement isOn=" + on);
+        GameManager.gameSetting.winnerAnnounce = on;
+        AnalyticsEvents.Setting("Winner", on);
+    }
+
+    public void setChatTip(bool on)
+    {
+        GameManager.gameSetting.chatTip = on;
+        AnalyticsEvents.Setting("chatTip", on);
+    }
+
+    public void contactSupportButtonOnClick() => GameManager.Feedback();
+
+    /// <summary>The language the group shows selected, or "" when none is.</summary>
+    public string chosenLanguage() => _launageToggleGroup?.ActiveToggle?.Node.Name ?? "";
+
+    public override void close()
+    {
+        if (!_stored)
+        {
+            _stored = true;
+            Runtime.Current.Host.Preferences.SetString("gameSetting", JsonConvert.SerializeObject(GameManager.gameSetting));
+            var chosen = chosenLanguage();
+            // Only a language the player picked differs from the current one; closing alone never restarts.
+            if (!GameManager.allwaysEnglish && chosen != "" && chosen != StringTableData.getLanguageKey())
+            {
+                StringTableData.saveLanguage(chosen);
+                base.close();
+                GameManager.Restart();
+                return;
+            }
+        }
+        base.close();
+    }
+}

@@ -1,0 +1,36 @@
+namespace Orlia.Engine.Tests;
+
+public sealed class PreferencesTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("orlia-prefs-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_file_spoiled_outside_the_game_is_set_aside_and_the_last_saved_copy_is_read()
+    {
+        var path = Path.Combine(_folder, "preferences.json");
+        var first = new FilePreferences(path);
+        first.SetString("userToken", "sealed");
+        first.SetInt("isTest", 0);
+
+        File.WriteAllBytes(path, [0x7B, 0x22, 0xFF, 0x00]);
+        var again = new FilePreferences(path);
+
+        Assert.Equal("sealed", again.GetString("userToken"));
+        Assert.NotNull(again.RecoveredFrom);
+        Assert.True(File.Exists(path + ".corrupt"));
+        Assert.Equal("sealed", new FilePreferences(path).GetString("userToken"));
+    }
+
+    [Fact]
+    public void A_missing_file_starts_empty_and_a_save_leaves_no_temporary_file()
+    {
+        var path = Path.Combine(_folder, "sub", "preferences.json");
+        var prefs = new FilePreferences(path);
+        Assert.False(prefs.HasKey("language"));
+        prefs.SetString("language", "es");
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal("es", new FilePreferences(path).GetString("language"));
+    }
+}

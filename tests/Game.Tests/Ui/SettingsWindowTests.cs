@@ -1,0 +1,78 @@
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Data;
+using SlotGame.Windows;
+
+namespace Orlia.Game.Tests.Ui;
+
+public sealed class SettingsWindowTests : LobbyFixture
+{
+    public SettingsWindowTests()
+    {
+        StringTableData.offered = ["en", "es"];
+        GameManager.stringTableData = new StringTableData { language = "es" };
+        GameManager.gameSetting = new GameSettingData();
+        register<SettingsWindow>("SettingsWindow", window =>
+        {
+            var group = window.Node.AddComponent<ToggleGroup>();
+            window._launageToggleGroup = group;
+            foreach (var name in new[] { "First", "Second" })
+            {
+                var node = new Node(name);
+                node.SetParent(window.Node);
+                node.AddComponent<Image>();
+                window._languageToggles.Add((Toggle)node.AddComponent(new Toggle { Group = group }));
+            }
+            var slider = new Node("Music");
+            slider.SetParent(window.Node);
+            window._bgmSlider = (Slider)slider.AddComponent(new Slider());
+            var mute = new Node("Mute");
+            mute.SetParent(window.Node);
+            mute.AddComponent<Image>();
+            window._bgmToggle = (Toggle)mute.AddComponent(new Toggle());
+        });
+    }
+
+    [Fact]
+    public void The_language_group_shows_the_current_language_and_closing_keeps_it()
+    {
+        var window = open<SettingsWindow>("SettingsWindow", null);
+
+        Assert.Equal("es", window.chosenLanguage());
+        Assert.False(window._languageToggles[0].IsOn);
+        window.close();
+        frames(2);
+
+        Assert.False(hub.isRestart);
+        Assert.Equal("es", GameManager.stringTableData!.language);
+        Assert.Contains("\"bgm\"", runtime.Host.Preferences.GetString("gameSetting"));
+    }
+
+    [Fact]
+    public void A_picked_language_is_stored_and_restarts_the_game()
+    {
+        var window = open<SettingsWindow>("SettingsWindow", null);
+
+        window._languageToggles[0].IsOn = true;
+        window.close();
+
+        Assert.Equal("en", runtime.Host.Preferences.GetString("language"));
+        Assert.True(hub.isRestart);
+    }
+
+    [Fact]
+    public void A_volume_moved_to_zero_mutes_music_without_switching_the_mute_on()
+    {
+        var window = open<SettingsWindow>("SettingsWindow", null);
+
+        window._bgmSlider!.Value = 0;
+
+        Assert.False(SlotGame.SoundManager.bgmEnable);
+        Assert.False(window._bgmToggle!.IsOn);
+        window._bgmToggle.IsOn = true;
+        window._bgmToggle.IsOn = false;
+        Assert.Equal(0.1f, window._bgmSlider.Value, 3);
+        Assert.True(SlotGame.SoundManager.bgmEnable);
+    }
+}

@@ -1,0 +1,15 @@
+using Orlia.Dev;
+
+namespace Orlia.Journeys;
+
+public sealed class SoakJourneys
+{
+    /// <summary>A few game minutes of random play with faults mixed in: no exception, no lock-up, coins equal to the server's at the end.</summary>
+    [Fact]
+    public async Task A_short_seeded_soak_of_random_presses_and_faults_ends_settled()
+    {
+        var result = await new SoakRun(seed: 4, gameMinutes: 3).RunAsync();
+
+        Assert.True(result.Passed, result.Summary + "\n" + result.Failure);
+    }
+}
