@@ -123,7 +123,7 @@ public class OutcomeTests
                 }
                 else
                 {
-                    Assert.Equal("[31,8]", feature.Entry.ToString());
+                    Assert.Equal("[31,12]", feature.Entry.ToString());
                 }
                 var at = outcome.Entries.ToList().IndexOf(feature.Entry);
                 Assert.True(at > 0);
@@ -171,9 +171,10 @@ public class OutcomeTests
             {
                 pools[pool.Pool] = pool.After;
             }
+            var played = FreeSpinGenerator.PlayOut(machine, outcome, random);
             bet += outcome.TotalBet;
-            won += outcome.TotalWin;
-            hits += outcome.TotalWin > 0 ? 1 : 0;
+            won += outcome.TotalWin + played;
+            hits += outcome.TotalWin + played > 0 ? 1 : 0;
             features += outcome.Features.Count > 0 ? 1 : 0;
         }
 

@@ -7,6 +7,8 @@ namespace Orlia.Dev;
 /// <summary>
 /// Plays many base-game spins per machine through the server's spin decision and prints what each returns:
 /// <c>odds &lt;id&gt; rtp=… ci=… hit=… feature=…</c>, with <c>ci</c> the 95 % half-width of the return.
+/// Every feature is played through the server's own outcome: a bonus pays its stored prize, and free
+/// spins, also those a bonus leads to, are spun one by one until their round ends.
 /// </summary>
 public static class OddsCommand
 {
@@ -89,7 +91,7 @@ public static class OddsCommand
                 {
                     pools[pool.Pool] = pool.After;
                 }
-                tally.Add(outcome);
+                tally.Add(outcome, FreeSpinGenerator.PlayOut(machine, outcome, random));
             }
             parts[t] = tally;
         });
@@ -149,17 +151,17 @@ public sealed class OddsTally
         }
     }
 
-    public void Add(SpinOutcome outcome)
+    public void Add(SpinOutcome outcome, long freeSpinWin = 0)
     {
         var bet = (double)outcome.TotalBet;
-        var won = (double)outcome.TotalWin;
+        var won = (double)(outcome.TotalWin + freeSpinWin);
         Spins++;
         Bet += bet;
         Won += won;
         WonSquares += won / bet * (won / bet);
         SpinWin += outcome.SpinWin;
         JackpotWin += outcome.Jackpots.Sum(j => j.Win);
-        FeatureWin += outcome.Features.Sum(f => f.Win);
+        FeatureWin += outcome.Features.Sum(f => f.Win) + freeSpinWin;
         Hits += won > 0 ? 1 : 0;
         Features += outcome.Features.Count > 0 ? 1 : 0;
         Jackpots += outcome.Jackpots.Count;

@@ -28,7 +28,20 @@ public sealed class SlotMachine
         {
             (_strips[r], _cumulative[r]) = Expand(math.reels[r], Rule);
         }
+        foreach (var (mode, free) in math.freeSpins)
+        {
+            var rule = free.rule < 0 ? Rule : setting.ruleConfig[free.rule];
+            var reels = free.reels.Count > 0 ? free.reels : math.reels;
+            _freeSpins[mode] = new FreeSpinPlay(free, rule, new BingoHandler(rule, lines), [.. reels.Select(r => Expand(r, rule))]);
+        }
+        _baseFreeSpins = new FreeSpinPlay(new FreeSpinMath(), Rule, Handler, [.. _strips.Zip(_cumulative)]);
     }
+
+    private readonly Dictionary<int, FreeSpinPlay> _freeSpins = [];
+    private readonly FreeSpinPlay _baseFreeSpins;
+
+    /// <summary>How a free-spin mode plays; a mode the machine does not describe plays the base strips and rule.</summary>
+    public FreeSpinPlay FreeSpins(int mode) => _freeSpins.GetValueOrDefault(mode) ?? _baseFreeSpins;
 
     public int Id => Setting.id;
     public SlotSetting Setting { get; }
@@ -42,23 +55,7 @@ public sealed class SlotMachine
     /// <summary>Draws one reel's window: <c>count</c> consecutive cells from a weighted stop.</summary>
     internal List<int> DrawReel(int reel, IRandomSource random)
     {
-        var cumulative = _cumulative[reel];
-        var ticket = random.Next((int)cumulative[^1]);
-        // The first stop whose running weight passes the ticket.
-        int low = 0, high = cumulative.Length - 1;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (cumulative[mid] > ticket)
-            {
-                high = mid;
-            }
-            else
-            {
-                low = mid + 1;
-            }
-        }
-        return Cells(reel, low);
+        return Cells(reel, Pick(_cumulative[reel], random));
     }
 
     /// <summary>The window of a reel stopped at an expanded position.</summary>
@@ -72,6 +69,57 @@ public sealed class SlotMachine
             cells.Add(strip[(stop + row) % strip.Length]);
         }
         return cells;
+    }
+
+    /// <summary>The strips, rule and evaluator of one free-spin mode.</summary>
+    public sealed class FreeSpinPlay
+    {
+        private readonly (int[] Strip, long[] Cumulative)[] _reels;
+
+        internal FreeSpinPlay(FreeSpinMath math, RuleConfig rule, BingoHandler handler, (int[] Strip, long[] Cumulative)[] reels)
+        {
+            Math = math;
+            Rule = rule;
+            Handler = handler;
+            _reels = reels;
+        }
+
+        public FreeSpinMath Math { get; }
+        public RuleConfig Rule { get; }
+        public BingoHandler Handler { get; }
+
+        internal List<int> DrawReel(int reel, IRandomSource random)
+        {
+            var (strip, cumulative) = _reels[reel];
+            var stop = Pick(cumulative, random);
+            var count = Rule.reelsRule[reel].count;
+            var cells = new List<int>(count);
+            for (var row = 0; row < count; row++)
+            {
+                cells.Add(strip[(stop + row) % strip.Length]);
+            }
+            return cells;
+        }
+    }
+
+    /// <summary>The first stop whose running weight passes a drawn ticket.</summary>
+    private static int Pick(long[] cumulative, IRandomSource random)
+    {
+        var ticket = random.Next((int)cumulative[^1]);
+        int low = 0, high = cumulative.Length - 1;
+        while (low < high)
+        {
+            var mid = (low + high) / 2;
+            if (cumulative[mid] > ticket)
+            {
+                high = mid;
+            }
+            else
+            {
+                low = mid + 1;
+            }
+        }
+        return low;
     }
 
     /// <summary>The problems that would make a machine unplayable or its pays wrong; empty when it is sound.</summary>
@@ -128,6 +176,24 @@ public sealed class SlotMachine
             if (s.type != SlotBingoSetting.BingoType.Count && !lines.ContainsKey(lineSet))
             {
                 problems.Add($"{where}: pattern {i} uses the missing line set {lineSet}");
+            }
+        }
+        foreach (var (mode, free) in math.freeSpins)
+        {
+            if (!ModeTypeExternal.isScatter(mode))
+            {
+                problems.Add($"{where}: free spins of mode {mode}, which is no free-spin mode");
+            }
+            if (free.rule >= setting.ruleConfig.Count)
+            {
+                problems.Add($"{where}: free spins of mode {mode} name the missing rule {free.rule}");
+                continue;
+            }
+            var freeRule = free.rule < 0 ? rule : setting.ruleConfig[free.rule];
+            var freeReels = free.reels.Count > 0 ? free.reels : math.reels;
+            if (freeReels.Count != freeRule.reelCount || freeReels.Any(r => r.strip.Count == 0 || r.strip.Any(id => id != 0 && !freeRule.symbolRule.ContainsKey(id))))
+            {
+                problems.Add($"{where}: free spins of mode {mode} need one strip per reel of their rule, of symbols it knows");
             }
         }
         foreach (var (mode, options) in math.features)

@@ -16,6 +16,8 @@ public sealed class SlotMath
     [JsonProperty("jackpots")] public List<JackpotMath> jackpots = [];
     /// <summary>Mode number (as text) to the awards a trigger of that mode draws from.</summary>
     [JsonProperty("features")] public Dictionary<int, List<FeatureOption>> features = [];
+    /// <summary>Free-spin mode number to how its rounds play; a mode missing here plays the base strips and rule.</summary>
+    [JsonProperty("freeSpins")] public Dictionary<int, FreeSpinMath> freeSpins = [];
     /// <summary>Names of the symbols, for the designer; nothing reads them.</summary>
     [JsonProperty("names")] public Dictionary<int, string> names = [];
 }
@@ -50,14 +52,32 @@ public sealed class JackpotMath
 /// <summary>
 /// One award a feature trigger may draw. A bonus game names its <c>prizes</c> (the entry is the mode, the
 /// number of trigger symbols and the prizes; it pays their score times the bet unit). Any other feature
-/// gives its entry <c>data</c> as it stands and pays <c>win</c> bet units.
+/// gives its entry <c>data</c> as it stands: free spins [spins], or a bonus that leads to free spins
+/// [free-spin mode, spins]; those pay through their spins.
 /// </summary>
 public sealed class FeatureOption
 {
     [JsonProperty("weight")] public int weight = 1;
     [JsonProperty("prizes")] public List<int>? prizes;
     [JsonProperty("data")] public List<JToken>? data;
-    [JsonProperty("win")] public long win;
     /// <summary>Entries that follow the feature's own, such as [92,[1,0]].</summary>
     [JsonProperty("then")] public List<JArray> then = [];
+}
+
+/// <summary>
+/// How one free-spin mode plays: the rule its windows are evaluated by, its own strips, the spins a
+/// retrigger adds and, for hold-and-spin rounds, the coin symbols that stay where they land.
+/// </summary>
+public sealed class FreeSpinMath
+{
+    /// <summary>Index into the machine's rule list; -1 for the base game's rule.</summary>
+    [JsonProperty("rule")] public int rule = -1;
+    /// <summary>The round's strips; empty for the base game's.</summary>
+    [JsonProperty("reels")] public List<ReelStrip> reels = [];
+    /// <summary>Spins added when a window of the round triggers free spins again; 0: never.</summary>
+    [JsonProperty("retrigger")] public int retrigger;
+    /// <summary>The rule entry (92) that the round's replies carry, such as [1,0]; none for a plain round.</summary>
+    [JsonProperty("ruleEntry")] public JToken? ruleEntry;
+    /// <summary>Hold and spin: coin symbol to its value in bet units. Coins stay held and pay at the round's end.</summary>
+    [JsonProperty("coins")] public Dictionary<int, int>? coins;
 }

@@ -79,8 +79,9 @@ public static class SlotOutcomeGenerator
             }
             else
             {
+                // Free spins, and a bonus that leads to them, are worth what their own spins pay later.
                 entry = new ModeEntry(mode, [.. (option.data ?? []).Select(v => v.DeepClone())]);
-                win = option.win * betValue;
+                win = 0;
             }
             features.Add(new FeatureAward(mode, entry, win));
             followers.AddRange(option.then.Where(t => t.Count > 0).Select(t => new ModeEntry(t[0]!.Value<int>(), [.. t.Skip(1).Select(v => v.DeepClone())])));

@@ -40,8 +40,9 @@ public sealed record SpinOutcome(
 public sealed record JackpotWin(int Mode, long Win);
 
 /// <summary>
-/// A feature triggered: its entry, and what it is worth. Bonus games (20 to 29) pay <see cref="Win"/> when
-/// their completion is reported; other features pay it with the spin until their own play exists.
+/// A feature triggered: its entry, and what it is worth. A bonus game with prizes (20 to 29) pays
+/// <see cref="Win"/> when its completion is reported; free spins, and a bonus that leads to them, are
+/// worth 0 here and pay through their own spins.
 /// </summary>
 public sealed record FeatureAward(int Mode, ModeEntry Entry, long Win);
 

@@ -63,7 +63,7 @@ public sealed class SlotFeature : IServerFeature
 
     /// <summary>
     /// Remembers the machine and scene mode for the spins that follow, and answers the window to show
-    /// first (mode 2) and the machine's pools. It never pays anything.
+    /// first (mode 2), what is left to resume there and the machine's pools. It never pays anything.
     /// </summary>
     private CommandReply Enter(CommandContext context)
     {
@@ -95,8 +95,15 @@ public sealed class SlotFeature : IServerFeature
             """,
             ("$uid", context.Uid), ("$slot", slotId), ("$mode", sceneMode), ("$now", context.NowSeconds));
 
+        // What was left unfinished on this machine is resumed: the game walks these entries on entry.
+        var window = OpeningWindow(machine);
+        var resumed = Bonus.FreeSpinPlay.Resume(db, context.Uid, machine, window);
         var reply = new JArray();
-        reply.Add(new ModeEntry((int)ModeType.InitSymbol, new JArray(OpeningWindow(machine).SelectMany(r => r))).Json);
+        reply.Add(new ModeEntry((int)ModeType.InitSymbol, new JArray(window.SelectMany(r => r))).Json);
+        foreach (var entry in resumed)
+        {
+            reply.Add(entry);
+        }
         foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(db, machine, context.Uid)))
         {
             reply.Add(pool.Json);
@@ -126,8 +133,9 @@ public sealed class SlotFeature : IServerFeature
 
         if (betValue is null)
         {
-            // A spin without a bet plays a stored free-spin round; until those rounds are played, there is none to play.
-            return CommandReply.Fail(NoFreeSpins);
+            // A spin without a bet plays a stored free-spin round.
+            services.Control.TryTake<SpinForcing>(SlotControl.SpinKey, out var freeForcing);
+            return Bonus.FreeSpinPlay.Play(context, machine, freeForcing);
         }
 
         var purse = ReadPurse(db, uid);

@@ -146,7 +146,7 @@ public sealed class SlotCommandTests : IAsyncLifetime
         Assert.True(kept.Prize > 0);
 
         var round = Assert.Single(await player.DbAsync(db => SlotFeatures.Rounds(db, player.Uid, 101)));
-        Assert.Equal((31, 8, 500L, 0L), (round.Mode, round.SpinsLeft, round.BetValue, round.Win));
+        Assert.Equal((31, 12, 500L, 0L), (round.Mode, round.SpinsLeft, round.BetValue, round.Win));
         Assert.True(scatter.ContainsKey(31));
 
         // Only the line and scatter pays of the two spins reached the balance.

@@ -60,7 +60,7 @@ namespace SlotGame.Quest
                     return table is not null && table.has("UI_quest_anySlot") ? GameManager.GetString("UI_quest_anySlot") : "Any Slot";
                 }
                 var key = slotID.ToString(CultureInfo.InvariantCulture);
-                return GameManager.slotsData.slotSettings.TryGetValue(key, out var setting) ? setting.name : key;
+                return GameManager.slotsData.getSlotSetting(key) is { } setting ? setting.slotName : key;
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Orlia.Engine;
+using Orlia.Rules;
 using SlotGame.Data;
 using SlotGame.Windows;
 
@@ -74,7 +75,19 @@ public static class SceneSwitch
 
     public static EventDispatcher events = new();
 
-    public static SceneLoad openLoading() => Runtime.Current.Scenes.LoadAsync(LoadingSceneName);
+    /// <summary>
+    /// Opens the loading page. With the resource manager running it goes through it, so the loaders of
+    /// the scenes it closes are forgotten and a later visit loads those scenes afresh.
+    /// </summary>
+    public static void openLoading()
+    {
+        if (Halvorin.Resources.ResourcesManager.instance is not null)
+        {
+            Halvorin.Resources.ResourcesManager.openLoading();
+            return;
+        }
+        Runtime.Current.Scenes.LoadAsync(LoadingSceneName);
+    }
 
     /// <summary>Loads a scene beside the current ones; completion and failure come on the load.</summary>
     public static SceneLoad loadScene(string name) => Runtime.Current.Scenes.LoadAsync(name, LoadSceneMode.Additive);

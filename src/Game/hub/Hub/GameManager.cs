@@ -3,6 +3,7 @@ using Halvorin;
 using Halvorin.Events;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using Orlia.Rules;
 using SlotGame.Core.Buff;
 using SlotGame.Core.Collect;
 using SlotGame.Data;

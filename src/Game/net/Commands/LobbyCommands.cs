@@ -275,7 +275,8 @@ public class SpinService : Service
             yield break;
         }
         jp += local.totalBet;
-        var reel = new JArray(new JArray(local.window.SelectMany(r => r)));
+        // One nested window list first: a JArray built from another JArray would copy it flat.
+        var reel = new JArray { new JArray(local.window.SelectMany(r => r)) };
         foreach (var name in local.modeNames.Append("jackpotMax"))
         {
             if (!local.modeTypes.TryGetValue(name, out var mode))

@@ -129,7 +129,7 @@ public class LobbySlotIcon : Component
         timeLook.Show(remainTime > 0 && value is (int)SlotIconType.Featured or (int)SlotIconType.New);
     }
 
-    void startJackpot(LobbySlotData slotData, SlotGame.Data.SlotSetting? setting, int level)
+    void startJackpot(LobbySlotData slotData, Orlia.Rules.SlotSetting? setting, int level)
     {
         var jackpots = slotData.jackpot;
         jackpotLook.Show(jackpots.Count > 0);

@@ -31,7 +31,7 @@ public class InteractionFriendPage : PlayerTableUIBase
         _sendGameBtn.Enable(data is { hasSendedGift: false });
         base.setStute();
         if (data is { optional: > 1 })
-            onlineText.Say(GameManager.slotsData.getSlotSetting(data.optional.ToString(CultureInfo.InvariantCulture))?.name ?? "");
+            onlineText.Say(GameManager.slotsData.getSlotSetting(data.optional.ToString(CultureInfo.InvariantCulture))?.slotName ?? "");
         else
             _SendCardBtn.Enable(false);
         _joinBtn.Show(data is { optional: > 1 });

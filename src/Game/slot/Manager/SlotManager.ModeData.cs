@@ -10,7 +10,7 @@ public partial class SlotManager
     /// One mode entry of a server result, "[mode, data...]": with two elements the data is element 1,
     /// with more it is the JSON text of elements 1 to the end; with fewer the mode is 0.
     /// </summary>
-    [JsonConverter(typeof(ModeDataConverter))]
+    [JsonConverter(typeof(ModeDataJsonConverter))]
     public class ModeData
     {
         public int mode;
@@ -37,12 +37,15 @@ public partial class SlotManager
 
         static object? plain(JToken token) => token is JValue simple ? simple.Value : token;
 
+        /// <summary>The payload of a record whose payload is a number, such as the base game's own win record.</summary>
+        public long getWin() => ModeDataList.toLong(data);
+
         /// <summary>The entry's wire form, "[mode,data]".</summary>
         public string toJson() => "[" + mode + "," + JsonConvert.SerializeObject(data, RecordJson.settings) + "]";
     }
 
     /// <summary>Reads one entry array; writes the entry as one JSON text value "[mode,data]".</summary>
-    public class ModeDataConverter : JsonConverter<ModeData>
+    public class ModeDataJsonConverter : JsonConverter<ModeData>
     {
         public override ModeData? ReadJson(JsonReader reader, Type objectType, ModeData? existingValue, bool hasExistingValue, JsonSerializer serializer)
         {

@@ -1,0 +1,128 @@
+using System.Globalization;
+using Orlia.Engine;
+using Orlia.Engine.Render;
+using Orlia.Rules;
+using SlotGame;
+using SlotGame.Data;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Machines;
+
+/// <summary>Pictures of the three machines for the developer tool, played offline on sample data.</summary>
+public sealed class MachineShots : IContentModule, IShotSource
+{
+    public void Register(Catalogue catalogue)
+    {
+    }
+
+    public void RegisterShots()
+    {
+        foreach (var look in MachineLook.All)
+            Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Picture(runtime, look), 70);
+        Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
+        Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
+        Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
+    }
+
+    /// <summary>The game's settings tables from the server's data folder of this checkout, for offline play.</summary>
+    public static string? DataFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Server", "Data", "setting");
+            if (File.Exists(Path.Combine(candidate, "slot_setting.json")))
+                return candidate;
+        }
+        return null;
+    }
+
+    public const string SampleLevels = """{"14":{"level":14,"next_exp":9000000,"betList":[10000,20000,50000,100000,200000,500000]}}""";
+
+    /// <summary>Opens a machine with no server: the gateway answers with its offline replies.</summary>
+    public static SlotManager Open(Runtime runtime, MachineLook look)
+    {
+        GameContent.Prepare(runtime);
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
+        if (DataFolder() is { } folder)
+        {
+            GameManager.slotsData = new SlotsData(
+                File.ReadAllText(Path.Combine(folder, "slot_setting.json")),
+                File.ReadAllText(Path.Combine(folder, "slot_lines.json")));
+        }
+        if (World.Find<Halvorin.Services.ServicesManager>() is null)
+            World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
+        Halvorin.Services.ServicesManager.useDebugResult = true;
+        GameModel.userLevelData = new UserLevelData();
+        GameModel.userLevelData.setLevelData(SampleLevels);
+        GameModel.userData = new UserData { uid = "1000000001", userName = "Sample", level = 14, coin = 12_480_500 };
+        GameManager.isInit = false;
+        GameManager.nowSceneConfig.name = look.Id.ToString(CultureInfo.InvariantCulture);
+        GameManager.nowSceneConfig.mode = 1;
+        var scene = MachineScene.Build(look);
+        World.Attach(scene);
+        return scene.GetComponent<SlotManager>()!;
+    }
+
+    /// <summary>The sample windows of the pictures, top row first: a winning line across the middle.</summary>
+    public static readonly Dictionary<int, List<List<int>>> SampleWindows = new()
+    {
+        [101] = [[3, 9, 5], [6, 9, 7], [13, 12, 2], [4, 9, 8], [1, 9, 3]],
+        [102] = [[0, 6, 0], [0, 7, 0], [0, 6, 0]],
+        [126] = [[1, 5, 105], [12, 7, 107, 207], [20, 3, 10, 22], [6, 106, 2, 24], [4, 10, 23]],
+    };
+
+    /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
+    static void Picture(Runtime runtime, MachineLook look, ShotDirector.Show show = ShotDirector.Show.Lines)
+    {
+        var slot = Open(runtime, look);
+        slot.Node.AddComponent(new ShotDirector { window = SampleWindows[look.Id], show = show });
+    }
+}
+
+/// <summary>Puts a picture's sample window on the reels once the machine has started, and presents its lines.</summary>
+public sealed class ShotDirector : Component
+{
+    public enum Show
+    {
+        Lines,
+        BigWin,
+        Jackpot,
+        PayTable,
+    }
+
+    public List<List<int>> window = [];
+    public Show show;
+    bool _shown;
+    float _time;
+
+    protected override void Update()
+    {
+        var slot = GetComponent<SlotManager>();
+        if (slot?.slotModeObject?.GetComponent<SlotNormal>() is not { } normal || normal._slot?.getReels() is not { } reels)
+            return;
+        _time += Runtime.Time.DeltaTime;
+        if (_shown || _time < 0.3f || normal.bingoHandler?.createBingoData(window, false) is not { } data)
+            return;
+        _shown = true;
+        reels.setSymbolId(window);
+        data.setTotalWin(slot.betValue, slot.totalbetValue, slot.totalbetValue * 7 + slot.betValue * 5);
+        slot.bingoData = data;
+        slot.totalwinValue = data.totalWin;
+        switch (show)
+        {
+            case Show.Lines:
+                normal._linesEffect?.showEffect(data, reels);
+                break;
+            case Show.BigWin:
+                slot.bingoEffectManager?.showBingoEffect(3, new SlotManager.ModeData { mode = 3, data = slot.totalbetValue * 42 }, (List<BingoEffectData>?)null);
+                break;
+            case Show.Jackpot:
+                slot.bingoEffectManager?.showBingoEffect(83, new SlotManager.ModeData { mode = 83, data = 25_000_000L }, (List<BingoEffectData>?)null);
+                break;
+            case Show.PayTable:
+                World.Find<SlotUI>()?.infoButtonOnClick();
+                break;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Machines;
+
+/// <summary>The three machines' scenes by slot id, the double-win effect and the slot step of the tutorial.</summary>
+public sealed class MachinesContent : IContentModule
+{
+    public const string TutorialKey = "NewUserTeach2";
+
+    public void Register(Catalogue catalogue)
+    {
+        foreach (var look in MachineLook.All)
+            catalogue.RegisterScene(look.Id.ToString(CultureInfo.InvariantCulture), () => [MachineScene.Build(look)]);
+        catalogue.RegisterTemplate(SlotNormal.DoubleWinEffectKey, WinWindows.DoubleWin);
+        catalogue.RegisterTemplate(TutorialKey, Tutorial);
+    }
+
+    /// <summary>The first spin, shown to a new player: the screen dims and a pulsing hand points at the spin button.</summary>
+    public static Node Tutorial()
+    {
+        var root = new Node("NewUserTeach2");
+        root.Rect.Fill();
+        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.55f) });
+        root.AddComponent(new Canvas { SortingOrder = WinWindows.Order - 5 });
+        var bubble = Kit.Panel(520, 150, "kit/panel_card");
+        bubble.SetParent(root);
+        bubble.Rect.Place(1, 1, 520, 150, -40, -190);
+        bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var text = Kit.Label("Text", "", TextStyle.Body, 460, 110, out var body, 28);
+        text.SetParent(bubble);
+        text.Rect.Place(0.5f, 0.5f, 460, 110);
+        body.Value = "Welcome! Tap SPIN to play your first spin.";
+        var target = Kit.Node("TutorialSpinButton", root);
+        target.Rect.Place(1, 1, 230, 104, -20, -2);
+        target.AddComponent<HitArea>();
+        var button = target.AddComponent<Button>();
+        var ring = Kit.Image("Ring", "effects/win_cell", 250, 118);
+        ring.SetParent(target);
+        ring.GetComponent<Image>()!.Material = Material.Additive;
+        ring.AddComponent(new Pulse());
+        var hand = Kit.Image("Arrow", "kit/star", 70, 70);
+        hand.SetParent(root);
+        hand.Rect.Place(1, 1, 70, 70, -100, -112);
+        hand.AddComponent(new Pulse { scale = 0.2f });
+        root.AddComponent(new NewUserTeach2 { _nextButton = button });
+        return root;
+    }
+}
+
+/// <summary>A gentle pulse of scale, for pointers and rings.</summary>
+public sealed class Pulse : Component
+{
+    public float scale = 0.08f;
+    public float speed = 4;
+    float _time;
+
+    protected override void Update()
+    {
+        _time += Runtime.Time.DeltaTime;
+        Rect.LocalScale = new Vector2(1 + scale * (0.5f + 0.5f * MathF.Sin(_time * speed)));
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Halvorin.Events;
+using Orlia.Content.Sound;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Machines;
+
+/// <summary>
+/// The HUD every machine shares: coins and home at the top; info, the bet panel, the win box, max
+/// bet and the spin button at the bottom. The bet locks at the start of a spin and opens again when
+/// the controls unlock.
+/// </summary>
+public static class SlotHud
+{
+    public const float BarHeight = 104;
+
+    public static Node Build(Node root, MachineLook look)
+    {
+        var ui = Kit.Node("SlotUI", root);
+        ui.Rect.Fill();
+        var slotUi = ui.AddComponent<SlotUI>();
+
+        var top = Kit.Image("TopBar", "kit/panel_card", 1280, 70);
+        top.SetParent(ui);
+        top.Rect.AnchorMin = new Vector2(0, 0);
+        top.Rect.AnchorMax = new Vector2(1, 0);
+        top.Rect.Pivot = new Vector2(0.5f, 0);
+        top.Rect.SizeDelta = new Vector2(0, 70);
+        top.Rect.AnchoredPosition = Vector2.Zero;
+        top.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        top.GetComponent<Image>()!.Type = ImageType.Sliced;
+        top.GetComponent<Image>()!.Color = new Color(0.75f, 0.7f, 1f);
+        var home = Kit.IconButton("HomeButton", "icons/home", () =>
+        {
+            if (GameManager.getSceenControl<SlotManager>()?.slotController?.isLock != true)
+                GameManager.openLobby(true);
+        }, 58);
+        home.SetParent(top);
+        home.Rect.Place(0, 0.5f, 58, 58, 16);
+        var coins = Kit.Node("Coins", top);
+        coins.Rect.Place(0, 0.5f, 330, 52, 96);
+        var coinIcon = Kit.Icon("kit/coin", 50);
+        coinIcon.SetParent(coins);
+        coinIcon.Rect.Place(0, 0.5f, 50, 50, 0);
+        var coinsLabel = Kit.Label("Amount", "", TextStyle.Amount, 260, 46, out var coinsText, 30);
+        coinsLabel.SetParent(coins);
+        coinsLabel.Rect.Place(0, 0.5f, 260, 46, 60);
+        var coinsMoney = coinsLabel.AddMoney() as SlotGame.MoneyMoveText;
+        coins.AddComponent(new CoinsView { amount = coinsMoney });
+        var name = Kit.Label("MachineName", "", TextStyle.Title, 420, 50, out var nameText, 32);
+        name.SetParent(top);
+        name.Rect.Place(1, 0.5f, 420, 50, -24);
+        nameText.Value = GameManager.slotsData.getSlotName(look.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        var bar = Kit.Image("BottomBar", "kit/panel_card", 1280, BarHeight);
+        bar.SetParent(ui);
+        bar.Rect.AnchorMin = new Vector2(0, 1);
+        bar.Rect.AnchorMax = new Vector2(1, 1);
+        bar.Rect.Pivot = new Vector2(0.5f, 1);
+        bar.Rect.SizeDelta = new Vector2(0, BarHeight);
+        bar.Rect.AnchoredPosition = Vector2.Zero;
+        bar.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        bar.GetComponent<Image>()!.Type = ImageType.Sliced;
+        bar.GetComponent<Image>()!.Color = new Color(0.75f, 0.7f, 1f);
+
+        var info = Kit.IconButton("InfoButton", "icons/info", slotUi.infoButtonOnClick, 62, "kit/button_info");
+        info.SetParent(bar);
+        info.Rect.Place(0, 0.5f, 62, 62, 20);
+
+        // The bet panel.
+        var betPanel = Kit.Image("BetPanel", "kit/panel_card", 290, 76);
+        betPanel.SetParent(bar);
+        betPanel.Rect.Place(0, 0.5f, 300, 80, 96);
+        betPanel.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        betPanel.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var totalBet = betPanel.AddComponent<TotalBet>();
+        var minus = Kit.IconButton("BetMinusButton", "icons/minus", () => click(totalBet.reduceBet), 56);
+        minus.SetParent(betPanel);
+        minus.Rect.Place(0, 0.5f, 56, 56, 10);
+        var plus = Kit.IconButton("BetPlusButton", "icons/plus", () => click(totalBet.addBet), 56);
+        plus.SetParent(betPanel);
+        plus.Rect.Place(1, 0.5f, 56, 56, -10);
+        var betCaption = Kit.Label("Caption", "", TextStyle.Label, 150, 22, out var betCaptionText, 15);
+        betCaption.SetParent(betPanel);
+        betCaption.Rect.Place(0.5f, 0, 150, 22, 0, 10);
+        betCaptionText.Value = "TOTAL BET";
+        var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
+        betAmount.SetParent(betPanel);
+        betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
+        var betMoney = betAmount.AddMoney() as SlotGame.MoneyMoveText;
+
+        // The win box.
+        var winBox = Kit.Image("WinBox", "kit/panel", 380, 90);
+        winBox.SetParent(bar);
+        winBox.Rect.Place(0.5f, 0.5f, 380, 92, -10);
+        winBox.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel", border: (56, 56, 56, 56));
+        winBox.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var winGlow = Kit.Image("Glow", "effects/win_cell", 380, 90);
+        winGlow.SetParent(winBox);
+        winGlow.GetComponent<Image>()!.Material = Material.Additive;
+        winGlow.SetActive(false);
+        var winCaption = Kit.Label("Caption", "", TextStyle.Label, 100, 22, out var winCaptionText, 16);
+        winCaption.SetParent(winBox);
+        winCaption.Rect.Place(0.5f, 0, 100, 22, 0, 8);
+        winCaptionText.Value = "WIN";
+        var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
+        winAmount.SetParent(winBox);
+        winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
+        var winMoney = winAmount.AddMoney() as SlotGame.MoneyMoveText;
+        var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
+        slotUi._winText = winMoney;
+
+        var max = Kit.Button("MaxBetButton", "", Tone.Gold, () => click(totalBet.maxBet), 150, 72);
+        max.SetParent(bar);
+        max.Rect.Place(1, 0.5f, 150, 72, -262);
+        max.Find("Label")!.GetComponent<Text>()!.Value = "MAX BET";
+        var maxLook = Kit.Image("MaxGlow", "effects/win_cell", 160, 80);
+        maxLook.SetParent(max);
+        maxLook.GetComponent<Image>()!.Material = Material.Additive;
+        maxLook.SetActive(false);
+
+        // The spin button and its auto-spin choices.
+        var spin = Kit.Button("SpinButton", "", Tone.Go, null, 220, 96);
+        spin.SetParent(bar);
+        spin.Rect.Place(1, 0.5f, 220, 96, -24, -4);
+        var spinLabel = spin.Find("Label")!;
+        spinLabel.Rect.Place(0.5f, 0.5f, 190, 48, 0, -10);
+        var spinText = spinLabel.GetComponent<Text>()!;
+        spinText.Size = spinText.MaxSize = 44;
+        spinText.Value = "SPIN";
+        var hint = Kit.Label("Hint", "", TextStyle.Caption, 190, 22, out var hintText, 15);
+        hint.SetParent(spin);
+        hint.Rect.Place(0.5f, 1, 190, 22, 0, -14);
+        hintText.Value = "HOLD FOR AUTO";
+        var autoMenu = Kit.Image("AutoMenu", "kit/panel_card", 220, 250);
+        autoMenu.SetParent(bar);
+        autoMenu.Rect.Place(1, 0, 220, 250, -24, -262);
+        autoMenu.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        autoMenu.GetComponent<Image>()!.Type = ImageType.Sliced;
+        autoMenu.GetComponent<Image>()!.RaycastTarget = true;
+        var auto = autoMenu.AddComponent(new AutoSpinButton { _slotUI = slotUi }) as AutoSpinButton;
+        var counts = new[] { 10, 25, 50, 100 };
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var index = i;
+            var item = Kit.Button("Auto" + counts[i], "", Tone.Neutral, () =>
+            {
+                autoMenu.SetActive(false);
+                auto!.buttonOnClick(index);
+            }, 180, 50);
+            item.SetParent(autoMenu);
+            item.Rect.Place(0.5f, 0, 180, 50, 0, 38 + i * 58);
+            var text = item.Find("Label")!.GetComponent<Text>()!;
+            text.Value = counts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            auto!.itemTexts.Add(text);
+            auto._itemList.Add(counts[i]);
+        }
+        spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
+
+        var flight = ui.AddComponent(new CoinFlight { from = winBox, to = coinIcon, coinTemplate = Kit.Icon("kit/coin", 44, "FlyingCoin") }) as CoinFlight;
+        _ = flight;
+
+        HudTips.AddTo(bar);
+        var banner = HudTips.FiveOfAKind(ui);
+        ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
+
+        // Reactions to the slot's events.
+        slotUi.On(SlotEvent.UpdateSlotTotalBet).On("", number: v => betMoney!.setNumber(v));
+        slotUi.On(SlotEvent.StartSpin).On("", plain: () => winView!.reset());
+        slotUi.On(SlotEvent.TotalWinMoney).On("", number: v =>
+        {
+            if (v > 0)
+                winView!.rollTo(v);
+        });
+        TotalBet.LockEvent lockBet = open =>
+        {
+            foreach (var button in new[] { minus, plus, max, info })
+                button.GetComponent<Button>()!.Interactable = open;
+        };
+        totalBet._lockEvent = lockBet;
+        totalBet._betIsMaxEvent[SlotEvent.UpdateBetToMax] = () => maxLook.SetActive(true);
+        totalBet._betIsNotMaxEvent[SlotEvent.UpdateSlotTotalBet] = () => maxLook.SetActive(false);
+        // The controls lock only after the lines, so the bet locks as the spin starts.
+        totalBet._betIsNotMaxEvent[SlotEvent.StartSpin] = () => totalBet.interactable = false;
+        totalBet._betIsNotMaxEvent[SlotEvent.UnLockAllBtn] = () => totalBet.interactable = true;
+        totalBet._betIsNotMaxEvent[SlotEvent.LockAllBtn] = () => totalBet.interactable = false;
+        return ui;
+    }
+
+    static void click(Action action)
+    {
+        SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        action();
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Orlia.Content.Sound;
+using Orlia.Engine;
+using Orlia.Engine.Animation;
+using Orlia.Engine.Particles;
+using Orlia.Engine.UI;
+using Orlia.Rules;
+using SlotGame;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Machines;
+
+/// <summary>
+/// The mode effect windows: the big-win count-up in three tiers with rays and a coin shower, the
+/// jackpot, the feature announcements, and the double win. Each closes with its CollectButton.
+/// </summary>
+public static class WinWindows
+{
+    /// <summary>Above lifted symbols (order 50 and up), below the window manager's windows (100 and up).</summary>
+    public const int Order = 90;
+
+    public static BingoEffectData[] Records(MachineLook look, SlotSetting? setting)
+    {
+        var records = new List<BingoEffectData> { new() { bingoMode = 3, effects = [BigWin()] } };
+        foreach (var (mode, label) in look.Jackpots)
+            records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot(label)] });
+        foreach (var (name, mode) in setting?.modeTypes ?? [])
+        {
+            if (ModeTypeExternal.isScatter(mode))
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "FREE SPINS")] });
+            else if (ModeTypeExternal.isBonus(mode))
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "BONUS")] });
+            else if (ModeTypeExternal.isJackpot(mode) && look.Jackpots.All(j => j.Mode != mode))
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot("JACKPOT")] });
+        }
+        return [.. records];
+    }
+
+    static AnimatorController? _winController;
+    static AnimatorController? _featureController;
+
+    /// <summary>Pops in, loops, and on "close" fades out and lets the window go.</summary>
+    static AnimatorController controller(bool waitInLoop)
+    {
+        var c = new AnimatorController(waitInLoop ? "FeatureWindow" : "WinWindow").AddTrigger("close").AddTrigger("jump").AddInt("winMode").AddTrigger("open");
+        var open = c.Base.AddState("open", new AnimationClip("open", 0.3f)
+            .Scale("Body", Curve.Smooth(0, 0.3f, 0.18f, 1.08f, 0.3f, 1f))
+            .GroupAlpha("", Curve.Linear(0, 0, 0.12f, 1)));
+        var loop = c.Base.AddState("loop", new AnimationClip("loop", 1.2f, loop: true)
+            .Scale("Body", Curve.Smooth(0, 1f, 0.6f, 1.03f, 1.2f, 1f))
+            .GroupAlpha("", Curve.Constant(1)));
+        var close = c.Base.AddState("close", new AnimationClip("close", 0.25f)
+            .Scale("Body", Curve.Linear(0, 1f, 0.25f, 0.85f))
+            .GroupAlpha("", Curve.Linear(0, 1, 0.25f, 0)))
+            .With(new BasicBingoEffectCloseState());
+        if (waitInLoop)
+            loop.With(new BasicBingoEffectWaitState());
+        c.Base.DefaultState = open;
+        open.To(loop).AfterExitTime(1);
+        open.To(loop).WhenTrigger("jump");
+        c.Base.FromAnyState(close).WhenTrigger("close").ToSelf(false);
+        c.Seal();
+        return c;
+    }
+
+    static Node frame(string name, out Node body, bool waitInLoop)
+    {
+        var root = new Node(name);
+        root.Rect.Fill();
+        root.AddComponent(new Image { Color = new Color(0.03f, 0, 0.08f, 0.72f) });
+        root.AddComponent(new Canvas { SortingOrder = Order });
+        root.AddComponent<CanvasGroup>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = waitInLoop ? _featureController ??= controller(true) : _winController ??= controller(false);
+        body = Kit.Node("Body", root);
+        body.Rect.Place(0.5f, 0.5f, 900, 560, 0, -10);
+        var rays = Kit.Image("Rays", "kit/rays", 900, 900);
+        rays.SetParent(body);
+        rays.Rect.Place(0.5f, 0.5f, 900, 900, 0, -30);
+        rays.GetComponent<Image>()!.Material = Material.Additive;
+        rays.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.55f);
+        rays.AddComponent(new Spinner { degreesPerSecond = 16 });
+        return root;
+    }
+
+    static Node shower(Node parent, string sprite, int rate)
+    {
+        var node = Kit.Node("CoinShower", parent);
+        node.Rect.Place(0.5f, 0, 10, 10, 0, -40);
+        node.AddComponent(new ParticleSystem
+        {
+            Sprite = Kit.Art(sprite),
+            Looping = true,
+            Duration = 1,
+            RatePerSecond = rate,
+            StartLifetime = new MinMax(1.4f, 2.4f),
+            StartSpeed = new MinMax(60, 220),
+            StartSize = new MinMax(28, 54),
+            StartRotation = new MinMax(0, 360),
+            AngularVelocity = new MinMax(-180, 180),
+            Direction = 90,
+            Spread = 60,
+            Shape = EmitShape.Rectangle,
+            ShapeSize = new Vector2(1200, 10),
+            Gravity = new Vector2(0, 420),
+            MaxParticles = 160,
+        });
+        return node;
+    }
+
+    static (Node Node, Text Text) amount(Node body, float y, float size)
+    {
+        var node = Kit.Label("Amount", "", TextStyle.Title, 760, 110, out var text, size);
+        node.SetParent(body);
+        node.Rect.Place(0.5f, 0.5f, 760, 110, 0, y);
+        return (node, text);
+    }
+
+    static Button collect(Node root, Node body, string label)
+    {
+        var button = Kit.Button("CollectButton", "", Tone.Go, null, 280, 92);
+        button.SetParent(body);
+        button.Rect.Place(0.5f, 1, 280, 92, 0, -40);
+        button.Find("Label")!.GetComponent<Text>()!.Value = label;
+        _ = root;
+        return button.GetComponent<Button>()!;
+    }
+
+    /// <summary>The spin's win from ten times the bet: big, mega and epic plates, rising as the amount counts up.</summary>
+    public static Node BigWin()
+    {
+        var root = frame("BigWinWindow", out var body, waitInLoop: false);
+        var plates = new[] { "effects/big_win", "effects/mega_win", "effects/epic_win" }.Select((key, i) =>
+        {
+            var plate = Kit.Image("Plate" + i, key, 800, 320);
+            plate.SetParent(body);
+            plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
+            plate.SetActive(i == 0);
+            return plate;
+        }).ToArray();
+        var (amountNode, _) = amount(body, 110, 76);
+        shower(root, "kit/coin", 26);
+        var window = root.AddComponent(new BingoWinEffect
+        {
+            coinsText = amountNode,
+            addCoinUntilWait = true,
+            _waitTime = 6,
+            collectButton = collect(root, body, "COLLECT"),
+            _usePayoutWaitTime = true,
+            _payoutWaits =
+            [
+                new BingoWinEffect.PayoutWaitTime { payout = 0, waitTime = 5, addCoinTime = 3.5f },
+                new BingoWinEffect.PayoutWaitTime { payout = 25, waitTime = 6, addCoinTime = 6f },
+                new BingoWinEffect.PayoutWaitTime { payout = 60, waitTime = 7, addCoinTime = 9f },
+            ],
+        }) as BingoWinEffect;
+        var sign = root.AddComponent(new BingoWinEffectChangeSign
+        {
+            _changMode = BingoWinEffectChangeSign.ChangeMode.Add,
+            _winLogoSetting =
+            [
+                new BingoWinEffectChangeSign.WinLogoSetting { name = "big", max = 25, audio = SlotSounds.BigWin },
+                new BingoWinEffectChangeSign.WinLogoSetting { name = "mega", max = 60, audio = SlotSounds.MegaWin },
+                new BingoWinEffectChangeSign.WinLogoSetting { name = "epic", max = 1000, audio = SlotSounds.EpicWin },
+            ],
+        }) as BingoWinEffectChangeSign;
+        root.AddComponent(new WinPlates { sign = sign, plates = plates });
+        _ = window;
+        return root;
+    }
+
+    public static Node Jackpot(string label)
+    {
+        var root = frame("JackpotWindow", out var body, waitInLoop: false);
+        var plate = Kit.Image("Plate", "effects/jackpot", 800, 320);
+        plate.SetParent(body);
+        plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
+        var title = Kit.Label("Tier", "", TextStyle.Title, 600, 60, out var tierText, 44);
+        title.SetParent(body);
+        title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 40);
+        tierText.Value = label;
+        var (amountNode, _) = amount(body, 104, 66);
+        shower(root, "kit/coin", 34);
+        root.AddComponent(new BingoWinEffect
+        {
+            coinsText = amountNode,
+            addCoinUntilWait = true,
+            _minOdd = 0,
+            _waitTime = 8,
+            _addCoinsTime = 4,
+            collectButton = collect(root, body, "COLLECT"),
+        });
+        root.AddComponent(new SoundOnShow { clip = SlotSounds.Jackpot });
+        return root;
+    }
+
+    public static Node Feature(string art, string label)
+    {
+        var root = frame("FeatureWindow", out var body, waitInLoop: true);
+        var plate = Kit.Image("Plate", art, 800, 320);
+        plate.SetParent(body);
+        plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -60);
+        var title = Kit.Label("Title", "", TextStyle.Title, 700, 70, out var text, 56);
+        title.SetParent(body);
+        title.Rect.Place(0.5f, 0.5f, 700, 70, 0, 130);
+        text.Value = label;
+        var button = collect(root, body, "START");
+        root.AddComponent(new FeatureWindow { _waitTime = 3.5f, startButton = button });
+        root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
+        shower(root, "effects/particle_star", 14);
+        return root;
+    }
+
+    /// <summary>The double win: the spin's total counts up by the extra win; the window goes by itself.</summary>
+    public static Node DoubleWin()
+    {
+        var root = new Node("DoubleWinEffect");
+        root.Rect.Fill();
+        root.AddComponent(new Canvas { SortingOrder = Order });
+        var canvas = Kit.Node("Canvas", root);
+        canvas.Rect.Fill();
+        var inner = Kit.Node("Canvas", canvas);
+        inner.Rect.Fill();
+        inner.AddComponent(new Image { Color = new Color(0.03f, 0, 0.08f, 0.6f) });
+        var win = Kit.Node("win", inner);
+        win.Rect.Place(0.5f, 0.5f, 800, 420);
+        var plate = Kit.Image("Plate", "effects/double_win", 800, 320);
+        plate.SetParent(win);
+        plate.Rect.Place(0.5f, 0, 800, 320);
+        var label = Kit.Label("winText", "", TextStyle.Title, 700, 100, out var text, 72);
+        label.SetParent(win);
+        label.Rect.Place(0.5f, 1, 700, 100, 0, -50);
+        label.AddMoney();
+        root.AddComponent(new SelfDestroy { seconds = 7.2f });
+        root.AddComponent(new SoundOnShow { clip = SlotSounds.MegaWin });
+        return root;
+    }
+}
+
+/// <summary>A feature announcement: any press or its start button closes it; it also goes by itself.</summary>
+public sealed class FeatureWindow : BingoBasicEffect
+{
+    public Button? startButton;
+
+    public override void init(int bingoID, object? Value)
+    {
+        base.init(bingoID, Value);
+        if (startButton is not null)
+            startButton.Clicked += close;
+    }
+}
+
+/// <summary>Plays a sound once when its window appears.</summary>
+public sealed class SoundOnShow : Component
+{
+    public Orlia.Engine.Audio.AudioClip? clip;
+
+    protected override void Start() => SlotGame.SoundManager.playEffect(clip);
+}
+
+/// <summary>Destroys its node after a time.</summary>
+public sealed class SelfDestroy : Component
+{
+    public float seconds = 1;
+    float _time;
+
+    protected override void Update()
+    {
+        _time += Runtime.Time.DeltaTime;
+        if (_time >= seconds)
+            World.Destroy(Node);
+    }
+}

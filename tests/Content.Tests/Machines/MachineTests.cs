@@ -1,0 +1,92 @@
+using Orlia.Content.Machines;
+using Orlia.Engine;
+using SlotGame;
+using SlotGame.Data;
+using SlotGame.Slot;
+
+namespace Orlia.Content.Tests.Machines;
+
+public sealed class MachineTests : IDisposable
+{
+    readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "orlia-machines-" + Guid.NewGuid().ToString("N")));
+    readonly Runtime runtime;
+    readonly List<LogEntry> logged = [];
+
+    public MachineTests()
+    {
+        runtime = new Runtime(host);
+        runtime.Art.Rasterise = false;
+        runtime.Logged += logged.Add;
+    }
+
+    void step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            host.AdvanceClock(1.0 / 60);
+            runtime.Frame();
+        }
+    }
+
+    bool stepUntil(Func<bool> condition, int limit)
+    {
+        for (var i = 0; i < limit && !condition(); i++)
+            step(1);
+        return condition();
+    }
+
+    public static TheoryData<int> Machines => new(MachineLook.All.Select(m => m.Id));
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void A_machine_opens_offline_and_plays_spins_that_pay_what_the_answers_say(int id)
+    {
+        var look = MachineLook.All.First(m => m.Id == id);
+        var slot = MachineShots.Open(runtime, look);
+        Assert.True(stepUntil(() => slot.modeStackDepth == 1, 300), "the base game never started");
+        Assert.Equal("slotGame", slot.Node.Name);
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        Assert.True(stepUntil(() => !normal.isDuringSpin && !slot.slotController!.isLock, 300));
+        var user = GameModel.userData!;
+        for (var spin = 0; spin < 6; spin++)
+        {
+            var before = user.coin;
+            var bet = slot.totalbetValue;
+            slot.slotController!.startSpinButtonOnClick();
+            Assert.True(normal.isDuringSpin);
+            Assert.True(stepUntil(() => !normal.isDuringSpin && !slot.slotController.isLock && World.Find<BingoBasicEffect>() is null, 60 * 40),
+                "spin " + spin + " never settled: " + normal.isDuringSpin + " " + slot.slotController.isLock + " " + World.Find<BingoBasicEffect>() + " "
+                + normal._slot!.getReels()!.reelsSchedule + "\n" + string.Join("\n", logged.TakeLast(25).Select(l => l.Type + " " + l.Message)));
+            Assert.Equal(before - bet + slot.totalwinValue, user.coin);
+            var window = slot.bingoData!.reelsResult;
+            Assert.Equal(window, slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId());
+        }
+        Assert.DoesNotContain(logged, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void Every_cell_id_finishes_its_win_effect(int id)
+    {
+        var look = MachineLook.All.First(m => m.Id == id);
+        MachineShots.Open(runtime, look);
+        var rule = GameManager.slotsData.getSlotSetting(id)!.ruleConfig[0];
+        var cell = World.Instantiate(SymbolCell.Build(look, look.Tall));
+        var view = cell.GetComponent<SymbolsEvents>()!;
+        var ids = rule.symbolRule.Keys.SelectMany(s => Enumerable.Range(0, Math.Max(1, rule.symbolRule[s].size)).Select(k => s + 100 * k)).Append(0);
+        foreach (var cellId in ids)
+        {
+            view.init(view, 10);
+            view.setSymbolId(cellId, 0);
+            view.playEffect(1, 1);
+            Assert.True(view.isEffectPlaying);
+            Assert.True(stepUntil(() => !view.isEffectPlaying, 120), "the effect of cell id " + cellId + " never ended");
+        }
+    }
+
+    public void Dispose()
+    {
+        Halvorin.Services.ServicesManager.useDebugResult = false;
+        host.Dispose();
+    }
+}

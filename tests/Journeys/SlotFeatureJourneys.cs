@@ -1,0 +1,161 @@
+using Orlia.Journeys.Harness;
+using Orlia.Server.Slot;
+using SlotGame;
+using SlotGame.Slot;
+
+namespace Orlia.Journeys;
+
+/// <summary>The base game's paths through the real server: refusals, jackpots, anticipation, stops, auto spin and empty pockets.</summary>
+public sealed class SlotFeatureJourneys
+{
+    static async Task<(Journey Game, SlotManager Slot)> inCoralCrown(string name)
+    {
+        var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", name);
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        GameManager.openSlot(101, 1, "Lobby");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "Coral Crown");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => idle(slot), "the base game");
+        if (game.Shows("TutorialSpinButton"))
+        {
+            game.CloseNotAvailableBoxes(2);
+            game.Press("TutorialSpinButton");
+            settle(game, slot);
+        }
+        return (game, slot);
+    }
+
+    static bool idle(SlotManager slot) => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+
+    static void settle(Journey game, SlotManager slot) =>
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
+            {
+                try
+                {
+                    game.Press("CollectButton");
+                }
+                catch (JourneyException)
+                {
+                }
+            }
+            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+        }, "the spin to settle");
+
+    static List<List<int>> reels(params int[][] rows) => Enumerable.Range(0, rows[0].Length).Select(r => rows.Select(row => row[r]).ToList()).ToList();
+
+    [Fact]
+    public async Task A_refused_spin_gives_the_bet_back_and_leaves_the_last_window()
+    {
+        var (game, slot) = await inCoralCrown("Asta");
+        await using var _ = game;
+        var window = slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId();
+        var coins = game.Player.coin;
+        game.Server.Control.FailNext(202, 7);
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.WaitFor(() => game.MessageText == "Server Error : 000_007", "the refusal");
+        game.Press("OkButton");
+        settle(game, slot);
+        Assert.Equal(coins, game.Player.coin);
+        Assert.Equal(window, slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId());
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task A_jackpot_shows_its_window_and_is_paid_as_the_server_pays_it()
+    {
+        var (game, slot) = await inCoralCrown("Bodil");
+        await using var _ = game;
+        var coins = game.Player.coin;
+        game.Server.Control.ForceNextJackpot(61);
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.WaitFor(() => Journey.Find<BingoWinEffect>() is not null, "the jackpot window");
+        settle(game, slot);
+        Assert.True(game.Player.coin > coins);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task Two_scatters_hold_the_next_reel_in_anticipation_and_a_stop_press_lands_everything()
+    {
+        var (game, slot) = await inCoralCrown("Cai");
+        await using var _ = game;
+        var forced = reels([13, 13, 1, 2, 3], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]);
+        game.Server.Control.ForceNextSpin(forced.Select(r => (IReadOnlyList<int>)r).ToList());
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        var set = slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!;
+        var anticipated = false;
+        game.WaitFor(() =>
+        {
+            anticipated |= set.reels.Any(r => r.isExcept);
+            return anticipated || idle(slot);
+        }, "the anticipation");
+        Assert.True(anticipated);
+        game.Press("SpinButton");
+        settle(game, slot);
+        Assert.Equal(forced, set.getAllSymbolId());
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task Auto_spin_runs_on_across_a_level_up_and_stops_when_asked()
+    {
+        var (game, slot) = await inCoralCrown("Dag");
+        await using var _ = game;
+        var level = game.Player.level;
+        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
+        var uid = game.Player.uid ?? "";
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        slot.slotController!.startAutoSpinButtonOnClick(4);
+        game.WaitFor(() =>
+        {
+            if (game.WindowOpen("LevelUpWindow"))
+            {
+                foreach (var name in new[] { "CollectButton", "OkButton" })
+                {
+                    try
+                    {
+                        if (game.Shows(name))
+                            game.Press(name);
+                    }
+                    catch (JourneyException)
+                    {
+                    }
+                }
+            }
+            game.CloseNotAvailableBoxes(1);
+            return slot.autoSpinCount == 0 && idle(slot);
+        }, "the auto spins to run out");
+        Assert.True(game.Player.level > level);
+        Assert.Equal("SPIN", game.TextOf("Label"));
+    }
+
+    [Fact]
+    public async Task Without_coins_for_the_bet_no_spin_is_sent_and_the_machine_stays_usable()
+    {
+        var (game, slot) = await inCoralCrown("Eir");
+        await using var _ = game;
+        var uid = game.Player.uid ?? "";
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET coin = 3000 WHERE uid = $uid", ("$uid", uid)));
+        game.Player.coin = 3000;
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.Wait(1);
+        Assert.Equal(3000, game.Player.coin);
+        Assert.False(slot.slotModeObject!.GetComponent<SlotNormal>()!.isDuringSpin);
+    }
+}

@@ -1,0 +1,173 @@
+using Orlia.Journeys.Harness;
+using SlotGame;
+using SlotGame.Slot;
+
+namespace Orlia.Journeys;
+
+public sealed class SlotJourneys
+{
+    static void newPlayerInTheLobby(Journey game)
+    {
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", "Tove");
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+    }
+
+    static SlotManager enter(Journey game, int slotId)
+    {
+        GameManager.openSlot(slotId, "Lobby");
+        game.WaitFor(() => game.InScene(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
+        return slot;
+    }
+
+    static void spinAndSettle(Journey game, SlotManager slot, string button)
+    {
+        game.CloseNotAvailableBoxes(2);
+        var before = game.Player.coin;
+        game.Press(button);
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => normal.isDuringSpin || slot.totalwinValue > 0, "the spin to start", 60);
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return !normal.isDuringSpin && slot.slotController?.isLock == false;
+        }, "the spin to settle");
+        Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);
+    }
+
+    [Fact]
+    public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
+    {
+        await using var game = await Journey.Start();
+        newPlayerInTheLobby(game);
+        var slot = enter(game, 101);
+        Assert.True(game.Shows("TutorialSpinButton"));
+        game.CloseNotAvailableBoxes(2);
+        spinAndSettle(game, slot, "TutorialSpinButton");
+        Assert.False(game.Shows("TutorialSpinButton"));
+        for (var i = 0; i < 5; i++)
+            spinAndSettle(game, slot, "SpinButton");
+        game.AssertSettled();
+        Assert.Equal(slot.bingoData!.reelsResult, slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId());
+        game.CloseNotAvailableBoxes(2);
+        game.Press("HomeButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+    }
+}
+
+public sealed class MachineJourneys
+{
+    /// <summary>Presses the first of the named buttons that takes a tap now.</summary>
+    static void pressAny(Journey game, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            if (!game.Shows(name))
+                continue;
+            try
+            {
+                game.Press(name);
+                return;
+            }
+            catch (JourneyException)
+            {
+            }
+        }
+        game.Frame();
+    }
+
+    static void raiseLevel(Journey game, int level)
+    {
+        var uid = game.Player.uid ?? "";
+        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid))).GetAwaiter().GetResult();
+        game.Player.level = level;
+    }
+
+    [Fact]
+    public async Task A_refused_entry_goes_back_to_the_lobby()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", "Ebbe");
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        // The server refuses a machine above the player's level.
+        GameManager.openSlot(126, 1, "Lobby");
+        game.WaitFor(() => game.MessageText?.StartsWith("Server Error", StringComparison.Ordinal) == true, "the refusal");
+        game.Press("OkButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("126"), "the lobby again");
+        game.Wait(2);
+        game.CloseNotAvailableBoxes();
+        Assert.Null(Journey.Find<SlotManager>());
+        Assert.Equal("Lobby", GameManager.nowSceneConfig.name);
+    }
+
+    [Theory]
+    [InlineData(101, 1)]
+    [InlineData(102, 1)]
+    [InlineData(126, 1)]
+    public async Task Twenty_spins_on_a_machine_end_with_the_servers_balance_and_its_symbols(int slotId, int mode)
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", "Rune");
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        raiseLevel(game, 6);
+        GameManager.openSlot(slotId, mode, "Lobby");
+        game.WaitFor(() => game.InScene(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game");
+        if (game.Shows("TutorialSpinButton"))
+            game.Press("TutorialSpinButton");
+        for (var spin = 0; spin < 20; spin++)
+        {
+            var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+            game.WaitFor(() =>
+            {
+                if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+                    pressAny(game, "CollectButton");
+                if (game.WindowOpen("LevelUpWindow"))
+                    pressAny(game, "CollectButton", "OkButton");
+                return !normal.isDuringSpin && slot.slotController?.isLock == false;
+            }, "the machine to be idle");
+            game.CloseNotAvailableBoxes(2);
+            game.Press("SpinButton");
+            game.Frame();
+        }
+        var last = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() =>
+        {
+            if (game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return !last.isDuringSpin && slot.slotController?.isLock == false;
+        }, "the last spin to settle");
+        game.AssertSettled();
+        Assert.Equal(slot.bingoData!.reelsResult, last._slot!.getReels()!.getAllSymbolId());
+    }
+}
