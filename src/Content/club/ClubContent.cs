@@ -15,6 +15,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubLevelUpWindow), LevelUpWindow);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubWindow), ClubPanels.ClubWindowTemplate);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubInfoWindow), ClubPanels.InfoWindow);
+        ClubWheel.Register(catalogue);
         ClubInfoObject.logoPicture = key => Kit.Art("club/logo_" + (LogoKeys.Contains(key) ? key : LogoKeys[0]));
     }
 
@@ -23,6 +24,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         Shots.Register("ClubDonateWindow", runtime => Show(runtime, DonateWindow));
         Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
         ClubPanels.RegisterShots();
+        ClubWheel.RegisterShots();
     }
 
     /// <summary>The logo keys, one picture each under art/club.</summary>
