@@ -16,6 +16,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubWindow), ClubPanels.ClubWindowTemplate);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubInfoWindow), ClubPanels.InfoWindow);
         ClubWheel.Register(catalogue);
+        ChatPanels.Register(catalogue);
         ClubInfoObject.logoPicture = key => Kit.Art("club/logo_" + (LogoKeys.Contains(key) ? key : LogoKeys[0]));
     }
 
@@ -25,6 +26,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();
+        ChatPanels.RegisterShots();
     }
 
     /// <summary>The logo keys, one picture each under art/club.</summary>
