@@ -5,6 +5,7 @@ using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Data;
+using SlotGame.Quest;
 using SlotGame.Windows;
 using SlotGame.Windows.Club;
 
@@ -41,7 +42,19 @@ static class ClubPanels
             for (var i = 0; i < 4; i++)
                 runtime.Frame();
         });
-        Shots.Register("ClubWindow-settings", runtime => ShowWindow(runtime, SampleClub(9), 2));
+        Shots.Register("ClubWindow-settings", runtime => ShowWindow(runtime, SampleClub(9), 3));
+        Shots.Register("ClubWindow-quests", runtime =>
+        {
+            ShowWindow(runtime, SampleClub(9), 2);
+            runtime.Frame();
+            var core = new SlotGame.Quest.QuestCore
+            {
+                repeatQuestDatas = new RepeatSpinQuest { questId = "r1", level = 1, spinTime = 10, progress = 4, stringID = "UI_quest_repeat", countPoint = 36, reward = new ItemTable(Newtonsoft.Json.Linq.JToken.Parse("""{"1":20000,"4":12}""")) },
+            };
+            core.qusetDatas.Add(new SpinTimeQuest { questId = "q13", level = 3, slotID = 0, spinTime = 50, progress = 50, stringID = "UI_quest_spins", reward = new ItemTable(Newtonsoft.Json.Linq.JToken.Parse("""{"1":250000,"4":40}""")) });
+            core.qusetDatas.Add(new TotalBetQuest { questId = "q22", level = 2, slotID = 0, betMoney = 5_000_000, progress = 1_800_000, stringID = "UI_quest_bet", reward = new ItemTable(Newtonsoft.Json.Linq.JToken.Parse("""{"1":120000,"4":25}""")) });
+            World.Find<ClubPersonalQuestWindow>()!.rebuild(core);
+        });
         Shots.Register("ClubInfoWindow", runtime =>
         {
             InstallSamples();
@@ -168,12 +181,13 @@ static class ClubPanels
             updater._errorText = ErrorLabel(settings);
             var members = MembersPage();
             var board = BoardPage();
+            var quests = QuestsPage();
 
-            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_members", members), ("UI_club_tab_board", board), ("UI_club_tab_settings", settings));
+            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_members", members), ("UI_club_tab_board", board), ("UI_club_tab_quests", quests), ("UI_club_tab_settings", settings));
 
             foreach (var node in new[] { list, search, create })
                 node.SetParent(panel);
-            foreach (var node in new[] { members, board, settings })
+            foreach (var node in new[] { members, board, quests, settings })
                 node.SetParent(panel);
             noClubTabs.At(panel, 0.5f, 0, 0, 100);
             memberTabs.At(panel, 0.5f, 0, 0, 100);
@@ -212,7 +226,7 @@ static class ClubPanels
         for (var i = 0; i < tabs.Length; i++)
         {
             var tab = Kit.Node(tabs[i].Page.Name + "Tab", strip);
-            tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i + tabWidth / 2, 0);
+            tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i + 4, 0);
             var image = (Image)tab.AddComponent(new Image { Sprite = group.offSprite, Type = ImageType.Sliced });
             var button = (Button)tab.AddComponent(new Button { Target = image });
             Kit.Label("Label", tabs[i].TextId, TextStyle.Caption, tabWidth - 28, 40).At(tab, 0.5f, 0.5f);
@@ -415,6 +429,51 @@ static class ClubPanels
         message._messageText.RichText = false;
         Kit.Label("TimeLeft", "", TextStyle.Label, 200, 24, out message._refreshTime, 16).At(row, 1, 0.5f, -190, 0);
         button = Kit.Button("CollectButton", buttonId, Tone.Go, null, 150, 58).At(row, 1, 0.5f, -24, 0).GetComponent<Button>()!;
+        row.SetActive(false);
+        return row;
+    }
+
+    /// <summary>The quest page: the repeat quest first, then one row per quest with its stars and rewards.</summary>
+    static Node QuestsPage()
+    {
+        var page = Page<ClubPersonalQuestWindow>("QuestsPage", out var quests, MemberTop);
+        quests._rowList = List(page, 0, 0, out _);
+        quests._repeatObject = QuestRow(page, "RepeatQuestRow", true);
+        quests._infoObject = QuestRow(page, "QuestRow", false);
+        var card = Kit.ListRow("CardQuestRow", 1000, 96);
+        card.SetParent(page);
+        var cardRow = card.AddComponent<ClubCardQuestUI>();
+        cardRow.cardPackIcon = Kit.Icon("icons/collection", 70, "Pack").At(card, 0, 0.5f, 20, 0).GetComponent<Image>();
+        Kit.Label("Description", "", TextStyle.Caption, 520, 30, out cardRow.descript, 20).At(card, 0, 0.5f, 110, -18);
+        cardRow.descript!.Alignment = TextAnchor.MiddleLeft;
+        cardRow.valueBar = Kit.ProgressBar("Progress", 420, 24, out cardRow.expBarUI).At(card, 0, 0.5f, 110, 20);
+        cardRow.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(card, 0, 0.5f, 110, 20);
+        Kit.Label("Amount", "", TextStyle.Amount, 120, 40, out cardRow.cardAmountText, 28).At(card, 1, 0.5f, -40, 0);
+        card.SetActive(false);
+        quests._cardObject = card;
+        quests.emptyObjet = Kit.EmptyState("UI_quest_empty", "icons/quests").At(page, 0.5f, 0.5f);
+        quests.emptyObjet.SetActive(false);
+        return page;
+    }
+
+    static Node QuestRow(Node owner, string name, bool repeat)
+    {
+        var row = Kit.ListRow(name, 1000, 96, repeat);
+        row.SetParent(owner);
+        var quest = row.AddComponent<ClubPersionalUIItem>();
+        quest.icon = Kit.Icon(repeat ? "icons/wheel" : "icons/quests", 70, "SlotIcon").At(row, 0, 0.5f, 20, 0).GetComponent<Image>();
+        Kit.Label("Description", "", TextStyle.Caption, 520, 30, out quest.descript, 20).At(row, 0, 0.5f, 110, -18);
+        quest.descript!.Alignment = TextAnchor.MiddleLeft;
+        quest.valueBar = Kit.ProgressBar("Progress", 420, 24, out quest.expBarUI, "kit/progress_fill_green").At(row, 0, 0.5f, 110, 20);
+        quest.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(row, 0, 0.5f, 110, 20);
+        for (var i = 0; i < 3; i++)
+            quest.starList.Add(Kit.Icon("kit/level_star", 28, "Star" + i).At(row, 0, 0, 560 + i * 30, 10));
+        Kit.Icon("kit/coin", 30, "CoinIcon").At(row, 1, 0.5f, -250, -16);
+        Kit.Label("Coins", "", TextStyle.Amount, 140, 30, out quest.coinText, 22).At(row, 1, 0.5f, -100, -16);
+        Kit.Icon("kit/gem", 30, "PointIcon").At(row, 1, 0.5f, -250, 20);
+        Kit.Label("Points", "", TextStyle.Amount, 140, 30, out quest.pointText, 22).At(row, 1, 0.5f, -100, 20);
+        var go = Kit.Button("GoButton", "UI_quest_go", Tone.Info, () => quest.goSlot(), 84, 56).At(row, 1, 0.5f, -12, 0);
+        _ = go;
         row.SetActive(false);
         return row;
     }

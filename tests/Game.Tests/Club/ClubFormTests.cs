@@ -37,4 +37,11 @@ public sealed class ClubFormTests
         };
         Assert.Equal(["b", "e", "c", "a", "d"], MemberQuery.order(members));
     }
+
+    [Theory]
+    [InlineData(3, false, 2)]
+    [InlineData(3, true, 3)]
+    [InlineData(1, false, 0)]
+    public void A_quest_row_shows_one_star_fewer_than_its_level_until_complete(int level, bool complete, int stars) =>
+        Assert.Equal(stars, Enumerable.Range(0, 5).Count(k => QuestStars.shown(k, level, complete)));
 }
