@@ -13,6 +13,9 @@ public sealed class RealWindowTests
     /// <summary>Where the log-in window's guest button sits on the canvas: the window's panel is centred just below the middle.</summary>
     static readonly Vector2 GuestButton = new(640, 486);
 
+    /// <summary>A point on the guest button's green body, clear of its white label.</summary>
+    static readonly Vector2 GuestButtonBody = new(500, 486);
+
     [DisplayFact]
     public void A_new_player_clicks_play_as_guest_and_the_log_in_window_gives_way_then_the_window_closes_cleanly()
     {
@@ -38,15 +41,16 @@ public sealed class RealWindowTests
             var canvas = Viewport.CanvasSizeFor(width, height);
             (int X, int Y) ToWindow(Vector2 p) => ((int)(p.X * width / canvas.X), (int)(p.Y * height / canvas.Y));
             var guest = ToWindow(GuestButton);
+            var body = ToWindow(GuestButtonBody);
 
             // The boot downloads the tables from the local server, then the log-in window pops in with its green button.
-            Poll("the log-in window's green guest button", () => Screenshot(window) is { } p && IsGreen(p.At(guest.X, guest.Y)) ? p : null);
+            Poll("the log-in window's green guest button", () => Screenshot(window) is { } p && IsGreen(p.At(body.X, body.Y)) ? p : null);
 
             // Real pointer motion and a button press through XTEST, as a player's mouse would make them.
             Tool.Run("xdotool", "mousemove", "--sync", "--window", window, guest.X.ToString(), guest.Y.ToString());
             Tool.Run("xdotool", "click", "1");
 
-            Poll("the log-in window to give way to the name window", () => Screenshot(window) is { } p && !IsGreen(p.At(guest.X, guest.Y)) ? p : null);
+            Poll("the log-in window to give way to the name window", () => Screenshot(window) is { } p && !IsGreen(p.At(body.X, body.Y)) ? p : null);
 
             Tool.Run("kill", "-TERM", game.Id.ToString());
             Assert.True(game.WaitForExit(20_000), "the game did not close after SIGTERM");

@@ -67,7 +67,7 @@ public static class MachineScene
         except.GetComponent<Image>()!.Type = ImageType.Sliced;
         except.GetComponent<Image>()!.Sprite = Kit.Art("effects/anticipation", border: (40, 40, 40, 40));
         except.AddComponent(new ExceptEffect { clip = SlotSounds.Anticipation });
-        except.AddComponent(new Spinner { degreesPerSecond = 0 });
+        except.AddComponent(new Pulse { scale = 0.03f, speed = 9 });
         except.SetActive(false);
 
         var cell = SymbolCell.Build(look, heights);

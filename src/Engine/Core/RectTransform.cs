@@ -71,10 +71,15 @@ public sealed class RectTransform
         return this;
     }
 
-    /// <summary>Places a fixed-size box at an anchor point of the parent (0..1 each way), pivot at the same point.</summary>
+    /// <summary>
+    /// Places a fixed-size box at an anchor point of the parent (0..1 each way). At an edge (0 or 1)
+    /// the box sits inside that edge; anywhere else it is centred on the point along that axis.
+    /// </summary>
     public RectTransform Place(float anchorX, float anchorY, float width, float height, float x = 0, float y = 0)
     {
-        AnchorMin = AnchorMax = Pivot = new Vector2(anchorX, anchorY);
+        static float PivotFor(float anchor) => anchor is 0 or 1 ? anchor : 0.5f;
+        AnchorMin = AnchorMax = new Vector2(anchorX, anchorY);
+        Pivot = new Vector2(PivotFor(anchorX), PivotFor(anchorY));
         SizeDelta = new Vector2(width, height);
         AnchoredPosition = new Vector2(x, y);
         return this;

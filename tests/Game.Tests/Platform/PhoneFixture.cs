@@ -61,6 +61,8 @@ public abstract class PhoneFixture : EngineFixture
         {
             host.AdvanceClock(GameTime.StepSeconds);
             frames(1);
+            // Some stand-ins finish on a worker thread, as the phone's services do: give it real time too.
+            Thread.Sleep(5);
         }
         Assert.True(condition(), "the condition did not come true");
     }

@@ -88,4 +88,21 @@ public sealed class ResumeTests : SlotFixture
         stepUntil(() => !normal.isDuringSpin);
         Assert.Equal(coins + 700 + 90_000, GameModel.userData.coin);
     }
+
+    [Fact]
+    public void A_double_win_is_paid_even_when_its_effect_never_loaded()
+    {
+        enter();
+        Assert.Null(normal.doubleWinEffectTemplate);
+        var coins = GameModel.userData!.coin;
+        var doubled = new List<object?>();
+        slot.addEventListener(Halvorin.Events.SlotEvent.modeWin, e => doubled.Add(e.data));
+        slot.setSlotResult(null, [new SlotManager.ModeData { mode = 3, data = 300L }, new SlotManager.ModeData { mode = 104, data = 2500L }]);
+        normal.isDuringSpin = true;
+        normal.startSlotMode();
+        stepUntil(() => !normal.isDuringSpin && !controller.isLock);
+        Assert.Equal(coins + 300 + 2500, GameModel.userData.coin);
+        Assert.Equal(2800, slot.totalwinValue);
+        Assert.Equal([104], doubled);
+    }
 }

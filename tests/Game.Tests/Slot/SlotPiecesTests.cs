@@ -229,6 +229,19 @@ public sealed class LinePaymentTests
     }
 
     [Fact]
+    public void Every_bet_the_machines_offer_is_a_whole_number_of_bet_units()
+    {
+        var slots = new SlotsData(
+            File.ReadAllText(Path.Combine(SlotFixture.DataFolder(), "setting", "slot_setting.json")),
+            File.ReadAllText(Path.Combine(SlotFixture.DataFolder(), "setting", "slot_lines.json")));
+        foreach (var id in slots.slotIds)
+        {
+            var setting = slots.getSlotSetting(id)!;
+            Assert.Empty(BetRules.CheckBets(setting, setting.betList.SelectMany(l => l).Concat(setting.slotmaxbetList)));
+        }
+    }
+
+    [Fact]
     public void A_collect_symbol_anywhere_makes_one_collect_pattern_of_its_cells()
     {
         var data = new BingoData { reelsResult = [[12, 1, 2], [3, 12, 4], [5, 6, 7]] };
