@@ -13,23 +13,36 @@ public sealed class ClubContent : IContentModule, IShotSource
     {
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubDonateWindow), DonateWindow);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubLevelUpWindow), LevelUpWindow);
-        ClubInfoObject.logoPicture = key => Kit.Art("clubs/" + key);
+        catalogue.RegisterTemplate(nameof(WindowName.Name.ClubWindow), ClubPanels.ClubWindowTemplate);
+        catalogue.RegisterTemplate(nameof(WindowName.Name.ClubInfoWindow), ClubPanels.InfoWindow);
+        ClubWheel.Register(catalogue);
+        ChatPanels.Register(catalogue);
+        ClubInfoObject.logoPicture = key => Kit.Art("club/logo_" + (LogoKeys.Contains(key) ? key : LogoKeys[0]));
     }
 
     public void RegisterShots()
     {
-        Shots.Register("ClubDonateWindow", runtime => Show(runtime, DonateWindow()));
-        Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow()));
+        Shots.Register("ClubDonateWindow", runtime => Show(runtime, DonateWindow));
+        Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
+        ClubPanels.RegisterShots();
+        ClubWheel.RegisterShots();
+        ChatPanels.RegisterShots();
     }
 
-    static void Show(Runtime runtime, Node window)
+    /// <summary>The logo keys, one picture each under art/club.</summary>
+    public static readonly string[] LogoKeys = ["0", "1", "2", "3", "4", "5"];
+
+    // The template is built after the art resolver is in place: built first, its sprites resolve to nothing.
+    internal static void Show(Runtime runtime, Func<Node> build, object? data = null)
     {
         GameContent.Prepare(runtime);
+        ClubPanels.InstallSamples();
+        var window = build();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);
         World.Attach(window);
-        window.GetComponent<WindowBase>()?.init(null);
+        window.GetComponent<WindowBase>()?.init(data);
     }
 
     public static Node DonateWindow() =>

@@ -37,7 +37,10 @@ public class ClubCore : ISystemCore
     public void updateClub()
     {
         Console.Log("Update Club");
-        var clubId = user?.clubId ?? "";
+        // Before the player's record arrives there is nothing to refresh against.
+        if (user is null)
+            return;
+        var clubId = user.clubId;
         if (clubId == "")
         {
             Console.Log("Update Club no club");
@@ -207,11 +210,13 @@ public class ClubCore : ISystemCore
     public void openClubInfo(string clubId)
     {
         WindowManager.openCover();
-        var service = ServicesManager.get<QueryClubService>();
-        var watch = FailureWatch.on(service, _ => WindowManager.closeCover());
-        service?.call(new Dictionary<string, object> { ["id"] = clubId }, reply =>
+        if (ServicesManager.get<QueryClubService>() is not { } service)
         {
-            watch.done();
+            WindowManager.closeCover();
+            return;
+        }
+        service.call(new Dictionary<string, object> { ["id"] = clubId }, reply =>
+        {
             WindowManager.closeCover();
             if (reply is not ClubData club)
             {
@@ -220,7 +225,7 @@ public class ClubCore : ISystemCore
             }
             club.id = clubId;
             WindowManager.openPublicWindow(WindowName.Name.ClubInfoWindow, From.Club, false, club);
-        });
+        }, _ => WindowManager.closeCover());
     }
 
     public void AddclubChallengePoint(long point)

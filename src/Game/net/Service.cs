@@ -44,6 +44,48 @@ public class Service : EventDispatcher
         return this;
     }
 
+    // Failure handlers of single calls, keyed by the call's own callback: a command object is shared
+    // by every caller, so a failure reaches only the handler of the call that failed.
+    readonly Dictionary<Action<object?>, Action<int>> _ownFailures = new(ReferenceEqualityComparer.Instance);
+    Action<object?>? _answering;
+
+    /// <summary>
+    /// Queues one call whose failure goes to <paramref name="failed"/> alone; the reply goes to
+    /// <paramref name="callBack"/>. Shared "error" listeners still hear it, as before.
+    /// </summary>
+    public Service call(object? data, Action<object?> callBack, Action<int> failed)
+    {
+        Action<object?>? own = null;
+        own = value =>
+        {
+            _ownFailures.Remove(own!);
+            callBack(value);
+        };
+        _ownFailures[own] = failed;
+        return call(data, own);
+    }
+
+    /// <summary>Delivers one result of the call that <paramref name="callBack"/> belongs to.</summary>
+    internal void answer(ResultData resultData, Action<object?>? callBack)
+    {
+        var outer = _answering;
+        _answering = callBack;
+        try
+        {
+            onResult(resultData, callBack);
+        }
+        finally
+        {
+            _answering = outer;
+        }
+    }
+
+    void failOwn(Action<object?>? callBack, int code)
+    {
+        if (callBack is not null && _ownFailures.Remove(callBack, out var failed))
+            failed(code);
+    }
+
     /// <summary>Turns one result into the caller's value. The base delivers the reply text, or fails with the code.</summary>
     public virtual void onResult(ResultData resultData, Action<object?>? callBack)
     {
@@ -74,12 +116,18 @@ public class Service : EventDispatcher
     /// </summary>
     public virtual void fail(object? value)
     {
+        if (value is int code)
+            failOwn(_answering, code);
         dispatchEvent(ServicesEventName.Error, value);
         clearAllEvent();
     }
 
     /// <summary>The call's whole batch was lost or refused; the hub has shown the network message.</summary>
-    public virtual void onFailed(int code, object? requestData, Action<object?>? callBack) => fail(code);
+    public virtual void onFailed(int code, object? requestData, Action<object?>? callBack)
+    {
+        failOwn(callBack, code);
+        fail(code);
+    }
 
     /// <summary>The canned reply used while the gateway answers offline: an empty success after half a second.</summary>
     public virtual IEnumerator debugResult(object? data, Action<object?>? callBack)

@@ -95,7 +95,7 @@ public partial class ServicesManager : BaseManager<ServicesManager>
         {
             cid = cid,
             data = data,
-            onResult = result => service.onResult(result, callBack),
+            onResult = result => service.answer(result, callBack),
             onFailed = code => service.onFailed(code, data, callBack),
         });
     }
@@ -104,7 +104,7 @@ public partial class ServicesManager : BaseManager<ServicesManager>
     public virtual IEnumerator tempResult(Service service, TempResultData temp, Action<object?>? callBack)
     {
         yield return null;
-        service.onResult(temp.tempResult, callBack);
+        service.answer(temp.tempResult, callBack);
     }
 
     // ---- session ----

@@ -70,6 +70,24 @@ public sealed class CommandTests : NetFixture
     }
 
     [Fact]
+    public void Two_callers_of_one_shared_command_each_hear_only_their_own_reply_or_failure()
+    {
+        inSession();
+        var heard = new List<string>();
+        var clubs = ServicesManager.get<QueryClubService>()!;
+        clubs.call(new Dictionary<string, object> { ["id"] = "1" }, v => heard.Add("first:" + (v as ClubData)?.id), code => heard.Add("first failed:" + code));
+        clubs.call(new Dictionary<string, object> { ["id"] = "2" }, v => heard.Add("second:" + (v as ClubData)?.name), code => heard.Add("second failed:" + code));
+        runtime.Frame();
+        reply(lastPost, (301, 301001, null), (301, 0, """{"id":"2","name":"Two"}"""));
+
+        clubs.call(new Dictionary<string, object> { ["id"] = "3" }, v => heard.Add("third:" + (v as ClubData)?.name), code => heard.Add("third failed:" + code));
+        runtime.Frame();
+        reply(lastPost, (301, 0, """{"id":"3","name":"Three"}"""));
+
+        Assert.Equal(["first failed:301001", "second:Two", "third:Three"], heard);
+    }
+
+    [Fact]
     public void Overlapping_purchases_finish_each_their_own_product()
     {
         inSession();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halvorin.Events;
 using Halvorin.Services;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -13,6 +14,7 @@ public class ChatMessage : Component
     public Image? _profilePicture;
     public string userId = "";
     public string userIcon = "";
+    Sprite? _placeholder;
 
     public virtual void init(ChatService.ChatData data)
     {
@@ -46,12 +48,14 @@ public class ChatMessage : Component
         userIcon = pictureId;
         if (_profilePicture is null)
             return;
-        _profilePicture.Sprite = null;
+        // A reused row shows the authored portrait until this line's own picture arrives.
+        _placeholder ??= _profilePicture.Sprite;
+        _profilePicture.Sprite = _placeholder;
         if (pictureId.Length == 0)
             return;
         GameManager.loadProfile(pictureId, sprite =>
         {
-            if (pictureId == userIcon && !IsGone(_profilePicture))
+            if (pictureId == userIcon && sprite is not null && !IsGone(_profilePicture))
                 _profilePicture.Sprite = sprite;
         });
     }
@@ -169,11 +173,337 @@ public class ChatUnreadTag : Component
 }
 
 /// <summary>
-/// One channel's page. <see cref="chatTypes"/> starts empty and fills as the page subscribes, so a
-/// page enabled twice never listens twice.
+/// One channel's page: a row per line from the template of its kind and sender. <see cref="chatTypes"/>
+/// starts empty and fills as the page subscribes, so a page enabled twice never listens twice.
 /// </summary>
 public class ChatPage : Component
 {
     public List<ChatService.ChatType> chatTypes = [];
     public string _socketType = "SlotGame.Services.ChatService";
+    /// <summary>Row templates by line kind and by whether the line is the player's own.</summary>
+    public Dictionary<(ChatService.ChatType Type, bool Own), Node> _chatObjectDic = [];
+    public Node? _listObject;
+    public ScrollView? _scroll;
+    public List<GameEvents> _clearMsgEvents = [];
+    public ChatService? _chatService;
+    public List<Node> rows = [];
+    bool _isStart;
+
+    public ChatService? chatService => _chatService;
+
+    protected override void Start()
+    {
+        _chatService = ServicesManager.websocketOn(_socketType) as ChatService;
+        foreach (var (type, _) in _chatObjectDic.Keys)
+        {
+            if (!chatTypes.Contains(type))
+                chatTypes.Add(type);
+        }
+        if (_chatService is { } channel)
+        {
+            channel.addEventListener("Player", chatMsg);
+            channel.addEventListener("System", chatMsg);
+            foreach (var line in channel.msgList.ToList())
+                addMessage(line);
+            channel.clearUnreadCount();
+            channel.isShow = true;
+        }
+        _isStart = true;
+        foreach (var e in _clearMsgEvents)
+            GameManager.gameEvent.addEventListener(e, clearMsg);
+        toNewest();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_isStart || _chatService is not { } channel)
+            return;
+        channel.clearUnreadCount();
+        channel.isShow = true;
+        toNewest();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_chatService is not { } channel)
+            return;
+        channel.clearUnreadCount();
+        channel.isShow = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_chatService is { } channel && chatTypes.Count > 0)
+        {
+            channel.removeEventListener("Player", chatMsg);
+            channel.removeEventListener("System", chatMsg);
+        }
+        foreach (var e in _clearMsgEvents)
+            GameManager.gameEvent.removeEventListener(e, clearMsg);
+    }
+
+    void chatMsg(EventData e)
+    {
+        if (e.data is ChatService.ChatData line)
+            addMessage(line);
+    }
+
+    void clearMsg(EventData? _)
+    {
+        foreach (var row in rows)
+            World.Destroy(row);
+        rows.Clear();
+    }
+
+    void toNewest()
+    {
+        if (_scroll is not null)
+            _scroll.VerticalNormalizedPosition = 0;
+    }
+
+    /// <summary>An own line always scrolls to the newest row; another player's only when the list is already there.</summary>
+    public void addMessage(ChatService.ChatData data)
+    {
+        var own = data.userId.Length > 0 && data.userId == (GameManager.userData?.uid ?? "");
+        var keep = !own && _scroll is not null && _scroll.VerticalNormalizedPosition > 0.001f;
+        if (_listObject is not null && _chatObjectDic.TryGetValue((data.type, own), out var template))
+        {
+            var row = World.Instantiate(template, _listObject);
+            row.SetActive(true);
+            row.GetComponent<ChatMessage>()?.init(data);
+            rows.Add(row);
+            while (rows.Count > ChatService.MaxLines)
+            {
+                World.Destroy(rows[0]);
+                rows.RemoveAt(0);
+            }
+        }
+        if (!keep)
+            toNewest();
+    }
+
+    public void sendMeg(string text)
+    {
+        if (text.Length > 0)
+            _chatService?.WebsockEmit(text);
+    }
+}
+
+/// <summary>An invitation line: the club's name and a button that opens the club's information.</summary>
+public class ClubInviteMessage : ChatMessage
+{
+    public Text? _ClubText;
+    public string clubid = "";
+
+    public override void init(ChatService.ChatData data)
+    {
+        if (_ClubText is not null)
+        {
+            _ClubText.RichText = false;
+            _ClubText.Value = data.clubName;
+        }
+        clubid = data.clubID;
+        base.init(data);
+    }
+
+    public void openClubInfoOnClick()
+    {
+        if (clubid.Length > 0)
+            GameManager.getCore<ClubCore>().openClubInfo(clubid);
+    }
+}
+
+/// <summary>The sticker picker: trending stickers on first opening, a search by word, one tap sends.</summary>
+public class ChatGIFBtn : Component
+{
+    public List<AnimatedPicture> players = [];
+    public Node? gifView;
+    public InputField? searchField;
+    public ChatWindow? window;
+    public List<TensorGifAPI.gifData> urls = [];
+    public bool isOpen, isInit;
+    public string lastSearch = "";
+
+    protected override void Start()
+    {
+        for (var i = 0; i < players.Count; i++)
+        {
+            var index = i;
+            if (players[i].GetComponent<Button>() is { } button)
+                button.Clicked += () => sendUrl(index);
+        }
+        if (searchField is not null)
+            searchField.Submitted += search;
+        gifView?.SetActive(false);
+    }
+
+    public void gifBtnOnClick()
+    {
+        isOpen = !isOpen;
+        gifView?.SetActive(isOpen);
+        if (!isOpen)
+            return;
+        if (isInit)
+        {
+            for (var i = 0; i < players.Count && i < urls.Count; i++)
+                players[i].play(urls[i].url);
+        }
+        else
+            StartRoutine(TensorGifAPI.getLink(callBack, ""));
+    }
+
+    public void search(string text)
+    {
+        if (text == lastSearch)
+            return;
+        lastSearch = text;
+        StartRoutine(TensorGifAPI.getLink(callBack, text));
+    }
+
+    public void callBack(List<TensorGifAPI.gifData> results)
+    {
+        urls = results;
+        isInit = true;
+        for (var i = 0; i < results.Count && i < players.Count; i++)
+            players[i].play(results[i].url);
+    }
+
+    public void sendUrl(int index)
+    {
+        gifBtnOnClick();
+        if (index < urls.Count)
+            window?.sendGif(urls[index].url, urls[index].ratio);
+    }
+}
+
+/// <summary>
+/// The chat window: the public and club pages, the input line, quick messages with a five-second
+/// lock, and the sticker picker. The club page is locked while the player has no club.
+/// </summary>
+public class ChatWindow : WindowBase
+{
+    public const float FastChatSeconds = 5;
+
+    public SlotGame.Windows.Club.SwitchPageBtnGroup? _pageGroup;
+    public InputField? _input;
+    public Button? _sendButton, fastChatBtn;
+    public Node? _clubLock, fastChatPage;
+    public Text? fastChatCD;
+    public ChatPage? _nowPage;
+    bool _inputIsFocused;
+    float _lock;
+
+    protected override void Start()
+    {
+        GameManager.gameEvent.addEventListener(GameEvents.ClubUpdate, clubUpdata);
+        clubUpdata(null);
+        if (_pageGroup is not null)
+        {
+            _pageGroup.onPageChange += pageChange;
+            if (_pageGroup.currentPage is { } page)
+                pageChange(page);
+            else
+                _pageGroup.openPage(0);
+        }
+        if (fastChatBtn is not null)
+            fastChatBtn.Clicked += openFastChatPage;
+        if (_sendButton is not null)
+            _sendButton.Clicked += inputButtonOnClick;
+        if (_input is not null)
+            _input.Submitted += inputOnEndEdit;
+        fastChatPage?.SetActive(false);
+    }
+
+    void clubUpdata(EventData? _) => _clubLock?.SetActive(GameManager.userData?.hasClub != true);
+
+    public void pageChange(Node page) => _nowPage = page.GetComponent<ChatPage>();
+
+    public void openFastChatPage()
+    {
+        if (fastChatPage is not null)
+            fastChatPage.SetActive(!fastChatPage.ActiveSelf);
+    }
+
+    protected override void Update()
+    {
+        var focused = _input?.IsFocused ?? false;
+        if (focused != _inputIsFocused)
+        {
+            _inputIsFocused = focused;
+            GameManager.isLockKeyInAction = focused;
+        }
+        if (_lock <= 0)
+            return;
+        _lock -= Runtime.Time.DeltaTime;
+        if (_lock > 0)
+        {
+            if (fastChatCD is not null)
+                fastChatCD.Value = Math.Round(_lock).ToString("0", CultureInfo.InvariantCulture);
+            return;
+        }
+        endLock();
+    }
+
+    void endLock()
+    {
+        _lock = 0;
+        if (fastChatCD is not null)
+            fastChatCD.Value = "";
+        if (fastChatBtn is not null)
+            fastChatBtn.Interactable = true;
+    }
+
+    protected override void OnDisable()
+    {
+        endLock();
+        if (_inputIsFocused)
+            GameManager.isLockKeyInAction = false;
+        _inputIsFocused = false;
+    }
+
+    public void inputOnEndEdit(string text)
+    {
+        if (text.Length > 0)
+            inputButtonOnClick();
+    }
+
+    public void inputButtonOnClick()
+    {
+        _nowPage?.sendMeg(_input?.Value ?? "");
+        if (_input is not null)
+            _input.Value = "";
+    }
+
+    public void send(string text)
+    {
+        openFastChatPage();
+        _nowPage?.sendMeg(text);
+        _lock = FastChatSeconds;
+        if (fastChatBtn is not null)
+            fastChatBtn.Interactable = false;
+    }
+
+    public void sendGif(string url, float ratio) => _nowPage?.chatService?.sendmedia(url, ratio);
+
+    protected override void OnDestroy()
+    {
+        GameManager.gameEvent.removeEventListener(GameEvents.ClubUpdate, clubUpdata);
+        base.OnDestroy();
+    }
+}
+
+/// <summary>A quick message: its text from the string table, sent through the chat window.</summary>
+public class FastChatMsgBtn : Component
+{
+    public string stringID = "";
+    public ChatWindow? window;
+    public Text? label;
+
+    protected override void Start()
+    {
+        if (label is not null)
+            label.Value = GameManager.GetString(stringID);
+        if (GetComponent<Button>() is { } button)
+            button.Clicked += () => window?.send(GameManager.GetString(stringID));
+    }
 }

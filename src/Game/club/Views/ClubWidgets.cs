@@ -35,7 +35,7 @@ public class ClubInfoObject : Component
         if (_menberText is not null)
             _menberText.Value = club.memberCount.ToString(CultureInfo.InvariantCulture) + "/" + (row?.member ?? 0).ToString(CultureInfo.InvariantCulture);
         if (_logo is not null)
-            _logo.Sprite = GameManager.clubLogo?.getLogo(club.logo) is { } key ? logoPicture(key) : null;
+            _logo.Sprite = logoPicture(GameManager.clubLogo?.getLogo(club.logo) ?? club.logo);
         if (_levelRestrictionText is not null)
             _levelRestrictionText.Value = "[Need Level " + ((int)club.levelRestriction).ToString(CultureInfo.InvariantCulture) + "]";
         if (_levelText is not null)

@@ -139,8 +139,12 @@ public class ClubRankRewardWindow : WindowBase
         if (_collected)
             return;
         _collected = true;
-        var service = ServicesManager.get<CollectClubRewardService>();
-        var watch = SlotGame.Core.Collect.FailureWatch.on(service, code =>
+        ServicesManager.get<CollectClubRewardService>()?.sendCardMsg(Clubs.RankRewardKey, packs =>
+        {
+            GameManager.myClubData?.bulletin.Remove(Clubs.RankRewardKey);
+            if (packs is { Length: > 0 })
+                GameManager.getCore<SlotGame.Core.Collect.CollectCore>().collectCardPacket(packs);
+        }, code =>
         {
             var message = code switch
             {
@@ -150,13 +154,6 @@ public class ClubRankRewardWindow : WindowBase
             };
             if (message is not null)
                 WindowManager.ShowMessageWindow(message, From.Club, GameManager.Restart, "close");
-        });
-        service?.sendCardMsg(Clubs.RankRewardKey, packs =>
-        {
-            watch.done();
-            GameManager.myClubData?.bulletin.Remove(Clubs.RankRewardKey);
-            if (packs is { Length: > 0 })
-                GameManager.getCore<SlotGame.Core.Collect.CollectCore>().collectCardPacket(packs);
         });
         GameManager.userData?.addCoins(coin);
         closeButtonOnClick();

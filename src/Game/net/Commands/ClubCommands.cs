@@ -223,9 +223,18 @@ namespace SlotGame.Services.Club
         }
 
         /// <summary>A card reward: the callback gets the reply as a list of texts.</summary>
-        public void sendCardMsg(string id, Action<string[]?> callback) =>
-            call(new Dictionary<string, object> { ["id"] = int.Parse(id, CultureInfo.InvariantCulture) },
-                value => callback(value is string text && text != "" ? RecordJson.read<string[]>(text) : null));
+        public void sendCardMsg(string id, Action<string[]?> callback, Action<int>? failed = null)
+        {
+            var request = new Dictionary<string, object> { ["id"] = int.Parse(id, CultureInfo.InvariantCulture) };
+            Action<object?> read = value => callback(value is string text && text != "" ? RecordJson.read<string[]>(text) : null);
+            if (failed is null)
+                call(request, read);
+            else
+                call(request, read, failed);
+        }
+
+        public void send(string id, Action<object?> callBack, Action<int> failed) =>
+            call(new Dictionary<string, object> { ["id"] = int.Parse(id, CultureInfo.InvariantCulture) }, callBack, failed);
 
         public void send(string id, Action<object?> callBack) =>
             call(new Dictionary<string, object> { ["id"] = int.Parse(id, CultureInfo.InvariantCulture) }, callBack);

@@ -160,8 +160,8 @@ public class PlayerInfoWindow : WindowBase
         deleteFriendBtn.OnClick(deleteFriend);
         clubInviteBtn.OnClick(inviteClub);
         checkclubBtn.OnClick(checkClub);
-        var service = ServicesManager.send<QueryUserInfoService>(new List<string?> { _uid }, answer);
-        service?.addOneShot(ServicesEventName.Error, _ => lowerCover());
+        // Only this window's own query may lower its cover: the command object is shared.
+        ServicesManager.get<QueryUserInfoService>()?.call(new List<string?> { _uid }, answer, _ => lowerCover());
     }
 
     public override void open()

@@ -100,14 +100,16 @@ static class CoveredQuery
     public static void send<T>(object? data, Action<object?> answered) where T : Service
     {
         WindowManager.openCover();
-        var service = ServicesManager.send<T>(data, value =>
+        if (ServicesManager.get<T>() is not { } service)
+        {
+            WindowManager.closeCover();
+            return;
+        }
+        service.call(data, value =>
         {
             WindowManager.closeCover();
             answered(value);
-        });
-        if (service is null)
-            WindowManager.closeCover();
-        service?.addOneShot(ServicesEventName.Error, _ => WindowManager.closeCover());
+        }, _ => WindowManager.closeCover());
     }
 }
 
