@@ -73,7 +73,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
             for (var i = 0; i < LockupSeconds / GameTime.StepSeconds; i++)
             {
                 if (i % 30 == 0 && game.Unsettled().Count > 0)
-                    Press(game);
+                    Press(game, closing: true);
                 game.Frame();
                 if (game.Unsettled().Count == 0 && !HeadlessGame.Posting && game.Host.RequestsInFlight == 0)
                     return new SoakResult(seed, true, Summary(), null);
@@ -161,11 +161,12 @@ public sealed class SoakRun(int seed, double gameMinutes)
     }
 
     /// <summary>A tap: mostly the centre of a button drawn last frame, now and then anywhere.</summary>
-    void Press(HeadlessGame game)
+    /// <summary>Presses what a player would; when <paramref name="closing"/>, a button that closes or collects comes first, as a player winding down would press.</summary>
+    void Press(HeadlessGame game, bool closing = false)
     {
         _presses++;
         var events = game.Runtime.Events;
-        var point = _random.NextDouble() < 0.8 && PickButton(game) is { } target
+        var point = _random.NextDouble() < 0.8 && PickButton(game, closing) is { } target
             ? HeadlessGame.Centre(target)
             : new Vector2((float)_random.NextDouble() * RectTransform.CanvasSize.X, (float)_random.NextDouble() * RectTransform.CanvasSize.Y);
         var hit = events.NodeAt(point);
@@ -177,7 +178,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
     }
 
     /// <summary>A node with an interactable button whose graphic the last frame drew and the pointer reaches.</summary>
-    Node? PickButton(HeadlessGame game)
+    Node? PickButton(HeadlessGame game, bool closing = false)
     {
         var drawn = game.Runtime.Events.Drawer.Drawn;
         var buttons = new List<Node>();
@@ -197,8 +198,16 @@ public sealed class SoakRun(int seed, double gameMinutes)
         }
         // Of those, the ones the pointer reaches at their centre: what a player can actually press.
         buttons.RemoveAll(b => game.Runtime.Events.NodeAt(HeadlessGame.Centre(b)) is not { } hit || !HeadlessGame.IsWithin(hit, b));
+        if (closing)
+        {
+            var closers = buttons.Where(b => ClosingNames.Any(n => b.Name.Contains(n, StringComparison.OrdinalIgnoreCase))).ToList();
+            if (closers.Count > 0)
+                return closers[_random.Next(closers.Count)];
+        }
         return buttons.Count == 0 ? null : buttons[_random.Next(buttons.Count)];
     }
+
+    static readonly string[] ClosingNames = ["Close", "Ok", "Collect", "Back", "Agree", "Home", "Confirm"];
 
     void Note(string line)
     {
