@@ -49,9 +49,16 @@ public class FrameRateTool : IConsoleTool
             field.SetValueWithoutNotify(at);
     }
 
-    public void init(float windowWidth) => throw new NotImplementedException();
+    // The tool draws through the panel that createUI builds; it has no immediate-mode area to draw.
+    public void init(float windowWidth)
+    {
+    }
 
-    public void drawTool(float w, float h) => throw new NotImplementedException();
+    public void drawTool(float w, float h)
+    {
+    }
 
-    public void drawGUI(float w, float h) => throw new NotImplementedException();
+    public void drawGUI(float w, float h)
+    {
+    }
 }
