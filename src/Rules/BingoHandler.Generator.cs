@@ -14,7 +14,8 @@ public sealed partial class BingoHandler
     private readonly Dictionary<int, int> _allSymbolsCount = [];
     public List<List<List<int>>> nextResults { get; } = [];
 
-    private static readonly IRandomSource GlobalRandom = new SeededRandomSource(Environment.TickCount);
+    /// <summary>The source of offline results when the caller gives none; tests seed it so a run repeats.</summary>
+    internal static IRandomSource GlobalRandom { get; set; } = new SeededRandomSource(Environment.TickCount);
 
     private void BuildPools()
     {

@@ -14,6 +14,8 @@ public sealed class MachineTests : IDisposable
 
     public MachineTests()
     {
+        // Offline results come from the local generator; a fixed seed makes every run play the same spins.
+        Orlia.Rules.BingoHandler.GlobalRandom = new Orlia.Rules.SeededRandomSource(20261228);
         runtime = new Runtime(host);
         runtime.Art.Rasterise = false;
         runtime.Logged += logged.Add;
