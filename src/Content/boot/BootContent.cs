@@ -3,11 +3,11 @@ using Halvorin.Services;
 using Orlia.Content.Hub;
 using Orlia.Engine;
 using Orlia.Engine.UI;
-using TextAnchor = Orlia.Engine.Text.TextAnchor;
 using SlotGame;
 using SlotGame.Data;
 using SlotGame.Slot;
 using SlotGame.Windows;
+using TextAnchor = Orlia.Engine.Text.TextAnchor;
 
 namespace Orlia.Content.Boot;
 
