@@ -120,3 +120,28 @@ public sealed class BootJourneys
         game.WaitFor(() => game.InScene("mainLoading") && game.MessageText is null, "another clean boot", 120);
     }
 }
+
+public sealed class FirstStepJourneys
+{
+    [Fact]
+    public async Task A_refused_automatic_club_costs_the_new_player_nothing()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => CloudManager.instance is not null, "the back-end manager");
+        CloudManager.defaults["AutoCreatClub"] = 3;
+        game.Server.Control.FailNext(300, 300001);
+
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading"), "the lobby scene");
+        game.CloseNotAvailableBoxes();
+
+        game.WaitFor(() => game.Log.Contains("\"cid\":300,\"error\":300001"), "the club refusal");
+        game.AssertSettled();
+        Assert.Equal("", game.Player.clubId);
+        Assert.Null(GameManager.myClubData);
+    }
+}
