@@ -222,7 +222,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
         $"seed {seed}: {_frames * GameTime.StepSeconds / 60:0.#} game minutes ({_lobbyFrames * GameTime.StepSeconds / 60:0.#} in the lobby), {_presses} presses, {_faults} faults, {_launches} launches, {_restarts} restarts, {_days} day changes";
 
     SoakResult Fail(HeadlessGame game, string fault) =>
-        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(40) + Recent());
+        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(int.TryParse(Environment.GetEnvironmentVariable("SOAK_TAIL"), out var tail) ? tail : 40) + Recent());
 
     /// <summary>Watches one launch for a lock-up and for coins that differ from the server's.</summary>
     sealed class Watch

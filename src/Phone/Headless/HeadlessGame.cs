@@ -195,7 +195,10 @@ public sealed class HeadlessGame : IAsyncDisposable
             problems.Add("the popup queue is busy");
         if (World.FindAll<LoadingPage>().Any(p => p.IsActiveAndEnabled))
             problems.Add("a loading page shows");
-        if (GameManager.userData is { } user && ServerCoins() is { } coins && coins != user.coin)
+        // Coins show only in the lobby and the machines; on the boot scene the record may be the
+        // previous run's until the log-in refetches it.
+        var showingCoins = Runtime.Scenes.Loaded.Any(s => s.Name is not (SceneSwitch.BootSceneName or SceneSwitch.LoadingSceneName));
+        if (showingCoins && GameManager.userData is { } user && ServerCoins() is { } coins && coins != user.coin)
             problems.Add($"the game shows {user.coin} coins, the server has {coins}");
         return problems;
     }
