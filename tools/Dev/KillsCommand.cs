@@ -67,6 +67,12 @@ public sealed class KillRun(int seed, int times)
                     if (line.StartsWith("settled", StringComparison.Ordinal))
                         first.TrySetResult(line);
                 };
+                child.ErrorDataReceived += (_, e) =>
+                {
+                    if (e.Data is { } line)
+                        lock (lines)
+                            lines.Add("stderr: " + line);
+                };
                 child.BeginOutputReadLine();
                 child.BeginErrorReadLine();
                 var settled = await Task.WhenAny(first.Task, Task.Delay(Patience));
