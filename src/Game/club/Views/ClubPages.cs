@@ -404,7 +404,7 @@ public class SettingClubWindow : Component
     void showLogo()
     {
         if (_logoIcon is not null)
-            _logoIcon.Sprite = ClubInfoObject.logoPicture(GameManager.clubLogo?.getLogo(_club.logo) ?? _club.logo);
+            _logoIcon.Sprite = GameManager.clubLogo?.getLogo(_club.logo);
     }
 
     static void setLabel(SelectItem item, string value)
@@ -586,18 +586,19 @@ public class ClubSelectLogoWindow : Component
         target?.SetActive(false);
         _setOnComplete = setOnComplete;
         Node.SetActive(true);
-        var logos = GameManager.clubLogo?.logos ?? [];
+        var table = GameManager.clubLogo;
         if (_logoObjectList is null)
         {
             _logoObjectList = [];
-            if (_logoObject is not null && _listObject is not null)
+            if (_logoObject is not null && _listObject is not null && table is not null)
             {
-                foreach (var key in logos)
+                for (var i = 0; i < table.logoCount(); i++)
                 {
+                    var key = table.getLogoKeyForIndex(i)!;
                     var node = World.Instantiate(_logoObject, _listObject);
                     node.SetActive(true);
                     if (node.Find("logo")?.GetComponent<Image>() is { } picture)
-                        picture.Sprite = ClubInfoObject.logoPicture(key);
+                        picture.Sprite = table.getLogo(key);
                     var button = node.GetComponent<Button>()!;
                     var chosen = key;
                     button.Clicked += () => logoObjectButtonOnClick(chosen);
@@ -607,8 +608,8 @@ public class ClubSelectLogoWindow : Component
         }
         if (_logoObjectList.TryGetValue(_selectLogoId, out var previous))
             previous.Interactable = true;
-        if (!logos.Contains(logoId) && logos.Count > 0)
-            logoId = logos[0];
+        if (table is not null && !table.hasLogo(logoId) && table.getLogoKeyForIndex(0) is { } first)
+            logoId = first;
         _selectLogoId = logoId;
         if (_logoObjectList.TryGetValue(logoId, out var selected))
             selected.Interactable = false;
