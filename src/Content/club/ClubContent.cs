@@ -30,6 +30,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();
         ClubPopups.RegisterShots();
+        ClubLobbyCorner.RegisterShots();
         ChatPanels.RegisterShots();
     }
 
