@@ -420,6 +420,8 @@ static class ClubPanels
         var kick = Kit.Button("KickButton", "", Tone.Offer, null, 130, 54).At(row, 1, 0.5f, -50, 0);
         drawer._exitButton = kick.GetComponent<Button>();
         drawer._exitButtonText = kick.Find("Label")!.GetComponent<Text>();
+        // The player's own row keeps the authored state: no kick button.
+        kick.SetActive(false);
         row.Find("Contribution")!.Rect.Place(1, 0.5f, 170, 36, -480, 0);
         members._memberObject = row;
         return page;

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.Utility;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using SlotGame.Data;
 using SlotGame.Services;
@@ -659,23 +661,54 @@ public class ClubSelectLogoWindow : Component
     }
 }
 
-/// <summary>A member's role icon, contribution and donated coins.</summary>
+/// <summary>A member's role icon, contribution and donated coins, and the drawer of role actions when the player ranks above.</summary>
 public class ClubMemberInfoObject : Component
 {
+    public sealed class ClubMemberSprite : Dictionary<MemberData.Degree, Sprite?>
+    {
+    }
+
     public Text? _degreeText, _contributionText, _donateText;
     public Image? _degreeIcon;
-    public List<Sprite?> _degreeSprites = [];
-    public MemberData? member;
+    public Button? _settingButton;
+    public ClubMemberSprite degreeSprite = [];
+    public Node? _settingBottom;
+    public Animator? animator;
+    public RectTransform? _rect, _settingRect;
+    public Node? _layoutGroup;
+    public MemberData? clubMemberData;
 
-    public void init(MemberData data)
+    protected override void Start()
     {
-        member = data;
+        _rect = Node.Rect;
+        _settingRect = _settingBottom?.Rect;
+    }
+
+    protected override void Update()
+    {
+        if (_settingBottom is not null && _rect is not null)
+            _rect.SizeDelta = _rect.SizeDelta with { Y = getHeight() };
+    }
+
+    /// <summary>The row grows while its drawer slides open.</summary>
+    public float getHeight() => _settingRect is null ? 100 : 100 - _settingRect.AnchoredPosition.Y;
+
+    public void init(MemberData data) => init(data, null);
+
+    public virtual void init(MemberData data, Node? layoutGroup)
+    {
+        _layoutGroup = layoutGroup ?? _layoutGroup;
         updateData(data);
+        if (_settingButton is not null)
+        {
+            _settingButton.RemoveAllClickListeners();
+            _settingButton.Clicked += settingButtonOnClick;
+        }
     }
 
     public void updateData(MemberData data)
     {
-        member = data;
+        clubMemberData = data;
         if (_degreeText is not null)
             _degreeText.Value = data.degree switch
             {
@@ -685,11 +718,28 @@ public class ClubMemberInfoObject : Component
                 _ => "Member",
             };
         if (_contributionText is not null)
-            _contributionText.Value = data.contribution.ToString("n0", CultureInfo.CurrentCulture);
+            _contributionText.Value = string.Format(new customStringFormat(), "{0:m}", data.contribution);
         if (_donateText is not null)
-            _donateText.Value = data.donate.ToString("n0", CultureInfo.CurrentCulture);
-        if (_degreeIcon is not null && _degreeSprites.Count > 2)
-            _degreeIcon.Sprite = data.degree == MemberData.Degree.President ? _degreeSprites[2] : data.degree == MemberData.Degree.Manager ? _degreeSprites[1] : _degreeSprites[0];
+            _donateText.Value = string.Format(new customStringFormat(), "{0:m}", data.donate);
+        if (_degreeIcon is not null && degreeSprite.TryGetValue(data.degree, out var sprite))
+            _degreeIcon.Sprite = sprite;
+        if (_settingButton is not null)
+        {
+            var mine = GameManager.myClubData;
+            var show = mine is not null && (int)data.degree < mine.degree && data.userId != GameManager.userData?.uid;
+            _settingButton.Node.SetActive(show);
+            if (!show)
+                animator?.SetBool("isOpen", false);
+        }
+    }
+
+    /// <summary>Opens or closes the drawer; without an animator the drawer simply shows or hides.</summary>
+    public void settingButtonOnClick()
+    {
+        if (animator is not null)
+            animator.SetBool("isOpen", !animator.GetBool("isOpen"));
+        else
+            _settingBottom?.SetActive(!_settingBottom.ActiveSelf);
     }
 }
 
