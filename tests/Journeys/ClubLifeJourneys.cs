@@ -15,7 +15,7 @@ public sealed class ClubLifeJourneys
     /// A player who joined a club some time ago: a first launch names the player, the server then
     /// puts the player into a club with simulated members, and the second launch starts in it.
     /// </summary>
-    internal static async Task<(Journey Game, ClubSetup Club)> MemberOf(TempProfile profile, int degree, int normals = 3, int managers = 0, int applicants = 0, long coins = 0, Action<Orlia.Server.Store.Db, string, string, Orlia.Server.Hosting.ServerServices>? more = null)
+    internal static async Task<(Journey Game, ClubSetup Club)> MemberOf(TempProfile profile, int degree, int normals = 3, int managers = 0, int applicants = 0, long coins = 0, int level = 1, Action<Orlia.Server.Store.Db, string, string, Orlia.Server.Hosting.ServerServices>? more = null)
     {
         string uid;
         ClubSetup? setup;
@@ -45,14 +45,28 @@ public sealed class ClubLifeJourneys
                 var club = new ClubSetup(id, uid, take(normals, Clubs.Normal), take(managers, Clubs.Manager), take(applicants, Clubs.Applicant));
                 if (coins > 0)
                     db.Execute("UPDATE players SET coin = $c WHERE uid = $u", ("$c", coins), ("$u", uid));
+                db.Execute("UPDATE players SET level = $l WHERE uid = $u", ("$l", level), ("$u", uid));
                 more?.Invoke(db, id, uid, first.Server.Services);
                 return club;
             });
         }
         var game = await Journey.Start(profile.Path);
-        BootJourneys.ReachesTheLobby(game);
+        if (level == 1)
+            BootJourneys.ReachesTheLobby(game);
+        else
+            CollectDailyBonus(game);
         game.WaitFor(() => GameManager.myClubData is { degree: > 1 } club && club.id == setup!.ClubId, "the club record");
         return (game, setup!);
+    }
+
+    /// <summary>Past the first level the lobby opens with the daily bonus; it is collected.</summary>
+    static void CollectDailyBonus(Journey game)
+    {
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        game.WaitFor(() => game.WindowOpen("DailyBonusWindow"), "the daily bonus");
+        game.Wait(3);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("DailyBonusWindow"), "the daily bonus to close");
     }
 
     internal static void OpenClub(Journey game)
@@ -283,5 +297,165 @@ public sealed class ClubLifeJourneys
         Assert.Equal(coins + 150_000, await ServerCoins(game, club.Uid));
         CloseClub(game);
         game.AssertSettled();
+    }
+
+    static Task<List<string>> ChatLines(Journey game) =>
+        game.Server.Services.Database.RunAsync(db => db.Query("SELECT line FROM chat_lines ORDER BY id", r => r.GetString(0)));
+
+    [Fact]
+    public async Task A_member_chats_sends_a_sticker_and_posts_the_clubs_invitation()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.Normal);
+        await using var _ = game;
+
+        game.Press("ChatTab");
+        game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
+        game.Type("InputField", "Hello from the Ferro Spinners");
+        game.Press("SendButton");
+        game.WaitFor(() => ChatLines(game).Result.Any(l => l.Contains("Hello from the Ferro Spinners", StringComparison.Ordinal)), "the line on the server");
+
+        game.Press("StickerButton");
+        game.WaitFor(() => Journey.FindAll<SlotGame.Windows.Chat.ChatGIFBtn>().Any(b => b.urls.Count > 0), "the stickers");
+        game.Wait(0.5);
+        game.Press("Sticker0");
+        game.WaitFor(() => ChatLines(game).Result.Any(l => l.StartsWith("[90,", StringComparison.Ordinal)), "the sticker on the server");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("Chat"), "the chat to close");
+
+        OpenClub(game);
+        game.Press("InviteButton");
+        game.WaitFor(() => game.WindowOpen("ClubInviteWindow"), "the invite window");
+        game.Press("ShareButton");
+        game.WaitFor(() => !game.WindowOpen("ClubInviteWindow"), "the invite window to close");
+        game.WaitFor(() => ChatLines(game).Result.Any(l => l.StartsWith("[3,", StringComparison.Ordinal) && l.Contains(club.ClubId, StringComparison.Ordinal)), "the invitation on the server");
+        // Within the hour the invitation cannot be posted again.
+        game.Press("InviteButton");
+        game.WaitFor(() => game.WindowOpen("ClubInviteWindow"), "the invite window again");
+        game.Frame();
+        Assert.False(Journey.Find<SlotGame.Windows.Club.InviteClubWindow>()!.shareClubInfoBtn!.Interactable);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("ClubInviteWindow"), "the invite window to close");
+        CloseClub(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_seasons_rank_reward_pops_up_in_the_lobby_and_pays_once()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.Normal, level: 5, more: (db, id, uid, services) =>
+        {
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Clubs.AddPoints(db, services, id, uid, 900_000, now);
+            ClubPeriods.SettleIfDue(db, services, now, force: true);
+        });
+        await using var _ = game;
+        var reward = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coins FROM club_rank_rewards WHERE uid = $u", ("$u", club.Uid)));
+        Assert.True(reward > 0);
+        game.WaitFor(() => game.WindowOpen("ClubRankRewardWindow"), "the rank reward");
+        var coins = await ServerCoins(game, club.Uid);
+        game.Frame();
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("ClubRankRewardWindow"), "the reward window to close");
+        for (var i = 0; i < 900 && !(GameManager.isPopupIdle && !game.WindowOpen("CollectBookOpenCardPack") && !Orlia.Phone.Headless.HeadlessGame.Posting); i++)
+        {
+            if (game.Shows("OpenButton"))
+                game.Press("OpenButton");
+            else if (game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            else
+                game.Frame();
+        }
+        Assert.Equal(coins + reward, await ServerCoins(game, club.Uid));
+        var left = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM club_rank_rewards WHERE uid = $u", ("$u", club.Uid)));
+        Assert.Equal(0, left);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task A_quest_finished_by_spinning_pays_its_reward_and_is_replaced()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.Normal, level: 5, more: (db, id, uid, _) =>
+            db.Execute(
+                "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 0, '90011', 21, '[0,2]', 0, 0, 0, '{\"1\":30000,\"4\":10}')",
+                ("$u", uid)));
+        await using var _ = game;
+        var quests = GameManager.getCore<SlotGame.Quest.QuestCore>();
+        game.WaitFor(() => quests.qusetDatas.Any(q => q.questId == "90011"), "the quest");
+        var points = GameManager.myClubData!.challenge.point;
+
+        GameManager.openSlot(101, "Lobby");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotGame.Slot.SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotGame.Slot.SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
+        game.CloseNotAvailableBoxes(2);
+        for (var spin = 0; spin < 2; spin++)
+        {
+            game.WaitFor(() => slot.slotController?.isLock == false && !game.WindowOpen("PersionalClubCompleteWindow") && game.Shows("SpinButton"), "the spin button");
+            game.Press("SpinButton");
+            var normal = slot.slotModeObject!.GetComponent<SlotGame.Slot.SlotNormal>()!;
+            game.WaitFor(() => normal.isDuringSpin, "the spin to start", 120);
+            game.WaitFor(() => !normal.isDuringSpin, "the spin to end");
+        }
+        game.WaitFor(() => game.WindowOpen("PersionalClubCompleteWindow"), "the quest's reward");
+        Assert.Equal(points + 10, GameManager.myClubData!.challenge.point);
+        var before = game.Player.coin;
+        game.Wait(0.5);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("PersionalClubCompleteWindow"), "the reward to close");
+        Assert.Equal(before + 30_000, game.Player.coin);
+        game.WaitFor(() => quests.qusetDatas.Count == 3 && quests.qusetDatas.All(q => q.questId != "90011"), "the replacement quest");
+        game.WaitFor(() => slot.slotController?.isLock == false && GameManager.isPopupIdle, "the machine to settle");
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task An_application_to_an_invite_only_club_is_answered_and_the_player_enters()
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await Journey.Start(serverClock: clock);
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        // A simulated president answers after half a minute and may refuse; the player then applies again.
+        for (var attempt = 0; attempt < 8 && GameManager.myClubData is not { degree: > 1 }; attempt++)
+        {
+            game.Press("ClubButton");
+            game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
+            var row = Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>()
+                .First(r => r.Node.ActiveInHierarchy && r.clubData is { joinQualification: SlotGame.Data.ClubData.JoinQualification.InviteOnly, levelRestriction: SlotGame.Data.ClubData.LevelRestriction.Any }).Node;
+            var applied = row.GetComponent<SlotGame.Windows.Club.ClubInfoObject>()!.clubData!.id;
+            ScrollTo(game, row.Find("JoinButton")!);
+            game.Press(row.Find("JoinButton")!);
+            game.WaitFor(() => GameManager.myClubData is { degree: 1 } && !WindowManager.isCoverShown, "the application to be pending");
+            Assert.Equal(applied, game.Player.clubId);
+            // The application keeps the no-club side, with the applied club first and its cancel button.
+            Assert.True(game.Shows("ListPage"));
+            CloseClub(game);
+            clock.Advance(TimeSpan.FromSeconds(ClubSimulation.AnswerAfter + 1));
+            // Any club command lets the simulated president look at the application.
+            game.Press("ClubButton");
+            game.WaitFor(() => GameManager.myClubData is { degree: > 1 } || game.Player.clubId == "", "the answer", 60 * 60);
+            game.WaitFor(() => !WindowManager.isCoverShown, "the cover to come down");
+            game.CloseNotAvailableBoxes(10);
+            if (GameManager.myClubData is { degree: > 1 })
+            {
+                game.WaitFor(() => game.Shows("Header"), "the member side");
+                Assert.Equal(Clubs.Normal, await game.Server.Services.Database.RunAsync(db => Clubs.DegreeIn(db, applied, game.Player.uid ?? "")));
+            }
+            game.WaitFor(() => MessageTextGone(game), "no message box");
+            CloseClub(game);
+        }
+        Assert.True(GameManager.myClubData is { degree: Clubs.Normal });
+        game.AssertSettled();
+    }
+
+    static bool MessageTextGone(Journey game)
+    {
+        if (game.MessageText is null)
+            return true;
+        if (game.Shows("OkButton"))
+            game.Press("OkButton");
+        return false;
     }
 }
