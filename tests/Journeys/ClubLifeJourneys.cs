@@ -19,11 +19,13 @@ public sealed class ClubLifeJourneys
     {
         string uid;
         ClubSetup? setup;
-        await using (var first = await Journey.Start(profile.Path))
+        // Past the first level a later day's launch runs the lobby's pop-ups, the daily bonus first.
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using (var first = await Journey.Start(profile.Path, serverClock: clock))
         {
             BootJourneys.NewPlayerReachesTheLobby(first, "Ines Ferro");
             uid = first.Player.uid ?? "";
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = clock.GetUtcNow().ToUnixTimeSeconds() + (level > 1 ? 86400 : 0);
             setup = await first.Server.Services.Database.RunAsync(db =>
             {
                 var free = db.Query("SELECT uid FROM players p WHERE simulated = 1 AND deleted = 0 AND NOT EXISTS (SELECT 1 FROM club_members m WHERE m.uid = p.uid) ORDER BY uid LIMIT 12", r => r.GetString(0));
@@ -50,23 +52,45 @@ public sealed class ClubLifeJourneys
                 return club;
             });
         }
-        var game = await Journey.Start(profile.Path);
+        if (level > 1)
+            clock.Advance(TimeSpan.FromDays(1));
+        var game = await Journey.Start(profile.Path, serverClock: clock);
         if (level == 1)
             BootJourneys.ReachesTheLobby(game);
         else
-            CollectDailyBonus(game);
+            game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
         game.WaitFor(() => GameManager.myClubData is { degree: > 1 } club && club.id == setup!.ClubId, "the club record");
         return (game, setup!);
     }
 
-    /// <summary>Past the first level the lobby opens with the daily bonus; it is collected.</summary>
-    static void CollectDailyBonus(Journey game)
+    /// <summary>Goes through the lobby's pop-ups (the daily bonus collected, offers closed) until the wanted window opens, or until none is left.</summary>
+    static void ThroughPopups(Journey game, string? until = null)
     {
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
-        game.WaitFor(() => game.WindowOpen("DailyBonusWindow"), "the daily bonus");
-        game.Wait(3);
-        game.Press("CollectButton");
-        game.WaitFor(() => !game.WindowOpen("DailyBonusWindow"), "the daily bonus to close");
+        game.WaitFor(() =>
+        {
+            if (until is not null && game.WindowOpen(until))
+                return true;
+            if (game.MessageText is not null)
+            {
+                game.Press("OkButton");
+                return false;
+            }
+            if (game.WindowOpen("DailyBonusWindow"))
+            {
+                game.Wait(3);
+                game.Press("CollectButton");
+                game.WaitFor(() => !game.WindowOpen("DailyBonusWindow"), "the daily bonus to close");
+                return false;
+            }
+            var open = WindowManager.instance?._windowsStack.FirstOrDefault(w => w.windowObject is { ActiveInHierarchy: true });
+            if (open is not null && !WindowManager.isCoverShown && game.Shows("CloseButton"))
+            {
+                game.Press("CloseButton");
+                game.Wait(0.5);
+                return false;
+            }
+            return until is null && open is null && GameManager.isPopupIdle && !WindowManager.isCoverShown;
+        }, until ?? "the pop-ups to end");
     }
 
     internal static void OpenClub(Journey game)
@@ -349,11 +373,13 @@ public sealed class ClubLifeJourneys
             var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             Clubs.AddPoints(db, services, id, uid, 900_000, now);
             ClubPeriods.SettleIfDue(db, services, now, force: true);
+            // The collection's first-visit guide would stand over the lobby; this player has opened the first pack already.
+            db.Execute("DELETE FROM collect_packs WHERE uid = $u AND pack_id = 'newUser'", ("$u", uid));
         });
         await using var _ = game;
         var reward = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coins FROM club_rank_rewards WHERE uid = $u", ("$u", club.Uid)));
         Assert.True(reward > 0);
-        game.WaitFor(() => game.WindowOpen("ClubRankRewardWindow"), "the rank reward");
+        ThroughPopups(game, "ClubRankRewardWindow");
         var coins = await ServerCoins(game, club.Uid);
         game.Frame();
         game.Press("CollectButton");
@@ -367,6 +393,7 @@ public sealed class ClubLifeJourneys
             else
                 game.Frame();
         }
+        ThroughPopups(game);
         Assert.Equal(coins + reward, await ServerCoins(game, club.Uid));
         var left = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM club_rank_rewards WHERE uid = $u", ("$u", club.Uid)));
         Assert.Equal(0, left);
@@ -377,7 +404,7 @@ public sealed class ClubLifeJourneys
     public async Task A_quest_finished_by_spinning_pays_its_reward_and_is_replaced()
     {
         using var profile = new TempProfile();
-        var (game, club) = await MemberOf(profile, Clubs.Normal, level: 5, more: (db, id, uid, _) =>
+        var (game, club) = await MemberOf(profile, Clubs.Normal, more: (db, id, uid, _) =>
             db.Execute(
                 "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 0, '90011', 21, '[0,2]', 0, 0, 0, '{\"1\":30000,\"4\":10}')",
                 ("$u", uid)));
@@ -393,8 +420,9 @@ public sealed class ClubLifeJourneys
         game.CloseNotAvailableBoxes(2);
         for (var spin = 0; spin < 2; spin++)
         {
-            game.WaitFor(() => slot.slotController?.isLock == false && !game.WindowOpen("PersionalClubCompleteWindow") && game.Shows("SpinButton"), "the spin button");
-            game.Press("SpinButton");
+            // A first-level player spins through the tutorial's own button.
+            game.WaitFor(() => slot.slotController?.isLock == false && (game.Shows("TutorialSpinButton") || game.Shows("SpinButton")), "the spin button");
+            game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
             var normal = slot.slotModeObject!.GetComponent<SlotGame.Slot.SlotNormal>()!;
             game.WaitFor(() => normal.isDuringSpin, "the spin to start", 120);
             game.WaitFor(() => !normal.isDuringSpin, "the spin to end");
