@@ -110,21 +110,30 @@ static class ClubPopups
                     Kit.Stat("UI_club_rank_reward_points", "kit/gem", out window.clubPintText, 220)),
                 Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.CollectOnClick(), 280, 84));
             window.clubPintText!.Value = "-";
+            window.flyCoinTemplate = Lobby.Look.CoinEffect();
         });
 
     /// <summary>A club reward from the mailbox: the mail's text and coins; collect credits them.</summary>
     public static Node RewardWindow() =>
-        Kit.Window<ClubRewardWindow>("UI_club_reward_title", 660, 480, (window, panel) => panel.Column(16,
-            Kit.Icon("kit/coin", 150, "Coins"),
-            Kit.Label("Message", "", TextStyle.Body, 560, 90, out window._messageText, 22),
-            Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.closeButtonOnClick(), 280, 84)));
+        Kit.Window<ClubRewardWindow>("UI_club_reward_title", 660, 480, (window, panel) =>
+        {
+            panel.Column(16,
+                Kit.Icon("kit/coin", 150, "Coins"),
+                Kit.Label("Message", "", TextStyle.Body, 560, 90, out window._messageText, 22),
+                Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.closeButtonOnClick(), 280, 84));
+            window.getCoinEffect = Lobby.Look.CoinEffect();
+        });
 
     /// <summary>A finished club quest: its coins and club points; collect credits the coins.</summary>
     public static Node QuestRewardWindow() =>
-        Kit.Window<ClubPersionalRewardWindow>("UI_quest_reward_title", 660, 480, (window, panel) => panel.Column(18,
-            Kit.Icon("icons/quests", 140, "Quest"),
-            KitLayout.Row(16,
-                Kit.Stat("UI_quest_reward_coins", "kit/coin", out window.coinsText, 260),
-                Kit.Stat("UI_quest_reward_points", "kit/gem", out window.clubPointText, 220)),
-            Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.closeButtonOnClick(), 280, 84)));
+        Kit.Window<ClubPersionalRewardWindow>("UI_quest_reward_title", 660, 480, (window, panel) =>
+        {
+            panel.Column(18,
+                Kit.Icon("icons/quests", 140, "Quest"),
+                KitLayout.Row(16,
+                    Kit.Stat("UI_quest_reward_coins", "kit/coin", out window.coinsText, 260),
+                    Kit.Stat("UI_quest_reward_points", "kit/gem", out window.clubPointText, 220)),
+                Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.closeButtonOnClick(), 280, 84));
+            window.GetCoinTemplate = Lobby.Look.CoinEffect();
+        });
 }

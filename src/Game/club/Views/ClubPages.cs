@@ -569,6 +569,8 @@ public class ClubSelectLogoWindow : Component
 {
     public Node? _logoObject, _listObject;
     public Button? _okButton, _backButton;
+    /// <summary>The picker's authored tab strip; it carries no behaviour.</summary>
+    public SwitchPageBtnGroup? _itemButton;
     public Dictionary<string, Button>? _logoObjectList;
     public Action<string>? _setOnComplete;
     public Node? _target;
