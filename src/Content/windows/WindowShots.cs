@@ -1,3 +1,4 @@
+using Orlia.Content.Lobby;
 using Orlia.Content.Store;
 using Orlia.Engine;
 using Orlia.Engine.Render;
@@ -33,17 +34,43 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.InviteAndMailWindow, null),
             (WindowName.Name.UserInfoWindow, null),
             (WindowName.Name.SetMailWindow, null),
+            (WindowName.Name.Roulette, null),
+            (WindowName.Name.GoldSpecialBonusWindow, new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 }),
+            (WindowName.Name.FeedbackWindow, "{\"mode\":2}"),
+            (WindowName.Name.PhotoPreviewWindow, null),
         })
         {
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
+        {
+            Open(runtime, "GoldSpecialBonusWindow", new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 });
+            World.Find<SperialBonusChosePoker>()!.openPoker(1);
+        }, 90);
+        Shots.Register("Roulette-won", runtime =>
+        {
+            Open(runtime, "Roulette", null);
+            var wheel = World.Find<DailyRoulette>()!;
+            wheel._mul = 5;
+            wheel._totalWin = 275_000;
+            wheel.setResultText(5, 275_000);
+            wheel.roulette!._table!.Rect.Rotation = 3 * 45;
+        });
+        Shots.Register("AnnounceWindow", runtime => Open(runtime, "AnnounceWindow", new AnnounceData { type = AnnounceData.AnnounceType.info, path = "lobby/banner_wide" }));
+        Shots.Register("AnnounceWindow-offer", runtime => Open(runtime, "AnnounceWindow", new AnnounceData
+        {
+            type = AnnounceData.AnnounceType.offer,
+            data = [Halvorin.Host.clock + 2 * 86400 + 500, "offer01_1"],
+        }));
+        Shots.Register("Lobby", LobbySamples.OpenLobby, 60);
     }
 
     static void Open(Runtime runtime, string key, object? sample)
     {
         GameContent.Prepare(runtime);
         StoreSamples.Install();
+        LobbySamples.Install();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);

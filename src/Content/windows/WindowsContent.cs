@@ -33,6 +33,11 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.SelectAccount, AccountTemplates.SelectAccount);
         add(WindowName.Name.SetMailWindow, AccountTemplates.SetMail);
         add(WindowName.Name.SettingsWindow, SettingsTemplates.Settings);
+        add(WindowName.Name.Roulette, WheelTemplates.Roulette);
+        add(WindowName.Name.GoldSpecialBonusWindow, WheelTemplates.GoldCards);
+        add(WindowName.Name.AnnounceWindow, InfoTemplates.Announce);
+        add(WindowName.Name.FeedbackWindow, InfoTemplates.Feedback);
+        add(WindowName.Name.PhotoPreviewWindow, InfoTemplates.PhotoPreview);
     }
 
     /// <summary>A small gold number text that rolls.</summary>

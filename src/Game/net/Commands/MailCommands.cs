@@ -30,7 +30,7 @@ public class MailService : Service
     {
         ["101"] = """[1,"SS001","Welcome to Orlia! Here is a gift to start with.",100000]""",
         ["102"] = """[2,"SS001","The club season has begun: win together!"]""",
-        ["103"] = """[4,"DF01","202",10000]""",
+        ["103"] = """[4,"DF01","A gift of coins from the Orlia team!",10000]""",
         ["104"] = """[8,"DF02","208","Ada",50000]""",
         ["105"] = """[10,"SS001","209",1000000,0,3]""",
         ["106"] = """[11,"SS002","210",0,250000]""",
