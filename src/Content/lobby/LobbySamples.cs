@@ -14,6 +14,8 @@ public static class LobbySamples
     /// <summary>The tables the lobby's windows read beyond the store's samples: daily bonus, VIP rows and the wheels.</summary>
     public static void Install()
     {
+        if (MachineShots.DataFolder() is { } folder && File.Exists(Path.Combine(folder, "..", "strings", "en", "lobby.json")))
+            GameModel.stringTableData?.addJson("", File.ReadAllText(Path.Combine(folder, "..", "strings", "en", "lobby.json")));
         GameModel.dailyBonusData.setDailyData("""{"1":{"reward":1000},"2":{"reward":1500},"3":{"reward":2000},"4":{"reward":3000},"5":{"reward":5000}}""");
         GameModel.userVipData.setVipData("""
             {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":100},
@@ -46,8 +48,6 @@ public static class LobbySamples
     public static void OpenLobby(Runtime runtime)
     {
         GameContent.Prepare(runtime);
-        StoreSamples.Install();
-        Install();
         if (Node.IsGone(GameManager.hub?.Node))
             World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         if (MachineShots.DataFolder() is { } folder)
@@ -59,6 +59,8 @@ public static class LobbySamples
         if (World.Find<Halvorin.Services.ServicesManager>() is null)
             World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
         Halvorin.Services.ServicesManager.useDebugResult = true;
+        StoreSamples.Install();
+        Install();
         GameManager.isInit = false;
         GameManager.isFirst = false;
         GameManager.lobbyData = Record();

@@ -123,7 +123,7 @@ public static class Look
         var picture = Picture(node, "Icon", icon, 0.5f, 0.38f, size, size);
         button.Target = picture;
         if (caption != "")
-            Label(node, "Caption", 0.5f, 0.92f, size + 40, 26, 18, Color.White, caption, outlined: true);
+            Label(node, "Caption", 0.5f, 0.86f, size + 40, 24, 18, Color.White, caption, outlined: true);
         return button;
     }
 

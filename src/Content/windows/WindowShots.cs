@@ -64,6 +64,13 @@ public sealed class WindowShots : IContentModule, IShotSource
             data = [Halvorin.Host.clock + 2 * 86400 + 500, "offer01_1"],
         }));
         Shots.Register("Lobby", LobbySamples.OpenLobby, 60);
+        Shots.Register("Lobby-leftbar", runtime =>
+        {
+            LobbySamples.OpenLobby(runtime);
+            var opener = new Node("OpenLeftBar");
+            World.KeepAcrossScenes(opener);
+            World.Attach(opener).AddComponent<OpenLeftBar>();
+        }, 120);
     }
 
     static void Open(Runtime runtime, string key, object? sample)
@@ -78,5 +85,17 @@ public sealed class WindowShots : IContentModule, IShotSource
         var window = node.GetComponent<WindowBase>()!;
         window.init(sample);
         window.open();
+    }
+}
+
+/// <summary>Opens the lobby's side bar on its machines once the lobby is up.</summary>
+sealed class OpenLeftBar : Component
+{
+    int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames == 20)
+            World.Find<LeftUI>()?.open("machines");
     }
 }

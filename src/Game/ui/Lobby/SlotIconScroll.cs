@@ -29,7 +29,7 @@ public class SlotIconScroll : Component
     {
         // The titles are the game's own pictures, in the catalogue from the start.
         yield return null;
-        var sprites = new List<Sprite>();
+        var sprites = new Dictionary<string, Sprite>();
         var pending = slotId.Count;
         foreach (var id in slotId)
         {
@@ -37,15 +37,18 @@ public class SlotIconScroll : Component
             {
                 pending--;
                 if (sprite is not null)
-                    sprites.Add(sprite);
+                    sprites[id] = sprite;
             });
         }
         while (pending > 0)
             yield return null;
         for (var copy = 0; copy < 2; copy++)
         {
-            foreach (var sprite in sprites)
-                add(sprite);
+            foreach (var id in slotId)
+            {
+                if (sprites.TryGetValue(id, out var sprite))
+                    add(sprite);
+            }
         }
         resetItems();
     }
