@@ -34,10 +34,11 @@ public static class LeftBar
         open.Clicked += () => bar.open(Sections[0]);
         Picture(handle, "Arrow", "icons/menu", 0.5f, 0.5f, 32, 32);
 
+        // Hidden until a section opens, so that nothing of it takes a press off screen.
         var panel = Child(root, "Panel");
         panel.Rect.Place(0, 0, PanelWidth, 548, -PanelWidth, 76);
         panel.Add(new Image { Sprite = Art("kit/panel"), Type = ImageType.Sliced, RaycastTarget = true });
-        var close = Button(panel, "CloseButton", "neutral", "", 1, 0, 56, 56);
+        var close = Button(panel, "HideButton", "neutral", "", 1, 0, 56, 56);
         close.Node.Rect.AnchoredPosition = new Vector2(-12, 12);
         Picture(close.Node, "Icon", "icons/back", 0.5f, 0.5f, 30, 30);
         close.Clicked += bar.hide;
@@ -67,6 +68,7 @@ public static class LeftBar
         animator.Controller = Motion;
         animator.KeepStateOnDisable = true;
         bar._animator = animator;
+        panel.SetActive(false);
         return root;
     }
 
@@ -128,15 +130,15 @@ public static class LeftBar
         var c = new AnimatorController("LeftUI").AddTrigger("hide");
         foreach (var section in Sections)
             c.AddTrigger(section);
-        var hidden = new AnimationClip("hidden", 1, loop: true).Position("Panel", Curve.Constant(-PanelWidth), null).Active("Handle", (0, true));
-        var hiding = new AnimationClip("hiding", 0.2f).Position("Panel", Curve.Smooth(0, 0f, 0.2f, -PanelWidth), null).Active("Handle", (0, false), (0.19f, true));
+        var hidden = new AnimationClip("hidden", 1, loop: true).Position("Panel", Curve.Constant(-PanelWidth), null).Active("Handle", (0, true)).Active("Panel", (0, false));
+        var hiding = new AnimationClip("hiding", 0.2f).Position("Panel", Curve.Smooth(0, 0f, 0.2f, -PanelWidth), null).Active("Handle", (0, false), (0.19f, true)).Active("Panel", (0, true), (0.19f, false));
         var hiddenState = c.Base.AddState("hidden", hidden);
         var hidingState = c.Base.AddState("hiding", hiding);
         hidingState.To(hiddenState).AfterExitTime(1);
         c.Base.DefaultState = hiddenState;
         foreach (var section in Sections)
         {
-            var clip = new AnimationClip(section, 0.2f).Position("Panel", Curve.Smooth(0, -PanelWidth, 0.2f, 0f), null).Active("Handle", (0, false));
+            var clip = new AnimationClip(section, 0.2f).Position("Panel", Curve.Smooth(0, -PanelWidth, 0.2f, 0f), null).Active("Handle", (0, false)).Active("Panel", (0, true));
             foreach (var other in Sections)
                 clip.Active("Panel/" + other, (0, other == section));
             var state = c.Base.AddState(section, clip);

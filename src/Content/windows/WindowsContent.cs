@@ -76,6 +76,9 @@ public sealed class WindowsContent : IContentModule
         window._bonusText = Label(bonus, "Text", 0.5f, 0.72f, 500, 40, 26);
         Button(bonus, "OkButton", "go", "OK", 0.5f, 0.88f, 240, 76).Clicked += window.close;
         window.getCoinEffect = CoinEffect();
+        // Hidden until collected: the window's first enable comes before its set-up.
+        slot.SetActive(false);
+        bonus.SetActive(false);
         return root;
     }
 
