@@ -37,10 +37,9 @@ public class SperialBonusChosePoker : WindowBase
 
     public override void init(object? obj)
     {
-        base.init(obj);
-        var user = GameManager.userData;
-        resultSpecialBonusText.Say((user?.SpecialBonus(specialBonus.Glod) ?? 0).ToString("n0", en));
         datas = obj as SpecilBonusService.specilData;
+        base.init(obj);
+        resultSpecialBonusText.Say(goldBase().ToString("n0", en));
         resultPanel.Show(false);
     }
 
@@ -53,6 +52,10 @@ public class SperialBonusChosePoker : WindowBase
             pokers[i].GetComponent<Button>().OnClick(() => openPoker(index));
         }
     }
+
+    /// <summary>The gold bonus before its multiplier; 0 while the wheel table that prices it is missing.</summary>
+    static long goldBase() =>
+        GameManager.userData is { } user && GameModel.rouletteDatas.ContainsKey(100) ? user.SpecialBonus(specialBonus.Glod) : 0;
 
     public void openPoker(int i)
     {
@@ -87,7 +90,7 @@ public class SperialBonusChosePoker : WindowBase
         resultPanel.Show(true);
         resultSuitText.Say(poker[0].ToString(en));
         resultPokerText.Say(poker[1].ToString(en));
-        resultSpecialBonusText.Say((GameManager.userData?.SpecialBonus(specialBonus.Glod) ?? 0).ToString("n0", en));
+        resultSpecialBonusText.Say(goldBase().ToString("n0", en));
         resultTotalText.Say((datas?.reward ?? 0).ToString("n0", en));
         Animator? last = null;
         foreach (var (index, suit, rank) in decoys(selectIndex, poker[0], pokers.Count, Host.random))
