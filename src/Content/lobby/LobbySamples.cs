@@ -37,7 +37,7 @@ public static class LobbySamples
         var clock = Halvorin.Host.clock;
         var lobby = new LobbyService.LobbyData { isFromStart = true };
         lobby.slots.Add(new LobbySlotData { id = 101, type = 1, jackpot = [820_411_700] });
-        lobby.slots.Add(new LobbySlotData { id = 102, type = 1, jackpot = [2_531_048_200] });
+        lobby.slots.Add(new LobbySlotData { id = 102, type = 1, jackpot = [2_531_048_200, 12_500_000_000, 61_000_000_000] });
         lobby.slots.Add(new LobbySlotData { id = 126, type = 2, jackpot = [] });
         lobby.slotBulletin.Add(new LobbyMarqueeData { type = (int)LobbyMarqueeData.MarqueeType.Featured, endTime = clock + 7200, typeData = [126] });
         lobby.bulletin.Add(new LobbyMarqueeData { type = (int)LobbyMarqueeData.MarqueeType.Bulletin, endTime = clock + 3 * 86400, imagePath = "" });
@@ -45,17 +45,23 @@ public static class LobbySamples
         return lobby;
     }
 
-    public static void OpenLobby(Runtime runtime)
+    /// <summary>The machines' settings from the server's data folder of this checkout.</summary>
+    public static void LoadMachines()
     {
-        GameContent.Prepare(runtime);
-        if (Node.IsGone(GameManager.hub?.Node))
-            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         if (MachineShots.DataFolder() is { } folder)
         {
             GameManager.slotsData = new SlotsData(
                 File.ReadAllText(Path.Combine(folder, "slot_setting.json")),
                 File.ReadAllText(Path.Combine(folder, "slot_lines.json")));
         }
+    }
+
+    public static void OpenLobby(Runtime runtime)
+    {
+        GameContent.Prepare(runtime);
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
+        LoadMachines();
         if (World.Find<Halvorin.Services.ServicesManager>() is null)
             World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
         Halvorin.Services.ServicesManager.useDebugResult = true;

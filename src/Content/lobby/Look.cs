@@ -143,7 +143,7 @@ public static class Look
     public static Caption Stat(Node parent, string name, string icon, string label, float x, float y, float width = 260, float height = 92)
     {
         var well = Picture(parent, name, "kit/well", x, y, width, height, sliced: true);
-        Picture(well.Node, "Icon", icon, 0, 0.5f, 64, 64).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(46, 0);
+        Picture(well.Node, "Icon", icon, 0, 0.5f, 64, 64).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(14, 0);
         Small(well.Node, "Label", 0.62f, 0.3f, width - 90, 24, label);
         return Amount(well.Node, "Value", 0.62f, 0.68f, width - 96, 40, 30);
     }

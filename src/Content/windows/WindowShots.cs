@@ -23,7 +23,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
             (WindowName.Name.VipInfoWindow, null),
-            (WindowName.Name.JackpotSelectWindow, null),
+            (WindowName.Name.JackpotSelectWindow, 102),
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
@@ -81,9 +81,22 @@ public sealed class WindowShots : IContentModule, IShotSource
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);
+        LobbySamples.LoadMachines();
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
+        if (World.Find<Halvorin.Services.ServicesManager>() is null)
+        {
+            var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
+            services.init(services);
+        }
+        Halvorin.Services.ServicesManager.useDebugResult = true;
+        GameManager.lobbyData = LobbySamples.Record();
         var node = World.Attach(runtime.Assets.Build(key));
         var window = node.GetComponent<WindowBase>()!;
-        window.init(sample);
+        if (window is VideoCompleteWindow video)
+            video.setValue(3, 25_000, false);
+        else
+            window.init(sample);
         window.open();
     }
 }
