@@ -38,6 +38,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.GoldSpecialBonusWindow, new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 }),
             (WindowName.Name.FeedbackWindow, "{\"mode\":2}"),
             (WindowName.Name.PhotoPreviewWindow, null),
+            (WindowName.Name.TournamentResultWindow, new MailData { sn = "T123", value = [250_000L, 0, 3] }),
         })
         {
             var key = name.ToString();
@@ -71,9 +72,17 @@ public sealed class WindowShots : IContentModule, IShotSource
             World.KeepAcrossScenes(opener);
             World.Attach(opener).AddComponent<OpenLeftBar>();
         }, 120);
+        Shots.Register("LeaderboardWindows", runtime =>
+        {
+            var window = Open(runtime, "LeaderboardWindows", null, init: false) as LeaderBoardWindow;
+            window!.LeaderBoardDatas = [.. BoardSamples.Settings];
+            window.LeaderData = BoardSamples.Board();
+            window.time = 5 * 3600 + 42 * 60 + 7;
+            window.todayOnclick();
+        });
     }
 
-    static void Open(Runtime runtime, string key, object? sample)
+    static WindowBase Open(Runtime runtime, string key, object? sample, bool init = true)
     {
         GameContent.Prepare(runtime);
         StoreSamples.Install();
@@ -95,9 +104,10 @@ public sealed class WindowShots : IContentModule, IShotSource
         var window = node.GetComponent<WindowBase>()!;
         if (window is VideoCompleteWindow video)
             video.setValue(3, 25_000, false);
-        else
+        else if (init)
             window.init(sample);
         window.open();
+        return window;
     }
 }
 

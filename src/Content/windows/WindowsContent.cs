@@ -38,6 +38,8 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.AnnounceWindow, InfoTemplates.Announce);
         add(WindowName.Name.FeedbackWindow, InfoTemplates.Feedback);
         add(WindowName.Name.PhotoPreviewWindow, InfoTemplates.PhotoPreview);
+        add(WindowName.Name.LeaderboardWindows, BoardTemplates.Leaderboard);
+        add(WindowName.Name.TournamentResultWindow, BoardTemplates.TournamentResult);
     }
 
     /// <summary>A small gold number text that rolls.</summary>
