@@ -1,8 +1,10 @@
 using System.Numerics;
+using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame;
+using SlotGame.Slot;
 using SlotGame.Slot.UI.Buff;
 using SlotGame.Windows;
 using SlotGame.Windows.Collect;
@@ -276,22 +278,26 @@ public sealed partial class CollectContent
     static Node CoinCatch() => Kit.Window<GetCoinSkillWindow>("collect_catch_title", 1000, 600, (w, panel) =>
     {
         WireClose(w);
+        var symbol = CoinCatchSymbolTemplate();
         var reels = new List<Node>();
         for (var i = 0; i < 5; i++)
         {
             var reel = Kit.Panel(150, 220, "kit/well", "Reel" + i);
             Put(reel, panel, 0.5f, 0, 150, 220, (i - 2) * 164, 260);
-            var symbol = Kit.Image("Symbol", "kit/coin", 110, 110);
-            Put(symbol, reel, 0.5f, 0.5f, 110, 110, 0, -14);
-            var canvas = Kit.Node("Canvas");
-            Put(canvas, symbol, 0.5f, 0.5f, 140, 40, 0, 70);
-            var text = Say(canvas, "Text", "", "", TextStyle.Amount, 0.5f, 0.5f, 140, 40, 0, 0, 26);
-            _ = text;
-            var view = reel.AddComponent<CoinCatchReel>();
-            view.symbolImage = symbol.GetComponent<Image>();
-            view.blankSprite = null;
-            view.coinSprite = Kit.Art("kit/coin");
-            view.jackpotSprites = [Kit.Art("collect/ability_101")!, Kit.Art("kit/gem")!];
+            var window = Kit.Node("Window");
+            Put(window, reel, 0.5f, 0.5f, 140, 200);
+            window.AddComponent<RectMask>();
+            var strip = Kit.Node("Strip");
+            Put(strip, window, 0.5f, 0.5f, 140, 160);
+            reel.AddComponent(new DisplayReel
+            {
+                symbolTemplate = symbol,
+                symbolRoot = strip,
+                _symbolgap = 180,
+                spinDirect = new Vector2(0, 1),
+                StopSE = SlotSounds.ReelStop,
+                _reelSetting = new DisplayReelSetting { beginTime = 0.2f, spinTime = 0, stopTime = 0.45f, rebonudTime = 0.12f, maxSpeed = 1500, stopMinDistance = 540 },
+            });
             var lockIcon = Kit.Icon("icons/lock", 70, "Lock");
             Put(lockIcon, reel, 0.5f, 0.5f, 70, 70);
             reel.AddComponent<Orlia.Engine.Animation.Animator>();
@@ -315,6 +321,25 @@ public sealed partial class CollectContent
         w.endWindowTemplate = EndPage();
         w.buyWindowTemplate = BuyPage();
     });
+
+    /// <summary>A symbol of the coin catch's reels: a coin or jackpot picture with its payout written under it.</summary>
+    static Node CoinCatchSymbolTemplate()
+    {
+        var symbol = Kit.Node("CoinSymbol");
+        symbol.Rect.SizeDelta = new Vector2(140, 160);
+        var face = Kit.Image("Face", "kit/coin", 110, 110);
+        Put(face, symbol, 0.5f, 0, 110, 110, 0, 4);
+        symbol.AddComponent(new CoinCatchSymbol
+        {
+            image = face.GetComponent<Image>(),
+            coinSprite = Kit.Art("kit/coin"),
+            jackpotSprites = [Kit.Art("collect/ability_101")!, Kit.Art("kit/gem")!],
+        });
+        var canvas = Kit.Node("Canvas");
+        Put(canvas, symbol, 0.5f, 1, 140, 40, 0, 0);
+        Say(canvas, "Text", "", "", TextStyle.Amount, 0.5f, 0.5f, 140, 40, 0, 0, 26);
+        return symbol;
+    }
 
     /// <summary>A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.</summary>
     static Node TapPage(string name, string textId, string english)

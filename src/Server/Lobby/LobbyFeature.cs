@@ -37,6 +37,6 @@ public sealed class LobbyFeature : IServerFeature
             slots[machine.Id.ToString(CultureInfo.InvariantCulture)] = row;
         }
 
-        return new JObject { ["slots"] = slots, ["feathers"] = new JArray(), ["announcements"] = new JArray() };
+        return new JObject { ["slots"] = slots, ["feathers"] = LobbyBanners.Pages(context), ["announcements"] = new JArray() };
     }
 }
