@@ -417,52 +417,57 @@ public sealed partial class CollectContent
         return node;
     }
 
-    static Node BuffBar()
+    /// <summary>The column of boost tips that stands left of a machine's reels.</summary>
+    public static Node BuffBar()
     {
         var bar = Kit.Node("BuffBar");
-        bar.Rect.SizeDelta = new Vector2(320, 520);
+        bar.Rect.SizeDelta = new Vector2(TipWidth, 540);
         var column = bar.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 8;
+        column.Spacing = 6;
         column.ChildAlignment = TextAnchor.UpperLeft;
         bar.AddComponent<BuffUI>();
         return bar;
     }
 
+    const float TipWidth = 186;
+    const float TipHeight = 84;
+    const float TipText = TipWidth - 66;
+
     static Node TipFrame(string name)
     {
-        var tip = Kit.Panel(300, 96, "kit/panel_card", name);
-        tip.AddComponent(new LayoutElement { PreferredWidth = 300, PreferredHeight = 96 });
+        var tip = Kit.Panel(TipWidth, TipHeight, "kit/panel_card", name);
+        tip.AddComponent(new LayoutElement { PreferredWidth = TipWidth, PreferredHeight = TipHeight });
         return tip;
     }
 
     static Node SkillTip()
     {
         var tip = TipFrame("RuntimeSkill_Buff");
-        var icon = Kit.Icon("collect/ability_1", 72);
-        Put(icon, tip, 0, 0.5f, 72, 72, 48, 0);
+        var icon = Kit.Icon("collect/ability_1", 50);
+        Put(icon, tip, 0, 0.5f, 50, 50, 10, 0);
         tip.AddComponent<RuntimeSkillBuffTip>().icon = icon.GetComponent<Image>();
         var describe = tip.AddComponent<DescriptTip>();
-        describe._titleText = Say(tip, "Title", "", "", TextStyle.Caption, 0, 0, 200, 26, 190, 22, 18);
-        describe._descriptText = Say(tip, "Descript", "", "", TextStyle.Caption, 0, 0, 200, 24, 190, 50, 15);
+        describe._titleText = Say(tip, "Title", "", "", TextStyle.Caption, 0, 0, TipText, 22, 62, 8, 16);
+        describe._descriptText = Say(tip, "Descript", "", "", TextStyle.Caption, 0, 0, TipText, 30, 62, 30, 13);
         var time = Kit.Node("Time");
-        Put(time, tip, 0, 1, 200, 24, 190, -18);
+        Put(time, tip, 0, 1, TipText, 20, 62, -8);
         var countdown = tip.AddComponent<ColdDownTip>();
         countdown.timeObj = time;
-        countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, 200, 24, 0, 0, 15);
+        countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, TipText, 20, 0, 0, 14);
         return tip;
     }
 
     static Node FeaturedTip()
     {
         var tip = TipFrame("FeaturedSlotBuff");
-        Put(Kit.Image("Pack", "collect/pack_4", 60, 75), tip, 0, 0.5f, 60, 75, 44, 0);
+        Put(Kit.Image("Pack", "collect/pack_4", 44, 55), tip, 0, 0.5f, 44, 55, 12, 0);
         var view = tip.AddComponent<FeatureCardPackTip>();
-        var text = Say(tip, "MinBet", "", "", TextStyle.Caption, 0, 0, 210, 50, 190, 34, 15);
+        var text = Say(tip, "MinBet", "", "", TextStyle.Caption, 0, 0, TipText, 46, 62, 8, 13);
         text.RichText = true;
         view._minBetText = text;
-        view._TimeText = Say(tip, "Time", "", "", TextStyle.Caption, 0, 1, 200, 24, 190, -18, 15);
-        var lockIcon = Kit.Icon("icons/lock", 40, "Lock");
-        Put(lockIcon, tip, 0, 0.5f, 40, 40, 44, 0);
+        view._TimeText = Say(tip, "Time", "", "", TextStyle.Caption, 0, 1, TipText, 20, 62, -8, 14);
+        var lockIcon = Kit.Icon("icons/lock", 30, "Lock");
+        Put(lockIcon, tip, 0, 0.5f, 30, 30, 19, 0);
         view._lockObject = lockIcon;
         return tip;
     }
@@ -470,13 +475,13 @@ public sealed partial class CollectContent
     static Node ReadyTip()
     {
         var tip = TipFrame("ReadayBuff");
-        var icon = Kit.Image("Monster", "collect/monster_21301", 96, 72);
-        Put(icon, tip, 0, 0.5f, 96, 72, 56, 0);
+        var icon = Kit.Image("Monster", "collect/monster_21301", 56, 56);
+        Put(icon, tip, 0, 0.5f, 56, 56, 6, 0);
         icon.GetComponent<Image>()!.PreserveAspect = true;
         var view = tip.AddComponent<BuffReadlyTip>();
         view.icon = icon.GetComponent<Image>();
-        Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, 150, 30, 190, 26, 24);
-        view.button = Press(tip, "ActiveButton", "collect_activate", "Activate Skill", Tone.Go, 1, 1, 170, 44, -96, -26);
+        Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, TipText, 26, 62, 6, 20);
+        view.button = Press(tip, "ActiveButton", "collect_activate", "Activate", Tone.Go, 0, 1, TipText, 38, 62, -8);
         return tip;
     }
 }

@@ -37,6 +37,9 @@ public sealed class CollectFeature : IServerFeature
     /// <summary>Chance in percent that a spin on the featured machine, at one of the season's pack bets, wins a pack.</summary>
     public const int FeaturedPackChance = 15;
 
+    /// <summary>Tests queue true (or false) under this key to decide whether the next spin that may drop a pack does.</summary>
+    public const string ForcePack = "collect.pack";
+
     /// <summary>The mail text of coin-back savings paid when the boost ends.</summary>
     public const string CoinBackMailText = "1618";
 
@@ -816,7 +819,7 @@ public sealed class CollectFeature : IServerFeature
                     d["saved"] = (long)d["saved"]! + (long)Math.Round((float)d["proportion"]! * (float)(spin.TotalBet - spin.Win), MidpointRounding.ToEven);
                     WriteBuff(db, uid, buff);
                     break;
-                case 4 when services.Random.Next(100) < ExtraPackChance:
+                case 4 when services.Control.TryTake<bool>(ForcePack, out var forced) ? forced : services.Random.Next(100) < ExtraPackChance:
                     var stars = Math.Max(1, (int?)d["stars"] ?? 1);
                     extra.Entries.Add(new JArray(103, new JArray(NewPack(db, uid, 1 + services.Random.Next(stars))).ToString(Formatting.None)));
                     break;
@@ -872,7 +875,12 @@ public sealed class CollectFeature : IServerFeature
     private void FeaturedPack(Db db, string uid, SpinFacts spin, SpinExtra extra, long now)
     {
         var bets = Tables.CqMinBets;
-        if (FeaturedMachine(now) != spin.SlotId || bets.Length == 0 || spin.TotalBet < bets[0] || services.Random.Next(100) >= FeaturedPackChance)
+        if (FeaturedMachine(now) != spin.SlotId || bets.Length == 0 || spin.TotalBet < bets[0])
+        {
+            return;
+        }
+
+        if (!(services.Control.TryTake<bool>(ForcePack, out var forced) ? forced : services.Random.Next(100) < FeaturedPackChance))
         {
             return;
         }
