@@ -2,10 +2,13 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Journeys.Harness;
+using Orlia.Server.Collect;
+using Orlia.Server.Slot;
 using SlotGame;
 using SlotGame.Core.Buff;
 using SlotGame.Core.Collect;
 using SlotGame.Slot;
+using SlotGame.Slot.UI.Buff;
 using SlotGame.Windows;
 using SlotGame.Windows.Collect;
 
@@ -169,6 +172,294 @@ public sealed class CollectJourneys
 
         Assert.True(game.ServerCoins() > coins);
         Assert.Equal(1, game.Player.collectData[Starter].lv);
+        AssertBookSettled(game);
+    }
+
+    static long ServerLong(Journey game, string sql)
+    {
+        var uid = game.Player.uid ?? "";
+        return OnServer(game, db => db.Scalar<long?>(sql, ("$uid", uid))) ?? 0;
+    }
+
+    /// <summary>A boost's stored values on the server, by monster.</summary>
+    static Newtonsoft.Json.Linq.JObject ServerBuff(Journey game, int monsterId)
+    {
+        var uid = game.Player.uid ?? "";
+        var data = OnServer(game, db => db.Scalar<string?>("SELECT data FROM collect_buffs WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId)));
+        return data is null ? [] : Newtonsoft.Json.Linq.JObject.Parse(data);
+    }
+
+    /// <summary>Activates a monster from its entry on the book's home page and closes the windows the activation brings.</summary>
+    static void Activate(Journey game, int monsterId, string? offerWindow = null)
+    {
+        var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect" + monsterId.ToString(CultureInfo.InvariantCulture))!;
+        var button = entry.FindDeep("ActiveButton")!;
+        // The entries scroll sideways; the one to press is brought into view first.
+        var scroll = Journey.Find<CollectBookWindow>()!.Node.FindDeep("Scroll")!.GetComponent<Orlia.Engine.UI.ScrollView>()!;
+        var index = entry.SiblingIndex;
+        scroll.HorizontalNormalizedPosition = Math.Clamp((index - 1) / 5f, 0, 1);
+        game.Wait(0.2);
+        game.Press(button);
+        game.WaitFor(() => game.WindowOpen("CollectActiveWindow"), "the activation of " + monsterId);
+        CloseTop(game, "CollectActiveWindow");
+        if (offerWindow is not null)
+        {
+            game.WaitFor(() => game.WindowOpen(offerWindow), offerWindow);
+            CloseTop(game, offerWindow);
+        }
+        game.WaitFor(() => GameManager.isPopupIdle && WindowManager.getCurrentWindow() is CollectBookWindow, "the book again");
+    }
+
+    /// <summary>After a relaunch: the lobby, with the popups a returning player meets closed one by one.</summary>
+    static void BackInTheLobby(Journey game)
+    {
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        for (var i = 0; i < 40; i++)
+        {
+            game.Wait(1);
+            if (game.Shows("Agree"))
+            {
+                game.Press("Agree");
+                continue;
+            }
+            game.CloseNotAvailableBoxes(5);
+            if (WindowManager.getCurrentWindow() is not { } top)
+            {
+                if (GameManager.isPopupIdle)
+                    break;
+                continue;
+            }
+            var button = new[] { "Button_collect", "CollectButton", "OkButton", "LaterButton", "CloseButton" }
+                .Select(name => top.Node.FindDeep(name, includeInactive: false))
+                .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
+            if (button is not null && !top.isClosing)
+            {
+                try
+                {
+                    game.Press(button);
+                }
+                catch (JourneyException)
+                {
+                    // Still opening; the next round presses it.
+                }
+            }
+        }
+        game.AssertSettled();
+    }
+
+    static void CloseBook(Journey game) => CloseTop(game, "CollectBookWindow");
+
+    static readonly int[][] Winning = [[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]];
+
+    /// <summary>Spins and closes the card packs the spin brought.</summary>
+    static void SpinAndOpenPacks(Journey game, SlotManager slot)
+    {
+        Spin(game, slot, game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        for (var i = 0; i < 60 && (game.WindowOpen("CollectBookOpenCardPack") || game.WindowOpen("CollectMonsterLvUp") || !GameManager.isPopupIdle); i++)
+        {
+            if (game.WindowOpen("CollectBookOpenCardPack"))
+                CloseTop(game, "CollectBookOpenCardPack");
+            else if (game.WindowOpen("CollectMonsterLvUp"))
+                CloseTop(game, "CollectMonsterLvUp");
+            else
+                game.Wait(0.2);
+        }
+        game.WaitFor(() => slot.slotController?.isLock == false && GameManager.isPopupIdle, "the machine to be free");
+    }
+
+    static void AssertBoostsMatchTheServer(Journey game)
+    {
+        var buffs = GameManager.getCore<BuffCore>().myBuff;
+        Assert.Equal(ServerLong(game, "SELECT exp FROM players WHERE uid = $uid"), game.Player.exp);
+        var back = Assert.Single(buffs.OfType<BuffCoinBack>());
+        Assert.Equal((long)ServerBuff(game, 21302)["saved"]!, back.saveCoin);
+        // The double wins may all have been used; then neither side holds the boost.
+        Assert.Equal((int?)ServerBuff(game, 21307)["wins"] ?? 0, buffs.OfType<BuffDoubleWin>().SingleOrDefault()?.winTime ?? 0);
+        Assert.Single(buffs.OfType<BuffexpBonus>());
+        Assert.Single(buffs.OfType<BuffExtraCardpack>());
+    }
+
+    [Fact]
+    public async Task Each_ability_starts_its_boost_with_its_tip_changes_spins_as_the_server_does_and_returns_after_a_relaunch()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Oda");
+            foreach (var id in new[] { 21301, 21302, 21303, 21306, 21307 })
+                SetMonster(first, id, 1, All(0));
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        await using (var game = await Journey.Start(profile.Path))
+        {
+            BootJourneys.ReachesTheLobby(game);
+            Assert.Equal(5, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            OpenBook(game);
+            var coins = game.ServerCoins();
+            Activate(game, 21301);
+            Activate(game, 21302);
+            // The special goods offer a coin package or free coins; closing takes the free coins.
+            Activate(game, 21303, "ChoosePackWindow");
+            Activate(game, 21306);
+            Activate(game, 21307);
+            Assert.True(game.ServerCoins() > coins);
+            Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            CloseBook(game);
+            AssertBookSettled(game);
+
+            var slot = Enter(game, 101);
+            game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 4, "a tip for each of the four boosts");
+            var wins = GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime;
+
+            // A winning spin is doubled, and the extra-pack boost drops a pack on the next one.
+            game.Server.Control.ForceNextSpin(Winning);
+            SpinAndOpenPacks(game, slot);
+            Assert.Equal(wins - 1, GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime);
+            var packs = ServerLong(game, "SELECT pack_serial FROM collect_state WHERE uid = $uid");
+            game.Server.Control.Enqueue(CollectFeature.ForcePack, true);
+            SpinAndOpenPacks(game, slot);
+            Assert.Equal(packs + 1, ServerLong(game, "SELECT pack_serial FROM collect_state WHERE uid = $uid"));
+            for (var i = 0; i < 3; i++)
+                SpinAndOpenPacks(game, slot);
+            AssertBoostsMatchTheServer(game);
+            GoHome(game);
+            AssertBookSettled(game);
+        }
+
+        await using (var again = await Journey.Start(profile.Path))
+        {
+            BackInTheLobby(again);
+            AssertBoostsMatchTheServer(again);
+            Assert.All(new[] { 21301, 21302, 21303, 21306, 21307 }, id => Assert.True(again.Player.collectData[id].cdTime > 0));
+            Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            AssertBookSettled(again);
+        }
+    }
+
+    /// <summary>Taps a page of the coin catch away once it shows.</summary>
+    static void TapPage(Journey game, string page)
+    {
+        game.WaitFor(() => game.Shows(page), "the " + page, 60 * 60);
+        // A first purchase invites feedback, whose window the game does not have yet; its box is closed.
+        game.WaitFor(() =>
+        {
+            if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
+            {
+                try
+                {
+                    game.Press("OkButton");
+                }
+                catch (JourneyException)
+                {
+                }
+            }
+            return game.MessageText is null;
+        }, "the popups to go", 60 * 10);
+        game.Wait(0.3);
+        game.Press(page);
+    }
+
+    /// <summary>One coin-catch play from its start page to its end page; returns the win the window counted.</summary>
+    static long PlayCoinCatch(Journey game, GetCoinSkillWindow window)
+    {
+        TapPage(game, "BeginPage");
+        try
+        {
+            game.WaitFor(() =>
+            {
+                if (game.Shows("JackpotPage"))
+                    game.Press("JackpotPage");
+                return game.Shows("EndPage");
+            }, "the end of the play", 60 * 120);
+        }
+        catch (JourneyException e)
+        {
+            throw new JourneyException($"{window.spinTime} {window.spiningReelcount} {window.showResultIndex} [{string.Join(",", window.CoinFinalTable)}] [{string.Join(",", window.CoinStopSpinTime)}] begin={game.Shows("BeginPage")} " + e.Message[..200]);
+        }
+        var counted = window.win;
+        game.Press("EndPage");
+        return counted;
+    }
+
+    [Fact]
+    public async Task A_coin_catch_that_ended_away_plays_at_the_next_launch_and_a_bought_play_follows_it()
+    {
+        using var profile = new TempProfile();
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using (var first = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Kai");
+            SetMonster(first, 21115, 1, All(0));
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        await using (var second = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            BootJourneys.ReachesTheLobby(second);
+            OpenBook(second);
+            Activate(second, 21115);
+            Assert.Single(GameManager.getCore<BuffCore>().myBuff.OfType<BuffCatchCoinBonus>());
+            CloseBook(second);
+            AssertBookSettled(second);
+        }
+
+        // The boost runs out while the player is away.
+        clock.Advance(TimeSpan.FromHours(1));
+        await using var game = await Journey.Start(profile.Path, serverClock: clock);
+        game.WaitFor(() => game.WindowOpen("CollectCatchCoinSkillWindow"), "the coin catch", 60 * 60);
+        var window = Journey.Find<GetCoinSkillWindow>()!;
+        var before = game.ServerCoins();
+        game.WaitFor(() => window.CoinFinalTable.Length > 0, "the play from the server");
+        Assert.Equal(3, window.activeReel.Count);
+        PlayCoinCatch(game, window);
+        Assert.Equal(before + window.totalWin, game.ServerCoins());
+
+        // The buy page offers plays with more reels; the first pack is bought.
+        game.WaitFor(() => game.Shows("ButtonBuy"), "the buy page");
+        game.Wait(0.5);
+        game.Press("ButtonBuy");
+        game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
+        game.Press("Pay");
+        // The purchase's own popups come first; each is closed as a player would.
+        game.WaitFor(() =>
+        {
+            if (game.MessageText is not null)
+            {
+                try
+                {
+                    game.Press(game.Shows("YesButton") ? "YesButton" : "OkButton");
+                }
+                catch (JourneyException)
+                {
+                    // The box is still opening.
+                }
+            }
+            else if (WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow)
+            {
+                var button = new[] { "CollectButton", "OkButton", "LaterButton", "CloseButton" }
+                    .Select(name => top.Node.FindDeep(name, includeInactive: false))
+                    .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
+                if (button is not null)
+                {
+                    try
+                    {
+                        game.Press(button);
+                    }
+                    catch (JourneyException)
+                    {
+                        // Still opening.
+                    }
+                }
+            }
+            return window._lv == 1 && window.activeReel.Count == 4 && game.Shows("BeginPage") && !game.Shows("ButtonBuy");
+        }, "the bought play at its level");
+        game.Wait(0.5);
+        PlayCoinCatch(game, window);
+        game.WaitFor(() => window.IsDestroyed, "the coin catch to close after the bought play", 60 * 20);
+        BackInTheLobby(game);
         AssertBookSettled(game);
     }
 }

@@ -349,7 +349,7 @@ public sealed partial class CollectContent
         var dim = page.AddComponent(new Image { Color = Palette.Dim }) as Image;
         var watch = page.AddComponent<CollectPageWatch>();
         var button = page.AddComponent(new Button { Target = dim }) as Button;
-        button!.Clicked += watch.dismiss;
+        watch.dismissButtons = [button!];
         Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
         return page;
     }
@@ -399,7 +399,7 @@ public sealed partial class CollectContent
         Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 70, 70, -50, 0);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
-        close.Clicked += watch.dismiss;
+        watch.dismissButtons = [close];
         return page;
     }
 

@@ -260,6 +260,8 @@ public sealed class CollectFeature : IServerFeature
         var now = context.NowSeconds;
         var state = db.Single("SELECT season, season_end, ask_until FROM collect_state WHERE uid = $uid", r => new { Season = r.GetString(0), End = r.GetInt64(1), Ask = r.GetInt64(2) }, ("$uid", uid));
         var buffs = ReadBuffs(db, uid).ToDictionary(b => b.MonsterId);
+        var plays = db.Query("SELECT monster_id, max_coin, saved FROM collect_plays WHERE uid = $uid", r => (Id: r.GetInt32(0), Max: r.GetInt64(1), Saved: r.GetInt64(2)), ("$uid", uid))
+            .ToDictionary(p => p.Id);
         var collect = new JObject();
         foreach (var (id, m) in ReadMonsters(db, uid))
         {
@@ -267,7 +269,9 @@ public sealed class CollectFeature : IServerFeature
             {
                 ["lv"] = m.Lv,
                 ["pieces"] = new JArray(m.Pieces),
-                ["act"] = Act(m, buffs.GetValueOrDefault(id), now),
+                ["act"] = plays.TryGetValue(id, out var play) && !buffs.ContainsKey(id)
+                    ? PendingPlay(m, play.Saved, play.Max, now)
+                    : Act(m, buffs.GetValueOrDefault(id), now),
             };
         }
 
@@ -303,6 +307,8 @@ public sealed class CollectFeature : IServerFeature
         {
             1 => new JArray(cd, left, v(d, "bonus")),
             2 => new JArray(cd, left, v(d, "proportion"), v(d, "saved")),
+            // An offer whose free coins were taken is not offered again at the next log-in.
+            3 when d["chosen"] is not null => new JArray(cd),
             3 => new JArray(cd, v(d, "product"), v(d, "free"), v(d, "buy")),
             4 => new JArray(cd, left),
             5 => new JArray(cd, v(d, "wins")),
@@ -310,6 +316,15 @@ public sealed class CollectFeature : IServerFeature
             _ => new JArray(cd),
         };
     }
+
+    /// <summary>A coin catch that ended while the player was away: no time left, so the game opens its play at once.</summary>
+    private static JArray PendingPlay(Monster m, long saved, long max, long now) =>
+        new(Math.Max(0, m.CdUntil - now), 0, saved, CatchProportion, max);
+
+    private const float CatchProportion = 0.01f;
+
+    /// <summary>Seconds by which the game's end of a boost may come before the server's.</summary>
+    private const long ClockSlack = 5;
 
     private static JToken v(JObject data, string key) => data[key] ?? JValue.CreateNull();
 
@@ -559,8 +574,8 @@ public sealed class CollectFeature : IServerFeature
             default:
                 var seconds7 = (long)row[1];
                 var max = MaxCatch(storeFactor, m.Lv);
-                buff = new Buff(monsterId, 7, now + seconds7, new JObject { ["saved"] = 0, ["proportion"] = 0.01f, ["max"] = max });
-                payload = new JArray(cooldown, seconds7, 0, 0.01f, max);
+                buff = new Buff(monsterId, 7, now + seconds7, new JObject { ["saved"] = 0, ["proportion"] = CatchProportion, ["max"] = max });
+                payload = new JArray(cooldown, seconds7, 0, CatchProportion, max);
                 break;
         }
 
@@ -678,6 +693,12 @@ public sealed class CollectFeature : IServerFeature
         var monsterId = request is { Count: > 0 } && request[0].Type == JTokenType.Integer ? (int)request[0] : throw new BadDataException("the collection request is not in its shape");
         var db = context.Db;
         var uid = context.Uid;
+        // The game's clock may run a moment ahead of the server's: a boost that ends within that moment ends now.
+        if (ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == monsterId && b.Kind == 7) is { } running && running.Ends - context.NowSeconds <= ClockSlack)
+        {
+            End(db, uid, running, context.NowSeconds);
+        }
+
         var play = db.Single("SELECT max_coin, saved FROM collect_plays WHERE uid = $uid AND monster_id = $id", r => new { Max = r.GetInt64(0), Saved = r.GetInt64(1) }, ("$uid", uid), ("$id", monsterId));
         if (play is null || !Tables.Monsters.TryGetValue(monsterId, out var table))
         {

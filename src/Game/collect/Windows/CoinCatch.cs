@@ -577,6 +577,15 @@ public class CollectPageWatch : Component
     public Action? onDestroy;
     public float destoryTime;
 
+    /// <summary>Buttons that take the page away. Pages are copied from templates, so each copy binds its own.</summary>
+    public Button[] dismissButtons = [];
+
+    protected override void Awake()
+    {
+        foreach (var button in dismissButtons)
+            button.Clicked += dismiss;
+    }
+
     protected override void Update()
     {
         if (destoryTime <= 0)
