@@ -462,4 +462,117 @@ public sealed class CollectJourneys
         BackInTheLobby(game);
         AssertBookSettled(game);
     }
+
+    /// <summary>A player whose book the server has set up, at the lobby of a second launch that reads it.</summary>
+    static async Task<Journey> PlayerWithBook(TempProfile profile, string name, Action<Journey> book)
+    {
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, name);
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+            book(first);
+        }
+
+        var game = await Journey.Start(profile.Path);
+        BootJourneys.ReachesTheLobby(game);
+        return game;
+    }
+
+    /// <summary>Closes pack openings and level-ups as they come, until neither is left and the queue is idle.</summary>
+    static List<string> CloseCollectPopups(Journey game)
+    {
+        var closed = new List<string>();
+        for (var i = 0; i < 200; i++)
+        {
+            var name = new[] { "CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize", "CollectBookExchangeBox" }.FirstOrDefault(game.WindowOpen);
+            if (name is null)
+            {
+                if (GameManager.isPopupIdle && !WindowManager.isCoverShown)
+                    break;
+                game.Wait(0.2);
+                continue;
+            }
+            CloseTop(game, name);
+            closed.Add(name);
+        }
+        return closed;
+    }
+
+    [Fact]
+    public async Task An_exchange_trades_spare_stars_for_a_pack_that_opens_into_the_book()
+    {
+        using var profile = new TempProfile();
+        var spares = All(1);
+        spares[4] = 3;
+        await using var game = await PlayerWithBook(profile, "Ines", first =>
+        {
+            SetMonster(first, 21114, 1, All(0));
+            SetMonster(first, Starter, 0, spares);
+        });
+        OpenBook(game);
+        var coins = game.ServerCoins();
+        var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect21114")!;
+        var scroll = Journey.Find<CollectBookWindow>()!.Node.FindDeep("Scroll")!.GetComponent<Orlia.Engine.UI.ScrollView>()!;
+        scroll.HorizontalNormalizedPosition = 1;
+        game.Wait(0.2);
+        game.Press(entry.FindDeep("ActiveButton")!);
+        game.WaitFor(() => game.WindowOpen("CollectActiveWindow"), "the activation");
+        CloseTop(game, "CollectActiveWindow");
+        game.WaitFor(() => game.WindowOpen("CollectExchangeCardWindow"), "the exchange");
+        var exchange = Journey.Find<ExchangePackWindow>()!;
+        game.Wait(1);
+        Assert.Equal("4", exchange.page1totalStarText!.Value);
+
+        // Level 1 costs 4 stars: the two spare copies of the rarity-2 card.
+        game.Press(exchange.buttons[1].Node);
+        game.WaitFor(() => exchange.Node.FindDeep("CardPage", includeInactive: false) is not null && Journey.FindAll<ExchangeCardSetting>().Count == 1, "the card page");
+        game.Wait(0.5);
+        var card = Journey.FindAll<ExchangeCardSetting>().Single();
+        Assert.Equal(Starter * 100 + 5, card.tempCardData!.cardID);
+        game.Press(card.addBtn!.Node);
+        Assert.False(exchange.sendBtn!.Interactable);
+        game.Press(card.addBtn!.Node);
+        Assert.True(exchange.sendBtn!.Interactable);
+        game.Press(exchange.sendBtn!.Node);
+        game.WaitFor(() => game.WindowOpen("CollectBookExchangeBox"), "the exchange's prize");
+        var closed = CloseCollectPopups(game);
+
+        Assert.Equal(["CollectBookExchangeBox", "CollectBookOpenCardPack"], closed.Take(2));
+        Assert.True(game.ServerCoins() > coins);
+        Assert.True(game.Player.collectData[21114].cdTime > 0);
+        AssertBookSettled(game);
+    }
+
+    [Fact]
+    public async Task Packs_level_a_monster_and_the_last_level_finishes_the_book_with_its_grand_prize()
+    {
+        using var profile = new TempProfile();
+        var almost = All(1);
+        almost[0] = 0;
+        await using var game = await PlayerWithBook(profile, "Saga", first =>
+        {
+            foreach (var id in new[] { 21302, 21303, 21306, 21307, 21114, 21115, 21308 })
+                SetMonster(first, id, 1, All(0));
+            SetMonster(first, Starter, 0, almost);
+            var uid = first.Player.uid ?? "";
+            // The starter pack holds every card of the first monster: the missing one completes it.
+            OnServer(first, db => db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, 'newUser', 6)", ("$uid", uid)));
+        });
+        var coins = game.ServerCoins();
+        OpenBook(game);
+        var before = game.Player.collectData[Starter].lv;
+
+        GameManager.getCore<CollectCore>().collectCardPacket(["newUser"]);
+        var closed = CloseCollectPopups(game);
+
+        Assert.Equal(["CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize"], closed);
+        Assert.Equal(before + 1, game.Player.collectData[Starter].lv);
+        Assert.True(game.ServerCoins() - coins > GameManager.getCore<CollectCore>().grandPrize / 2);
+        // The book follows the change: the starter monster's entry shows its new level.
+        var entry = Journey.Find<CollectBookWindow>()!._monsters[0]!;
+        Assert.Equal("LEVEL 1", entry._Lvtext!.Value);
+        CloseBook(game);
+        AssertBookSettled(game);
+    }
 }
