@@ -2,6 +2,7 @@ using System.Globalization;
 using Newtonsoft.Json;
 using Orlia.Engine;
 using Orlia.Journeys.Harness;
+using Orlia.Phone.Headless;
 using Orlia.Server.Collect;
 using Orlia.Server.Slot;
 using SlotGame;
@@ -156,7 +157,8 @@ public sealed class CollectJourneys
         var coins = game.ServerCoins();
         game.Press("OpenPackButton");
         game.WaitFor(() => game.WindowOpen("CollectBookOpenCardPack"), "the pack to open");
-        CloseTop(game, "CollectBookOpenCardPack");
+        // The book is open already: viewing it just goes back to it.
+        PressIn(game, "CollectBookOpenCardPack", "ViewButton");
         game.WaitFor(() => game.WindowOpen("CollectMonsterLvUp"), "the starter monster's level-up");
         CloseTop(game, "CollectMonsterLvUp");
         game.WaitFor(() => leader.nowLV == 4, "the tour to point at the back button");
@@ -172,6 +174,14 @@ public sealed class CollectJourneys
 
         Assert.True(game.ServerCoins() > coins);
         Assert.Equal(1, game.Player.collectData[Starter].lv);
+        Assert.False(game.WindowOpen("CollectBookWindow"));
+        AssertBookSettled(game);
+
+        // Nothing of the tour is left waiting: the next spins run and free the machine.
+        var machine = Enter(game, 101);
+        SpinAndOpenPacks(game, machine);
+        SpinAndOpenPacks(game, machine);
+        GoHome(game);
         AssertBookSettled(game);
     }
 
@@ -573,6 +583,45 @@ public sealed class CollectJourneys
         var entry = Journey.Find<CollectBookWindow>()!._monsters[0]!;
         Assert.Equal("LEVEL 1", entry._Lvtext!.Value);
         CloseBook(game);
+        AssertBookSettled(game);
+    }
+
+    [Fact]
+    public async Task A_card_mail_adds_its_card_on_both_sides_and_a_refused_one_adds_nothing()
+    {
+        using var profile = new TempProfile();
+        string[] sn = [];
+        await using var game = await PlayerWithBook(profile, "Liv", first =>
+        {
+            var uid = first.Player.uid ?? "";
+            sn = OnServer(first, db => new[]
+            {
+                Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.CardMail, "910", new Newtonsoft.Json.Linq.JArray(2130103L, "Ada"), 1),
+                Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.CardMail, "910", new Newtonsoft.Json.Linq.JArray(2130205L, "Bo"), 2),
+            });
+        });
+        game.Press("MailButton");
+        game.WaitFor(() => Journey.FindAll<GetCardLetter>().Count(l => l.Node.ActiveInHierarchy) == 2, "the two card mails");
+        game.Wait(1);
+
+        Node CollectOf(string serial) => Journey.FindAll<GetCardLetter>().Single(l => l._mailData?.sn == serial).collectButton!.Node;
+
+        game.Press(CollectOf(sn[0]));
+        game.WaitFor(() => game.MessageText is not null, "the card's message");
+        Assert.Equal(1, game.Player.collectData[Starter].pieces[2]);
+        Assert.Equal("You got card No.103!", game.MessageText);
+        game.Wait(0.5);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+
+        // A refused answer leaves the card where it was: in the mail, which the server still holds.
+        game.Server.Control.FailNext(52, 52001);
+        game.Press(CollectOf(sn[1]));
+        game.WaitFor(() => !HeadlessGame.Posting, "the answer");
+        game.Wait(1);
+        Assert.Equal(0, game.Player.collectData[21302].pieces[4]);
+        var uid = game.Player.uid ?? "";
+        Assert.NotNull(OnServer(game, db => Orlia.Server.Mail.Mails.Find(db, uid, sn[1])));
         AssertBookSettled(game);
     }
 }

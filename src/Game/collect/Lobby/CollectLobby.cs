@@ -100,6 +100,12 @@ public class CollectLeader : Component
     public string page2ScrollViewPath = "Panel/PageHome/Scroll";
     public int newbieCardIndex;
 
+    /// <summary>
+    /// What the book is drawn through: its child "Camera" when it has one, else the window itself.
+    /// The book draws on the shared canvas, so its points reach this tour's rectangle with no projection.
+    /// </summary>
+    public Node? _collectWindowCamera;
+
     protected override void Start()
     {
         nowLV = -1;
@@ -210,6 +216,7 @@ public class CollectLeader : Component
         while (bookAnimator is { HasController: true } && !bookAnimator.GetCurrentStateInfo().IsName("open") && guard++ < 120)
             yield return null;
         yield return CollectWaits.endOfAnim(bookAnimator);
+        _collectWindowCamera = collectWindow?.Find("Camera") ?? collectWindow;
         // The book lays its entries out as their pictures arrive.
         guard = 0;
         while (scroll?.Content is { } c && c.Node.ChildCount <= newbieCardIndex && guard++ < 300)
