@@ -40,7 +40,7 @@ public sealed class GatewayTests : IAsyncLifetime
 
         var codes = ((JArray)reply["cmds"]!).Select(c => (int)c["error"]!).ToArray();
         Assert.Equal(
-            [CommandErrors.UnknownCommand, Account.PlatformAccounts.NotAPlatform, CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
+            [CommandErrors.UnknownCommand, Orlia.Server.Account.PlatformAccounts.NotAPlatform, CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
             codes);
         Assert.Equal("Guest", (string?)reply["cmds"]![5]!["data"]!["name"]);
     }
