@@ -111,6 +111,7 @@ public sealed class ConsoleJourneys
         game.Frame();
         var tool = (WindowTool)console.tools["Window"].tool;
         Assert.NotEmpty(tool.testWindowDataDic);
+        Assert.Empty(tool.missingTemplates);
         foreach (var (choice, sample) in tool.testWindowDataDic)
         {
             tool.windowDropdown!.Value = tool.windowNameList.IndexOf(choice);
@@ -181,5 +182,78 @@ public sealed class ConsoleJourneys
         Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
         Assert.Contains(126, visited);
         Assert.True(visited.Count >= 2, "machines played: " + string.Join(", ", visited));
+    }
+
+    [Fact]
+    public async Task Every_canned_result_set_of_every_machine_plays_with_the_server_stopped()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        var view = Journey.Find<ConsoleUI>()!;
+        Assert.True(view.selectTool("Slot"));
+        game.Frame();
+        var tool = (SlotTool)console.tools["Slot"].tool;
+        tool.testResultToggle!.IsOn = true;
+        // The chat link notices that the server went away; nothing else may.
+        game.Log.Expect("reconnect_failed|Cannot connect to server");
+        await game.Server.StopAsync();
+        try
+        {
+            foreach (var machine in new[] { 101, 102, 126 })
+            {
+                GameManager.openSlot(machine, 1, "Lobby");
+                game.WaitFor(() => ConsoleSlots.current is { isLock: false } slot && slot.slotSettingId == machine && !game.InScene("loading"), "machine " + machine, 3000);
+                game.Wait(2);
+                var sets = ConsoleSlots.resultSetsOf(ConsoleSlots.current!);
+                Assert.NotEmpty(sets);
+                tool.updateSlotControls();
+                for (var i = 0; i < sets.Count; i++)
+                {
+                    tool.addItemDropdown!.Value = i;
+                    tool.AddItemButtonOnClick();
+                }
+                var spin = Halvorin.Services.ServicesManager.get<SlotGame.Services.SpinService>()!;
+                var queued = spin.getTestResultsCount();
+                Assert.Equal(sets.Sum(set => set.results.Count), queued);
+
+                // The spin test presses what each feature offers; past the queue it plays made-up spins until the features end.
+                console.visible = false;
+                tool.spinTimeInput!.Value = (queued + 20).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tool.autoSwitchSlotToggle!.IsOn = false;
+                tool.AutoTestButtonOnClick();
+                game.WaitFor(() => game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true, "machine " + machine + "'s canned spins", 60 * 60 * 20);
+                Assert.Equal(0, spin.getTestResultsCount());
+                game.Press("OkButton");
+                game.WaitFor(() => game.MessageText is null, "the report to close");
+                console.visible = true;
+                game.WaitFor(() =>
+                {
+                    // What the features leave open (a jackpot choice, a win) is closed from the console.
+                    if (WindowManager.instance!._windowsStack.Count > 0 || WindowManager.isCoverShown)
+                    {
+                        try
+                        {
+                            game.Press("CloseAllButton");
+                        }
+                        catch (JourneyException)
+                        {
+                            // Still opening; the next frame tries again.
+                        }
+                        return false;
+                    }
+                    return ConsoleSlots.current is { currentModeId: 0, isLock: false } && GameManager.isPopupIdle;
+                }, "machine " + machine + " back in its base game", 6000);
+                game.Wait(1);
+            }
+        }
+        finally
+        {
+            Halvorin.Services.ServicesManager.useDebugResult = false;
+        }
+
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
