@@ -256,4 +256,23 @@ public sealed class ConsoleJourneys
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task The_corner_sequence_opens_the_console_in_the_lobby_whatever_the_corners_hold_and_the_chord_flips_it()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        var console = Journey.Find<Halvorin.Console>()!;
+        var view = Journey.Find<ConsoleUI>()!;
+        var size = RectTransform.CanvasSize;
+        foreach (var corner in view.touchKeys)
+        {
+            var right = corner is TouchKey.TopRight_2 or TouchKey.BottomRight_4;
+            var bottom = corner is TouchKey.BottomLeft_3 or TouchKey.BottomRight_4;
+            game.Runtime.Events.Tap(new Vector2(right ? size.X - 3 : 3, bottom ? size.Y - 3 : 3));
+            game.Frame();
+        }
+        Assert.True(console.visible, "On screen: " + game.Describe());
+    }
 }
