@@ -189,7 +189,10 @@ public class SpinService : Service
         public Dictionary<string, int> modeTypes = [];
     }
 
-    public List<string> testResultList = [];
+    public List<string> _testResultList = [];
+
+    /// <summary>The queue of canned results, as the console's slot tool reads it.</summary>
+    public List<string> testResultList => _testResultList;
     public int _testResultIndex;
     public bool testResultLoop;
     /// <summary>The offline jackpot pool.</summary>
@@ -231,38 +234,38 @@ public class SpinService : Service
         return result;
     }
 
-    public int getTestResultsCount() => testResultList.Count;
+    public int getTestResultsCount() => _testResultList.Count;
 
-    public List<string> getTestResults() => testResultList;
+    public List<string> getTestResults() => _testResultList;
 
-    public void addTestResult(string result) => testResultList.Add(result);
+    public void addTestResult(string result) => _testResultList.Add(result);
 
-    public void addTestResult(IEnumerable<string> results) => testResultList.AddRange(results);
+    public void addTestResult(IEnumerable<string> results) => _testResultList.AddRange(results);
 
     public void removeTestResultsAt(int index)
     {
-        if (index >= 0 && index < testResultList.Count)
-            testResultList.RemoveAt(index);
+        if (index >= 0 && index < _testResultList.Count)
+            _testResultList.RemoveAt(index);
     }
 
-    public void clearTestResultList() => testResultList = [];
+    public void clearTestResultList() => _testResultList = [];
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)
     {
         yield return null;
-        if (testResultList.Count > 0)
+        if (_testResultList.Count > 0)
         {
-            if (_testResultIndex >= testResultList.Count)
+            if (_testResultIndex >= _testResultList.Count)
                 _testResultIndex = 0;
             string text;
             if (testResultLoop)
             {
-                text = testResultList[_testResultIndex++];
+                text = _testResultList[_testResultIndex++];
             }
             else
             {
-                text = testResultList[0];
-                testResultList.RemoveAt(0);
+                text = _testResultList[0];
+                _testResultList.RemoveAt(0);
                 GameModel.gameEvent.dispatchEvent("testResultCnage");
             }
             onResult(new ResultData { dataString = "{\"reel\":" + text + "}", postData = data }, callBack);
