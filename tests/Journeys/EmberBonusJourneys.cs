@@ -1,4 +1,5 @@
 using Orlia.Journeys.Harness;
+using Orlia.Phone.Headless;
 using Orlia.Server.Slot;
 using SlotGame;
 using SlotGame.Slot;
@@ -24,9 +25,9 @@ public sealed class EmberBonusJourneys
 
     public static TheoryData<string> Games => new(Triggers.Keys);
 
-    static async Task<(Journey Game, SlotManager Slot)> inEmberVault(string name)
+    static async Task<(Journey Game, SlotManager Slot)> inEmberVault(string name, string? profile = null)
     {
-        var game = await Journey.Start();
+        var game = await Journey.Start(profile);
         game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
         game.Press("GuestButton");
         game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
@@ -77,6 +78,9 @@ public sealed class EmberBonusJourneys
     /// <summary>One press a player would make now: an ember tile, the wheel's spin, a collect button.</summary>
     static void play(Journey game)
     {
+        // Offers that queue up between spins are closed.
+        if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
+            pressIfShown(game, "CloseButton");
         if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
             pressIfShown(game, "CollectButton");
         pressIfShown(game, "EmberWheelSpinButton");
@@ -137,6 +141,102 @@ public sealed class EmberBonusJourneys
             Assert.True(shown > 0, "no result was shown");
             Assert.Equal(shown, game.Player.coin - atStart);
             game.AssertSettled();
+        }
+    }
+
+    /// <summary>Where each game is left: the mode the machine shows again on return.</summary>
+    public static TheoryData<string, int> Left => new()
+    {
+        { "pick", 22 },
+        { "lock", 23 },
+        { "wheel", 21 },
+        { "hold", 31 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Left))]
+    public async Task A_game_left_by_quitting_resumes_on_return_with_its_count_and_bet_and_pays_once(string name, int resumed)
+    {
+        var (mode, trigger) = Triggers[name];
+        using var profile = new TempProfile();
+        long bet;
+        int spinsLeft = -1;
+        await using (var first = (await inEmberVault("Qu" + name, profile.Path)).Game)
+        {
+            var slot = Journey.Find<SlotManager>()!;
+            first.WaitFor(() => idle(slot), "the base game");
+            first.CloseNotAvailableBoxes(2);
+            first.Press("BetPlusButton");
+            first.Press("BetPlusButton");
+            first.Server.Control.ForceNextSpin(trigger);
+            first.Press("SpinButton");
+            first.WaitFor(() =>
+            {
+                if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
+                    pressIfShown(first, "CollectButton");
+                return slot.currentModeId == mode && Journey.Find<BonusFSM>() is { IsEnter: true };
+            }, "the game to start");
+            bet = slot.betValue;
+            if (name == "hold")
+            {
+                // Two free spins played, the third not yet asked for.
+                var runner = Journey.Find<BonusFSM>()!;
+                first.WaitFor(() => runner.count <= 6 && !HeadlessGame.Posting && runner.getController.nowNdoe is ScatterSpinAction { isDuringSpin: false }, "two free spins");
+                spinsLeft = runner.count;
+            }
+            else if (name == "pick")
+            {
+                first.WaitFor(() => { play(first); return Journey.Find<BonusFSM>()!.scoreIndex == 1; }, "one pick");
+            }
+            first.WaitFor(() => !HeadlessGame.Posting, "the last answer");
+        }
+
+        var (game, again) = await returning(profile.Path);
+        await using var _ = game;
+        game.WaitFor(() => again.currentModeId == resumed && Journey.Find<BonusFSM>() is not null, "the game to resume");
+        var resumedRunner = Journey.Find<BonusFSM>()!;
+        Assert.Equal(bet, resumedRunner.bet);
+        Assert.Equal(bet, resumedRunner.getAttributes<long>(BonusFSM.AttributeNames.Bet));
+        if (spinsLeft >= 0)
+            Assert.Equal(spinsLeft, resumedRunner.count);
+        var atReturn = game.ServerCoins();
+        game.WaitFor(() =>
+        {
+            play(game);
+            return idle(again) && Journey.Find<BingoBasicEffect>() is null;
+        }, "the game to end");
+        game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
+        Assert.True(game.Player.coin > atReturn, "the resumed game paid nothing");
+        var uid = game.Player.uid ?? "";
+        var waiting = await game.Server.Services.Database.RunAsync(db =>
+            db.Scalar<long>("SELECT (SELECT COUNT(*) FROM slot_bonuses WHERE uid = $uid) + (SELECT COUNT(*) FROM slot_free_spins WHERE uid = $uid)", ("$uid", uid)));
+        Assert.Equal(0, waiting);
+        game.AssertSettled();
+    }
+
+    static async Task<(Journey Game, SlotManager Slot)> returning(string profile)
+    {
+        var game = await Journey.Start(profile);
+        try
+        {
+            game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+            // Past the tutorial level the lobby greets a returning player with the daily bonus.
+            game.WaitFor(() => game.WindowOpen("DailyBonusWindow"), "the daily bonus", 600);
+            game.Wait(3);
+            game.Press("CollectButton");
+            game.WaitFor(() => !game.WindowOpen("DailyBonusWindow") && !HeadlessGame.Posting, "the daily bonus to close");
+            game.CloseNotAvailableBoxes();
+            game.Wait(2);
+            if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
+                pressIfShown(game, "CloseButton");
+            GameManager.openSlot(126, 1, "Lobby");
+            game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && Journey.Find<SlotManager>() is { slotModeObject: not null }, "Ember Vault");
+            return (game, Journey.Find<SlotManager>()!);
+        }
+        catch
+        {
+            await game.DisposeAsync();
+            throw;
         }
     }
 }

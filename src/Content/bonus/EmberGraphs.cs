@@ -135,6 +135,8 @@ public static class EmberGraphs
             slot = SceneObjectSetting.Scene("Machine/Control"),
             spinDelay = 0.3f,
             fullKeepClose = true,
+            // The round starts on an empty board: the coins that won it are not held.
+            initSymbolList = [.. Enumerable.Repeat(0, 18)],
             _modeConfigDictionary = new modeConfigDictionary { [1] = 1, [31] = 1 },
             showBingoDataEffectRule = new ShowBingoEffectRule { showMode = ShowBingoEffectRule.ShowMode.all },
         });
@@ -242,7 +244,7 @@ public static class EmberGraphs
         Text(panel, "Hint", hint, TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _).Said(hintId);
         WindowMotion.AddTo(card);
         card.AddComponent(new PlaySoundTrigger { _beginSound = EmberSounds.Intro });
-        card.AddComponent(new AppearItem { destoryTime = 1.8f });
+        card.AddComponent(new AppearItem { destoryTime = 1.5f });
         return card;
     }
 
@@ -300,7 +302,12 @@ public static class EmberGraphs
                 _symbolgap = 120,
                 spinDirect = new Vector2(0, 1),
                 reelDefult = new ReelSymbolSpinSetting { [0] = new ReelSymbolSetting(), [1] = new ReelSymbolSetting() },
-                initSymbolAction = (s, id) => s.Find("Face")!.SetActive(id != 0),
+                showDefultSymbol = [0],
+                initSymbolAction = (s, id) =>
+                {
+                    s.Find("Face")!.SetActive(id != 0);
+                    s.Find("Value")!.GetComponent<Text>()!.Value = id > 1 ? id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+                },
                 StopSE = SlotSounds.ReelStop,
                 _reelSetting = new DisplayReelSetting { beginTime = 0.3f, spinTime = 0.6f, stopTime = 0.8f, rebonudTime = 0.15f, maxSpeed = 1400, stopMinDistance = 600 },
             }) as DisplayReel)!;
@@ -316,24 +323,32 @@ public static class EmberGraphs
 
     static Node WheelPanel()
     {
-        var stage = EmberStage("Bonus126WheelPanel", "EMBER WHEEL", "ember_wheel_title", 760, 620, out var board);
+        var stage = EmberStage("Bonus126WheelPanel", "EMBER WHEEL", "ember_wheel_title", 1000, 620, out var board);
         var node = Kit.Node("Wheel", board);
-        node.Rect.Place(0.5f, 0.5f, 440, 440, 0, 20);
+        node.Rect.Place(0.5f, 0.5f, 440, 440, -160, 20);
         var table = Kit.Image("Table", "bonus/wheel_ember", 440, 440);
         table.SetParent(node);
         var scores = WheelSpins;
         for (var i = 0; i < scores.Length; i++)
         {
             var angle = MathF.PI * 2 * i / scores.Length;
-            var label = Text(table, "Segment" + i, scores[i].ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 140, 34, MathF.Sin(angle) * 160, -MathF.Cos(angle) * 160, 22, out _);
+            var label = Text(table, "Segment" + i, scores[i].ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 90, 48, MathF.Sin(angle) * 150, -MathF.Cos(angle) * 150, 40, out _);
             label.Rect.Rotation = 360f * i / scores.Length;
         }
         node.AddComponent(new Roulette { _table = table, spinSound = SlotSounds.SpinStart, touchSound = SlotSounds.CoinTick, touchCount = scores.Length });
-        var pointer = Kit.Image("Pointer", "kit/star", 56, 56);
+        var pointer = Kit.Image("Pointer", "kit/star", 64, 64);
         pointer.SetParent(board);
-        pointer.Rect.Place(0.5f, 0.5f, 56, 56, 0, -220);
-        Text(board, "SpinsLabel", "FREE SPINS", TextStyle.Label, 1, 1, 180, 28, -40, -150, 20, out _).Said("ember_free_spins");
-        SpinButton(board, "EmberWheelSpinButton");
+        pointer.Rect.Place(0.5f, 0.5f, 64, 64, -160, -212);
+        var side = Kit.Node("Side", board);
+        side.Rect.Place(0.5f, 0.5f, 300, 360, 280, 20);
+        var icon = Kit.Image("Icon", "kit/coin", 110, 110);
+        icon.SetParent(side);
+        icon.Rect.Place(0.5f, 0, 110, 110, 0, 10);
+        Text(side, "SpinsLabel", "FREE SPINS", TextStyle.Title, 0.5f, 0.5f, 300, 44, 0, 10, 32, out _).Said("ember_free_spins");
+        Text(side, "Hint", "of hold and spin", TextStyle.Label, 0.5f, 0.5f, 300, 30, 0, 50, 22, out _).Said("ember_wheel_side");
+        var holder = Kit.Node("Spin", side);
+        holder.Rect.Place(0.5f, 1, 240, 90, 0, -10);
+        spinButton(holder, "EmberWheelSpinButton", 240, 90);
         return stage;
     }
 
@@ -352,11 +367,16 @@ public static class EmberGraphs
     /// <summary>A spin button in a container of its own, which the graph's wait for input arms.</summary>
     static void SpinButton(Node board, string name)
     {
-        var holder = Kit.Node(name == "LockSpinButton" ? "Start" : "Spin", board);
+        var holder = Kit.Node("Start", board);
         holder.Rect.Place(1, 1, 220, 84, -40, -40);
-        var spin = Kit.Button(name, "", Tone.Go, null, 220, 84);
+        spinButton(holder, name, 220, 84);
+    }
+
+    static void spinButton(Node holder, string name, float width, float height)
+    {
+        var spin = Kit.Button(name, "", Tone.Go, null, width, height);
         spin.SetParent(holder);
-        spin.Rect.Place(0.5f, 0.5f, 220, 84);
+        spin.Rect.Place(0.5f, 0.5f, width, height);
         var label = spin.Find("Label")!;
         label.GetComponent<Text>()!.Value = "SPIN";
         label.Said("ember_spin");
