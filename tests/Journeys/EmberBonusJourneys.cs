@@ -144,6 +144,35 @@ public sealed class EmberBonusJourneys
         }
     }
 
+    [Fact]
+    public async Task A_pick_left_alone_plays_itself_to_its_result_and_is_paid_as_the_server_pays()
+    {
+        var (game, slot) = await inEmberVault("Emidle");
+        await using var _ = game;
+        game.WaitFor(() => idle(slot), "the base game");
+        game.Server.Control.ForceNextSpin(Triggers["pick"].Window);
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
+                pressIfShown(game, "CollectButton");
+            return slot.currentModeId == 22;
+        }, "the pick to start");
+        var atStart = game.Player.coin;
+        long shown = -1;
+        // Nobody touches the screen: after a while the machine picks, and collects, by itself.
+        game.WaitFor(() =>
+        {
+            if (shownAmount() is var amount and > 0)
+                shown = amount;
+            return slot.currentModeId == 0;
+        }, "the pick to play itself");
+        game.WaitFor(() => game.ServerCoins() == game.Player.coin && !HeadlessGame.Posting, "the credit");
+        Assert.True(shown > 0, "no result was shown");
+        Assert.Equal(shown, game.Player.coin - atStart);
+    }
+
     /// <summary>Where each game is left: the mode the machine shows again on return.</summary>
     public static TheoryData<string, int> Left => new()
     {
