@@ -19,7 +19,7 @@ public sealed class RealWindowTests
     [DisplayFact]
     public void A_new_player_clicks_play_as_guest_and_the_log_in_window_gives_way_then_the_window_closes_cleanly()
     {
-        Assert.True(Tool.Exists("xdotool") && Tool.Exists("import"), "the window test needs xdotool and imagemagick's import");
+        Assert.True(Tool.Exists("xdotool") && Tool.Exists("xwd"), "the window test needs xdotool and xwd");
         var profile = Directory.CreateTempSubdirectory("orlia-window-");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orlia.dll"));
@@ -77,8 +77,8 @@ public sealed class RealWindowTests
 
     static Picture? Screenshot(string window)
     {
-        var (code, png) = Tool.Run("import", "-window", window, "png:-");
-        return code == 0 && png.Length > 0 ? Picture.FromPng(png) : null;
+        var (code, dump) = Tool.Run("xwd", "-silent", "-id", window);
+        return code == 0 && dump.Length > 0 ? Picture.FromXwd(dump) : null;
     }
 
     static T Poll<T>(string what, Func<T?> probe) where T : class

@@ -134,6 +134,8 @@ public static class Look
         var ribbon = Picture(panel, "Ribbon", "kit/ribbon", 0.5f, 0, Math.Min(width + 80, 640), 104, sliced: true);
         ribbon.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(0, -6);
         Amount(ribbon.Node, "Title", 0.5f, 0.42f, Math.Min(width + 80, 640) - 120, 60, 38, title);
+        // The ribbon of a narrow window reaches the corner: the close button stays above it.
+        window._closeButton?.SetAsLastSibling();
         return (root, panel, window);
     }
 

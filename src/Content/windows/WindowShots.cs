@@ -33,14 +33,23 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.InviteAndMailWindow, null),
             (WindowName.Name.UserInfoWindow, null),
             (WindowName.Name.SetMailWindow, null),
+            (WindowName.Name.TournamentResultWindow, new MailData { sn = "T123", value = [250_000L, 0, 3] }),
         })
         {
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        Shots.Register("LeaderboardWindows", runtime =>
+        {
+            var window = Open(runtime, "LeaderboardWindows", null, init: false) as LeaderBoardWindow;
+            window!.LeaderBoardDatas = [.. BoardSamples.Settings];
+            window.LeaderData = BoardSamples.Board();
+            window.time = 5 * 3600 + 42 * 60 + 7;
+            window.todayOnclick();
+        });
     }
 
-    static void Open(Runtime runtime, string key, object? sample)
+    static WindowBase Open(Runtime runtime, string key, object? sample, bool init = true)
     {
         GameContent.Prepare(runtime);
         StoreSamples.Install();
@@ -49,7 +58,9 @@ public sealed class WindowShots : IContentModule, IShotSource
         World.Attach(back);
         var node = World.Attach(runtime.Assets.Build(key));
         var window = node.GetComponent<WindowBase>()!;
-        window.init(sample);
+        if (init)
+            window.init(sample);
         window.open();
+        return window;
     }
 }

@@ -33,6 +33,8 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.SelectAccount, AccountTemplates.SelectAccount);
         add(WindowName.Name.SetMailWindow, AccountTemplates.SetMail);
         add(WindowName.Name.SettingsWindow, SettingsTemplates.Settings);
+        add(WindowName.Name.LeaderboardWindows, BoardTemplates.Leaderboard);
+        add(WindowName.Name.TournamentResultWindow, BoardTemplates.TournamentResult);
     }
 
     /// <summary>A small gold number text that rolls.</summary>

@@ -51,14 +51,6 @@ public partial class GameManager
 
 public partial class GameManager
 {
-    /// <summary>Handles the current deep link once (gift token, inviter, pending push gift); the link feature sets it.</summary>
-    public static Action? deepLinkHandler;
-
-    public static void onDeepLinkCallBack() => deepLinkHandler?.Invoke();
-}
-
-public partial class GameManager
-{
     /// <summary>
     /// After a platform account was bound: the record takes the bind id, account type and platform
     /// name, the server learns the picture and name, and the platform log-in is kept for the next start.
