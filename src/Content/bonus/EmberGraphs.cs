@@ -178,30 +178,38 @@ public static class EmberGraphs
     static Node CoinCatch()
     {
         var item = Kit.Node("CoinCatch");
-        item.Rect.SizeDelta = new Vector2(140, 120);
-        var glow = Kit.Image("Glow", "effects/win_cell", 150, 130);
+        item.Rect.SizeDelta = new Vector2(150, 126);
+        var well = Kit.Image("Well", "kit/well", 150, 126);
+        well.SetParent(item);
+        well.Rect.Place(0.5f, 0.5f, 150, 126);
+        var glow = Kit.Image("Glow", "effects/win_cell", 160, 136);
         glow.SetParent(item);
-        glow.Rect.Place(0.5f, 0.5f, 150, 130);
-        glow.GetComponent<Image>()!.Color = new Color(Ember.R, Ember.G, Ember.B, 0.8f);
+        glow.Rect.Place(0.5f, 0.5f, 160, 136);
+        glow.GetComponent<Image>()!.Color = new Color(Ember.R, Ember.G, Ember.B, 0.9f);
         glow.GetComponent<Image>()!.Material = Material.Additive;
+        var coin = Kit.Image("Coin", "kit/coin", 40, 40);
+        coin.SetParent(item);
+        coin.Rect.Place(0, 0, 40, 40, 8, 8);
         var window = Kit.Node("Values", item);
-        window.Rect.Place(0.5f, 0.5f, 120, 70, 0, -6);
+        window.Rect.Place(0.5f, 0.5f, 130, 60, 0, -8);
         window.AddComponent<RectMask>();
         var symbol = Kit.Node("Value");
-        symbol.Rect.SizeDelta = new Vector2(120, 70);
-        Text(symbol, "Label", "", TextStyle.Amount, 0.5f, 0.5f, 120, 64, 0, 0, 40, out _);
+        symbol.Rect.SizeDelta = new Vector2(130, 60);
+        Text(symbol, "Label", "", TextStyle.Amount, 0.5f, 0.5f, 130, 56, 0, 0, 40, out _);
         item.AddComponent(new DisplayReel
         {
             symbolRoot = window,
             symbolTemplate = symbol,
-            _symbolgap = 70,
+            // Blank until its turn comes.
+            showDefultSymbol = [0],
+            _symbolgap = 60,
             spinDirect = new Vector2(0, 1),
             reelDefult = new ReelSymbolSpinSetting { [10] = new ReelSymbolSetting(), [20] = new ReelSymbolSetting(), [40] = new ReelSymbolSetting(), [100] = new ReelSymbolSetting(), [250] = new ReelSymbolSetting() },
             initSymbolAction = (s, id) => s.Find("Label")!.GetComponent<Text>()!.Value = id > 0 ? "X" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "",
             StopSE = EmberSounds.Coin,
-            _reelSetting = new DisplayReelSetting { beginTime = 0.15f, spinTime = 0.25f, stopTime = 0.5f, rebonudTime = 0.1f, maxSpeed = 900, stopMinDistance = 280 },
+            _reelSetting = new DisplayReelSetting { beginTime = 0.15f, spinTime = 0.25f, stopTime = 0.5f, rebonudTime = 0.1f, maxSpeed = 900, stopMinDistance = 240 },
         });
-        Text(item, "Amount", "", TextStyle.Amount, 0.5f, 0, 160, 36, 0, 2, 26, out _);
+        Text(item, "Amount", "", TextStyle.Amount, 0.5f, 1, 150, 32, 0, -8, 24, out _);
         return item;
     }
 
