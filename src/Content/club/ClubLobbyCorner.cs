@@ -22,16 +22,17 @@ public static class ClubLobbyCorner
         root.Rect.Fill();
         root.AddComponent<Canvas>().SortingOrder = 18;
 
-        var chat = Kit.IconButton("ChatTab", "icons/chat", () => WindowManager.openPublicWindow(WindowName.Name.Chat, WindowManager.From.Lobby, false, null), 64)
-            .At(root, 0, 0.5f, 10, -150);
+        // The band between the top bar and the machine list holds the two tabs; their cards drop below.
+        var chat = Kit.IconButton("ChatTab", "icons/chat", () => WindowManager.openPublicWindow(WindowName.Name.Chat, WindowManager.From.Lobby, false, null), 50)
+            .At(root, 0, 0, 16, 70);
         var tag = chat.AddComponent<LeftUIChatTag>();
-        var badge = Kit.Icon("kit/badge_count", 30, "Badge").At(chat, 1, 0, 6, -6);
+        var badge = Kit.Icon("kit/badge_count", 26, "Badge").At(chat, 1, 0, 6, -4);
         Kit.Label("Count", "", TextStyle.Caption, 30, 26, out tag._unreadCountText, 16).At(badge, 0.5f, 0.5f);
         tag._unreadCountToggle = badge;
         badge.SetActive(false);
         tag._TipMsg = Tip(root);
 
-        var quest = Kit.IconButton("QuestTab", "icons/quests", null, 64).At(root, 0, 0.5f, 10, -70);
+        var quest = Kit.IconButton("QuestTab", "icons/quests", null, 50).At(root, 0, 0, 76, 70);
         var card = QuestCard(root);
         quest.GetComponent<Button>()!.Clicked += () => card.SetActive(!card.ActiveSelf);
         return root;
@@ -40,7 +41,7 @@ public static class ClubLobbyCorner
     /// <summary>The tip bubble beside the chat tab: who spoke, what, and which chat it came from.</summary>
     static Node Tip(Node root)
     {
-        var bubble = Kit.ListRow("ChatTip", 380, 78).At(root, 0, 0.5f, 86, -150);
+        var bubble = Kit.ListRow("ChatTip", 380, 78).At(root, 0, 0, 140, 66);
         var tip = bubble.AddComponent<ChatMsgTip>();
         tip._profilePicture = Kit.Icon("kit/portrait_default", 54, "Picture").At(bubble, 0, 0.5f, 12, 0).GetComponent<Image>();
         Kit.Label("Name", "", TextStyle.Label, 220, 24, out tip._nameText, 16).At(bubble, 0, 0.5f, 76, -16);
@@ -56,12 +57,12 @@ public static class ClubLobbyCorner
 
     static Node QuestCard(Node root)
     {
-        var card = Kit.Panel(420, 330, name: "QuestCard").At(root, 0, 0.5f, 86, 63);
+        var card = Kit.Panel(420, 330, name: "QuestCard").At(root, 0, 0, 16, 128);
         var panel = card.AddComponent<LeftUIPersionalQuestWindow>();
         Kit.Label("Title", "UI_quest_panel_title", TextStyle.Caption, 360, 34, 24).At(card, 0.5f, 0, 0, 18);
 
         var locked = Kit.Node("Locked", card);
-        locked.Rect.Fill(20, 56, 20, 56);
+        locked.Rect.Fill(20, 48, 20, 76);
         locked.Column(12,
             Kit.Icon("icons/lock", 70, "Lock"),
             Kit.Label("Text", "UI_quest_panel_locked", TextStyle.Body, 360, 60, 20),

@@ -12,6 +12,20 @@ public sealed class ClubCommandTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
+    public async Task A_members_daily_bonus_carries_the_club_levels_part()
+    {
+        await using var ana = await ClubPlayer.LogInAsync(server, "club-daily", coin: 250_000);
+        await ana.CreateAsync("Daily Club");
+        var before = await ana.CoinAsync();
+        var (error, data) = await ana.CallAsync(60, 0);
+        Assert.Equal(0, error);
+        var reply = data is JValue { Type: JTokenType.String } text ? JObject.Parse((string)text!) : (JObject)data!;
+        // Level 1 pays 20,000 a day to each member.
+        Assert.Equal(20_000, (long)reply["clubBonus"]!);
+        Assert.Equal(before + (long)reply["dailyBonus"]! + (long)reply["passBonus"]! + 20_000, await ana.CoinAsync());
+    }
+
+    [Fact]
     public async Task Creating_costs_100000_and_a_refused_creation_costs_nothing()
     {
         await using var ana = await ClubPlayer.LogInAsync(server, "club-create", coin: 250_000);
