@@ -151,6 +151,25 @@ public sealed class BonusJourneys
         return shown;
     }
 
+    [Theory]
+    [InlineData("climb", 101, new[] { 14, 1, 14, 2, 14 }, new[] { 4, 14, 6, 7, 8 }, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData("cards", 102, new[] { 13, 13, 13 }, new[] { 1, 4, 2 }, new[] { 5, 1, 4 })]
+    public async Task A_pick_left_alone_plays_itself_to_the_end_and_pays_what_the_server_pays(string name, int machine, int[] top, int[] middle, int[] bottom)
+    {
+        var (game, slot) = await inMachine(machine, "Al" + name);
+        await using var _ = game;
+        game.Server.Control.ForceNextSpin(reels(top, middle, bottom).Select(r => (IReadOnlyList<int>)r).ToList());
+        game.CloseNotAvailableBoxes(2);
+        var before = game.Player.coin;
+        game.Press("SpinButton");
+        game.WaitFor(() => slot.modeStackDepth > 1, "the " + name);
+        // Nothing is pressed from here on.
+        game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
+        game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
+        Assert.True(game.Player.coin > before - slot.totalbetValue, "the game paid nothing");
+        game.AssertSettled();
+    }
+
     /// <summary>A game left by quitting the app, with the window that starts it and the buttons it needs.</summary>
     public static TheoryData<string, int, int[][], string[]> Resumed => new()
     {

@@ -285,10 +285,23 @@ public static class BonusStages
                 reelObjs.Add(tile);
             }
         }
+        Text(board, "Hint", "Pick one reel of each three", TextStyle.Body, 0.5f, 1, 700, 34, 0, -70, 24, out _, "bonus_digits_hint");
+        // The light over the group on offer; it steps one group to the left after each pick.
+        var light = Kit.Node("Light", board);
+        light.Rect.Place(0.5f, 0.5f, 330, 130, 320, 20);
+        var glow = Kit.Image("MoveLight", "effects/win_cell", 320 / 1.5f, 128);
+        glow.SetParent(light);
+        glow.Rect.Place(0.5f, 0.5f, 320 / 1.5f, 128);
+        var glowImage = glow.GetComponent<Image>()!;
+        glowImage.Material = Material.Additive;
+        glow.Rect.SizeDelta = new Vector2(320 / 1.5f, 128);
+        light.SetActive(false);
         var result = ResultPanel("Result", Star, out _);
         result.SetParent(stage);
         var panel = stage.AddComponent(new Bonus107GhostCasino
         {
+            _lightObj = light,
+            _moveLightObj = glowImage,
             _reelObjList = reelObjs,
             symbolRedTemplate = symbol,
             symbolGreenTemplate = symbol,
