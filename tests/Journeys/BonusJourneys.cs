@@ -23,10 +23,10 @@ public sealed class BonusJourneys
         if (game.Shows("Agree"))
             game.Press("Agree");
         game.CloseNotAvailableBoxes();
-        // Every machine opens from level 6.
+        // Every machine opens by level 6; at 20 the few spins played here raise no level, whose reward would mix with the game's.
         var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 6 WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
-        game.Player.level = 6;
+        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 20, exp = 0 WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
+        game.Player.level = 20;
         var slot = open(game, id);
         game.WaitFor(() => idle(slot), "the base game");
         if (game.Shows("TutorialSpinButton"))
@@ -114,8 +114,10 @@ public sealed class BonusJourneys
             var bet = slot.betValue;
             var spinWin = ModeDataList.toLong(slot.getModeDataData((int)ModeType.Payout));
             var shown = play(game, slot, name, presses);
-            game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
             Assert.True(shown >= 0, "no result was shown");
+            // A bonus is credited when the server's reply to its result arrives.
+            game.WaitFor(() => game.Player.coin - before + slot.totalbetValue == shown + spinWin, "the amount shown to be credited", 600);
+            game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && game.ServerCoins() == game.Player.coin, "the server's coins");
             Assert.Equal(bet, slot.betValue);
             // All that came in besides the starting spin's own win is the game's.
             Assert.Equal(shown + spinWin, game.Player.coin - before + slot.totalbetValue);
@@ -165,7 +167,7 @@ public sealed class BonusJourneys
         game.WaitFor(() => slot.modeStackDepth > 1, "the " + name);
         // Nothing is pressed from here on.
         game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
-        game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
+        game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && game.ServerCoins() == game.Player.coin, "the credit");
         Assert.True(game.Player.coin > before - slot.totalbetValue, "the game paid nothing");
         game.AssertSettled();
     }
@@ -242,8 +244,9 @@ public sealed class BonusJourneys
             Assert.Equal(winSoFar, round.win);
         }
         var shown = play(again, resumed, name, [.. presses, "CloseButton"]);
-        again.WaitFor(() => again.ServerCoins() == again.Player.coin, "the credit");
         Assert.True(shown >= 0, "no result was shown");
+        again.WaitFor(() => again.Player.coin - coins >= shown - winSoFar, "the amount shown to be credited", 600);
+        again.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && again.ServerCoins() == again.Player.coin, "the server's coins");
         // What was credited before the quit is not paid again.
         Assert.Equal(shown - winSoFar, again.Player.coin - coins);
         Assert.Equal(bet, resumed.betValue);

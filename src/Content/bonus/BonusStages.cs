@@ -253,10 +253,11 @@ public static class BonusStages
         var cards = new List<onClickItem>();
         for (var i = 0; i < 5; i++)
         {
-            var tile = Tile("Card" + i, "bonus/card", 150, true, out _);
+            var tile = Tile("Card" + i, "bonus/card", 150, true, out var rank);
             tile.SetParent(board);
             tile.Rect.Place(0.5f, 0.5f, 150, 150, (i - 2) * 172, 10);
             cards.Add((tile.AddComponent<onClickItem>() as onClickItem)!);
+            tile.AddComponent(new CardRank { rank = rank });
         }
         stage.AddComponent(new scatter107ControlItem { pokerList = cards, _slot = reels });
         return stage;
@@ -340,9 +341,11 @@ public static class BonusStages
         var strip = Kit.Panel(520, 80, "kit/panel_card", "Strip");
         strip.SetParent(panel);
         strip.Rect.Place(0.5f, 0, 520, 80, 0, 40);
-        Text(strip, "Hint", "Pick a star", TextStyle.Title, 0.5f, 0.5f, 480, 50, 0, 0, 32, out _, "bonus_pick_star");
+        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, 480, 50, 0, 0, 32, out _, "bonus_pick_diamond");
         var layer = Kit.Node("Covers", panel);
         layer.Rect.Fill();
+        // Over the reels' symbols, which draw above the scene's own order.
+        layer.AddComponent(new Canvas { SortingOrder = 30 });
         layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
         return panel;
     }
@@ -362,8 +365,28 @@ public static class BonusStages
         var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", "bonus_star_spins", Star, reels);
         var layer = Kit.Node("Shares", panel);
         layer.Rect.Fill();
+        layer.AddComponent(new Canvas { SortingOrder = 30 });
         layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
         return panel;
+    }
+}
+
+/// <summary>Names an opened card by the free spins it stands for: its mode is the round's number less 31.</summary>
+public sealed class CardRank : Component
+{
+    static readonly string[] Ranks = ["ACE", "KING", "QUEEN", "JACK", "TEN"];
+    public Text? rank;
+    int _shown = -2;
+
+    protected override void LateUpdate()
+    {
+        var card = GetComponent<onClickItem>();
+        var mode = card is { isOpen: true } ? card._mode : -1;
+        if (mode == _shown || rank is null)
+            return;
+        _shown = mode;
+        var id = mode is >= 0 and < 5 ? "bonus_card_" + mode : "";
+        rank.Value = id.Length == 0 ? "" : SlotGame.Data.GameModel.stringTableData?.has(id) == true ? SlotGame.Data.GameModel.GetString(id) : Ranks[mode];
     }
 }
 
