@@ -66,7 +66,7 @@ public static class BonusStages
             case 102:
                 add(21, CardPickMode(), CardPick(baseReels));
                 for (var m = 31; m <= 35; m++)
-                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", "bonus_card_spins", Star, baseReels));
+                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", "bonus_card_spins", Star, baseReels, beside: true));
                 add(22, Mode<Bonus107>("Bonus107", 22), DigitReels());
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
@@ -99,14 +99,12 @@ public static class BonusStages
     // ---- free spins ----
 
     /// <summary>A strip above the reels with the spins left, and the total window when they are used up.</summary>
-    static Node FreeSpinStrip<T>(string name, string title, string titleId, Color theme, Virav reels) where T : ScatterControlItem, new()
+    static Node FreeSpinStrip<T>(string name, string title, string titleId, Color theme, Virav reels, bool beside = false) where T : ScatterControlItem, new()
     {
         var panel = new Node(name);
         panel.Rect.Fill();
-        var strip = Kit.Panel(520, 90, "kit/panel_card", "Strip");
-        strip.SetParent(panel);
-        strip.Rect.Place(0.5f, 0, 520, 90, 0, 40);
-        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, 480, 30, 0, 10, 20, out _, titleId);
+        var strip = Strip(panel, 90, beside);
+        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, strip.Rect.SizeDelta.X - 30, 30, 0, 10, 20, out _, titleId);
         Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out var left);
         var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 420, out var board, "bonus_free_spins_win");
         var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
@@ -122,6 +120,22 @@ public static class BonusStages
         result.SetActive(false);
         panel.AddComponent(new T { _slot = reels, _nowSpinTimeText = left, _resultWindow = result, _bgm = SlotSounds.Music("feature") });
         return panel;
+    }
+
+    /// <summary>
+    /// The strip a mode shows over its machine: above the reels, or, where the machine's jackpot
+    /// counters sit there, beside them on the left.
+    /// </summary>
+    static Node Strip(Node panel, float height, bool beside)
+    {
+        var width = beside ? 250f : 520f;
+        var strip = Kit.Panel(width, height + (beside ? 20 : 0), "kit/panel_card", "Strip");
+        strip.SetParent(panel);
+        if (beside)
+            strip.Rect.Place(0, 0.5f, width, height + 20, 14, -20);
+        else
+            strip.Rect.Place(0.5f, 0, width, height, 0, 40);
+        return strip;
     }
 
     // ---- 101: two wheels ----
@@ -338,10 +352,8 @@ public static class BonusStages
     {
         var panel = new Node("Bonus108Panel");
         panel.Rect.Fill();
-        var strip = Kit.Panel(520, 80, "kit/panel_card", "Strip");
-        strip.SetParent(panel);
-        strip.Rect.Place(0.5f, 0, 520, 80, 0, 40);
-        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, 480, 50, 0, 0, 32, out _, "bonus_pick_diamond");
+        var strip = Strip(panel, 80, beside: true);
+        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, strip.Rect.SizeDelta.X - 20, 50, 0, 0, 26, out _, "bonus_pick_diamond");
         var layer = Kit.Node("Covers", panel);
         layer.Rect.Fill();
         // Over the reels' symbols, which draw above the scene's own order.
@@ -362,7 +374,7 @@ public static class BonusStages
 
     static Node Scatter108Panel(Virav reels)
     {
-        var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", "bonus_star_spins", Star, reels);
+        var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", "bonus_star_spins", Star, reels, beside: true);
         var layer = Kit.Node("Shares", panel);
         layer.Rect.Fill();
         layer.AddComponent(new Canvas { SortingOrder = 30 });
