@@ -117,7 +117,7 @@ public sealed class BonusJourneys
             Assert.True(shown >= 0, "no result was shown");
             // A bonus is credited when the server's reply to its result arrives.
             game.WaitFor(() => game.Player.coin - before + slot.totalbetValue == shown + spinWin, "the amount shown to be credited", 600);
-            game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && game.ServerCoins() == game.Player.coin, "the server's coins");
+            game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the server's coins");
             Assert.Equal(bet, slot.betValue);
             // All that came in besides the starting spin's own win is the game's.
             Assert.Equal(shown + spinWin, game.Player.coin - before + slot.totalbetValue);
@@ -167,7 +167,7 @@ public sealed class BonusJourneys
         game.WaitFor(() => slot.modeStackDepth > 1, "the " + name);
         // Nothing is pressed from here on.
         game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
-        game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && game.ServerCoins() == game.Player.coin, "the credit");
+        game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the credit");
         Assert.True(game.Player.coin > before - slot.totalbetValue, "the game paid nothing");
         game.AssertSettled();
     }
@@ -246,7 +246,7 @@ public sealed class BonusJourneys
         var shown = play(again, resumed, name, [.. presses, "CloseButton"]);
         Assert.True(shown >= 0, "no result was shown");
         again.WaitFor(() => again.Player.coin - coins >= shown - winSoFar, "the amount shown to be credited", 600);
-        again.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && again.ServerCoins() == again.Player.coin, "the server's coins");
+        again.WaitFor(() => again.Quiet && again.ServerCoins() == again.Player.coin, "the server's coins");
         // What was credited before the quit is not paid again.
         Assert.Equal(shown - winSoFar, again.Player.coin - coins);
         Assert.Equal(bet, resumed.betValue);

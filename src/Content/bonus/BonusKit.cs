@@ -109,9 +109,7 @@ public static class BonusKit
         view!._scoreText = [scoreText];
         view._totalWinText = win.AddMoney();
         view._youWinText = [];
-        // Bound when each copy wakes: a panel made from a template closes itself, not the template.
-        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, null, 260, 84);
-        collect.AddComponent<CloseResultOnClick>();
+        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, null, 260, 84).Calls<BonusResult>(r => r.closeBtnOnClick());
         collect.SetParent(board);
         collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
         panel.SetActive(false);
@@ -120,13 +118,24 @@ public static class BonusKit
         return panel;
     }
 
-    /// <summary>Closes the result panel the button sits on.</summary>
-    public sealed class CloseResultOnClick : Component
+    /// <summary>
+    /// Wires a template's button to the component <typeparamref name="T"/> above it, in every copy: a click
+    /// handler bound while the template is built would reach the template's own component, not the copy's.
+    /// </summary>
+    public static Node Calls<T>(this Node button, Action<T> call) where T : class
     {
+        button.AddComponent(new PressCalls { press = node => { if (node.GetComponentInParent<T>() is { } target) call(target); } });
+        return button;
+    }
+
+    public sealed class PressCalls : Component
+    {
+        public Action<Node>? press;
+
         protected override void Awake()
         {
             if (GetComponent<Button>() is { } button)
-                button.Clicked += () => GetComponentInParent<BonusResult>()?.closeBtnOnClick();
+                button.Clicked += () => press?.Invoke(Node);
         }
     }
 
