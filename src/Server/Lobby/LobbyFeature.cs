@@ -38,8 +38,9 @@ public sealed class LobbyFeature : IServerFeature
         }
 
         var untilReset = 86400 - (context.NowSeconds % 86400 + 86400) % 86400;
-        var feathers = Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog);
-        foreach (var page in LobbyBanners.Pages(context))
+        // The features' own pages (the collection's featured machine) lead; the settings' follow.
+        var feathers = LobbyBanners.Pages(context);
+        foreach (var page in Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog))
             feathers.Add(page);
         return new JObject
         {
