@@ -12,7 +12,7 @@ namespace Orlia.Content.Bonus;
 public static class BonusKit
 {
     /// <summary>A full-screen stage over the machine: a tinted veil, a framed board and a ribbon title.</summary>
-    public static Node Stage(string name, string title, Color theme, float width, float height, out Node board)
+    public static Node Stage(string name, string title, Color theme, float width, float height, out Node board, string titleId = "")
     {
         var stage = new Node(name);
         stage.Rect.Fill();
@@ -30,15 +30,20 @@ public static class BonusKit
         ribbon.SetParent(board);
         ribbon.Rect.Place(0.5f, 0, Math.Min(width, 620), 96, 0, -34);
         titleText.Value = title;
+        if (titleId.Length > 0)
+            titleText.Node.AddComponent(new SetStringToText { _stringId = titleId });
         return stage;
     }
 
-    public static Node Text(Node parent, string name, string value, TextStyle style, float anchorX, float anchorY, float w, float h, float x, float y, float size, out Text text)
+    /// <summary>A text; with <paramref name="id"/> it follows the player's language, <paramref name="value"/> being the English.</summary>
+    public static Node Text(Node parent, string name, string value, TextStyle style, float anchorX, float anchorY, float w, float h, float x, float y, float size, out Text text, string id = "")
     {
         var node = Kit.Label(name, "", style, w, h, out text, size);
         node.SetParent(parent);
         node.Rect.Place(anchorX, anchorY, w, h, x, y);
         text.Value = value;
+        if (id.Length > 0)
+            node.AddComponent(new SetStringToText { _stringId = id });
         return node;
     }
 
@@ -65,12 +70,12 @@ public static class BonusKit
         var shown = c.Base.AddState("shown", new AnimationClip("shown", 1f, loop: true));
         c.Base.DefaultState = idle;
         c.Base.FromAnyState(pop).WhenTrigger("next").ToSelf(false);
-        foreach (var mode in new[] { 0, 1, 2, 3, 9, 11, 12 })
+        foreach (var mode in new[] { 0, 1, 2, 3, 4, 9, 11, 12 })
             idle.To(pop).WhenInt("mode", mode);
         pop.To(shown).AfterExitTime(1);
-        // A finished level (20) or a reset item (-1) waits for its next reveal.
-        shown.To(idle).WhenInt("mode", 20);
-        shown.To(idle).WhenInt("mode", -1);
+        // A finished level (20) or a reset item (-1) waits for its next reveal, also one still popping.
+        c.Base.FromAnyState(idle).WhenInt("mode", 20);
+        c.Base.FromAnyState(idle).WhenInt("mode", -1);
         c.Seal();
         return c;
     }
@@ -96,15 +101,15 @@ public static class BonusKit
     /// <summary>The result panel of a hand-written bonus: prize, bet and total, and a collect button that closes it.</summary>
     public static Node ResultPanel(string name, Color theme, out BonusResult result)
     {
-        var panel = Stage(name, "BONUS WIN", theme, 640, 420, out var board);
+        var panel = Stage(name, "BONUS WIN", theme, 640, 420, out var board, "bonus_win");
         var view = panel.AddComponent<BonusResult>() as BonusResult;
         Text(board, "Score", "0", TextStyle.Title, 0.5f, 0.5f, 560, 60, 0, -90, 44, out var scoreText);
-        Text(board, "Times", "x BET", TextStyle.Label, 0.5f, 0.5f, 560, 30, 0, -46, 20, out _);
+        Text(board, "Times", "x BET", TextStyle.Label, 0.5f, 0.5f, 560, 30, 0, -46, 20, out _, "bonus_times_bet");
         var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 80, 0, 20, 60, out var winText);
         view!._scoreText = [scoreText];
         view._totalWinText = win.AddMoney();
         view._youWinText = [];
-        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, view.closeBtnOnClick, 260, 84);
+        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, null, 260, 84).Calls<BonusResult>(r => r.closeBtnOnClick());
         collect.SetParent(board);
         collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
         panel.SetActive(false);

@@ -25,6 +25,12 @@ public sealed class BonusShots : IContentModule, IShotSource
         (126, 31, "HoldSpin", "[[31,8],[92,[1,0]]]"),
     ];
 
+    /// <summary>The reels a game's picture shows, reel by reel, where the game plays on the symbols shown.</summary>
+    static readonly Dictionary<string, List<List<int>>> Windows = new()
+    {
+        ["Bonus108"] = [[10, 1, 2], [4, 10, 5], [1, 2, 10]],
+    };
+
     public void Register(Catalogue catalogue)
     {
     }
@@ -38,7 +44,7 @@ public sealed class BonusShots : IContentModule, IShotSource
             {
                 BonusStages.WithUnfinishedGames = true;
                 var slot = MachineShots.Open(runtime, look);
-                slot.Node.AddComponent(new EnterMode { mode = game.Mode, entries = game.Entries });
+                slot.Node.AddComponent(new EnterMode { mode = game.Mode, entries = game.Entries, window = Windows.GetValueOrDefault(game.Name) });
             }, 150);
         }
     }
@@ -49,6 +55,7 @@ public sealed class EnterMode : Component
 {
     public int mode;
     public string entries = "[]";
+    public List<List<int>>? window;
     int _frames = -1;
 
     protected override void Update()
@@ -64,6 +71,8 @@ public sealed class EnterMode : Component
         _frames++;
         if (_frames == 10)
         {
+            if (window is not null)
+                slot!.slotModeObject!.GetComponent<SlotNormal>()!._slot?.getReels()?.setSymbolId(window);
             var list = Newtonsoft.Json.Linq.JArray.Parse(entries).Select(e => new SlotManager.ModeData((Newtonsoft.Json.Linq.JArray)e)).ToList();
             slot!.setModeData(list);
             slot.changeSlotMode(mode);

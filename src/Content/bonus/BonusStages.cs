@@ -60,14 +60,13 @@ public static class BonusStages
         {
             case 101:
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
-                if (WithUnfinishedGames)
-                    add(23, Mode<Bonus105>("Bonus105", 23), Climb());
-                add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", Coral, baseReels));
+                add(23, Mode<Bonus105>("Bonus105", 23), Climb());
+                add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels));
                 break;
-            case 102 when WithUnfinishedGames:
+            case 102:
                 add(21, CardPickMode(), CardPick(baseReels));
                 for (var m = 31; m <= 35; m++)
-                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", Star, baseReels));
+                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", "bonus_card_spins", Star, baseReels, beside: true));
                 add(22, Mode<Bonus107>("Bonus107", 22), DigitReels());
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
@@ -100,16 +99,14 @@ public static class BonusStages
     // ---- free spins ----
 
     /// <summary>A strip above the reels with the spins left, and the total window when they are used up.</summary>
-    static Node FreeSpinStrip<T>(string name, string title, Color theme, Virav reels) where T : ScatterControlItem, new()
+    static Node FreeSpinStrip<T>(string name, string title, string titleId, Color theme, Virav reels, bool beside = false) where T : ScatterControlItem, new()
     {
         var panel = new Node(name);
         panel.Rect.Fill();
-        var strip = Kit.Panel(520, 90, "kit/panel_card", "Strip");
-        strip.SetParent(panel);
-        strip.Rect.Place(0.5f, 0, 520, 90, 0, 40);
-        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, 480, 30, 0, 10, 20, out _);
+        var strip = Strip(panel, 90, beside);
+        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, strip.Rect.SizeDelta.X - 30, 30, 0, 10, 20, out _, titleId);
         Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out var left);
-        var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 420, out var board);
+        var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 420, out var board, "bonus_free_spins_win");
         var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
         var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 90, 0, -20, 64, out _);
         window!.totalWinText = win.AddMoney();
@@ -125,11 +122,27 @@ public static class BonusStages
         return panel;
     }
 
+    /// <summary>
+    /// The strip a mode shows over its machine: above the reels, or, where the machine's jackpot
+    /// counters sit there, beside them on the left.
+    /// </summary>
+    static Node Strip(Node panel, float height, bool beside)
+    {
+        var width = beside ? 250f : 520f;
+        var strip = Kit.Panel(width, height + (beside ? 20 : 0), "kit/panel_card", "Strip");
+        strip.SetParent(panel);
+        if (beside)
+            strip.Rect.Place(0, 0.5f, width, height + 20, 14, -20);
+        else
+            strip.Rect.Place(0.5f, 0, width, height, 0, 40);
+        return strip;
+    }
+
     // ---- 101: two wheels ----
 
     static Node Wheels()
     {
-        var stage = Stage("Bonus102Panel", "CORAL WHEELS", Coral, 900, 600, out var board);
+        var stage = Stage("Bonus102Panel", "CORAL WHEELS", Coral, 900, 600, out var board, "bonus_coral_wheels");
         Roulette wheel(string name, string art, float size, int segments, List<Text> texts, string prefix)
         {
             var node = Kit.Node(name, board);
@@ -159,6 +172,7 @@ public static class BonusStages
         spin.SetParent(board);
         spin.Rect.Place(1, 1, 220, 84, -40, -40);
         spin.Find("Label")!.GetComponent<Text>()!.Value = "SPIN";
+        spin.Find("Label")!.AddComponent(new SetStringToText { _stringId = "bonus_spin" });
         spin.AddComponent<SwitchButton>();
         var result = ResultPanel("Result", Coral, out _);
         result.SetParent(stage);
@@ -178,8 +192,8 @@ public static class BonusStages
 
     static Node Climb()
     {
-        var stage = Stage("Bonus105Panel", "PEARL CLIMB", Coral, 1000, 620, out var board);
-        Text(board, "TotalLabel", "TOTAL", TextStyle.Label, 0.5f, 0, 300, 28, 0, 80, 20, out _);
+        var stage = Stage("Bonus105Panel", "PEARL CLIMB", Coral, 1000, 620, out var board, "bonus_pearl_climb");
+        Text(board, "TotalLabel", "TOTAL", TextStyle.Label, 0.5f, 0, 300, 28, 0, 80, 20, out _, "bonus_total");
         var total = Text(board, "Total", "0", TextStyle.Amount, 0.5f, 0, 400, 56, 0, 112, 44, out _);
         Node level(string name, int count, string before, bool final)
         {
@@ -199,11 +213,15 @@ public static class BonusStages
             return node;
         }
         var normal = level("NormalLevel", 4, "", false);
-        var final = level("FinalLevel", 7, "X", true);
+        // The last level shows the multiplier among five decoys.
+        var final = level("FinalLevel", 6, "X", true);
         var result = ResultPanel("Result", Coral, out _);
         result.SetParent(stage);
+        var animator = stage.AddComponent<Animator>() as Animator;
+        animator!.Controller = ClimbMotion;
         stage.AddComponent(new Bonus105Pharaoh
         {
+            _animator = animator,
             _scoreText = total.AddMoney(),
             normalLevel = normal,
             finalLevel = final,
@@ -211,6 +229,25 @@ public static class BonusStages
             bgm = SlotSounds.Music("feature"),
         });
         return stage;
+    }
+
+    static AnimatorController? _climbMotion;
+
+    /// <summary>"levelChange" sweeps the board back and forth as the next level comes in.</summary>
+    static AnimatorController ClimbMotion => _climbMotion ??= buildClimbMotion();
+
+    static AnimatorController buildClimbMotion()
+    {
+        var c = new AnimatorController("BonusClimb").AddTrigger("levelChange").AddInt("nowLevel");
+        var idle = c.Base.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+        var change = c.Base.AddState("change", new AnimationClip("change", 0.6f)
+            .Scale("Board", Curve.Smooth(0, 1, 0.25f, 0.94f, 0.6f, 1))
+            .Event(0.05f, _ => SlotGame.SoundManager.playEffect(SlotSounds.SpinStart)));
+        c.Base.DefaultState = idle;
+        c.Base.FromAnyState(change).WhenTrigger("levelChange").ToSelf(true);
+        change.To(idle).AfterExitTime(1);
+        c.Seal();
+        return c;
     }
 
     // ---- 102: the card pick, digit reels, the symbol pick ----
@@ -225,15 +262,16 @@ public static class BonusStages
 
     static Node CardPick(Virav reels)
     {
-        var stage = Stage("Bonus107_2Panel", "PICK A CARD", Star, 960, 520, out var board);
-        Text(board, "Hint", "One card picks your free spins", TextStyle.Body, 0.5f, 1, 700, 34, 0, -60, 24, out _);
+        var stage = Stage("Bonus107_2Panel", "PICK A CARD", Star, 960, 520, out var board, "bonus_pick_card");
+        Text(board, "Hint", "One card picks your free spins", TextStyle.Body, 0.5f, 1, 700, 34, 0, -60, 24, out _, "bonus_pick_card_hint");
         var cards = new List<onClickItem>();
         for (var i = 0; i < 5; i++)
         {
-            var tile = Tile("Card" + i, "bonus/card", 150, true, out _);
+            var tile = Tile("Card" + i, "bonus/card", 150, true, out var rank);
             tile.SetParent(board);
             tile.Rect.Place(0.5f, 0.5f, 150, 150, (i - 2) * 172, 10);
             cards.Add((tile.AddComponent<onClickItem>() as onClickItem)!);
+            tile.AddComponent(new CardRank { rank = rank });
         }
         stage.AddComponent(new scatter107ControlItem { pokerList = cards, _slot = reels });
         return stage;
@@ -241,7 +279,7 @@ public static class BonusStages
 
     static Node DigitReels()
     {
-        var stage = Stage("Bonus107Panel", "LUCKY DIGITS", Star, 1000, 600, out var board);
+        var stage = Stage("Bonus107Panel", "LUCKY DIGITS", Star, 1000, 600, out var board, "bonus_lucky_digits");
         var reelObjs = new List<Node>();
         var symbol = Kit.Node("Digit");
         symbol.Rect.SizeDelta = new Vector2(90, 90);
@@ -262,10 +300,23 @@ public static class BonusStages
                 reelObjs.Add(tile);
             }
         }
+        Text(board, "Hint", "Pick one reel of each three", TextStyle.Body, 0.5f, 1, 700, 34, 0, -70, 24, out _, "bonus_digits_hint");
+        // The light over the group on offer; it steps one group to the left after each pick.
+        var light = Kit.Node("Light", board);
+        light.Rect.Place(0.5f, 0.5f, 330, 130, 320, 20);
+        var glow = Kit.Image("MoveLight", "effects/win_cell", 320 / 1.5f, 128);
+        glow.SetParent(light);
+        glow.Rect.Place(0.5f, 0.5f, 320 / 1.5f, 128);
+        var glowImage = glow.GetComponent<Image>()!;
+        glowImage.Material = Material.Additive;
+        glow.Rect.SizeDelta = new Vector2(320 / 1.5f, 128);
+        light.SetActive(false);
         var result = ResultPanel("Result", Star, out _);
         result.SetParent(stage);
         var panel = stage.AddComponent(new Bonus107GhostCasino
         {
+            _lightObj = light,
+            _moveLightObj = glowImage,
             _reelObjList = reelObjs,
             symbolRedTemplate = symbol,
             symbolGreenTemplate = symbol,
@@ -301,12 +352,12 @@ public static class BonusStages
     {
         var panel = new Node("Bonus108Panel");
         panel.Rect.Fill();
-        var strip = Kit.Panel(520, 80, "kit/panel_card", "Strip");
-        strip.SetParent(panel);
-        strip.Rect.Place(0.5f, 0, 520, 80, 0, 40);
-        Text(strip, "Hint", "Pick a star", TextStyle.Title, 0.5f, 0.5f, 480, 50, 0, 0, 32, out _);
+        var strip = Strip(panel, 80, beside: true);
+        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, strip.Rect.SizeDelta.X - 20, 50, 0, 0, 26, out _, "bonus_pick_diamond");
         var layer = Kit.Node("Covers", panel);
         layer.Rect.Fill();
+        // Over the reels' symbols, which draw above the scene's own order.
+        layer.AddComponent(new Canvas { SortingOrder = 30 });
         layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
         return panel;
     }
@@ -323,11 +374,31 @@ public static class BonusStages
 
     static Node Scatter108Panel(Virav reels)
     {
-        var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", Star, reels);
+        var panel = FreeSpinStrip<ScatterControlItem>("Scatter108Panel", "STAR FREE SPINS", "bonus_star_spins", Star, reels, beside: true);
         var layer = Kit.Node("Shares", panel);
         layer.Rect.Fill();
+        layer.AddComponent(new Canvas { SortingOrder = 30 });
         layer.AddComponent(new BonusSetObjectToSymbol { _reels = reels.getReels() });
         return panel;
+    }
+}
+
+/// <summary>Names an opened card by the free spins it stands for: its mode is the round's number less 31.</summary>
+public sealed class CardRank : Component
+{
+    static readonly string[] Ranks = ["ACE", "KING", "QUEEN", "JACK", "TEN"];
+    public Text? rank;
+    int _shown = -2;
+
+    protected override void LateUpdate()
+    {
+        var card = GetComponent<onClickItem>();
+        var mode = card is { isOpen: true } ? card._mode : -1;
+        if (mode == _shown || rank is null)
+            return;
+        _shown = mode;
+        var id = mode is >= 0 and < 5 ? "bonus_card_" + mode : "";
+        rank.Value = id.Length == 0 ? "" : SlotGame.Data.GameModel.stringTableData?.has(id) == true ? SlotGame.Data.GameModel.GetString(id) : Ranks[mode];
     }
 }
 

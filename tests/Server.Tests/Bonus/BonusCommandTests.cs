@@ -101,7 +101,7 @@ public sealed class BonusCommandTests : IAsyncLifetime
         var player = await SlotPlayer.LogInAsync(server, "bonus-cards");
         await player.SetAsync(level: 3, coin: 1_000_000);
         await player.EnterAsync(102, mode: 1);
-        server.Server.Control.ForceNextSpin([[10, 1, 2], [3, 10, 4], [5, 6, 10]]);
+        server.Server.Control.ForceNextSpin([[13, 1, 2], [3, 13, 4], [5, 6, 13]]);
         var spin = await player.SpinAsync(2000);
         Assert.Equal(0, (int)spin["error"]!);
         var entry = SlotPlayer.Entries(spin)[21];

@@ -432,6 +432,9 @@ public class Bonus107GhostCasino : Component
     {
         openAmount = _scoreList.Count;
         selectList = [];
+        // A prize of fewer digits leaves the groups it does not need out of sight.
+        for (var k = 0; k < _reelObjList.Count; k++)
+            _reelObjList[k].SetActive(k < openAmount * 3);
         for (var k = 0; k < openAmount * 3 && k < _reelObjList.Count; k++)
         {
             item(k)?.initItem(0);

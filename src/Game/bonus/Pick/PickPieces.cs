@@ -70,6 +70,8 @@ public class BonusOnClickItemBase : Component
         _isSelect = false;
         _mode = -1;
         showScore();
+        // The reset takes effect at once, so that a pick in the next input cannot hide it from the animator.
+        GetComponent<Animator>()?.Update(0);
         if (button is { } b)
             b.Interactable = true;
     }
@@ -318,16 +320,23 @@ public class Bonus105Pharaoh : Component
 
     public void initNormalLevel(BonusOnClickLevelData record)
     {
-        normalLevel?.SetActive(true);
         finalLevel?.SetActive(false);
+        showAfresh(normalLevel);
         arm(normalLevel, record);
     }
 
     public void initFinalLevel(BonusOnClickLevelData record)
     {
-        finalLevel?.SetActive(true);
         normalLevel?.SetActive(false);
+        showAfresh(finalLevel);
         arm(finalLevel, record);
+    }
+
+    /// <summary>A level played again shows again, so that its items reset for the next pick.</summary>
+    static void showAfresh(Node? level)
+    {
+        level?.SetActive(false);
+        level?.SetActive(true);
     }
 
     public void addScore() => _scoreText?.setNumber(_score, 1);

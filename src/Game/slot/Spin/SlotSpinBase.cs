@@ -73,6 +73,7 @@ public abstract class SlotSpinBase : Component
         stopAllLineEffect();
         var command = ServicesManager.send<SpinService>(new Dictionary<string, object> { ["coin"] = GameManager.userData?.coin ?? 0 }, null);
         command?.addEventListener(ServicesEventName.Complete, spinResult);
+        onSpinSent(command);
         _slotManager?.dispatchEvent(SlotEvent.StartSpin, _slotManager.totalbetValue);
         if (_slot is not null)
             _slot.spinOnCompleteFunction = spinOnComplete;
@@ -92,6 +93,11 @@ public abstract class SlotSpinBase : Component
         _slotManager.setSlotResult(evaluation, result.modeData);
         var expect = evaluation is not null && bingoHandler is not null ? bingoHandler.getExpectReel(evaluation) : [];
         _slot?.setReelsResultData(window, expect);
+    }
+
+    /// <summary>Called with every spin command as it is sent.</summary>
+    protected virtual void onSpinSent(Service? command)
+    {
     }
 
     /// <summary>Called with every spin reply before it is stored.</summary>
