@@ -259,6 +259,7 @@ public static class EmberGraphs
     static Node ResultWindow()
     {
         var window = EmberStage("BonusResultWindow", "EMBER WIN", "ember_win_title", 640, 420, out var board);
+        window.AddComponent(new PopIn { target = board, sound = SlotSounds.FeatureWin });
         var view = window.AddComponent<BonusResultWindow>() as BonusResultWindow;
         Text(board, "Full", "", TextStyle.Label, 0.5f, 0.5f, 560, 40, 0, -70, 26, out var full);
         var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 90, 0, 10, 64, out _);
@@ -363,6 +364,7 @@ public static class EmberGraphs
     static Node ScatterWindow()
     {
         var result = EmberStage("ScatterResult", "HOLD AND SPIN WIN", "ember_hold_win_title", 640, 420, out var board);
+        result.AddComponent(new PopIn { target = board, sound = SlotSounds.FeatureWin });
         var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
         var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 90, 0, -20, 64, out _);
         window!.totalWinText = win.AddMoney();
@@ -402,5 +404,33 @@ public static class EmberGraphs
         Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out _);
         _ = reels;
         return panel;
+    }
+}
+
+/// <summary>Pops a result panel in within a quarter of a second, with its jingle, each time it shows.</summary>
+public sealed class PopIn : Component
+{
+    public Node? target;
+    public Orlia.Engine.Audio.AudioClip? sound;
+
+    protected override void OnEnable()
+    {
+        SoundManager.instance.playEffect(sound);
+        StartRoutine(pop());
+    }
+
+    System.Collections.IEnumerator pop()
+    {
+        const float seconds = 0.24f;
+        for (var t = 0f; t < seconds; t += Runtime.Time.DeltaTime)
+        {
+            var k = t / seconds;
+            var scale = k < 0.6f ? 0.62f + k / 0.6f * 0.44f : 1.06f - (k - 0.6f) / 0.4f * 0.06f;
+            if (target is not null)
+                target.Rect.LocalScale = new Vector2(scale, scale);
+            yield return null;
+        }
+        if (target is not null)
+            target.Rect.LocalScale = Vector2.One;
     }
 }
