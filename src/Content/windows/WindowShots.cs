@@ -39,6 +39,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("LeaderboardWindows", runtime =>
         {
             var window = Open(runtime, "LeaderboardWindows", null, init: false) as LeaderBoardWindow;
