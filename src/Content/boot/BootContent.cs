@@ -48,7 +48,7 @@ public sealed class BootContent : IContentModule
         });
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
         catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
-        catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { profileList = Avatars(), clubLogoData = { logos = [.. Club.ClubContent.LogoKeys] } });
+        catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { profileList = Avatars(), clubLogoData = Club.ClubContent.Logos() });
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
         catalogue.RegisterTemplate(NameWindowKey, NameWindow);
         catalogue.RegisterScene(SceneSwitch.BootSceneName, () => [BootScreen(catalogue)]);

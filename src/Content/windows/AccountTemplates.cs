@@ -111,6 +111,10 @@ static class AccountTemplates
         window.birthdayInput = Field(panel, "Birthday", 0.5f, 0.55f);
         window.sendButton = Button(panel, "SendButton", "go", "SEND", 0.32f, 0.85f, 220, 72);
         window.laterButton = Button(panel, "LaterButton", "neutral", "LATER", 0.68f, 0.85f, 220, 72);
+        // The window is opened without a call of its init: every button is wired here.
+        window.sendButton.Clicked += window.sendBtnOnClick;
+        window.laterButton.Clicked += window.laterButtonOnClick;
+        window._closeButton?.GetComponent<Button>()?.Clicked += window.closeButtonOnClick;
         return root;
     }
 

@@ -130,6 +130,7 @@ public sealed class StoreFeature : IServerFeature
         var state = State(db, uid);
         var now = context.NowSeconds;
         var reply = ledger.Book(db, uid, product.Package, now, finalCoins: true);
+        PurchaseExtras.Run(services, context, product.Id, reply);
         Advance(db, uid, state, product.Id, now);
         db.Execute(
             "INSERT INTO store_orders (order_id, token_hash, uid, product_id, items, credited_at) VALUES ($order, $token, $uid, $product, $items, $now)",

@@ -81,14 +81,51 @@ public class PlayerIconList : Orlia.Engine.Component
 {
 }
 
-/// <summary>The club logo table: logo ids ("CB...") to their art keys.</summary>
+/// <summary>
+/// The club logo table: logo keys (a club's <c>logo</c> field, "CB001" ...) to the art key of their
+/// picture, in authored order. Unknown keys and indices give nothing.
+/// </summary>
 public class ClubLogoData
 {
-    public List<string> logos = [];
+    public class ClubMemberSprite : Dictionary<string, string>
+    {
+    }
 
-    public string? getRendomLogo() => logos.Count == 0 ? null : logos[Host.random.Next(logos.Count)];
+    public ClubMemberSprite _data = [];
+    public List<string> _keyList = [];
 
-    public string? getLogo(string id) => logos.Contains(id) ? id : null;
+    /// <summary>The table the content authors; the hub's asset carries the same one.</summary>
+    public static ClubLogoData? authored;
+
+    /// <summary>Turns an art key into a picture; the content sets it.</summary>
+    public static Func<string, Orlia.Engine.Sprite?> pictureOf = _ => null;
+
+    public int logoCount() => _data.Count;
+
+    public bool hasLogo(string id) => _data.ContainsKey(id);
+
+    /// <summary>The art key of a logo, or null for a key that is not in the table.</summary>
+    public string? getLogoArt(string id) => _data.TryGetValue(id, out var art) ? art : null;
+
+    public Orlia.Engine.Sprite? getLogo(string id) => getLogoArt(id) is { } art ? pictureOf(art) : null;
+
+    public string? getLogoKeyForIndex(int index)
+    {
+        if (_keyList.Count != _data.Count)
+            setKeyList();
+        return index < 0 || index >= _keyList.Count ? null : _keyList[index];
+    }
+
+    public Orlia.Engine.Sprite? getLogoForIndex(int index) => getLogoKeyForIndex(index) is { } key ? getLogo(key) : null;
+
+    public string? getRendomLogo()
+    {
+        if (_keyList.Count != _data.Count)
+            setKeyList();
+        return _keyList.Count == 0 ? null : _keyList[Host.random.Next(_keyList.Count)];
+    }
+
+    public void setKeyList() => _keyList = [.. _data.Keys];
 }
 
 /// <summary>The authored asset with the avatar list and the club logos, loaded at start-up.</summary>
@@ -114,15 +151,27 @@ public class CollectCardPackProbaility
     [JsonProperty("level")] public int level;
 }
 
-/// <summary>The club leaderboard prize brackets.</summary>
+/// <summary>The club leaderboard prize brackets, by bracket id from 1.</summary>
 public class ClubRankSetting
 {
     public class ClubRank
     {
+        /// <summary>The bracket's share of the ranked clubs.</summary>
         [JsonProperty("rank")] public float rank;
-        [JsonProperty("bonus")] public float bonus;
+        /// <summary>The coin prize as a multiple of the club level's daily bonus.</summary>
+        [JsonProperty("bonus")] public int bonus;
         [JsonProperty("card")] public int[] card = [];
     }
 
-    public Dictionary<string, ClubRank> datas = [];
+    public class ClubRankDictionary : Dictionary<int, ClubRank>
+    {
+    }
+
+    public ClubRankDictionary datas = [];
+
+    public List<int> getIds() => [.. datas.Keys];
+
+    public float getRank(int id) => datas[id].rank;
+
+    public int getBonus(int id) => datas[id].bonus;
 }

@@ -380,13 +380,7 @@ public class SetEmailWindow : WindowBase
     public Button? sendButton;
     public Button? laterButton;
 
-    protected override void Start()
-    {
-        // The window opens without its init being called: the template's buttons are wired here.
-        base.init(null);
-        sendButton.OnClick(sendBtnOnClick);
-        laterButton.OnClick(laterButtonOnClick);
-    }
+    // The window opens without its init being called: its template wires the send, later and close buttons.
 
     public void sendBtnOnClick()
     {
