@@ -35,15 +35,18 @@ static class AccountTemplates
     /// <summary>The binding panel over the profile: a platform sign-in or cancel. Hidden until "SIGN IN" is pressed.</summary>
     static Node SignInPanel(Node panel)
     {
-        var plate = Picture(panel, "SignInPanel", "kit/panel_card", 0.5f, 0.5f, 560, 340, sliced: true);
-        var node = plate.Node;
+        // A dim over the whole profile takes the presses meant for what is under it.
+        var dim = Picture(panel, "SignInPanel", "kit/dim", 0.5f, 0.5f, 0, 0, sliced: true);
+        dim.Node.Rect.Fill();
+        var node = dim.Node;
         var login = node.Add(new MobileLoginInWindow());
-        Label(node, "Title", 0.5f, 0.16f, 480, 50, 32, Gold, outlined: true, text: "KEEP YOUR COINS");
-        Small(node, "Hint", 0.5f, 0.32f, 480, 28, "Sign in to play this account on every device.");
-        login.googleButton = Button(node, "GoogleButton", "info", "SIGN IN WITH GOOGLE", 0.5f, 0.54f, 380, 70, 24).Node;
-        login.appleButton = Button(node, "AppleButton", "neutral", "SIGN IN WITH APPLE", 0.5f, 0.54f, 380, 70, 24).Node;
-        login.facebookButton = Button(node, "FacebookButton", "neutral", "SIGN IN WITH FACEBOOK", 0.5f, 0.54f, 380, 70, 22).Node;
-        Button(node, "CancelButton", "neutral", "CANCEL", 0.5f, 0.82f, 220, 64, 24);
+        var card = Picture(node, "Card", "kit/panel", 0.5f, 0.5f, 560, 340, sliced: true).Node;
+        Label(card, "Title", 0.5f, 0.18f, 480, 50, 32, Gold, outlined: true, text: "KEEP YOUR COINS");
+        Small(card, "Hint", 0.5f, 0.34f, 480, 28, "Sign in to play this account on every device.");
+        login.googleButton = Button(card, "GoogleButton", "info", "SIGN IN WITH GOOGLE", 0.5f, 0.56f, 380, 70, 24).Node;
+        login.appleButton = Button(card, "AppleButton", "neutral", "SIGN IN WITH APPLE", 0.5f, 0.56f, 380, 70, 24).Node;
+        login.facebookButton = Button(card, "FacebookButton", "neutral", "SIGN IN WITH FACEBOOK", 0.5f, 0.56f, 380, 70, 22).Node;
+        Button(card, "CancelButton", "neutral", "CANCEL", 0.5f, 0.82f, 220, 64, 24);
         node.SetActive(false);
         return node;
     }

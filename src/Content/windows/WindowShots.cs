@@ -44,6 +44,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
         {
             Open(runtime, "GoldSpecialBonusWindow", new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 });
