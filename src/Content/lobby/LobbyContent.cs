@@ -33,7 +33,7 @@ public sealed class LobbyContent : IContentModule
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
     }
 
-    /// <summary>"slotLenIcon101", "slotLenIcon101_title" and "slotIcon101" name a machine's tile.</summary>
+    /// <summary>"slotLenIcon101" and "slotIcon101" name a machine's tile, "slotLenIcon101_title" the name lettered on it.</summary>
     sealed class MachinePictures(string prefix) : IAssetGroup
     {
         public object? Find(string name)
@@ -41,9 +41,12 @@ public sealed class LobbyContent : IContentModule
             if (!name.StartsWith(prefix, StringComparison.Ordinal))
                 return null;
             var id = name[prefix.Length..];
-            if (id.EndsWith("_title", StringComparison.Ordinal))
+            var title = id.EndsWith("_title", StringComparison.Ordinal);
+            if (title)
                 id = id[..^"_title".Length];
-            return MachineArt.TryGetValue(id, out var art) ? Art(art) : null;
+            if (!MachineArt.TryGetValue(id, out var art))
+                return null;
+            return Art(title ? art[..art.LastIndexOf('/')] + "/title" : art);
         }
     }
 
@@ -161,6 +164,10 @@ public sealed class LobbyContent : IContentModule
         root.Add(new Orlia.Engine.UI.LayoutElement { PreferredWidth = 270, PreferredHeight = 450 });
         var icon = root.AddComponent<LobbySlotIcon>();
         icon._icon = Picture(root, "Tile", null, 0.5f, 0.5f, 270, 450);
+        icon._slotNameTitle = Picture(root, "Title", null, 0.5f, 1, 240, 106);
+        icon._slotNameTitle.Node.Rect.AnchoredPosition = new Vector2(0, -26);
+        icon._slotNameTitle.RaycastTarget = false;
+        icon._slotNameTitle.Node.SetActive(false);
         icon._button = root.AddComponent<Orlia.Engine.UI.Button>();
         icon._button.Target = icon._icon;
         icon._button.PressScale = 0.97f;
