@@ -60,7 +60,11 @@ public sealed class SlotJourneys
     {
         await using var game = await Journey.Start();
         newPlayerInTheLobby(game);
-        var slot = enter(game, 101);
+        game.WaitFor(() => game.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
+        game.Press("FirstSlotIconMask");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the first machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
         Assert.True(game.Shows("TutorialSpinButton"));
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");

@@ -31,6 +31,7 @@ public sealed class LobbyContent : IContentModule
         catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
         catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
+        catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }
 
     /// <summary>"slotLenIcon101" and "slotIcon101" name a machine's tile, "slotLenIcon101_title" the name lettered on it.</summary>
@@ -48,6 +49,43 @@ public sealed class LobbyContent : IContentModule
                 return null;
             return Art(title ? art[..art.LastIndexOf('/')] + "/title" : art);
         }
+    }
+
+    public const string TutorialKey = "NewUserTeach1";
+
+    /// <summary>The tutorial's first step: the lobby dims around the first machine, which a pulsing ring marks.</summary>
+    public static Node Tutorial()
+    {
+        var root = new Node(TutorialKey);
+        root.Rect.Fill();
+        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.55f) });
+        root.AddComponent(new Canvas { SortingOrder = 60 });
+        var bubble = Kit.Panel(560, 120, "kit/panel_card");
+        bubble.SetParent(root);
+        bubble.Rect.Place(0.5f, 1, 560, 120, 0, -24);
+        bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var text = Kit.Label("Text", "", TextStyle.Body, 500, 90, out var body, 28);
+        text.SetParent(bubble);
+        text.Rect.Place(0.5f, 0.5f, 500, 90);
+        body.Value = "Welcome to Orlia! Tap a machine to play.";
+        var mask = Kit.Node("FirstSlotIconMask", root);
+        mask.Rect.Place(0.5f, 0.5f, 270, 450);
+        mask.AddComponent<HitArea>();
+        var button = mask.AddComponent<Button>();
+        button.PressScale = 0.97f;
+        var ring = Kit.Image("Ring", "effects/win_cell", 300, 480);
+        ring.SetParent(mask);
+        ring.GetComponent<Image>()!.Material = Material.Additive;
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        ring.AddComponent(new Orlia.Content.Machines.Pulse { scale = 0.03f });
+        var hand = Kit.Image("Arrow", "kit/star", 70, 70);
+        hand.SetParent(mask);
+        hand.Rect.Place(0.5f, 1, 70, 70, 0, 40);
+        hand.GetComponent<Image>()!.RaycastTarget = false;
+        hand.AddComponent(new Orlia.Content.Machines.Pulse { scale = 0.2f });
+        root.AddComponent(new NewUserTeach1 { _firstSlotIconMask = mask.Rect, _nextButton = button });
+        return root;
     }
 
     static Node Root(string name, int order)
