@@ -58,7 +58,8 @@ public sealed class LobbyContent : IContentModule
     {
         var root = new Node(TutorialKey);
         root.Rect.Fill();
-        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.55f) });
+        // The dimming takes no presses: the rest of the lobby stays usable while the first machine is pointed out.
+        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.45f), RaycastTarget = false });
         root.AddComponent(new Canvas { SortingOrder = 60 });
         var bubble = Kit.Panel(560, 120, "kit/panel_card");
         bubble.SetParent(root);
