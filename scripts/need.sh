@@ -9,7 +9,7 @@ need_dotnet() {
 
 # Debian and Ubuntu package names for each command or library the game needs.
 _pkgs_window="libgl1 libgl1-mesa-dri libegl1 libx11-6 libxext6 libxcursor1 libxi6 libxrandr2 libxss1 libxkbcommon0 fontconfig"
-_pkgs_test="$_pkgs_window xvfb xdotool x11-utils"
+_pkgs_test="$_pkgs_window xvfb xdotool x11-utils x11-apps"
 
 need_packages() {
     local want

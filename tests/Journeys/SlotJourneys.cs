@@ -77,6 +77,36 @@ public sealed class SlotJourneys
         game.Press("HomeButton");
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
     }
+
+    [Fact]
+    public async Task Home_waits_for_the_spin_under_way_so_its_win_is_not_lost()
+    {
+        await using var game = await Journey.Start();
+        newPlayerInTheLobby(game);
+        var slot = enter(game, 101);
+        game.CloseNotAvailableBoxes(2);
+        spinAndSettle(game, slot, "TutorialSpinButton");
+
+        game.Server.Control.DelayNext(202, TimeSpan.FromSeconds(1.5));
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => normal.isDuringSpin, "the spin to start");
+        game.Press("HomeButton");
+        game.Wait(1);
+        Assert.True(game.InScene("101"));
+
+        game.WaitFor(() =>
+        {
+            if (game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return !normal.isDuringSpin && slot.slotController?.isLock == false;
+        }, "the spin to settle");
+        game.CloseNotAvailableBoxes(2);
+        game.Press("HomeButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+    }
 }
 
 public sealed class MachineJourneys

@@ -13,3 +13,15 @@ public sealed class SoakJourneys
         Assert.True(result.Passed, result.Summary + "\n" + result.Failure);
     }
 }
+
+public sealed class KillJourneys
+{
+    /// <summary>The game's process killed without warning mid-play: each relaunch works and keeps every answered spin.</summary>
+    [Fact]
+    public async Task A_game_killed_at_random_moments_relaunches_with_every_answered_spin()
+    {
+        var failure = await new KillRun(seed: 3, times: 3).RunAsync(_ => { });
+
+        Assert.Null(failure);
+    }
+}

@@ -11,13 +11,15 @@ public static class Program
         ["soak"] = SoakCommand.RunAsync,
         ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
         ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
+        ["kills"] = KillsCommand.RunAsync,
+        ["kills-child"] = KillsCommand.PlayAsync,
     };
 
     public static async Task<int> Main(string[] args)
     {
         if (args.Length == 0 || !Verbs.TryGetValue(args[0], out var verb))
         {
-            await Console.Error.WriteLineAsync("usage: ./dev server|shots|odds|soak|bench");
+            await Console.Error.WriteLineAsync("usage: ./dev server|shots|odds|soak|kills|bench");
             return 2;
         }
 

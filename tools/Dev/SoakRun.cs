@@ -18,8 +18,16 @@ public sealed record SoakResult(int Seed, bool Passed, string Summary, string? F
 /// clears within <see cref="LockupSeconds"/>, and on coins that differ from the server's while
 /// nothing is under way.
 /// </summary>
-public sealed class SoakRun(int seed, double gameMinutes)
+public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
 {
+    /// <summary>Told each time the game settles with coins or spins other than at the last telling.</summary>
+    public Action<HeadlessGame>? Settled { get; init; }
+
+    /// <summary>The profile to play on; by default a fresh one, removed at the end.</summary>
+    public string? Profile { get; init; }
+
+    (long Coins, long Spins)? _lastTold;
+
     /// <summary>Game time a cover, a box, a busy popup queue or a loading page may last while the player presses.</summary>
     public const double LockupSeconds = 180;
 
@@ -43,7 +51,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
 
     public async Task<SoakResult> RunAsync()
     {
-        var profile = HeadlessGame.NewProfileFolder();
+        var profile = Profile ?? HeadlessGame.NewProfileFolder();
         HeadlessGame? game = null;
         var totalFrames = (int)(gameMinutes * 60 / GameTime.StepSeconds);
         try
@@ -66,6 +74,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
                         _lobbyFrames++;
                     if (watch.Check(game) is { } fault)
                         return Fail(game, fault);
+                    tellSettled(game);
                 }
             }
             // The end: no new faults, presses until nothing is under way, then coins must agree.
@@ -88,8 +97,22 @@ public sealed class SoakRun(int seed, double gameMinutes)
         {
             if (game is not null)
                 await game.DisposeAsync();
-            HeadlessGame.DeleteFolder(profile);
+            if (Profile is null)
+                HeadlessGame.DeleteFolder(profile);
         }
+    }
+
+    void tellSettled(HeadlessGame game)
+    {
+        if (Settled is null || _frames % 15 != 0 || GameManager.userData is not { } user)
+            return;
+        if (HeadlessGame.Posting || game.Host.RequestsInFlight > 0 || game.Unsettled().Count > 0
+            || game.Runtime.Scenes.Loaded.All(s => s.Name is SceneSwitch.BootSceneName or SceneSwitch.LoadingSceneName))
+            return;
+        if (_lastTold == (user.coin, user.spinCount))
+            return;
+        _lastTold = (user.coin, user.spinCount);
+        Settled(game);
     }
 
     async Task<HeadlessGame> LaunchAsync(string profile)
@@ -108,7 +131,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
     {
         relaunch = false;
         var roll = _random.NextDouble();
-        if (roll < 0.88)
+        if (roll < 0.88 || !faults)
         {
             Press(game);
         }
@@ -222,7 +245,7 @@ public sealed class SoakRun(int seed, double gameMinutes)
         $"seed {seed}: {_frames * GameTime.StepSeconds / 60:0.#} game minutes ({_lobbyFrames * GameTime.StepSeconds / 60:0.#} in the lobby), {_presses} presses, {_faults} faults, {_launches} launches, {_restarts} restarts, {_days} day changes";
 
     SoakResult Fail(HeadlessGame game, string fault) =>
-        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(40) + Recent());
+        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(int.TryParse(Environment.GetEnvironmentVariable("SOAK_TAIL"), out var tail) ? tail : 40) + Recent());
 
     /// <summary>Watches one launch for a lock-up and for coins that differ from the server's.</summary>
     sealed class Watch

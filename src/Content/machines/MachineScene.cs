@@ -114,6 +114,7 @@ public static class MachineScene
         var manager = effects.AddComponent(new BingoEffectManager { bingoEffectDataList = WinWindows.Records(look, setting) }) as BingoEffectManager;
 
         var hud = SlotHud.Build(root, look);
+        TournamentPanel.Build(hud);
 
         var normal = baseGame(look, rule);
         var slot = new SlotManager

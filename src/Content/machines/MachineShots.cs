@@ -19,6 +19,7 @@ public sealed class MachineShots : IContentModule, IShotSource
     {
         foreach (var look in MachineLook.All)
             Shots.Register("Machine-" + look.Id.ToString(CultureInfo.InvariantCulture), runtime => Picture(runtime, look), 70);
+        Shots.Register("Machine-101-Tournament", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Tournament), 90);
         Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
         Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
         Shots.Register("Machine-101-FreeSpins", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Feature), 90);
@@ -91,6 +92,7 @@ public sealed class ShotDirector : Component
         Jackpot,
         PayTable,
         Feature,
+        Tournament,
     }
 
     public List<List<int>> window = [];
@@ -127,6 +129,16 @@ public sealed class ShotDirector : Component
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();
+                break;
+            case Show.Tournament:
+                var board = Windows.BoardSamples.Tournament(GameModel.userData?.uid ?? "");
+                var view = World.Find<TournamentUI>();
+                if (slot.tournamentCore is { } core)
+                    core.tournamentData = board;
+                view?.Node.Find("TournamentPanel")?.SetActive(true);
+                view?.Node.Find("TournamentTag")?.SetActive(false);
+                view?.setTourL(board);
+                World.Find<LeftUITourTag>()?.updateData(board);
                 break;
         }
     }

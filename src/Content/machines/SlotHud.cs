@@ -35,7 +35,9 @@ public static class SlotHud
         top.GetComponent<Image>()!.Color = new Color(0.75f, 0.7f, 1f);
         var home = Kit.IconButton("HomeButton", "icons/home", () =>
         {
-            if (GameManager.getSceenControl<SlotManager>()?.slotController?.isLock != true)
+            // A spin under way still has wins to credit: the lobby waits until it has ended.
+            var slot = GameManager.getSceenControl<SlotManager>();
+            if (slot?.slotController?.isLock != true && slot?.slotModeObject?.GetComponent<SlotSpinBase>() is not { isDuringSpin: true })
                 GameManager.openLobby(true);
         }, 58);
         home.SetParent(top);
@@ -165,6 +167,10 @@ public static class SlotHud
         _ = flight;
 
         HudTips.AddTo(bar);
+        // The running boosts stand left of the reels.
+        var buffs = Collect.CollectContent.BuffBar();
+        buffs.SetParent(ui);
+        buffs.Rect.Place(0, 0, 186, 540, 8, 78);
         var banner = HudTips.FiveOfAKind(ui);
         ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
 

@@ -180,6 +180,14 @@ public sealed class HeadlessGame : IAsyncDisposable
         return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
     }
 
+    /// <summary>The spins the server has counted for the player, or null before a player is installed.</summary>
+    public long? ServerSpins()
+    {
+        if (GameManager.userData?.uid is not { } uid)
+            return null;
+        return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT spin_count FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
+    }
+
     /// <summary>
     /// What stands in the player's way or is under way: the cover, a box, a busy popup queue, a
     /// loading page, or coins shown that differ from the server's. Empty when settled.
@@ -195,7 +203,10 @@ public sealed class HeadlessGame : IAsyncDisposable
             problems.Add("the popup queue is busy");
         if (World.FindAll<LoadingPage>().Any(p => p.IsActiveAndEnabled))
             problems.Add("a loading page shows");
-        if (GameManager.userData is { } user && ServerCoins() is { } coins && coins != user.coin)
+        // Coins show only in the lobby and the machines; on the boot scene the record may be the
+        // previous run's until the log-in refetches it.
+        var showingCoins = Runtime.Scenes.Loaded.Any(s => s.Name is not (SceneSwitch.BootSceneName or SceneSwitch.LoadingSceneName));
+        if (showingCoins && GameManager.userData is { } user && ServerCoins() is { } coins && coins != user.coin)
             problems.Add($"the game shows {user.coin} coins, the server has {coins}");
         return problems;
     }

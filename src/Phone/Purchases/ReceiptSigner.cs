@@ -26,12 +26,10 @@ public sealed class ReceiptSigner
         var privatePath = Path.Combine(folder, "store_signing.pem");
         publicKeyPath = Path.Combine(profileFolder, "store_public.pem");
         _key = RSA.Create();
-        if (File.Exists(privatePath))
+        if (!tryImport(_key, privatePath))
         {
-            _key.ImportFromPem(File.ReadAllText(privatePath));
-        }
-        else
-        {
+            // No key yet, or one that a crash or a full disk left unreadable: the installation gets
+            // a new pair. Receipts already sent were checked when they were sent.
             _key.KeySize = 2048;
             if (OperatingSystem.IsWindows())
                 Directory.CreateDirectory(folder);
@@ -42,6 +40,21 @@ public sealed class ReceiptSigner
         publicKeyPem = _key.ExportSubjectPublicKeyInfoPem();
         if (!File.Exists(publicKeyPath) || File.ReadAllText(publicKeyPath) != publicKeyPem)
             File.WriteAllText(publicKeyPath, publicKeyPem);
+    }
+
+    static bool tryImport(RSA key, string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        try
+        {
+            key.ImportFromPem(File.ReadAllText(path));
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or CryptographicException or IOException)
+        {
+            return false;
+        }
     }
 
     public string sign(string signedData) =>
@@ -62,13 +75,19 @@ public sealed class ReceiptSigner
         }
     }
 
+    /// <summary>Writes a new file that only the owner may read, then moves it over any old one.</summary>
     static void writeOwnerOnly(string path, string text)
     {
+        var temporary = path + ".new";
+        File.Delete(temporary);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = OwnerOnlyFile;
-        using var stream = new FileStream(path, options);
-        stream.Write(Encoding.UTF8.GetBytes(text));
-        stream.Flush(true);
+        using (var stream = new FileStream(temporary, options))
+        {
+            stream.Write(Encoding.UTF8.GetBytes(text));
+            stream.Flush(true);
+        }
+        File.Move(temporary, path, overwrite: true);
     }
 }

@@ -51,6 +51,16 @@ public sealed class GiftsFeature : IServerFeature
         registry.Command(66, NotificationGift);
         registry.Command(67, VideoReward);
         registry.Command(68, RedeemGift);
+        registry.Record(WriteRecord);
+    }
+
+    /// <summary>The player record's "adRemain": the videos that still pay today.</summary>
+    static void WriteRecord(CommandContext context, JObject record)
+    {
+        var today = RewardsFeature.DayOf(context.NowSeconds);
+        var taken = context.Db.Single("SELECT day, taken FROM daily_gifts WHERE uid = $uid AND kind = 'video'",
+            r => new TakenRow(r.GetInt64(0), r.GetInt32(1)), ("$uid", context.Uid));
+        record["adRemain"] = Math.Max(0, VideosPerDay - (taken is not null && taken.Day == today ? taken.Taken : 0));
     }
 
     /// <summary>The coins of one video: the Bronze timed bonus at the player's level and VIP, as the game shows on the video tile.</summary>

@@ -13,6 +13,12 @@ public sealed class SystemToolsTests : ConsoleToolFixture
     [Fact]
     public void The_system_rows_appear_on_update_refresh_in_place_and_mask_the_deep_link()
     {
+        // A link receiver an earlier test's hub made would answer for this one.
+        if (DeepLinks.exists)
+        {
+            World.Destroy(DeepLinks.instance.Node);
+            runtime.Frame();
+        }
         var layout = new Node("Layout");
         var tools = Child(layout, "ToolsView");
         Add<Button>(tools, "UpdateInfoButton");

@@ -33,6 +33,8 @@ public abstract class HubFixture : EngineFixture
     protected HubFixture()
     {
         GameManager.ResetModelForTests();
+        // A string table another test installed would answer its keys in place of the built-in texts.
+        GameManager.stringTableData = null;
         runtime.Assets.LoadFrames = 1;
         hub = World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         var managerNode = World.Attach(new Node("WindowManager"));

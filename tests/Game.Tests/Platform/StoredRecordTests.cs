@@ -92,4 +92,15 @@ public sealed class StoredRecordTests : PhoneFixture
         Assert.NotEqual(first, DeviceId.of(other.Preferences));
         Directory.Delete(Path.GetDirectoryName(other.PersistentFolder)!, recursive: true);
     }
+
+    [Fact]
+    public void Preferences_that_lost_the_device_id_get_it_back_from_its_copy_so_a_guest_stays_the_same_player()
+    {
+        var first = DeviceId.of(host.Preferences, host.PersistentFolder);
+        host.Preferences.DeleteAll();
+        host.Preferences.Save();
+
+        Assert.Equal(first, DeviceId.of(host.Preferences, host.PersistentFolder));
+        Assert.Equal(first, host.Preferences.GetString("deviceId"));
+    }
 }

@@ -126,6 +126,25 @@ public sealed class AssetLoaderTests : EngineFixture
     }
 
     [Fact]
+    public void A_scene_that_went_by_another_way_loads_again_instead_of_answering_from_its_old_loader()
+    {
+        var first = ResourcesManager.loadScene("Lobby")!;
+        frames(8);
+        var lobby = first.scene!;
+        runtime.Scenes.Unload(lobby);
+        runtime.Frame();
+        Assert.DoesNotContain(lobby, runtime.Scenes.Loaded);
+
+        var again = ResourcesManager.loadScene("Lobby")!;
+        var heard = listen(again);
+        frames(8);
+
+        Assert.NotSame(first, again);
+        Assert.Equal(["Complete:True"], heard);
+        Assert.True(again.scene is { IsLoaded: true });
+    }
+
+    [Fact]
     public void Unloading_a_running_asset_load_lets_its_listeners_hear_the_outcome_and_the_queue_go_on()
     {
         runtime.Assets.LoadFrames = 3;

@@ -193,7 +193,14 @@ public class ResourcesManager : BaseManager<ResourcesManager>
     public static AssetSceneLoader? loadScene(string sceneName, bool isOpen = false)
     {
         var manager = require();
-        if (manager._loaderDic.TryGetValue(sceneName, out var existing))
+        if (manager._loaderDic.TryGetValue(sceneName, out var existing) && existing is AssetSceneLoader { inProgress: false, status: AsyncOperationStatus.Succeeded, scene: not { IsLoaded: true } })
+        {
+            // The scene it loaded has gone by another way (a single load, a restart): load it again
+            // instead of answering "Complete" for a scene that is not there.
+            manager._loaderDic.Remove(sceneName);
+            existing = null;
+        }
+        if (existing is not null)
         {
             if (existing is not AssetSceneLoader scene)
                 return null;

@@ -41,6 +41,8 @@ public partial class Main
         LoginPlatformData? record = null;
         void callback(LoginPlatformData? data)
         {
+            if (!isLive)
+                return;
             record = data;
             done = true;
         }
@@ -103,6 +105,8 @@ public partial class Main
         var refused = false;
         void retryLogin(EventData e)
         {
+            if (!isLive)
+                return;
             // Only a refused token starts again; other refusals show their own box and wait for the player.
             if (e.data is TokenRefused)
             {
@@ -138,6 +142,8 @@ public partial class Main
 
     void loginOnResult(object? data)
     {
+        if (!isLive)
+            return;
         isPending = false;
         loginResultData = data as LoginService.LoginResultData;
     }
@@ -150,6 +156,8 @@ public partial class Main
 
     void userDataOnResult(EventData e)
     {
+        if (!isLive)
+            return;
         EngineLog.Log("userDataOnResult");
         if (e.data is not Dictionary<string, object?> reply || reply.GetValueOrDefault("userdata") is not UserData user)
             return;
@@ -189,6 +197,7 @@ public partial class Main
         GameManager.getCore<LeaderBoardCore>().init();
         enterFirstSceen();
         CloudManager.instance?.startInitMessaging();
+        GameManager.setDeepLink();
         GameManager.setNotification(_notificationManager);
     }
 
@@ -221,7 +230,7 @@ public partial class Main
     void checkClub()
     {
         var user = GameManager.userData;
-        if (user is null || IsDestroyed)
+        if (user is null || !isLive)
             return;
         if (CloudConfig.ShowClub)
         {
@@ -273,6 +282,8 @@ public partial class Main
 
     void createOnComplete(EventData e)
     {
+        if (!isLive)
+            return;
         if (GameManager.userData is { } user)
             user.clubId = Convert.ToString(e.data, CultureInfo.InvariantCulture) ?? "";
         GameManager.getCore<ClubCore>().EnterClub();
@@ -280,7 +291,7 @@ public partial class Main
 
     void firstOpenScene()
     {
-        if (IsDestroyed)
+        if (!isLive)
             return;
         EngineLog.Log("first Open Scene");
         var user = GameManager.userData!;
@@ -314,7 +325,7 @@ public partial class Main
 
     void openFirstLobby()
     {
-        if (IsDestroyed || _firstSceneOpened)
+        if (!isLive || _firstSceneOpened)
             return;
         GameManager.openLobby(false);
         showFirstLoading();
@@ -335,7 +346,7 @@ public partial class Main
 
     void lobbyDataOnComplete(EventData e)
     {
-        if (IsDestroyed)
+        if (!isLive)
             return;
         if (e.data is not LobbyService.LobbyData lobby)
         {

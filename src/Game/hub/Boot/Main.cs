@@ -95,7 +95,7 @@ public partial class Main : Component
         ["staged_purchase"] = json => GameManager.ladderSaleDatas = RecordJson.read<Dictionary<int, LadderSaleData>>(json) ?? [],
         ["pieces_list"] = json => GameManager.collectCardatas = RecordJson.read<Dictionary<int, CollectCardListData>>(json) ?? [],
         ["pieces_package"] = json => GameManager.collectCardProbailityDatas = RecordJson.read<Dictionary<int, CollectCardPackProbaility>>(json) ?? [],
-        ["club_rank"] = json => GameManager.clubRankSetting = new ClubRankSetting { datas = RecordJson.read<Dictionary<string, ClubRankSetting.ClubRank>>(json) ?? [] },
+        ["club_rank"] = json => GameManager.clubRankSetting = new ClubRankSetting { datas = RecordJson.read<ClubRankSetting.ClubRankDictionary>(json) ?? [] },
         ["store"] = json =>
         {
             GameManager.storeItemSetting.setStoreSetting(json);
@@ -124,11 +124,35 @@ public partial class Main : Component
         nowStateTipRichText = nowStateTip?.GetComponent<Text>();
     }
 
-    protected override void Start() => StartRoutine(init());
+    protected override void Start()
+    {
+        GameManager.restarting += retire;
+        StartRoutine(init());
+    }
+
+    protected override void OnDestroy() => GameManager.restarting -= retire;
+
+    /// <summary>
+    /// A restart ends this start-up as a whole: its routines stop, and the callbacks it left with
+    /// windows and commands find it retired and do nothing. The next boot scene starts afresh.
+    /// </summary>
+    public void retire()
+    {
+        GameManager.restarting -= retire;
+        isRetired = true;
+        isStopped = true;
+        reportCDEnable = false;
+        StopAllRoutines();
+    }
+
+    /// <summary>Set by a restart: this start-up no longer acts.</summary>
+    public bool isRetired { get; private set; }
+
+    bool isLive => !IsDestroyed && !isRetired;
 
     protected override void Update()
     {
-        if (!reportCDEnable || isPlayerAsked())
+        if (isRetired || !reportCDEnable || isPlayerAsked())
             return;
         reportTime += Runtime.Time.DeltaTime;
         if (reportTime > WatchdogSeconds)

@@ -48,6 +48,8 @@ public partial class GameManager
     /// <summary>Restarts the whole game: managers in creation order, then the hub; the boot scene loads again.</summary>
     public override void restart()
     {
+        // What the previous run started stops before its managers go: nothing of it acts on the next run.
+        restarting?.Invoke();
         base.restart();
         if (IsDestroyed)
             return;
@@ -77,9 +79,18 @@ public partial class GameManager
             _instance = null;
         isRestart = false;
         Halvorin.Console.Log("Destroy: SlotGame.GameManager");
+        // The next run starts from the server's record, as a launch does.
+        saveLocal();
+        userData = null;
+        localUserData = null;
+        _localUserUid = null;
+        isInit = true;
         restarted?.Invoke();
         Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
     }
+
+    /// <summary>Raised when a restart begins, before any manager is destroyed: the start-up of the old run retires.</summary>
+    public static Action? restarting;
 
     /// <summary>Raised when a restart has taken the hub down, before the boot scene loads again.</summary>
     public static Action? restarted;

@@ -19,15 +19,23 @@ public partial class GameManager
             WindowManager.ShowMessageWindow(909, WindowManager.From.Store, null);
             return;
         }
-        ExternalManager.showAD(() => collectVideoReward(user), reason => WindowManager.ShowMessageWindow(reason, WindowManager.From.Store, null, "close"));
+        ExternalManager.showAD(ADOnRewarded, ADOnFailed);
+        GameModel.logEvent("ad_click", new Dictionary<string, object> { ["adsID"] = "", ["value"] = 1 });
     }
 
-    static void collectVideoReward(UserData user)
+    /// <summary>A video was watched to the end: the server pays it.</summary>
+    public static void ADOnRewarded()
     {
+        GameModel.logEvent("ad_completed", new Dictionary<string, object> { ["adsID"] = "", ["value"] = 1 });
         Halvorin.Services.ServicesManager.send<Services.CollectRewardService>(null, value =>
         {
-            if (value is not long[] { Length: >= 2 } reward || reward[0] <= 0)
+            if (userData is not { } user)
                 return;
+            if (value is not long[] { Length: >= 2 } reward || reward[0] <= 0)
+            {
+                WindowManager.ShowMessageWindow(909, WindowManager.From.Store, null);
+                return;
+            }
             user.adRemain = Math.Max(0, user.adRemain - 1);
             var watched = VideoCompleteWindow.DailyVideos - user.adRemain;
             WindowManager.openPublicWindow<VideoCompleteWindow>(WindowName.Name.FreeCoinWindow, WindowManager.From.ServerCallBack, true,
@@ -37,5 +45,12 @@ public partial class GameManager
             if (user.vipLevel != before)
                 AddPopupAction((end, from) => WindowManager.openPublicWindow(WindowName.Name.VipUpWindow, from, true, null, end), WindowManager.From.ServerCallBack);
         });
+    }
+
+    /// <summary>A video that did not play: its reason as the video service gives it.</summary>
+    public static void ADOnFailed(string msg)
+    {
+        GameModel.logEvent("ad_fail", new Dictionary<string, object> { ["adsID"] = "", ["value"] = 1, ["error"] = msg, ["playerID"] = uid });
+        WindowManager.ShowMessageWindow(msg, WindowManager.From.Store, null, "close");
     }
 }

@@ -1,0 +1,160 @@
+using System.Globalization;
+using Halvorin.Services;
+using Microsoft.Extensions.Time.Testing;
+using Orlia.Journeys.Harness;
+using Orlia.Server.Account;
+using SlotGame;
+using SlotGame.Services;
+using SlotGame.Slot;
+
+namespace Orlia.Journeys;
+
+public sealed class HubJourneys
+{
+    /// <summary>A new player in the lobby, before the lobby's own popups are closed.</summary>
+    static void newPlayerInTheLobby(Journey game, string name)
+    {
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Type("NameField", name);
+        game.Press("ConfirmButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
+        game.Wait(1);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+    }
+
+    /// <summary>Another player's gift link, worth the coins given, as the server keeps it.</summary>
+    static string giftLinkFromAnotherPlayer(Journey game, long coins)
+    {
+        var token = "share_" + Tokens.New();
+        game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT INTO gift_tokens (hash, owner, coins, day, used_by) VALUES ($h, 'someone-else', $c, 0, NULL)",
+            ("$h", Tokens.Hash(token)), ("$c", coins))).GetAwaiter().GetResult();
+        return token;
+    }
+
+    [Fact]
+    public async Task A_gift_link_is_redeemed_once_and_the_same_link_again_changes_nothing()
+    {
+        await using var game = await Journey.Start();
+        var token = giftLinkFromAnotherPlayer(game, 120_000);
+        Halvorin.DeepLink.AppLinks.activate("orlia://open?gift_token=" + token);
+        newPlayerInTheLobby(game, "Gerd");
+
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the gift window");
+        var before = game.Player.coin;
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        Assert.Equal(before + 120_000, game.Player.coin);
+        // The token never reaches the log.
+        Assert.False(game.Log.Contains(token));
+
+        // The lobby checks for gifts again whenever it opens; the link it has handled is not redeemed twice.
+        GameManager.onDeepLinkCallBack();
+        game.Wait(2);
+        Assert.False(game.WindowOpen("FreeGiftWindow"));
+        Assert.Null(game.MessageText);
+        game.AssertSettled();
+        Assert.Equal(before + 120_000, game.Player.coin);
+    }
+
+    [Fact]
+    public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
+    {
+        await using var game = await Journey.Start();
+        newPlayerInTheLobby(game, "Vidar");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var start = game.Player.coin;
+
+        game.Press("VideoButton");
+        game.WaitFor(() => game.Shows("VideoPlayer"), "the video");
+        game.Wait(1);
+        game.Press("CloseVideo");
+        game.WaitFor(() => !game.Shows("VideoPlayer"), "the video to close");
+        game.Wait(1);
+        game.AssertSettled();
+        Assert.Equal(start, game.Player.coin);
+
+        game.Press("VideoButton");
+        game.WaitFor(() => game.Shows("VideoPlayer"), "the next video");
+        game.WaitFor(() => Journey.FindAll<Orlia.Content.Phone.VideoPlayerView>().Any(v => v.close?.Node.Find("Label")?.GetComponent<SlotGame.Windows.Caption>()?.text == "Collect"), "the video to end");
+        game.Press("CloseVideo");
+        game.WaitFor(() => game.WindowOpen("FreeCoinWindow"), "the video reward");
+        game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting, "the reward to be answered", 600);
+        Assert.True(game.ServerCoins() > start);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("FreeCoinWindow") && GameManager.isPopupIdle, "the reward window to close");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        Assert.True(game.Player.coin > start);
+    }
+
+    [Fact]
+    public async Task A_finished_tournament_shows_its_result_once_and_pays_its_prize_once()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await Journey.Start(serverClock: clock);
+        newPlayerInTheLobby(game, "Tilde");
+        game.CloseNotAvailableBoxes();
+
+        GameManager.openSlot(101, "Lobby");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.tournamentCore?.tournamentData is not null, "the first tournament board");
+        var tid = slot.tournamentCore!.tid;
+        // The player heads this tournament's ranking.
+        var uid = game.Player.uid!;
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT INTO board_scores (board, period, uid, score) VALUES ('tour', $p, $u, 1000000000000) ON CONFLICT (board, period, uid) DO UPDATE SET score = 1000000000000",
+            ("$p", long.Parse(tid[1..], CultureInfo.InvariantCulture)), ("$u", uid)));
+
+        // The tournament ends; the next poll brings the next one, and with it the old one's result.
+        clock.Advance(TimeSpan.FromSeconds(Orlia.Server.Boards.BoardsFeature.TourSeconds));
+        slot.tournamentCore.queryTournament();
+        game.WaitFor(() => game.WindowOpen("TournamentResultWindow"), "the tournament result");
+        var window = Journey.Find<SlotGame.Windows.TourResultWindow>()!;
+        Assert.Equal(tid, window.tid);
+        Assert.Equal(1, window.rank);
+        Assert.True(window.prize > 0);
+        var before = game.Player.coin;
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("TournamentResultWindow") && GameManager.isPopupIdle, "the result to close");
+        Assert.Equal(before + window.prize, game.Player.coin);
+
+        // Asked again, the server has nothing more to pay and the game shows nothing more.
+        slot.tournamentCore.queryTournament();
+        game.Wait(3);
+        Assert.False(game.WindowOpen("TournamentResultWindow"));
+        var mails = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>(
+            "SELECT COUNT(*) FROM mails WHERE uid = $u AND sn = $sn AND replied = 0", ("$u", uid), ("$sn", tid)));
+        Assert.Equal(0, mails);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task A_garbled_reply_ends_in_a_box_whose_button_restarts_into_the_lobby()
+    {
+        await using var game = await Journey.Start();
+        newPlayerInTheLobby(game, "Gisla");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var uid = game.Player.uid;
+
+        game.Log.Expect(@"\[POST\]|JSON|json|Unexpected|parse");
+        game.Server.Control.GarbleNextBatch();
+        ServicesManager.send<UserDataService>(null, null);
+        game.WaitFor(() => game.MessageText is not null, "a box");
+        game.Press("OkButton");
+
+        game.WaitFor(() => game.InScene("mainLoading"), "the boot scene again");
+        BootJourneys.ReachesTheLobby(game);
+        Assert.Equal(uid, game.Player.uid);
+    }
+}

@@ -1,0 +1,58 @@
+using Orlia.Journeys.Harness;
+
+namespace Orlia.Journeys;
+
+/// <summary>What a damaged profile folder does to the next launch: a quiet recovery or a clear message, never a new account in silence.</summary>
+public sealed class ProfileJourneys
+{
+    static async Task<string> newPlayer(TempProfile profile)
+    {
+        await using var first = await Journey.Start(profile.Path);
+        BootJourneys.NewPlayerReachesTheLobby(first, "Ilse");
+        return first.Player.uid!;
+    }
+
+    public static TheoryData<string> Damage => new() { "preferences", "preferences and backup", "cache", "every file a crash could leave emptied" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public async Task A_damaged_profile_relaunches_as_the_same_player(string damage)
+    {
+        using var profile = new TempProfile();
+        var uid = await newPlayer(profile);
+        var data = Path.Combine(profile.Path, "data");
+        var garbage = "{\"not\": [ a preferences file"u8.ToArray();
+        switch (damage)
+        {
+            case "preferences":
+                File.WriteAllBytes(Path.Combine(data, "preferences.json"), garbage);
+                break;
+            case "preferences and backup":
+                File.WriteAllBytes(Path.Combine(data, "preferences.json"), garbage);
+                File.WriteAllBytes(Path.Combine(data, "preferences.json.bak"), garbage);
+                break;
+            case "cache":
+                foreach (var file in Directory.GetFiles(Path.Combine(profile.Path, "cache")))
+                    File.WriteAllBytes(file, garbage);
+                break;
+            case "every file a crash could leave emptied":
+                // Everything the game rewrites as it plays; the owner-only records are written once,
+                // whole or not at all.
+                foreach (var file in Directory.GetFiles(profile.Path, "*", SearchOption.AllDirectories).Where(f => !f.Contains("server", StringComparison.Ordinal) && !f.Contains("secure", StringComparison.Ordinal)))
+                    File.WriteAllBytes(file, []);
+                break;
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.WaitFor(() => again.InScene("Lobby") && !again.InScene("loading") && !again.InScene("mainLoading") || again.WindowOpen("MobileLogInWindow"), "the lobby or the log-in window");
+        if (again.WindowOpen("MobileLogInWindow"))
+        {
+            // The way back to the same account is offered, not taken away: a guest log-in on this
+            // profile finds the player it had.
+            again.Press("GuestButton");
+            again.WaitFor(() => again.InScene("Lobby") && !again.InScene("loading") && !again.InScene("mainLoading"), "the lobby");
+        }
+        Assert.Equal(uid, again.Player.uid);
+        Assert.Equal(again.ServerCoins(), again.Player.coin);
+    }
+}
