@@ -52,7 +52,7 @@ public static class BenchMachine
             PayEverySpin();
             slot!.slotController!.startAutoSpinButtonOnClick(500);
             // A first round of spins puts every symbol, line and win picture into the atlas.
-            for (var i = 0; i < 60 * 20; i++)
+            for (var i = 0; i < 60 * 8; i++)
                 Frame();
             runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
             for (var i = 0; i < 60; i++)
@@ -60,7 +60,7 @@ public static class BenchMachine
 
             drawCalls = 0;
             var spinsBefore = _spins;
-            const int frames = 60 * 30;
+            const int frames = 60 * 12;
             var cpu = new Stopwatch();
             var whole = new Stopwatch();
             var referenceWatch = new Stopwatch();
