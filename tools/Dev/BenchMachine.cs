@@ -23,6 +23,7 @@ public static class BenchMachine
         SlotManager? slot = null;
         var shot = new Shot("bench-" + look.Id, runtime => slot = MachineShots.Open(runtime, look), 90);
         var (runtime, host) = ShotRunner.Prepare(shot, folder);
+        System.Console.Error.WriteLine($"machine {look.Id}: drawn, playing");
         using (host)
         {
             var drawCalls = 0;
