@@ -98,4 +98,29 @@ public sealed class RendererTests
         Assert.True(p.Is(10, 90, Color.White), p.Describe(10, 90));
         Assert.True(p.Is(310, 90, new Color(0, 0, 1)), p.Describe(310, 90));
     }
+
+    [DisplayFact]
+    public void Quads_of_ten_textures_and_mixed_materials_draw_in_two_calls_each_from_its_own_texture()
+    {
+        using var session = new OffscreenSession(320, 180);
+        session.Renderer.ClearColor = new Vector4(0, 0, 0, 1);
+        var textures = Enumerable.Range(0, 10).Select(i =>
+        {
+            var t = new Texture(1, 1);
+            t.Pixels[0] = (byte)(i * 25);
+            t.Pixels[1] = 200;
+            t.Pixels[3] = 255;
+            t.MarkChanged();
+            return t;
+        }).ToList();
+        var list = new DrawList();
+        for (var i = 0; i < 10; i++)
+            list.Quad(textures[i], i == 3 ? Material.Additive : Material.Tint, new(i * 32, 0), new(i * 32 + 32, 0), new(i * 32 + 32, 40), new(i * 32, 40), 0, 0, 1, 1, Color.White.Packed);
+        session.Render(list, Canvas);
+        var p = new Picture(session.ReadPixels(), 320, 180);
+
+        Assert.Equal(2, session.Renderer.DrawCalls);
+        for (var i = 0; i < 10; i++)
+            Assert.True(p.Is(i * 32 + 16, 20, new Color(i * 25 / 255f, 200 / 255f, 0)), $"quad {i}: " + p.Describe(i * 32 + 16, 20));
+    }
 }

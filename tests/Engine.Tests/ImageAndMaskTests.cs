@@ -73,7 +73,7 @@ public sealed class ImageAndMaskTests : UiFixture
         Runtime.Draw();
 
         var kinds = Runtime.DrawList.Commands.Select(c => (c.Kind, c.MaskDepth)).ToList();
-        Assert.Equal([(DrawKind.PushMask, 0), (DrawKind.Triangles, 1), (DrawKind.Triangles, 1), (DrawKind.PopMask, 1)], kinds);
+        Assert.Equal([(DrawKind.PushMask, 0), (DrawKind.Triangles, 1), (DrawKind.PopMask, 1)], kinds);
         Assert.Equal(inside, Runtime.Events.NodeAt(new Vector2(50, 50)));
         // The child reaches past the mask, but a press there is outside the mask.
         Assert.Null(Runtime.Events.NodeAt(new Vector2(140, 140)));
@@ -162,7 +162,10 @@ public sealed class ImageAndMaskTests : UiFixture
         World.Attach(ui);
         Runtime.Draw();
 
-        var textures = Runtime.DrawList.Commands.Select(c => c.Texture).ToList();
+        // Drawn in sorted order, one quad after another, whatever command they batch into.
+        var list = Runtime.DrawList;
+        var textures = list.Commands.SelectMany(c => Enumerable.Range(0, c.IndexCount / 6)
+            .Select(q => c.Textures[list.Vertices[list.Indices[c.IndexStart + q * 6]].Slot])).ToList();
         Assert.Equal([texture, Texture.White, texture], textures);
         // One unit up and right of the centre is 100 canvas units right and 100 up (y down).
         var spot = camera.WorldToCanvas(new Vector2(1, 1));

@@ -56,6 +56,21 @@ public sealed class SlotFeatureJourneys
     static List<List<int>> reels(params int[][] rows) => Enumerable.Range(0, rows[0].Length).Select(r => rows.Select(row => row[r]).ToList()).ToList();
 
     [Fact]
+    public async Task The_bet_list_opens_from_the_bet_and_a_picked_row_becomes_the_total_bet()
+    {
+        var (game, slot) = await inCoralCrown("Maja");
+        await using var _ = game;
+        game.Press("TotalBet");
+        game.WaitFor(() => game.Shows("BetRow1"), "the bet list");
+        Assert.Equal(slot.betList.Count, Journey.Find<TotalBetList>()!.rows.Count);
+
+        game.Press("BetRow1");
+        Assert.Equal(slot.betList[1], slot.totalbetValue);
+        Assert.False(Journey.Find<TotalBetList>()!.isOpen);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task A_refused_spin_gives_the_bet_back_and_leaves_the_last_window()
     {
         var (game, slot) = await inCoralCrown("Asta");

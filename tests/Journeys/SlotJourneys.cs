@@ -6,7 +6,7 @@ namespace Orlia.Journeys;
 
 public sealed class SlotJourneys
 {
-    static void newPlayerInTheLobby(Journey game)
+    internal static void newPlayerInTheLobby(Journey game)
     {
         game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
         game.Press("GuestButton");
@@ -60,7 +60,11 @@ public sealed class SlotJourneys
     {
         await using var game = await Journey.Start();
         newPlayerInTheLobby(game);
-        var slot = enter(game, 101);
+        game.WaitFor(() => game.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
+        game.Press("FirstSlotIconMask");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the first machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
         Assert.True(game.Shows("TutorialSpinButton"));
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");
@@ -131,6 +135,24 @@ public sealed class MachineJourneys
         var uid = game.Player.uid ?? "";
         game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid))).GetAwaiter().GetResult();
         game.Player.level = level;
+    }
+
+    [Fact]
+    public async Task The_lobby_lists_all_three_machines_each_with_its_picture_and_title()
+    {
+        await using var game = await Journey.Start();
+        SlotJourneys.newPlayerInTheLobby(game);
+        game.WaitFor(() => Journey.FindAll<SlotGame.Lobby.LobbySlotIcon>().Count(i => i.slotId != 0) >= 3, "the machine tiles");
+
+        var tiles = Journey.FindAll<SlotGame.Lobby.LobbySlotIcon>().Where(i => i.slotId != 0).ToList();
+        Assert.Equal([101, 102, 126], tiles.Select(t => t.slotId).Order());
+        Assert.All(tiles, t =>
+        {
+            Assert.False(t.isHidden, $"machine {t.slotId} is hidden");
+            Assert.NotNull(t._icon?.Sprite);
+            Assert.NotNull(t._slotNameTitle?.Sprite);
+        });
+        game.AssertSettled();
     }
 
     [Fact]

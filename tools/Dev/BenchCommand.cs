@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Orlia.Content.Machines;
 using Orlia.Desktop.Platform;
 using Orlia.Desktop.Rendering;
-using Orlia.Desktop.Sheet;
 using Orlia.Engine;
 using Orlia.Engine.Render;
 
@@ -18,8 +18,11 @@ public static class BenchCommand
 {
     static readonly Vector2 Canvas = new(1280, 720);
 
+    /// <summary>Every figure, or one group of them: reference, machine, windows, spin or game.</summary>
     public static int Run(string[] args)
     {
+        var only = args.Length > 0 ? args[0] : null;
+        bool Wanted(string group) => only is null || only == group;
         OffscreenSession session;
         try
         {
@@ -30,12 +33,49 @@ public static class BenchCommand
             System.Console.Error.WriteLine(e.Message);
             return 1;
         }
+        double? idleMachine = null;
         using (session)
         {
-            Print("reference_ms", ReferenceMs(session));
-            var (drawCalls, idleBytes) = Sheet(session);
-            Print("draw_calls", drawCalls);
-            Print("idle_bytes", idleBytes);
+            var scene = ReferenceScene();
+            Print("reference_ms", ReferenceMs(session, scene));
+            var scratch = Directory.CreateTempSubdirectory("orlia-bench-");
+            try
+            {
+                if (Wanted("machine"))
+                {
+                    var machines = MachineLook.All.Select(look => BenchMachine.Measure(session, look, Path.Combine(scratch.FullName, look.Id.ToString(CultureInfo.InvariantCulture)), scene)).ToList();
+                    foreach (var m in machines)
+                        System.Console.Error.WriteLine($"machine {m.Id}: frame {m.FrameMs:0.###} ms, cpu {m.CpuMs:0.###} ms, reference {m.ReferenceMs:0.###} ms, {m.DrawCalls} draw calls, {m.Spins} spins, idle {m.IdleBytes:0.###} bytes");
+                    var busiest = machines.MaxBy(m => m.FrameMs / m.ReferenceMs)!;
+                    Print("busiest_machine", busiest.Id);
+                    Print("frame_ratio", busiest.FrameMs / busiest.ReferenceMs);
+                    Print("cpu_ratio", machines.Max(m => m.CpuMs / m.ReferenceMs));
+                    Print("draw_calls", machines.Max(m => m.DrawCalls));
+                    idleMachine = machines.Max(m => m.IdleBytes);
+                }
+                if (Wanted("windows"))
+                {
+                    var windows = BenchWindows.Measure(session, scene, Path.Combine(scratch.FullName, "windows"));
+                    System.Console.Error.WriteLine($"windows: {windows.Windows} opened, longest frame {windows.LongestMs:0.###} ms ({windows.Worst}), reference {windows.ReferenceMs:0.###} ms");
+                    Print("hitch_ratio", windows.LongestMs / windows.ReferenceMs);
+                }
+            }
+            finally
+            {
+                scratch.Delete(recursive: true);
+            }
+        }
+        if (Wanted("spin"))
+        {
+            var spin = BenchSpin.MeasureAsync().GetAwaiter().GetResult();
+            System.Console.Error.WriteLine($"spin: {spin.SpinMs:0.###} ms, bare post {spin.BareMs:0.###} ms");
+            Print("spin_ratio", spin.SpinMs / spin.BareMs);
+        }
+        if (!Wanted("game"))
+        {
+            if (idleMachine is { } machineBytes)
+                Print("idle_bytes", machineBytes);
+            return 0;
         }
         var bare = BareFirstFrame();
         if (bare is { } b)
@@ -44,6 +84,8 @@ public static class BenchCommand
             Print("bare_peak_mb", b.PeakBytes / 1e6);
         }
         var game = BenchGame.MeasureAsync().GetAwaiter().GetResult();
+        System.Console.Error.WriteLine($"idle lobby: {game.IdleLobbyBytes:0.###} bytes a frame; idle machine: {idleMachine:0.###}");
+        Print("idle_bytes", Math.Max(game.IdleLobbyBytes, idleMachine ?? 0));
         Print("lobby_start_ms", game.StartMs);
         Print("lobby_peak_mb", game.PeakBytes / 1e6);
         if (bare is { } r)
@@ -60,9 +102,8 @@ public static class BenchCommand
         System.Console.WriteLine($"{name} {value.ToString(value == Math.Floor(value) ? "0" : "0.###", CultureInfo.InvariantCulture)}");
 
     /// <summary>Milliseconds per frame of the reference scene, each frame finished on the card.</summary>
-    static double ReferenceMs(OffscreenSession session)
+    static double ReferenceMs(OffscreenSession session, DrawList list)
     {
-        var list = ReferenceScene();
         for (var i = 0; i < 20; i++)
             session.Render(list, Canvas);
         const int frames = 300;
@@ -70,39 +111,6 @@ public static class BenchCommand
         for (var i = 0; i < frames; i++)
             session.Render(list, Canvas);
         return watch.Elapsed.TotalMilliseconds / frames;
-    }
-
-    /// <summary>Draw calls of the developer sheet, and bytes allocated per idle frame by engine and renderer.</summary>
-    static (int DrawCalls, double IdleBytes) Sheet(OffscreenSession session)
-    {
-        var shot = new Shot(DeveloperSheet.SceneName, DeveloperSheet.Show, 30);
-        var scratch = Directory.CreateTempSubdirectory("orlia-bench-");
-        try
-        {
-            var (runtime, host) = ShotRunner.Prepare(shot, scratch.FullName);
-            using (host)
-            {
-                void Frame()
-                {
-                    host.AdvanceClock(GameTime.StepSeconds);
-                    runtime.Step();
-                    session.Render(runtime.Draw(), Canvas);
-                    runtime.EndFrame();
-                }
-                for (var i = 0; i < 120; i++)
-                    Frame();
-                const int frames = 600;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < frames; i++)
-                    Frame();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                return (session.Renderer.DrawCalls, (double)bytes / frames);
-            }
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
     }
 
     /// <summary>Starts a bare process that opens a window and draws the reference scene once; the median of three launches.</summary>

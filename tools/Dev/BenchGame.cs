@@ -13,7 +13,8 @@ namespace Orlia.Dev;
 /// </summary>
 public static class BenchGame
 {
-    public sealed record Figures(double StartMs, long PeakBytes, double GrowthRatio);
+    /// <param name="IdleLobbyBytes">Allocated on the main thread per frame of a lobby left alone.</param>
+    public sealed record Figures(double StartMs, long PeakBytes, double GrowthRatio, double IdleLobbyBytes);
 
     public static async Task<Figures> MeasureAsync()
     {
@@ -27,6 +28,7 @@ public static class BenchGame
             await using var game = await HeadlessGame.StartAsync(profile);
             UntilLobby(game);
             var startMs = watch.Elapsed.TotalMilliseconds;
+            var idleBytes = IdleBytes(game);
 
             long Live()
             {
@@ -40,12 +42,24 @@ public static class BenchGame
             for (var i = 5; i < 50; i++)
                 RoundTrip(game);
             var afterFifty = Live();
-            return new Figures(startMs, Process.GetCurrentProcess().PeakWorkingSet64, (double)afterFifty / afterFive);
+            return new Figures(startMs, Process.GetCurrentProcess().PeakWorkingSet64, (double)afterFifty / afterFive, idleBytes);
         }
         finally
         {
             HeadlessGame.DeleteFolder(profile);
         }
+    }
+
+    /// <summary>Bytes allocated per frame once the lobby has settled and nothing is pressed.</summary>
+    static double IdleBytes(HeadlessGame game)
+    {
+        for (var i = 0; i < 600; i++)
+            game.Frame();
+        const int frames = 1200;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+            game.Frame();
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
     static void NewPlayer(HeadlessGame game)

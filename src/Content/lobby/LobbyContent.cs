@@ -31,9 +31,10 @@ public sealed class LobbyContent : IContentModule
         catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
         catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
+        catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }
 
-    /// <summary>"slotLenIcon101", "slotLenIcon101_title" and "slotIcon101" name a machine's tile.</summary>
+    /// <summary>"slotLenIcon101" and "slotIcon101" name a machine's tile, "slotLenIcon101_title" the name lettered on it.</summary>
     sealed class MachinePictures(string prefix) : IAssetGroup
     {
         public object? Find(string name)
@@ -41,10 +42,51 @@ public sealed class LobbyContent : IContentModule
             if (!name.StartsWith(prefix, StringComparison.Ordinal))
                 return null;
             var id = name[prefix.Length..];
-            if (id.EndsWith("_title", StringComparison.Ordinal))
+            var title = id.EndsWith("_title", StringComparison.Ordinal);
+            if (title)
                 id = id[..^"_title".Length];
-            return MachineArt.TryGetValue(id, out var art) ? Art(art) : null;
+            if (!MachineArt.TryGetValue(id, out var art))
+                return null;
+            return Art(title ? art[..art.LastIndexOf('/')] + "/title" : art);
         }
+    }
+
+    public const string TutorialKey = "NewUserTeach1";
+
+    /// <summary>The tutorial's first step: the lobby dims around the first machine, which a pulsing ring marks.</summary>
+    public static Node Tutorial()
+    {
+        var root = new Node(TutorialKey);
+        root.Rect.Fill();
+        // The dimming takes no presses: the rest of the lobby stays usable while the first machine is pointed out.
+        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.45f), RaycastTarget = false });
+        root.AddComponent(new Canvas { SortingOrder = 60 });
+        var bubble = Kit.Panel(560, 120, "kit/panel_card");
+        bubble.SetParent(root);
+        bubble.Rect.Place(0.5f, 1, 560, 120, 0, -24);
+        bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
+        bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
+        var text = Kit.Label("Text", "", TextStyle.Body, 500, 90, out var body, 28);
+        text.SetParent(bubble);
+        text.Rect.Place(0.5f, 0.5f, 500, 90);
+        body.Value = "Welcome to Orlia! Tap a machine to play.";
+        var mask = Kit.Node("FirstSlotIconMask", root);
+        mask.Rect.Place(0.5f, 0.5f, 270, 450);
+        mask.AddComponent<HitArea>();
+        var button = mask.AddComponent<Button>();
+        button.PressScale = 0.97f;
+        var ring = Kit.Image("Ring", "effects/win_cell", 300, 480);
+        ring.SetParent(mask);
+        ring.GetComponent<Image>()!.Material = Material.Additive;
+        ring.GetComponent<Image>()!.RaycastTarget = false;
+        ring.AddComponent(new Orlia.Content.Machines.Pulse { scale = 0.03f });
+        var hand = Kit.Image("Arrow", "kit/star", 70, 70);
+        hand.SetParent(mask);
+        hand.Rect.Place(0.5f, 1, 70, 70, 0, 40);
+        hand.GetComponent<Image>()!.RaycastTarget = false;
+        hand.AddComponent(new Orlia.Content.Machines.Pulse { scale = 0.2f });
+        root.AddComponent(new NewUserTeach1 { _firstSlotIconMask = mask.Rect, _nextButton = button });
+        return root;
     }
 
     static Node Root(string name, int order)
@@ -161,6 +203,10 @@ public sealed class LobbyContent : IContentModule
         root.Add(new Orlia.Engine.UI.LayoutElement { PreferredWidth = 270, PreferredHeight = 450 });
         var icon = root.AddComponent<LobbySlotIcon>();
         icon._icon = Picture(root, "Tile", null, 0.5f, 0.5f, 270, 450);
+        icon._slotNameTitle = Picture(root, "Title", null, 0.5f, 1, 240, 106);
+        icon._slotNameTitle.Node.Rect.AnchoredPosition = new Vector2(0, -26);
+        icon._slotNameTitle.RaycastTarget = false;
+        icon._slotNameTitle.Node.SetActive(false);
         icon._button = root.AddComponent<Orlia.Engine.UI.Button>();
         icon._button.Target = icon._icon;
         icon._button.PressScale = 0.97f;

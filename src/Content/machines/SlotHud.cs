@@ -93,6 +93,7 @@ public static class SlotHud
         betAmount.SetParent(betPanel);
         betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
         var betMoney = betAmount.AddMoney() as SlotGame.MoneyMoveText;
+        betPicker(betPanel, betAmount, totalBet);
 
         // The win box.
         var winBox = Kit.Image("WinBox", "kit/panel", 380, 90);
@@ -194,6 +195,32 @@ public static class SlotHud
         totalBet._betIsNotMaxEvent[SlotEvent.UnLockAllBtn] = () => totalBet.interactable = true;
         totalBet._betIsNotMaxEvent[SlotEvent.LockAllBtn] = () => totalBet.interactable = false;
         return ui;
+    }
+
+    /// <summary>Tapping the bet amount opens a list of every bet above the panel; a row picks it.</summary>
+    static void betPicker(Node panel, Node amount, TotalBet totalBet)
+    {
+        amount.AddComponent<HitArea>();
+        var toggle = amount.AddComponent<Button>();
+        toggle.PressScale = 0.96f;
+        toggle.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        var list = Kit.Node("BetList", panel);
+        list.Rect.Place(0.5f, 0, 240, 10, 0, 0);
+        // Its own canvas draws the list over the reels and the win effects, unclipped.
+        list.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = WinWindows.Order - 1 });
+        var row = Kit.Image("BetRow", "kit/panel_card", 220, 44);
+        row.SetParent(list);
+        row.Rect.Place(0.5f, 0, 220, 44, 0, -50);
+        row.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (20, 20, 20, 20));
+        row.GetComponent<Image>()!.Type = ImageType.Sliced;
+        row.AddComponent<HitArea>();
+        var button = row.AddComponent<Button>();
+        button.PressScale = 0.96f;
+        button.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        var label = Kit.Label("Label", "", TextStyle.Amount, 200, 36, 24);
+        label.SetParent(row);
+        label.Rect.Place(0.5f, 0.5f, 200, 36);
+        panel.AddComponent(new TotalBetList { _totalBet = totalBet, _toggleButton = toggle, _listRoot = list, _rowTemplate = row });
     }
 
     static void click(Action action)

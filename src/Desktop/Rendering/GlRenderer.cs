@@ -7,55 +7,72 @@ namespace Orlia.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawList"/> with OpenGL 3.3 core: one streaming vertex and index buffer, one
-/// shader whose mode picks the material, premultiplied alpha, scissor for clips and the stencil for
+/// shader whose vertices pick their texture slot and material, premultiplied alpha, scissor for clips and the stencil for
 /// masks. State is only set when a command changes it, and nothing is allocated per frame.
 /// </summary>
 public sealed class GlRenderer : IDisposable
 {
-    const int ModeTint = 0, ModeGrey = 1, ModeOverlay = 2;
-
     const string VertexSource = """
         #version 330 core
         layout(location = 0) in vec2 aPos;
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
+        layout(location = 3) in vec4 aShading;
         uniform vec2 uCanvas;
         out vec2 vUv;
         out vec4 vColor;
+        flat out int vSlot;
+        flat out int vMode;
         void main() {
             vUv = aUv;
             vColor = vec4(aColor.rgb * aColor.a, aColor.a);
+            vSlot = int(aShading.x + 0.5);
+            vMode = int(aShading.y + 0.5);
             gl_Position = vec4(aPos.x / uCanvas.x * 2.0 - 1.0, 1.0 - aPos.y / uCanvas.y * 2.0, 0.0, 1.0);
         }
         """;
 
-    // Textures and vertex colours are premultiplied here. Overlay blends as 2 * src * dst, so the
-    // shader moves the colour towards mid grey as it grows transparent, which leaves dst unchanged.
+    // Textures and vertex colours are premultiplied here. Additive light is premultiplied colour
+    // with no alpha, which the shared blend adds to what is below. Overlay blends as 2 * src * dst,
+    // so the shader moves the colour towards mid grey as it grows transparent, which leaves dst
+    // unchanged. Sampler arrays may only take constant indices in this GLSL version, hence the chain.
     const string FragmentSource = """
         #version 330 core
         in vec2 vUv;
         in vec4 vColor;
-        uniform sampler2D uTexture;
-        uniform int uMode;
+        flat in int vSlot;
+        flat in int vMode;
+        uniform sampler2D uTextures[8];
         out vec4 fragColor;
+        vec4 sampleSlot() {
+            if (vSlot == 0) return texture(uTextures[0], vUv);
+            if (vSlot == 1) return texture(uTextures[1], vUv);
+            if (vSlot == 2) return texture(uTextures[2], vUv);
+            if (vSlot == 3) return texture(uTextures[3], vUv);
+            if (vSlot == 4) return texture(uTextures[4], vUv);
+            if (vSlot == 5) return texture(uTextures[5], vUv);
+            if (vSlot == 6) return texture(uTextures[6], vUv);
+            return texture(uTextures[7], vUv);
+        }
         void main() {
-            vec4 t = texture(uTexture, vUv);
-            if (uMode == 1) {
-                vec4 c = t * vColor;
+            vec4 c = sampleSlot() * vColor;
+            if (vMode == 1) {
                 fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
-            } else if (uMode == 2) {
-                vec4 c = t * vColor;
+            } else if (vMode == 2) {
+                fragColor = vec4(c.rgb, 0.0);
+            } else if (vMode == 3) {
                 vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
                 fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
             } else {
-                fragColor = t * vColor;
+                fragColor = c;
             }
         }
         """;
 
     readonly GL _gl;
     readonly uint _program, _vao, _vbo, _ibo;
-    readonly int _canvasLocation, _modeLocation;
+    readonly int _canvasLocation;
+    readonly Texture?[] _bound = new Texture?[DrawList.MaxTextures];
     readonly Dictionary<int, GpuTexture> _textures = new();
     readonly List<int> _sweep = new();
     nuint _vboBytes, _iboBytes;
@@ -73,7 +90,6 @@ public sealed class GlRenderer : IDisposable
         _gl = gl;
         _program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource));
         _canvasLocation = _gl.GetUniformLocation(_program, "uCanvas");
-        _modeLocation = _gl.GetUniformLocation(_program, "uMode");
         _vao = _gl.GenVertexArray();
         _vbo = _gl.GenBuffer();
         _ibo = _gl.GenBuffer();
@@ -89,9 +105,12 @@ public sealed class GlRenderer : IDisposable
             _gl.VertexAttribPointer(1, 2, VertexAttribPointerType.Float, false, stride, (void*)8);
             _gl.EnableVertexAttribArray(2);
             _gl.VertexAttribPointer(2, 4, VertexAttribPointerType.UnsignedByte, true, stride, (void*)16);
+            _gl.EnableVertexAttribArray(3);
+            _gl.VertexAttribPointer(3, 4, VertexAttribPointerType.UnsignedByte, false, stride, (void*)20);
         }
         _gl.UseProgram(_program);
-        _gl.Uniform1(_gl.GetUniformLocation(_program, "uTexture"), 0);
+        for (var i = 0; i < DrawList.MaxTextures; i++)
+            _gl.Uniform1(_gl.GetUniformLocation(_program, $"uTextures[{i}]"), i);
     }
 
     /// <summary>Draw calls issued by the last frame, masks included.</summary>
@@ -118,15 +137,14 @@ public sealed class GlRenderer : IDisposable
         _gl.UseProgram(_program);
         _gl.Uniform2(_canvasLocation, canvasSize.X, canvasSize.Y);
         _gl.BindVertexArray(_vao);
-        _gl.ActiveTexture(TextureUnit.Texture0);
+        Array.Clear(_bound);
 
         if (list.Commands.Count > 0)
         {
             Upload(list);
             var sx = pixelWidth / canvasSize.X;
             var sy = pixelHeight / canvasSize.Y;
-            Texture? boundTexture = null;
-            var material = (Material)255;
+            var overlay = (bool?)null;
             var stencilKey = -1;
             Rect? clip = null;
             var commands = list.Commands;
@@ -135,15 +153,22 @@ public sealed class GlRenderer : IDisposable
                 var c = commands[i];
                 if (c.IndexCount == 0)
                     continue;
-                if (c.Texture != boundTexture)
+                for (var t = 0; t < c.TextureCount; t++)
                 {
-                    Bind(c.Texture);
-                    boundTexture = c.Texture;
+                    var texture = c.Textures[t];
+                    if (_bound[t] == texture)
+                        continue;
+                    _gl.ActiveTexture(TextureUnit.Texture0 + t);
+                    Bind(texture);
+                    _bound[t] = texture;
                 }
-                if (c.Material != material)
+                if ((c.Material == Material.Overlay) != overlay)
                 {
-                    SetMaterial(c.Material);
-                    material = c.Material;
+                    overlay = c.Material == Material.Overlay;
+                    if (overlay.Value)
+                        _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
+                    else
+                        _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
                 }
                 if (c.Clip != clip)
                 {
@@ -199,29 +224,6 @@ public sealed class GlRenderer : IDisposable
                 _gl.Enable(EnableCap.StencilTest);
                 _gl.StencilFunc(c.InverseMask ? StencilFunction.Notequal : StencilFunction.Equal, c.MaskDepth, 0xFF);
                 _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
-                break;
-        }
-    }
-
-    void SetMaterial(Material material)
-    {
-        switch (material)
-        {
-            case Material.Additive:
-                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.One);
-                _gl.Uniform1(_modeLocation, ModeTint);
-                break;
-            case Material.Overlay:
-                _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
-                _gl.Uniform1(_modeLocation, ModeOverlay);
-                break;
-            case Material.Grey:
-                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                _gl.Uniform1(_modeLocation, ModeGrey);
-                break;
-            default:
-                _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                _gl.Uniform1(_modeLocation, ModeTint);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Orlia.Engine;
@@ -18,6 +19,9 @@ public struct Vertex
     public float X, Y, U, V;
     public uint Color;
 
+    /// <summary>Set by the draw list: the low byte is the texture's slot in its command, the next the material.</summary>
+    public uint Shading;
+
     public Vertex(float x, float y, float u, float v, uint color)
     {
         X = x;
@@ -25,7 +29,18 @@ public struct Vertex
         U = u;
         V = v;
         Color = color;
+        Shading = 0;
     }
+
+    public readonly int Slot => (int)(Shading & 0xFF);
+    public readonly Material Material => (Material)((Shading >> 8) & 0xFF);
+}
+
+/// <summary>The textures one command samples, by slot.</summary>
+[InlineArray(DrawList.MaxTextures)]
+public struct TextureSlots
+{
+    Texture _first;
 }
 
 public enum DrawKind : byte
@@ -39,12 +54,21 @@ public enum DrawKind : byte
     PopMask,
 }
 
-/// <summary>One batch: triangles with one texture, material, scissor and mask state.</summary>
+/// <summary>
+/// One batch: triangles with up to <see cref="DrawList.MaxTextures"/> textures, one way of blending,
+/// scissor and mask state. Each vertex names its texture slot and material.
+/// </summary>
 public struct DrawCommand
 {
     public DrawKind Kind;
+
+    /// <summary>The first texture; the others are in <see cref="Textures"/>.</summary>
     public Texture Texture;
+
+    /// <summary>The first triangles' material. Overlay blends apart from all the others, which share one blend.</summary>
     public Material Material;
+    public TextureSlots Textures;
+    public int TextureCount;
 
     /// <summary>Scissor in canvas units, or null for none.</summary>
     public Rect? Clip;
@@ -57,11 +81,17 @@ public struct DrawCommand
 }
 
 /// <summary>
-/// The triangles of one frame in canvas units. Consecutive triangles with the same state merge into
-/// one command, so a frame goes to the graphics card in few batches. Buffers are reused across frames.
+/// The triangles of one frame in canvas units. Consecutive triangles with the same clip, mask and
+/// blend merge into one command, whatever their material, as long as the command samples at most
+/// <see cref="MaxTextures"/> textures; so a frame goes to the graphics card in few batches. Buffers
+/// are reused across frames.
 /// </summary>
 public sealed class DrawList
 {
+    /// <summary>Textures one command may sample; well inside the sixteen units every card has.</summary>
+    public const int MaxTextures = 8;
+
+    uint _shading;
     Vertex[] _vertices = new Vertex[4096];
     int[] _indices = new int[6144];
     readonly List<DrawCommand> _commands = new(64);
@@ -95,28 +125,54 @@ public sealed class DrawList
         if (last >= 0 && kind == DrawKind.Triangles)
         {
             var c = _commands[last];
-            if (c.Kind == kind && c.Texture == texture && c.Material == material && c.Clip == Clip && c.MaskDepth == MaskDepth && c.InverseMask == InverseMask)
+            if (c.Kind == kind && (c.Material == Material.Overlay) == (material == Material.Overlay) && c.Clip == Clip && c.MaskDepth == MaskDepth && c.InverseMask == InverseMask
+                && SlotOf(ref c, texture) is var slot and >= 0)
             {
                 c.IndexCount += indexCount;
                 _commands[last] = c;
+                _shading = (uint)slot | (uint)material << 8;
                 return VertexCount;
             }
         }
-        _commands.Add(new DrawCommand
+        var command = new DrawCommand
         {
             Kind = kind,
             Texture = texture,
             Material = material,
+            TextureCount = 1,
             Clip = Clip,
             MaskDepth = MaskDepth,
             InverseMask = InverseMask,
             IndexStart = IndexCount,
             IndexCount = indexCount,
-        });
+        };
+        command.Textures[0] = texture;
+        _commands.Add(command);
+        _shading = (uint)material << 8;
         return VertexCount;
     }
 
-    public void AddVertex(in Vertex v) => _vertices[VertexCount++] = v;
+    /// <summary>The command's slot for a texture, taking a free one if need be; -1 when all are taken.</summary>
+    static int SlotOf(ref DrawCommand c, Texture texture)
+    {
+        for (var i = 0; i < c.TextureCount; i++)
+        {
+            if (c.Textures[i] == texture)
+                return i;
+        }
+        if (c.TextureCount == MaxTextures)
+            return -1;
+        c.Textures[c.TextureCount] = texture;
+        return c.TextureCount++;
+    }
+
+    /// <summary>Adds a vertex of the triangles begun last, with their texture slot and material.</summary>
+    public void AddVertex(in Vertex v)
+    {
+        ref var added = ref _vertices[VertexCount++];
+        added = v;
+        added.Shading = _shading;
+    }
 
     public void AddIndex(int i) => _indices[IndexCount++] = i;
 

@@ -43,7 +43,8 @@ public sealed class RichText
         baseStyle.Link = -1;
         var style = baseStyle;
         _runs.Add((0, style));
-        if (!markup)
+        // Text with no tag is its own plain text: a counter that changes every frame copies nothing.
+        if (!markup || !text.Contains('<', StringComparison.Ordinal))
         {
             Plain = text;
             return;

@@ -242,10 +242,15 @@ public class LobbyController : ComponentEventDispatcher
             showPlayerOpen();
     }
 
+    /// <summary>The catalogue key of the tutorial's lobby step, used when the hub holds none.</summary>
+    public const string TutorialKey = "NewUserTeach1";
+
     void showNewUserTeach(Action end, WindowManager.From from)
     {
         if (GameManager.getNewUserTeach(0) is { } teach)
             World.Instantiate(teach);
+        else if (Runtime.Assets.HasTemplate(TutorialKey))
+            World.Attach(Runtime.Assets.Build(TutorialKey));
         end();
     }
 
