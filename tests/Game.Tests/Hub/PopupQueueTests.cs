@@ -111,24 +111,31 @@ public sealed class PopupQueueTests : HubFixture
     }
 
     [Fact]
-    public void Restart_destroys_the_managers_in_creation_order_then_the_hub_and_empties_the_queue()
+    public void Restart_takes_the_old_scenes_at_once_then_the_managers_in_creation_order_then_the_hub_and_empties_the_queue()
     {
         var order = new List<string>();
         foreach (var name in new[] { "first", "second" })
         {
             var node = Orlia.Engine.World.Attach(new Orlia.Engine.Node(name));
+            Orlia.Engine.World.KeepAcrossScenes(node);
             node.AddComponent(new DestroyProbe(order));
             GameManager.AddManager(node);
         }
         hub.Node.AddComponent(new DestroyProbe(order));
+        runtime.Assets.RegisterScene("Lobby", () => [new Orlia.Engine.Node("lobby window")]);
+        var lobby = runtime.Scenes.Load("Lobby", Orlia.Engine.LoadSceneMode.Additive);
+        lobby.Roots[0].AddComponent(new DestroyProbe(order));
         runtime.Assets.RegisterScene(SceneSwitch.BootSceneName, () => [new Orlia.Engine.Node("Boot")]);
         GameManager.AddPopupAction(popup("a"), WindowManager.From.Lobby);
         GameManager.gameEvent.addEventListener("anything", _ => { });
 
         GameManager.Restart();
+        // Nothing of the old run's screen is left to act on, or be pressed, without its managers.
+        Assert.Equal(["lobby window"], order);
+        Assert.False(lobby.IsLoaded);
         frames(4);
 
-        Assert.Equal(["first", "second", "GameManager"], order);
+        Assert.Equal(["lobby window", "first", "second", "GameManager"], order);
         Assert.Null(GameManager.hub);
         Assert.Empty(GameManager.popupAction);
         Assert.Null(GameManager.gameEvent.getTempEvent("anything"));

@@ -50,6 +50,10 @@ public partial class GameManager
     {
         // What the previous run started stops before its managers go: nothing of it acts on the next run.
         restarting?.Invoke();
+        // The old run's scenes, and the windows on them, go at once while their managers still
+        // stand: nothing left on screen updates or takes a press until the boot scene is built.
+        foreach (var scene in Runtime.Scenes.Loaded.ToArray())
+            Runtime.Scenes.Unload(scene);
         base.restart();
         if (IsDestroyed)
             return;
