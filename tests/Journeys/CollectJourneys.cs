@@ -380,7 +380,16 @@ public sealed class CollectJourneys
             game.WaitFor(() =>
             {
                 if (game.Shows("JackpotPage"))
-                    game.Press("JackpotPage");
+                {
+                    try
+                    {
+                        game.Press("JackpotPage");
+                    }
+                    catch (JourneyException)
+                    {
+                        // It came up this frame and is not drawn yet.
+                    }
+                }
                 return game.Shows("EndPage");
             }, "the end of the play", 60 * 120);
         }
@@ -389,6 +398,8 @@ public sealed class CollectJourneys
             throw new JourneyException($"{window.spinTime} {window.spiningReelcount} {window.showResultIndex} [{string.Join(",", window.CoinFinalTable)}] [{string.Join(",", window.CoinStopSpinTime)}] begin={game.Shows("BeginPage")} " + e.Message[..200]);
         }
         var counted = window.win;
+        // A page is pressed once it has been drawn.
+        game.Wait(0.3);
         game.Press("EndPage");
         return counted;
     }
