@@ -107,8 +107,8 @@ public sealed class StoreJourneys
     }
 
     /// <summary>
-    /// A first purchase queues the feedback invitation, whose window the game does not have yet; its
-    /// "Can't load" box is closed here, and nothing else is.
+    /// A first purchase queues the feedback invitation; should its window fail to load, its "Can't load"
+    /// box is closed here, and nothing else is.
     /// </summary>
     static void CloseMissingFeedbackBox(Journey game)
     {
@@ -173,9 +173,9 @@ public sealed class StoreJourneys
         game.Press("Pay");
         game.WaitFor(() => game.WindowOpen("PurchaseSuccessWindows"), "the success window");
         var closed = DismissFollowUps(game);
-        // The success window comes first, then the VIP rise its points bring, then the e-mail request.
-        Assert.Equal(["StoreWindow", "PurchaseSuccessWindows", "VipUpWindow", "SetMailWindow"], opened);
-        Assert.Equal(["PurchaseSuccessWindows", "VipUpWindow", "SetMailWindow"], closed);
+        // The success window comes first, then the VIP rise its points bring, the e-mail request and the feedback invitation.
+        Assert.Equal(["StoreWindow", "PurchaseSuccessWindows", "VipUpWindow", "SetMailWindow", "FeedbackWindow"], opened);
+        Assert.Equal(["PurchaseSuccessWindows", "VipUpWindow", "SetMailWindow", "FeedbackWindow"], closed);
         Assert.False(game.WindowOpen("StoreWindow"));
         Assert.Equal(1, ServerOrders(game));
         AssertSettledWithServer(game, vip + 1000);

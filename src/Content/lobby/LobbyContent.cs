@@ -27,7 +27,7 @@ public sealed class LobbyContent : IContentModule
 
     public void Register(Catalogue catalogue)
     {
-        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), BottomBar(), TopBar()]);
+        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), Club.ClubLobbyCorner.Build(), BottomBar(), LeftBar.Build(), TopBar()]);
         catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
         catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
@@ -144,7 +144,7 @@ public sealed class LobbyContent : IContentModule
         content.Rect.AnchorMax = new Vector2(0, 1);
         content.Rect.Pivot = new Vector2(0, 0.5f);
         content.Rect.SizeDelta = new Vector2(1280, 0);
-        content.Add(new Orlia.Engine.UI.HorizontalLayoutGroup { Spacing = 28, Padding = new Orlia.Engine.UI.Padding(36, 0, 36, 0), ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleLeft });
+        content.Add(new Orlia.Engine.UI.HorizontalLayoutGroup { Spacing = 28, Padding = new Orlia.Engine.UI.Padding(LeftBar.HandleWidth + 16, 0, 36, 0), ChildForceExpandWidth = false, ChildForceExpandHeight = false, ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleLeft });
         content.AddComponent<Orlia.Engine.UI.ContentSizeFitter>().HorizontalFit = Orlia.Engine.UI.FitMode.PreferredSize;
         var scroll = view.Add(new ScrollView { Content = content.Rect, Viewport = view.Rect, Vertical = false, Horizontal = true });
         var select = root.AddComponent<LobbySlotSelect>();
@@ -173,13 +173,14 @@ public sealed class LobbyContent : IContentModule
         Label(icon.featuredLook, "Text", 0.5f, 0.5f, 160, 36, 20, Color.White, "FEATURED", outlined: true);
         icon.newLook = Picture(root, "New", "lobby/tag_featured", 0.5f, 0, 180, 48).Node;
         Label(icon.newLook, "Text", 0.5f, 0.5f, 160, 36, 20, Color.White, "NEW", outlined: true);
+        // Below the tile, clear of the machine's title.
         var time = Picture(root, "Time", "kit/well", 0.5f, 1, 200, 40, sliced: true);
-        time.Node.Rect.AnchoredPosition = new Vector2(0, -14);
+        time.Node.Rect.AnchoredPosition = new Vector2(0, 24);
         icon._timeText = Label(time.Node, "Text", 0.5f, 0.5f, 190, 34, 22, Gold, outlined: true);
         icon.timeLook = time.Node;
         var locked = Child(root, "Locked");
-        locked.Rect.Fill();
-        locked.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.62f) });
+        locked.Rect.Fill(6, 8, 6, 8);
+        locked.Add(new Image { Sprite = Art("kit/panel_card"), Type = ImageType.Sliced, Color = new Color(0.05f, 0.02f, 0.1f, 0.62f) });
         Picture(locked, "Lock", "icons/lock", 0.5f, 0.42f, 90, 90);
         Small(locked, "Caption", 0.5f, 0.58f, 220, 26, "UNLOCK AT LEVEL");
         icon._unlockLevelText = Amount(locked, "Level", 0.5f, 0.66f, 200, 44, 36);
@@ -194,8 +195,8 @@ public sealed class LobbyContent : IContentModule
     static Node Shade(Node parent, string name, string text)
     {
         var shade = Child(parent, name);
-        shade.Rect.Fill();
-        shade.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.6f) });
+        shade.Rect.Fill(6, 8, 6, 8);
+        shade.Add(new Image { Sprite = Art("kit/panel_card"), Type = ImageType.Sliced, Color = new Color(0.05f, 0.02f, 0.1f, 0.6f) });
         Amount(shade, "Text", 0.5f, 0.5f, 240, 60, 30, text);
         return shade;
     }

@@ -123,7 +123,7 @@ public static class Look
         var picture = Picture(node, "Icon", icon, 0.5f, 0.38f, size, size);
         button.Target = picture;
         if (caption != "")
-            Label(node, "Caption", 0.5f, 0.92f, size + 40, 26, 18, Color.White, caption, outlined: true);
+            Label(node, "Caption", 0.5f, 0.86f, size + 40, 24, 18, Color.White, caption, outlined: true);
         return button;
     }
 
@@ -143,7 +143,7 @@ public static class Look
     public static Caption Stat(Node parent, string name, string icon, string label, float x, float y, float width = 260, float height = 92)
     {
         var well = Picture(parent, name, "kit/well", x, y, width, height, sliced: true);
-        Picture(well.Node, "Icon", icon, 0, 0.5f, 64, 64).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(46, 0);
+        Picture(well.Node, "Icon", icon, 0, 0.5f, 64, 64).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(14, 0);
         Small(well.Node, "Label", 0.62f, 0.3f, width - 90, 24, label);
         return Amount(well.Node, "Value", 0.62f, 0.68f, width - 96, 40, 30);
     }

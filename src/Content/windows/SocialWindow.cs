@@ -58,6 +58,8 @@ static class SocialWindow
         view.AddComponent<HitArea>();
         view.AddComponent<RectMask>();
         var content = Child(view, "Content");
+        // Exactly as wide as the list: the rows' buttons stay inside it.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(1, 0);
         content.Rect.Pivot = new Vector2(0.5f, 0);
@@ -77,7 +79,7 @@ static class SocialWindow
         component.infoButton = row.AddComponent<Orlia.Engine.UI.Button>();
         component.infoButton.Target = plate;
         component._icon = Picture(row, "Picture", "kit/portrait_default", 0, 0.5f, 72, 72);
-        component._icon.Node.Rect.AnchoredPosition = new Vector2(50, 0);
+        component._icon.Node.Rect.AnchoredPosition = new Vector2(16, 0);
         component._nameText = Label(row, "Name", 0.32f, 0.32f, 340, 34, 24, Gold, align: Orlia.Engine.Text.TextAnchor.MiddleLeft, outlined: true);
         component._stuteText = Label(row, "Status", 0.32f, 0.72f, 340, 24, 18, Lilac, align: Orlia.Engine.Text.TextAnchor.MiddleLeft);
         return component;
@@ -133,6 +135,8 @@ static class SocialWindow
         view.AddComponent<HitArea>();
         view.AddComponent<RectMask>();
         var content = Child(view, "Content");
+        // Exactly as wide as the list: the rows' buttons stay inside it.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(1, 0);
         content.Rect.Pivot = new Vector2(0.5f, 0);
@@ -160,7 +164,8 @@ static class SocialWindow
             MailData.MailType.ClubInvite => row.AddComponent<ClubInviteLetter>(),
             MailData.MailType.Discount => row.AddComponent<CouponLetter>(),
             MailData.MailType.GetCard or MailData.MailType.ClubCardReward => row.AddComponent<GetCardLetter>(),
-            MailData.MailType.Coins or MailData.MailType.ClubReward or MailData.MailType.ClubQuestReward or MailData.MailType.BeInvitedReward
+            MailData.MailType.ClubReward => row.AddComponent<SlotGame.Windows.Club.ClubRewardLetter>(),
+            MailData.MailType.Coins or MailData.MailType.ClubQuestReward or MailData.MailType.BeInvitedReward
                 or MailData.MailType.InviteReward or MailData.MailType.FriendGift => row.AddComponent<GetCoinLetter>(),
             MailData.MailType.StoreItem => row.AddComponent<StoreItemLetter>(),
             MailData.MailType.Tour => row.AddComponent<TournamentLetter>(),
@@ -170,28 +175,37 @@ static class SocialWindow
         if (letter is OpenWindowLetter open)
             open.windowName = kind == MailData.MailType.LuckyTurntable ? WindowName.Name.Roulette : WindowName.Name.StoreWindow;
         letter._image = Picture(row, "Sender", "kit/portrait_default", 0, 0.5f, 72, 72);
-        letter._image.Node.Rect.AnchoredPosition = new Vector2(50, 0);
-        letter.content = Label(row, "Content", 0.45f, 0.5f, 560, 80, 22, Color.White, align: Orlia.Engine.Text.TextAnchor.MiddleLeft);
+        letter._image.Node.Rect.AnchoredPosition = new Vector2(16, 0);
+        letter.content = Label(row, "Content", 0, 0.5f, 480, 80, 22, Color.White, align: Orlia.Engine.Text.TextAnchor.MiddleLeft);
+        letter.content.Node.Rect.AnchoredPosition = new Vector2(104, 0);
         switch (letter)
         {
             case FriendRequest request:
-                request.acceptButton = Button(row, "AcceptButton", "go", "ACCEPT", 0.8f, 0.5f, 140, 60, 22);
-                request.refuseButton = Button(row, "RefuseButton", "neutral", "REFUSE", 0.93f, 0.5f, 120, 60, 22);
+                request.acceptButton = RightButton(row, "AcceptButton", "go", "ACCEPT", 150, 140);
+                request.refuseButton = RightButton(row, "RefuseButton", "neutral", "REFUSE", 16, 120);
                 break;
             case ClubInviteLetter invite:
-                invite.collectButton = Button(row, "JoinButton", "go", "JOIN", 0.8f, 0.5f, 140, 60, 22);
-                invite.refuseButton = Button(row, "RefuseButton", "neutral", "REFUSE", 0.93f, 0.5f, 120, 60, 22);
+                invite.collectButton = RightButton(row, "JoinButton", "go", "JOIN", 150, 140);
+                invite.refuseButton = RightButton(row, "RefuseButton", "neutral", "REFUSE", 16, 120);
                 break;
             case GetCoinLetter coins:
-                coins.collectButton = Button(row, "CollectButton", "go", "COLLECT", 0.88f, 0.5f, 170, 60, 22);
+                coins.collectButton = RightButton(row, "CollectButton", "go", "COLLECT", 16, 170);
                 coins.coinBeginPos = coins.collectButton.Node;
                 coins.coinCollectEffect = CoinEffect();
                 break;
             default:
                 var text = kind is MailData.MailType.SystemTop or MailData.MailType.SystemText or MailData.MailType.System ? "OK" : "OPEN";
-                letter.collectButton = Button(row, "CollectButton", kind == MailData.MailType.Discount ? "offer" : "go", text, 0.88f, 0.5f, 170, 60, 22);
+                letter.collectButton = RightButton(row, "CollectButton", kind == MailData.MailType.Discount ? "offer" : "go", text, 16, 170);
                 break;
         }
         return row;
+    }
+
+    /// <summary>A row's button, kept inside the row's right edge whatever width the list gives the row.</summary>
+    static Orlia.Engine.UI.Button RightButton(Node row, string name, string tone, string label, float fromRight, float width)
+    {
+        var button = Button(row, name, tone, label, 1, 0.5f, width, 60, 22);
+        button.Node.Rect.AnchoredPosition = new Vector2(-fromRight, 0);
+        return button;
     }
 }

@@ -1,3 +1,4 @@
+using Orlia.Content.Lobby;
 using Orlia.Content.Store;
 using Orlia.Engine;
 using Orlia.Engine.Render;
@@ -22,7 +23,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
             (WindowName.Name.VipInfoWindow, null),
-            (WindowName.Name.JackpotSelectWindow, null),
+            (WindowName.Name.JackpotSelectWindow, 102),
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
@@ -33,12 +34,44 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.InviteAndMailWindow, null),
             (WindowName.Name.UserInfoWindow, null),
             (WindowName.Name.SetMailWindow, null),
+            (WindowName.Name.Roulette, null),
+            (WindowName.Name.GoldSpecialBonusWindow, new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 }),
+            (WindowName.Name.FeedbackWindow, "{\"mode\":2}"),
+            (WindowName.Name.PhotoPreviewWindow, null),
             (WindowName.Name.TournamentResultWindow, new MailData { sn = "T123", value = [250_000L, 0, 3] }),
         })
         {
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
+        {
+            Open(runtime, "GoldSpecialBonusWindow", new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 });
+            World.Find<SperialBonusChosePoker>()!.openPoker(1);
+        }, 90);
+        Shots.Register("Roulette-won", runtime =>
+        {
+            Open(runtime, "Roulette", null);
+            var wheel = World.Find<DailyRoulette>()!;
+            wheel._mul = 5;
+            wheel._totalWin = 275_000;
+            wheel.setResultText(5, 275_000);
+            wheel.roulette!._table!.Rect.Rotation = 3 * 45;
+        });
+        Shots.Register("AnnounceWindow", runtime => Open(runtime, "AnnounceWindow", new AnnounceData { type = AnnounceData.AnnounceType.info, path = "lobby/banner_wide" }));
+        Shots.Register("AnnounceWindow-offer", runtime => Open(runtime, "AnnounceWindow", new AnnounceData
+        {
+            type = AnnounceData.AnnounceType.offer,
+            data = [Halvorin.Host.clock + 2 * 86400 + 500, "offer01_1"],
+        }));
+        Shots.Register("Lobby", LobbySamples.OpenLobby, 60);
+        Shots.Register("Lobby-leftbar", runtime =>
+        {
+            LobbySamples.OpenLobby(runtime);
+            var opener = new Node("OpenLeftBar");
+            World.KeepAcrossScenes(opener);
+            World.Attach(opener).AddComponent<OpenLeftBar>();
+        }, 120);
         Shots.Register("LeaderboardWindows", runtime =>
         {
             var window = Open(runtime, "LeaderboardWindows", null, init: false) as LeaderBoardWindow;
@@ -53,14 +86,39 @@ public sealed class WindowShots : IContentModule, IShotSource
     {
         GameContent.Prepare(runtime);
         StoreSamples.Install();
+        LobbySamples.Install();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);
+        LobbySamples.LoadMachines();
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
+        if (World.Find<Halvorin.Services.ServicesManager>() is null)
+        {
+            var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
+            services.init(services);
+        }
+        Halvorin.Services.ServicesManager.useDebugResult = true;
+        GameManager.lobbyData = LobbySamples.Record();
         var node = World.Attach(runtime.Assets.Build(key));
         var window = node.GetComponent<WindowBase>()!;
-        if (init)
+        if (window is VideoCompleteWindow video)
+            video.setValue(3, 25_000, false);
+        else if (init)
             window.init(sample);
         window.open();
         return window;
+    }
+}
+
+/// <summary>Opens the lobby's side bar on its machines once the lobby is up.</summary>
+sealed class OpenLeftBar : Component
+{
+    int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames == 20)
+            World.Find<LeftUI>()?.open("machines");
     }
 }

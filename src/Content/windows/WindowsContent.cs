@@ -33,6 +33,11 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.SelectAccount, AccountTemplates.SelectAccount);
         add(WindowName.Name.SetMailWindow, AccountTemplates.SetMail);
         add(WindowName.Name.SettingsWindow, SettingsTemplates.Settings);
+        add(WindowName.Name.Roulette, WheelTemplates.Roulette);
+        add(WindowName.Name.GoldSpecialBonusWindow, WheelTemplates.GoldCards);
+        add(WindowName.Name.AnnounceWindow, InfoTemplates.Announce);
+        add(WindowName.Name.FeedbackWindow, InfoTemplates.Feedback);
+        add(WindowName.Name.PhotoPreviewWindow, InfoTemplates.PhotoPreview);
         add(WindowName.Name.LeaderboardWindows, BoardTemplates.Leaderboard);
         add(WindowName.Name.TournamentResultWindow, BoardTemplates.TournamentResult);
     }
@@ -73,6 +78,9 @@ public sealed class WindowsContent : IContentModule
         window._bonusText = Label(bonus, "Text", 0.5f, 0.72f, 500, 40, 26);
         Button(bonus, "OkButton", "go", "OK", 0.5f, 0.88f, 240, 76).Clicked += window.close;
         window.getCoinEffect = CoinEffect();
+        // Hidden until collected: the window's first enable comes before its set-up.
+        slot.SetActive(false);
+        bonus.SetActive(false);
         return root;
     }
 
@@ -111,7 +119,7 @@ public sealed class WindowsContent : IContentModule
     {
         var (root, panel, window) = Window<VipInfoWindow>("VipInfoWindow", "VIP CLUB", 1000, 560);
         window._vipIcon = Picture(panel, "VipIcon", "kit/vip_badge", 0, 0, 90, 90);
-        window._vipIcon.Node.Rect.AnchoredPosition = new Vector2(80, 90);
+        window._vipIcon.Node.Rect.AnchoredPosition = new Vector2(40, 46);
         var bar = Picture(panel, "Progress", "kit/progress_frame", 0.5f, 0.18f, 600, 34, sliced: true);
         var expBar = bar.Node.AddComponent<ExpBar>();
         expBar.fill = Fill(bar.Node, "Fill", "kit/progress_fill_gold", 0.5f, 0.5f, 590, 26);
@@ -227,6 +235,10 @@ public sealed class WindowsContent : IContentModule
         window._clubNextCoinText = Small(clubArea, "Next", 0.5f, 0.86f, 180, 24);
         clubArea.SetActive(false);
         window._clubArea = clubArea;
+        var noClub = Child(club.Node, "NoClub");
+        noClub.Rect.Fill();
+        Label(noClub, "Text", 0.5f, 0.68f, 170, 70, 20, Color.White, "JOIN A CLUB FOR A DAILY BONUS", outlined: true);
+        window._noClubArea = noClub;
         var pass = Picture(panel, "Pass", "kit/panel_card", 0.86f, 0.45f, 200, 300, sliced: true);
         Picture(pass.Node, "Icon", "icons/store", 0.5f, 0.22f, 90, 90);
         Small(pass.Node, "Caption", 0.5f, 0.45f, 180, 24, "PASS BONUS");
@@ -236,11 +248,11 @@ public sealed class WindowsContent : IContentModule
         window._passTotalText = Amount(passArea, "Coins", 0.5f, 0.7f, 180, 40, 28);
         passArea.SetActive(false);
         window._passArea = passArea;
-        var total = Picture(panel, "Total", "kit/well", 0.38f, 0.9f, 380, 70, sliced: true);
+        var total = Picture(panel, "Total", "kit/well", 0.28f, 0.9f, 380, 70, sliced: true);
         Picture(total.Node, "Coin", "kit/coin", 0, 0.5f, 60, 60);
         window._totalCoinText = Rolling(total.Node, "Amount", 0.56f, 0.5f, 300, 56, 40);
-        window._collectButton = Button(panel, "CollectButton", "go", "COLLECT", 0.78f, 0.9f, 250, 76);
-        window._skipButton = Button(panel, "SkipButton", "neutral", "SKIP", 0.92f, 0.9f, 110, 56, 22);
+        window._collectButton = Button(panel, "CollectButton", "go", "COLLECT", 0.64f, 0.9f, 250, 76);
+        window._skipButton = Button(panel, "SkipButton", "neutral", "SKIP", 0.87f, 0.9f, 130, 60, 22);
         window._getCoinEffect = CoinEffect();
         return root;
     }

@@ -37,6 +37,64 @@ public sealed class LobbyFeature : IServerFeature
             slots[machine.Id.ToString(CultureInfo.InvariantCulture)] = row;
         }
 
-        return new JObject { ["slots"] = slots, ["feathers"] = LobbyBanners.Pages(context), ["announcements"] = new JArray() };
+        var untilReset = 86400 - (context.NowSeconds % 86400 + 86400) % 86400;
+        var feathers = Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog);
+        foreach (var page in LobbyBanners.Pages(context))
+            feathers.Add(page);
+        return new JObject
+        {
+            ["slots"] = slots,
+            ["feathers"] = feathers,
+            ["announcements"] = Announcements(context.Services.Content.Setting("lobby_announcements", new JArray()), untilReset),
+        };
     }
+
+    /// <summary>
+    /// The banner pages of the server settings, as [type, picture, seconds left, arguments...]. A page
+    /// runs until the next daily reset unless it names its own "days"; a machine's page is left out
+    /// when the machine is not in the lobby.
+    /// </summary>
+    internal static JArray Banners(JArray pages, long untilReset, SlotCatalog catalog)
+    {
+        var feathers = new JArray();
+        foreach (var page in pages.OfType<JObject>())
+        {
+            var type = page["type"]?.Value<int>() ?? 0;
+            if (type <= 0)
+                continue;
+            var seconds = page["days"]?.Value<long>() is { } days and > 0 ? days * 86400 : untilReset;
+            var entry = new JArray(type, page["picture"]?.Value<string>() ?? "", seconds);
+            if (page["slot"]?.Value<int>() is { } slot)
+            {
+                if (!catalog.InLobbyOrder.Any(m => m.Id == slot))
+                    continue;
+                entry.Add(slot);
+            }
+            if (page["product"]?.Value<string>() is { Length: > 0 } product)
+                entry.Add(product);
+            feathers.Add(entry);
+        }
+        return feathers;
+    }
+
+    /// <summary>The announcements of the server settings as [type, picture, arguments...]; an offer's end is its seconds left.</summary>
+    internal static JArray Announcements(JArray entries, long untilReset)
+    {
+        var list = new JArray();
+        foreach (var entry in entries.OfType<JObject>())
+        {
+            var type = entry["type"]?.Value<int>() ?? 0;
+            if (type <= 0)
+                continue;
+            var item = new JArray(type, entry["picture"]?.Value<string>() ?? "");
+            if (type == OfferAnnouncement)
+                item.Add(untilReset);
+            foreach (var argument in entry["data"] as JArray ?? [])
+                item.Add(argument.DeepClone());
+            list.Add(item);
+        }
+        return list;
+    }
+
+    const int OfferAnnouncement = 6;
 }

@@ -30,11 +30,11 @@ public class MailService : Service
     {
         ["101"] = """[1,"SS001","Welcome to Orlia! Here is a gift to start with.",100000]""",
         ["102"] = """[2,"SS001","The club season has begun: win together!"]""",
-        ["103"] = """[4,"DF01","202",10000]""",
-        ["104"] = """[8,"DF02","208","Ada",50000]""",
-        ["105"] = """[10,"SS001","209",1000000,0,3]""",
-        ["106"] = """[11,"SS002","210",0,250000]""",
-        ["107"] = """[18,"SS002","211",["10301","10302"]]""",
+        ["103"] = """[4,"DF01","A gift of coins from the Orlia team!",10000]""",
+        ["104"] = """[8,"DF02","F1","Ada",50000]""",
+        ["105"] = """[10,"SS001","T1",1000000,0,3]""",
+        ["106"] = """[11,"SS002","209",0,250000]""",
+        ["107"] = """[18,"SS002","Your club sent you new cards!",["10301","10302"]]""",
     }.ToString(Formatting.None);
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)

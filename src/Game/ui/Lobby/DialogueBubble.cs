@@ -53,6 +53,12 @@ public class DialogueBubble : Component
             if (IsDestroyed || value is not SpecilBonusService.specilData reply)
                 return;
             _dialogueCollect.Show(false);
+            // A gold bonus is paid by its card window when that closes.
+            if (reply.datas is [{ } kind, ..] && Convert.ToInt32(kind, System.Globalization.CultureInfo.InvariantCulture) == (int)specialBonus.Glod)
+            {
+                WindowManager.openPublicWindow(WindowName.Name.GoldSpecialBonusWindow, WindowManager.From.Lobby, true, reply);
+                return;
+            }
             GetCoinEffect.spawn(coinCollectEffect, GetCoinEffect.pointOf(_dialogueCollect), reply.reward);
             GameManager.userData?.addCoins(reply.reward);
             AnalyticsEvents.Reward("SpecilBonus", "Lobby", reply.reward);

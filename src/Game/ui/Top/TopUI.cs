@@ -3,6 +3,7 @@ using Halvorin.Events;
 using Halvorin.Services;
 using Halvorin.Utility;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame.Core.Buff;
@@ -37,6 +38,8 @@ public class TopUI : Component
     public Color expBonusColor = new(1f, 0.75f, 0.2f);
     public Color expNormalColor = new(0.35f, 0.65f, 1f);
     public Image? _vipFrame;
+    /// <summary>The VIP icons by level; the shared table when not authored.</summary>
+    public VipSpriteSetting? vipSpriteSetting;
     public Node? _announcement;
     public Node? _announceList;
     public Button? vipButton;
@@ -74,9 +77,21 @@ public class TopUI : Component
         }
         buyButton.Show(ExternalManager.hasPurchases());
         vaultBtn.Show(ExternalManager.hasPurchases());
-        var inSlot = GameManager.getSceenControl<Lobby.LobbyController>() is null;
-        homeButton.Show(inSlot);
-        _profilePicture?.Node.Parent.Show(!inSlot);
+        isLobby(GameManager.getSceenControl<Lobby.LobbyController>() is not null);
+    }
+
+    /// <summary>In the lobby the profile picture shows; in a machine the way home does.</summary>
+    public void isLobby(bool lobby)
+    {
+        homeButton.Show(!lobby);
+        _profilePicture?.Node.Parent.Show(lobby);
+    }
+
+    /// <summary>The vault button turns when the vault fills during play.</summary>
+    public void showVaultupdate()
+    {
+        if (vaultBtn?.Node.GetComponent<Animator>() is { } animator && animator.ContainsParameter("spin"))
+            animator.SetTrigger("spin");
     }
 
     void initialise()
@@ -132,7 +147,7 @@ public class TopUI : Component
         var level = user.vipLevel;
         _vipFrame.Node.Show(level >= 0);
         if (level >= 0)
-            _vipFrame.Picture(VipSpriteSetting.instance.getIcon(level));
+            _vipFrame.Picture((vipSpriteSetting ?? VipSpriteSetting.instance).getIcon(level));
     }
 
     public void setExpStatue()
@@ -170,6 +185,7 @@ public class TopUI : Component
             slot.addEventListener(SlotEvent.StartSpin, _lock);
             slot.addEventListener(SlotEvent.LockAllBtn, _lock);
             slot.addEventListener(SlotEvent.UnLockAllBtn, _unlock);
+            listen(GameEvents.vaultUpdate, _ => showVaultupdate());
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class VipSpriteSetting
 public sealed class VipCard : Component
 {
     public Caption? levelText;
+    /// <summary>The VIP cards by level; the shared table when not authored.</summary>
+    public VipSpriteSetting? spriteSetting;
     public Image? card;
     public Node? overlayController;
 
@@ -46,7 +48,7 @@ public sealed class VipCard : Component
     {
         shownLevel = level;
         levelText.Say(Halvorin.Utility.NumberUtility.toRoman(level));
-        card.Picture(VipSpriteSetting.instance.getCard(level));
+        card.Picture((spriteSetting ?? VipSpriteSetting.instance).getCard(level));
     }
 }
 

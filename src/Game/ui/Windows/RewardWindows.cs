@@ -25,6 +25,8 @@ public class NewDailyBonusWindow : WindowBase
     public Caption? _vipNextLvBonusText;
     public Image? _clubLogo;
     public Node? _clubArea;
+    /// <summary>What the club card shows a player in no club.</summary>
+    public Node? _noClubArea;
     public Caption? _clubDailyCoinText;
     public Caption? _clubLvText;
     public Caption? _clubNextCoinText;
@@ -88,8 +90,9 @@ public class NewDailyBonusWindow : WindowBase
         if (GameManager.getCore<ClubCore>().checkInClub() && GameManager.myClubData is { } club)
         {
             club.bulletin.Remove("1");
-            _clubLogo.Picture(GameManager.clubLogo?.getLogo(club.logo) is { } logo ? GameManager.pictureSource("clubs/" + logo) : null);
+            _clubLogo.Picture(GameManager.clubLogo?.getLogo(club.logo));
             _clubArea.Show(true);
+            _noClubArea.Show(false);
             var level = GameManager.clubLevelData.getLevelSetting(club.level);
             _clubDailyCoinText.Say(level.daily_bonus.ToString("N0", en));
             _clubLvText.Say(club.level.ToString("'Level' #", en));

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.Animation;
+using Orlia.Engine.UI;
+using SlotGame;
+using static Orlia.Content.Lobby.Look;
+
+namespace Orlia.Content.Lobby;
+
+/// <summary>
+/// The lobby's slide-out side bar: a handle on the left edge, and a panel with a section per tab:
+/// the club's quests, the club's chat, the machines' title strip, and the problem report.
+/// </summary>
+public static class LeftBar
+{
+    public const float HandleWidth = 44;
+    public const float PanelWidth = 340;
+
+    /// <summary>The sections by trigger, in tab order.</summary>
+    public static readonly string[] Sections = ["quest", "chat", "machines"];
+
+    public static Node Build()
+    {
+        var root = new Node("LeftUI");
+        root.Rect.Fill();
+        root.AddComponent<Canvas>().SortingOrder = 18;
+        var bar = root.AddComponent<LeftUI>();
+        bar._items = [.. Sections];
+
+        var handle = Child(root, "Handle");
+        handle.Rect.Place(0, 0.5f, HandleWidth, 150, 0, 0);
+        var plate = handle.Add(new Image { Sprite = Art("kit/row"), Type = ImageType.Sliced });
+        var open = handle.Add(new Button { Target = plate, PressScale = 0.94f });
+        open.Clicked += () => bar.open(Sections[0]);
+        Picture(handle, "Arrow", "icons/menu", 0.5f, 0.5f, 32, 32);
+
+        // Hidden until a section opens, so that nothing of it takes a press off screen.
+        var panel = Child(root, "Panel");
+        panel.Rect.Place(0, 0, PanelWidth, 548, -PanelWidth, 76);
+        panel.Add(new Image { Sprite = Art("kit/panel"), Type = ImageType.Sliced, RaycastTarget = true });
+        var close = Button(panel, "HideButton", "neutral", "", 1, 0, 56, 56);
+        close.Node.Rect.AnchoredPosition = new Vector2(-12, 12);
+        Picture(close.Node, "Icon", "icons/back", 0.5f, 0.5f, 30, 30);
+        close.Clicked += bar.hide;
+
+        var tabs = new (string Trigger, string Icon, string Caption)[] { ("quest", "icons/quests", "QUESTS"), ("chat", "icons/chat", "CHAT"), ("machines", "icons/wheel", "GAMES") };
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var (trigger, icon, caption) = tabs[i];
+            var tab = IconButton(panel, "Tab" + trigger, icon, caption, 0, 0, 44);
+            tab.Node.Rect.AnchoredPosition = new Vector2(20 + i * 86, 16);
+            tab.Clicked += () => bar.open(trigger);
+        }
+
+        var quest = Section(panel, "quest");
+        ClubPlace(quest, "ClubQuests", "icons/quests", "JOIN A CLUB TO PLAY CLUB QUESTS");
+        var chat = Section(panel, "chat");
+        ClubPlace(chat, "ClubChat", "icons/chat", "JOIN A CLUB TO CHAT WITH ITS MEMBERS");
+        var machines = Section(panel, "machines");
+        Small(machines, "Caption", 0.5f, 0.08f, 300, 24, "ALL OUR MACHINES");
+        TitleStrip(machines);
+
+        var report = Button(panel, "ReportButton", "info", "REPORT A PROBLEM", 0.5f, 1, 300, 60, 22);
+        report.Node.Rect.AnchoredPosition = new Vector2(0, -18);
+        report.Node.AddComponent<ReportBtn>().button = report;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Motion;
+        animator.KeepStateOnDisable = true;
+        bar._animator = animator;
+        panel.SetActive(false);
+        return root;
+    }
+
+    static Node Section(Node panel, string name)
+    {
+        var section = Child(panel, name);
+        section.Rect.Fill(14, 130, 14, 90);
+        section.SetActive(false);
+        return section;
+    }
+
+    /// <summary>
+    /// Where a club section of the bar goes: the club's own panel mounts under this node; until the
+    /// player is in a club the empty state shows.
+    /// </summary>
+    static void ClubPlace(Node section, string name, string icon, string text)
+    {
+        var place = Child(section, name);
+        place.Rect.Fill();
+        var empty = Child(place, "Empty");
+        empty.Rect.Fill();
+        Picture(empty, "Icon", icon, 0.5f, 0.3f, 110, 110);
+        Label(empty, "Text", 0.5f, 0.62f, 280, 70, 22, Lilac, text);
+    }
+
+    /// <summary>The endless strip of machine titles, bent along a wide circle below it.</summary>
+    static void TitleStrip(Node section)
+    {
+        var view = Child(section, "TitleStrip");
+        view.Rect.Place(0.5f, 0.45f, 310, 200);
+        view.AddComponent<RectMask>();
+        var strip = Child(view, "Strip");
+        strip.Rect.Place(0, 0.5f, 2000, 200);
+        strip.Rect.Pivot = new Vector2(0, 0.5f);
+        var scroll = view.AddComponent<SlotIconScroll>();
+        scroll.strip = strip.Rect;
+        scroll.itemWidth = 170;
+        scroll.circleCenter = new Vector2(0, 900);
+        scroll.slotId = [.. LobbyContent.MachineArt.Keys];
+        var icon = new Node("TitleIcon");
+        icon.Rect.Place(0, 0.5f, 160, 190);
+        var frame = icon.Add(new Image { Sprite = Art("kit/panel_card"), Type = ImageType.Sliced });
+        icon.AddComponent<CurvedGraphic>().sliceAmount = 8;
+        var logo = Child(icon, "logo");
+        logo.Rect.Place(0.5f, 0.5f, 140, 170);
+        logo.Add(new Image { PreserveAspect = true, Enabled = false });
+        logo.AddComponent<CurvedGraphic>().sliceAmount = 8;
+        _ = frame;
+        scroll.iconTemplate = icon;
+    }
+
+    static AnimatorController? _motion;
+
+    /// <summary>Hidden: the panel off the left edge. Each section trigger slides it in with that section shown.</summary>
+    static AnimatorController Motion => _motion ??= BuildMotion();
+
+    static AnimatorController BuildMotion()
+    {
+        var c = new AnimatorController("LeftUI").AddTrigger("hide");
+        foreach (var section in Sections)
+            c.AddTrigger(section);
+        var hidden = new AnimationClip("hidden", 1, loop: true).Position("Panel", Curve.Constant(-PanelWidth), null).Active("Handle", (0, true)).Active("Panel", (0, false));
+        var hiding = new AnimationClip("hiding", 0.2f).Position("Panel", Curve.Smooth(0, 0f, 0.2f, -PanelWidth), null).Active("Handle", (0, false), (0.19f, true)).Active("Panel", (0, true), (0.19f, false));
+        var hiddenState = c.Base.AddState("hidden", hidden);
+        var hidingState = c.Base.AddState("hiding", hiding);
+        hidingState.To(hiddenState).AfterExitTime(1);
+        c.Base.DefaultState = hiddenState;
+        foreach (var section in Sections)
+        {
+            var clip = new AnimationClip(section, 0.2f).Position("Panel", Curve.Smooth(0, -PanelWidth, 0.2f, 0f), null).Active("Handle", (0, false)).Active("Panel", (0, true));
+            foreach (var other in Sections)
+                clip.Active("Panel/" + other, (0, other == section));
+            var state = c.Base.AddState(section, clip);
+            c.Base.FromAnyState(state).WhenTrigger(section);
+            state.To(hidingState).WhenTrigger("hide");
+        }
+        c.Seal();
+        return c;
+    }
+}

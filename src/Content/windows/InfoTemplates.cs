@@ -1,0 +1,55 @@
+using System.Numerics;
+using Orlia.Engine;
+using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Store;
+using SlotGame.Windows;
+using static Orlia.Content.Lobby.Look;
+
+namespace Orlia.Content.Windows;
+
+/// <summary>The announcement, feedback and photo preview windows.</summary>
+static class InfoTemplates
+{
+    public static Node Announce()
+    {
+        var (root, panel, window) = Window<AnnounceMentWindow>("AnnounceWindow", "NEWS", 860, 540);
+        // The window's init sets the announcement up without the base set-up, so its close is wired here.
+        window._closeButton?.GetComponent<Button>()?.OnClick(window.closeButtonOnClick);
+        window.image = Picture(panel, "Picture", "lobby/banner_wide", 0.5f, 0.47f, 760, 340);
+        var offer = Child(panel, "Offer");
+        offer.Rect.Fill();
+        var plate = Picture(offer, "Plate", "kit/row", 0.5f, 0.6f, 700, 150, sliced: true);
+        window.originalText = Label(plate.Node, "Was", 0.5f, 0.16f, 600, 30, 22, Lilac);
+        Picture(plate.Node, "Coin", "kit/coin", 0.2f, 0.52f, 56, 56);
+        window.coinText = Amount(plate.Node, "Coins", 0.55f, 0.52f, 480, 56, 46);
+        window.prizeText = Label(plate.Node, "Price", 0.5f, 0.86f, 600, 30, 22, Color.White, outlined: true);
+        var time = Picture(offer, "Time", "kit/well", 0.5f, 0.15f, 300, 40, sliced: true);
+        time.Node.Rect.AnchoredPosition = new Vector2(0, 20);
+        window.EndTimeText = Label(time.Node, "Text", 0.5f, 0.5f, 280, 34, 22, Gold, outlined: true);
+        window.storeItem = root.AddComponent<StoreBuyCommonItem>();
+        window.offerItem = offer;
+        offer.SetActive(false);
+        window.nextBtn = Button(panel, "NextButton", "go", "OK", 0.5f, 0.92f, 280, 80);
+        return root;
+    }
+
+    public static Node Feedback()
+    {
+        var (root, panel, window) = Window<FeedbackWindow>("FeedbackWindow", "YOUR OPINION", 640, 440);
+        Picture(panel, "Picture", "icons/chat", 0.5f, 0.3f, 140, 140);
+        window._msgText = Label(panel, "Message", 0.5f, 0.6f, 560, 90, 26);
+        window._feedBackBtn = Button(panel, "FeedbackButton", "go", "TELL US", 0.5f, 0.87f, 280, 80);
+        return root;
+    }
+
+    public static Node PhotoPreview()
+    {
+        var (root, panel, window) = Window<PhotoPreviewWindow>("PhotoPreviewWindow", "SHARE", 820, 560);
+        var frame = Picture(panel, "Frame", "kit/well", 0.5f, 0.47f, 680, 400, sliced: true);
+        window._screenShot = Picture(frame.Node, "Shot", null, 0.5f, 0.5f, 640, 360);
+        window._screenShot.Color = new Color(1, 1, 1, 1);
+        window.uploadButton = Button(panel, "ShareButton", "go", "SHARE", 0.5f, 0.92f, 280, 80);
+        return root;
+    }
+}

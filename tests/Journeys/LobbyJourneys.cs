@@ -1,0 +1,254 @@
+using Microsoft.Extensions.Time.Testing;
+using Orlia.Journeys.Harness;
+using SlotGame;
+using SlotGame.Slot;
+using SlotGame.Windows;
+
+namespace Orlia.Journeys;
+
+public sealed class LobbyJourneys
+{
+    static async Task raiseLevel(Journey game, int level)
+    {
+        var uid = game.Player.uid ?? "";
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid)));
+        game.Player.level = level;
+    }
+
+    static string? topWindow() => WindowManager.instance is { _windowsStack.Count: > 0 } w ? w._windowsStack[0].windowAssetName : null;
+
+    static bool topReady() => WindowManager.instance is { _windowsStack.Count: > 0 } w
+        && w._windowsStack[0].windowObject?.GetComponent<WindowBase>() is { isClosing: false } window && window.Node.ActiveInHierarchy;
+
+    /// <summary>The button a player presses to leave each popup of the lobby.</summary>
+    static string leave(string window) => window switch
+    {
+        "DailyBonusWindow" => "CollectButton",
+        "AnnounceWindow" => "NextButton",
+        "VipUpWindow" => "OkButton",
+        "SetMailWindow" => "LaterButton",
+        _ => "CloseButton",
+    };
+
+    /// <summary>Leaves every popup of the queue as a player would, until it is idle; returns them in order.</summary>
+    static List<string> leavePopups(Journey game)
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < 16; i++)
+        {
+            try
+            {
+                game.WaitFor(() => game.Shows("Agree") || (topWindow() is not null && topReady()) || (GameManager.isPopupIdle && topWindow() is null), "the next popup or an idle queue", 60 * 30);
+            }
+            catch (JourneyException e)
+            {
+                throw new JourneyException(e.Message + " after " + string.Join(", ", seen) + "\n" + game.Describe());
+            }
+            if (game.Shows("Agree"))
+            {
+                game.Press("Agree");
+                continue;
+            }
+            if (topWindow() is not { } shown)
+            {
+                game.Wait(0.5);
+                if (GameManager.isPopupIdle && topWindow() is null)
+                    return seen;
+                continue;
+            }
+            seen.Add(shown);
+            var button = leave(shown);
+            game.WaitFor(() => game.Shows(button), button + " of " + shown, 60 * 20);
+            game.Press(button);
+            try
+            {
+                game.WaitFor(() => !game.WindowOpen(shown) || game.MessageText is not null, shown + " to close", 60 * 10);
+            }
+            catch (JourneyException e)
+            {
+                throw new JourneyException(e.Message + "\n" + game.Describe());
+            }
+            if (game.MessageText is not null)
+                game.Press("YesButton");
+            game.WaitFor(() => !game.WindowOpen(shown), shown + " to close", 60 * 10);
+        }
+        throw new JourneyException("Too many popups: " + string.Join(", ", seen));
+    }
+
+    static void assertCoinsMatchTheServer(Journey game)
+    {
+        game.AssertSettled();
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+    }
+
+    [Fact]
+    public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Signe");
+            await raiseLevel(first, 5);
+            // The starter pack's guide is the collection's own journey.
+            var uid = first.Player.uid ?? "";
+            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
+        }
+
+        await using var game = await Journey.Start(profile.Path);
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
+        var popups = leavePopups(game);
+        // The first visit of the day runs its popups in their fixed order.
+        Assert.Equal(["DailyBonusWindow", "AnnounceWindow", "InviteAndMailWindow"], popups.Where(p => p is "DailyBonusWindow" or "AnnounceWindow" or "InviteAndMailWindow"));
+        Assert.Equal(0, game.Player.dailyBonus);
+        assertCoinsMatchTheServer(game);
+
+        var before = game.Player.coin;
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
+        Assert.Equal("???", game.TextOf("Amount"));
+        game.Press("SpinButton");
+        Assert.Equal(0, game.Player.dailyWheel);
+        var wheel = Journey.Find<DailyRoulette>()!;
+        game.WaitFor(() => wheel._collectBtn!.Interactable, "the wheel to stop on its prize");
+        Assert.Equal(wheel.rouletteDatas!.getscore(wheel.roulette!.nowRange), wheel._mul);
+        game.Press("CollectButton");
+        Assert.Equal(before + wheel._totalWin, game.Player.coin);
+        // After the free spin the premium wheels are offered; the player declines.
+        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage"), "the premium wheels to close");
+        game.WaitFor(() => game.Shows("CollectButton"), "the wheel again");
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("Roulette"), "the wheel to close");
+        Assert.Equal(before + wheel._totalWin, game.Player.coin);
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task A_level_up_pays_its_reward_once_and_the_coins_match_the_server()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Aksel");
+        await raiseLevel(game, 4);
+        GameManager.openSlot(101, 1, "Lobby");
+        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game");
+        game.CloseNotAvailableBoxes(2);
+        var level = game.Player.level;
+        var uid = game.Player.uid ?? "";
+        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        var reward = SlotGame.Data.GameModel.userLevelData.getLevelSetting(level)!.reward;
+
+        game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        var coins = 0L;
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<LevelUpWindow>() is { } shown)
+            {
+                coins = game.Player.coin;
+                return topReady() && game.Shows("CollectButton");
+            }
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return false;
+        }, "the level-up window");
+        Assert.Equal(level + 1, game.Player.level);
+        var window = Journey.Find<LevelUpWindow>()!;
+        Assert.False(window._collected);
+        game.Press(window._collectBtn!.Node);
+        Assert.Equal(coins + reward, game.Player.coin);
+        // A second press pays nothing more.
+        window.openSecondPage();
+        Assert.Equal(coins + reward, game.Player.coin);
+        game.WaitFor(() => !game.WindowOpen("LevelUpWindow") || game.Shows("PlayButton") || game.Shows("OkButton"), "the unlock page or the end");
+        if (game.WindowOpen("LevelUpWindow"))
+            game.Press(game.Shows("OkButton") ? "OkButton" : "CloseButton");
+        game.WaitFor(() => !game.WindowOpen("LevelUpWindow"), "the level-up window to close");
+        Assert.Equal(coins + reward, game.Player.coin);
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle && topWindow() is null;
+        }, "the machine to settle");
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task A_friend_request_is_answered_the_friend_is_gifted_their_gift_collected_with_collect_all_and_the_coins_match_the_server()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await Journey.Start(serverClock: clock);
+        BootJourneys.NewPlayerReachesTheLobby(game, "Tuva");
+
+        game.Press("FriendsButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+        game.Press("Tab2");
+        game.WaitFor(() => game.Shows("AddButton") && !WindowManager.isCoverShown, "the suggested players");
+        var asked = Journey.FindAll<AddFriendTable>().First(row => row.Node.ActiveInHierarchy && row.addButton!.Interactable);
+        var friendUid = asked._playerData!.uid;
+        game.Press(asked.addButton!.Node);
+        Assert.False(asked.addButton.Interactable);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
+
+        // The simulated player answers within two minutes.
+        clock.Advance(TimeSpan.FromMinutes(3));
+        game.Press("FriendsButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+        game.Press("Tab1");
+        game.WaitFor(() => Journey.FindAll<InteractionFriendPage>().Any(r => r.Node.ActiveInHierarchy && r._playerData?.uid == friendUid) && !WindowManager.isCoverShown, "the new friend's row");
+        var friend = Journey.FindAll<InteractionFriendPage>().First(r => r.Node.ActiveInHierarchy && r._playerData?.uid == friendUid);
+        game.Press(friend._sendGameBtn!.Node);
+        game.WaitFor(() => !WindowManager.isCoverShown, "the gift to be sent");
+        Assert.True(friend._playerData!.hasSendedGift);
+        Assert.False(friend._sendGameBtn.Interactable);
+
+        game.Press("Tab0");
+        game.WaitFor(() => !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
+        var mails = Journey.Find<Mail>()!;
+        if (mails.CollectBtn!.Interactable)
+        {
+            var before = game.Player.coin;
+            game.Press("CollectAllButton");
+            game.WaitFor(() => game.WindowOpen("MailCollectCoinWindow") && topReady(), "the collected coins");
+            game.Press("CollectButton");
+            game.WaitFor(() => !game.WindowOpen("MailCollectCoinWindow"), "the coins window to close");
+            Assert.True(game.Player.coin > before);
+            Assert.False(mails.CollectBtn.Interactable);
+        }
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task Name_volume_and_a_muted_channel_survive_a_relaunch()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Halvard");
+            first.Press("SettingsButton");
+            first.WaitFor(() => first.WindowOpen("SettingsWindow") && topReady(), "the settings");
+            var settings = Journey.Find<SettingsWindow>()!;
+            settings._bgmSlider!.Value = 0.3f;
+            first.Press(settings._soundEffectToggle!.Node);
+            first.Press("CloseButton");
+            first.WaitFor(() => !first.WindowOpen("SettingsWindow"), "the settings to close");
+            Assert.False(SlotGame.SoundManager.effectEnable);
+            first.Frame();
+        }
+
+        await using var game = await Journey.Start(profile.Path);
+        BootJourneys.ReachesTheLobby(game);
+        Assert.Equal("Halvard", game.Player.userName);
+        Assert.Equal(0.3f, SlotGame.SoundManager.bgmValue, 3);
+        Assert.False(SlotGame.SoundManager.effectEnable);
+        Assert.False(GameManager.gameSetting.se);
+        assertCoinsMatchTheServer(game);
+    }
+}
