@@ -352,7 +352,7 @@ public sealed class CollectJourneys
     static void TapPage(Journey game, string page)
     {
         game.WaitFor(() => game.Shows(page), "the " + page, 60 * 60);
-        // A first purchase invites feedback, whose window the game does not have yet; its box is closed.
+        // A box the game shows meanwhile (a window it cannot load) is closed.
         game.WaitFor(() =>
         {
             if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
@@ -365,7 +365,19 @@ public sealed class CollectJourneys
                 {
                 }
             }
-            return game.MessageText is null;
+            // The feedback invitation that follows a first purchase is closed too.
+            if (game.MessageText is null && WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow
+                && top.Node.FindDeep("CloseButton", includeInactive: false) is { } close && close.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true })
+            {
+                try
+                {
+                    game.Press(close);
+                }
+                catch (JourneyException)
+                {
+                }
+            }
+            return game.MessageText is null && WindowManager.getCurrentWindow() is GetCoinSkillWindow;
         }, "the popups to go", 60 * 10);
         game.Wait(0.3);
         game.Press(page);
@@ -380,7 +392,16 @@ public sealed class CollectJourneys
             game.WaitFor(() =>
             {
                 if (game.Shows("JackpotPage"))
-                    game.Press("JackpotPage");
+                {
+                    try
+                    {
+                        game.Press("JackpotPage");
+                    }
+                    catch (JourneyException)
+                    {
+                        // It came up this frame and is not drawn yet.
+                    }
+                }
                 return game.Shows("EndPage");
             }, "the end of the play", 60 * 120);
         }
@@ -389,6 +410,8 @@ public sealed class CollectJourneys
             throw new JourneyException($"{window.spinTime} {window.spiningReelcount} {window.showResultIndex} [{string.Join(",", window.CoinFinalTable)}] [{string.Join(",", window.CoinStopSpinTime)}] begin={game.Shows("BeginPage")} " + e.Message[..200]);
         }
         var counted = window.win;
+        // A page is pressed once it has been drawn.
+        game.Wait(0.3);
         game.Press("EndPage");
         return counted;
     }
@@ -609,7 +632,7 @@ public sealed class CollectJourneys
         game.Press(CollectOf(sn[0]));
         game.WaitFor(() => game.MessageText is not null, "the card's message");
         Assert.Equal(1, game.Player.collectData[Starter].pieces[2]);
-        Assert.Equal("You got card No.103!", game.MessageText);
+        Assert.Equal("You got a new card: 103", game.MessageText);
         game.Wait(0.5);
         game.Press("OkButton");
         game.WaitFor(() => game.MessageText is null, "the box to close");

@@ -116,6 +116,16 @@ public sealed class CollectShots : IContentModule, IShotSource
             var table = Open<CollectPayTable>(r, "CollectPayTable");
             table.StartRoutine(Later(5, () => table._selectionList!.nowSlectNumber = 9));
         });
+        for (var page = 1; page <= 4; page++)
+        {
+            var shown = page;
+            Shots.Register("CollectPayTable-" + (shown + 1), r =>
+            {
+                Backdrop(r);
+                var table = Open<CollectPayTable>(r, "CollectPayTable");
+                table.StartRoutine(Later(5, () => table._selectionList!.nowSlectNumber = shown));
+            });
+        }
         Shots.Register("ShardCardWindow", r =>
         {
             Backdrop(r);
@@ -159,6 +169,24 @@ public sealed class CollectShots : IContentModule, IShotSource
             window.beginWindowTemplate = null;
             window.init("", [1000L, 100L, 10000L, "[1,2,-1]"]);
         }, 200);
+        Shots.Register("CollectCatchCoinSkillWindow-jackpot", r =>
+        {
+            Backdrop(r);
+            var window = Open<GetCoinSkillWindow>(r, "CollectCatchCoinSkillWindow");
+            window.init(21115, 50_000);
+            window.beginWindowTemplate = null;
+            window.init("", [1000L, 100L, 10000L, "[-1]"]);
+            window.StartRoutine(Later(2, () => window.showJPWindow(-1)));
+        });
+        Shots.Register("CollectCatchCoinSkillWindow-end", r =>
+        {
+            Backdrop(r);
+            var window = Open<GetCoinSkillWindow>(r, "CollectCatchCoinSkillWindow");
+            window.init(21115, 50_000);
+            window.beginWindowTemplate = null;
+            window.init("", [12_500L, 100L, 10000L, "[1,2]"]);
+            window.StartRoutine(Later(2, window.showEnd));
+        });
         Shots.Register("CollectCatchCoinSkillWindow-buy", r =>
         {
             Backdrop(r);

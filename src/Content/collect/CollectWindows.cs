@@ -177,26 +177,26 @@ public sealed partial class CollectContent
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {
         var grid = Kit.Node("Pieces");
-        Put(grid, panel, 0.5f, 0, 400, 300, 0, 220);
+        Put(grid, panel, 0.5f, 0, 400, 228, 0, 172);
         for (var i = 0; i < 12; i++)
         {
-            var piece = Kit.Image("Piece" + i, "collect/card_back", 100, 100);
-            Put(piece, grid, 0, 0, 100, 100, 50 + (i % 4) * 100, 50 + (i / 4) * 100);
+            var piece = Kit.Image("Piece" + i, "collect/card_back", 76, 76);
+            Put(piece, grid, 0, 0, 76, 76, 12 + (i % 4) * 96, (i / 4) * 76);
             w.piece.Add(piece.GetComponent<Image>()!);
         }
-        var picture = Monster("Picture", 21301, 400, 300);
-        Put(picture, panel, 0.5f, 0, 400, 300, 0, 220);
+        var picture = Monster("Picture", 21301, 300, 228);
+        Put(picture, panel, 0.5f, 0, 300, 228, 0, 172);
         picture.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0);
         w.mainImager = picture.GetComponent<Image>();
         w.monsterNameText = Say(panel, "Name", "", "", TextStyle.Title, 0.5f, 0, 680, 48, 0, 90, 34);
         w.lvText = Say(panel, "Level", "", "", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 132, 22);
         var skill = Kit.Node("Skill");
-        Put(skill, panel, 1, 0, 110, 110, -80, 250);
+        Put(skill, panel, 1, 0, 110, 110, -60, 200);
         Kit.Icon("kit/level_star", 100).SetParent(skill);
         w.skillLvText = Say(skill, "Text", "", "I", TextStyle.Amount, 0.5f, 0.5f, 80, 40, 0, 4, 30);
         var prize = Kit.Stat("", "kit/coin", out w.prizeText, 320, 80);
-        Put(prize, panel, 0.5f, 1, 320, 80, -150, -64);
-        var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 240, 80, 150, -64);
+        Put(prize, panel, 0.5f, 1, 320, 80, -150, -40);
+        var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 240, 80, 150, -40);
         collect.Clicked += w.closeButtonOnClick;
         w._getCoinEffect = CoinEffect();
     });

@@ -166,10 +166,10 @@ public sealed partial class CollectContent
         var bag = Kit.Image("Bag", "collect/pack_3", 120, 150);
         Put(bag, cards, 0, 0, 120, 150, 80, 90);
         w._bagAnimator = bag.AddComponent<Orlia.Engine.Animation.Animator>();
-        Say(cards, "TotalLabel", "collect_exchange_stars", "Your spare stars", TextStyle.Label, 0, 0, 200, 24, 80, 190);
-        w.totalStarText = Say(cards, "Total", "", "0", TextStyle.Amount, 0, 0, 200, 40, 80, 220, 30);
+        Say(cards, "TotalLabel", "collect_exchange_stars", "Your spare stars", TextStyle.Label, 0, 0, 200, 24, 80, 256);
+        w.totalStarText = Say(cards, "Total", "", "0", TextStyle.Amount, 0, 0, 200, 40, 80, 284, 30);
         var scroll = Kit.Node("Scroll");
-        Put(scroll, cards, 0.5f, 0, 780, 330, 90, 10);
+        Put(scroll, cards, 0.5f, 0, 740, 330, 120, 10);
         scroll.AddComponent<RectMask>();
         var content = Kit.Node("Content");
         content.Rect.AnchorMin = new Vector2(0, 1);
@@ -346,9 +346,14 @@ public sealed partial class CollectContent
     {
         var page = Kit.Node(name);
         page.Rect.Fill();
-        var dim = page.AddComponent(new Image { Color = Palette.Dim }) as Image;
+        page.AddComponent(new Image { Color = Palette.Dim });
         var watch = page.AddComponent<CollectPageWatch>();
-        var button = page.AddComponent(new Button { Target = dim }) as Button;
+        // The button tints a clear hit area, so the page keeps its dim.
+        var hit = Kit.Node("Tap");
+        hit.SetParent(page);
+        hit.Rect.Fill();
+        var area = hit.AddComponent(new HitArea()) as HitArea;
+        var button = page.AddComponent(new Button { Target = area }) as Button;
         watch.dismissButtons = [button!];
         Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
         return page;
