@@ -1,3 +1,4 @@
+using Orlia.Server.Account;
 using Orlia.Server.Hosting;
 
 namespace Orlia.Server;
@@ -31,4 +32,7 @@ public sealed class GameServerOptions
     /// started counts too. With none, every purchase is refused.
     /// </summary>
     public IReadOnlyList<string> ReceiptKeyFiles { get; init; } = [];
+
+    /// <summary>Proves the platform accounts that players sign in with and bind.</summary>
+    public IPlatformSignIn PlatformSignIn { get; init; } = new StandInPlatformSignIn();
 }

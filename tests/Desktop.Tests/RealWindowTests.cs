@@ -64,6 +64,59 @@ public sealed class RealWindowTests
         }
     }
 
+    [DisplayFact]
+    public void The_corner_clicks_open_the_console_and_the_key_chord_closes_it_in_the_real_window()
+    {
+        Assert.True(Tool.Exists("xdotool") && Tool.Exists("import"), "the window test needs xdotool and imagemagick's import");
+        var profile = Directory.CreateTempSubdirectory("orlia-window-");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orlia.dll"));
+        start.ArgumentList.Add("--profile");
+        start.ArgumentList.Add(profile.FullName);
+        start.Environment["DISPLAY"] = TestDisplay.Name;
+        using var game = Process.Start(start)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = Poll("the window to appear", () =>
+            {
+                Assert.False(game.HasExited, $"the game ended early: {Stderr(stderr)}");
+                var ids = Tool.Text("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Orlia$");
+                return ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            });
+            var (width, height) = Geometry(window);
+            var canvas = Viewport.CanvasSizeFor(width, height);
+            var body = ((int)(GuestButtonBody.X * width / canvas.X), (int)(GuestButtonBody.Y * height / canvas.Y));
+            Poll("the log-in window's green guest button", () => Screenshot(window) is { } p && IsGreen(p.At(body.Item1, body.Item2)) ? p : null);
+
+            // The console's panel covers the log-in window's button while it is open.
+            (int X, int Y)[] corners = [(3, 3), (width - 4, 3), (3, height - 4), (width - 4, height - 4), (3, 3), (width - 4, 3)];
+            foreach (var (x, y) in corners)
+            {
+                Tool.Run("xdotool", "mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
+                Tool.Run("xdotool", "click", "1");
+                Thread.Sleep(150);
+            }
+
+            Poll("the console over the log-in window", () => Screenshot(window) is { } p && !IsGreen(p.At(body.Item1, body.Item2)) ? p : null);
+
+            Tool.Run("xdotool", "key", "--window", window, "ctrl+shift+d");
+            Poll("the console to close at the chord", () => Screenshot(window) is { } p && IsGreen(p.At(body.Item1, body.Item2)) ? p : null);
+            Tool.Run("xdotool", "key", "--window", window, "ctrl+shift+d");
+            Poll("the console to open at the chord", () => Screenshot(window) is { } p && !IsGreen(p.At(body.Item1, body.Item2)) ? p : null);
+
+            Tool.Run("kill", "-TERM", game.Id.ToString());
+            Assert.True(game.WaitForExit(20_000), "the game did not close after SIGTERM");
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill();
+            profile.Delete(recursive: true);
+        }
+    }
+
     static bool IsGreen((byte R, byte G, byte B, byte A) c) => c.G > c.R + 40 && c.G > c.B + 40;
 
     static string Stderr(Task<string> stderr) => stderr.IsCompleted ? stderr.Result : "";

@@ -111,7 +111,7 @@ public sealed class BonusJourneys
                 settleStep(game);
                 return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
             }, "the bonus to end");
-            game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
+            game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the credit");
             Assert.True(shown > 0, "no result was shown");
             Assert.Equal(shown, game.Player.coin - before);
             game.AssertSettled();

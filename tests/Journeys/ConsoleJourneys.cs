@@ -2,6 +2,7 @@ using System.Numerics;
 using Halvorin.ConsoleTool;
 using Orlia.Engine;
 using Orlia.Journeys.Harness;
+using Orlia.Server.Slot;
 using SlotGame;
 using SlotGame.Windows;
 
@@ -143,6 +144,10 @@ public sealed class ConsoleJourneys
         await using var game = await Journey.Start();
         game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
         ReachTheLobby(game);
+        // A player past every machine's unlock level, so that the run plays all of them.
+        var uid = game.Player.uid ?? "";
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 10 WHERE uid = $uid", ("$uid", uid)));
+        game.Player.level = 10;
         GameManager.openSlot(126, "Lobby");
         game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && ConsoleSlots.current is { isLock: false }, "the machine", 3000);
         var console = Journey.Find<Halvorin.Console>()!;
@@ -159,11 +164,24 @@ public sealed class ConsoleJourneys
         var playable = GameManager.slotsData.slotIds.Count(id => SlotGame.Test.TestItem.isPlayable(GameManager.slotsData.getSlotSetting(id)!.type));
         Assert.Equal(playable, tool.testItem!._needSlotCount);
 
+        // Coral crown's first spin is forced to land three pearl scatters, so the run plays its free spins too.
+        static IReadOnlyList<IReadOnlyList<int>> window(params int[][] rows) =>
+            Enumerable.Range(0, rows[0].Length).Select(r => (IReadOnlyList<int>)rows.Select(row => row[r]).ToList()).ToList();
+        var features = new Dictionary<int, IReadOnlyList<IReadOnlyList<int>>>
+        {
+            [101] = window([13, 13, 13, 2, 3], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]),
+        };
         var visited = new HashSet<int>();
+        var featured = new HashSet<int>();
         game.WaitFor(() =>
         {
             if (ConsoleSlots.current is { } slot)
-                visited.Add(slot.slotSettingId);
+            {
+                if (visited.Add(slot.slotSettingId) && features.TryGetValue(slot.slotSettingId, out var forced))
+                    game.Server.Control.ForceNextSpin(forced);
+                if (slot.currentModeId != 0 || Journey.Find<SlotGame.Slot.BonusBase>() is not null)
+                    featured.Add(slot.slotSettingId);
+            }
             // A machine above the new player's level is refused by the server; the tester closes the box.
             if (game.MessageText is { } text && text.StartsWith("Server Error : 200_", StringComparison.Ordinal) && game.Shows("OkButton"))
             {
@@ -179,7 +197,99 @@ public sealed class ConsoleJourneys
             return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
         }, "the spin test's report", 60 * 60 * 20);
         Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
-        Assert.Contains(126, visited);
-        Assert.True(visited.Count >= 2, "machines played: " + string.Join(", ", visited));
+        Assert.Equal([101, 102, 126], visited.Order());
+        Assert.Contains(101, featured);
+    }
+
+    [Fact]
+    public async Task Every_canned_result_set_of_every_machine_plays_with_the_server_stopped()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        var view = Journey.Find<ConsoleUI>()!;
+        Assert.True(view.selectTool("Slot"));
+        game.Frame();
+        var tool = (SlotTool)console.tools["Slot"].tool;
+        tool.testResultToggle!.IsOn = true;
+        // The chat link notices that the server went away; nothing else may.
+        game.Log.Expect("reconnect_failed|Cannot connect to server");
+        await game.Server.StopAsync();
+        try
+        {
+            foreach (var machine in new[] { 101, 102, 126 })
+            {
+                GameManager.openSlot(machine, 1, "Lobby");
+                game.WaitFor(() => ConsoleSlots.current is { isLock: false } slot && slot.slotSettingId == machine && !game.InScene("loading"), "machine " + machine, 3000);
+                game.Wait(2);
+                var sets = ConsoleSlots.resultSetsOf(ConsoleSlots.current!);
+                Assert.NotEmpty(sets);
+                tool.updateSlotControls();
+                for (var i = 0; i < sets.Count; i++)
+                {
+                    tool.addItemDropdown!.Value = i;
+                    tool.AddItemButtonOnClick();
+                }
+                var spin = Halvorin.Services.ServicesManager.get<SlotGame.Services.SpinService>()!;
+                var queued = spin.getTestResultsCount();
+                Assert.Equal(sets.Sum(set => set.results.Count), queued);
+
+                // The spin test presses what each feature offers; past the queue it plays made-up spins until the features end.
+                console.visible = false;
+                tool.spinTimeInput!.Value = (queued + 20).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tool.autoSwitchSlotToggle!.IsOn = false;
+                tool.AutoTestButtonOnClick();
+                game.WaitFor(() => game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true, "machine " + machine + "'s canned spins", 60 * 60 * 20);
+                Assert.Equal(0, spin.getTestResultsCount());
+                game.Press("OkButton");
+                game.WaitFor(() => game.MessageText is null, "the report to close");
+                console.visible = true;
+                game.WaitFor(() =>
+                {
+                    // What the features leave open (a jackpot choice, a win) is closed from the console.
+                    if (WindowManager.instance!._windowsStack.Count > 0 || WindowManager.isCoverShown)
+                    {
+                        try
+                        {
+                            game.Press("CloseAllButton");
+                        }
+                        catch (JourneyException)
+                        {
+                            // Still opening; the next frame tries again.
+                        }
+                        return false;
+                    }
+                    return ConsoleSlots.current is { currentModeId: 0, isLock: false } && GameManager.isPopupIdle;
+                }, "machine " + machine + " back in its base game", 6000);
+                game.Wait(1);
+            }
+        }
+        finally
+        {
+            Halvorin.Services.ServicesManager.useDebugResult = false;
+        }
+
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_corner_sequence_opens_the_console_in_the_lobby_whatever_the_corners_hold_and_the_chord_flips_it()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        ReachTheLobby(game);
+        var console = Journey.Find<Halvorin.Console>()!;
+        var view = Journey.Find<ConsoleUI>()!;
+        var size = RectTransform.CanvasSize;
+        foreach (var corner in view.touchKeys)
+        {
+            var right = corner is TouchKey.TopRight_2 or TouchKey.BottomRight_4;
+            var bottom = corner is TouchKey.BottomLeft_3 or TouchKey.BottomRight_4;
+            game.Runtime.Events.Tap(new Vector2(right ? size.X - 3 : 3, bottom ? size.Y - 3 : 3));
+            game.Frame();
+        }
+        Assert.True(console.visible, "On screen: " + game.Describe());
     }
 }

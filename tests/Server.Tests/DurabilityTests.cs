@@ -60,10 +60,25 @@ public sealed class DurabilityTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Random_bytes_wrong_types_and_extreme_numbers_change_nothing_and_crash_nothing()
+    public async Task Random_bytes_wrong_types_and_extreme_numbers_sent_to_every_command_change_no_balance_and_crash_nothing()
     {
         var client = new TestClient(server);
         await client.LoginAsDeviceAsync("device-fuzz");
+        // The rewards that pay whatever their data are claimed first: after that, odd data must not pay them again.
+        foreach (var (cid, data) in new (int, JToken?)[] { (60, 0), (61, null), (65, new JObject { ["type"] = 1 }) })
+        {
+            Assert.Equal(0, (int)(await client.CallAsync(cid, data))["error"]!);
+        }
+
+        for (var kind = 1; kind <= 10; kind++)
+        {
+            await client.CallAsync(66, new JObject { ["type"] = kind });
+        }
+
+        for (var video = 0; video < 50 && (int)(await client.CallAsync(67))["error"]! == 0; video++)
+        {
+        }
+
         var before = (JObject)(await client.CallAsync(20))["data"]!;
 
         var random = new Random(1234);
@@ -71,16 +86,25 @@ public sealed class DurabilityTests : IAsyncLifetime
         [
             JValue.CreateNull(), -1, long.MinValue, long.MaxValue, 1e308, -0.5, "", "\u0000\u0001", new string('9', 400),
             new JArray(-1, "x", new JObject()), new JObject { ["coin"] = long.MaxValue, ["name"] = 5, ["lang"] = new JArray() },
-            JToken.Parse("18446744073709551616123"), true,
+            JToken.Parse("18446744073709551616123"), true, new JArray(long.MaxValue, long.MinValue), new JArray("M1", -1),
         ];
-        // The daily rewards (60, 61, 65) and the free gifts (66, 67) pay by design, whatever their data; their own tests cover odd data.
-        foreach (var cid in KnownCommands.All.Where(c => c is not (10 or 12 or 13 or 60 or 61 or 65 or 66 or 67)))
+        // The members the commands read, each given huge, negative and wrongly typed values.
+        string[] members = ["id", "uid", "sn", "bet", "coin", "mode", "type", "token", "pid", "name", "icon", "level", "data", "index", "count", "force", "signedData", "signature"];
+        JToken[] values = [-1, long.MaxValue, long.MinValue, -1e300, "-5", new JArray(-1), new JObject(), true];
+        // A text is a fair name (a club named "-5" may be bought), so names stay numbers.
+        var keyed = values.Select(v => (JToken)new JObject(members.Select(m => new JProperty(m, m == "name" && v.Type == JTokenType.String ? 5 : v)))).ToArray();
+
+        foreach (var cid in KnownCommands.All)
         {
-            foreach (var data in odd)
+            foreach (var data in odd.Concat(keyed))
             {
                 var reply = await client.SendAsync((cid, data));
                 Assert.Equal(0, (int)reply["error"]!);
                 Assert.Equal(cid, (int)reply["cmds"]![0]!["cid"]!);
+                // Every id the game sends is served by a feature: answered or refused, never "not here" or a failure.
+                Assert.DoesNotContain((int)reply["cmds"]![0]!["error"]!, new[] { CommandErrors.Internal(cid), CommandErrors.NotAvailable(cid) });
+                var coins = (long)(await client.CallAsync(20))["data"]!["coin"]!;
+                Assert.True(coins == (long)before["coin"]!, $"{cid} with {data.ToString(Newtonsoft.Json.Formatting.None)} moved the coins: {reply}");
             }
         }
 
@@ -103,10 +127,15 @@ public sealed class DurabilityTests : IAsyncLifetime
         nested.Append('[', 5000).Append(']', 5000);
         Assert.Equal(BatchErrors.NotAPacket, (int)(await server.PostPacketAsync("{\"cmds\":[{\"cid\":21,\"data\":" + nested + "}]}"))["error"]!);
 
+        // A log-in among the odd data may have opened another session for this device: the record is read afresh.
+        await client.LoginAsDeviceAsync("device-fuzz");
         var after = (JObject)(await client.CallAsync(20))["data"]!;
-        after.Remove("dailyResetTime");
-        before.Remove("dailyResetTime");
-        Assert.Equal(before.ToString(), after.ToString());
+        // Odd texts are fair names and pictures; what is worth something must be as it was.
+        foreach (var balance in new[] { "coin", "vipPoint", "level", "exp", "spinCount", "newbie", "premiumWheels", "piecePackage", "pass", "collect", "vault" })
+        {
+            Assert.Equal(before[balance]?.ToString(), after[balance]?.ToString());
+        }
+
         Assert.DoesNotContain(server.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }
 }

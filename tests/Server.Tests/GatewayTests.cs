@@ -32,7 +32,7 @@ public sealed class GatewayTests : IAsyncLifetime
         await client.LoginAsDeviceAsync("device-b");
         var reply = await client.SendAsync(
             (9999, null),                          // no such command
-            (11, new JObject { ["type"] = 1 }),    // a command whose feature is not here yet
+            (11, new JObject { ["type"] = 1 }),    // a refusal of the command's own
             (21, new JArray(1, 2)),                // wrong shape
             (21, new JObject { ["name"] = new string('x', 500) }),
             (26, "not json ["),
@@ -40,7 +40,7 @@ public sealed class GatewayTests : IAsyncLifetime
 
         var codes = ((JArray)reply["cmds"]!).Select(c => (int)c["error"]!).ToArray();
         Assert.Equal(
-            [CommandErrors.UnknownCommand, CommandErrors.NotAvailable(11), CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
+            [CommandErrors.UnknownCommand, Orlia.Server.Account.PlatformAccounts.NotAPlatform, CommandErrors.BadData(21), CommandErrors.BadData(21), CommandErrors.BadData(26), 0],
             codes);
         Assert.Equal("Guest", (string?)reply["cmds"]![5]!["data"]!["name"]);
     }

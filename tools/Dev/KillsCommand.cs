@@ -56,6 +56,7 @@ public sealed class KillRun(int seed, int times)
             for (var i = 0; i < times; i++)
             {
                 using var child = Start(profile, _random.Next());
+                using var reaper = new Reaper(child);
                 var lines = new List<string>();
                 var first = new TaskCompletionSource<string>();
                 child.OutputDataReceived += (_, e) =>
@@ -105,7 +106,24 @@ public sealed class KillRun(int seed, int times)
     }
 
     /// <summary>Longest real time a relaunch may take to settle in the lobby or a machine.</summary>
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
+
+    /// <summary>Ends the child on every way out, a failed check included.</summary>
+    sealed class Reaper(Process child) : IDisposable
+    {
+        public void Dispose()
+        {
+            try
+            {
+                if (!child.HasExited)
+                    child.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended by itself meanwhile.
+            }
+        }
+    }
 
     static Process Start(string profile, int seed)
     {

@@ -113,6 +113,27 @@ public static class BonusKit
         return panel;
     }
 
+    /// <summary>
+    /// Wires a template's button to the component <typeparamref name="T"/> above it, in every copy: a click
+    /// handler bound while the template is built would reach the template's own component, not the copy's.
+    /// </summary>
+    public static Node Calls<T>(this Node button, Action<T> call) where T : class
+    {
+        button.AddComponent(new PressCalls { press = node => { if (node.GetComponentInParent<T>() is { } target) call(target); } });
+        return button;
+    }
+
+    public sealed class PressCalls : Component
+    {
+        public Action<Node>? press;
+
+        protected override void Awake()
+        {
+            if (GetComponent<Button>() is { } button)
+                button.Clicked += () => press?.Invoke(Node);
+        }
+    }
+
     /// <summary>Rolls the result's total up as soon as it shows.</summary>
     public sealed class RollOnShow : Component
     {

@@ -72,7 +72,7 @@ public static class BonusStages
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
                 break;
-            case 126 when WithUnfinishedGames:
+            case 126:
                 foreach (var (mode, template, panel) in EmberGraphs.All(baseReels))
                     add(mode, template, panel);
                 break;

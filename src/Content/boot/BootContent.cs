@@ -48,7 +48,7 @@ public sealed class BootContent : IContentModule
         });
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
         catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
-        catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { clubLogoData = { logos = [.. Club.ClubContent.LogoKeys] } });
+        catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { profileList = Avatars(), clubLogoData = Club.ClubContent.Logos() });
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
         catalogue.RegisterTemplate(NameWindowKey, NameWindow);
         catalogue.RegisterScene(SceneSwitch.BootSceneName, () => [BootScreen(catalogue)]);
@@ -177,6 +177,17 @@ public sealed class BootContent : IContentModule
         label.Size = size;
         label.MaxSize = size;
         return caption;
+    }
+
+    /// <summary>The twelve avatars drawn for the game, every one of them offered to new players.</summary>
+    static ProfileList Avatars()
+    {
+        var ids = Enumerable.Range(1, 12).Select(n => "DF" + n.ToString("000", System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return new ProfileList
+        {
+            playerIconDataList = [.. ids.Select(id => new ProfileList.IconData { id = id, icon = "portraits/" + id })],
+            defaultUserIconIdList = ids,
+        };
     }
 
     /// <summary>The first-start log-in: a platform sign-in or play as a guest.</summary>

@@ -46,7 +46,7 @@ static class ChatPanels
             window._clubLock = clubLock;
             var tabs = TabBar(("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club));
             tabs.At(panel, 0.5f, 0, 0, 96);
-            window._pageGroup = tabs.GetComponent<SwitchPageBtnGroup>();
+            window._btnGroup = tabs.GetComponent<SwitchPageBtnGroup>();
 
             var bar = Kit.Node("InputBar", panel);
             bar.Rect.Place(0.5f, 1, Width - 64, 72, 0, -26);
@@ -91,7 +91,7 @@ static class ChatPanels
                 var image = cell.GetComponent<Image>()!;
                 image.RaycastTarget = true;
                 cell.AddComponent(new Button { Target = image });
-                gif.players.Add(cell.AddComponent<AnimatedPicture>());
+                gif.gifPlayers.Add(cell.AddComponent<AnimatedPicture>());
             }
             gifButton.GetComponent<Button>()!.Clicked += gif.gifBtnOnClick;
         });
@@ -115,14 +115,14 @@ static class ChatPanels
         chat._scroll = (ScrollView)view.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
         chat._listObject = content;
         var w = Width - 80;
-        chat._chatObjectDic[(ChatType.Player, false)] = Line<ChatMessage>(page, "OtherLine", w, false);
-        chat._chatObjectDic[(ChatType.Player, true)] = Line<ChatMessage>(page, "OwnLine", w, true);
-        chat._chatObjectDic[(ChatType.System, false)] = SystemLine(page, w);
-        chat._chatObjectDic[(ChatType.ClubLog, false)] = SystemLine(page, w);
-        chat._chatObjectDic[(ChatType.ClubInvite, false)] = InviteLine(page, w, false);
-        chat._chatObjectDic[(ChatType.ClubInvite, true)] = InviteLine(page, w, true);
-        chat._chatObjectDic[(ChatType.media, false)] = StickerLine(page, w, false);
-        chat._chatObjectDic[(ChatType.media, true)] = StickerLine(page, w, true);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.Player, false)] = Line<ChatMessage>(page, "OtherLine", w, false);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.Player, true)] = Line<ChatMessage>(page, "OwnLine", w, true);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.System, false)] = SystemLine(page, w);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.ClubLog, false)] = SystemLine(page, w);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.ClubInvite, false)] = InviteLine(page, w, false);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.ClubInvite, true)] = InviteLine(page, w, true);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.media, false)] = StickerLine(page, w, false);
+        chat._chatObjectDic[new ChatObjSetting(ChatType.media, true)] = StickerLine(page, w, true);
         page.SetActive(false);
         return page;
     }

@@ -1,6 +1,7 @@
 using Orlia.Engine;
 using Orlia.Engine.Render;
 using Orlia.Engine.UI;
+using SlotGame.Data;
 using SlotGame.Windows;
 using SlotGame.Windows.Club;
 
@@ -16,8 +17,10 @@ public sealed class ClubContent : IContentModule, IShotSource
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubWindow), ClubPanels.ClubWindowTemplate);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ClubInfoWindow), ClubPanels.InfoWindow);
         ClubWheel.Register(catalogue);
+        ClubPopups.Register(catalogue);
         ChatPanels.Register(catalogue);
-        ClubInfoObject.logoPicture = key => Kit.Art("club/logo_" + (LogoKeys.Contains(key) ? key : LogoKeys[0]));
+        ClubLogoData.pictureOf = art => Kit.Art(art);
+        ClubLogoData.authored = Logos();
     }
 
     public void RegisterShots()
@@ -26,11 +29,21 @@ public sealed class ClubContent : IContentModule, IShotSource
         Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();
+        ClubPopups.RegisterShots();
+        ClubLobbyCorner.RegisterShots();
         ChatPanels.RegisterShots();
     }
 
-    /// <summary>The logo keys, one picture each under art/club.</summary>
-    public static readonly string[] LogoKeys = ["0", "1", "2", "3", "4", "5"];
+    /// <summary>The logo table: keys "CB001" ... as clubs carry them, one picture each under art/club.</summary>
+    public static ClubLogoData Logos()
+    {
+        var table = new ClubLogoData();
+        for (var i = 0; i < LogoCount; i++)
+            table._data["CB" + (i + 1).ToString("000", System.Globalization.CultureInfo.InvariantCulture)] = "club/logo_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return table;
+    }
+
+    const int LogoCount = 6;
 
     // The template is built after the art resolver is in place: built first, its sprites resolve to nothing.
     internal static void Show(Runtime runtime, Func<Node> build, object? data = null)

@@ -42,10 +42,40 @@ static class ClubPanels
             for (var i = 0; i < 4; i++)
                 runtime.Frame();
         });
-        Shots.Register("ClubWindow-settings", runtime => ShowWindow(runtime, SampleClub(9), 3));
+        Shots.Register("ClubWindow-settings", runtime => ShowWindow(runtime, SampleClub(9), 5));
+        Shots.Register("ClubWindow-challenge", runtime =>
+        {
+            var club = SampleClub(9);
+            club.challenge = new ClubData.ChallengeData { level = 3, point = 7_400, jp = 80_000_000, next = 3 * 86400 + 5000 };
+            club.updateTime = DateTime.Now.Ticks / 10_000_000.0;
+            club.bulletin["31"] = ["10", "86400", "150000", "3"];
+            club.bulletin["32"] = ["11", "86400", "0", "2"];
+            GameModel.clubChallengeSetting.setClubChallengeSetting("""
+                {"1":{"point_base":1000,"rewards":{"1":50000}},"2":{"point_base":2000,"rewards":{"300":["4100102"]}},
+                 "3":{"point_base":3000,"rewards":{"1":150000}},"4":{"point_base":4000,"rewards":{"0":1}},
+                 "5":{"point_base":5000,"rewards":{"1":250000}},"6":{"point_base":6000,"rewards":{"300":["4100103","4100103"]}}}
+                """);
+            GameModel.clubJackpotSetting.setClubJackpotSetting("""{"1":{"id":1,"jp_base":1000000,"ratio":0.01,"multiple":[1,2,3,5,8,10,15,20]}}""");
+            ShowWindow(runtime, club, 2);
+        });
+        Shots.Register("ClubWindow-ranks", runtime =>
+        {
+            ShowWindow(runtime, SampleClub(9), 3);
+            runtime.Frame();
+            var board = new SlotGame.Services.Club.QueryClubLeaderboardService.ClubRankData { count = 200, me = 10, next = 2 * 86400 + 3600 };
+            for (var i = 0; i < 6; i++)
+                board.top.Add(new() { id = (3000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), name = "Club " + (i + 1), logo = "CB00" + (1 + i % 6), level = 5 - i % 3, memberCount = 20, score = 900_000 - i * 60_000 });
+            board.my = [.. board.top.Select((row, i) => row with { id = i == 3 ? "2001" : row.id, name = i == 3 ? "Lucky Stars" : "Club " + (8 + i), score = 300_000 - i * 20_000 })];
+            var page = World.Find<ClubRankWindow>()!;
+            page._clubRankSetting = new ClubRankSetting
+            {
+                datas = { [1] = new() { rank = 0.01f, bonus = 5, card = [5] }, [2] = new() { rank = 0.04f, bonus = 3, card = [4] }, [3] = new() { rank = 0.1f, bonus = 2, card = [3] }, [4] = new() { rank = 1, bonus = 1, card = [2] } },
+            };
+            page.show(board);
+        });
         Shots.Register("ClubWindow-quests", runtime =>
         {
-            ShowWindow(runtime, SampleClub(9), 2);
+            ShowWindow(runtime, SampleClub(9), 4);
             runtime.Frame();
             var core = new SlotGame.Quest.QuestCore
             {
@@ -73,7 +103,7 @@ static class ClubPanels
     {
         id = "2001",
         name = "Lucky Stars",
-        logo = "1",
+        logo = "CB002",
         level = 3,
         degree = degree,
         memberCount = 12,
@@ -128,7 +158,7 @@ static class ClubPanels
         {
             id = (2000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture),
             name = "Club " + i,
-            logo = (i % 6).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            logo = "CB00" + (1 + i % 6).ToString(System.Globalization.CultureInfo.InvariantCulture),
             level = 1 + i % 5,
             memberCount = 5 + i,
             joinQualification = i % 3 == 0 ? ClubData.JoinQualification.InviteOnly : ClubData.JoinQualification.Any,
@@ -182,12 +212,16 @@ static class ClubPanels
             var members = MembersPage();
             var board = BoardPage();
             var quests = QuestsPage();
+            var challenge = ClubLadderPages.ChallengePage(MemberTop);
+            var ranks = ClubLadderPages.RanksPage(MemberTop);
 
-            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_members", members), ("UI_club_tab_board", board), ("UI_club_tab_quests", quests), ("UI_club_tab_settings", settings));
+            var memberTabs = TabBar("MemberTabs", ("UI_club_tab_members", members), ("UI_club_tab_board", board), ("UI_club_tab_challenge", challenge),
+                ("UI_club_tab_ranks", ranks), ("UI_club_tab_quests", quests), ("UI_club_tab_settings", settings));
+            ChallengeBadge(memberTabs.Find("ChallengePageTab")!);
 
             foreach (var node in new[] { list, search, create })
                 node.SetParent(panel);
-            foreach (var node in new[] { members, board, quests, settings })
+            foreach (var node in new[] { members, board, challenge, ranks, quests, settings })
                 node.SetParent(panel);
             noClubTabs.At(panel, 0.5f, 0, 0, 100);
             memberTabs.At(panel, 0.5f, 0, 0, 100);
@@ -206,7 +240,7 @@ static class ClubPanels
         });
 
     /// <summary>A tab page, authored inactive: the tab bar enables it once per opening.</summary>
-    static Node Page<T>(string name, out T component, float top = 172) where T : Component, new()
+    internal static Node Page<T>(string name, out T component, float top = 172) where T : Component, new()
     {
         var page = Kit.Node(name);
         page.Rect.Fill(32, top, 32, 26);
@@ -215,9 +249,18 @@ static class ClubPanels
         return page;
     }
 
+    /// <summary>The count of challenge rewards waiting, on the challenge tab's corner.</summary>
+    static void ChallengeBadge(Node tab)
+    {
+        var badge = Kit.Icon("kit/badge_count", 34, "Badge").At(tab, 1, 0, -4, -6);
+        var tag = tab.AddComponent<ClubChallengButtonTag>();
+        tag._tagIcon = badge.GetComponent<Image>();
+        Kit.Label("Count", "", TextStyle.Caption, 30, 28, out tag._countText, 18).At(badge, 0.5f, 0.5f);
+    }
+
     static Node TabBar(string name, params (string TextId, Node Page)[] tabs)
     {
-        const float tabWidth = 220;
+        var tabWidth = MathF.Min(220, (Width - 80) / tabs.Length);
         var strip = Kit.Node(name);
         strip.Rect.SizeDelta = new Vector2(tabWidth * tabs.Length, 64);
         var group = strip.AddComponent<SwitchPageBtnGroup>();
@@ -237,7 +280,7 @@ static class ClubPanels
         return strip;
     }
 
-    static Node List(Node page, float top, float bottom, out ScrollView scroll)
+    internal static Node List(Node page, float top, float bottom, out ScrollView scroll)
     {
         var view = Kit.Node("List", page);
         view.Rect.Fill(0, top, 0, bottom);
@@ -284,7 +327,7 @@ static class ClubPanels
         return row;
     }
 
-    static InputField Field(Node parent, string name, float x, float y, float width, string placeholderId)
+    internal static InputField Field(Node parent, string name, float x, float y, float width, string placeholderId)
     {
         var well = Kit.Image(name, "kit/well", width, 64);
         well.GetComponent<Image>()!.RaycastTarget = true;
@@ -377,6 +420,8 @@ static class ClubPanels
         var kick = Kit.Button("KickButton", "", Tone.Offer, null, 130, 54).At(row, 1, 0.5f, -50, 0);
         drawer._exitButton = kick.GetComponent<Button>();
         drawer._exitButtonText = kick.Find("Label")!.GetComponent<Text>();
+        // The player's own row keeps the authored state: no kick button.
+        kick.SetActive(false);
         row.Find("Contribution")!.Rect.Place(1, 0.5f, 170, 36, -480, 0);
         members._memberObject = row;
         return page;
@@ -486,12 +531,19 @@ static class ClubPanels
         var info = header.GetComponent<ClubInfoObject>()!;
         var mine = header.AddComponent<MyClubInfoObject>();
         info._logo = Kit.Icon("club/logo_0", 66, "Logo").At(header, 0, 0.5f, 40, 0).GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Amount, 380, 40, out info._nameText, 28).At(header, 0, 0.5f, 130, -12);
+        Kit.Label("Name", "", TextStyle.Amount, 300, 40, out info._nameText, 28).At(header, 0, 0.5f, 130, -12);
+        info._nameText!.Alignment = TextAnchor.MiddleLeft;
+        var invite = Kit.Button("InviteButton", "UI_club_invite", Tone.Info, () => WindowManager.openPublicWindow(WindowName.Name.ClubInviteWindow, WindowManager.From.Club, false, null), 130, 56).At(header, 0, 0.5f, 450, 0);
+        _ = invite;
+        var donate = Kit.Button("DonateButton", "public_Donate", Tone.Go, null, 150, 56).At(header, 0, 0.5f, 594, 0);
+        var donation = donate.AddComponent<ClubDonateBtn>();
+        donation.donateText = donate.Find("Label")!.GetComponent<Text>();
         Kit.Label("Members", "", TextStyle.Label, 160, 24, out info._menberText, 18).At(header, 0, 0.5f, 130, 22);
-        Kit.Label("Level", "", TextStyle.Caption, 300, 28, out mine._levelText, 20).At(header, 1, 0.5f, -40, -22);
-        Kit.ProgressBar("LevelBar", 300, 22, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -40, 2);
+        info._menberText!.Alignment = TextAnchor.MiddleLeft;
+        Kit.Label("Level", "", TextStyle.Caption, 220, 28, out mine._levelText, 20).At(header, 1, 0.5f, -30, -22);
+        Kit.ProgressBar("LevelBar", 220, 22, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -30, 2);
         mine._levelSlider = bar;
-        Kit.Label("Donate", "", TextStyle.Label, 300, 22, out mine._expWinLable, 16).At(header, 1, 0.5f, -40, 26);
+        Kit.Label("Donate", "", TextStyle.Label, 220, 22, out mine._expWinLable, 16).At(header, 1, 0.5f, -30, 26);
         _ = window;
         return header;
     }

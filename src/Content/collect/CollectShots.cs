@@ -57,6 +57,8 @@ public sealed class CollectShots : IContentModule, IShotSource
             k++;
         }
         GameModel.userData = user;
+        // The sample player is installed: nothing waits for the start-up any more.
+        GameManager.isInit = false;
         var core = GameManager.getCore<CollectCore>();
         GameManager.getCore<BuffCore>().init();
         core.init();
@@ -176,8 +178,8 @@ public sealed class CollectShots : IContentModule, IShotSource
             buffs.countBuff();
             var bar = r.Assets.Build("BuffBar");
             World.Attach(bar);
-            bar.Rect.Place(0, 0, 320, 600, 180, 320);
-        }, 40);
+            bar.Rect.Place(0, 0, 186, 540, 8, 78);
+        }, 90);
         Shots.Register("CollectLeader", r =>
         {
             Backdrop(r);

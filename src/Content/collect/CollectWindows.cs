@@ -54,7 +54,7 @@ public sealed partial class CollectContent
         w._emptyTip = empty;
 
         var page = Kit.Node("PageMonster");
-        Put(page, panel, 0.5f, 0.5f, 1100, 520, 0, 40);
+        Put(page, panel, 0.5f, 0.5f, 1100, 430, 0, 75);
         w._pageMoster = page;
         w._containMoster = MonsterPage(page);
         var prev = Kit.IconButton("PrevButton", "icons/back", null, 64);
@@ -76,20 +76,20 @@ public sealed partial class CollectContent
         _ = element;
         var info = entry.AddComponent<CollectUIMosterInfo>();
         var picture = Kit.Image("Picture", "collect/monster_21308", 300, 225);
-        Put(picture, entry, 0.5f, 0, 300, 225, 0, 124);
+        Put(picture, entry, 0.5f, 0, 300, 210, 0, 14);
         picture.GetComponent<Image>()!.PreserveAspect = true;
         picture.GetComponent<Image>()!.RaycastTarget = true;
         info._mainImage = picture.GetComponent<Image>();
         info._infoBtn = picture.AddComponent(new Button { Target = info._mainImage }) as Button;
-        info._Lvtext = Say(entry, "Level", "", "LEVEL 0", TextStyle.Caption, 0.5f, 0, 300, 26, 0, 252, 20);
-        Bar(entry, "Progress", 240, 0.5f, 0, -20, 290, out var fill);
+        info._Lvtext = Say(entry, "Level", "", "LEVEL 0", TextStyle.Caption, 0.5f, 0, 300, 26, 0, 228, 20);
+        Bar(entry, "Progress", 240, 0.5f, 0, -20, 262, out var fill);
         info._progressBar = fill;
-        info._progress = Say(entry, "ProgressText", "", "0/12", TextStyle.Caption, 0.5f, 0, 60, 26, 132, 290, 16);
-        var prize = Kit.Stat("", "kit/coin", out info._awardText, 260, 54);
-        Put(prize, entry, 0.5f, 0, 260, 54, 0, 330);
+        info._progress = Say(entry, "ProgressText", "", "0/12", TextStyle.Caption, 0.5f, 0, 60, 26, 132, 258, 16);
+        var prize = Kit.Stat("", "kit/coin", out info._awardText, 260, 50);
+        Put(prize, entry, 0.5f, 0, 260, 50, 0, 290);
         if (skill)
         {
-            var button = Press(entry, "ActiveButton", "collect_activate", "Activate Skill", Tone.Go, 0.5f, 1, 240, 56, 0, -36);
+            var button = Press(entry, "ActiveButton", "collect_activate", "Activate Skill", Tone.Go, 0.5f, 1, 240, 56, 0, -10);
             info._activeBtn = button;
             info._actBtnText = button.Node.Find("Label")!.GetComponent<Text>();
         }
@@ -100,36 +100,36 @@ public sealed partial class CollectContent
     {
         var view = page.AddComponent<CollectUIMomster>();
         var picture = Monster("Picture", 21308, 300, 225);
-        Put(picture, page, 0, 0, 280, 210, 200, 170);
+        Put(picture, page, 0, 0, 240, 170, 70, 46);
         view._monsterImage = picture.GetComponent<Image>();
-        view._mosterName = Say(page, "Name", "", "", TextStyle.Title, 0, 0, 320, 44, 200, 40, 34);
-        view._Lvtext = Say(page, "Level", "", "", TextStyle.Caption, 0, 0, 300, 26, 200, 300, 20);
-        Bar(page, "Progress", 220, 0, 0, 180, 336, out var fill);
+        view._mosterName = Say(page, "Name", "", "", TextStyle.Title, 0, 0, 300, 44, 40, 0, 34);
+        view._Lvtext = Say(page, "Level", "", "", TextStyle.Caption, 0, 0, 300, 26, 40, 222, 20);
+        Bar(page, "Progress", 220, 0, 0, 50, 258, out var fill);
         view._progressBar = fill;
-        view._progress = Say(page, "ProgressText", "", "", TextStyle.Caption, 0, 0, 60, 26, 320, 336, 16);
+        view._progress = Say(page, "ProgressText", "", "", TextStyle.Caption, 0, 0, 60, 26, 280, 254, 16);
         var award = Kit.Stat("", "kit/coin", out view._awardText, 260, 54);
-        Put(award, page, 0, 0, 260, 54, 200, 390);
+        Put(award, page, 0, 0, 260, 54, 60, 292);
         var cards = Kit.Node("Cards");
-        Put(cards, page, 0, 0, 440, 420, 590, 225);
+        Put(cards, page, 0, 0, 400, 360, 380, 0);
         for (var i = 0; i < 12; i++)
         {
-            var card = Card("Card" + (i + 1), 96, button: true);
-            Put(card, cards, 0, 0, 96, 126, 56 + (i % 4) * 108, 70 + (i / 4) * 138);
+            var card = Card("Card" + (i + 1), 84, button: true);
+            Put(card, cards, 0, 0, 84, 110, 4 + (i % 4) * 100, 2 + (i / 4) * 120);
             view._pieces.Add(card.GetComponent<CollectUIPiece>()!);
         }
         var frame = Kit.Panel(300, 420, "kit/well", "AbilityFrame");
-        Put(frame, page, 1, 0, 270, 430, -145, 225);
+        Put(frame, page, 1, 0, 270, 420, -30, 0);
         view._infoFrameObj = frame;
         view._abilityTitle = Say(frame, "Title", "", "", TextStyle.Caption, 0.5f, 0, 140, 50, -70, 34, 16);
         view._abilitySub = Say(frame, "Sub", "", "", TextStyle.Caption, 0.5f, 0, 140, 50, 70, 34, 16);
-        view._infoText = Say(frame, "Info", "", "", TextStyle.Body, 0.5f, 1, 270, 90, 0, -56, 18);
+        view._infoText = Say(frame, "Info", "", "", TextStyle.Body, 0.5f, 1, 250, 86, 0, -12, 17);
         var rows = new List<Text>();
         var values = new List<Text>();
         var subs = new List<Text>();
         for (var k = 0; k < 5; k++)
         {
             var r = Kit.ListRow("Row" + k, 280, 46);
-            Put(r, frame, 0.5f, 0, 250, 44, 0, 92 + k * 48);
+            Put(r, frame, 0.5f, 0, 250, 40, 0, 80 + k * 44);
             rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 70, 30, 40, 0, 16));
             values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 110, 40, 0, 0, 15));
             subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 90, 40, -48, 0, 15));
@@ -137,7 +137,7 @@ public sealed partial class CollectContent
         view._abilityLvText = [.. rows];
         view._abilityValue = [.. values];
         view._abilitySubValue = [.. subs];
-        var plain = Say(page, "NoSkill", "", "", TextStyle.Body, 1, 0, 280, 80, -190, 230, 20);
+        var plain = Say(page, "NoSkill", "", "", TextStyle.Body, 1, 0, 260, 80, -30, 200, 20);
         view.noSkillVersion = [plain.Node];
         view.SkillVersion = [frame];
         return view;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame;
+using SlotGame.Slot;
 using SlotGame.Slot.UI.Buff;
 using SlotGame.Windows;
 using SlotGame.Windows.Collect;
@@ -276,22 +278,26 @@ public sealed partial class CollectContent
     static Node CoinCatch() => Kit.Window<GetCoinSkillWindow>("collect_catch_title", 1000, 600, (w, panel) =>
     {
         WireClose(w);
+        var symbol = CoinCatchSymbolTemplate();
         var reels = new List<Node>();
         for (var i = 0; i < 5; i++)
         {
             var reel = Kit.Panel(150, 220, "kit/well", "Reel" + i);
             Put(reel, panel, 0.5f, 0, 150, 220, (i - 2) * 164, 260);
-            var symbol = Kit.Image("Symbol", "kit/coin", 110, 110);
-            Put(symbol, reel, 0.5f, 0.5f, 110, 110, 0, -14);
-            var canvas = Kit.Node("Canvas");
-            Put(canvas, symbol, 0.5f, 0.5f, 140, 40, 0, 70);
-            var text = Say(canvas, "Text", "", "", TextStyle.Amount, 0.5f, 0.5f, 140, 40, 0, 0, 26);
-            _ = text;
-            var view = reel.AddComponent<CoinCatchReel>();
-            view.symbolImage = symbol.GetComponent<Image>();
-            view.blankSprite = null;
-            view.coinSprite = Kit.Art("kit/coin");
-            view.jackpotSprites = [Kit.Art("collect/ability_101")!, Kit.Art("kit/gem")!];
+            var window = Kit.Node("Window");
+            Put(window, reel, 0.5f, 0.5f, 140, 200);
+            window.AddComponent<RectMask>();
+            var strip = Kit.Node("Strip");
+            Put(strip, window, 0.5f, 0.5f, 140, 160);
+            reel.AddComponent(new DisplayReel
+            {
+                symbolTemplate = symbol,
+                symbolRoot = strip,
+                _symbolgap = 180,
+                spinDirect = new Vector2(0, 1),
+                StopSE = SlotSounds.ReelStop,
+                _reelSetting = new DisplayReelSetting { beginTime = 0.2f, spinTime = 0, stopTime = 0.45f, rebonudTime = 0.12f, maxSpeed = 1500, stopMinDistance = 540 },
+            });
             var lockIcon = Kit.Icon("icons/lock", 70, "Lock");
             Put(lockIcon, reel, 0.5f, 0.5f, 70, 70);
             reel.AddComponent<Orlia.Engine.Animation.Animator>();
@@ -316,6 +322,25 @@ public sealed partial class CollectContent
         w.buyWindowTemplate = BuyPage();
     });
 
+    /// <summary>A symbol of the coin catch's reels: a coin or jackpot picture with its payout written under it.</summary>
+    static Node CoinCatchSymbolTemplate()
+    {
+        var symbol = Kit.Node("CoinSymbol");
+        symbol.Rect.SizeDelta = new Vector2(140, 160);
+        var face = Kit.Image("Face", "kit/coin", 110, 110);
+        Put(face, symbol, 0.5f, 0, 110, 110, 0, 4);
+        symbol.AddComponent(new CoinCatchSymbol
+        {
+            image = face.GetComponent<Image>(),
+            coinSprite = Kit.Art("kit/coin"),
+            jackpotSprites = [Kit.Art("collect/ability_101")!, Kit.Art("kit/gem")!],
+        });
+        var canvas = Kit.Node("Canvas");
+        Put(canvas, symbol, 0.5f, 1, 140, 40, 0, 0);
+        Say(canvas, "Text", "", "", TextStyle.Amount, 0.5f, 0.5f, 140, 40, 0, 0, 26);
+        return symbol;
+    }
+
     /// <summary>A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.</summary>
     static Node TapPage(string name, string textId, string english)
     {
@@ -324,7 +349,7 @@ public sealed partial class CollectContent
         var dim = page.AddComponent(new Image { Color = Palette.Dim }) as Image;
         var watch = page.AddComponent<CollectPageWatch>();
         var button = page.AddComponent(new Button { Target = dim }) as Button;
-        button!.Clicked += watch.dismiss;
+        watch.dismissButtons = [button!];
         Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
         return page;
     }
@@ -374,7 +399,7 @@ public sealed partial class CollectContent
         Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 70, 70, -50, 0);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
-        close.Clicked += watch.dismiss;
+        watch.dismissButtons = [close];
         return page;
     }
 
@@ -392,52 +417,57 @@ public sealed partial class CollectContent
         return node;
     }
 
-    static Node BuffBar()
+    /// <summary>The column of boost tips that stands left of a machine's reels.</summary>
+    public static Node BuffBar()
     {
         var bar = Kit.Node("BuffBar");
-        bar.Rect.SizeDelta = new Vector2(320, 520);
+        bar.Rect.SizeDelta = new Vector2(TipWidth, 540);
         var column = bar.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 8;
+        column.Spacing = 6;
         column.ChildAlignment = TextAnchor.UpperLeft;
         bar.AddComponent<BuffUI>();
         return bar;
     }
 
+    const float TipWidth = 186;
+    const float TipHeight = 84;
+    const float TipText = TipWidth - 66;
+
     static Node TipFrame(string name)
     {
-        var tip = Kit.Panel(300, 96, "kit/panel_card", name);
-        tip.AddComponent(new LayoutElement { PreferredWidth = 300, PreferredHeight = 96 });
+        var tip = Kit.Panel(TipWidth, TipHeight, "kit/panel_card", name);
+        tip.AddComponent(new LayoutElement { PreferredWidth = TipWidth, PreferredHeight = TipHeight });
         return tip;
     }
 
     static Node SkillTip()
     {
         var tip = TipFrame("RuntimeSkill_Buff");
-        var icon = Kit.Icon("collect/ability_1", 72);
-        Put(icon, tip, 0, 0.5f, 72, 72, 48, 0);
+        var icon = Kit.Icon("collect/ability_1", 50);
+        Put(icon, tip, 0, 0.5f, 50, 50, 10, 0);
         tip.AddComponent<RuntimeSkillBuffTip>().icon = icon.GetComponent<Image>();
         var describe = tip.AddComponent<DescriptTip>();
-        describe._titleText = Say(tip, "Title", "", "", TextStyle.Caption, 0, 0, 200, 26, 190, 22, 18);
-        describe._descriptText = Say(tip, "Descript", "", "", TextStyle.Caption, 0, 0, 200, 24, 190, 50, 15);
+        describe._titleText = Say(tip, "Title", "", "", TextStyle.Caption, 0, 0, TipText, 22, 62, 8, 16);
+        describe._descriptText = Say(tip, "Descript", "", "", TextStyle.Caption, 0, 0, TipText, 30, 62, 30, 13);
         var time = Kit.Node("Time");
-        Put(time, tip, 0, 1, 200, 24, 190, -18);
+        Put(time, tip, 0, 1, TipText, 20, 62, -8);
         var countdown = tip.AddComponent<ColdDownTip>();
         countdown.timeObj = time;
-        countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, 200, 24, 0, 0, 15);
+        countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, TipText, 20, 0, 0, 14);
         return tip;
     }
 
     static Node FeaturedTip()
     {
         var tip = TipFrame("FeaturedSlotBuff");
-        Put(Kit.Image("Pack", "collect/pack_4", 60, 75), tip, 0, 0.5f, 60, 75, 44, 0);
+        Put(Kit.Image("Pack", "collect/pack_4", 44, 55), tip, 0, 0.5f, 44, 55, 12, 0);
         var view = tip.AddComponent<FeatureCardPackTip>();
-        var text = Say(tip, "MinBet", "", "", TextStyle.Caption, 0, 0, 210, 50, 190, 34, 15);
+        var text = Say(tip, "MinBet", "", "", TextStyle.Caption, 0, 0, TipText, 46, 62, 8, 13);
         text.RichText = true;
         view._minBetText = text;
-        view._TimeText = Say(tip, "Time", "", "", TextStyle.Caption, 0, 1, 200, 24, 190, -18, 15);
-        var lockIcon = Kit.Icon("icons/lock", 40, "Lock");
-        Put(lockIcon, tip, 0, 0.5f, 40, 40, 44, 0);
+        view._TimeText = Say(tip, "Time", "", "", TextStyle.Caption, 0, 1, TipText, 20, 62, -8, 14);
+        var lockIcon = Kit.Icon("icons/lock", 30, "Lock");
+        Put(lockIcon, tip, 0, 0.5f, 30, 30, 19, 0);
         view._lockObject = lockIcon;
         return tip;
     }
@@ -445,13 +475,13 @@ public sealed partial class CollectContent
     static Node ReadyTip()
     {
         var tip = TipFrame("ReadayBuff");
-        var icon = Kit.Image("Monster", "collect/monster_21301", 96, 72);
-        Put(icon, tip, 0, 0.5f, 96, 72, 56, 0);
+        var icon = Kit.Image("Monster", "collect/monster_21301", 56, 56);
+        Put(icon, tip, 0, 0.5f, 56, 56, 6, 0);
         icon.GetComponent<Image>()!.PreserveAspect = true;
         var view = tip.AddComponent<BuffReadlyTip>();
         view.icon = icon.GetComponent<Image>();
-        Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, 150, 30, 190, 26, 24);
-        view.button = Press(tip, "ActiveButton", "collect_activate", "Activate Skill", Tone.Go, 1, 1, 170, 44, -96, -26);
+        Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, TipText, 26, 62, 6, 20);
+        view.button = Press(tip, "ActiveButton", "collect_activate", "Activate", Tone.Go, 0, 1, TipText, 38, 62, -8);
         return tip;
     }
 }

@@ -166,6 +166,10 @@ public static class SlotHud
         _ = flight;
 
         HudTips.AddTo(bar);
+        // The running boosts stand left of the reels.
+        var buffs = Collect.CollectContent.BuffBar();
+        buffs.SetParent(ui);
+        buffs.Rect.Place(0, 0, 186, 540, 8, 78);
         var banner = HudTips.FiveOfAKind(ui);
         ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
 

@@ -23,6 +23,8 @@ public sealed partial class StoreContent : IContentModule
         catalogue.RegisterTemplate(nameof(WindowName.Name.VaultWindow), VaultTemplate);
         catalogue.RegisterTemplate(nameof(WindowName.Name.SpecialSaleWindow), () => SaleTemplate<SpecialSaleWindow>("store_offer_title", "store/chest"));
         catalogue.RegisterTemplate(SpecialSaleVariant, () => SaleTemplate<SpecialSaleWindow>("store_offer_title", "store/chest"));
+        // The first look of the sale under its variant name, as the console's window samples open it.
+        catalogue.RegisterTemplate(nameof(WindowName.Name.SpecialSaleWindow) + "_0", () => SaleTemplate<SpecialSaleWindow>("store_offer_title", "store/chest"));
         catalogue.RegisterTemplate(nameof(WindowName.Name.NewbiePackWindow), () => SaleTemplate<NewbiePackWindow>("store_newbie_title", "store/coin_pile"));
         catalogue.RegisterTemplate(nameof(WindowName.Name.DealWindow), DealTemplate);
         catalogue.RegisterTemplate(nameof(WindowName.Name.ABSpecialOfferWindow), OfferGroupTemplate);

@@ -28,7 +28,24 @@ static class AccountTemplates
         window._singinBtn = Button(panel, "SignInButton", "go", "SIGN IN", 0.42f, 0.9f, 220, 70);
         window._logoutBtn = Button(panel, "LogOutButton", "info", "LOG OUT", 0.42f, 0.9f, 220, 70);
         window._deleteBtn = Button(panel, "DeleteButton", "offer", "DELETE ACCOUNT", 0.78f, 0.9f, 260, 70, 22);
+        window._singinWindow = SignInPanel(panel);
         return root;
+    }
+
+    /// <summary>The binding panel over the profile: a platform sign-in or cancel. Hidden until "SIGN IN" is pressed.</summary>
+    static Node SignInPanel(Node panel)
+    {
+        var plate = Picture(panel, "SignInPanel", "kit/panel_card", 0.5f, 0.5f, 560, 340, sliced: true);
+        var node = plate.Node;
+        var login = node.Add(new MobileLoginInWindow());
+        Label(node, "Title", 0.5f, 0.16f, 480, 50, 32, Gold, outlined: true, text: "KEEP YOUR COINS");
+        Small(node, "Hint", 0.5f, 0.32f, 480, 28, "Sign in to play this account on every device.");
+        login.googleButton = Button(node, "GoogleButton", "info", "SIGN IN WITH GOOGLE", 0.5f, 0.54f, 380, 70, 24).Node;
+        login.appleButton = Button(node, "AppleButton", "neutral", "SIGN IN WITH APPLE", 0.5f, 0.54f, 380, 70, 24).Node;
+        login.facebookButton = Button(node, "FacebookButton", "neutral", "SIGN IN WITH FACEBOOK", 0.5f, 0.54f, 380, 70, 22).Node;
+        Button(node, "CancelButton", "neutral", "CANCEL", 0.5f, 0.82f, 220, 64, 24);
+        node.SetActive(false);
+        return node;
     }
 
     static PlayerTableUIBase PlayerRow(Node parent, string name, float y)

@@ -43,6 +43,8 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
         checkAbility(seasonData);
         if (_hasAbility)
             initCardAbility();
+        // A new player record holds new monster records: an open book shows them, not the old ones.
+        onChange?.Invoke();
     }
 
     // ---- cards ----
@@ -72,6 +74,7 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
     {
         foreach (var id in cardIds)
             shareCard(id);
+        onChange?.Invoke();
     }
 
     public void removeCard(int[] cardIds) => shareCard(cardIds);
@@ -92,6 +95,8 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
             while (checkCollectComplete(monster))
                 lvUpReward += mosterLvUp(monster.id);
         }
+        // Cards that came by mail or from a pack: an open book shows the new counts.
+        onChange?.Invoke();
     }
 
     public bool checkCollectComplete(CollectData data)

@@ -136,6 +136,7 @@ public partial class ConsoleUI : Component
 
     protected override void LateUpdate()
     {
+        watchGeometry();
         if (!_listDirty || _list is null || _log is null)
             return;
         _listDirty = false;
@@ -154,6 +155,8 @@ public partial class ConsoleUI : Component
         _toolDataList.Clear();
         unwire();
         consoleView = root.FindDeep("ConsoleView");
+        _authored = null;
+        _geometry = new Vector2(-1, -1);
         consoleHideView = root.FindDeep("ConsoleHideView");
         closeButton = root.FindDeep("CloseButton")?.GetComponent<Button>();
         showButton = root.FindDeep("ShowConsoleButton")?.GetComponent<Button>();
@@ -200,6 +203,8 @@ public partial class ConsoleUI : Component
         if (_console is not null)
         {
             _log = new ConsoleLogView(_console);
+            _log.accepts = (info, filter) => filterLogText(info.labelText, filter);
+            _log.added += addLog;
             _log.changed += markListDirty;
             _log.visibleChanged += visibleChangeAction;
             _log.filter = filterTextField?.Value ?? "";
@@ -266,6 +271,16 @@ public partial class ConsoleUI : Component
     // ---- the log list ----
 
     void markListDirty() => _listDirty = true;
+
+    /// <summary>A new entry joins the list collapsed; the list is laid out again at the end of the frame.</summary>
+    public void addLog(Console.LogInfo info)
+    {
+        stateOf(info).expanded = false;
+        _listDirty = true;
+    }
+
+    /// <summary>Whether an entry titled <paramref name="text"/> shows: an empty title always does, else the title must contain the filter, in the same case.</summary>
+    public static bool filterLogText(string text, string filter) => text.Length == 0 || text.Contains(filter, StringComparison.Ordinal);
 
     bool isAtEnd()
     {
@@ -463,17 +478,23 @@ public partial class ConsoleUI : Component
 
     public void updateMouseKeys(Vector2 pos)
     {
-        if (chackMouseKey(ref unlockIndex, pos))
+        if (chackMouseKey(pos))
             openConsole();
     }
 
     public void updateTouchKeys(Vector2 pos)
     {
-        if (chackMouseKey(ref unlockTouchIndex, pos))
+        if (chackTouchKey(pos))
             openConsole();
     }
 
-    bool chackMouseKey(ref int progress, Vector2 pos)
+    /// <summary>Advances the mouse presses' progress; true when the sequence is complete.</summary>
+    public bool chackMouseKey(Vector2 pos) => advance(ref unlockIndex, pos);
+
+    /// <summary>Advances the touches' progress; true when the sequence is complete.</summary>
+    public bool chackTouchKey(Vector2 pos) => advance(ref unlockTouchIndex, pos);
+
+    bool advance(ref int progress, Vector2 pos)
     {
         var done = UnlockGesture.Advance(ref progress, touchKeys, pos, RectTransform.CanvasSize, out var hit);
         if (hit)

@@ -48,3 +48,26 @@ public class CollectSeasonData
     public long[] cqMinBets = [250000, 500000, 1000000, 1500000];
     public int[] newbiePackage = [];
 }
+
+/// <summary>
+/// A lean reader of a monster row: only its id, ability kind and ability settings ("abilityCustom").
+/// The collection table is read by the record's own keys; this reader serves rows in that shorter form.
+/// </summary>
+public class CollecetMosterDataConverter : JsonConverter<CollectMonsterData>
+{
+    public override bool CanWrite => false;
+
+    public override CollectMonsterData ReadJson(JsonReader reader, Type objectType, CollectMonsterData? existingValue, bool hasExistingValue, JsonSerializer serializer)
+    {
+        var row = JObject.Load(reader);
+        var data = existingValue ?? new CollectMonsterData();
+        data.id = row["id"]?.Value<int>() ?? 0;
+        data.AbilityType = row["type"]?.Value<int>() ?? 0;
+        if (row["abilityCustom"] is JArray custom)
+            data.abilityCustom = [.. custom.Select(level => level is JArray values ? values.Select(v => v is JValue plain ? plain.Value : (object?)v).ToArray() : [])];
+        return data;
+    }
+
+    public override void WriteJson(JsonWriter writer, CollectMonsterData? value, JsonSerializer serializer) =>
+        throw new NotSupportedException("Monster rows are only read.");
+}

@@ -95,3 +95,41 @@ public class RouleteDicJsonParse : JsonConverter<RouletteDictionary>
     public override void WriteJson(JsonWriter writer, RouletteDictionary? value, JsonSerializer serializer) =>
         throw new NotSupportedException();
 }
+
+/// <summary>
+/// Shows a wheel's odds on two labels: the multipliers, each in its row's colour, and beside them
+/// the chance of each in percent; the highest score, last, is the win-all segment.
+/// </summary>
+public class RouleteProblityTable : Orlia.Engine.Component
+{
+    public int rouleteId;
+    public Orlia.Engine.UI.Text? mulTexts;
+    public Orlia.Engine.UI.Text? problityTexts;
+
+    protected override void Start()
+    {
+        if (GameModel.rouletteDatas.TryGetValue(rouleteId, out var wheel))
+            write(wheel);
+    }
+
+    /// <summary>Writes the two labels for a wheel of at least one segment.</summary>
+    public void write(RouletteData wheel)
+    {
+        var pairs = wheel.getProbility();
+        if (pairs.Count == 0)
+            return;
+        var multipliers = new System.Text.StringBuilder();
+        var chances = new System.Text.StringBuilder();
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        for (var j = 0; j < pairs.Count - 1; j++)
+        {
+            var colour = j % 2 == 0 ? "#85E1E5" : "#85E59C";
+            multipliers.Append(invariant, $"<color={colour}>X{pairs[j].score} - </color>\r\n");
+            chances.Append(invariant, $"<color={colour}>{pairs[j].probility}%</color>\r\n");
+        }
+        multipliers.Append("<color=#FF0000>WIN ALL - </color>");
+        chances.Append(invariant, $"<color=red>{pairs[^1].probility}%</color>");
+        mulTexts?.Value = multipliers.ToString();
+        problityTexts?.Value = chances.ToString();
+    }
+}

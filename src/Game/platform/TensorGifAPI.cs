@@ -15,8 +15,9 @@ public static class TensorGifAPI
     /// <summary>The service key, from the platform settings.</summary>
     public static string APIkey => PlatformSettings.current.gifSearchKey;
 
-    /// <summary>The game server's address, for a search address given as a path; set by the start-up.</summary>
-    public static Func<string?> serverAddress = () => null;
+    /// <summary>The game server's address (scheme, host and port of its gateway), for a search address given as a path.</summary>
+    public static Func<string?> serverAddress = () =>
+        Uri.TryCreate(Halvorin.Services.ServicesManager.getPath(), UriKind.Absolute, out var gateway) ? gateway.GetLeftPart(UriPartial.Authority) : null;
 
     /// <summary>The service's base address: the setting itself, or the setting's path under the game server.</summary>
     public static string baseAddress

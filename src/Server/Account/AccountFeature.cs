@@ -52,12 +52,14 @@ public sealed class AccountFeature : IServerFeature
         CREATE INDEX players_name ON players (name);
         CREATE TABLE error_reports (id INTEGER PRIMARY KEY, uid TEXT NOT NULL, at INTEGER NOT NULL, body TEXT NOT NULL);
         """,
+        PlatformAccounts.Schema,
     ];
 
     public void Register(ServerRegistry registry)
     {
         services = registry.Services;
         registry.Command(10, Login, needsSession: false);
+        registry.Command(11, PlatformAccounts.Handle);
         registry.Command(12, RequestDeletion);
         registry.Command(13, CancelDeletion);
         registry.Command(20, context => CommandReply.Ok(registry.BuildRecord(context)));
@@ -78,23 +80,30 @@ public sealed class AccountFeature : IServerFeature
         }
 
         var type = RequestData.ReadInt(data["type"], "type") ?? Guest;
-        if (type != Guest)
-        {
-            // Platform sign-in needs the account-binding feature to verify the platform's token.
-            return CommandReply.Fail(VerificationFailed);
-        }
-
         var token = RequestData.ReadText(data["token"], "token", 256) ?? "";
-        var id = RequestData.ReadText(data["id"], "id", 32) ?? "";
+        var id = RequestData.ReadText(data["id"], "id", 64) ?? "";
         if (token.Length == 0)
         {
-            throw new BadDataException("a guest log-in needs a device id or a token");
+            throw new BadDataException("a log-in needs a device id or a token");
         }
 
         var db = context.Db;
         var now = context.NowSeconds;
         string? uid;
-        if (id.Length == 0)
+        var resumed = false;
+        string? account = null;
+        if (type != Guest)
+        {
+            // A platform log-in opens the player its account is bound to, or a new one bound to it.
+            account = PlatformAccounts.IsPlatform(type) ? services.Options.PlatformSignIn.AccountOf(type, token) : null;
+            if (account is null || (id.Length != 0 && id != account))
+            {
+                return CommandReply.Fail(VerificationFailed);
+            }
+
+            uid = PlatformAccounts.SignIn(context, type, account, () => NewPlayer(context, deviceHash: null));
+        }
+        else if (id.Length == 0)
         {
             uid = FindOrCreateGuest(context, token);
         }
@@ -107,18 +116,19 @@ public sealed class AccountFeature : IServerFeature
             }
 
             uid = id;
+            resumed = true;
         }
 
         var deleteAt = db.Scalar<long?>("SELECT delete_at FROM players WHERE uid = $uid", ("$uid", uid));
         if (deleteAt is { } due && due <= now)
         {
             Players.Delete(db, uid);
-            if (id.Length != 0)
+            if (resumed)
             {
                 return CommandReply.FailKeeping(StaleToken, null);
             }
 
-            uid = FindOrCreateGuest(context, token);
+            uid = account is null ? FindOrCreateGuest(context, token) : PlatformAccounts.SignIn(context, type, account, () => NewPlayer(context, deviceHash: null));
             deleteAt = null;
         }
 
@@ -145,13 +155,18 @@ public sealed class AccountFeature : IServerFeature
             return uid;
         }
 
+        return NewPlayer(context, device);
+    }
+
+    private string NewPlayer(CommandContext context, string? deviceHash)
+    {
         var content = services.Content;
         var icons = content.ProfileIds;
         return Players.Create(context.Db, services, new Players.NewPlayer(
             Name: "Guest",
             Icon: icons.Count == 0 ? "" : icons[services.Random.Next(icons.Count)],
             Coin: content.Setting("start_coin", 1_000_000L),
-            DeviceHash: device));
+            DeviceHash: deviceHash));
     }
 
     internal static bool IsOlder(string version, string minimum)

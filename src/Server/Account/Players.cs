@@ -37,9 +37,13 @@ public static class Players
     }
 
     /// <summary>Marks an account deleted: it can no longer log in and its device gets a new account next time.</summary>
-    public static void Delete(Db db, string uid) => db.Execute(
-        "UPDATE players SET deleted = 1, device_hash = NULL, sid_hash = NULL, token_hash = NULL, delete_at = NULL, name = 'Player', fcm = '', email = '', birthday = '' WHERE uid = $uid",
-        ("$uid", uid));
+    public static void Delete(Db db, string uid)
+    {
+        db.Execute(
+            "UPDATE players SET deleted = 1, device_hash = NULL, sid_hash = NULL, token_hash = NULL, delete_at = NULL, name = 'Player', fcm = '', email = '', birthday = '' WHERE uid = $uid",
+            ("$uid", uid));
+        PlatformAccounts.Forget(db, uid);
+    }
 
     public static bool Exists(Db db, string uid) =>
         db.Scalar<long>("SELECT COUNT(*) FROM players WHERE uid = $uid AND deleted = 0", ("$uid", uid)) > 0;

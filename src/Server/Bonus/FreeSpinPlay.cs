@@ -68,28 +68,28 @@ public static class FreeSpinPlay
 
     /// <summary>
     /// The entries that let the game resume what is left on entering: each waiting bonus game, then the
-    /// oldest free-spin round as [mode, spins left], [5, win so far] and its rule, and one [4, bet].
-    /// Held cells are laid over the opening window.
+    /// oldest free-spin round as [mode, spins left], [5, win so far] and its rule. Each is followed at once
+    /// by [4, bet], which the game reads as the bet of the entry before it. Held cells are laid over the
+    /// opening window.
     /// </summary>
     public static List<JArray> Resume(Db db, string uid, SlotMachine machine, List<List<int>> window)
     {
         var entries = new List<JArray>();
-        long? bet = null;
         foreach (var bonus in SlotFeatures.Bonuses(db, uid, machine.Id))
         {
             entries.Add(JArray.Parse(bonus.Entry));
-            bet ??= bonus.BetValue;
+            entries.Add(new JArray((int)ModeType.Bet, bonus.BetValue));
         }
         var round = SlotFeatures.Rounds(db, uid, machine.Id).FirstOrDefault(r => r.SpinsLeft > 0);
         if (round is not null)
         {
             entries.Add(new JArray(round.Mode % 100 is >= 41 and <= 49 ? round.Mode - 10 : round.Mode, round.SpinsLeft));
+            entries.Add(new JArray((int)ModeType.Bet, round.BetValue));
             entries.Add(new JArray((int)ModeType.FreespinWin, round.Win));
             if (round.Rule.Length > 0)
             {
                 entries.Add(JArray.Parse(round.Rule));
             }
-            bet ??= round.BetValue;
             var held = ReadHeld(round.Held, machine, round.Mode);
             for (var r = 0; r < Math.Min(held.Count, window.Count); r++)
             {
@@ -101,10 +101,6 @@ public static class FreeSpinPlay
                     }
                 }
             }
-        }
-        if (bet is { } value)
-        {
-            entries.Add(new JArray((int)ModeType.Bet, value));
         }
         return entries;
     }

@@ -100,6 +100,9 @@ public sealed class ClubFeature : IServerFeature
         PlayerQueries.ClubElement = (db, uid) => Clubs.MembershipOf(db, uid) is { } m && Clubs.Find(db, m.ClubId) is { } c
             ? new JArray(c.Id, c.Name, m.Degree, c.Logo)
             : new JValue("");
+        // A member's daily bonus carries the club level's part, as the game's daily bonus window adds it.
+        Rewards.RewardsFeature.ClubDailyBonus = (db, services, uid) =>
+            Clubs.MembershipOf(db, uid) is { } m && Clubs.Find(db, m.ClubId) is { } c ? Clubs.LevelRow(services, c.Level).DailyBonus : 0;
         registry.OnStart(lease => lease.Transaction(db =>
         {
             ClubSimulation.Seed(db, services);

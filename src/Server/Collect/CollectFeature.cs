@@ -4,6 +4,8 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
+using Orlia.Server.Lobby;
+using Orlia.Server.Mail;
 using Orlia.Server.Slot;
 using Orlia.Server.Store;
 
@@ -12,8 +14,9 @@ namespace Orlia.Server.Collect;
 /// <summary>
 /// The monster book: packs opened at the odds the pay table shows, level-ups paid by the game's own
 /// formula, the grand prize once per season, monster abilities (400), the offers' free choice (402),
-/// the coin catch's play (403) and the boosts' effect on base-game spins. Card copies, cooldowns and
-/// boosts live here; the game only shows them.
+/// the coin catch's play (403), card mails, the plays and double wins a purchase brings, the featured
+/// machine's packs and the boosts' effect on base-game spins. Card copies, cooldowns and boosts live
+/// here; the game only shows them.
 /// </summary>
 public sealed class CollectFeature : IServerFeature
 {
@@ -30,6 +33,18 @@ public sealed class CollectFeature : IServerFeature
 
     /// <summary>Chance in percent that a spin under the extra-pack boost drops a pack.</summary>
     public const int ExtraPackChance = 12;
+
+    /// <summary>Chance in percent that a spin on the featured machine, at one of the season's pack bets, wins a pack.</summary>
+    public const int FeaturedPackChance = 15;
+
+    /// <summary>Tests queue true (or false) under this key to decide whether the next spin that may drop a pack does.</summary>
+    public const string ForcePack = "collect.pack";
+
+    /// <summary>The mail text of coin-back savings paid when the boost ends.</summary>
+    public const string CoinBackMailText = "1618";
+
+    /// <summary>The monster row under which a bought double win is kept: no monster has id 0.</summary>
+    private const int Bought = 0;
 
     private static readonly ConditionalWeakTable<ServerServices, CollectTables> Loaded = new();
 
@@ -49,6 +64,10 @@ public sealed class CollectFeature : IServerFeature
         "CREATE TABLE collect_buffs (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, kind INTEGER NOT NULL, ends INTEGER NOT NULL, data TEXT NOT NULL, PRIMARY KEY (uid, monster_id))",
         "CREATE TABLE collect_plays (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, max_coin INTEGER NOT NULL, saved INTEGER NOT NULL, PRIMARY KEY (uid, monster_id))",
         "CREATE TABLE collect_mail (sn INTEGER PRIMARY KEY AUTOINCREMENT, uid TEXT NOT NULL, kind TEXT NOT NULL, coin INTEGER NOT NULL, created INTEGER NOT NULL)",
+        // Savings are mailed through the mailbox now; the book's own mail list is gone.
+        "DROP TABLE collect_mail",
+        // After a coin catch's own play, the base bet at which the bought plays of its buy page run.
+        "CREATE TABLE collect_offers (uid TEXT NOT NULL, monster_id INTEGER NOT NULL, base_bet INTEGER NOT NULL, PRIMARY KEY (uid, monster_id))",
     ];
 
     public static CollectTables TablesOf(ServerServices services) => Loaded.GetValue(services, s => CollectTables.Load(s.Content));
@@ -64,7 +83,21 @@ public sealed class CollectFeature : IServerFeature
         registry.Command(403, CoinCatchPlay);
         registry.Record(WriteRecord, 200);
         SpinExtras.Add(services, OnSpin);
+        PurchaseExtras.Add(services, OnPurchase);
+        LobbyBanners.Add(services, FeaturedPages);
+        Mails.OnCollect(services, Mails.CardMail, CollectCardMail);
+        // Savings of a boost that ran out while the player was away are in the mailbox when it opens.
+        Mails.BeforeOpen(services, context =>
+        {
+            if (Started(context))
+            {
+                Settle(context);
+            }
+        });
     }
+
+    private static bool Started(CommandContext context) =>
+        context.Db.Scalar<long?>("SELECT season_end FROM collect_state WHERE uid = $uid", ("$uid", context.Uid)) is not null;
 
     // ---- the player's book ----
 
@@ -122,7 +155,7 @@ public sealed class CollectFeature : IServerFeature
         """,
         ("$uid", uid), ("$id", m.Id), ("$lv", m.Lv), ("$p", JsonConvert.SerializeObject(m.Pieces)), ("$cd", m.CdUntil));
 
-    private List<Buff> ReadBuffs(Db db, string uid) => db.Query(
+    private static List<Buff> ReadBuffs(Db db, string uid) => db.Query(
         "SELECT monster_id, kind, ends, data FROM collect_buffs WHERE uid = $uid ORDER BY monster_id",
         r => new Buff(r.GetInt32(0), r.GetInt32(1), r.GetInt64(2), JObject.Parse(r.GetString(3))),
         ("$uid", uid));
@@ -160,7 +193,7 @@ public sealed class CollectFeature : IServerFeature
         var saved = (long?)buff.Data["saved"] ?? 0;
         if (buff.Kind == 2 && saved > 0)
         {
-            db.Execute("INSERT INTO collect_mail (uid, kind, coin, created) VALUES ($uid, 'coinBack', $c, $t)", ("$uid", uid), ("$c", saved), ("$t", now));
+            Mails.Send(db, uid, Mails.Coins, CoinBackMailText, new JArray(saved), now);
         }
 
         if (buff.Kind == 7)
@@ -227,6 +260,8 @@ public sealed class CollectFeature : IServerFeature
         var now = context.NowSeconds;
         var state = db.Single("SELECT season, season_end, ask_until FROM collect_state WHERE uid = $uid", r => new { Season = r.GetString(0), End = r.GetInt64(1), Ask = r.GetInt64(2) }, ("$uid", uid));
         var buffs = ReadBuffs(db, uid).ToDictionary(b => b.MonsterId);
+        var plays = db.Query("SELECT monster_id, max_coin, saved FROM collect_plays WHERE uid = $uid", r => (Id: r.GetInt32(0), Max: r.GetInt64(1), Saved: r.GetInt64(2)), ("$uid", uid))
+            .ToDictionary(p => p.Id);
         var collect = new JObject();
         foreach (var (id, m) in ReadMonsters(db, uid))
         {
@@ -234,7 +269,9 @@ public sealed class CollectFeature : IServerFeature
             {
                 ["lv"] = m.Lv,
                 ["pieces"] = new JArray(m.Pieces),
-                ["act"] = Act(m, buffs.GetValueOrDefault(id), now),
+                ["act"] = plays.TryGetValue(id, out var play) && !buffs.ContainsKey(id)
+                    ? PendingPlay(m, play.Saved, play.Max, now)
+                    : Act(m, buffs.GetValueOrDefault(id), now),
             };
         }
 
@@ -270,6 +307,8 @@ public sealed class CollectFeature : IServerFeature
         {
             1 => new JArray(cd, left, v(d, "bonus")),
             2 => new JArray(cd, left, v(d, "proportion"), v(d, "saved")),
+            // An offer whose free coins were taken is not offered again at the next log-in.
+            3 when d["chosen"] is not null => new JArray(cd),
             3 => new JArray(cd, v(d, "product"), v(d, "free"), v(d, "buy")),
             4 => new JArray(cd, left),
             5 => new JArray(cd, v(d, "wins")),
@@ -277,6 +316,15 @@ public sealed class CollectFeature : IServerFeature
             _ => new JArray(cd),
         };
     }
+
+    /// <summary>A coin catch that ended while the player was away: no time left, so the game opens its play at once.</summary>
+    private static JArray PendingPlay(Monster m, long saved, long max, long now) =>
+        new(Math.Max(0, m.CdUntil - now), 0, saved, CatchProportion, max);
+
+    private const float CatchProportion = 0.01f;
+
+    /// <summary>Seconds by which the game's end of a boost may come before the server's.</summary>
+    private const long ClockSlack = 5;
 
     private static JToken v(JObject data, string key) => data[key] ?? JValue.CreateNull();
 
@@ -319,6 +367,22 @@ public sealed class CollectFeature : IServerFeature
             pieces.Add(new JArray(cards));
         }
 
+        var (levelUps, grand) = LevelUp(db, uid, book);
+        var reply = new JObject { ["pieces"] = pieces, ["levelUpReward"] = levelUps };
+        if (grand > 0)
+        {
+            reply["allMaxReward"] = grand;
+        }
+
+        return CommandReply.Ok(reply);
+    }
+
+    /// <summary>
+    /// Levels every monster as far as its cards go, as the game does, and stores the book; pays the
+    /// level prizes and, the first time the whole book stands at level 1, the grand prize.
+    /// </summary>
+    private (long LevelUps, long Grand) LevelUp(Db db, string uid, Dictionary<int, Monster> book)
+    {
         var (storeFactor, collectBonus, _) = Factors(db, uid);
         long levelUps = 0;
         foreach (var (id, m) in book.ToList())
@@ -335,7 +399,6 @@ public sealed class CollectFeature : IServerFeature
             WriteMonster(db, uid, monster);
         }
 
-        var reply = new JObject { ["pieces"] = pieces, ["levelUpReward"] = levelUps };
         var complete = book.Count > 0 && book.Values.All(m => m.Lv >= 1);
         var paid = db.Scalar<long>("SELECT grand_paid FROM collect_state WHERE uid = $uid", ("$uid", uid)) != 0;
         long grand = 0;
@@ -343,11 +406,33 @@ public sealed class CollectFeature : IServerFeature
         {
             grand = (long)Math.Round((double)storeFactor * Tables.GrandPrize * collectBonus, MidpointRounding.ToEven);
             db.Execute("UPDATE collect_state SET grand_paid = 1 WHERE uid = $uid", ("$uid", uid));
-            reply["allMaxReward"] = grand;
         }
 
         AddCoins(db, uid, levelUps + grand);
-        return CommandReply.Ok(reply);
+        return (levelUps, grand);
+    }
+
+    // ---- card mails ----
+
+    /// <summary>
+    /// A card mail collected: the card joins the book with its level-ups and maybe the grand prize,
+    /// which the game is told as "allMaxReward". A card of no monster in the book adds nothing.
+    /// </summary>
+    private JToken? CollectCardMail(CommandContext context, StoredMail mail)
+    {
+        EnsureSeason(context);
+        var db = context.Db;
+        var uid = context.Uid;
+        var card = mail.Value.Count > 0 && mail.Value[0].Type == JTokenType.Integer ? (long)mail.Value[0] : 0;
+        var book = ReadMonsters(db, uid);
+        if (card is <= 0 or > int.MaxValue || !book.TryGetValue((int)(card / 100), out var owner) || card % 100 is < 1 or > 12)
+        {
+            return null;
+        }
+
+        owner.Pieces[(int)(card % 100) - 1]++;
+        var (_, grand) = LevelUp(db, uid, book);
+        return grand > 0 ? new JObject { ["allMaxReward"] = grand } : null;
     }
 
     /// <summary>A pack's cards: how many by the pack's count odds, each of a star level drawn by the weights the pay table shows.</summary>
@@ -488,9 +573,9 @@ public sealed class CollectFeature : IServerFeature
                 break;
             default:
                 var seconds7 = (long)row[1];
-                var max = storeFactor * 5000 * m.Lv;
-                buff = new Buff(monsterId, 7, now + seconds7, new JObject { ["saved"] = 0, ["proportion"] = 0.01f, ["max"] = max });
-                payload = new JArray(cooldown, seconds7, 0, 0.01f, max);
+                var max = MaxCatch(storeFactor, m.Lv);
+                buff = new Buff(monsterId, 7, now + seconds7, new JObject { ["saved"] = 0, ["proportion"] = CatchProportion, ["max"] = max });
+                payload = new JArray(cooldown, seconds7, 0, CatchProportion, max);
                 break;
         }
 
@@ -608,6 +693,12 @@ public sealed class CollectFeature : IServerFeature
         var monsterId = request is { Count: > 0 } && request[0].Type == JTokenType.Integer ? (int)request[0] : throw new BadDataException("the collection request is not in its shape");
         var db = context.Db;
         var uid = context.Uid;
+        // The game's clock may run a moment ahead of the server's: a boost that ends within that moment ends now.
+        if (ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == monsterId && b.Kind == 7) is { } running && running.Ends - context.NowSeconds <= ClockSlack)
+        {
+            End(db, uid, running, context.NowSeconds);
+        }
+
         var play = db.Single("SELECT max_coin, saved FROM collect_plays WHERE uid = $uid AND monster_id = $id", r => new { Max = r.GetInt64(0), Saved = r.GetInt64(1) }, ("$uid", uid), ("$id", monsterId));
         if (play is null || !Tables.Monsters.TryGetValue(monsterId, out var table))
         {
@@ -615,9 +706,107 @@ public sealed class CollectFeature : IServerFeature
         }
 
         db.Execute("DELETE FROM collect_plays WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId));
-        var values = CoinCatch.Play(table.Custom, 0, Math.Max(1, Math.Max(play.Saved, play.Max) / 20), services.Random);
+        var baseBet = Math.Max(1, Math.Max(play.Saved, play.Max) / 20);
+        var values = CoinCatch.Play(table.Custom, 0, baseBet, services.Random);
         AddCoins(db, uid, (long)values[0]);
+        db.Execute(
+            "INSERT OR REPLACE INTO collect_offers (uid, monster_id, base_bet) VALUES ($uid, $id, $bet)",
+            ("$uid", uid), ("$id", monsterId), ("$bet", baseBet));
         return CommandReply.Ok(values);
+    }
+
+    // ---- purchases: bought plays and double wins ----
+
+    private void OnPurchase(CommandContext context, string productId, JObject reply)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        if (reply[DoubleWinItem] is JValue { Type: JTokenType.Integer } count && (int)count > 0)
+        {
+            // Bought double wins count down beside an ability's: every doubled spin takes one from each.
+            var held = ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == Bought);
+            var left = Math.Max((int)count, (int?)held?.Data["wins"] ?? 0);
+            WriteBuff(db, uid, new Buff(Bought, 5, context.NowSeconds, new JObject { ["wins"] = left }));
+        }
+
+        if (reply[BonusGameItem] is not null)
+        {
+            reply[BonusGameItem] = BoughtPlay(context, productId);
+        }
+    }
+
+    private const string DoubleWinItem = "400";
+    private const string BonusGameItem = "401";
+
+    /// <summary>
+    /// The coin catch a product buys: the level whose product it is, played at the base bet of the
+    /// player's last own play of that monster, or of the monster's level when there was none. Its win
+    /// is booked here; the game is told [monster id, total win, base bet, pool, results].
+    /// </summary>
+    private JArray BoughtPlay(CommandContext context, string productId)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        var offers = db.Query("SELECT monster_id, base_bet FROM collect_offers WHERE uid = $uid", r => (Id: r.GetInt32(0), Bet: r.GetInt64(1)), ("$uid", uid));
+        var monster = Tables.Book.Where(m => m.Kind == 7 && LevelOf(m, productId) > 0)
+            .OrderByDescending(m => offers.Any(o => o.Id == m.Id))
+            .FirstOrDefault() ?? throw new InvalidOperationException($"No coin catch sells {productId}.");
+        long baseBet;
+        if (offers.FirstOrDefault(o => o.Id == monster.Id) is { Bet: > 0 } offer)
+        {
+            baseBet = offer.Bet;
+            db.Execute("DELETE FROM collect_offers WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monster.Id));
+        }
+        else
+        {
+            var lv = Math.Max(1, ReadMonsters(db, uid).GetValueOrDefault(monster.Id)?.Lv ?? 1);
+            baseBet = Math.Max(1, MaxCatch(Factors(db, uid).StoreFactor, lv) / 20);
+        }
+
+        var values = CoinCatch.Play(monster.Custom, LevelOf(monster, productId), baseBet, services.Random);
+        AddCoins(db, uid, (long)values[0]);
+        var item = new JArray(monster.Id);
+        foreach (var value in values)
+        {
+            item.Add(value);
+        }
+
+        return item;
+    }
+
+    private static int LevelOf(CollectMonster monster, string productId)
+    {
+        var rows = monster.Custom["item"] as JArray ?? [];
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is JArray { Count: > 0 } row && (string?)row[0] == productId)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The coins a coin-catch boost saves up to at a monster level.</summary>
+    private static long MaxCatch(long storeFactor, int level) => storeFactor * 5000 * level;
+
+    // ---- the featured machine ----
+
+    /// <summary>One machine a day is featured: its spins at the season's pack bets may win card packs.</summary>
+    private int? FeaturedMachine(long now)
+    {
+        var machines = SlotCatalog.Of(services).InLobbyOrder.ToList();
+        return machines.Count == 0 ? null : machines[(int)(now / 86400 % machines.Count)].Id;
+    }
+
+    private IEnumerable<JArray> FeaturedPages(CommandContext context)
+    {
+        var now = context.NowSeconds;
+        if (FeaturedMachine(now) is { } id)
+        {
+            yield return new JArray(LobbyBanners.Featured, "", 86400 - (now % 86400), id.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     // ---- boosts on base-game spins ----
@@ -651,23 +840,9 @@ public sealed class CollectFeature : IServerFeature
                     d["saved"] = (long)d["saved"]! + (long)Math.Round((float)d["proportion"]! * (float)(spin.TotalBet - spin.Win), MidpointRounding.ToEven);
                     WriteBuff(db, uid, buff);
                     break;
-                case 4 when services.Random.Next(100) < ExtraPackChance:
+                case 4 when services.Control.TryTake<bool>(ForcePack, out var forced) ? forced : services.Random.Next(100) < ExtraPackChance:
                     var stars = Math.Max(1, (int?)d["stars"] ?? 1);
                     extra.Entries.Add(new JArray(103, new JArray(NewPack(db, uid, 1 + services.Random.Next(stars))).ToString(Formatting.None)));
-                    break;
-                case 5 when spin.Win > 0 && ((int?)d["wins"] ?? 0) > 0:
-                    extra.Coins += spin.Win;
-                    extra.Entries.Add(new JArray(104, spin.Win));
-                    d["wins"] = (int)d["wins"]! - 1;
-                    if ((int)d["wins"]! <= 0)
-                    {
-                        DropBuff(db, uid, buff.MonsterId);
-                    }
-                    else
-                    {
-                        WriteBuff(db, uid, buff);
-                    }
-
                     break;
                 case 7:
                     d["saved"] = (long)d["saved"]! + (long)Math.Round((float)d["proportion"]! * (float)spin.TotalBet, MidpointRounding.ToEven);
@@ -683,5 +858,55 @@ public sealed class CollectFeature : IServerFeature
                     break;
             }
         }
+
+        DoubleWin(db, uid, spin, extra);
+        FeaturedPack(db, uid, spin, extra, now);
+    }
+
+    /// <summary>
+    /// A winning spin is doubled once while any double win is left, and every double-win boost
+    /// counts it, as the game's boosts all count the one extra-win event.
+    /// </summary>
+    private static void DoubleWin(Db db, string uid, SpinFacts spin, SpinExtra extra)
+    {
+        var running = ReadBuffs(db, uid).Where(b => b.Kind == 5 && ((int?)b.Data["wins"] ?? 0) > 0).ToList();
+        if (spin.Win <= 0 || running.Count == 0)
+        {
+            return;
+        }
+
+        extra.Coins += spin.Win;
+        extra.Entries.Add(new JArray(104, spin.Win));
+        foreach (var buff in running)
+        {
+            var left = (int)buff.Data["wins"]! - 1;
+            if (left <= 0)
+            {
+                DropBuff(db, uid, buff.MonsterId);
+            }
+            else
+            {
+                buff.Data["wins"] = left;
+                WriteBuff(db, uid, buff);
+            }
+        }
+    }
+
+    /// <summary>On the featured machine, a spin at one of the season's pack bets may win a pack of the highest tier it reaches.</summary>
+    private void FeaturedPack(Db db, string uid, SpinFacts spin, SpinExtra extra, long now)
+    {
+        var bets = Tables.CqMinBets;
+        if (FeaturedMachine(now) != spin.SlotId || bets.Length == 0 || spin.TotalBet < bets[0])
+        {
+            return;
+        }
+
+        if (!(services.Control.TryTake<bool>(ForcePack, out var forced) ? forced : services.Random.Next(100) < FeaturedPackChance))
+        {
+            return;
+        }
+
+        var tier = bets.Count(b => spin.TotalBet >= b);
+        extra.Entries.Add(new JArray(7, new JArray(NewPack(db, uid, tier)).ToString(Formatting.None)));
     }
 }

@@ -38,6 +38,9 @@ public sealed class CollectTables
 
     public long GrandPrize { get; private init; }
 
+    /// <summary>The total bets from which a featured machine's spins win card packs, one per pack tier, ascending.</summary>
+    public long[] CqMinBets { get; private init; } = [];
+
     public static CollectTables Load(ContentCatalog content)
     {
         var season = content.Table("season_cardlist")?.Properties().FirstOrDefault()?.Value as JObject ?? [];
@@ -75,6 +78,7 @@ public sealed class CollectTables
             Packs = packs,
             NewbiePackage = season["newbiePackage"]?.ToObject<int[]>() ?? [],
             GrandPrize = (long?)season["grandPrize"] ?? 0,
+            CqMinBets = season["cqMinBets"]?.ToObject<long[]>() ?? [250000, 500000, 1000000, 1500000],
         };
     }
 

@@ -38,10 +38,13 @@ public sealed class LobbyFeature : IServerFeature
         }
 
         var untilReset = 86400 - (context.NowSeconds % 86400 + 86400) % 86400;
+        var feathers = Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog);
+        foreach (var page in LobbyBanners.Pages(context))
+            feathers.Add(page);
         return new JObject
         {
             ["slots"] = slots,
-            ["feathers"] = Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog),
+            ["feathers"] = feathers,
             ["announcements"] = Announcements(context.Services.Content.Setting("lobby_announcements", new JArray()), untilReset),
         };
     }

@@ -22,6 +22,9 @@ public sealed class RewardsFeature : IServerFeature
     /// <summary>Seconds until each special-bonus kind (Bronze, Silver, Gold) is ready again.</summary>
     public static readonly long[] Cooldowns = [3 * 3600, 6 * 3600, 12 * 3600];
 
+    /// <summary>The club part of a player's daily bonus: the daily bonus of the club's level for a member; the club feature sets it.</summary>
+    public static Func<Db, ServerServices, string, long> ClubDailyBonus = (_, _, _) => 0;
+
     public string Name => "rewards";
 
     public IReadOnlyList<string> Schema { get; } =
@@ -100,9 +103,9 @@ public sealed class RewardsFeature : IServerFeature
         var factor = LevelFactor(services, player.Level);
         var daily = rows.Count == 0 ? 0 : RewardRules.DailyCoin(rows[(loginDay - 1) % rows.Count], factor);
         var vip = RewardRules.VipPart(daily, VipRow(services, player.VipPoints)["free_bonus"]?.Value<double>() ?? 1);
-        // Clubs book their own part through their feature; none is held here.
+        var club = ClubDailyBonus(context.Db, services, context.Uid);
         var pass = StorePasses.DailyCoins(context.Db, services, context.Uid, context.NowSeconds);
-        return (daily + vip, 0, pass);
+        return (daily + vip, club, pass);
     }
 
     /// <summary>Daily bonus (60): books today's bonus once and answers its parts; the game compares them with what it credited.</summary>

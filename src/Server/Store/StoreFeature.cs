@@ -74,6 +74,7 @@ public sealed class StoreFeature : IServerFeature
         registry.Command(31, Purchase);
         registry.Command(39, LadderStage);
         registry.Record(WriteRecord);
+        Mail.Mails.OnCollect(services, Mail.Mails.StoreItem, CollectStoreItem);
         registry.OnStart(lease => lease.Transaction(db =>
         {
             // Wheels bought before they were kept with the wheel command's own are handed over to it.
@@ -129,6 +130,7 @@ public sealed class StoreFeature : IServerFeature
         var state = State(db, uid);
         var now = context.NowSeconds;
         var reply = ledger.Book(db, uid, product.Package, now, finalCoins: true);
+        PurchaseExtras.Run(services, context, product.Id, reply);
         Advance(db, uid, state, product.Id, now);
         db.Execute(
             "INSERT INTO store_orders (order_id, token_hash, uid, product_id, items, credited_at) VALUES ($order, $token, $uid, $product, $items, $now)",
@@ -160,6 +162,38 @@ public sealed class StoreFeature : IServerFeature
         {
             db.Execute("UPDATE store_players SET ladder_stage = ladder_stage + 1 WHERE uid = $uid", ("$uid", uid));
         }
+    }
+
+    /// <summary>A store item left in the mailbox (the newbie pack at the first bind) is booked as its product, with no receipt.</summary>
+    private JToken? CollectStoreItem(CommandContext context, Mail.StoredMail mail)
+    {
+        var productId = mail.Value.Count > 0 && mail.Value[0].Type == JTokenType.String ? (string)mail.Value[0]! : "";
+        if (!catalog.Products.TryGetValue(productId, out var product))
+        {
+            return null;
+        }
+
+        var db = context.Db;
+        var now = context.NowSeconds;
+        var state = State(db, context.Uid);
+        var reply = ledger.Book(db, context.Uid, product.Package, now, finalCoins: false);
+        Advance(db, context.Uid, state, product.Id, now);
+        return reply;
+    }
+
+    /// <summary>
+    /// Grants the newbie pack once, unless the player bought it: it waits in the mailbox under the
+    /// serial <see cref="StoreCatalog.NewbiePack"/> and the record says it was had from now on.
+    /// </summary>
+    public static void GrantNewbiePack(Db db, string uid, long now)
+    {
+        if (State(db, uid).Newbie != 0)
+        {
+            return;
+        }
+
+        db.Execute("UPDATE store_players SET newbie = 1 WHERE uid = $uid", ("$uid", uid));
+        Mail.Mails.Send(db, uid, Mail.Mails.StoreItem, "", [StoreCatalog.NewbiePack], now, sn: StoreCatalog.NewbiePack);
     }
 
     /// <summary>Claims a free ladder stage, which must be the current one of a sale still running.</summary>

@@ -1,5 +1,6 @@
 using Orlia.Engine;
 using Orlia.Game.Tests.Framework;
+using SlotGame.Slot;
 using SlotGame.Slot.BonusFSM;
 
 namespace Orlia.Game.Tests.Bonus;
@@ -70,6 +71,25 @@ public sealed class BonusGraphTests : EngineFixture
         frames(30);
 
         Assert.Equal(["a"], entered.Select(e => e.Name));
+        Assert.Equal(0, endCounter());
+    }
+
+    [Fact]
+    public void Nothing_continues_or_ends_the_run_while_its_scene_unloads()
+    {
+        // The item goes first as the scene unloads; being hidden, it reports its display as done.
+        var item = World.Attach(new Node("Item")).AddComponent<DisplayItem>();
+        var graph = chain(new DisplayAction
+        {
+            objectSetting = new SceneObjectSetting { value = item.Node },
+            displaySettings = [new DisplaySetting { setType = SetType.DisplayItem }],
+        });
+        runner(graph, out _);
+        frames(3);
+
+        Runtime.Current.Scenes.Unload(Runtime.Current.Scenes.Active);
+        frames(3);
+
         Assert.Equal(0, endCounter());
     }
 

@@ -82,6 +82,21 @@ public sealed class DisplayWidgetTests : EngineFixture
     }
 
     [Fact]
+    public void A_display_completes_once_whether_its_animation_ends_first_or_it_is_hidden_first()
+    {
+        var (_, items) = group(2);
+        var completes = 0;
+        items[0].display(1, _ => completes++);
+        items[0].AnimComplete();
+        items[0].Node.SetActive(false);
+        items[1].display(1, _ => completes++);
+        items[1].Node.SetActive(false);
+        items[1].AnimComplete();
+
+        Assert.Equal(2, completes);
+    }
+
+    [Fact]
     public void A_display_reel_stops_on_its_result_and_completes_once()
     {
         var node = World.Attach(new Node("Reel"));
@@ -95,9 +110,11 @@ public sealed class DisplayWidgetTests : EngineFixture
         reel.display(7, _ => completes++);
         frames(60 * 8);
 
-        Assert.Equal(1, completes);
         Assert.Equal(7, shown[reel.getResultObj(0)!]);
         Assert.Equal(3, reel.Symbollist.Count);
+        // Hiding a reel that has stopped tells no one again.
+        node.SetActive(false);
+        Assert.Equal(1, completes);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class CollectWindowTests : CoreFixture
         for (var i = 0; i < 3; i++)
         {
             var reel = World.Attach(new Node("Reel" + i), window.Node);
-            reel.AddComponent<CoinCatchReel>();
+            reel.AddComponent<SlotGame.Slot.DisplayReel>();
             reels.Add(reel);
         }
         window.reelObjs = [.. reels];

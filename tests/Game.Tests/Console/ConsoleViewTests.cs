@@ -139,6 +139,37 @@ public sealed class ConsoleViewTests : EngineFixture
     public void Corners_are_the_outer_tenth_of_both_axes_with_y_down(TouchKey corner, float x, float y, bool inside) =>
         Assert.Equal(inside, UnlockGesture.InCorner(corner, new Vector2(x, y), Screen));
 
+    [Theory]
+    [InlineData("[POST] spin", "POST", true)]
+    [InlineData("[POST] spin", "post", false)]
+    [InlineData("[POST] spin", "", true)]
+    [InlineData("", "POST", true)]
+    public void The_filter_matches_titles_in_the_same_case(string title, string filter, bool shown) =>
+        Assert.Equal(shown, ConsoleUI.filterLogText(title, filter));
+
+    [Fact]
+    public void The_view_keeps_its_authored_gap_inside_the_safe_area_and_collapsed_margins_take_the_larger()
+    {
+        var keep = global::DeviceScreen.safeArea;
+        try
+        {
+            view.consoleView!.Rect.Fill(12, 12, 12, 12);
+            view.init();
+            // A notch of 64 pixels on the left of a 1280 x 720 screen, and 20 at the bottom.
+            global::DeviceScreen.safeArea = () => new Vector4(64, 20, 1216, 700);
+            Assert.Equal(new Offset(64, 0, 0, 20), view.GetSafeAreaOffset());
+            view.OnGeometryChanged();
+            Assert.Equal(new Offset(76, 12, 12, 32), view.GetMarginOffset());
+            view.CollapseMargins = true;
+            view.OnGeometryChanged();
+            Assert.Equal(new Offset(64, 12, 12, 20), view.GetMarginOffset());
+        }
+        finally
+        {
+            global::DeviceScreen.safeArea = keep;
+        }
+    }
+
     static Vector2 PointIn(TouchKey corner) => corner switch
     {
         TouchKey.TopLeft_1 => new Vector2(20, 20),

@@ -6,6 +6,7 @@ using Orlia.Engine;
 using Orlia.Server;
 using SlotGame.Data;
 using SlotGame.Services;
+using SlotGame.Services.Club;
 
 namespace Orlia.Game.Tests.Net;
 
@@ -127,6 +128,98 @@ public sealed class LoopbackTests : IAsyncLifetime
         Assert.DoesNotContain(_log, l => l.Contains(login.token, StringComparison.Ordinal) || l.Contains(login.sid, StringComparison.Ordinal));
         lock (_serverLog)
             Assert.DoesNotContain(_serverLog, l => l.Contains(login.token, StringComparison.Ordinal));
+    }
+
+    /// <summary>A request each command class sends as the game would; those not named send no data.</summary>
+    static object? sampleRequest(string command, string uid) => command switch
+    {
+        nameof(UpdateUserDataService) => new Dictionary<string, object> { ["name"] = "Tess", ["icon"] = "DF002" },
+        nameof(ErrorUserDataService) => new Dictionary<string, object> { ["loadError"] = "setting/none.json" },
+        nameof(BindAcountService) => new Dictionary<string, object> { ["type"] = 3, ["token"] = "standin.g-5." + new string('a', 32) },
+        nameof(QueryUserInfoService) => new[] { uid },
+        nameof(QueryUserByName) => "Gu",
+        nameof(InviteFriendService) or nameof(DeleteFriendService) => uid,
+        nameof(SendFriendGiftServices) => new[] { uid },
+        nameof(QueryMailService) => new Dictionary<string, object> { ["sn"] = "M1" },
+        nameof(ReplyMailService) => new object[] { "M1", 1 },
+        nameof(EnterSlotService) => new Dictionary<string, object> { ["id"] = 101, ["mode"] = 0 },
+        nameof(SpinService) => new Dictionary<string, object> { ["bet"] = 5000 },
+        nameof(SlotModeCompleteService) => new Dictionary<string, object> { ["mode"] = 20 },
+        nameof(DailyBonusService) => 1,
+        nameof(QueryClubService) => new Dictionary<string, object> { ["name"] = "a" },
+        nameof(CreateClubService) => new Dictionary<string, object> { ["name"] = "Tess Club", ["icon"] = 1, ["type"] = 0, ["level"] = 1 },
+        nameof(ActiveMonsterService) => 1,
+        nameof(AskCardFromClubService) => 101,
+        nameof(ReplyAskCardService) => "1",
+        nameof(CollectBonusService) => new[] { 1 },
+        nameof(OpenCardPackageService) => new[] { "2" },
+        nameof(CollectSelectOfferService) => new[] { 1, 1 },
+        nameof(PurchaseSerice) => new Dictionary<string, object> { ["signedData"] = "{}", ["signature"] = "AA==" },
+        nameof(LadderSaleGetService) => new Dictionary<string, object> { ["pid"] = "staged_0" },
+        _ => null,
+    };
+
+    /// <summary>The server's result for a command id in a batch answered after the log line at <paramref name="from"/>.</summary>
+    JObject? resultOf(int cid, int from)
+    {
+        foreach (var line in _log.Skip(from).Where(l => l.StartsWith("[POST][Result]", StringComparison.Ordinal)))
+        {
+            var reply = JObject.Parse(line["[POST][Result]".Length..]);
+            if (reply["cmds"] is JArray cmds && cmds.OfType<JObject>().FirstOrDefault(c => (int?)c["cid"] == cid) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Every_command_class_sends_its_request_and_reads_the_servers_answer_or_refusal()
+    {
+        startManager();
+        var warned = new List<string>();
+        NetworkHooks.ShowWarning = (text, _) => warned.Add(text);
+        NetworkHooks.ShowMessage = (text, _, _, _) => warned.Add(text);
+        LoginService.LoginResultData? login = null;
+        Dictionary<string, object?>? record = null;
+        ServicesManager.send<LoginService>(new LoginService.LoginData(1, "device-all", "", "android", "", "", "orlia", ""), v => login = (LoginService.LoginResultData?)v);
+        ServicesManager.send<UserDataService>(null, v => record = (Dictionary<string, object?>?)v);
+        waitFor(() => record is not null, "the log-in and the record");
+        GameModel.userData = (UserData)record!["userdata"]!;
+
+        var commands = typeof(Service).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Service)) && !t.IsAbstract && t != typeof(LoginService) && t != typeof(DelectUserService))
+            .OrderBy(t => t.Name)
+            .ToList();
+        var unanswered = new List<string>();
+        var answered = new HashSet<int>();
+        foreach (var type in commands)
+        {
+            var service = ServicesManager.getService(type)!;
+            var heard = false;
+            void hear(EventData _) => heard = true;
+            service.addEventListener(ServicesEventName.Complete, hear);
+            service.addEventListener(ServicesEventName.Error, hear);
+            var seenWarnings = warned.Count;
+            var before = _log.Count;
+            service.call(sampleRequest(type.Name, login!.uid), _ => heard = true);
+            JObject? result = null;
+            waitFor(() => (result = resultOf(service.cid, before)) is not null, type.Name + "'s answer");
+            for (var i = 0; i < 40 && !heard && warned.Count == seenWarnings; i++)
+            {
+                _runtime.Frame();
+                Thread.Sleep(2);
+            }
+            Assert.NotEqual(service.cid * 1000 + 990, (int)result!["error"]!);
+            Assert.NotEqual(service.cid * 1000 + 993, (int)result["error"]!);
+            answered.Add(service.cid);
+            if (!heard && warned.Count == seenWarnings)
+                unanswered.Add(type.Name + " " + result.ToString(Newtonsoft.Json.Formatting.None));
+            service.removeEventListener(ServicesEventName.Complete, hear);
+            service.removeEventListener(ServicesEventName.Error, hear);
+        }
+        Assert.True(unanswered.Count == 0, string.Join("\n", unanswered));
+        // The log-in ran above; deleting the account (12) would end the run, and its server side has its own tests.
+        Assert.Equal(Orlia.Server.Gateway.KnownCommands.All.Order(), answered.Append(10).Append(12).Order());
+        Assert.DoesNotContain(_log, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
     (string uid, string token) rawLogin(string device)

@@ -79,9 +79,10 @@ public sealed class ServiceStandInTests : PhoneFixture
     public void Gif_requests_go_under_the_game_server_with_the_word_encoded(string word, string path)
     {
         PlatformSettings.current = settings;
+        var server = TensorGifAPI.serverAddress;
         TensorGifAPI.serverAddress = () => "http://127.0.0.1:5000/";
         Assert.Equal("http://127.0.0.1:5000/gif" + path, TensorGifAPI.requestUrl(word));
-        TensorGifAPI.serverAddress = () => null;
+        TensorGifAPI.serverAddress = server;
     }
 
     [Fact]

@@ -36,6 +36,52 @@ public class SettingTablesTests : SharedModel
     }
 
     [Fact]
+    public void The_odds_panel_lists_each_multiplier_in_alternating_colours_and_the_highest_as_win_all()
+    {
+        var wheel = RecordJson.read<RouletteDictionary>("""{"7":{"reward":500,"multiplier":[6,1,3,2],"probability":[5,50,25,20]}}""")![7];
+        var node = new Orlia.Engine.Node("Odds");
+        var panel = node.AddComponent<RouleteProblityTable>();
+        panel.mulTexts = new Orlia.Engine.Node("Multipliers").AddComponent<Orlia.Engine.UI.Text>();
+        panel.problityTexts = new Orlia.Engine.Node("Chances").AddComponent<Orlia.Engine.UI.Text>();
+
+        panel.write(wheel);
+
+        Assert.Equal("<color=#85E1E5>X1 - </color>\r\n<color=#85E59C>X2 - </color>\r\n<color=#85E1E5>X3 - </color>\r\n<color=#FF0000>WIN ALL - </color>", panel.mulTexts.Value);
+        Assert.Equal("<color=#85E1E5>50%</color>\r\n<color=#85E59C>20%</color>\r\n<color=#85E1E5>25%</color>\r\n<color=red>5%</color>", panel.problityTexts.Value);
+    }
+
+    [Fact]
+    public void Built_in_pictures_resolve_by_kind_and_position_and_unknown_ids_give_none()
+    {
+        var list = new ProfileList
+        {
+            playerIconDataList = [new() { id = "DF001", icon = "portraits/DF001" }, new() { id = "DF002", icon = "portraits/DF002" }],
+            systemIconDataList = [new() { id = "SS001", icon = "kit/logo" }],
+            defaultUserIconIdList = ["DF002"],
+        };
+
+        Assert.Equal("portraits/DF002", list.getProfile("DF002"));
+        Assert.Equal("kit/logo", list.getProfile("SS001"));
+        Assert.Null(list.getProfile("DF003"));
+        Assert.Null(list.getProfile("SS002"));
+        Assert.Null(list.getProfile("X"));
+        Assert.Null(list.getProfile("UR001"));
+        Assert.Equal(2, list.PlayerCount);
+        Assert.Equal("DF002", list.getRandomProfile());
+    }
+
+    [Fact]
+    public void The_lean_monster_reader_takes_the_id_the_kind_and_the_ability_settings_only()
+    {
+        var monster = Newtonsoft.Json.JsonConvert.DeserializeObject<CollectMonsterData>(
+            """{"id":2041,"type":5,"name":"ignored","abilityCustom":[[1440,600,1.5],[720,"card"]]}""", new CollecetMosterDataConverter())!;
+
+        Assert.Equal((2041, 5, ""), (monster.id, monster.AbilityType, monster.name));
+        Assert.Equal(2, monster.abilityCustom.Length);
+        Assert.Equal("card", monster.getCustomData(1)[1]);
+    }
+
+    [Fact]
     public void Stop_angles_and_scores_at_angles()
     {
         var eight = new RouletteData { scores = [1, 2, 5, 3, 4, 5, 6, 7], offset = 10f };

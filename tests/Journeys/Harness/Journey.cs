@@ -178,6 +178,9 @@ public sealed class Journey : IAsyncDisposable
 
     public bool InScene(string name) => _game.InScene(name);
 
+    /// <summary>Whether no batch is waiting, being sent or awaiting its reply.</summary>
+    public bool Quiet => !HeadlessGame.Posting && _game.Host.RequestsInFlight == 0;
+
     /// <summary>The text of the message box on screen, or null.</summary>
     public string? MessageText => HeadlessGame.MessageText;
 

@@ -167,11 +167,13 @@ public sealed class BonusCommandTests : IAsyncLifetime
 
         var entered = Reply(await player.EnterAsync(101));
         var modes = entered.Select(e => (int)e[0]!).ToList();
-        Assert.Equal([2, 22, 31, 5, 4, 51], modes);
+        // Each feature is followed by its bet, which the game reads as the bet of the entry before it.
+        Assert.Equal([2, 22, 4, 31, 4, 5, 51], modes);
         Assert.Equal(bonus.ToString(Newtonsoft.Json.Formatting.None), entered[1].ToString(Newtonsoft.Json.Formatting.None));
-        Assert.Equal(11, (int)entered[2][1]!);
-        Assert.Equal(firstWin, (long)entered[3][1]!);
+        Assert.Equal(500, (long)entered[2][1]!);
+        Assert.Equal(11, (int)entered[3][1]!);
         Assert.Equal(500, (long)entered[4][1]!);
+        Assert.Equal(firstWin, (long)entered[5][1]!);
         Assert.DoesNotContain(entered, e => (int)e[0]! == 3);
     }
 }

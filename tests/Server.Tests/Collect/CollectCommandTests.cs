@@ -152,14 +152,94 @@ public sealed class CollectCommandTests : IAsyncLifetime
         await player.EnterAsync(101);
         await player.SpinAsync(25_000 / 20);
 
+        var saved = await player.DbAsync(db => db.Scalar<string>("SELECT data FROM collect_buffs WHERE uid = $uid AND monster_id = 21302", ("$uid", player.Uid)));
         server.Clock.Advance(TimeSpan.FromHours(2));
-        await RecordAsync(player);
-        var mailed = await player.DbAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM collect_mail WHERE uid = $uid", ("$uid", player.Uid)));
+        var box = (JObject)(await player.Client.CallAsync(50))["data"]!;
         var play = (JArray)(await player.Client.CallAsync(403, new JArray(21115)))["data"]!;
 
-        Assert.True(mailed <= 1);
+        var mail = JArray.Parse((string)box.Properties().Single().Value!);
+        Assert.Equal(Orlia.Server.Mail.Mails.Coins, (int)mail[0]!);
+        Assert.Equal(CollectFeature.CoinBackMailText, (string)mail[2]!);
+        Assert.Equal((long)JObject.Parse(saved!)["saved"]!, (long)mail[3]!);
+        Assert.True((long)mail[3]! > 0);
         Assert.Equal(4, play.Count);
         Assert.Equal(CollectFeature.NoPlay, (int)(await player.Client.CallAsync(403, new JArray(21115)))["error"]!);
+    }
+
+    [Fact]
+    public async Task A_card_mail_adds_its_card_levels_the_monster_pays_its_prize_and_may_finish_the_book()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-mail");
+        await RecordAsync(player);
+        foreach (var id in Book.Skip(1))
+        {
+            await SetPiecesAsync(player, id, 1, All(0));
+        }
+
+        var pieces = All(1);
+        pieces[2] = 0;
+        await SetPiecesAsync(player, 21301, 0, pieces);
+        var sn = await player.DbAsync(db => Orlia.Server.Mail.Mails.Send(db, player.Uid, Orlia.Server.Mail.Mails.CardMail, "910", new JArray(2130103L, "Ada"), 0));
+        var before = (long)(await RecordAsync(player))["coin"]!;
+
+        var answer = (JArray)(await player.Client.CallAsync(52, new JArray(sn, 1)))["data"]![0]!;
+
+        var record = await RecordAsync(player);
+        Assert.Equal(1, (int)record["collect"]!["21301"]!["lv"]!);
+        Assert.Equal(All(0), record["collect"]!["21301"]!["pieces"]!.ToObject<int[]>());
+        var grand = (long)answer[1]!["allMaxReward"]!;
+        Assert.True(grand > 0);
+        Assert.True((long)record["coin"]! - before > grand);
+        Assert.Equal(Orlia.Server.Mail.MailFeature.Gone, (int)((JArray)(await player.Client.CallAsync(52, new JArray(sn, 1)))["data"]![0]!)[0]!);
+    }
+
+    [Fact]
+    public async Task Two_double_win_boosts_double_a_spin_once_and_both_count_it()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-double-two");
+        await player.SetAsync(coin: 50_000_000);
+        await RecordAsync(player);
+        foreach (var (id, wins) in new[] { (21307, 1), (0, 2) })
+        {
+            await player.DbAsync(db => db.Execute(
+                "INSERT INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, $id, 5, 0, $d)",
+                ("$uid", player.Uid), ("$id", id), ("$d", "{\"wins\":" + wins + "}")));
+        }
+
+        await player.EnterAsync(101);
+        server.Server.Control.ForceNextSpin([[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]]);
+        var entries = SlotPlayer.Entries(await player.SpinAsync(25_000 / 20));
+
+        Assert.Equal((long)entries[3][1]!, (long)entries[104][1]!);
+        var left = await player.DbAsync(db => db.Query("SELECT monster_id, data FROM collect_buffs WHERE uid = $uid", r => (r.GetInt32(0), r.GetString(1)), ("$uid", player.Uid)));
+        Assert.Equal([(0, "{\"wins\":1}")], left);
+    }
+
+    [Fact]
+    public async Task The_featured_machine_is_in_the_lobby_and_its_spins_at_the_pack_bets_win_packs_of_their_tier()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-featured");
+        await player.SetAsync(level: 60, coin: 5_000_000_000);
+        await RecordAsync(player);
+        var page = (JArray)((JObject)(await player.Client.CallAsync(101))["data"]!)["feathers"]![0]!;
+        Assert.Equal(1, (int)page[0]!);
+        var machine = int.Parse((string)page[3]!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((long)page[2]!, 1, 86400);
+
+        await player.EnterAsync(machine);
+        var packs = new List<string>();
+        for (var i = 0; i < 40 && packs.Count == 0; i++)
+        {
+            var entries = SlotPlayer.Entries(await player.SpinAsync(1_000_000 / 20));
+            if (entries.TryGetValue(7, out var entry))
+            {
+                packs.AddRange(JArray.Parse((string)entry[1]!).Select(t => (string)t!));
+            }
+        }
+
+        var pack = Assert.Single(packs);
+        Assert.EndsWith("03", pack);
+        Assert.Contains(pack, (await RecordAsync(player))["piecePackage"]!.Select(t => (string)t!));
     }
 
     [Fact]

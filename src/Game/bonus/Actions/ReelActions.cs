@@ -131,9 +131,16 @@ public class SymbolResultAction : BonusFSMAction
 
     public override void ActionEnter()
     {
-        items = FSM.getAttributes<List<Node>>(BonusFSM.AttributeNames.ItemGroup) ?? throw new InvalidOperationException("SymbolResultAction has no item group");
-        var data = FSM.slotManager.getModeDataData((int)ModeType.CahtchCoinData) ?? throw new InvalidOperationException("no catch-coin data");
-        scoreList = [.. (data is string s ? JArray.Parse(s) : JArray.FromObject(data))];
+        // Without coins laid or a catch-coin entry there is nothing to count: the node goes on with no credit.
+        items = FSM.getAttributes<List<Node>>(BonusFSM.AttributeNames.ItemGroup) ?? [];
+        var data = FSM.slotManager.getModeDataData((int)ModeType.CahtchCoinData);
+        scoreList = data switch
+        {
+            null => [],
+            string s => [.. JArray.Parse(s)],
+            JArray a => [.. a],
+            _ => [.. JArray.FromObject(data)],
+        };
         _totalWin = 0;
         showIndex = -1;
         showSymbolEffect();

@@ -32,7 +32,13 @@ public class DisplayItem : Component
             changeMode(_mode);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => complete();
+
+    /// <summary>
+    /// Ends the current display: its completion runs once, whether the animation's end, the widget's own
+    /// stop or its being hidden comes first, so a caller is never told twice.
+    /// </summary>
+    protected void complete()
     {
         var done = _onComplete;
         _onComplete = null;
@@ -85,7 +91,7 @@ public class DisplayItem : Component
     public void runScoreAnim(float seconds) => ScoreText?.setNumber(_score, seconds);
 
     /// <summary>Called by the object's animation when a display has played out.</summary>
-    public void AnimComplete() => _onComplete?.Invoke(this);
+    public void AnimComplete() => complete();
 }
 
 /// <summary>A row of level marks: a score lights the mark at score + <see cref="indexOffset"/>.</summary>
@@ -167,7 +173,7 @@ public class DisplayRoulette : DisplayItem
     {
         if (wheel is { } w)
             w.spinOnComplete -= rouletteComplete;
-        _onComplete?.Invoke(this);
+        complete();
     }
 }
 

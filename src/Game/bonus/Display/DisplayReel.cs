@@ -239,7 +239,7 @@ public class DisplayReel : DisplayItem
         yield return stopRoutine();
         yield return rebound();
         move(0);
-        _onComplete?.Invoke(this);
+        complete();
     }
 
     int symbolStep(int passed)

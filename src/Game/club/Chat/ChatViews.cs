@@ -6,7 +6,7 @@ using Orlia.Engine.UI;
 
 namespace SlotGame.Windows.Chat;
 
-/// <summary>A chat row: the text, the name and the picture. Other players' words are shown as typed, never as markup.</summary>
+/// <summary>A chat row: the text, the name and the picture. Other gifPlayers' words are shown as typed, never as markup.</summary>
 public class ChatMessage : Component
 {
     public Text? _messageText;
@@ -75,6 +75,8 @@ public class ChatMediaMessage : ChatMessage
     public float baseHeight = 10;
     public string url = "";
     public float height;
+    /// <summary>The picture's rectangle: 160 wide, as tall as the ratio asks.</summary>
+    public RectTransform? msgSize;
 
     public override void init(ChatService.ChatData data)
     {
@@ -101,17 +103,49 @@ public class ChatMediaMessage : ChatMessage
         var picture = _profilePicture.Node.Parent?.Find("Sticker")?.GetComponent<AnimatedPicture>();
         if (picture is not null)
         {
-            picture.Rect.SizeDelta = new System.Numerics.Vector2(160, height);
+            msgSize ??= picture.Rect;
+            msgSize.SizeDelta = new System.Numerics.Vector2(160, height);
             picture.play(address);
         }
     }
+}
+
+/// <summary>The key of a chat row template: the line's kind and whether it is the player's own.</summary>
+public readonly record struct ChatObjSetting(ChatService.ChatType chatType, bool isSelf)
+{
+    public override int GetHashCode() => (int)chatType + (isSelf ? 1 : 0);
+}
+
+/// <summary>Chat row templates by kind and sender.</summary>
+public sealed class ChatObjectDic : Dictionary<ChatObjSetting, Node>
+{
+}
+
+/// <summary>Objects by text key, such as the tip's channel tags.</summary>
+public sealed class StringObjectDictionary : Dictionary<string, Node>
+{
+}
+
+/// <summary>The club log page: asks for the club's log and adds one row first when it arrives.</summary>
+public class ClubLog : Component
+{
+    public Node? _listObject, _logObject;
+
+    protected override void Start() => ServicesManager.send<SlotGame.Services.QueryClubLogService>(null, _ =>
+    {
+        if (IsDestroyed || _listObject is null || _logObject is null)
+            return;
+        var row = World.Instantiate(_logObject, _listObject);
+        row.SetActive(true);
+        row.SetAsFirstSibling();
+    });
 }
 
 /// <summary>The short tip of an incoming line: its channel's tag, the name and the text without colour tags, cut to length.</summary>
 public class ChatMsgTip : ChatMessage
 {
     public int textMaxLen = 30;
-    public Dictionary<string, Node> tagDic = [];
+    public StringObjectDictionary tagDic = [];
 
     public virtual void init(string from, ChatService.ChatData data)
     {
@@ -181,7 +215,7 @@ public class ChatPage : Component
     public List<ChatService.ChatType> chatTypes = [];
     public string _socketType = "SlotGame.Services.ChatService";
     /// <summary>Row templates by line kind and by whether the line is the player's own.</summary>
-    public Dictionary<(ChatService.ChatType Type, bool Own), Node> _chatObjectDic = [];
+    public ChatObjectDic _chatObjectDic = [];
     public Node? _listObject;
     public ScrollView? _scroll;
     public List<GameEvents> _clearMsgEvents = [];
@@ -190,6 +224,8 @@ public class ChatPage : Component
     bool _isStart;
 
     public ChatService? chatService => _chatService;
+
+    public ChatService? getChat() => _chatService;
 
     protected override void Start()
     {
@@ -266,7 +302,7 @@ public class ChatPage : Component
     {
         var own = data.userId.Length > 0 && data.userId == (GameManager.userData?.uid ?? "");
         var keep = !own && _scroll is not null && _scroll.VerticalNormalizedPosition > 0.001f;
-        if (_listObject is not null && _chatObjectDic.TryGetValue((data.type, own), out var template))
+        if (_listObject is not null && _chatObjectDic.TryGetValue(new ChatObjSetting(data.type, own), out var template))
         {
             var row = World.Instantiate(template, _listObject);
             row.SetActive(true);
@@ -316,7 +352,7 @@ public class ClubInviteMessage : ChatMessage
 /// <summary>The sticker picker: trending stickers on first opening, a search by word, one tap sends.</summary>
 public class ChatGIFBtn : Component
 {
-    public List<AnimatedPicture> players = [];
+    public List<AnimatedPicture> gifPlayers = [];
     public Node? gifView;
     public InputField? searchField;
     public ChatWindow? window;
@@ -326,10 +362,10 @@ public class ChatGIFBtn : Component
 
     protected override void Start()
     {
-        for (var i = 0; i < players.Count; i++)
+        for (var i = 0; i < gifPlayers.Count; i++)
         {
             var index = i;
-            if (players[i].GetComponent<Button>() is { } button)
+            if (gifPlayers[i].GetComponent<Button>() is { } button)
                 button.Clicked += () => sendUrl(index);
         }
         if (searchField is not null)
@@ -345,8 +381,8 @@ public class ChatGIFBtn : Component
             return;
         if (isInit)
         {
-            for (var i = 0; i < players.Count && i < urls.Count; i++)
-                players[i].play(urls[i].url);
+            for (var i = 0; i < gifPlayers.Count && i < urls.Count; i++)
+                gifPlayers[i].play(urls[i].url);
         }
         else
             StartRoutine(TensorGifAPI.getLink(callBack, ""));
@@ -364,8 +400,8 @@ public class ChatGIFBtn : Component
     {
         urls = results;
         isInit = true;
-        for (var i = 0; i < results.Count && i < players.Count; i++)
-            players[i].play(results[i].url);
+        for (var i = 0; i < results.Count && i < gifPlayers.Count; i++)
+            gifPlayers[i].play(results[i].url);
     }
 
     public void sendUrl(int index)
@@ -384,7 +420,7 @@ public class ChatWindow : WindowBase
 {
     public const float FastChatSeconds = 5;
 
-    public SlotGame.Windows.Club.SwitchPageBtnGroup? _pageGroup;
+    public SlotGame.Windows.Club.SwitchPageBtnGroup? _btnGroup;
     public InputField? _input;
     public Button? _sendButton, fastChatBtn;
     public Node? _clubLock, fastChatPage;
@@ -397,13 +433,13 @@ public class ChatWindow : WindowBase
     {
         GameManager.gameEvent.addEventListener(GameEvents.ClubUpdate, clubUpdata);
         clubUpdata(null);
-        if (_pageGroup is not null)
+        if (_btnGroup is not null)
         {
-            _pageGroup.onPageChange += pageChange;
-            if (_pageGroup.currentPage is { } page)
+            _btnGroup.onPageChange += pageChange;
+            if (_btnGroup.currentPage is { } page)
                 pageChange(page);
             else
-                _pageGroup.openPage(0);
+                _btnGroup.openPage(0);
         }
         if (fastChatBtn is not null)
             fastChatBtn.Clicked += openFastChatPage;

@@ -47,6 +47,8 @@ public static class ClubJackpot
                 return;
             }
             var wheel = World.Instantiate(TemplateKey, WindowManager.instance?.Node);
+            // Over every window, under the cover and the message boxes.
+            wheel.GetOrAddComponent<Canvas>().SortingOrder = WindowManager.CoverOrder - 1;
             wheel.GetComponent<ClubJackpotWheel>()?.init(id, reward, type, updateList);
         };
     }

@@ -19,6 +19,9 @@ public class ClubMembersWindow : Component
     public Node? _listObject, _memberObject;
     public ScrollView? _listBar;
     public ClubInfoObject? _clubInfoObject;
+    /// <summary>The rows' layout group and the fitter that sizes the list; authored, laid out again as drawers open.</summary>
+    public Node? _layoutGroup;
+    public ContentSizeFitter? _layoutRebuilder;
     public Dictionary<string, MemberData> _memberDatas = [];
     public List<string> _indexList = [];
     public List<Node> _memberObjectList = [];
@@ -440,7 +443,7 @@ public class ClubMessageWindow : Component
     public Dictionary<string, MemberData> _memberDatas = [];
     public bool isCreateComplete;
     public bool createNewMember = true;
-    Routine? _bulletinRoutine;
+    Routine? createMsgEnumerator;
 
     protected override void Awake()
     {
@@ -524,10 +527,10 @@ public class ClubMessageWindow : Component
 
     public void setData()
     {
-        _bulletinRoutine?.Stop();
+        createMsgEnumerator?.Stop();
         if (GameManager.myClubData?.bulletin is not { } bulletin || !Node.ActiveInHierarchy)
             return;
-        _bulletinRoutine = StartRoutine(build(bulletin));
+        createMsgEnumerator = StartRoutine(build(bulletin));
     }
 
     System.Collections.IEnumerator build(Dictionary<string, List<object?>> bulletin)
@@ -572,7 +575,7 @@ public class ClubMessageWindow : Component
             yield return null;
         }
         showEmpty();
-        _bulletinRoutine = null;
+        createMsgEnumerator = null;
         isCreateComplete = true;
     }
 
@@ -596,4 +599,97 @@ public class ClubMessageWindow : Component
     static int toInt(object? value) => int.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     static long toLong(object? value) => long.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+}
+
+/// <summary>A card-pack reward row: collecting opens the packs the server hands over.</summary>
+public class ClubCardMessage : Component
+{
+    public Button? _collectButton;
+    public string _id = "";
+    public int _cardLv;
+    public Action? _updateList;
+
+    public void init(string id, int cardLv, Action? updateList)
+    {
+        _id = id;
+        _cardLv = cardLv;
+        _updateList = updateList;
+        if (_collectButton is not { } button)
+            return;
+        button.Interactable = true;
+        button.RemoveAllClickListeners();
+        button.Clicked += collect;
+    }
+
+    void collect()
+    {
+        if (_collectButton is not null)
+            _collectButton.Interactable = false;
+        WindowManager.openCover();
+        ServicesManager.get<CollectClubRewardService>()?.sendCardMsg(_id, packs =>
+        {
+            WindowManager.closeCover();
+            if (packs is { Length: > 0 })
+                GameManager.getCore<SlotGame.Core.Collect.CollectCore>().collectCardPacket(packs);
+            _updateList?.Invoke();
+        }, code =>
+        {
+            WindowManager.closeCover();
+            ChallengeRewards.showCollectError(code);
+        });
+    }
+}
+
+/// <summary>A daily bonus row of the board: it counts down, then its button becomes "Collect".</summary>
+public class ClubMessageDailyBonus : Component
+{
+    public Text? _titleText, _messageText, _collectText;
+    public float _rTime;
+    public Button? _collectButton;
+    public bool isWati;
+
+    public void init(string title, string msg, float rTime)
+    {
+        ChallengeRewards.Show(_titleText, title);
+        ChallengeRewards.Show(_messageText, msg);
+        _rTime = Halvorin.Host.realtimeSinceStartup() + rTime;
+        isWati = true;
+        if (_collectButton is not null)
+            _collectButton.Interactable = false;
+    }
+
+    protected override void Update()
+    {
+        if (!isWati)
+            return;
+        var left = _rTime - Halvorin.Host.realtimeSinceStartup();
+        if (left > 0)
+        {
+            ChallengeRewards.Show(_collectText, NumberUtility.toTime(left, "hh\\:mm\\:ss"));
+            return;
+        }
+        isWati = false;
+        if (_collectButton is not null)
+            _collectButton.Interactable = true;
+        ChallengeRewards.Show(_collectText, "Collect");
+    }
+}
+
+/// <summary>A quest row of the board: shows the icon of its machine when the lobby knows it.</summary>
+public class ClubQuestMessage : Component
+{
+    public int _slotId;
+
+    public void init(int slotId)
+    {
+        _slotId = slotId;
+        var id = slotId.ToString(CultureInfo.InvariantCulture);
+        if (GameManager.slotsData?.slotIds.Contains(id) != true)
+            return;
+        GameManager.GetSlotIcon(id, sprite =>
+        {
+            if (!IsDestroyed && sprite is not null)
+                GetComponent<ClubMessage>()?.setIcon(sprite, "");
+        });
+    }
 }

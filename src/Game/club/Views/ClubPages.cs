@@ -1,8 +1,10 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.Utility;
 using Newtonsoft.Json;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using SlotGame.Data;
 using SlotGame.Services;
@@ -404,7 +406,7 @@ public class SettingClubWindow : Component
     void showLogo()
     {
         if (_logoIcon is not null)
-            _logoIcon.Sprite = ClubInfoObject.logoPicture(GameManager.clubLogo?.getLogo(_club.logo) ?? _club.logo);
+            _logoIcon.Sprite = GameManager.clubLogo?.getLogo(_club.logo);
     }
 
     static void setLabel(SelectItem item, string value)
@@ -567,6 +569,8 @@ public class ClubSelectLogoWindow : Component
 {
     public Node? _logoObject, _listObject;
     public Button? _okButton, _backButton;
+    /// <summary>The picker's authored tab strip; it carries no behaviour.</summary>
+    public SwitchPageBtnGroup? _itemButton;
     public Dictionary<string, Button>? _logoObjectList;
     public Action<string>? _setOnComplete;
     public Node? _target;
@@ -586,18 +590,19 @@ public class ClubSelectLogoWindow : Component
         target?.SetActive(false);
         _setOnComplete = setOnComplete;
         Node.SetActive(true);
-        var logos = GameManager.clubLogo?.logos ?? [];
+        var table = GameManager.clubLogo;
         if (_logoObjectList is null)
         {
             _logoObjectList = [];
-            if (_logoObject is not null && _listObject is not null)
+            if (_logoObject is not null && _listObject is not null && table is not null)
             {
-                foreach (var key in logos)
+                for (var i = 0; i < table.logoCount(); i++)
                 {
+                    var key = table.getLogoKeyForIndex(i)!;
                     var node = World.Instantiate(_logoObject, _listObject);
                     node.SetActive(true);
                     if (node.Find("logo")?.GetComponent<Image>() is { } picture)
-                        picture.Sprite = ClubInfoObject.logoPicture(key);
+                        picture.Sprite = table.getLogo(key);
                     var button = node.GetComponent<Button>()!;
                     var chosen = key;
                     button.Clicked += () => logoObjectButtonOnClick(chosen);
@@ -607,8 +612,8 @@ public class ClubSelectLogoWindow : Component
         }
         if (_logoObjectList.TryGetValue(_selectLogoId, out var previous))
             previous.Interactable = true;
-        if (!logos.Contains(logoId) && logos.Count > 0)
-            logoId = logos[0];
+        if (table is not null && !table.hasLogo(logoId) && table.getLogoKeyForIndex(0) is { } first)
+            logoId = first;
         _selectLogoId = logoId;
         if (_logoObjectList.TryGetValue(logoId, out var selected))
             selected.Interactable = false;
@@ -658,23 +663,54 @@ public class ClubSelectLogoWindow : Component
     }
 }
 
-/// <summary>A member's role icon, contribution and donated coins.</summary>
+/// <summary>A member's role icon, contribution and donated coins, and the drawer of role actions when the player ranks above.</summary>
 public class ClubMemberInfoObject : Component
 {
+    public sealed class ClubMemberSprite : Dictionary<MemberData.Degree, Sprite?>
+    {
+    }
+
     public Text? _degreeText, _contributionText, _donateText;
     public Image? _degreeIcon;
-    public List<Sprite?> _degreeSprites = [];
-    public MemberData? member;
+    public Button? _settingButton;
+    public ClubMemberSprite degreeSprite = [];
+    public Node? _settingBottom;
+    public Animator? animator;
+    public RectTransform? _rect, _settingRect;
+    public Node? _layoutGroup;
+    public MemberData? clubMemberData;
 
-    public void init(MemberData data)
+    protected override void Start()
     {
-        member = data;
+        _rect = Node.Rect;
+        _settingRect = _settingBottom?.Rect;
+    }
+
+    protected override void Update()
+    {
+        if (_settingBottom is not null && _rect is not null)
+            _rect.SizeDelta = _rect.SizeDelta with { Y = getHeight() };
+    }
+
+    /// <summary>The row grows while its drawer slides open.</summary>
+    public float getHeight() => _settingRect is null ? 100 : 100 - _settingRect.AnchoredPosition.Y;
+
+    public void init(MemberData data) => init(data, null);
+
+    public virtual void init(MemberData data, Node? layoutGroup)
+    {
+        _layoutGroup = layoutGroup ?? _layoutGroup;
         updateData(data);
+        if (_settingButton is not null)
+        {
+            _settingButton.RemoveAllClickListeners();
+            _settingButton.Clicked += settingButtonOnClick;
+        }
     }
 
     public void updateData(MemberData data)
     {
-        member = data;
+        clubMemberData = data;
         if (_degreeText is not null)
             _degreeText.Value = data.degree switch
             {
@@ -684,11 +720,28 @@ public class ClubMemberInfoObject : Component
                 _ => "Member",
             };
         if (_contributionText is not null)
-            _contributionText.Value = data.contribution.ToString("n0", CultureInfo.CurrentCulture);
+            _contributionText.Value = string.Format(new customStringFormat(), "{0:m}", data.contribution);
         if (_donateText is not null)
-            _donateText.Value = data.donate.ToString("n0", CultureInfo.CurrentCulture);
-        if (_degreeIcon is not null && _degreeSprites.Count > 2)
-            _degreeIcon.Sprite = data.degree == MemberData.Degree.President ? _degreeSprites[2] : data.degree == MemberData.Degree.Manager ? _degreeSprites[1] : _degreeSprites[0];
+            _donateText.Value = string.Format(new customStringFormat(), "{0:m}", data.donate);
+        if (_degreeIcon is not null && degreeSprite.TryGetValue(data.degree, out var sprite))
+            _degreeIcon.Sprite = sprite;
+        if (_settingButton is not null)
+        {
+            var mine = GameManager.myClubData;
+            var show = mine is not null && (int)data.degree < mine.degree && data.userId != GameManager.userData?.uid;
+            _settingButton.Node.SetActive(show);
+            if (!show)
+                animator?.SetBool("isOpen", false);
+        }
+    }
+
+    /// <summary>Opens or closes the drawer; without an animator the drawer simply shows or hides.</summary>
+    public void settingButtonOnClick()
+    {
+        if (animator is not null)
+            animator.SetBool("isOpen", !animator.GetBool("isOpen"));
+        else
+            _settingBottom?.SetActive(!_settingBottom.ActiveSelf);
     }
 }
 

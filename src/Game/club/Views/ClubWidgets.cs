@@ -23,9 +23,6 @@ public class ClubInfoObject : Component
 
     public ClubData? clubData => _clubData;
 
-    /// <summary>A picture of a logo key; the content sets it.</summary>
-    public static Func<string, Sprite?> logoPicture = _ => null;
-
     public void init(ClubData club)
     {
         _clubData = club;
@@ -35,7 +32,7 @@ public class ClubInfoObject : Component
         if (_menberText is not null)
             _menberText.Value = club.memberCount.ToString(CultureInfo.InvariantCulture) + "/" + (row?.member ?? 0).ToString(CultureInfo.InvariantCulture);
         if (_logo is not null)
-            _logo.Sprite = logoPicture(GameManager.clubLogo?.getLogo(club.logo) ?? club.logo);
+            _logo.Sprite = GameManager.clubLogo?.getLogo(club.logo);
         if (_levelRestrictionText is not null)
             _levelRestrictionText.Value = "[Need Level " + ((int)club.levelRestriction).ToString(CultureInfo.InvariantCulture) + "]";
         if (_levelText is not null)

@@ -113,6 +113,7 @@ public class ClubLevelUpWindow : WindowBase
 public class ClubRankRewardWindow : WindowBase
 {
     public Text? clubPintText, rankText, coinText;
+    public Node? flyCoinTemplate;
     public long coin;
     public int rank;
     bool _collected;
@@ -155,6 +156,8 @@ public class ClubRankRewardWindow : WindowBase
             if (message is not null)
                 WindowManager.ShowMessageWindow(message, From.Club, GameManager.Restart, "close");
         });
+        // The coins go to the balance at once; the flying coins only show them.
+        GetCoinEffect.spawn(flyCoinTemplate, GetCoinEffect.pointOf(closeButton), coin);
         GameManager.userData?.addCoins(coin);
         closeButtonOnClick();
     }
@@ -164,6 +167,7 @@ public class ClubRankRewardWindow : WindowBase
 public class ClubPersionalRewardWindow : WindowBase
 {
     public Text? coinsText, clubPointText;
+    public Node? GetCoinTemplate;
     public string tid = "";
     public long prize;
     public long clubPoint;
@@ -190,6 +194,7 @@ public class ClubPersionalRewardWindow : WindowBase
         if (!_credited)
         {
             _credited = true;
+            GetCoinEffect.spawn(GetCoinTemplate, GetCoinEffect.pointOf(closeButton), prize);
             GameManager.userData?.addCoins(prize);
         }
         base.closeButtonOnClick();
@@ -200,6 +205,7 @@ public class ClubPersionalRewardWindow : WindowBase
 public class ClubRewardWindow : WindowBase
 {
     public Text? _messageText;
+    public Node? getCoinEffect;
     public long prize;
     public string tid = "";
     public bool isGet;
@@ -224,6 +230,7 @@ public class ClubRewardWindow : WindowBase
         {
             isGet = true;
             GameManager.getCore<SlotGame.Mail.MailCore>().collectMail(tid, 1);
+            GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), prize);
             GameManager.userData?.addCoins(prize);
         }
         base.closeButtonOnClick();

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using Halvorin;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
@@ -304,10 +306,56 @@ public class LeftUIPersionalQuestWindow : Component
 {
     public ClubPersionalUIItem? repeatQuestUIItem, slotQuestUIItem;
     public Node? lockObj, emptyObj, _questAvaliableItem;
-    public Text? _questAvaliableText;
+    public Text? _questAvaliableText, _remainTime, _msgText;
+    public Node? _coinIcon, _jpIcon, _cardIcon;
+    public Animator? _challengeLvUp;
     public int challengeLvCache = -1;
 
-    protected override void Awake() => GameManager.gameEvent.addEventListener(GameEvents.EnterSlot, onEnterSlot);
+    protected override void Awake()
+    {
+        GameManager.gameEvent.addEventListener(GameEvents.EnterSlot, onEnterSlot);
+        GameManager.gameEvent.addEventListener(GameEvents.ClubChallenge, onChallenge);
+    }
+
+    void onChallenge(EventData? _)
+    {
+        if (GameManager.getCore<ClubCore>().checkInClub())
+            challengeStep();
+    }
+
+    /// <summary>Plays the level-up and shows the reward of a challenge level the club has just reached.</summary>
+    public void challengeStep()
+    {
+        if (GameManager.myClubData is not { } club)
+            return;
+        var level = club.challenge.level;
+        var rows = GameManager.clubChallengeSetting.settings;
+        if (challengeLvCache != -1 && challengeLvCache < level && level - 1 < rows.Count)
+        {
+            _challengeLvUp?.SetTrigger("lvup");
+            var rewards = rows[level - 1].rewards ?? new ItemTable();
+            var jackpot = rewards.contain(ItemTable.ItemName.ClubChallengeJp);
+            var packs = rewards.getCardPackage();
+            if (_msgText is not null)
+            {
+                _msgText.Value = jackpot ? GameManager.GetString("72" + rewards.getPacketItem<int>(ItemTable.ItemName.ClubChallengeJp).ToString(CultureInfo.InvariantCulture))
+                    : packs is not null ? string.Format(CultureInfo.InvariantCulture, "Cardpack x {0}", packs.Length)
+                    : GameManager.GetString("720", rewards.getCoin().ToString("n0", CultureInfo.CurrentCulture));
+            }
+            _jpIcon?.SetActive(jackpot);
+            _cardIcon?.SetActive(!jackpot && packs is not null);
+            _coinIcon?.SetActive(!jackpot && packs is null);
+        }
+        challengeLvCache = level;
+    }
+
+    protected override void Update()
+    {
+        if (_remainTime is not null && GameManager.userData is { } user)
+            _remainTime.Value = NumberUtility.toTime(Math.Max(0, user.dailyResetTimeFinishTime - Host.realtimeSinceStartup()), "hh\\:mm\\:ss");
+    }
+
+    public void showPrize(bool b) => repeatQuestUIItem?.animator?.SetBool("prize", b);
 
     protected override void Start()
     {
@@ -335,7 +383,9 @@ public class LeftUIPersionalQuestWindow : Component
             return;
         }
         var core = GameManager.getCore<QuestCore>();
+        repeatQuestUIItem?.Node.SetActive(core.repeatQuestDatas is not null);
         repeatQuestUIItem?.init(core.repeatQuestDatas);
+        challengeStep();
         lockObj?.SetActive(false);
         var machine = GameManager.getSceenControl<ISlotScene>()?.slotSettingId ?? 0;
         var open = 0;
@@ -370,6 +420,7 @@ public class LeftUIPersionalQuestWindow : Component
     protected override void OnDestroy()
     {
         GameManager.gameEvent.removeEventListener(GameEvents.EnterSlot, onEnterSlot);
+        GameManager.gameEvent.removeEventListener(GameEvents.ClubChallenge, onChallenge);
         GameManager.getCore<QuestCore>().QuestUpdata -= refresh;
     }
 }

@@ -100,12 +100,20 @@ public class CollectLeader : Component
     public string page2ScrollViewPath = "Panel/PageHome/Scroll";
     public int newbieCardIndex;
 
+    /// <summary>
+    /// What the book is drawn through: its child "Camera" when it has one, else the window itself.
+    /// The book draws on the shared canvas, so its points reach this tour's rectangle with no projection.
+    /// </summary>
+    public Node? _collectWindowCamera;
+
     protected override void Start()
     {
         nowLV = -1;
         openLv(0);
         WindowManager.windowOnOpen += windowOpened;
         WindowManager.windowOnClsoe += windowClosed;
+        // The press event, not the pointer's state: a click that goes down and up within one frame still counts.
+        Runtime.Events.PointerPressed += onPointerPressed;
         if (Monsterframe is not null)
             Monsterframe.Clicked += enterCollectBook2Page;
     }
@@ -186,6 +194,12 @@ public class CollectLeader : Component
     // Points of the book are taken through the canvas into this tutorial's own rectangle.
     float localX(Node target) => Rect.ToLocal(target.Rect.WorldPosition).X - Rect.LocalRect.Width * Rect.Pivot.X;
 
+    Vector2 centreOf(Node target)
+    {
+        var world = Vector2.Transform(target.Rect.LocalRect.Center, target.Rect.WorldMatrix);
+        return Rect.ToLocal(world) - Rect.LocalRect.Center;
+    }
+
     static void moveX(Node? node, float x)
     {
         if (node is not null)
@@ -202,6 +216,7 @@ public class CollectLeader : Component
         while (bookAnimator is { HasController: true } && !bookAnimator.GetCurrentStateInfo().IsName("open") && guard++ < 120)
             yield return null;
         yield return CollectWaits.endOfAnim(bookAnimator);
+        _collectWindowCamera = collectWindow?.Find("Camera") ?? collectWindow;
         // The book lays its entries out as their pictures arrive.
         guard = 0;
         while (scroll?.Content is { } c && c.Node.ChildCount <= newbieCardIndex && guard++ < 300)
@@ -239,9 +254,14 @@ public class CollectLeader : Component
         if (backBtn is not null)
         {
             backBtn.Clicked += enterCollectBook5Page;
-            var x = localX(backBtn.Node);
-            moveX(page5Unmask, x);
-            moveX(page5Text, x + 50);
+            // The cut-out stands centred on the button, wherever the book has put it.
+            var centre = centreOf(backBtn.Node);
+            if (page5Unmask is not null)
+            {
+                page5Unmask.Rect.AnchorMin = page5Unmask.Rect.AnchorMax = page5Unmask.Rect.Pivot = new Vector2(0.5f, 0.5f);
+                page5Unmask.Rect.AnchoredPosition = centre;
+            }
+            moveX(page5Text, localX(backBtn.Node) + 50);
         }
         yield return null;
     }
@@ -273,18 +293,12 @@ public class CollectLeader : Component
             lvObj[i].SetActive(i == 10);
     }
 
-    bool _wasDown;
 
-    protected override void Update()
-    {
-        var down = Runtime.Events.IsPointerDown;
-        if (down && !_wasDown)
-            pressed();
-        _wasDown = down;
-    }
+    void onPointerPressed(Vector2 point) => pressed();
 
     protected override void OnDestroy()
     {
+        Runtime.Events.PointerPressed -= onPointerPressed;
         WindowManager.windowOnOpen -= windowOpened;
         WindowManager.windowOnClsoe -= windowClosed;
         if (backBtn is not null)

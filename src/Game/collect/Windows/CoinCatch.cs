@@ -7,96 +7,32 @@ using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Rules;
 using SlotGame.Services;
+using SlotGame.Slot;
+using SlotGame.Store;
 using From = SlotGame.Windows.WindowManager.From;
 
 namespace SlotGame.Windows.Collect;
 
-/// <summary>
-/// One reel of the coin catch: one cell that scrolls fillers while it turns and lands on the number
-/// it is told. It offers the display-reel operations of the bonus games, so either can stand here.
-/// </summary>
-public class CoinCatchReel : Component
+/// <summary>One symbol of the coin catch's reels: its picture follows the number it shows (0 blank, above 0 a coin, below 0 a jackpot).</summary>
+public class CoinCatchSymbol : Component
 {
-    public Image? symbolImage;
-    public Text? symbolText;
+    public Image? image;
     public Sprite? blankSprite;
     public Sprite? coinSprite;
     public Sprite[] jackpotSprites = [];
-    public Action<Node, int>? initSymbolAction;
 
-    List<int> _fillers = [0];
-    int _shown;
-    float _left;
-    float _flip;
-    int _result;
-    Action? _stop;
-
-    public void setSymbolAppear(Dictionary<int, ReelSymbolRule> rules)
+    public void show(int number)
     {
-        _fillers = [];
-        foreach (var (number, rule) in rules)
-            for (var i = 0; i < rule.rate; i++)
-                _fillers.Add(number);
-        if (_fillers.Count == 0)
-            _fillers.Add(0);
-    }
-
-    public void reset()
-    {
-        _stop = null;
-        _left = 0;
-        show(0);
-    }
-
-    public void setSymbolId(List<int> ids) => show(ids.Count > 0 ? ids[0] : 0);
-
-    public void spin(int result, float time, Action? onStop)
-    {
-        _result = result;
-        _left = time;
-        _stop = onStop;
-    }
-
-    public Node getResultObj(int index) => symbolImage?.Node ?? Node;
-
-    public int shown => _shown;
-
-    void show(int number)
-    {
-        _shown = number;
-        if (symbolImage is not null)
-        {
-            symbolImage.Sprite = number switch
-            {
-                0 => blankSprite,
-                > 0 => coinSprite,
-                _ => -number - 1 < jackpotSprites.Length ? jackpotSprites[-number - 1] : coinSprite,
-            };
-        }
-        if (symbolText is not null)
-            symbolText.Value = "";
-        initSymbolAction?.Invoke(symbolImage?.Node ?? Node, number);
-    }
-
-    protected override void Update()
-    {
-        if (_stop is null)
+        if (image is null)
             return;
-        _left -= GameTime.StepSeconds;
-        _flip -= GameTime.StepSeconds;
-        if (_left > 0)
+        var sprite = number switch
         {
-            if (_flip <= 0)
-            {
-                _flip = 0.07f;
-                show(_fillers[Halvorin.Host.random.Next(_fillers.Count)]);
-            }
-            return;
-        }
-        show(_result);
-        var stop = _stop;
-        _stop = null;
-        stop?.Invoke();
+            0 => blankSprite,
+            > 0 => coinSprite,
+            _ => ~number < jackpotSprites.Length ? jackpotSprites[~number] : coinSprite,
+        };
+        image.Sprite = sprite;
+        image.Enabled = sprite is not null;
     }
 }
 
@@ -105,7 +41,7 @@ public class CoinCatchReel : Component
 /// The window spreads the catches over reels and spins, counts the win up and credits the server's
 /// total; at the ability's own level it then offers three bought plays with more reels.
 /// </summary>
-public class GetCoinSkillWindow : WindowBase
+public class GetCoinSkillWindow : WindowBase, IBonusGameWindow
 {
     public class itemSetting
     {
@@ -147,7 +83,7 @@ public class GetCoinSkillWindow : WindowBase
     }
 
     public int spinTime;
-    public List<CoinCatchReel> activeReel = [];
+    public List<DisplayReel> activeReel = [];
     public int spiningReelcount;
     public Node[] reelObjs = [];
     public Text? totalWinText;
@@ -176,14 +112,25 @@ public class GetCoinSkillWindow : WindowBase
     bool _failed;
     bool _buyLayerOpen;
 
-    // Never the base init: the template wires the close button itself.
+    // Never the base init: the template wires the close button itself. The argument is the monster
+    // id, [monster id, coins saved] from the ability, or [monster id, product, play values] when the
+    // purchase flow opens the window with a bought play.
     public override void init(object? obj)
     {
-        if (obj is object[] { Length: >= 2 } a)
+        if (obj is object[] { Length: >= 3 } bought && bought[1] is string product && bought[2] is object?[] values)
+        {
+            expectBoughtPlay();
+            init(Convert.ToInt32(bought[0], CultureInfo.InvariantCulture));
+            init(product, values);
+        }
+        else if (obj is object[] { Length: >= 2 } a)
             init(Convert.ToInt32(a[0], CultureInfo.InvariantCulture), Convert.ToInt64(a[1], CultureInfo.InvariantCulture));
         else if (obj is int id)
             init(id);
     }
+
+    /// <summary>A play bought while the window is up starts here, at the level its product buys.</summary>
+    public void feed(string productId, object?[] values) => init(productId, values);
 
     public void init(int monsterId)
     {
@@ -321,7 +268,7 @@ public class GetCoinSkillWindow : WindowBase
             rules[displayNumber(i)] = new ReelSymbolRule { rate = 4 };
         for (var index = 0; index < reelObjs.Length; index++)
         {
-            var reel = reelObjs[index].GetComponent<CoinCatchReel>();
+            var reel = reelObjs[index].GetComponent<DisplayReel>();
             var reelAnimator = reelObjs[index].GetComponent<Orlia.Engine.Animation.Animator>();
             if (reel is null)
                 continue;
@@ -345,6 +292,7 @@ public class GetCoinSkillWindow : WindowBase
 
     void label(Node symbol, int number)
     {
+        symbol.GetComponent<CoinCatchSymbol>()?.show(number);
         var text = symbol.Find("Canvas/Text")?.GetComponent<Text>();
         if (text is null)
             return;
@@ -426,9 +374,9 @@ public class GetCoinSkillWindow : WindowBase
             var s = k < CoinStopSpinTime.Count ? CoinStopSpinTime[k] : -1;
             var time = 1 + k / 20f;
             if (s < spinTime)
-                activeReel[k].spin(0, time, spinEnd);
+                activeReel[k].spin(0, time, _ => spinEnd());
             else if (s == spinTime)
-                activeReel[k].spin(CoinFinalTable[k], time, spinEnd);
+                activeReel[k].spin(CoinFinalTable[k], time, _ => spinEnd());
             else
                 spiningReelcount -= 1;
         }
@@ -448,6 +396,7 @@ public class GetCoinSkillWindow : WindowBase
         for (var k = showResultIndex; k < activeReel.Count && k < CoinFinalTable.Length; k++)
         {
             showResultIndex = k;
+            activeReel[k].getResultObj(0)?.GetComponent<SymbolsEvents>()?.playHeadEffect(1, 1);
             var v = CoinFinalTable[k];
             if (v > 0)
             {
@@ -627,6 +576,15 @@ public class CollectPageWatch : Component
 {
     public Action? onDestroy;
     public float destoryTime;
+
+    /// <summary>Buttons that take the page away. Pages are copied from templates, so each copy binds its own.</summary>
+    public Button[] dismissButtons = [];
+
+    protected override void Awake()
+    {
+        foreach (var button in dismissButtons)
+            button.Clicked += dismiss;
+    }
 
     protected override void Update()
     {

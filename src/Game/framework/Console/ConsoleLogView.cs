@@ -79,12 +79,20 @@ public sealed class ConsoleLogView : IDisposable
         if (passes(info))
         {
             _shown.Add(info);
+            added?.Invoke(info);
             changed?.Invoke();
         }
     }
 
-    private bool passes(Console.LogInfo info) =>
-        _filter.Length == 0 || info.labelText.Contains(_filter, StringComparison.OrdinalIgnoreCase);
+    /// <summary>A view's own test of whether an entry shows under the filter; by default the label contains it in any case.</summary>
+    public Func<Console.LogInfo, string, bool>? accepts;
+
+    /// <summary>Raised for each new entry that the filter lets through.</summary>
+    public event Action<Console.LogInfo>? added;
+
+    private bool passes(Console.LogInfo info) => accepts is { } test
+        ? test(info, _filter)
+        : _filter.Length == 0 || info.labelText.Contains(_filter, StringComparison.OrdinalIgnoreCase);
 
     private void refilter()
     {

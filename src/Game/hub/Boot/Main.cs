@@ -95,7 +95,7 @@ public partial class Main : Component
         ["staged_purchase"] = json => GameManager.ladderSaleDatas = RecordJson.read<Dictionary<int, LadderSaleData>>(json) ?? [],
         ["pieces_list"] = json => GameManager.collectCardatas = RecordJson.read<Dictionary<int, CollectCardListData>>(json) ?? [],
         ["pieces_package"] = json => GameManager.collectCardProbailityDatas = RecordJson.read<Dictionary<int, CollectCardPackProbaility>>(json) ?? [],
-        ["club_rank"] = json => GameManager.clubRankSetting = new ClubRankSetting { datas = RecordJson.read<Dictionary<string, ClubRankSetting.ClubRank>>(json) ?? [] },
+        ["club_rank"] = json => GameManager.clubRankSetting = new ClubRankSetting { datas = RecordJson.read<ClubRankSetting.ClubRankDictionary>(json) ?? [] },
         ["store"] = json =>
         {
             GameManager.storeItemSetting.setStoreSetting(json);

@@ -72,7 +72,7 @@ public partial class HubWiring
         NetworkHooks.DeleteToken = ExternalManager.deleteToken;
         NetworkHooks.SetContactSupportUrl = GameManager.setContactSupportURL;
         NetworkHooks.GameSetting = () => GameManager.gameSetting;
-        NetworkHooks.ClubLevelUp = _ => GameManager.gameEvent.dispatchEvent(GameEvents.ClubLevelUp);
+        NetworkHooks.ClubLevelUp = level => GameManager.getCore<ClubCore>().clublvUp(level);
         NetworkHooks.ExitClub = () => GameManager.getCore<ClubCore>().ExitClub();
         NetworkHooks.EnterClub = () => GameManager.getCore<ClubCore>().EnterClub();
         NetworkHooks.StorePackage = id => GameManager.storeItemSetting.GetStore(id)?.items;

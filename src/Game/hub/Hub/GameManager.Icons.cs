@@ -53,7 +53,7 @@ public partial class GameManager
                 webAddress = rest;
                 return null;
             case "CB":
-                return "clubs/" + (clubLogo?.getLogo(profileId) ?? profileId);
+                return clubLogo?.getLogoArt(profileId) ?? artKey(DefaultProfile);
         }
         if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
             return artKey(DefaultProfile);

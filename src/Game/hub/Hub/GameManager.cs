@@ -190,7 +190,7 @@ public partial class GameManager : BaseGameManager<GameManager>
     public static GameManager? hub => _instance;
 
     public static ProfileList? profileList => _instance?._settingResources?.profileList;
-    public static ClubLogoData? clubLogo => _instance?._settingResources?.clubLogoData;
+    public static ClubLogoData? clubLogo => _instance?._settingResources?.clubLogoData ?? ClubLogoData.authored;
     public static ClubData? myClubData => getCore<ClubCore>().myClubData;
     public static bool allwaysEnglish => _instance?._allwaysEnglish ?? false;
 

@@ -190,6 +190,9 @@ public class SpinService : Service
     }
 
     public List<string> _testResultList = [];
+
+    /// <summary>The queue of canned results, as the console's slot tool reads it.</summary>
+    public List<string> testResultList => _testResultList;
     public int _testResultIndex;
     public bool testResultLoop;
     /// <summary>The offline jackpot pool.</summary>

@@ -123,10 +123,24 @@ public partial class SlotManager
         if (ModeTypeExternal.isJackpot(modeId) || modeId == (int)ModeType.Payout || ModeTypeExternal.isPersionalJackpot(modeId)
             || !hasModeTemplate(modeId) || slotMode?.modeId == modeId)
             return false;
-        totalbetValue = getModeBet(modeId) * _betCoefficient * _slotValue;
+        useModeBet(getModeBet(modeId) * _betCoefficient * _slotValue);
         pauseSlotMode();
         createSlotMode(modeId);
         return true;
+    }
+
+    /// <summary>
+    /// A won or resumed mode plays at the bet stored with it, even one that the current bet list no longer
+    /// offers (a bet placed at another level): the server pays it at that bet, so the game shows and
+    /// credits the same.
+    /// </summary>
+    void useModeBet(long total)
+    {
+        totalbetValue = total;
+        if (_TotalBetValue == total || total <= 0)
+            return;
+        _TotalBetValue = total;
+        dispatchEvent(SlotEvent.UpdateSlotTotalBet, total);
     }
 
     public void pauseSlotMode()
@@ -149,6 +163,11 @@ public partial class SlotManager
         preSlotModeObject = top;
         Runtime.Log(LogType.Log, "resumeSlotMode Exit" + (leaving?.modeName ?? ""));
         var below = slotModeObject!;
+        if (_slotModeStack.Count == 1)
+        {
+            // Back in the base game, the bet is one the player's list offers again.
+            totalbetValue = _TotalBetValue;
+        }
         var mode = below.GetComponent<ISlotMode>();
         setSlotGameAnimatorModeType(mode?.modeId ?? 0);
         below.SetActive(true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Halvorin.Services;
 using SlotGame.Data;
 using SlotGame.Services;
+using SlotGame.Windows;
 
 namespace SlotGame;
 
@@ -53,7 +54,9 @@ public partial class GameManager
 {
     /// <summary>
     /// After a platform account was bound: the record takes the bind id, account type and platform
-    /// name, the server learns the picture and name, and the platform log-in is kept for the next start.
+    /// name, the server learns the picture and name, and the platform log-in is kept for the next
+    /// start. The first bind of a player who has not had the newbie pack collects it, and the
+    /// purchase window shows it.
     /// </summary>
     public static void setbindAcount()
     {
@@ -63,13 +66,27 @@ public partial class GameManager
         var platform = ExternalManager.getTempTokenData();
         user.bindAccount = platform.GetBindID();
         user.accountType = (int)platform.platform;
-        if (!string.IsNullOrEmpty(platform.userName))
-            user.userName = platform.userName;
-        Halvorin.Services.ServicesManager.send<Services.UpdateUserDataService>(
-            new Dictionary<string, object> { ["icon"] = user.profile ?? "", ["name"] = user.userName ?? "" }, _ => { });
+        user.changeName(platform.userName ?? "");
+        ServicesManager.send<UpdateUserDataService>(
+            new Dictionary<string, object> { ["icon"] = user.profile ?? "", ["name"] = platform.userName ?? "" }, _ => { });
         ExternalManager.saveToken();
-        // The server grants the newbie pack once per account when it binds; the record follows.
-        if (user.newbie == 0)
-            user.newbie = 1;
+        if (user.newbie != 0)
+            return;
+        user.newbie = 1;
+        getCore<PurchaseCore>().purchaseSuccess?.Invoke(NewbiePack);
+        ServicesManager.send<ReplyMailService>(new object[] { NewbiePack, 1 }, reply =>
+        {
+            if (reply is IDictionary<string, object?> answer && answer.ContainsKey("error"))
+                return;
+            insertPopupAction((end, from) =>
+            {
+                var pack = storeItemSetting.GetStore(NewbiePack);
+                WindowManager.openPublicWindow(WindowName.Name.PurchaseSuccessWindows, from, true,
+                    new object[] { pack?.name ?? NewbiePack, pack?.items ?? new ItemTable() }, end);
+            }, WindowManager.From.ServerCallBack);
+        });
     }
+
+    /// <summary>The product granted once at the first bind, and offered to guests until then.</summary>
+    public const string NewbiePack = "newbie_pack";
 }

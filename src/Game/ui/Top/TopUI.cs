@@ -3,6 +3,7 @@ using Halvorin.Events;
 using Halvorin.Services;
 using Halvorin.Utility;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
 using SlotGame.Core.Buff;

@@ -41,9 +41,7 @@ public class UserInfoWindow : WindowBase
     public override void init(object? obj)
     {
         base.init(obj);
-        var user = GameManager.userData;
-        _singinBtn.Show(user is { accountType: 0 });
-        _logoutBtn.Show(user is not { accountType: 0 });
+        showAccountButtons();
         _singinBtn.OnClick(signinOnClick);
         _logoutBtn.OnClick(logoutOnClick);
         _deleteBtn.OnClick(deleteAccountButtonOnClick);
@@ -94,12 +92,28 @@ public class UserInfoWindow : WindowBase
 
     public void openUserSetting() => WindowManager.openPublicWindow(WindowName.Name.PlayerSetting, WindowManager.From.UserInfo, false, false, null);
 
+    void showAccountButtons()
+    {
+        var user = GameManager.userData;
+        _singinBtn.Show(user is { accountType: 0 });
+        _logoutBtn.Show(user is not { accountType: 0 });
+    }
+
     public void signinOnClick()
     {
         if (_singinWindow is null)
             return;
         _singinWindow.Show(true);
-        _singinWindow.GetComponent<WindowBase>()?.init(0);
+        if (_singinWindow.GetComponent<MobileLoginInWindow>() is { } panel)
+        {
+            // A bound account offers log-out from then on.
+            panel.hidden = () =>
+            {
+                showAccountButtons();
+                fill();
+            };
+            panel.init(0);
+        }
     }
 
     public void logoutOnClick() => WindowManager.ShowQuestionWindow(116, WindowManager.From.UserInfo, () =>

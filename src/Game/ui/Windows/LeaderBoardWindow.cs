@@ -194,8 +194,7 @@ public class LeaderBoardItem : Component
         }
         else
         {
-            var logo = GameManager.clubLogo?.getLogo(data.clubIcon ?? "") ?? data.clubIcon;
-            var sprite = string.IsNullOrEmpty(logo) ? null : GameManager.pictureSource("clubs/" + logo);
+            var sprite = GameManager.clubLogo?.getLogo(data.clubIcon ?? "");
             _clubIcon.Show(sprite is not null);
             _clubIcon.Picture(sprite);
             _clubName.Say(RichText.Escape(data.clubName));

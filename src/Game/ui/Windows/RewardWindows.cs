@@ -90,7 +90,7 @@ public class NewDailyBonusWindow : WindowBase
         if (GameManager.getCore<ClubCore>().checkInClub() && GameManager.myClubData is { } club)
         {
             club.bulletin.Remove("1");
-            _clubLogo.Picture(GameManager.clubLogo?.getLogo(club.logo) is { } logo ? GameManager.pictureSource("clubs/" + logo) : null);
+            _clubLogo.Picture(GameManager.clubLogo?.getLogo(club.logo));
             _clubArea.Show(true);
             _noClubArea.Show(false);
             var level = GameManager.clubLevelData.getLevelSetting(club.level);

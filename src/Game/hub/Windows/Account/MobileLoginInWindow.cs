@@ -61,7 +61,7 @@ public class MobileLoginInWindow : WindowBase
         else if (Node.Find("CancelButton")?.GetComponent<Button>() is { } cancel)
         {
             cancel.RemoveAllClickListeners();
-            cancel.Clicked += () => Node.SetActive(false);
+            cancel.Clicked += closeButtonOnClick;
         }
     }
 
@@ -80,6 +80,22 @@ public class MobileLoginInWindow : WindowBase
     {
         if (node?.GetComponent<Button>() is { } button)
             button.Clicked += action;
+    }
+
+    /// <summary>Told when the panel embedded in the profile window hides.</summary>
+    public Action? hidden;
+
+    /// <summary>The stand-alone window closes; the panel embedded in the profile window only hides, to be shown again.</summary>
+    public override void closeButtonOnClick()
+    {
+        if (visterButton is not null)
+        {
+            base.closeButtonOnClick();
+            return;
+        }
+        _busy = false;
+        Node.SetActive(false);
+        hidden?.Invoke();
     }
 
     public void loginWithGoogle() => LoginWith(Platform.Google);
@@ -148,28 +164,23 @@ public class MobileLoginInWindow : WindowBase
             WindowManager.closeCover();
             closeButtonOnClick();
         });
-        command.call(new Dictionary<string, object> { ["type"] = (int)data.platform, ["token"] = data.token }, result => bound(data, result));
+        command.call(new Dictionary<string, object> { ["type"] = (int)data.platform, ["token"] = data.token }, bound);
     }
 
-    void bound(LoginPlatformData data, object? result)
+    void bound(object? result)
     {
         WindowManager.closeCover();
-        if (result is PlayerData)
+        ExternalManager.deleteUserToken();
+        if (result is PlayerData other)
         {
-            // The platform account has a player of its own: the next log-in enters it.
-            ExternalManager.deleteUserToken();
-            ExternalManager.saveToken();
+            // The platform account has a player of its own: the player chooses which account to keep.
             closeButtonOnClick();
-            GameManager.Restart();
+            WindowManager.openPublicWindow(WindowName.Name.SelectAccount, WindowManager.From.UserInfo, false, other);
             return;
         }
-        accountBound?.Invoke(data);
-        ExternalManager.deleteUserToken();
+        GameManager.setbindAcount();
         closeButtonOnClick();
     }
-
-    /// <summary>A platform account was bound to the player; the hub copies it into the record.</summary>
-    public static Action<LoginPlatformData>? accountBound;
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -1,0 +1,627 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Orlia.Engine;
+using Orlia.Journeys.Harness;
+using Orlia.Phone.Headless;
+using Orlia.Server.Collect;
+using Orlia.Server.Slot;
+using SlotGame;
+using SlotGame.Core.Buff;
+using SlotGame.Core.Collect;
+using SlotGame.Slot;
+using SlotGame.Slot.UI.Buff;
+using SlotGame.Windows;
+using SlotGame.Windows.Collect;
+
+namespace Orlia.Journeys;
+
+public sealed class CollectJourneys
+{
+    const int Starter = 21301;
+
+    // ---- the server's side ----
+
+    static T OnServer<T>(Journey game, Func<Orlia.Server.Store.Db, T> read) =>
+        game.Server.Services.Database.RunAsync(read).GetAwaiter().GetResult();
+
+    static void OnServer(Journey game, Action<Orlia.Server.Store.Db> write) =>
+        game.Server.Services.Database.RunAsync(db =>
+        {
+            write(db);
+            return 0;
+        }).GetAwaiter().GetResult();
+
+    /// <summary>The book as the server holds it: level and pieces of every monster it has a row for.</summary>
+    static Dictionary<int, (int Lv, int[] Pieces)> ServerBook(Journey game)
+    {
+        var uid = game.Player.uid ?? "";
+        return OnServer(game, db => db.Query(
+            "SELECT monster_id, lv, pieces FROM collect_monsters WHERE uid = $uid",
+            r => (Id: r.GetInt32(0), Lv: r.GetInt32(1), Pieces: JsonConvert.DeserializeObject<int[]>(r.GetString(2))!),
+            ("$uid", uid)).ToDictionary(m => m.Id, m => (m.Lv, m.Pieces)));
+    }
+
+    /// <summary>Settled, with the game's coins and every card count and level equal to the server's.</summary>
+    static void AssertBookSettled(Journey game)
+    {
+        game.AssertSettled();
+        var server = ServerBook(game);
+        foreach (var (id, data) in game.Player.collectData)
+        {
+            var (lv, pieces) = server.TryGetValue(id, out var row) ? row : (0, new int[12]);
+            Assert.True(lv == data.lv && pieces.SequenceEqual(data.pieces),
+                $"Monster {id}: the game has level {data.lv} and [{string.Join(",", data.pieces)}], the server level {lv} and [{string.Join(",", pieces)}].");
+        }
+    }
+
+    static void SetMonster(Journey game, int monsterId, int lv, int[] pieces)
+    {
+        var uid = game.Player.uid ?? "";
+        OnServer(game, db => db.Execute(
+            "INSERT OR REPLACE INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($uid, $id, $lv, $p, 0)",
+            ("$uid", uid), ("$id", monsterId), ("$lv", lv), ("$p", JsonConvert.SerializeObject(pieces))));
+    }
+
+    static int[] All(int copies) => Enumerable.Repeat(copies, 12).ToArray();
+
+    static SlotManager Enter(Journey game, int slotId)
+    {
+        GameManager.openSlot(slotId, "Lobby");
+        game.WaitFor(() => game.InScene(slotId.ToString(CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
+        game.CloseNotAvailableBoxes(2);
+        return slot;
+    }
+
+    /// <summary>One spin, its win windows collected, until the controls are back.</summary>
+    static void Spin(Journey game, SlotManager slot, string button = "SpinButton")
+    {
+        game.Press(button);
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => normal.isDuringSpin || slot.totalwinValue > 0, "the spin to start", 60);
+        game.WaitFor(() =>
+        {
+            foreach (var name in new[] { "CollectButton", "CloseButton" })
+            {
+                if (game.Shows(name) && (name != "CollectButton" || Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } || !Journey.FindAll<BingoBasicEffect>().Any()))
+                {
+                    try
+                    {
+                        game.Press(name);
+                    }
+                    catch (JourneyException)
+                    {
+                        // It closed itself meanwhile.
+                    }
+                }
+            }
+            return !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle;
+        }, "the spin to settle");
+    }
+
+    static void GoHome(Journey game)
+    {
+        game.CloseNotAvailableBoxes(2);
+        game.Press("HomeButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && Journey.Find<SlotManager>() is null, "the lobby again");
+        game.Wait(1);
+    }
+
+    static void OpenBook(Journey game)
+    {
+        game.Press("CardsButton");
+        game.WaitFor(() => Journey.Find<CollectBookWindow>() is { } book && book.Node.ActiveInHierarchy && !WindowManager.isCoverShown, "the book to open");
+        game.Wait(1);
+    }
+
+    /// <summary>The top window's own close button once it can be pressed.</summary>
+    static void CloseTop(Journey game, string window) => PressIn(game, window, "CloseButton");
+
+    /// <summary>Presses a button of the named window, the top one, once it shows and takes a tap, and waits for the window to go.</summary>
+    static void PressIn(Journey game, string window, string button, bool closes = true)
+    {
+        Node? target = null;
+        game.WaitFor(() =>
+        {
+            var top = WindowManager.getCurrentWindow();
+            target = top is not null && top.Node.Name.StartsWith(window, StringComparison.Ordinal) || top?.GetType().Name == window || game.WindowOpen(window) && top is not null
+                ? top!.Node.FindDeep(button, includeInactive: false)
+                : null;
+            return target is not null && target.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true } && top is { isClosing: false };
+        }, button + " of " + window, 60 * 20);
+        game.Press(target!);
+        if (closes)
+            game.WaitFor(() => !game.WindowOpen(window), window + " to close", 60 * 10);
+    }
+
+    [Fact]
+    public async Task The_tour_leads_to_the_starter_monster_opens_its_pack_and_levels_it_with_the_server()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
+        // The tour waits for the lobby after the first machine.
+        var slot = Enter(game, 101);
+        Spin(game, slot, "TutorialSpinButton");
+        GoHome(game);
+        game.WaitFor(() => Journey.Find<CollectLeader>() is not null, "the tour", 60 * 10);
+        var leader = Journey.Find<CollectLeader>()!;
+        Assert.Equal(0, leader.nowLV);
+        Assert.DoesNotContain("newUser", game.Player.piecePackage);
+
+        game.Press("CardsButton");
+        game.WaitFor(() => leader.nowLV == 1 && !leader.page2Lock, "the tour to highlight the starter monster");
+        game.Press("Monsterframe");
+        game.WaitFor(() => leader.nowLV == 2 && game.Shows("OpenPackButton"), "the starter monster's page");
+        Assert.Equal(Starter, Journey.Find<CollectBookWindow>()!.ids[Journey.Find<CollectBookWindow>()!._nowMonsterIndex]);
+        var coins = game.ServerCoins();
+        game.Press("OpenPackButton");
+        game.WaitFor(() => game.WindowOpen("CollectBookOpenCardPack"), "the pack to open");
+        // The book is open already: viewing it just goes back to it.
+        PressIn(game, "CollectBookOpenCardPack", "ViewButton");
+        game.WaitFor(() => game.WindowOpen("CollectMonsterLvUp"), "the starter monster's level-up");
+        CloseTop(game, "CollectMonsterLvUp");
+        game.WaitFor(() => leader.nowLV == 4, "the tour to point at the back button");
+        game.Press("BackButton");
+        game.WaitFor(() => leader.nowLV == 5, "the tour's last step");
+        game.Wait(1);
+        // Any tap then clears the highlights.
+        game.Runtime.Events.Tap(new System.Numerics.Vector2(640, 700));
+        game.Frame();
+        game.WaitFor(() => leader.lvObj.All(step => !step.ActiveSelf), "the highlights to go");
+        CloseTop(game, "CollectBookWindow");
+        game.WaitFor(() => leader.IsDestroyed, "the tour to end");
+
+        Assert.True(game.ServerCoins() > coins);
+        Assert.Equal(1, game.Player.collectData[Starter].lv);
+        Assert.False(game.WindowOpen("CollectBookWindow"));
+        AssertBookSettled(game);
+
+        // Nothing of the tour is left waiting: the next spins run and free the machine.
+        var machine = Enter(game, 101);
+        SpinAndOpenPacks(game, machine);
+        SpinAndOpenPacks(game, machine);
+        GoHome(game);
+        AssertBookSettled(game);
+    }
+
+    static long ServerLong(Journey game, string sql)
+    {
+        var uid = game.Player.uid ?? "";
+        return OnServer(game, db => db.Scalar<long?>(sql, ("$uid", uid))) ?? 0;
+    }
+
+    /// <summary>A boost's stored values on the server, by monster.</summary>
+    static Newtonsoft.Json.Linq.JObject ServerBuff(Journey game, int monsterId)
+    {
+        var uid = game.Player.uid ?? "";
+        var data = OnServer(game, db => db.Scalar<string?>("SELECT data FROM collect_buffs WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId)));
+        return data is null ? [] : Newtonsoft.Json.Linq.JObject.Parse(data);
+    }
+
+    /// <summary>Activates a monster from its entry on the book's home page and closes the windows the activation brings.</summary>
+    static void Activate(Journey game, int monsterId, string? offerWindow = null)
+    {
+        var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect" + monsterId.ToString(CultureInfo.InvariantCulture))!;
+        var button = entry.FindDeep("ActiveButton")!;
+        // The entries scroll sideways; the one to press is brought into view first.
+        var scroll = Journey.Find<CollectBookWindow>()!.Node.FindDeep("Scroll")!.GetComponent<Orlia.Engine.UI.ScrollView>()!;
+        var index = entry.SiblingIndex;
+        scroll.HorizontalNormalizedPosition = Math.Clamp((index - 1) / 5f, 0, 1);
+        game.Wait(0.2);
+        game.Press(button);
+        game.WaitFor(() => game.WindowOpen("CollectActiveWindow"), "the activation of " + monsterId);
+        CloseTop(game, "CollectActiveWindow");
+        if (offerWindow is not null)
+        {
+            game.WaitFor(() => game.WindowOpen(offerWindow), offerWindow);
+            CloseTop(game, offerWindow);
+        }
+        game.WaitFor(() => GameManager.isPopupIdle && WindowManager.getCurrentWindow() is CollectBookWindow, "the book again");
+    }
+
+    /// <summary>After a relaunch: the lobby, with the popups a returning player meets closed one by one.</summary>
+    static void BackInTheLobby(Journey game)
+    {
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
+        for (var i = 0; i < 40; i++)
+        {
+            game.Wait(1);
+            if (game.Shows("Agree"))
+            {
+                game.Press("Agree");
+                continue;
+            }
+            game.CloseNotAvailableBoxes(5);
+            if (WindowManager.getCurrentWindow() is not { } top)
+            {
+                if (GameManager.isPopupIdle)
+                    break;
+                continue;
+            }
+            var button = new[] { "Button_collect", "CollectButton", "OkButton", "LaterButton", "CloseButton" }
+                .Select(name => top.Node.FindDeep(name, includeInactive: false))
+                .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
+            if (button is not null && !top.isClosing)
+            {
+                try
+                {
+                    game.Press(button);
+                }
+                catch (JourneyException)
+                {
+                    // Still opening; the next round presses it.
+                }
+            }
+        }
+        game.AssertSettled();
+    }
+
+    static void CloseBook(Journey game) => CloseTop(game, "CollectBookWindow");
+
+    static readonly int[][] Winning = [[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]];
+
+    /// <summary>Spins and closes the card packs the spin brought.</summary>
+    static void SpinAndOpenPacks(Journey game, SlotManager slot)
+    {
+        Spin(game, slot, game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        for (var i = 0; i < 60 && (game.WindowOpen("CollectBookOpenCardPack") || game.WindowOpen("CollectMonsterLvUp") || !GameManager.isPopupIdle); i++)
+        {
+            if (game.WindowOpen("CollectBookOpenCardPack"))
+                CloseTop(game, "CollectBookOpenCardPack");
+            else if (game.WindowOpen("CollectMonsterLvUp"))
+                CloseTop(game, "CollectMonsterLvUp");
+            else
+                game.Wait(0.2);
+        }
+        game.WaitFor(() => slot.slotController?.isLock == false && GameManager.isPopupIdle, "the machine to be free");
+    }
+
+    static void AssertBoostsMatchTheServer(Journey game)
+    {
+        var buffs = GameManager.getCore<BuffCore>().myBuff;
+        Assert.Equal(ServerLong(game, "SELECT exp FROM players WHERE uid = $uid"), game.Player.exp);
+        var back = Assert.Single(buffs.OfType<BuffCoinBack>());
+        Assert.Equal((long)ServerBuff(game, 21302)["saved"]!, back.saveCoin);
+        // The double wins may all have been used; then neither side holds the boost.
+        Assert.Equal((int?)ServerBuff(game, 21307)["wins"] ?? 0, buffs.OfType<BuffDoubleWin>().SingleOrDefault()?.winTime ?? 0);
+        Assert.Single(buffs.OfType<BuffexpBonus>());
+        Assert.Single(buffs.OfType<BuffExtraCardpack>());
+    }
+
+    [Fact]
+    public async Task Each_ability_starts_its_boost_with_its_tip_changes_spins_as_the_server_does_and_returns_after_a_relaunch()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Oda");
+            foreach (var id in new[] { 21301, 21302, 21303, 21306, 21307 })
+                SetMonster(first, id, 1, All(0));
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        await using (var game = await Journey.Start(profile.Path))
+        {
+            BootJourneys.ReachesTheLobby(game);
+            Assert.Equal(5, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            OpenBook(game);
+            var coins = game.ServerCoins();
+            Activate(game, 21301);
+            Activate(game, 21302);
+            // The special goods offer a coin package or free coins; closing takes the free coins.
+            Activate(game, 21303, "ChoosePackWindow");
+            Activate(game, 21306);
+            Activate(game, 21307);
+            Assert.True(game.ServerCoins() > coins);
+            Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            CloseBook(game);
+            AssertBookSettled(game);
+
+            var slot = Enter(game, 101);
+            game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 4, "a tip for each of the four boosts");
+            var wins = GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime;
+
+            // A winning spin is doubled, and the extra-pack boost drops a pack on the next one.
+            game.Server.Control.ForceNextSpin(Winning);
+            SpinAndOpenPacks(game, slot);
+            Assert.Equal(wins - 1, GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime);
+            var packs = ServerLong(game, "SELECT pack_serial FROM collect_state WHERE uid = $uid");
+            game.Server.Control.Enqueue(CollectFeature.ForcePack, true);
+            SpinAndOpenPacks(game, slot);
+            Assert.Equal(packs + 1, ServerLong(game, "SELECT pack_serial FROM collect_state WHERE uid = $uid"));
+            for (var i = 0; i < 3; i++)
+                SpinAndOpenPacks(game, slot);
+            AssertBoostsMatchTheServer(game);
+            GoHome(game);
+            AssertBookSettled(game);
+        }
+
+        await using (var again = await Journey.Start(profile.Path))
+        {
+            BackInTheLobby(again);
+            AssertBoostsMatchTheServer(again);
+            Assert.All(new[] { 21301, 21302, 21303, 21306, 21307 }, id => Assert.True(again.Player.collectData[id].cdTime > 0));
+            Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            AssertBookSettled(again);
+        }
+    }
+
+    /// <summary>Taps a page of the coin catch away once it shows.</summary>
+    static void TapPage(Journey game, string page)
+    {
+        game.WaitFor(() => game.Shows(page), "the " + page, 60 * 60);
+        // A first purchase invites feedback, whose window the game does not have yet; its box is closed.
+        game.WaitFor(() =>
+        {
+            if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
+            {
+                try
+                {
+                    game.Press("OkButton");
+                }
+                catch (JourneyException)
+                {
+                }
+            }
+            return game.MessageText is null;
+        }, "the popups to go", 60 * 10);
+        game.Wait(0.3);
+        game.Press(page);
+    }
+
+    /// <summary>One coin-catch play from its start page to its end page; returns the win the window counted.</summary>
+    static long PlayCoinCatch(Journey game, GetCoinSkillWindow window)
+    {
+        TapPage(game, "BeginPage");
+        try
+        {
+            game.WaitFor(() =>
+            {
+                if (game.Shows("JackpotPage"))
+                    game.Press("JackpotPage");
+                return game.Shows("EndPage");
+            }, "the end of the play", 60 * 120);
+        }
+        catch (JourneyException e)
+        {
+            throw new JourneyException($"{window.spinTime} {window.spiningReelcount} {window.showResultIndex} [{string.Join(",", window.CoinFinalTable)}] [{string.Join(",", window.CoinStopSpinTime)}] begin={game.Shows("BeginPage")} " + e.Message[..200]);
+        }
+        var counted = window.win;
+        game.Press("EndPage");
+        return counted;
+    }
+
+    [Fact]
+    public async Task A_coin_catch_that_ended_away_plays_at_the_next_launch_and_a_bought_play_follows_it()
+    {
+        using var profile = new TempProfile();
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using (var first = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Kai");
+            SetMonster(first, 21115, 1, All(0));
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        await using (var second = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            BootJourneys.ReachesTheLobby(second);
+            OpenBook(second);
+            Activate(second, 21115);
+            Assert.Single(GameManager.getCore<BuffCore>().myBuff.OfType<BuffCatchCoinBonus>());
+            CloseBook(second);
+            AssertBookSettled(second);
+        }
+
+        // The boost runs out while the player is away.
+        clock.Advance(TimeSpan.FromHours(1));
+        await using var game = await Journey.Start(profile.Path, serverClock: clock);
+        game.WaitFor(() => game.WindowOpen("CollectCatchCoinSkillWindow"), "the coin catch", 60 * 60);
+        var window = Journey.Find<GetCoinSkillWindow>()!;
+        var before = game.ServerCoins();
+        game.WaitFor(() => window.CoinFinalTable.Length > 0, "the play from the server");
+        Assert.Equal(3, window.activeReel.Count);
+        PlayCoinCatch(game, window);
+        Assert.Equal(before + window.totalWin, game.ServerCoins());
+
+        // The buy page offers plays with more reels; the first pack is bought.
+        game.WaitFor(() => game.Shows("ButtonBuy"), "the buy page");
+        game.Wait(0.5);
+        game.Press("ButtonBuy");
+        game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
+        game.Press("Pay");
+        // The purchase's own popups come first; each is closed as a player would.
+        game.WaitFor(() =>
+        {
+            if (game.MessageText is not null)
+            {
+                try
+                {
+                    game.Press(game.Shows("YesButton") ? "YesButton" : "OkButton");
+                }
+                catch (JourneyException)
+                {
+                    // The box is still opening.
+                }
+            }
+            else if (WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow)
+            {
+                var button = new[] { "CollectButton", "OkButton", "LaterButton", "CloseButton" }
+                    .Select(name => top.Node.FindDeep(name, includeInactive: false))
+                    .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
+                if (button is not null)
+                {
+                    try
+                    {
+                        game.Press(button);
+                    }
+                    catch (JourneyException)
+                    {
+                        // Still opening.
+                    }
+                }
+            }
+            return window._lv == 1 && window.activeReel.Count == 4 && game.Shows("BeginPage") && !game.Shows("ButtonBuy");
+        }, "the bought play at its level");
+        game.Wait(0.5);
+        PlayCoinCatch(game, window);
+        game.WaitFor(() => window.IsDestroyed, "the coin catch to close after the bought play", 60 * 20);
+        BackInTheLobby(game);
+        AssertBookSettled(game);
+    }
+
+    /// <summary>A player whose book the server has set up, at the lobby of a second launch that reads it.</summary>
+    static async Task<Journey> PlayerWithBook(TempProfile profile, string name, Action<Journey> book)
+    {
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, name);
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+            book(first);
+        }
+
+        var game = await Journey.Start(profile.Path);
+        BootJourneys.ReachesTheLobby(game);
+        return game;
+    }
+
+    /// <summary>Closes pack openings and level-ups as they come, until neither is left and the queue is idle.</summary>
+    static List<string> CloseCollectPopups(Journey game)
+    {
+        var closed = new List<string>();
+        for (var i = 0; i < 200; i++)
+        {
+            var name = new[] { "CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize", "CollectBookExchangeBox" }.FirstOrDefault(game.WindowOpen);
+            if (name is null)
+            {
+                if (GameManager.isPopupIdle && !WindowManager.isCoverShown)
+                    break;
+                game.Wait(0.2);
+                continue;
+            }
+            CloseTop(game, name);
+            closed.Add(name);
+        }
+        return closed;
+    }
+
+    [Fact]
+    public async Task An_exchange_trades_spare_stars_for_a_pack_that_opens_into_the_book()
+    {
+        using var profile = new TempProfile();
+        var spares = All(1);
+        spares[4] = 3;
+        await using var game = await PlayerWithBook(profile, "Ines", first =>
+        {
+            SetMonster(first, 21114, 1, All(0));
+            SetMonster(first, Starter, 0, spares);
+        });
+        OpenBook(game);
+        var coins = game.ServerCoins();
+        var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect21114")!;
+        var scroll = Journey.Find<CollectBookWindow>()!.Node.FindDeep("Scroll")!.GetComponent<Orlia.Engine.UI.ScrollView>()!;
+        scroll.HorizontalNormalizedPosition = 1;
+        game.Wait(0.2);
+        game.Press(entry.FindDeep("ActiveButton")!);
+        game.WaitFor(() => game.WindowOpen("CollectActiveWindow"), "the activation");
+        CloseTop(game, "CollectActiveWindow");
+        game.WaitFor(() => game.WindowOpen("CollectExchangeCardWindow"), "the exchange");
+        var exchange = Journey.Find<ExchangePackWindow>()!;
+        game.Wait(1);
+        Assert.Equal("4", exchange.page1totalStarText!.Value);
+
+        // Level 1 costs 4 stars: the two spare copies of the rarity-2 card.
+        game.Press(exchange.buttons[1].Node);
+        game.WaitFor(() => exchange.Node.FindDeep("CardPage", includeInactive: false) is not null && Journey.FindAll<ExchangeCardSetting>().Count == 1, "the card page");
+        game.Wait(0.5);
+        var card = Journey.FindAll<ExchangeCardSetting>().Single();
+        Assert.Equal(Starter * 100 + 5, card.tempCardData!.cardID);
+        game.Press(card.addBtn!.Node);
+        Assert.False(exchange.sendBtn!.Interactable);
+        game.Press(card.addBtn!.Node);
+        Assert.True(exchange.sendBtn!.Interactable);
+        game.Press(exchange.sendBtn!.Node);
+        game.WaitFor(() => game.WindowOpen("CollectBookExchangeBox"), "the exchange's prize");
+        var closed = CloseCollectPopups(game);
+
+        Assert.Equal(["CollectBookExchangeBox", "CollectBookOpenCardPack"], closed.Take(2));
+        Assert.True(game.ServerCoins() > coins);
+        Assert.True(game.Player.collectData[21114].cdTime > 0);
+        AssertBookSettled(game);
+    }
+
+    [Fact]
+    public async Task Packs_level_a_monster_and_the_last_level_finishes_the_book_with_its_grand_prize()
+    {
+        using var profile = new TempProfile();
+        var almost = All(1);
+        almost[0] = 0;
+        await using var game = await PlayerWithBook(profile, "Saga", first =>
+        {
+            foreach (var id in new[] { 21302, 21303, 21306, 21307, 21114, 21115, 21308 })
+                SetMonster(first, id, 1, All(0));
+            SetMonster(first, Starter, 0, almost);
+            var uid = first.Player.uid ?? "";
+            // The starter pack holds every card of the first monster: the missing one completes it.
+            OnServer(first, db => db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, 'newUser', 6)", ("$uid", uid)));
+        });
+        var coins = game.ServerCoins();
+        OpenBook(game);
+        var before = game.Player.collectData[Starter].lv;
+
+        GameManager.getCore<CollectCore>().collectCardPacket(["newUser"]);
+        var closed = CloseCollectPopups(game);
+
+        Assert.Equal(["CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize"], closed);
+        Assert.Equal(before + 1, game.Player.collectData[Starter].lv);
+        Assert.True(game.ServerCoins() - coins > GameManager.getCore<CollectCore>().grandPrize / 2);
+        // The book follows the change: the starter monster's entry shows its new level.
+        var entry = Journey.Find<CollectBookWindow>()!._monsters[0]!;
+        Assert.Equal("LEVEL 1", entry._Lvtext!.Value);
+        CloseBook(game);
+        AssertBookSettled(game);
+    }
+
+    [Fact]
+    public async Task A_card_mail_adds_its_card_on_both_sides_and_a_refused_one_adds_nothing()
+    {
+        using var profile = new TempProfile();
+        string[] sn = [];
+        await using var game = await PlayerWithBook(profile, "Liv", first =>
+        {
+            var uid = first.Player.uid ?? "";
+            sn = OnServer(first, db => new[]
+            {
+                Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.CardMail, "910", new Newtonsoft.Json.Linq.JArray(2130103L, "Ada"), 1),
+                Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.CardMail, "910", new Newtonsoft.Json.Linq.JArray(2130205L, "Bo"), 2),
+            });
+        });
+        game.Press("MailButton");
+        game.WaitFor(() => Journey.FindAll<GetCardLetter>().Count(l => l.Node.ActiveInHierarchy) == 2, "the two card mails");
+        game.Wait(1);
+
+        Node CollectOf(string serial) => Journey.FindAll<GetCardLetter>().Single(l => l._mailData?.sn == serial).collectButton!.Node;
+
+        game.Press(CollectOf(sn[0]));
+        game.WaitFor(() => game.MessageText is not null, "the card's message");
+        Assert.Equal(1, game.Player.collectData[Starter].pieces[2]);
+        Assert.Equal("You got card No.103!", game.MessageText);
+        game.Wait(0.5);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+
+        // A refused answer leaves the card where it was: in the mail, which the server still holds.
+        game.Server.Control.FailNext(52, 52001);
+        game.Press(CollectOf(sn[1]));
+        game.WaitFor(() => !HeadlessGame.Posting, "the answer");
+        game.Wait(1);
+        Assert.Equal(0, game.Player.collectData[21302].pieces[4]);
+        var uid = game.Player.uid ?? "";
+        Assert.NotNull(OnServer(game, db => Orlia.Server.Mail.Mails.Find(db, uid, sn[1])));
+        AssertBookSettled(game);
+    }
+}
