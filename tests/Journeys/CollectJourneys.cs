@@ -352,20 +352,20 @@ public sealed class CollectJourneys
     static void TapPage(Journey game, string page)
     {
         game.WaitFor(() => game.Shows(page), "the " + page, 60 * 60);
-        // A first purchase invites feedback, whose window the game does not have yet; its box is closed.
+        // A first purchase invites feedback; the player closes that window.
         game.WaitFor(() =>
         {
-            if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
+            if (game.WindowOpen("FeedbackWindow") && Journey.Find<SlotGame.Windows.FeedbackWindow>() is { isClosing: false } feedback)
             {
                 try
                 {
-                    game.Press("OkButton");
+                    game.Press(feedback.closeButton!);
                 }
                 catch (JourneyException)
                 {
                 }
             }
-            return game.MessageText is null;
+            return !game.WindowOpen("FeedbackWindow") && game.MessageText is null;
         }, "the popups to go", 60 * 10);
         game.Wait(0.3);
         game.Press(page);
