@@ -352,7 +352,8 @@ public sealed class CollectJourneys
     static void TapPage(Journey game, string page)
     {
         game.WaitFor(() => game.Shows(page), "the " + page, 60 * 60);
-        // A box the game shows meanwhile (a window it cannot load) is closed.
+        // A box the game shows meanwhile (a window it cannot load) is closed, and so is the
+        // feedback invitation that follows a first purchase.
         game.WaitFor(() =>
         {
             if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
@@ -365,7 +366,16 @@ public sealed class CollectJourneys
                 {
                 }
             }
-            // The feedback invitation that follows a first purchase is closed too.
+            if (game.WindowOpen("FeedbackWindow") && Journey.Find<SlotGame.Windows.FeedbackWindow>() is { isClosing: false } feedback)
+            {
+                try
+                {
+                    game.Press(feedback.closeButton!);
+                }
+                catch (JourneyException)
+                {
+                }
+            }
             if (game.MessageText is null && WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow
                 && top.Node.FindDeep("CloseButton", includeInactive: false) is { } close && close.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true })
             {
@@ -377,7 +387,7 @@ public sealed class CollectJourneys
                 {
                 }
             }
-            return game.MessageText is null && WindowManager.getCurrentWindow() is GetCoinSkillWindow;
+            return game.MessageText is null && !game.WindowOpen("FeedbackWindow") && WindowManager.getCurrentWindow() is GetCoinSkillWindow;
         }, "the popups to go", 60 * 10);
         game.Wait(0.3);
         game.Press(page);
@@ -632,7 +642,7 @@ public sealed class CollectJourneys
         game.Press(CollectOf(sn[0]));
         game.WaitFor(() => game.MessageText is not null, "the card's message");
         Assert.Equal(1, game.Player.collectData[Starter].pieces[2]);
-        Assert.Equal("You got a new card: 103", game.MessageText);
+        Assert.Equal("You got card No.103!", game.MessageText);
         game.Wait(0.5);
         game.Press("OkButton");
         game.WaitFor(() => game.MessageText is null, "the box to close");

@@ -50,10 +50,25 @@ public static class LeftBar
             var tab = IconButton(panel, "Tab" + trigger, icon, caption, 0, 0, 44);
             tab.Node.Rect.AnchoredPosition = new Vector2(20 + i * 86, 16);
             tab.Clicked += () => bar.open(trigger);
+            if (trigger == "quest")
+            {
+                var badge = Picture(tab.Node, "Badge", "kit/badge_count", 0.8f, 0.1f, 30, 30);
+                var count = badge.Node.AddComponent<SlotGame.Lobby.LeftUIQuestTag>();
+                count._unCompleteQuestAmountText = Label(badge.Node, "Count", 0.5f, 0.5f, 28, 26, 16, Color.White, "0", outlined: true);
+            }
         }
 
         var quest = Section(panel, "quest");
         ClubPlace(quest, "ClubQuests", "icons/quests", "JOIN A CLUB TO PLAY CLUB QUESTS");
+        // Beside the handle, so that it shows while the bar is closed; the root keeps it running while hidden.
+        var tip = Child(root, "PointTip");
+        tip.Rect.Place(0, 0.5f, 240, 56, HandleWidth + 8, 110);
+        tip.Add(new Image { Sprite = Art("kit/row"), Type = ImageType.Sliced });
+        var points = root.AddComponent<SlotGame.Lobby.ClubPointCompleteTip>();
+        Small(tip, "Caption", 0.22f, 0.5f, 90, 24, "CLUB +");
+        points.pointText = Amount(tip, "Points", 0.66f, 0.5f, 150, 44, 28);
+        points.displayItem = tip;
+        tip.SetActive(false);
         var chat = Section(panel, "chat");
         ClubPlace(chat, "ClubChat", "icons/chat", "JOIN A CLUB TO CHAT WITH ITS MEMBERS");
         var machines = Section(panel, "machines");

@@ -343,7 +343,9 @@ public sealed class LobbyContent : IContentModule
         bubble._dialogueCollect = pill.Node;
         bubble._dialogueSpin = wheel.Node;
         bubble.coinCollectEffect = CoinEffect();
-        Open(bar, "ClubButton", "icons/club", "CLUB", 0.65f, WindowName.Name.ClubWindow);
+        var clubButton = Open(bar, "ClubButton", "icons/club", "CLUB", 0.65f, WindowName.Name.ClubWindow);
+        var notices = clubButton.Node.AddComponent<ClubTag>();
+        (notices._remainObj, notices._text) = Badge(clubButton.Node, 0.78f);
         Open(bar, "FriendsButton", "icons/friends", "FRIENDS", 0.74f, WindowName.Name.InviteAndMailWindow);
         var video = IconButton(bar, "VideoButton", "icons/video", "VIDEO", 0.83f, 0.5f, 56);
         video.Clicked += () => GameManager.watchADOnClick();

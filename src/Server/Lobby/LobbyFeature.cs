@@ -38,8 +38,10 @@ public sealed class LobbyFeature : IServerFeature
         }
 
         var untilReset = 86400 - (context.NowSeconds % 86400 + 86400) % 86400;
-        // The features' own pages (the collection's featured machine) lead; the settings' follow.
-        var feathers = LobbyBanners.Pages(context);
+        // The pages of the features first, then those of the settings.
+        var feathers = new JArray();
+        foreach (var page in LobbyBanners.Pages(context))
+            feathers.Add(page);
         foreach (var page in Banners(context.Services.Content.Setting("lobby_banners", new JArray()), untilReset, catalog))
             feathers.Add(page);
         return new JObject

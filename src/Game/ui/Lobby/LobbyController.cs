@@ -266,6 +266,10 @@ public class LobbyController : ComponentEventDispatcher
         }
     }
 
+    /// <summary>One announcement of the lobby record; the queue moves on when it closes.</summary>
+    public static void showAnnounceWindow(AnnounceData announce, Action end, WindowManager.From from) =>
+        WindowManager.openPublicWindow(WindowName.Name.AnnounceWindow, from, true, announce, end);
+
     void showPlayerOpen()
     {
         Halvorin.Console.Log("LobbyController showPlayerOpen");
@@ -276,7 +280,7 @@ public class LobbyController : ComponentEventDispatcher
             if (announce.type == AnnounceData.AnnounceType.offer)
                 continue;
             var shown = announce;
-            queue((end, from) => WindowManager.openPublicWindow(WindowName.Name.AnnounceWindow, from, true, shown, end), "annoucnec");
+            queue((end, from) => showAnnounceWindow(shown, end, from), "annoucnec");
         }
         queue(checkClubWinodwOpen, "checkClub");
         queue(GameManager.showOffter, "checkOffer");

@@ -90,7 +90,7 @@ public class TopUI : Component
     /// <summary>The vault button turns when the vault fills during play.</summary>
     public void showVaultupdate()
     {
-        if (vaultBtn?.Node.GetComponent<Animator>() is { } animator && animator.ContainsParameter("spin"))
+        if (vaultBtn?.Node.GetComponent<Orlia.Engine.Animation.Animator>() is { } animator && animator.ContainsParameter("spin"))
             animator.SetTrigger("spin");
     }
 
