@@ -61,9 +61,9 @@ internal static class SlotResultSets
             [126] =
             [
                 Set("BigWin", Reel(Window(5, 3, (_, _) => 8), "[3,0]")),
-                Set("Jackpot", Reel(forgeCoins, "[3,0]", "[22,[300,500,-3]]")),
-                Set("EmberBonus", Reel(forgeEmbers, "[3,0]", "[22,[200,300,-2]]")),
-                Set("WheelBonus", Reel(forgeWheel, "[3,0]", "[23,[400,-4]]")),
+                Set("Jackpot", Reel(forgeCoins, "[3,0]", "[22,[3,300,500,-3]]")),
+                Set("EmberBonus", Reel(forgeEmbers, "[3,0]", "[22,[3,200,300,-2]]")),
+                Set("WheelBonus", Reel(forgeWheel, "[3,0]", "[23,[4,400,-4]]")),
                 Set("CoinCollect", Reel(forgeCoins, "[3,0]", "[21,31,8]")),
                 Set("FreeSpins", Reel(forgeEmbers, "[3,0]", "[31,8]")),
             ],

@@ -362,11 +362,13 @@ public class SpinBonus : BonusFSMAction
 
     public override void ActionEnter()
     {
-        var k = FSM.bonusData[1];
-        var total = ~k;
+        // An entry without a multiplier locks no reel: the prize shows on the middle reel alone.
+        var k = FSM.bonusData.Count > 1 ? FSM.bonusData[1] : -1;
+        var total = Math.Max(0, ~k);
         _spinTime = (int)spinTime.GetValue(FSM);
-        results = [.. MathUtility.CountRandConpose(1, total, total, _spinTime)];
+        results = total > 0 ? [.. MathUtility.CountRandConpose(1, total, total, _spinTime)] : new int[_spinTime];
         SpinedTime = 0;
+        _ended = false;
         _canSpinReels = [.. reels.Select(r => r.GetValue(FSM) ?? throw new InvalidOperationException("SpinBonus misses a reel"))];
         _lockReels = [];
         var open = (int)openAmount.GetValue(FSM) - 1;
@@ -401,11 +403,13 @@ public class SpinBonus : BonusFSMAction
             SpinedTime = _spinTime;
             var mid = midReel.GetValue(FSM) ?? throw new InvalidOperationException("SpinBonus has no middle reel");
             mid.GetComponent<Animator>()?.SetBool("lock", false);
-            (mid.GetComponent<DisplayReel>() ?? throw new InvalidOperationException("the middle reel is no display reel")).display(FSM.bonusData[0], _ => midSpinEnd());
+            (mid.GetComponent<DisplayReel>() ?? throw new InvalidOperationException("the middle reel is no display reel")).display(prize, _ => midSpinEnd());
         }
         if (spinTimeText.GetValue(FSM) is { } text && text.GetComponentsInChildren<Text>(true).FirstOrDefault() is { } label)
             label.Value = (_spinTime - SpinedTime).ToString(CultureInfo.InvariantCulture);
     }
+
+    int prize => FSM.bonusData.Count > 0 ? FSM.bonusData[0] : 0;
 
     public void DisplayReel(Node reel, int value, Action<DisplayItem>? onComplete)
     {
@@ -429,7 +433,7 @@ public class SpinBonus : BonusFSMAction
         if (_ended)
             return;
         _ended = true;
-        var text = FSM.bonusData[0].ToString("n0", CultureInfo.GetCultureInfo("en-US"));
+        var text = prize.ToString("n0", CultureInfo.GetCultureInfo("en-US"));
         midReel.GetValue(FSM)?.GetComponent<Animator>()?.SetTrigger("end");
         foreach (var locked in _lockReels)
         {
