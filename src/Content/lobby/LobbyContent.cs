@@ -66,10 +66,12 @@ public sealed class LobbyContent : IContentModule
         bubble.Rect.Place(0.5f, 1, 560, 120, 0, -24);
         bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
+        bubble.GetComponent<Image>()!.RaycastTarget = false;
         var text = Kit.Label("Text", "", TextStyle.Body, 500, 90, out var body, 28);
         text.SetParent(bubble);
         text.Rect.Place(0.5f, 0.5f, 500, 90);
         body.Value = "Welcome to Orlia! Tap a machine to play.";
+        body.RaycastTarget = false;
         var mask = Kit.Node("FirstSlotIconMask", root);
         mask.Rect.Place(0.5f, 0.5f, 270, 450);
         mask.AddComponent<HitArea>();

@@ -38,10 +38,26 @@ public sealed class NewUserTeach1 : Component
 
     void findFirstSlot()
     {
-        _slotIcon = _lobbySlotSelect?.getFirstSlotIcon()?.GetComponent<LobbySlotIcon>();
+        // The first machine of the list that this player may open: a featured machine can lead the list before its level.
+        _slotIcon = null;
+        foreach (var icon in _lobbySlotSelect?.icons ?? [])
+        {
+            if (!icon.IsDestroyed && icon.slotId != 0 && !icon.isHidden && opens(icon.slotId))
+            {
+                _slotIcon = icon;
+                break;
+            }
+        }
         if (_slotIcon is not null)
             placeMask(_slotIcon.Node.Rect);
         _firstSlotIconMask?.Node.Show(_slotIcon is not null);
+    }
+
+    static bool opens(int slotId)
+    {
+        var setting = GameManager.slotsData?.getSlotSetting(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var unlock = setting is { unlock.Count: > 0 } ? Math.Abs(setting.unlock[0]) : 0;
+        return setting is not null && (GameManager.userData?.level ?? 0) >= unlock;
     }
 
     void placeMask(RectTransform target)
