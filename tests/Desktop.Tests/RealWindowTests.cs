@@ -67,7 +67,7 @@ public sealed class RealWindowTests
     [DisplayFact]
     public void The_corner_clicks_open_the_console_and_the_key_chord_closes_it_in_the_real_window()
     {
-        Assert.True(Tool.Exists("xdotool") && Tool.Exists("import"), "the window test needs xdotool and imagemagick's import");
+        Assert.True(Tool.Exists("xdotool") && Tool.Exists("xwd"), "the window test needs xdotool and xwd");
         var profile = Directory.CreateTempSubdirectory("orlia-window-");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orlia.dll"));

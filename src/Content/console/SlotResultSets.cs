@@ -46,8 +46,8 @@ internal static class SlotResultSets
                 Set("BigWin", Reel(Window(5, 3, (_, _) => 8), "[3,0]")),
                 Set("Jackpot", Reel(coralLoss, "[3,0]", "[61,2000000]")),
                 Set("FreeSpins", Reel(coralScatters, "[3,0]", "[31,8]")),
-                Set("PearlBonus", Reel(coralScatters, "[3,0]", "[22,[50,-2]]")),
-                Set("ChestBonus", Reel(coralChests, "[3,0]", "[23,[10,20,30,40,-2]]")),
+                Set("PearlBonus", Reel(coralScatters, "[3,0]", "[22,[3,50,-2]]")),
+                Set("ChestBonus", Reel(coralChests, "[3,0]", "[23,[4,10,20,30,40,-2]]")),
             ],
             [102] =
             [
