@@ -53,7 +53,7 @@ public sealed class PopupJourneys
                 break;
         }
 
-        Assert.Equal(["DailyBonusWindow", "SpecialSaleWindow_1", "NewbiePackWindow", "InviteAndMailWindow"], opened);
+        Assert.Equal(["DailyBonusWindow", "AnnounceWindow", "SpecialSaleWindow_1", "NewbiePackWindow", "InviteAndMailWindow"], opened);
         game.AssertSettled();
     }
 }
