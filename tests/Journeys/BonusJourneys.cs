@@ -168,7 +168,10 @@ public sealed class BonusJourneys
         // Nothing is pressed from here on.
         game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
         game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the credit");
-        Assert.True(game.Player.coin > before - slot.totalbetValue, "the game paid nothing");
+        // The climb always pays its prizes; the cards lead into free spins, which may win nothing.
+        if (name == "climb")
+            Assert.True(game.Player.coin > before - slot.totalbetValue, "the game paid nothing");
+        Assert.Equal(1, slot.modeStackDepth);
         game.AssertSettled();
     }
 

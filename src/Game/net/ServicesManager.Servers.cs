@@ -137,6 +137,12 @@ public partial class ServicesManager
                 yield return new WaitForSecondsRealtime(1f);
                 continue;
             }
+            if (useDebugResult)
+            {
+                // Canned replies play with no server at all: there is no connection to miss.
+                yield return new WaitForSecondsRealtime(networkCheckInterval);
+                continue;
+            }
             var request = new WebRequest("GET", url) { Timeout = TimeSpan.FromSeconds(30) };
             Runtime.Current.Host.Web.Send(request);
             yield return request;

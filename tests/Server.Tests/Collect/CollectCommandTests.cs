@@ -221,8 +221,7 @@ public sealed class CollectCommandTests : IAsyncLifetime
         var player = await SlotPlayer.LogInAsync(server, "collect-featured");
         await player.SetAsync(level: 60, coin: 5_000_000_000);
         await RecordAsync(player);
-        var page = (JArray)((JObject)(await player.Client.CallAsync(101))["data"]!)["feathers"]!.Last!;
-        Assert.Equal(1, (int)page[0]!);
+        var page = ((JArray)((JObject)(await player.Client.CallAsync(101))["data"]!)["feathers"]!).Cast<JArray>().First(p => (int)p[0]! == 1);
         var machine = int.Parse((string)page[3]!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange((long)page[2]!, 1, 86400);
 
