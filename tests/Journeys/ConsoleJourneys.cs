@@ -112,6 +112,7 @@ public sealed class ConsoleJourneys
         game.Frame();
         var tool = (WindowTool)console.tools["Window"].tool;
         Assert.NotEmpty(tool.testWindowDataDic);
+        Assert.Empty(tool.missingTemplates);
         foreach (var (choice, sample) in tool.testWindowDataDic)
         {
             tool.windowDropdown!.Value = tool.windowNameList.IndexOf(choice);

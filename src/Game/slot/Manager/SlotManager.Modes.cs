@@ -172,12 +172,12 @@ public partial class SlotManager
         setSlotGameAnimatorModeType(mode?.modeId ?? 0);
         below.SetActive(true);
         if (isWaitForSlotAnim && slotAnimator is { HasController: true })
-            waitSlotModeAnimEnd(mode?.modeName ?? "normal", continueResumed);
+            waitSlotModeAnimEnd(mode?.modeName ?? "normal", resumeSlotModeOnComplete);
         else
-            continueResumed();
+            resumeSlotModeOnComplete();
     }
 
-    void continueResumed()
+    void resumeSlotModeOnComplete()
     {
         var left = preSlotModeObject;
         ModeData? record = left?.GetComponent<IWinResult>() is { } result ? new ModeData { mode = (int)ModeType.Payout, data = result.win } : null;
