@@ -13,24 +13,13 @@ public sealed class BootJourneys
     internal static void NewPlayerReachesTheLobby(Journey game, string name)
     {
         game.WaitFor(() => game.Shows("Tip") && game.TextOf("Tip").StartsWith("Tip:", StringComparison.Ordinal), "a loading tip");
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        // The local server does not answer the leaderboard and the mailbox yet; their refusal boxes are closed.
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        ReachesTheLobby(game);
+        game.JoinAsGuest(name);
+        game.AssertSettled();
     }
 
     internal static void ReachesTheLobby(Journey game)
     {
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
-        // A first visit asks for consent to personalised videos once the lobby is up.
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        game.EnterLobby();
         game.AssertSettled();
     }
 
