@@ -206,15 +206,3 @@ public class Text : Graphic, ILayoutElement
     {
     }
 }
-
-/// <summary>Raises <see cref="Clicked"/> with the link id when a link of the text on this node is clicked.</summary>
-public sealed class TextLinkClick : Component, IPointerClickHandler
-{
-    public event Action<string>? Clicked;
-
-    void IPointerClickHandler.OnPointerClick(PointerEventData e)
-    {
-        if (GetComponent<Text>()?.LinkAt(e.Position) is { } link)
-            Clicked?.Invoke(link);
-    }
-}
