@@ -64,7 +64,6 @@ public sealed class Catalogue
     }
 
     public bool HasTemplate(string key) => _templates.ContainsKey(key);
-    public bool HasScene(string name) => _scenes.ContainsKey(name);
     public bool Has(string key) => _templates.ContainsKey(key) || _assets.ContainsKey(key) || _scenes.ContainsKey(key);
 
     internal bool TryGetScene(string name, out Func<IEnumerable<Node>> build)
