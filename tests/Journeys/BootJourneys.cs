@@ -85,6 +85,22 @@ public sealed class BootJourneys
     }
 
     [Fact]
+    public async Task A_restart_while_a_machine_is_loading_boots_into_the_lobby_and_the_machine_never_opens()
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Sif");
+        GameManager.openSlot(101, "Lobby");
+        game.WaitFor(() => game.Log.Contains("[Load] Next Start: 101"), "the machine's scene to be asked for");
+
+        var opened = new List<string>();
+        game.Runtime.Scenes.SceneLoaded += scene => opened.Add(scene.Name);
+        GameManager.Restart();
+        ReachesTheLobby(game);
+
+        Assert.DoesNotContain("101", opened);
+    }
+
+    [Fact]
     public async Task A_second_client_displacing_the_first_ends_in_a_box_whose_button_restarts_to_the_log_in()
     {
         await using var game = await Journey.Start();

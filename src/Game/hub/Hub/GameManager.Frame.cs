@@ -51,7 +51,9 @@ public partial class GameManager
         // What the previous run started stops before its managers go: nothing of it acts on the next run.
         restarting?.Invoke();
         // The old run's scenes, and the windows on them, go at once while their managers still
-        // stand: nothing left on screen updates or takes a press until the boot scene is built.
+        // stand: nothing left on screen updates or takes a press until the boot scene is built. A
+        // scene it asked for and has not yet built never opens on the next run.
+        Runtime.Scenes.CancelPending();
         foreach (var scene in Runtime.Scenes.Loaded.ToArray())
             Runtime.Scenes.Unload(scene);
         base.restart();
