@@ -51,12 +51,13 @@ public partial class GameManager
         // What the previous run started stops before its managers go: nothing of it acts on the next run.
         restarting?.Invoke();
         // The old run's scenes, and the windows on them, go at once while their managers still
-        // stand: nothing left on screen updates or takes a press until the boot scene is built. A
-        // scene it asked for and has not yet built never opens on the next run.
-        Runtime.Scenes.CancelPending();
+        // stand: nothing left on screen updates or takes a press until the boot scene is built.
         foreach (var scene in Runtime.Scenes.Loaded.ToArray())
             Runtime.Scenes.Unload(scene);
         base.restart();
+        // A scene the old run asked for, before or while it was torn down (a page that goes with
+        // its scene may send the player on), never opens on the next run.
+        Runtime.Scenes.CancelPending();
         if (IsDestroyed)
             return;
         StopAllRoutines();
@@ -92,6 +93,7 @@ public partial class GameManager
         _localUserUid = null;
         isInit = true;
         restarted?.Invoke();
+        Runtime.Scenes.CancelPending();
         Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
     }
 
