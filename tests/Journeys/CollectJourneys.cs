@@ -162,6 +162,9 @@ public sealed class CollectJourneys
         game.WaitFor(() => game.WindowOpen("CollectMonsterLvUp"), "the starter monster's level-up");
         CloseTop(game, "CollectMonsterLvUp");
         game.WaitFor(() => leader.nowLV == 4, "the tour to point at the back button");
+        // A window opened over the book (a card's ask window) is not buried under the tour's dim.
+        WindowManager.openPublicWindow<CollectAskWindow>(WindowName.Name.CollectAskWindow, WindowManager.From.Collect, true, w => w.set(Starter * 100 + 12));
+        CloseTop(game, "CollectAskWindow");
         game.Press("BackButton");
         game.WaitFor(() => leader.nowLV == 5, "the tour's last step");
         game.Wait(1);
