@@ -64,6 +64,10 @@ public sealed class VideoAndSignInTests : PhoneFixture
         Assert.False(string.IsNullOrEmpty(record.token));
         Assert.DoesNotContain(lines, l => l.Contains(record.token, StringComparison.Ordinal));
         Assert.Same(record, ExternalManager.getTempTokenData());
+        // The code proves its account to a server holding this installation's key, and to no other.
+        var keyPath = Orlia.Phone.DesktopPhone.signInKeyPath(host.PersistentFolder, settings);
+        Assert.Equal("g-2", new Orlia.Server.Account.StandInPlatformSignIn([keyPath]).AccountOf(3, record.token));
+        Assert.Null(new Orlia.Server.Account.StandInPlatformSignIn([]).AccountOf(3, record.token));
 
         var silent = login(Platform.Google);
         Assert.Equal("g-2", silent!.id);
