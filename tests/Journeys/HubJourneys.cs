@@ -22,6 +22,33 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task A_refused_share_still_completes_and_a_pushed_gift_kept_from_start_up_is_redeemed_without_a_link()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines");
+
+        game.Server.Control.FailNext(62, 990);
+        var completed = 0;
+        GameManager.share(() => completed++);
+        game.WaitFor(() => completed > 0, "the share to hand control back");
+        game.CloseNotAvailableBoxes();
+        game.Wait(1);
+        Assert.Equal(1, completed);
+        Assert.Equal("", game.Runtime.Host.Desktop.Clipboard);
+
+        var token = giftLinkFromAnotherPlayer(game, 50_000);
+        CloudMessaging.pushGiftData = token;
+        var before = game.Player.coin;
+        GameManager.onDeepLinkCallBack();
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the pushed gift's window");
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        Assert.Equal(before + 50_000, game.Player.coin);
+        Assert.Equal("", CloudMessaging.pushGiftData);
+    }
+
+    [Fact]
     public async Task A_gift_link_is_redeemed_once_and_the_same_link_again_changes_nothing()
     {
         await using var game = await Journey.Start();

@@ -17,7 +17,9 @@ public static class ShotTexts
             prefix = "texts/en/";
             names = [.. assembly.GetManifestResourceNames().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
         }
-        var table = new StringTableData { language = prefix[6..^1] };
+        var key = prefix[6..^1];
+        var setting = StringTableSetting.Instance.settingList.FirstOrDefault(e => e.settingPath == key) ?? new StringSettingItem { language = key, settingPath = key };
+        var table = new StringTableData { setting = setting, language = setting.language };
         table.setBase("{}");
         foreach (var name in names)
         {

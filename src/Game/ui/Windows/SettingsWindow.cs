@@ -82,7 +82,7 @@ public class SettingsWindow : WindowBase
             return;
         }
         var current = StringTableData.getLanguageKey();
-        var offered = StringTableData.offered;
+        var offered = StringTableData.lanKeyList;
         for (var i = 0; i < _languageToggles.Count; i++)
         {
             var toggle = _languageToggles[i];
