@@ -14,9 +14,10 @@ public sealed partial class CollectContent
 
     static Node Book() => Kit.Window<CollectBookWindow>("collect_title", 1180, 640, (w, panel) =>
     {
-        Say(panel, "SeasonLabel", "collect_season_left", "Season ends in", TextStyle.Label, 0, 0, 200, 24, 150, 70);
-        w._endTime = Say(panel, "EndTime", "", "", TextStyle.Amount, 0, 0, 200, 36, 150, 98, 26);
-        Say(panel, "GrandLabel", "collect_grand_prize", "Grand prize", TextStyle.Label, 1, 0, 240, 24, -170, 70);
+        // The labels stand beside their values, below the ribbon's tails.
+        Say(panel, "SeasonLabel", "collect_season_left", "Season ends in", TextStyle.Label, 0, 0, 170, 24, 210, 129);
+        w._endTime = Say(panel, "EndTime", "", "", TextStyle.Amount, 0, 0, 160, 36, 380, 123, 26);
+        Say(panel, "GrandLabel", "collect_grand_prize", "Grand prize", TextStyle.Label, 1, 0, 160, 24, -460, 129);
         var grand = Kit.Stat("", "kit/coin", out w._grandPrize, 280, 70);
         Put(grand, panel, 1, 0, 280, 70, -170, 106);
         var help = Kit.IconButton("HelpButton", "icons/info", null, 56);
@@ -129,10 +130,11 @@ public sealed partial class CollectContent
         for (var k = 0; k < 5; k++)
         {
             var r = Kit.ListRow("Row" + k, 280, 46);
-            Put(r, frame, 0.5f, 0, 250, 40, 0, 80 + k * 44);
-            rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 70, 30, 40, 0, 16));
-            values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 110, 40, 0, 0, 15));
-            subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 90, 40, -48, 0, 15));
+            Put(r, frame, 0.5f, 0, 250, 44, 0, 80 + k * 48);
+            // Three columns that do not meet: the level, the value and its two-line time.
+            rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 64, 30, 12, 0, 16));
+            values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 84, 40, -14, 0, 15));
+            subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 92, 42, -8, 0, 13));
         }
         view._abilityLvText = [.. rows];
         view._abilityValue = [.. values];

@@ -175,12 +175,15 @@ public sealed partial class CollectContent
         content.Rect.AnchorMin = new Vector2(0, 1);
         content.Rect.AnchorMax = new Vector2(1, 1);
         content.Rect.Pivot = new Vector2(0.5f, 0);
+        // Exactly the list's width: a node's default size would widen it past the mask.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.SetParent(scroll);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(120, 200);
         grid.Spacing = new Vector2(8, 8);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 6;
+        // Five columns fit the list's width, so no card is cut at its edges.
+        grid.ConstraintCount = 5;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var view = scroll.AddComponent<ScrollView>();
         view.Content = content.Rect;
@@ -207,13 +210,13 @@ public sealed partial class CollectContent
         root.Rect.SizeDelta = new Vector2(120, 200);
         var view = root.AddComponent<ExchangeCardSetting>();
         var card = Card("Card", 96);
-        Put(card, root, 0.5f, 0, 96, 126, 0, 66);
+        Put(card, root, 0.5f, 0, 96, 126, 0, 8);
         view.card = card.GetComponent<CollectUIPiece>();
         var minus = Kit.IconButton("Reduce", "icons/minus", null, 40);
-        Put(minus, root, 0, 1, 40, 40, 22, -26);
+        Put(minus, root, 0, 1, 40, 40, 4, -26);
         view.reduceBtn = minus.GetComponent<Button>();
         var plus = Kit.IconButton("Add", "icons/plus", null, 40);
-        Put(plus, root, 1, 1, 40, 40, -22, -26);
+        Put(plus, root, 1, 1, 40, 40, -4, -26);
         view.addBtn = plus.GetComponent<Button>();
         view.amountText = Say(root, "Amount", "", "0", TextStyle.Amount, 0.5f, 1, 40, 34, 0, -26, 24);
         return root;
@@ -235,18 +238,18 @@ public sealed partial class CollectContent
         var free = Kit.Panel(340, 320, "kit/panel_card", "Free");
         Put(free, panel, 0.5f, 0, 340, 320, -190, 160);
         Say(free, "Title", "collect_offer_free", "Take free coins", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 40, 22);
-        Put(Kit.Icon("kit/coin", 110), free, 0.5f, 0, 110, 110, 0, 130);
-        w.freeCoinText = Say(free, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 44, 0, -70, 32);
+        Put(Kit.Icon("kit/coin", 100), free, 0.5f, 0, 100, 100, 0, 84);
+        w.freeCoinText = Say(free, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 44, 0, -96, 32);
         w._coinEffectStartPos = free;
         var buy = Kit.Panel(340, 320, "kit/panel_card", "Buy");
         Put(buy, panel, 0.5f, 0, 340, 320, 190, 160);
         w.coinItem = buy;
         var bonus = Say(buy, "Bonus", "", "", TextStyle.Amount, 0.5f, 0, 300, 40, 0, 40, 28);
         w.buyBonusText = bonus;
-        var pack = Kit.Image("Package", "collect/pack_5", 100, 125);
-        Put(pack, buy, 0.5f, 0, 100, 125, 0, 140);
+        var pack = Kit.Image("Package", "collect/pack_5", 80, 100);
+        Put(pack, buy, 0.5f, 0, 80, 100, 0, 76);
         w._purchaseAnim = pack.AddComponent<Orlia.Engine.Animation.Animator>();
-        w.buyCoinText = Say(buy, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 40, 0, -80, 28);
+        w.buyCoinText = Say(buy, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 40, 0, -100, 28);
         w.buyButton = Press(buy, "BuyButton", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 220, 66, 0, -30);
         w.coinEffect = CoinEffect();
     });
@@ -257,14 +260,15 @@ public sealed partial class CollectContent
         var tiles = new List<Node>();
         for (var i = 0; i < 3; i++)
         {
-            var tile = Kit.Panel(260, 300, "kit/panel_card", "Item" + i);
-            Put(tile, panel, 0.5f, 0, 260, 300, (i - 1) * 290, 150);
-            Put(Kit.Icon("collect/ability_5", 110), tile, 0.5f, 0, 110, 110, 0, 90);
-            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 170, 18);
+            // The tiles end above the free button.
+            var tile = Kit.Panel(260, 260, "kit/panel_card", "Item" + i);
+            Put(tile, panel, 0.5f, 0, 260, 260, (i - 1) * 290, 140);
+            Put(Kit.Icon("collect/ability_5", 96), tile, 0.5f, 0, 96, 96, 0, 14);
+            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 116, 18);
             var buy = Press(tile, "Button_S", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 200, 64, 0, -40);
             _ = buy;
             var mask = Kit.Node("mask");
-            Put(mask, tile, 0.5f, 0.5f, 260, 300);
+            Put(mask, tile, 0.5f, 0.5f, 260, 260);
             mask.AddComponent(new Image { Color = new Color(0.05f, 0, 0.12f, 0.6f) });
             mask.SetActive(false);
             tiles.Add(tile);
