@@ -148,14 +148,15 @@ public sealed partial class CollectContent
     static Node Active() => Kit.Window<CollectActiveWindow>("collect_active_title", 620, 440, (w, panel) =>
     {
         var icon = Kit.Icon("collect/ability_1", 130, "AbilityIcon");
-        Put(icon, panel, 0.5f, 0, 130, 130, 0, 140);
+        Put(icon, panel, 0.5f, 0, 130, 130, 0, 96);
         w._abilityIcon = icon.GetComponent<Image>();
-        w._abilityName = Say(panel, "Name", "", "", TextStyle.Title, 0.5f, 0, 540, 50, 0, 240, 36);
-        w._descript = Say(panel, "Info", "", "", TextStyle.Body, 0.5f, 0, 520, 60, 0, 296, 20);
+        w._abilityName = Say(panel, "Name", "", "", TextStyle.Title, 0.5f, 0, 540, 50, 0, 200, 36);
+        w._descript = Say(panel, "Info", "", "", TextStyle.Body, 0.5f, 0, 520, 60, 0, 252, 20);
+        // The countdown's label and time stand side by side under the description.
         var time = Kit.Node("Time");
-        Put(time, panel, 0.5f, 1, 400, 44, 0, -52);
-        Say(time, "Label", "collect_active_ends", "Ends in", TextStyle.Label, 0, 0.5f, 140, 30, 70, 0);
-        w._endTimeText = Say(time, "Text", "", "00:00:00", TextStyle.Amount, 1, 0.5f, 220, 40, -110, 0, 28);
+        Put(time, panel, 0.5f, 1, 400, 44, 0, -40);
+        Say(time, "Label", "collect_active_ends", "Ends in", TextStyle.Label, 0, 0.5f, 140, 30, 40, 0);
+        w._endTimeText = Say(time, "Text", "", "00:00:00", TextStyle.Amount, 1, 0.5f, 180, 40, -40, 0, 28);
     });
 
     // ---- packs and rewards ----

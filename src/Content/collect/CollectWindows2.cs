@@ -46,18 +46,19 @@ public sealed partial class CollectContent
             var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
             if (component is SlotGame.Windows.CollectPaytablePage2 two)
             {
-                two._leftTittleText = Say(page, "LeftTitle", "", t, TextStyle.Amount, 0.25f, 0, 380, 44, 0, 40, 30);
-                two._leftInfoText = Say(page, "LeftInfo", "", info, TextStyle.Body, 0.25f, 0, 380, 120, 0, 300);
-                two._rightTittleText = Say(page, "RightTitle", "", "Spare Cards", TextStyle.Amount, 0.75f, 0, 380, 44, 0, 40, 30);
-                two._rightInfoText = Say(page, "RightInfo", "", "", TextStyle.Body, 0.75f, 0, 380, 120, 0, 300);
-                Put(Monster("Picture", art, 240, 180), page, 0.25f, 0, 240, 180, 0, 160);
-                Put(Card("Card", 110), page, 0.75f, 0, 110, 144, 0, 160);
+                // Title, picture and text stack from the top, clear of the page buttons below.
+                two._leftTittleText = Say(page, "LeftTitle", "", t, TextStyle.Amount, 0.25f, 0, 380, 44, 0, 10, 30);
+                two._leftInfoText = Say(page, "LeftInfo", "", info, TextStyle.Body, 0.25f, 0, 380, 110, 0, 256);
+                two._rightTittleText = Say(page, "RightTitle", "", "Spare Cards", TextStyle.Amount, 0.75f, 0, 380, 44, 0, 10, 30);
+                two._rightInfoText = Say(page, "RightInfo", "", "", TextStyle.Body, 0.75f, 0, 380, 110, 0, 256);
+                Put(Monster("Picture", art, 240, 180), page, 0.25f, 0, 240, 180, 0, 64);
+                Put(Card("Card", 110), page, 0.75f, 0, 110, 144, 0, 72);
             }
             else
             {
-                component._tittleText = Say(page, "Title", "", t, TextStyle.Amount, 0.5f, 0, 700, 44, 0, 30, 32);
-                component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 100, 0, 330);
-                Put(Monster("Picture", art, 300, 225), page, 0.5f, 0, 300, 225, 0, 175);
+                component._tittleText = Say(page, "Title", "", t, TextStyle.Amount, 0.5f, 0, 700, 44, 0, 10, 32);
+                component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 90, 0, 264);
+                Put(Monster("Picture", art, 260, 195), page, 0.5f, 0, 260, 195, 0, 60);
             }
             list.pages.Add(page);
         }
@@ -68,14 +69,14 @@ public sealed partial class CollectContent
         var tables = new List<SlotGame.Windows.CollectPackProbailityTable>();
         for (var p = 0; p < 5; p++)
         {
-            var column = Kit.Panel(150, 340, "kit/well", "Pack" + (p + 1));
-            Put(column, odds, 0.5f, 0, 150, 340, (p - 2) * 164, 240);
-            Put(Kit.Image("Art", "collect/pack_" + (p + 1), 64, 80), column, 0.5f, 0, 64, 80, 0, 50);
+            var column = Kit.Panel(150, 310, "kit/well", "Pack" + (p + 1));
+            Put(column, odds, 0.5f, 0, 150, 310, (p - 2) * 164, 60);
+            Put(Kit.Image("Art", "collect/pack_" + (p + 1), 64, 80), column, 0.5f, 0, 64, 80, 0, 16);
             var texts = new List<Text>();
             for (var s = 0; s < 5; s++)
             {
-                Say(column, "Star" + s, "", new string('★', s + 1), TextStyle.Caption, 0, 0, 70, 26, 44, 112 + s * 44, 14);
-                texts.Add(Say(column, "Odds" + s, "", "-", TextStyle.Caption, 1, 0, 70, 26, -40, 112 + s * 44, 15));
+                Say(column, "Star" + s, "", new string('★', s + 1), TextStyle.Caption, 0, 0, 70, 26, 8, 104 + s * 40, 14);
+                texts.Add(Say(column, "Odds" + s, "", "-", TextStyle.Caption, 1, 0, 60, 26, -8, 104 + s * 40, 15));
             }
             var t = column.AddComponent<SlotGame.Windows.CollectPackProbailityTable>();
             t.startProbilityTexts = [.. texts];
@@ -93,12 +94,14 @@ public sealed partial class CollectContent
     {
         Say(panel, "Note", "collect_share_note", "Pick the cards to give away.", TextStyle.Body, 0.5f, 0, 800, 30, 0, 90);
         var scroll = Kit.Node("Scroll");
-        Put(scroll, panel, 0.5f, 0, 900, 300, 0, 270);
+        Put(scroll, panel, 0.5f, 0, 900, 280, 0, 130);
         scroll.AddComponent<RectMask>();
         var content = Kit.Node("Content");
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(0, 1);
         content.Rect.Pivot = new Vector2(0, 0.5f);
+        // Exactly the list's height: a node's default size would push the first row past the mask.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.SetParent(scroll);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(96, 126);
@@ -116,7 +119,7 @@ public sealed partial class CollectContent
         for (var k = 0; k < 5; k++)
         {
             var slot = Kit.Panel(100, 130, "kit/well", "Slot" + k);
-            Put(slot, panel, 0.5f, 1, 100, 130, (k - 2) * 112 - 100, -90);
+            Put(slot, panel, 0.5f, 1, 100, 130, (k - 2) * 112 - 130, -40);
             slots.Add(slot);
         }
         w._selectCards = [.. slots];
@@ -126,9 +129,9 @@ public sealed partial class CollectContent
     static Node Ask() => Kit.Window<CollectAskWindow>("collect_ask_title", 560, 500, (w, panel) =>
     {
         var card = Card("Card", 130);
-        Put(card, panel, 0.5f, 0, 130, 170, 0, 190);
+        Put(card, panel, 0.5f, 0, 130, 170, 0, 108);
         w.uIPiece = card.GetComponent<CollectUIPiece>();
-        Say(panel, "Note", "collect_ask_note", "Ask your club for the card you are missing, once a day.", TextStyle.Body, 0.5f, 0, 480, 60, 0, 310, 20);
+        Say(panel, "Note", "collect_ask_note", "Ask your club for the card you are missing, once a day.", TextStyle.Body, 0.5f, 0, 480, 60, 0, 276, 20);
         w.AskBtn = Press(panel, "AskButton", "", "Ask to your Club", Tone.Go, 0.5f, 1, 300, 80, 0, -56);
     });
 
