@@ -209,11 +209,11 @@ public sealed partial class CollectContent
         for (var k = 0; k < 3; k++)
         {
             var picture = Monster("Monster" + k, 21308, 220, 165);
-            Put(picture, panel, 0.5f, 0, 220, 165, (k - 1) * 240, 190);
+            Put(picture, panel, 0.5f, 0, 220, 165, (k - 1) * 240, 118);
             w.monsterCard.Add(picture.GetComponent<Image>()!);
         }
         var prize = Kit.Stat("", "kit/coin", out w._messageText, 420, 90);
-        Put(prize, panel, 0.5f, 0, 420, 90, 0, 340);
+        Put(prize, panel, 0.5f, 0, 420, 90, 0, 290);
         var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 260, 84, 0, -60);
         collect.Clicked += w.closeButtonOnClick;
         w.getCoinEffect = CoinEffect();

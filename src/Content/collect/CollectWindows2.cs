@@ -311,8 +311,8 @@ public sealed partial class CollectContent
             reels.Add(reel);
         }
         w.reelObjs = [.. reels];
-        Say(panel, "SpinsLabel", "collect_catch_spins", "Spins", TextStyle.Label, 0, 0, 140, 24, 140, 80);
-        w.spinTimeText = Say(panel, "Spins", "", "5", TextStyle.Amount, 0, 0, 140, 44, 140, 110, 36);
+        Say(panel, "SpinsLabel", "collect_catch_spins", "Spins", TextStyle.Label, 0, 0, 140, 24, 140, 100);
+        w.spinTimeText = Say(panel, "Spins", "", "5", TextStyle.Amount, 0, 0, 140, 44, 140, 128, 36);
         Say(panel, "WinLabel", "collect_catch_win", "Win", TextStyle.Label, 0.5f, 1, 200, 24, 0, -100);
         w.totalWinText = Say(panel, "Win", "", "0", TextStyle.Amount, 0.5f, 1, 400, 50, 0, -62, 40);
         var jps = new List<Text>();
@@ -395,20 +395,21 @@ public sealed partial class CollectContent
         page.Rect.Fill();
         page.AddComponent(new Image { Color = Palette.Dim });
         var watch = page.AddComponent<CollectPageWatch>();
-        var inner = Kit.Panel(760, 440, "kit/panel", "page");
-        Put(inner, page, 0.5f, 0.5f, 760, 440);
+        var inner = Kit.Panel(820, 440, "kit/panel", "page");
+        Put(inner, page, 0.5f, 0.5f, 820, 440);
         Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Amount, 0.5f, 0, 680, 44, 0, 60, 30);
         Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 0, 120, 48);
         var coins = Kit.Node("coin_symbol");
         Put(coins, inner, 0.5f, 0, 600, 80, 0, 200);
         for (var i = 0; i < 4; i++)
         {
-            var stat = Kit.Stat("", "kit/coin", out _, 140, 60);
-            Put(stat, coins, 0.5f, 0.5f, 140, 60, (i - 1.5f) * 150, 0);
+            var stat = Kit.Stat("", "kit/coin", out _, 160, 60);
+            Put(stat, coins, 0.5f, 0.5f, 160, 60, (i - 1.5f) * 162, 0);
         }
         Say(inner, "Price", "", "", TextStyle.Caption, 0.5f, 1, 200, 30, 0, -120, 22);
-        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 70, 70, 50, 0);
-        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 70, 70, -50, 0);
+        // The arrows stand outside the row of counters.
+        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 60, 60, 10, 0);
+        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 60, 60, -10, 0);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
         watch.dismissButtons = [close];
