@@ -228,7 +228,7 @@ public sealed partial class CollectContent
     static Node ExchangeBox() => Kit.Window<CollectBookExchangeBox>("collect_box_title", 600, 460, (w, panel) =>
     {
         WireClose(w);
-        Put(Kit.Image("Pack", "collect/pack_3", 140, 175), panel, 0.5f, 0, 140, 175, 0, 180);
+        Put(Kit.Image("Pack", "collect/pack_3", 110, 138), panel, 0.5f, 0, 110, 138, 0, 100);
         var prize = Kit.Stat("", "kit/coin", out w.prizeText, 320, 80);
         Put(prize, panel, 0.5f, 1, 320, 80, 0, -130);
         var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 240, 76, 0, -50);
@@ -362,6 +362,10 @@ public sealed partial class CollectContent
         var area = hit.AddComponent(new HitArea()) as HitArea;
         var button = page.AddComponent(new Button { Target = area }) as Button;
         watch.dismissButtons = [button!];
+        // A plate under the words keeps them off the reels; taps go through it to the page.
+        var plate = Kit.Panel(660, 300, "kit/panel", "Plate");
+        Put(plate, page, 0.5f, 0.5f, 660, 300);
+        plate.GetComponent<Image>()!.RaycastTarget = false;
         Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
         return page;
     }
