@@ -333,7 +333,12 @@ public sealed class ClubLifeJourneys
         var (game, club) = await MemberOf(profile, Clubs.Normal);
         await using var _ = game;
 
-        game.Press("ChatTab");
+        // The side bar's chat section leads into the chat.
+        game.Press("Handle");
+        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
+        game.Press("Tabchat");
+        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
+        game.Press("OpenChatButton");
         game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
         game.Type("InputField", "Hello from the Ferro Spinners");
         game.Press("SendButton");

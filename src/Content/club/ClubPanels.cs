@@ -99,7 +99,7 @@ static class ClubPanels
         });
     }
 
-    static ClubData SampleClub(int degree) => new()
+    internal static ClubData SampleClub(int degree) => new()
     {
         id = "2001",
         name = "Lucky Stars",
@@ -112,13 +112,21 @@ static class ClubPanels
         demotion = ClubData.Demotion.Day14,
     };
 
-    /// <summary>The club texts and a small level table, as the server serves them.</summary>
-    public static void InstallSamples()
+    static string Strings()
     {
         using var stream = typeof(ClubPanels).Assembly.GetManifestResourceStream("samples/club/strings.json");
         using var reader = new StreamReader(stream!);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The club texts beside those already loaded.</summary>
+    public static void AddStrings() => GameModel.stringTableData?.addJson("", Strings());
+
+    /// <summary>The club texts and a small level table, as the server serves them.</summary>
+    public static void InstallSamples()
+    {
         GameModel.stringTableData = new StringTableData();
-        GameModel.stringTableData.setBase(reader.ReadToEnd());
+        GameModel.stringTableData.setBase(Strings());
         GameModel.stringTableData.addJson("", """{"public_OK":{"string":"OK"},"public_Back":{"string":"Back"},"public_Collect":{"string":"Collect"}}""");
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
