@@ -128,7 +128,7 @@ public static class LeftBar
     static void TitleStrip(Node section)
     {
         var view = Child(section, "TitleStrip");
-        view.Rect.Place(0.5f, 0.45f, 310, 200);
+        view.Rect.Place(0.5f, 0.45f, 290, 200);
         view.AddComponent<RectMask>();
         var strip = Child(view, "Strip");
         strip.Rect.Place(0, 0.5f, 2000, 200);
