@@ -154,6 +154,31 @@ public sealed class CollectFeature : IServerFeature
         return book;
     }
 
+    /// <summary>
+    /// Takes one copy of a card the player holds more than once, as a gift to someone else; false,
+    /// taking nothing, when the player has no spare copy.
+    /// </summary>
+    public static bool TakeSpareCard(Db db, string uid, long card)
+    {
+        if (card is <= 0 or > int.MaxValue || card % 100 is < 1 or > 12)
+        {
+            return false;
+        }
+
+        var held = db.Query(
+            "SELECT monster_id, lv, pieces, cd_until FROM collect_monsters WHERE uid = $uid AND monster_id = $id",
+            r => new Monster(r.GetInt32(0), r.GetInt32(1), JsonConvert.DeserializeObject<int[]>(r.GetString(2)) ?? [], r.GetInt64(3)),
+            ("$uid", uid), ("$id", (int)(card / 100)));
+        if (held.Count == 0 || held[0].Pieces.Length != 12 || held[0].Pieces[(int)(card % 100) - 1] < 2)
+        {
+            return false;
+        }
+
+        held[0].Pieces[(int)(card % 100) - 1]--;
+        WriteMonster(db, uid, held[0]);
+        return true;
+    }
+
     private static void WriteMonster(Db db, string uid, Monster m) => db.Execute(
         """
         INSERT INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($uid, $id, $lv, $p, $cd)

@@ -147,6 +147,9 @@ public class SettingsWindow : WindowBase
         AnalyticsEvents.Setting("Winner", on);
     }
 
+    /// <summary>Hooked by the template only, where a full-screen toggle is authored.</summary>
+    public void setFullScoreen(bool on) => Runtime.Current.Host.Desktop.FullScreen = on;
+
     public void setChatTip(bool on)
     {
         GameManager.gameSetting.chatTip = on;
