@@ -120,6 +120,8 @@ public sealed class Animator : Component
 
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
+    public float GetLayerWeight(int layer) => EnsureBound() && layer < _bound!.Layers.Length ? _bound.Layers[layer].Weight : 0;
+
     public void SetLayerWeight(int layer, float weight)
     {
         if (EnsureBound() && layer >= 0 && layer < _bound!.Layers.Length)
