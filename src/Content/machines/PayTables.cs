@@ -64,13 +64,15 @@ public static class PayTables
         }
         var features = Kit.Node("Features", pages);
         features.Rect.Fill();
-        var lines = setting?.slotInfo ?? [];
-        for (var i = 0; i < lines.Count; i++)
+        var lines = setting?.slotInfo.Count ?? 0;
+        for (var i = 0; i < lines; i++)
         {
             var label = Kit.Label("Info" + i, "", TextStyle.Body, 860, 60, out var text, 26);
             label.SetParent(features);
             label.Rect.Place(0.5f, 0, 860, 60, 0, 40 + i * 90);
-            text.Value = lines[i];
+            // The settings' line, or the player's language once the text table is in.
+            text.Value = SlotInfoText.get(setting!, i);
+            text.Node.AddComponent(new SlotGame.SetStringToText { _stringId = SlotInfoText.textId(setting!, i) });
         }
         var prev = Kit.IconButton("PrevButton", "icons/back", null, 64);
         prev.SetParent(panel);

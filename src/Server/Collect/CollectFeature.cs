@@ -865,10 +865,15 @@ public sealed class CollectFeature : IServerFeature
 
     // ---- the featured machine ----
 
-    /// <summary>One machine a day is featured: its spins at the season's pack bets may win card packs.</summary>
+    /// <summary>
+    /// One machine a day is featured: its spins at the season's pack bets may win card packs. The machines
+    /// marked featured take turns; with none marked, every machine does.
+    /// </summary>
     private int? FeaturedMachine(long now)
     {
-        var machines = SlotCatalog.Of(services).InLobbyOrder.ToList();
+        var all = SlotCatalog.Of(services).InLobbyOrder.ToList();
+        var marked = all.Where(m => m.Math.featured).ToList();
+        var machines = marked.Count > 0 ? marked : all;
         return machines.Count == 0 ? null : machines[(int)(now / 86400 % machines.Count)].Id;
     }
 

@@ -244,11 +244,14 @@ public sealed class CollectCommandTests : IAsyncLifetime
         var machine = int.Parse((string)page[3]!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange((long)page[2]!, 1, 86400);
 
+        Assert.Equal(126, machine);
+
         await player.EnterAsync(machine);
+        var betValue = Orlia.Rules.BetRules.BetValue(Orlia.Server.Slot.SlotCatalog.Of(server.Server.Services).Machines[machine].Setting, 1_000_000);
         var packs = new List<string>();
         for (var i = 0; i < 40 && packs.Count == 0; i++)
         {
-            var entries = SlotPlayer.Entries(await player.SpinAsync(1_000_000 / 20));
+            var entries = SlotPlayer.Entries(await player.SpinAsync(betValue));
             if (entries.TryGetValue(7, out var entry))
             {
                 packs.AddRange(JArray.Parse((string)entry[1]!).Select(t => (string)t!));
