@@ -130,7 +130,7 @@ public sealed class MachineJourneys
         game.Frame();
     }
 
-    static void raiseLevel(Journey game, int level)
+    internal static void raiseLevel(Journey game, int level)
     {
         var uid = game.Player.uid ?? "";
         game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid))).GetAwaiter().GetResult();
