@@ -35,9 +35,9 @@ public sealed class SlotFeatureJourneys
         return (game, slot);
     }
 
-    static bool idle(SlotManager slot) => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+    internal static bool idle(SlotManager slot) => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
 
-    static void settle(Journey game, SlotManager slot) =>
+    internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
             if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
@@ -50,6 +50,9 @@ public sealed class SlotFeatureJourneys
                 {
                 }
             }
+            // A level reached on the way waits in the popup queue, which holds the controls.
+            if (game.WindowOpen("LevelUpWindow") && game.Shows("CollectButton"))
+                game.Press("CollectButton");
             return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the spin to settle");
 

@@ -16,20 +16,10 @@ public sealed class StarlightJourneys
     const int Starlight = 102;
 
     /// <summary>A new player at level 6 in a fresh lobby, so that every room of the machine is open.</summary>
-    static async Task<Journey> inTheLobbyAtLevelSix(string name)
+    static async Task<Journey> inTheLobbyAtLevelSix()
     {
         var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        SlotJourneys.newPlayerInTheLobby(game);
         MachineJourneys.raiseLevel(game, 6);
         // The tiles read the level when the lobby is built; the collection's tour, due on a second visit, is taken as done.
         game.Player.piecePackage.Remove("newUser");
@@ -40,27 +30,6 @@ public sealed class StarlightJourneys
     }
 
     static LobbySlotIcon? tile(int slotId) => Journey.FindAll<LobbySlotIcon>().FirstOrDefault(i => i.slotId == slotId);
-
-    static bool idle(SlotManager slot) => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
-
-    static void settle(Journey game, SlotManager slot) =>
-        game.WaitFor(() =>
-        {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-            {
-                try
-                {
-                    game.Press("CollectButton");
-                }
-                catch (JourneyException)
-                {
-                    // The window closed itself meanwhile.
-                }
-            }
-            if (game.WindowOpen("LevelUpWindow") && game.Shows("CollectButton"))
-                game.Press("CollectButton");
-            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
-        }, "the spin to settle");
 
     /// <summary>The lobby tile opens the room choice; the chosen room is the scene mode and its list is the bet list.</summary>
     static SlotManager enterRoom(Journey game, int room)
@@ -73,12 +42,12 @@ public sealed class StarlightJourneys
         game.Press("Mode" + room);
         game.WaitFor(() => game.InScene("102") && !game.InScene("loading"), "Starlight Sevens");
         var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => idle(slot), "the base game");
+        game.WaitFor(() => SlotFeatureJourneys.idle(slot), "the base game");
         if (game.Shows("TutorialSpinButton"))
         {
             game.CloseNotAvailableBoxes(2);
             game.Press("TutorialSpinButton");
-            settle(game, slot);
+            SlotFeatureJourneys.settle(game, slot);
         }
         return slot;
     }
@@ -90,7 +59,7 @@ public sealed class StarlightJourneys
         game.CloseNotAvailableBoxes(2);
         game.Press("SpinButton");
         game.WaitFor(() => slot.bingoData?.reelsResult.SequenceEqual(window, new ReelComparer()) == true, "the forced window");
-        settle(game, slot);
+        SlotFeatureJourneys.settle(game, slot);
         Assert.Equal(window, slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId());
     }
 
@@ -104,7 +73,7 @@ public sealed class StarlightJourneys
     [Fact]
     public async Task A_room_chosen_in_the_jackpot_window_sets_the_bets_and_mixed_sevens_pay_what_their_line_shows()
     {
-        await using var game = await inTheLobbyAtLevelSix("Sirius");
+        await using var game = await inTheLobbyAtLevelSix();
         var slot = enterRoom(game, 2);
         Assert.Equal(2, GameManager.nowSceneConfig.mode);
         Assert.Equal(slot.slotSetting!.betList[1], slot.betList);
@@ -130,7 +99,7 @@ public sealed class StarlightJourneys
     [Fact]
     public async Task The_jackpot_line_and_a_personal_jackpot_pay_what_the_machine_shows_and_the_pool_starts_again()
     {
-        await using var game = await inTheLobbyAtLevelSix("Vega");
+        await using var game = await inTheLobbyAtLevelSix();
         var slot = enterRoom(game, 1);
         Assert.Equal(slot.slotSetting!.betList[0], slot.betList);
 
@@ -149,7 +118,7 @@ public sealed class StarlightJourneys
         game.CloseNotAvailableBoxes(2);
         game.Press("SpinButton");
         game.WaitFor(() => Journey.Find<BingoWinEffect>() is not null, "the jackpot window");
-        settle(game, slot);
+        SlotFeatureJourneys.settle(game, slot);
         var special = Assert.Single(slot.bingoData!.bingoLines);
         Assert.Equal(LineType.Specify, special.lineType);
         Assert.All(special.symbols, reel => Assert.Equal([false, true, false], reel));
