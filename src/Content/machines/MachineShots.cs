@@ -24,6 +24,7 @@ public sealed class MachineShots : IContentModule, IShotSource
         Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
         Shots.Register("Machine-101-FreeSpins", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Feature), 90);
         Shots.Register("Machine-102-PayTable", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTable), 90);
+        Shots.Register("Machine-102-PayTable-jackpots", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTableJackpots), 90);
         Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
     }
 
@@ -93,6 +94,7 @@ public sealed class ShotDirector : Component
         BigWin,
         Jackpot,
         PayTable,
+        PayTableJackpots,
         Feature,
         Tournament,
     }
@@ -131,6 +133,11 @@ public sealed class ShotDirector : Component
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();
+                break;
+            case Show.PayTableJackpots:
+                World.Find<SlotUI>()?.infoButtonOnClick();
+                if (World.Find<PayTable>()?._selectionList is { } pages)
+                    pages.nowSlectNumber = pages.Node.Children.ToList().FindIndex(page => page.Name == "Jackpots");
                 break;
             case Show.Tournament:
                 var board = Windows.BoardSamples.Tournament(GameModel.userData?.uid ?? "");
