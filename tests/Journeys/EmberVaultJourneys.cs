@@ -20,7 +20,7 @@ public sealed class EmberVaultJourneys
     static async Task<Journey> inTheLobby(string name, int level, long coins)
     {
         var game = await Journey.Start();
-        SlotJourneys.newPlayerInTheLobby(game);
+        game.JoinAsGuest("Tove");
         var uid = game.Player.uid ?? "";
         game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $l, coin = $c WHERE uid = $u",
             ("$l", level), ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
