@@ -71,7 +71,7 @@ public sealed class MachineShots : IContentModule, IShotSource
     {
         [101] = [[3, 9, 5], [6, 9, 7], [13, 12, 2], [4, 9, 8], [1, 9, 3]],
         [102] = [[0, 6, 0], [0, 7, 0], [0, 6, 0]],
-        [126] = [[1, 5, 105], [12, 7, 107, 207], [20, 3, 10, 22], [6, 106, 2, 24], [4, 10, 23]],
+        [126] = [[8, 108, 208], [2, 8, 108, 208], [20, 10, 3, 22], [6, 106, 4, 21], [12, 1, 20]],
     };
 
     /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
