@@ -62,6 +62,7 @@ public sealed class MachineShots : IContentModule, IShotSource
         GameManager.nowSceneConfig.name = look.Id.ToString(CultureInfo.InvariantCulture);
         GameManager.nowSceneConfig.mode = 1;
         var scene = MachineScene.Build(look);
+        AuthoredText.Mark(scene);
         World.Attach(scene);
         return scene.GetComponent<SlotManager>()!;
     }

@@ -69,9 +69,7 @@ public sealed class WindowShots : IContentModule, IShotSource
         Shots.Register("Lobby-leftbar", runtime =>
         {
             LobbySamples.OpenLobby(runtime);
-            var opener = new Node("OpenLeftBar");
-            World.KeepAcrossScenes(opener);
-            World.Attach(opener).AddComponent<OpenLeftBar>();
+            LeftBar.OpenOnStart("machines");
         }, 120);
         Shots.Register("LeaderboardWindows", runtime =>
         {
@@ -109,17 +107,5 @@ public sealed class WindowShots : IContentModule, IShotSource
             window.init(sample);
         window.open();
         return window;
-    }
-}
-
-/// <summary>Opens the lobby's side bar on its machines once the lobby is up.</summary>
-sealed class OpenLeftBar : Component
-{
-    int _frames;
-
-    protected override void Update()
-    {
-        if (++_frames == 20)
-            World.Find<LeftUI>()?.open("machines");
     }
 }

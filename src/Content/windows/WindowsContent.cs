@@ -118,6 +118,7 @@ public sealed class WindowsContent : IContentModule
     static Node VipInfo()
     {
         var (root, panel, window) = Window<VipInfoWindow>("VipInfoWindow", "VIP CLUB", 1000, 560);
+        window._vipSpriteSetting = VipSpriteSetting.instance;
         window._vipIcon = Picture(panel, "VipIcon", "kit/vip_badge", 0, 0, 90, 90);
         window._vipIcon.Node.Rect.AnchoredPosition = new Vector2(40, 46);
         var bar = Picture(panel, "Progress", "kit/progress_frame", 0.5f, 0.18f, 600, 34, sliced: true);
@@ -214,6 +215,35 @@ public sealed class WindowsContent : IContentModule
         return root;
     }
 
+    static readonly Dictionary<string, Orlia.Engine.Animation.AnimatorController> _switches = [];
+
+    /// <summary>A card's two looks by a bool: the child <paramref name="on"/> shows when it is true, <paramref name="off"/> (if any) when false.</summary>
+    static Orlia.Engine.Animation.Animator Switch(Node card, string parameter, string on, string? off)
+    {
+        var key = parameter + "/" + on + "/" + off;
+        if (!_switches.TryGetValue(key, out var controller))
+        {
+            controller = new Orlia.Engine.Animation.AnimatorController(parameter).AddBool(parameter);
+            var offClip = new Orlia.Engine.Animation.AnimationClip("off", 1, loop: true).Active(on, (0, false));
+            var onClip = new Orlia.Engine.Animation.AnimationClip("on", 1, loop: true).Active(on, (0, true));
+            if (off is not null)
+            {
+                offClip.Active(off, (0, true));
+                onClip.Active(off, (0, false));
+            }
+            var offState = controller.Base.AddState("off", offClip);
+            var onState = controller.Base.AddState("on", onClip);
+            controller.Base.DefaultState = offState;
+            offState.To(onState).WhenBool(parameter, true);
+            onState.To(offState).WhenBool(parameter, false);
+            controller.Seal();
+            _switches[key] = controller;
+        }
+        var animator = card.AddComponent<Orlia.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
     static Node DailyBonus()
     {
         var (root, panel, window) = Window<NewDailyBonusWindow>("DailyBonusWindow", "DAILY BONUS", 900, 540);
@@ -234,11 +264,10 @@ public sealed class WindowsContent : IContentModule
         window._clubDailyCoinText = Amount(clubArea, "Coins", 0.5f, 0.7f, 180, 40, 28);
         window._clubNextCoinText = Small(clubArea, "Next", 0.5f, 0.86f, 180, 24);
         clubArea.SetActive(false);
-        window._clubArea = clubArea;
         var noClub = Child(club.Node, "NoClub");
         noClub.Rect.Fill();
         Label(noClub, "Text", 0.5f, 0.68f, 170, 70, 20, Color.White, "JOIN A CLUB FOR A DAILY BONUS", outlined: true);
-        window._noClubArea = noClub;
+        window._clubAnimator = Switch(club.Node, "hasClub", "Member", "NoClub");
         var pass = Picture(panel, "Pass", "kit/panel_card", 0.86f, 0.45f, 200, 300, sliced: true);
         Picture(pass.Node, "Icon", "icons/store", 0.5f, 0.22f, 90, 90);
         Small(pass.Node, "Caption", 0.5f, 0.45f, 180, 24, "PASS BONUS");
@@ -247,7 +276,7 @@ public sealed class WindowsContent : IContentModule
         passArea.Rect.Fill();
         window._passTotalText = Amount(passArea, "Coins", 0.5f, 0.7f, 180, 40, 28);
         passArea.SetActive(false);
-        window._passArea = passArea;
+        window._passAnimator = Switch(pass.Node, "hasPass", "Owned", null);
         var total = Picture(panel, "Total", "kit/well", 0.28f, 0.9f, 380, 70, sliced: true);
         Picture(total.Node, "Coin", "kit/coin", 0, 0.5f, 60, 60);
         window._totalCoinText = Rolling(total.Node, "Amount", 0.56f, 0.5f, 300, 56, 40);

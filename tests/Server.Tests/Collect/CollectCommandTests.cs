@@ -216,6 +216,25 @@ public sealed class CollectCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Bought_double_wins_are_in_the_record_and_outlast_the_season_while_an_abilitys_go_with_it()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-double-bought");
+        await RecordAsync(player);
+        foreach (var (id, wins) in new[] { (21307, 1), (0, 3) })
+        {
+            await player.DbAsync(db => db.Execute(
+                "INSERT INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, $id, 5, 0, $d)",
+                ("$uid", player.Uid), ("$id", id), ("$d", "{\"wins\":" + wins + "}")));
+        }
+
+        Assert.Equal(3, (int)(await RecordAsync(player))["doubleWin"]!);
+        server.Clock.Advance(TimeSpan.FromSeconds(CollectFeature.SeasonSeconds + 1));
+        Assert.Equal(3, (int)(await RecordAsync(player))["doubleWin"]!);
+        var left = await player.DbAsync(db => db.Query("SELECT monster_id FROM collect_buffs WHERE uid = $uid", r => r.GetInt32(0), ("$uid", player.Uid)));
+        Assert.Equal([0], left);
+    }
+
+    [Fact]
     public async Task The_featured_machine_is_in_the_lobby_and_its_spins_at_the_pack_bets_win_packs_of_their_tier()
     {
         var player = await SlotPlayer.LogInAsync(server, "collect-featured");
