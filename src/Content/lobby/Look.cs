@@ -68,6 +68,8 @@ public static class Look
             label.OutlineColor = Outline;
         }
         node.AddComponent<CaptionLabel>();
+        if (AuthoredText.IsWords(text))
+            node.AddComponent(new AuthoredText { authored = text });
         return caption;
     }
 

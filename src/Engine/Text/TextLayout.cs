@@ -38,6 +38,9 @@ public struct TextSettings
     public float Size = 24;
     public bool Bold = true;
 
+    /// <summary>The font to set the text in; none: <see cref="Fonts.Inter"/>.</summary>
+    public FontFamily? Font;
+
     /// <summary>Reads tags; off, the text is shown literally (for names and messages that players typed).</summary>
     public bool RichText = true;
     public bool Wrap = true;
@@ -115,7 +118,7 @@ public sealed class TextLayout
     public void Build(ReadOnlyMemory<char> text, in TextSettings settings, Vector2 box)
     {
         _rich.Parse(text, new TextStyle { Bold = settings.Bold }, settings.RichText);
-        Itemise();
+        Itemise(settings.Font ?? Fonts.Inter);
         var size = settings.Size;
         if (settings.BestFit && box.X > 0 && box.Y > 0)
         {
@@ -154,7 +157,7 @@ public sealed class TextLayout
         return -1;
     }
 
-    void Itemise()
+    void Itemise(FontFamily font)
     {
         _items.Clear();
         var plain = _rich.PlainChars.Span;
@@ -164,7 +167,7 @@ public sealed class TextLayout
             var start = runs[r].Start;
             var end = r + 1 < runs.Count ? runs[r + 1].Start : plain.Length;
             var style = runs[r].Style;
-            var preferred = Fonts.Get(style.Bold);
+            var preferred = font.Get(style.Bold);
             var i = start;
             while (i < end)
             {
@@ -307,7 +310,7 @@ public sealed class TextLayout
 
     void PlaceLines(in TextSettings settings, float size, Vector2 box, bool fitting)
     {
-        var inter = Fonts.Get(settings.Bold);
+        var main = (settings.Font ?? Fonts.Inter).Get(settings.Bold);
         var top = 0f;
         var width = 0f;
         var boundedHeight = box.Y > 0 && !float.IsInfinity(box.Y) && settings.Overflow != TextOverflow.Overflow;
@@ -315,8 +318,8 @@ public sealed class TextLayout
         for (var l = 0; l < _lines.Count; l++)
         {
             var (first, count, w, _, _) = _lines[l];
-            var ascent = size * inter.Ascent;
-            var descent = size * inter.Descent;
+            var ascent = size * main.Ascent;
+            var descent = size * main.Descent;
             for (var k = first; k < first + count; k++)
             {
                 var g = _glyphs[k];

@@ -69,6 +69,9 @@ public class Text : Graphic, ILayoutElement
     public float Size { get => _settings.Size; set => Set(ref _settings.Size, value); }
     public bool Bold { get => _settings.Bold; set => Set(ref _settings.Bold, value); }
 
+    /// <summary>The font the text is set in; none: the game's own (<see cref="Fonts.Inter"/>).</summary>
+    public FontFamily? Font { get => _settings.Font; set => Set(ref _settings.Font, value); }
+
     /// <summary>Reads tags when on; off shows the text literally, as for anything a player typed.</summary>
     public bool RichText { get => _settings.RichText; set => Set(ref _settings.RichText, value); }
     public bool Wrap { get => _settings.Wrap; set => Set(ref _settings.Wrap, value); }
@@ -236,17 +239,5 @@ public class Text : Graphic, ILayoutElement
 
     public void CalculateLayoutInputVertical()
     {
-    }
-}
-
-/// <summary>Raises <see cref="Clicked"/> with the link id when a link of the text on this node is clicked.</summary>
-public sealed class TextLinkClick : Component, IPointerClickHandler
-{
-    public event Action<string>? Clicked;
-
-    void IPointerClickHandler.OnPointerClick(PointerEventData e)
-    {
-        if (GetComponent<Text>()?.LinkAt(e.Position) is { } link)
-            Clicked?.Invoke(link);
     }
 }

@@ -182,9 +182,12 @@ public class LobbySlotIcon : Component
         sayCountdown(_timeText, lessT);
     }
 
-    /// <summary>Below a day "hh:mm:ss", else the whole days followed by "day".</summary>
-    public static string countdown(float seconds) =>
-        seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : ((int)Math.Floor(seconds / 86400)).ToString(CultureInfo.InvariantCulture) + "day";
+    /// <summary>Below a day "hh:mm:ss", else the whole days in words: "2 days", "1 day".</summary>
+    public static string countdown(double seconds) =>
+        seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : days((int)Math.Floor(seconds / 86400));
+
+    public static string days(int count) =>
+        GameManager.GetString(count == 1 ? "UI_time_day" : "UI_time_days", count.ToString("n0", CultureInfo.CurrentCulture));
 
     /// <summary>Shows <see cref="countdown"/> without allocating: it changes every second.</summary>
     public static void sayCountdown(Caption? caption, float seconds)

@@ -28,6 +28,8 @@ public class TopUI : Component
     public Button? vaultBtn;
     public Caption? _levelText;
     public MoneyMoveText? _coinsText;
+    /// <summary>The object of the experience bar's fill; its image is taken into <see cref="_expBar"/> at start.</summary>
+    public Node? fillExpBar;
     public Image? _expBar;
     public Caption? _needLvText;
     public Caption? _nextLvRewardText;
@@ -61,6 +63,8 @@ public class TopUI : Component
 
     protected override void Start()
     {
+        if (fillExpBar?.GetComponent<Image>() is { } fill)
+            _expBar = fill;
         if (GameManager.isInit)
         {
             _waitInit = _ =>
