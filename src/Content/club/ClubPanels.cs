@@ -112,22 +112,10 @@ static class ClubPanels
         demotion = ClubData.Demotion.Day14,
     };
 
-    static string Strings()
-    {
-        using var stream = typeof(ClubPanels).Assembly.GetManifestResourceStream("samples/club/strings.json");
-        using var reader = new StreamReader(stream!);
-        return reader.ReadToEnd();
-    }
-
-    /// <summary>The club texts beside those already loaded.</summary>
-    public static void AddStrings() => GameModel.stringTableData?.addJson("", Strings());
-
     /// <summary>The club texts and a small level table, as the server serves them.</summary>
     public static void InstallSamples()
     {
-        GameModel.stringTableData = new StringTableData();
-        GameModel.stringTableData.setBase(Strings());
-        GameModel.stringTableData.addJson("", """{"public_OK":{"string":"OK"},"public_Back":{"string":"Back"},"public_Collect":{"string":"Collect"}}""");
+        ShotTexts.Install();
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
              "2":{"level":2,"member":25,"manager":2,"upgrade_win":20000000,"daily_bonus":80000},

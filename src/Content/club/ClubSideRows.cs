@@ -134,7 +134,6 @@ public static class ClubSideRows
         Shots.Register("Lobby-leftbar-quests", runtime =>
         {
             Orlia.Content.Lobby.LobbySamples.OpenLobby(runtime);
-            ClubPanels.AddStrings();
             GameModel.myClubData = ClubPanels.SampleClub(2);
             GameManager.getCore<QuestCore>().setQuest(
             [
@@ -147,7 +146,6 @@ public static class ClubSideRows
         Shots.Register("Lobby-leftbar-chat", runtime =>
         {
             Orlia.Content.Lobby.LobbySamples.OpenLobby(runtime);
-            ClubPanels.AddStrings();
             Orlia.Content.Lobby.LeftBar.OpenOnStart("chat");
         }, 120);
     }
