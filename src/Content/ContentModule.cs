@@ -31,6 +31,7 @@ public static class GameContent
     {
         foreach (var module in Modules)
             module.Register(catalogue);
+        catalogue.Finishing = AuthoredText.Mark;
     }
 
     /// <summary>Makes a runtime ready for the game's content: art from the embedded files, every key registered.</summary>

@@ -33,4 +33,40 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(File.Exists(path + ".tmp"));
         Assert.Equal("es", new FilePreferences(path).GetString("language"));
     }
+
+    public static TheoryData<string> Unwritable => new() { "full", "read-only" };
+
+    /// <summary>
+    /// Writes fail as a full disk fails them (an I/O error: the temporary file leads nowhere) or as a
+    /// read-only folder refuses them (a folder stands where the temporary file goes), for any user.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_folder_that_cannot_be_written_keeps_the_stored_file_and_the_values_for_the_session(string folder)
+    {
+        var path = Path.Combine(_folder, "preferences.json");
+        var prefs = new FilePreferences(path);
+        prefs.SetString("userToken", "sealed");
+        if (folder == "full")
+            File.CreateSymbolicLink(path + ".tmp", Path.Combine(_folder, "gone", "preferences.json.tmp"));
+        else
+            Directory.CreateDirectory(path + ".tmp");
+
+        prefs.SetString("userToken", "newer");
+        prefs.SetInt("volume", 3);
+
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Equal("newer", prefs.GetString("userToken"));
+        Assert.Equal("sealed", new FilePreferences(path).GetString("userToken"));
+
+        // Room again: the next change writes everything kept meanwhile.
+        if (Directory.Exists(path + ".tmp"))
+            Directory.Delete(path + ".tmp");
+        else
+            File.Delete(path + ".tmp");
+        prefs.SetString("language", "es");
+        Assert.Null(prefs.SaveProblem);
+        var again = new FilePreferences(path);
+        Assert.Equal(("newer", 3), (again.GetString("userToken"), again.GetInt("volume")));
+    }
 }

@@ -1,5 +1,6 @@
 using Halvorin.Services;
 using Orlia.Journeys.Harness;
+using Orlia.Server.Gateway;
 using SlotGame;
 using SlotGame.Services;
 
@@ -13,24 +14,13 @@ public sealed class BootJourneys
     internal static void NewPlayerReachesTheLobby(Journey game, string name)
     {
         game.WaitFor(() => game.Shows("Tip") && game.TextOf("Tip").StartsWith("Tip:", StringComparison.Ordinal), "a loading tip");
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        // The local server does not answer the leaderboard and the mailbox yet; their refusal boxes are closed.
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        ReachesTheLobby(game);
+        game.JoinAsGuest(name);
+        game.AssertSettled();
     }
 
     internal static void ReachesTheLobby(Journey game)
     {
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
-        // A first visit asks for consent to personalised videos once the lobby is up.
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        game.EnterLobby();
         game.AssertSettled();
     }
 
@@ -82,6 +72,31 @@ public sealed class BootJourneys
 
         Assert.Equal(uid, game.Player.uid);
         Assert.Single(Harness.Journey.FindAll<GameManager>());
+    }
+
+    public static TheoryData<bool> EntryRefused => new() { false, true };
+
+    /// <summary>A machine still loading, or refused and sending the player back as its loading page goes: the restart's boot scene is the first to open.</summary>
+    [Theory]
+    [MemberData(nameof(EntryRefused))]
+    public async Task A_restart_during_a_change_of_scene_opens_nothing_the_old_run_asked_for(bool refused)
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Sif");
+        if (refused)
+        {
+            game.Log.Expect(@"\[POST\]|\[Slot\] enter failed");
+            game.Server.Control.FailNext(200, CommandErrors.BadData(200));
+        }
+        GameManager.openSlot(101, "Lobby");
+        game.WaitFor(() => game.Log.Contains(refused ? "[Slot] enter failed" : "[Load] Next Start: 101"), "the change of scene to be under way");
+
+        var opened = new List<string>();
+        game.Runtime.Scenes.SceneLoaded += scene => opened.Add(scene.Name);
+        GameManager.Restart();
+        ReachesTheLobby(game);
+
+        Assert.Equal(SceneSwitch.BootSceneName, opened[0]);
     }
 
     [Fact]

@@ -55,4 +55,46 @@ public sealed class ProfileJourneys
         Assert.Equal(uid, again.Player.uid);
         Assert.Equal(again.ServerCoins(), again.Player.coin);
     }
+
+    public static TheoryData<string> Unwritable => new() { "full", "read-only" };
+
+    /// <summary>
+    /// The game's files cannot be written: as on a full disk (the temporary files lead nowhere, an
+    /// I/O error) or a read-only folder (a folder stands where each temporary file goes, refused to
+    /// any user). The player plays on as themself, and a purchase that could not be recorded is not taken.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public async Task A_profile_that_cannot_be_written_plays_on_as_the_same_player_and_takes_no_purchase(string folder)
+    {
+        using var profile = new TempProfile();
+        var uid = await newPlayer(profile);
+        var data = Path.Combine(profile.Path, "data");
+        foreach (var temp in new[] { "preferences.json.tmp", "store_orders.json.tmp" }.Select(name => Path.Combine(data, name)))
+        {
+            if (folder == "full")
+                File.CreateSymbolicLink(temp, Path.Combine(profile.Path, "gone", Path.GetFileName(temp)));
+            else
+                Directory.CreateDirectory(temp);
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.Log.Expect(@"\[Preferences\] Settings cannot be saved|\[Store\] The orders cannot be written");
+        BootJourneys.ReachesTheLobby(again);
+        var coins = again.ServerCoins();
+        again.Press("BuyButton");
+        again.WaitFor(() => again.WindowOpen("StoreWindow"), "the store");
+        again.Wait(1);
+        again.Press(Journey.FindAll<StoreBuyCommonItem>().First(t => t.Node.ActiveInHierarchy && t.productID == "coin_100usd").buyButton!.Node);
+        again.WaitFor(() => again.Shows("PurchaseSheet"), "the purchase sheet");
+        again.Press("Pay");
+        again.WaitFor(() => !again.Shows("PurchaseSheet") && again.Quiet, "the sheet to close");
+        again.Wait(1);
+
+        Assert.Equal(uid, again.Player.uid);
+        Assert.Equal(coins, again.ServerCoins());
+        Assert.Equal(coins, again.Player.coin);
+        Assert.NotNull(((Orlia.Engine.FilePreferences)again.Host.Preferences).SaveProblem);
+        Assert.False(again.WindowOpen("PurchaseSuccessWindows"));
+    }
 }

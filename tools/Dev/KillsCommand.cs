@@ -35,6 +35,8 @@ public static class KillsCommand
         };
         var result = await run.RunAsync();
         Console.WriteLine(result.Passed ? "done" : "failed " + result.Failure?.Split('\n')[0]);
+        if (!result.Passed)
+            await Console.Error.WriteLineAsync(result.Failure);
         return result.Passed ? 0 : 1;
     }
 

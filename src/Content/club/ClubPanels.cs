@@ -99,7 +99,7 @@ static class ClubPanels
         });
     }
 
-    static ClubData SampleClub(int degree) => new()
+    internal static ClubData SampleClub(int degree) => new()
     {
         id = "2001",
         name = "Lucky Stars",

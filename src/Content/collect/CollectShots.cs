@@ -146,7 +146,16 @@ public sealed class CollectShots : IContentModule, IShotSource
             window.StartRoutine(Later(3, () => window.packOnClick(1)));
         });
         Shots.Register("CollectBookExchangeBox", r => { Backdrop(r); Open<CollectBookExchangeBox>(r, "CollectBookExchangeBox").init(1, ["100103"], 24_000); });
-        Shots.Register("ChoosePackWindow", r => { Backdrop(r); Open<ChoosePackWindow>(r, "ChoosePackWindow").init(21303, "coin_5usd", 0.3f, 1.2f); });
+        Shots.Register("ChoosePackWindow", r =>
+        {
+            Backdrop(r);
+            // The offer stands while the monster cools down.
+            GameModel.userData!.collectData[21303].cdTime = 3600;
+            var store = new StoreSetting();
+            store.setStoreSetting(Orlia.Content.Store.StoreSamples.Resource("store.json"));
+            GameManager.storeItemSetting = store;
+            Open<ChoosePackWindow>(r, "ChoosePackWindow").init(21303, "coin_5usd", 0.3f, 1.2f);
+        });
         Shots.Register("CollectDoubleWinWindow", r =>
         {
             Backdrop(r);

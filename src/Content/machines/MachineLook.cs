@@ -13,8 +13,6 @@ public sealed class MachineLook
     public required Dictionary<int, string> Symbols { get; init; }
     /// <summary>Symbols drawn with a tint over their art, for those that share a picture.</summary>
     public Dictionary<int, Color> Tints { get; init; } = [];
-    /// <summary>The value printed on coin symbols.</summary>
-    public Dictionary<int, int> CoinValues { get; init; } = [];
     public required float CellWidth { get; init; }
     public required float CellHeight { get; init; }
     public required Reels.StopMode Stop { get; init; }
@@ -154,7 +152,6 @@ public sealed class MachineLook
         },
         Tall = new() { [5] = 2, [6] = 2, [7] = 3, [8] = 3 },
         Tints = new() { [6] = Color.Hex("#FFB27A"), [8] = Color.Hex("#FF9C6B"), [21] = Color.Hex("#DDE6F0") },
-        CoinValues = new() { [20] = 18, [21] = 34, [22] = 68, [23] = 172, [24] = 687 },
     };
 
     public static IReadOnlyList<MachineLook> All { get; } = [CoralCrown, StarlightSevens, EmberVault];

@@ -76,6 +76,20 @@ public sealed class SceneManager
         return load;
     }
 
+    /// <summary>
+    /// Drops every load not yet built: it never builds and its <see cref="SceneLoad.Completed"/> is
+    /// never raised, so a load asked for by a run that is being torn down cannot start in the next.
+    /// </summary>
+    public void CancelPending()
+    {
+        foreach (var (load, _, _) in _pending)
+        {
+            load.Error = "Cancelled before it was built.";
+            load.IsDone = true;
+        }
+        _pending.Clear();
+    }
+
     public void Unload(Scene scene)
     {
         if (scene.IsPersistent || !_scenes.Contains(scene))

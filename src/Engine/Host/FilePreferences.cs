@@ -103,18 +103,36 @@ public sealed class FilePreferences : IPreferences
         Save();
     }
 
+    /// <summary>Why the last save failed (a full or read-only folder), or null once a save has worked.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Writes the values out. A folder that is full or may not be written leaves the stored file as
+    /// it was and the values in memory, and the next change tries again; the game plays on.
+    /// </summary>
     public void Save()
     {
         if (!_dirty)
             return;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
-        Directory.CreateDirectory(dir);
         var temp = _path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
-        // The last good file becomes the backup, so a file spoiled later still has a whole copy beside it.
-        if (File.Exists(_path))
-            File.Copy(_path, BackupPath, overwrite: true);
-        File.Move(temp, _path, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            // The last good file becomes the backup, so a file spoiled later still has a whole copy beside it.
+            if (File.Exists(_path))
+                File.Copy(_path, BackupPath, overwrite: true);
+            File.Move(temp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (SaveProblem is null && Runtime.HasCurrent)
+                Runtime.Current.Log(LogType.Warning, $"[Preferences] Settings cannot be saved in {Path.GetDirectoryName(_path)}, they are kept for this session: {e.Message}");
+            // A half-written temporary file is overwritten by the next save.
+            SaveProblem = e.Message;
+            return;
+        }
+        SaveProblem = null;
         _dirty = false;
     }
 }

@@ -129,12 +129,19 @@ public sealed class GameBoot : IAsyncDisposable
         }
     }
 
+    /// <summary>Remembers the port; a full or read-only profile only loses the web cache at the next launch.</summary>
     static void WritePort(string profileFolder, int port)
     {
-        Directory.CreateDirectory(profileFolder);
         var path = Path.Combine(profileFolder, PortFileName);
-        File.WriteAllText(path + ".tmp", port.ToString(CultureInfo.InvariantCulture));
-        File.Move(path + ".tmp", path, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(profileFolder);
+            File.WriteAllText(path + ".tmp", port.ToString(CultureInfo.InvariantCulture));
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     public async ValueTask DisposeAsync()

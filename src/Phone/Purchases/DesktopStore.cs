@@ -109,7 +109,13 @@ public sealed class DesktopStore : IPurchaseService
             }
             var order = newOrder(product);
             _orders.Add(order);
-            writeOrders();
+            // An order that cannot be kept on disk would be lost to a crash: it is not taken.
+            if (!writeOrders())
+            {
+                _orders.Remove(order);
+                OrderFailed?.Invoke(product.definitionId, "The purchase cannot be recorded: the game's folder is full or read-only. Nothing was charged.");
+                return;
+            }
             OrderPending?.Invoke(order);
         }
         if (view.pay is { } payButton)
@@ -120,6 +126,7 @@ public sealed class DesktopStore : IPurchaseService
 
     public void ConfirmPurchase(PurchaseOrder order)
     {
+        // An order left on disk is offered again at the next launch, and the server credits a receipt once.
         if (_orders.RemoveAll(o => o.receipt == order.receipt) > 0)
             writeOrders();
     }
@@ -173,17 +180,26 @@ public sealed class DesktopStore : IPurchaseService
         }
     }
 
-    // Written through a temporary file, so a crash leaves the old list or the new one whole.
-    void writeOrders()
+    /// <summary>Written through a temporary file, so a crash leaves the old list or the new one whole; false when the folder is full or read-only.</summary>
+    bool writeOrders()
     {
         var temp = _ordersPath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        using (var writer = new StreamWriter(stream))
+        try
         {
-            writer.Write(JsonConvert.SerializeObject(_orders, Formatting.Indented));
-            writer.Flush();
-            stream.Flush(true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(JsonConvert.SerializeObject(_orders, Formatting.Indented));
+                writer.Flush();
+                stream.Flush(true);
+            }
+            File.Move(temp, _ordersPath, overwrite: true);
+            return true;
         }
-        File.Move(temp, _ordersPath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Current.Log(LogType.Warning, "[Store] The orders cannot be written: " + e.Message);
+            return false;
+        }
     }
 }

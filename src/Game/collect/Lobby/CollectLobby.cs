@@ -289,8 +289,28 @@ public class CollectLeader : Component
     {
         if (nowLV != 5)
             return;
+        _cleared = true;
         for (var i = 0; i < lvObj.Length; i++)
             lvObj[i].SetActive(i == 10);
+    }
+
+    bool _cleared;
+
+    /// <summary>The steps that dim the whole screen around one hole.</summary>
+    static bool dims(int step) => step is 0 or 1 or 4 or 5;
+
+    /// <summary>
+    /// A dimming step stands aside while a window other than the one it points into is on top (a
+    /// card's ask window opened over the book): the dim sits above every window and would leave
+    /// the player nothing to press but a hole over the wrong thing.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_cleared || nowLV < 0 || nowLV >= lvObj.Length || !dims(nowLV))
+            return;
+        var ours = WindowManager.getCurrentWindow()?.Node == collectWindow;
+        if (lvObj[nowLV].ActiveSelf != ours)
+            lvObj[nowLV].SetActive(ours);
     }
 
 

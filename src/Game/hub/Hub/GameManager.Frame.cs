@@ -55,6 +55,9 @@ public partial class GameManager
         foreach (var scene in Runtime.Scenes.Loaded.ToArray())
             Runtime.Scenes.Unload(scene);
         base.restart();
+        // A scene the old run asked for, before or while it was torn down (a page that goes with
+        // its scene may send the player on), never opens on the next run.
+        Runtime.Scenes.CancelPending();
         if (IsDestroyed)
             return;
         StopAllRoutines();
@@ -90,6 +93,7 @@ public partial class GameManager
         _localUserUid = null;
         isInit = true;
         restarted?.Invoke();
+        Runtime.Scenes.CancelPending();
         Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
     }
 
