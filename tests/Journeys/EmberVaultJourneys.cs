@@ -20,7 +20,7 @@ public sealed class EmberVaultJourneys
     static async Task<Journey> inTheLobby(string name, int level, long coins)
     {
         var game = await Journey.Start();
-        SlotJourneys.newPlayerInTheLobby(game);
+        game.JoinAsGuest(name);
         var uid = game.Player.uid ?? "";
         game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $l, coin = $c WHERE uid = $u",
             ("$l", level), ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
@@ -31,9 +31,7 @@ public sealed class EmberVaultJourneys
 
     static SlotManager enter(Journey game)
     {
-        GameManager.openSlot(126, 1, "Lobby");
-        game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && Journey.Find<SlotManager>() is { slotModeObject: not null }, "Ember Vault");
-        var slot = Journey.Find<SlotManager>()!;
+        var slot = game.OpenMachine(126);
         game.WaitFor(() => idle(slot), "the base game to be ready");
         if (game.Shows("TutorialSpinButton"))
         {
