@@ -107,7 +107,7 @@ public static class MachineScene
         glint.SetParent(machine);
         glint.AddComponent(new IdleGlint { width = windowSize.X + 60, every = 6 });
 
-        jackpots(root, machine, look, windowSize);
+        jackpots(root, machine, look, windowSize, setting);
 
         var effects = Kit.Node("Effects", root);
         effects.Rect.Fill();
@@ -198,7 +198,7 @@ public static class MachineScene
         return c;
     }
 
-    static void jackpots(Node root, Node machine, MachineLook look, Vector2 windowSize)
+    static void jackpots(Node root, Node machine, MachineLook look, Vector2 windowSize, SlotSetting? setting)
     {
         if (look.Jackpots.Length == 0)
             return;
@@ -224,7 +224,11 @@ public static class MachineScene
             amount.SetParent(plate);
             amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));
             var money = amount.AddMoney() as SlotGame.MoneyMoveText;
-            plate.AddComponent(new JackpotHandler { moneyMoveText = money, _jpID = mode });
+            // A jackpot that a line wins pays the line's base at the bet on top of the pool: its counter shows both.
+            var line = setting?.ruleConfig.FirstOrDefault()?.bingoSetting.FirstOrDefault(p => setting.getModeNumber(p.mode) == mode);
+            plate.AddComponent(line is null
+                ? new JackpotHandler { moneyMoveText = money, _jpID = mode }
+                : new BetChangeJackpotHandler { moneyMoveText = money, _jpID = mode, _paytableID = line.paytableId });
         }
         _ = machine;
         _ = windowSize;
