@@ -20,20 +20,17 @@ public sealed class EmberVaultJourneys
     static async Task<Journey> inTheLobby(string name, int level, long coins)
     {
         var game = await Journey.Start();
-        game.JoinAsGuest("Tove");
+        game.JoinAsGuest(name);
+        game.SetLevel(level);
         var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $l, coin = $c WHERE uid = $u",
-            ("$l", level), ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
-        game.Player.level = level;
+        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET coin = $c WHERE uid = $u", ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
         game.Player.coin = coins;
         return game;
     }
 
     static SlotManager enter(Journey game)
     {
-        GameManager.openSlot(126, 1, "Lobby");
-        game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && Journey.Find<SlotManager>() is { slotModeObject: not null }, "Ember Vault");
-        var slot = Journey.Find<SlotManager>()!;
+        var slot = game.OpenMachine(126);
         game.WaitFor(() => idle(slot), "the base game to be ready");
         if (game.Shows("TutorialSpinButton"))
         {
@@ -44,8 +41,7 @@ public sealed class EmberVaultJourneys
         return slot;
     }
 
-    static bool idle(SlotManager slot) =>
-        slot.modeStackDepth == 1 && slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     static void settle(Journey game, SlotManager slot)
     {

@@ -243,7 +243,9 @@ public static class MachineScene
             lineObject = lineTemplate(look),
             lineSound = SlotSounds.LineWin,
             showLineMinSecond = 0.7f,
-            symbolSounds = [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }],
+            symbolSounds = look.Collect > 0
+                ? [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }, new SymbolSoundData { symbolID = look.Collect, symbolSound = Bonus.EmberSounds.Coin }]
+                : [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }],
             symbolCollects = look.Collect > 0 ? [new SymbolCollectData { symbolID = look.Collect, creatItem = collectBurst() }] : [],
             _mergeData = look.Id == 101 ? [new MergeData { height = 3, wodth = 1, symbolID = 9, wildID = [10, 11, 12], effectID = 2 }] : [],
         }) as LinesEffect;
@@ -282,6 +284,10 @@ public static class MachineScene
             Gravity = new Vector2(0, 300),
             Material = Material.Additive,
         });
+        var label = Kit.Label("Amount", "", TextStyle.Amount, 220, 56, out var amount, 40);
+        label.SetParent(node);
+        label.Rect.Place(0.5f, 0.5f, 220, 56, 0, 20);
+        node.AddComponent(new CollectTally { amount = amount });
         return node;
     }
 }

@@ -75,7 +75,7 @@ public sealed class MachineShots : IContentModule, IShotSource
         [101] = [[3, 9, 5], [6, 9, 7], [13, 12, 2], [4, 9, 8], [1, 9, 3]],
         // A red, a gold and a blue seven on the falling diagonal: a mixed line.
         [102] = [[5, 0, 1], [0, 6, 0], [8, 0, 4]],
-        [126] = [[1, 5, 105], [12, 7, 107, 207], [20, 3, 10, 22], [6, 106, 2, 24], [4, 10, 23]],
+        [126] = [[8, 108, 208], [2, 8, 108, 208], [20, 10, 3, 22], [6, 106, 4, 21], [12, 1, 20]],
     };
 
     /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
