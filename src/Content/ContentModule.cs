@@ -1,4 +1,5 @@
 using Orlia.Engine;
+using Orlia.Engine.Render;
 
 namespace Orlia.Content;
 
@@ -30,6 +31,7 @@ public static class GameContent
     {
         foreach (var module in Modules)
             module.Register(catalogue);
+        catalogue.Finishing = AuthoredText.Mark;
     }
 
     /// <summary>Makes a runtime ready for the game's content: art from the embedded files, every key registered.</summary>
@@ -52,11 +54,15 @@ public static class GameContent
 #pragma warning restore CA2255
     internal static void RegisterShots()
     {
+        var before = Shots.All.Select(s => s.Key).ToHashSet();
         foreach (var module in Modules)
         {
             if (module is IShotSource source)
                 source.RegisterShots();
         }
+        // Every sample screen starts from the server's texts in the pictures' language.
+        foreach (var shot in Shots.All.Where(s => !before.Contains(s.Key)))
+            Shots.Register(shot.Key, runtime => { ShotTexts.Install(); shot.Setup(runtime); }, shot.SettleFrames);
     }
 
     /// <summary>The SVG source of an art key such as "kit/panel", from the embedded "art/kit/panel.svg".</summary>

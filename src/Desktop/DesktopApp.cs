@@ -45,6 +45,7 @@ public sealed unsafe class DesktopApp : IDisposable
             UpdateViewport();
             _renderer = new GlRenderer(_window.Gl);
             _host.Capture = Capture;
+            _host.Window = _window;
             _audio = AudioDevice.Open();
             if (_audio is not null)
                 _audio.Source = AudioSource(_runtime);

@@ -1,5 +1,6 @@
 using Orlia.Content.Phone;
 using Orlia.Engine;
+using Orlia.Server.Account;
 using SlotGame;
 using SlotGame.Device;
 
@@ -8,9 +9,10 @@ namespace Orlia.Phone;
 /// <summary>
 /// The games platform's sign-in on a desktop: a sheet of the accounts in the settings, chosen or
 /// refused by the player. The chosen account is remembered in the profile, so the next launch signs
-/// in silently. The access code is random per sign-in; the local server accepts it as the account.
+/// in silently. Each access code is fresh and signed with this installation's secret key, which the
+/// local server checks, so no one can name an account they did not choose here.
 /// </summary>
-public sealed class DesktopGamesSignIn(PlatformSettings settings) : IGamesSignIn
+public sealed class DesktopGamesSignIn(PlatformSettings settings, string keyPath) : IGamesSignIn
 {
     const string RememberedKey = "standInAccount";
 
@@ -71,8 +73,26 @@ public sealed class DesktopGamesSignIn(PlatformSettings settings) : IGamesSignIn
             refuse.Clicked += () => answer(null);
     }
 
-    public void requestServerSideAccess(bool forceRefresh, Action<string?> done) =>
-        done(_account is null ? null : "standin." + _account.id + "." + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
+    public void requestServerSideAccess(bool forceRefresh, Action<string?> done)
+    {
+        if (_account is null)
+        {
+            done(null);
+            return;
+        }
+        string code;
+        try
+        {
+            code = StandInPlatformSignIn.Code(StandInPlatformSignIn.ReadOrCreateKey(keyPath), _account.id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Halvorin.EngineLog.Warning("[Google] the sign-in key cannot be kept: " + e.GetType().Name);
+            done(null);
+            return;
+        }
+        done(code);
+    }
 
     public void signOut()
     {

@@ -29,7 +29,7 @@ public static class DesktopPhone
         var host = runtime.Host;
         var installed = new Installed
         {
-            signIn = new DesktopGamesSignIn(settings),
+            signIn = new DesktopGamesSignIn(settings, signInKeyPath(host.PersistentFolder, settings)),
             ads = new DesktopAds(settings),
             consent = new DesktopConsent(),
             push = new DesktopPush(),
@@ -51,10 +51,14 @@ public static class DesktopPhone
         return installed;
     }
 
+    /// <summary>Where the sign-in sheet keeps the installation's key: the settings' name under the profile's owner-only folder.</summary>
+    public static string signInKeyPath(string persistentFolder, PlatformSettings settings) =>
+        Path.Combine(persistentFolder, "secure", safeName(settings.desktop.signInKeyFile, "sign_in.key"));
+
     // The analytics file is a name inside the profile, never a path out of it.
-    static string safeName(string name)
+    static string safeName(string name, string fallback = "analytics.log")
     {
         var file = Path.GetFileName(name);
-        return string.IsNullOrWhiteSpace(file) ? "analytics.log" : file;
+        return string.IsNullOrWhiteSpace(file) ? fallback : file;
     }
 }

@@ -183,4 +183,40 @@ public sealed class LifecycleTests : IDisposable
             _runtime.Frame();
         Assert.NotNull(missing.Error);
     }
+
+    [Fact]
+    public void Pages_shown_in_turn_allocate_nothing_once_each_has_been_drawn()
+    {
+        var pages = new List<Node>();
+        var carousel = new Node("carousel");
+        for (var i = 0; i < 3; i++)
+        {
+            var page = new Node("page" + i);
+            page.SetParent(carousel);
+            page.Rect.SizeDelta = new System.Numerics.Vector2(300, 100);
+            for (var k = 0; k < 3; k++)
+            {
+                var label = new Node("label" + k);
+                label.SetParent(page);
+                label.Rect.SizeDelta = new System.Numerics.Vector2(200, 30);
+                label.AddComponent<Orlia.Engine.UI.Text>().Value = "Page " + i + " line " + k;
+            }
+            page.SetActive(false);
+            pages.Add(page);
+        }
+        World.Attach(carousel);
+        void Turn(int round)
+        {
+            for (var i = 0; i < pages.Count; i++)
+                pages[i].SetActive(i == round % pages.Count);
+            _host.AdvanceClock(GameTime.StepSeconds);
+            _runtime.Frame();
+        }
+        for (var round = 0; round < pages.Count * 2; round++)
+            Turn(round);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < pages.Count * 4; round++)
+            Turn(round);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -161,4 +161,30 @@ public sealed class TextSettingTests
         runtime.Frame();
         Assert.NotEqual(before, text.Mesh[^1].Uv0);
     }
+
+    [Fact]
+    public void A_counter_that_changes_every_frame_draws_without_allocating()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        var node = new Node("counter");
+        node.Rect.SizeDelta = new Vector2(300, 60);
+        var text = node.AddComponent<UIText>();
+        text.Size = 32;
+        text.OutlineWidth = 2;
+        World.Attach(node);
+        void Frame(long value)
+        {
+            text.SetFormatted(value, "n0", System.Globalization.CultureInfo.InvariantCulture);
+            host.AdvanceClock(GameTime.StepSeconds);
+            runtime.Frame();
+        }
+        for (var i = 0; i < 20; i++)
+            Frame(1_000_000 + i * 7919);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 20; i < 80; i++)
+            Frame(1_000_000 + i * 7919);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1,625,601", text.Value);
+    }
 }

@@ -63,6 +63,10 @@ public sealed class AccountJourneys
         }
     }
 
+    /// <summary>An access code for the account, signed with this installation's key as its sign-in sheet signs one.</summary>
+    static string SignInCode(Journey game, string account) => Orlia.Server.Account.StandInPlatformSignIn.Code(
+        Orlia.Server.Account.StandInPlatformSignIn.ReadOrCreateKey(Orlia.Phone.DesktopPhone.signInKeyPath(game.Host.PersistentFolder, PlatformSettings.current)), account);
+
     /// <summary>Signs a player in with a platform account straight at the server and names it, as another device would.</summary>
     static async Task<string> SignInElsewhere(Journey game, string account)
     {
@@ -71,7 +75,7 @@ public sealed class AccountJourneys
             ["cmds"] = new Newtonsoft.Json.Linq.JArray(new Newtonsoft.Json.Linq.JObject
             {
                 ["cid"] = 10,
-                ["data"] = new Newtonsoft.Json.Linq.JObject { ["type"] = 3, ["id"] = account, ["token"] = "standin." + account + "." + new string('0', 32) },
+                ["data"] = new Newtonsoft.Json.Linq.JObject { ["type"] = 3, ["id"] = account, ["token"] = SignInCode(game, account) },
             }, new Newtonsoft.Json.Linq.JObject { ["cid"] = 21, ["data"] = new Newtonsoft.Json.Linq.JObject { ["name"] = "Owner", ["icon"] = "DF001" } }),
             ["sn"] = 1,
         };

@@ -12,22 +12,10 @@ public sealed class BonusJourneys
     static async Task<(Journey Game, SlotManager Slot)> inMachine(int id, string name, string? profile = null)
     {
         var game = await Journey.Start(profile);
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        game.JoinAsGuest(name);
         // Every machine opens by level 6; at 20 the few spins played here raise no level, whose reward would mix with the game's.
-        var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 20, exp = 0 WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
-        game.Player.level = 20;
-        var slot = open(game, id);
+        game.SetLevel(20, clearExp: true);
+        var slot = game.OpenMachine(id);
         game.WaitFor(() => idle(slot), "the base game");
         if (game.Shows("TutorialSpinButton"))
         {
@@ -38,15 +26,7 @@ public sealed class BonusJourneys
         return (game, slot);
     }
 
-    static SlotManager open(Journey game, int id)
-    {
-        GameManager.openSlot(id, 1, "Lobby");
-        game.WaitFor(() => game.InScene(id.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine");
-        return Journey.Find<SlotManager>()!;
-    }
-
-    static bool idle(SlotManager slot) =>
-        slot.modeStackDepth == 1 && slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     /// <summary>Presses whatever a player would press to go on (announcements, result panels) until the base game is idle again.</summary>
     static void settle(Journey game, SlotManager slot) =>
@@ -237,7 +217,7 @@ public sealed class BonusJourneys
         var greeted = again.Player.coin - coins;
         coins = again.Player.coin;
         Assert.True(greeted >= 0);
-        var resumed = open(again, machine);
+        var resumed = again.OpenMachine(machine);
         again.WaitFor(() => resumed.modeStackDepth > 1, "the " + name + " again");
         Assert.Equal(bet, resumed.betValue);
         if (spinsLeft is { } left)

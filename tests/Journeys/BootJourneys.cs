@@ -14,24 +14,13 @@ public sealed class BootJourneys
     internal static void NewPlayerReachesTheLobby(Journey game, string name)
     {
         game.WaitFor(() => game.Shows("Tip") && game.TextOf("Tip").StartsWith("Tip:", StringComparison.Ordinal), "a loading tip");
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        // The local server does not answer the leaderboard and the mailbox yet; their refusal boxes are closed.
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        ReachesTheLobby(game);
+        game.JoinAsGuest(name);
+        game.AssertSettled();
     }
 
     internal static void ReachesTheLobby(Journey game)
     {
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
-        // A first visit asks for consent to personalised videos once the lobby is up.
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        game.EnterLobby();
         game.AssertSettled();
     }
 
@@ -149,6 +138,58 @@ public sealed class BootJourneys
 
 public sealed class FirstStepJourneys
 {
+    [Fact]
+    public async Task A_table_that_does_not_arrive_stops_the_start_up_at_its_box_and_the_button_boots_again()
+    {
+        await using var game = await Journey.Start();
+        game.Server.Control.Enqueue(Orlia.Server.Content.ContentFeature.MissingFileKey("user_level"), true);
+        game.Log.Expect(@"\[Load\]|user_level|404");
+
+        game.WaitFor(() => game.MessageText == "user_levelload error", "the table's box");
+        // The start-up went no further: no log-in was asked for behind the box.
+        Assert.False(game.WindowOpen("MobileLogInWindow"));
+        game.Press("OkButton");
+
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window of a clean boot");
+    }
+
+    [Fact]
+    public async Task A_first_slot_the_settings_do_not_know_gives_way_to_the_first_machine_the_lobby_lists()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => CloudManager.instance is not null, "the back-end manager");
+        CloudManager.defaults["EnterSlotID"] = 987;
+
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        game.Press("ConfirmButton");
+
+        // The first open machine of the lobby's list loads in its place, rather than a loading page for ever.
+        game.WaitFor(() => GameManager.lobbyData is { } lobby && lobby.slots.Count > 0 && !game.InScene("mainLoading") && !game.InScene("loading")
+            && game.InScene(lobby.slots[0].id.ToString(System.Globalization.CultureInfo.InvariantCulture)), "the first listed machine");
+        Assert.Equal(987, game.Player.enterSlotId);
+    }
+
+    [Fact]
+    public async Task A_platform_log_in_the_server_keeps_refusing_falls_back_to_the_log_in_window()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        // The player signed in with the platform before; its sheet remembers the account.
+        game.Runtime.Host.Preferences.SetString("standInAccount", "g-100231");
+        ExternalManager.getTempTokenData().platform = Platform.Google;
+        ExternalManager.saveToken();
+        GameManager.Restart();
+        game.WaitFor(() => game.InScene("mainLoading") && !game.WindowOpen("MobileLogInWindow"), "the boot scene again");
+        game.Server.Control.FailNext(10, 10002, times: 50);
+        game.Log.Expect(@"10002");
+
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window", frameLimit: 60 * 30);
+        Assert.True(game.Log.Contains("\"cid\":10,\"error\":10002"));
+    }
+
     [Fact]
     public async Task A_refused_automatic_club_costs_the_new_player_nothing()
     {

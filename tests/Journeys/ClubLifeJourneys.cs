@@ -323,6 +323,55 @@ public sealed class ClubLifeJourneys
         game.AssertSettled();
     }
 
+    /// <summary>A card a member asks for: the player has three copies of it, one to give.</summary>
+    const int AskedCard = 2111503;
+
+    static Task<int> ServerCopies(Journey game, string uid, int card) =>
+        game.Server.Services.Database.RunAsync(db => db.Query(
+            "SELECT pieces FROM collect_monsters WHERE uid = $u AND monster_id = $m",
+            r => Newtonsoft.Json.JsonConvert.DeserializeObject<int[]>(r.GetString(0))![card % 100 - 1],
+            ("$u", uid), ("$m", card / 100)).FirstOrDefault());
+
+    [Fact]
+    public async Task A_card_a_member_asks_for_on_the_board_is_given_once_and_leaves_both_books_alike()
+    {
+        using var profile = new TempProfile();
+        string asker = "";
+        var (game, club) = await MemberOf(profile, Clubs.Normal, more: (db, id, uid, _) =>
+        {
+            var pieces = new int[12];
+            pieces[AskedCard % 100 - 1] = 3;
+            db.Execute(
+                "INSERT OR REPLACE INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($u, $m, 1, $p, 0)",
+                ("$u", uid), ("$m", AskedCard / 100), ("$p", Newtonsoft.Json.JsonConvert.SerializeObject(pieces)));
+            asker = db.Query("SELECT uid FROM club_members WHERE club_id = $c AND uid != $u AND degree = $d ORDER BY uid LIMIT 1",
+                r => r.GetString(0), ("$c", id), ("$u", uid), ("$d", Clubs.Normal))[0];
+            Clubs.Post(db, id, "", Clubs.AskCard, new Newtonsoft.Json.Linq.JArray((long)AskedCard, asker, "Dalia"), DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 86400);
+        });
+        await using var _ = game;
+        var coins = await ServerCoins(game, club.Uid);
+        var collect = GameManager.getCore<SlotGame.Core.Collect.CollectCore>();
+        Assert.Equal(3, collect.getCardAmount(AskedCard));
+
+        OpenClub(game);
+        game.Press("BoardPageTab");
+        game.WaitFor(() => game.Shows("AskCardRow"), "the card request");
+        var row = Journey.FindAll<SlotGame.Windows.Club.ClubAskCardMessage>().First(m => m.Node.ActiveInHierarchy).Node;
+        PressIn(game, row, "CollectButton");
+        Answer(game);
+        game.WaitFor(() => !game.Shows("AskCardRow"), "the row to go");
+        game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting && collect.getCardAmount(AskedCard) == 2, "the gift to be answered", 600);
+
+        Assert.Equal(2, await ServerCopies(game, club.Uid, AskedCard));
+        var mailed = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>(
+            "SELECT COUNT(*) FROM mails WHERE uid = $u AND type = $k", ("$u", asker), ("$k", Orlia.Server.Mail.Mails.CardMail)));
+        Assert.Equal(1, mailed);
+        Assert.Equal(coins, await ServerCoins(game, club.Uid));
+        Assert.Equal(coins, game.Player.coin);
+        CloseClub(game);
+        game.AssertSettled();
+    }
+
     static Task<List<string>> ChatLines(Journey game) =>
         game.Server.Services.Database.RunAsync(db => db.Query("SELECT line FROM chat_lines ORDER BY id", r => r.GetString(0)));
 
@@ -333,7 +382,12 @@ public sealed class ClubLifeJourneys
         var (game, club) = await MemberOf(profile, Clubs.Normal);
         await using var _ = game;
 
-        game.Press("ChatTab");
+        // The side bar's chat section leads into the chat.
+        game.Press("Handle");
+        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
+        game.Press("Tabchat");
+        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
+        game.Press("OpenChatButton");
         game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
         game.Type("InputField", "Hello from the Ferro Spinners");
         game.Press("SendButton");

@@ -209,8 +209,11 @@ public sealed class CollectJourneys
         return data is null ? [] : Newtonsoft.Json.Linq.JObject.Parse(data);
     }
 
-    /// <summary>Activates a monster from its entry on the book's home page and closes the windows the activation brings.</summary>
-    static void Activate(Journey game, int monsterId, string? offerWindow = null)
+    /// <summary>
+    /// Activates a monster from its entry on the book's home page and closes the windows the
+    /// activation brings; with <paramref name="closeOffer"/> false it stops at the offer window.
+    /// </summary>
+    static void Activate(Journey game, int monsterId, string? offerWindow = null, bool closeOffer = true)
     {
         var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect" + monsterId.ToString(CultureInfo.InvariantCulture))!;
         var button = entry.FindDeep("ActiveButton")!;
@@ -225,31 +228,48 @@ public sealed class CollectJourneys
         if (offerWindow is not null)
         {
             game.WaitFor(() => game.WindowOpen(offerWindow), offerWindow);
+            if (!closeOffer)
+                return;
             CloseTop(game, offerWindow);
         }
         game.WaitFor(() => GameManager.isPopupIdle && WindowManager.getCurrentWindow() is CollectBookWindow, "the book again");
     }
 
-    /// <summary>After a relaunch: the lobby, with the popups a returning player meets closed one by one.</summary>
-    static void BackInTheLobby(Journey game)
+    /// <summary>After a relaunch: the lobby, with the popups a returning player meets closed one by one; returns the windows met.</summary>
+    static List<string> BackInTheLobby(Journey game)
     {
+        var met = ClosePopupsUntil(game, () => WindowManager.getCurrentWindow() is null && GameManager.isPopupIdle);
+        game.AssertSettled();
+        return met;
+    }
+
+    /// <summary>Closes the popups that come, as a player would, until <paramref name="done"/> holds; returns the windows met, in order.</summary>
+    static List<string> ClosePopupsUntil(Journey game, Func<bool> done)
+    {
+        var met = new List<string>();
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
         for (var i = 0; i < 40; i++)
         {
             game.Wait(1);
+            if (WindowManager.getCurrentWindow() is { } shown && !met.Contains(shown.Node.Name))
+                met.Add(shown.Node.Name);
             if (game.Shows("Agree"))
             {
                 game.Press("Agree");
                 continue;
             }
             game.CloseNotAvailableBoxes(5);
-            if (WindowManager.getCurrentWindow() is not { } top)
+            // Leaving the e-mail window asks whether the gift may go; it may.
+            if (game.MessageText is not null && (game.Shows("YesButton") || game.Shows("OkButton")))
             {
-                if (GameManager.isPopupIdle)
-                    break;
+                game.Press(game.Shows("YesButton") ? "YesButton" : "OkButton");
                 continue;
             }
-            var button = new[] { "Button_collect", "CollectButton", "OkButton", "LaterButton", "CloseButton" }
+            if (done())
+                return met;
+            if (WindowManager.getCurrentWindow() is not { } top)
+                continue;
+            var button = new[] { "Button_collect", "CollectButton", "OkButton", "YesButton", "LaterButton", "CloseButton" }
                 .Select(name => top.Node.FindDeep(name, includeInactive: false))
                 .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
             if (button is not null && !top.isClosing)
@@ -264,7 +284,7 @@ public sealed class CollectJourneys
                 }
             }
         }
-        game.AssertSettled();
+        throw new JourneyException("The popups did not run out; met " + string.Join(", ", met));
     }
 
     static void CloseBook(Journey game) => CloseTop(game, "CollectBookWindow");
@@ -598,7 +618,7 @@ public sealed class CollectJourneys
     }
 
     [Fact]
-    public async Task Packs_level_a_monster_and_the_last_level_finishes_the_book_with_its_grand_prize()
+    public async Task A_pack_from_a_spin_levels_the_last_monster_and_finishes_the_book_with_its_grand_prize()
     {
         using var profile = new TempProfile();
         var almost = All(1);
@@ -608,29 +628,111 @@ public sealed class CollectJourneys
             foreach (var id in new[] { 21302, 21303, 21306, 21307, 21114, 21115, 21308 })
                 SetMonster(first, id, 1, All(0));
             SetMonster(first, Starter, 0, almost);
-            var uid = first.Player.uid ?? "";
-            // The starter pack holds every card of the first monster: the missing one completes it.
-            OnServer(first, db => db.Execute("INSERT INTO collect_packs (uid, pack_id, level) VALUES ($uid, 'newUser', 6)", ("$uid", uid)));
         });
-        var coins = game.ServerCoins();
+        // The extra-pack boost lets spins drop packs.
         OpenBook(game);
-        var before = game.Player.collectData[Starter].lv;
-
-        GameManager.getCore<CollectCore>().collectCardPacket(["newUser"]);
-        var closed = CloseCollectPopups(game);
-
-        Assert.Equal(["CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize"], closed);
-        Assert.Equal(before + 1, game.Player.collectData[Starter].lv);
-        Assert.True(game.ServerCoins() - coins > GameManager.getCore<CollectCore>().grandPrize / 2);
-        // The book follows the change: the starter monster's entry shows its new level.
-        var entry = Journey.Find<CollectBookWindow>()!._monsters[0]!;
-        Assert.Equal("LEVEL 1", entry._Lvtext!.Value);
+        Activate(game, 21306);
         CloseBook(game);
+        var slot = Enter(game, 101);
+        var coins = game.ServerCoins();
+        var opened = new List<string>();
+        Action<string> seen = opened.Add;
+        WindowManager.windowOnOpen += seen;
+        game.Server.Control.Enqueue(CollectFeature.ForcePack, true);
+        game.Server.Control.Enqueue(CollectFeature.ForceCards, new[] { Starter * 100 + 1 });
+        SpinAndOpenPacks(game, slot);
+        WindowManager.windowOnOpen -= seen;
+
+        Assert.Equal(["CollectBookOpenCardPack", "CollectMonsterLvUp", "CollectBookGrandPrize"], opened.Where(n => n.StartsWith("Collect", StringComparison.Ordinal)));
+        Assert.Equal(1, game.Player.collectData[Starter].lv);
+        Assert.Equal(1, ServerLong(game, "SELECT grand_paid FROM collect_state WHERE uid = $uid"));
+        Assert.True(game.ServerCoins() - coins > GameManager.getCore<CollectCore>().grandPrize / 2);
+        GoHome(game);
+        AssertBookSettled(game);
+    }
+
+    /// <summary>The bought double wins the server counts.</summary>
+    static int BoughtWins(Journey game) => (int?)ServerBuff(game, 0)["wins"] ?? 0;
+
+    static int GameWins() => GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Sum(b => b.winTime);
+
+    [Fact]
+    public async Task Bought_double_wins_return_after_a_relaunch_and_double_a_winning_spin_as_the_server_does()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Tove");
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+            // Past the first level a returning player is greeted by the lobby's offers.
+            OnServer(first, db => db.Execute("UPDATE players SET level = 5 WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        await using (var second = await Journey.Start(profile.Path))
+        {
+            // A returning player is offered the newbie pack, which brings five double wins.
+            ClosePopupsUntil(second, () => WindowManager.getCurrentWindow() is NewbiePackWindow { isClosing: false });
+            PressIn(second, "NewbiePackWindow", "BuyButton", closes: false);
+            second.WaitFor(() => second.Shows("PurchaseSheet"), "the purchase sheet");
+            second.Press("Pay");
+            second.WaitFor(() => !second.Shows("PurchaseSheet"), "the sheet to close");
+            BackInTheLobby(second);
+            Assert.Equal(5, BoughtWins(second));
+            Assert.Equal(5, GameWins());
+            AssertBookSettled(second);
+        }
+
+        await using var game = await Journey.Start(profile.Path);
+        BackInTheLobby(game);
+        Assert.Equal(5, GameWins());
+        var slot = Enter(game, 101);
+        game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 1, "the double wins' tip");
+        var coins = game.ServerCoins();
+        game.Server.Control.ForceNextSpin(Winning);
+        SpinAndOpenPacks(game, slot);
+        // The doubled win came as its own award, which both sides counted.
+        Assert.Equal(4, GameWins());
+        Assert.Equal(4, BoughtWins(game));
+        Assert.True(game.ServerCoins() > coins);
+        GoHome(game);
         AssertBookSettled(game);
     }
 
     [Fact]
-    public async Task A_card_mail_adds_its_card_on_both_sides_and_a_refused_one_adds_nothing()
+    public async Task Buying_the_special_goods_pays_the_bonus_shown_and_the_offer_does_not_return()
+    {
+        using var profile = new TempProfile();
+        await using (var game = await PlayerWithBook(profile, "Nils", first => SetMonster(first, 21303, 1, All(0))))
+        {
+            OpenBook(game);
+            Activate(game, 21303, "ChoosePackWindow", closeOffer: false);
+            var offer = Journey.Find<ChoosePackWindow>()!;
+            game.Wait(1);
+            var shown = offer.buyCoinText!.Value;
+            var coins = game.ServerCoins();
+            PressIn(game, "ChoosePackWindow", "BuyButton", closes: false);
+            game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
+            game.Press("Pay");
+            game.WaitFor(() => !game.Shows("PurchaseSheet"), "the sheet to close");
+            ClosePopupsUntil(game, () => WindowManager.getCurrentWindow() is CollectBookWindow && GameManager.isPopupIdle);
+
+            Assert.False(game.WindowOpen("ChoosePackWindow"));
+            Assert.Equal(shown, (game.ServerCoins() - coins).ToString("n0", CultureInfo.CurrentCulture));
+            Assert.NotNull(ServerBuff(game, 21303)["chosen"]);
+            CloseBook(game);
+            AssertBookSettled(game);
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        var met = BackInTheLobby(again);
+        Assert.DoesNotContain(met, name => name.StartsWith("ChoosePackWindow", StringComparison.Ordinal));
+        Assert.Single(again.Player.collectData[21303].act);
+        AssertBookSettled(again);
+    }
+
+    [Fact]
+    public async Task A_card_mail_adds_its_card_on_both_sides_and_a_refused_one_says_so_and_stays_to_be_collected_again()
     {
         using var profile = new TempProfile();
         string[] sn = [];
@@ -657,14 +759,26 @@ public sealed class CollectJourneys
         game.Press("OkButton");
         game.WaitFor(() => game.MessageText is null, "the box to close");
 
-        // A refused answer leaves the card where it was: in the mail, which the server still holds.
+        // A refused answer says so and leaves the card where it was: in the mail, which the server
+        // still holds and the page shows again, to be collected once more.
         game.Server.Control.FailNext(52, 52001);
         game.Press(CollectOf(sn[1]));
-        game.WaitFor(() => !HeadlessGame.Posting, "the answer");
-        game.Wait(1);
+        game.WaitFor(() => game.MessageText is not null, "the refusal's message");
+        Assert.Equal("Server Error : 052_001", game.MessageText);
         Assert.Equal(0, game.Player.collectData[21302].pieces[4]);
         var uid = game.Player.uid ?? "";
         Assert.NotNull(OnServer(game, db => Orlia.Server.Mail.Mails.Find(db, uid, sn[1])));
+        game.Wait(0.5);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+        game.WaitFor(() => Journey.FindAll<GetCardLetter>().Any(l => l._mailData?.sn == sn[1] && l.Node.ActiveInHierarchy), "the mail again");
+        game.Wait(0.5);
+        game.Press(CollectOf(sn[1]));
+        game.WaitFor(() => game.MessageText is not null, "the card's message");
+        Assert.Equal(1, game.Player.collectData[21302].pieces[4]);
+        game.Wait(0.5);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
         AssertBookSettled(game);
     }
 }

@@ -10,21 +10,6 @@ namespace Orlia.Journeys;
 
 public sealed class ConsoleJourneys
 {
-    static void ReachTheLobby(Journey game)
-    {
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", "Tova");
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
-        game.AssertSettled();
-    }
-
     /// <summary>Taps each corner of the unlock sequence at a point of it where nothing can be pressed, as a tester would.</summary>
     static void TapCorners(Journey game, IEnumerable<TouchKey> corners)
     {
@@ -104,7 +89,8 @@ public sealed class ConsoleJourneys
         game.Press("CloseButton");
         Assert.False(console.visible);
 
-        ReachTheLobby(game);
+        game.JoinAsGuest("Tova");
+        game.AssertSettled();
         game.Press("ShowConsoleButton");
         Assert.True(console.visible);
 
@@ -143,12 +129,10 @@ public sealed class ConsoleJourneys
     public async Task The_spin_test_plays_every_playable_machine_from_the_console_to_its_report()
     {
         await using var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        ReachTheLobby(game);
+        game.JoinAsGuest("Tova");
+        game.AssertSettled();
         // A player past every machine's unlock level, so that the run plays all of them.
-        var uid = game.Player.uid ?? "";
-        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 10 WHERE uid = $uid", ("$uid", uid)));
-        game.Player.level = 10;
+        game.SetLevel(10);
         GameManager.openSlot(126, "Lobby");
         game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && ConsoleSlots.current is { isLock: false }, "the machine", 3000);
         var console = Journey.Find<Halvorin.Console>()!;
@@ -206,8 +190,8 @@ public sealed class ConsoleJourneys
     public async Task Every_canned_result_set_of_every_machine_plays_with_the_server_stopped()
     {
         await using var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        ReachTheLobby(game);
+        game.JoinAsGuest("Tova");
+        game.AssertSettled();
         var console = Journey.Find<Halvorin.Console>()!;
         console.visible = true;
         var view = Journey.Find<ConsoleUI>()!;
@@ -279,8 +263,8 @@ public sealed class ConsoleJourneys
     public async Task The_corner_sequence_opens_the_console_in_the_lobby_whatever_the_corners_hold_and_the_chord_flips_it()
     {
         await using var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        ReachTheLobby(game);
+        game.JoinAsGuest("Tova");
+        game.AssertSettled();
         var console = Journey.Find<Halvorin.Console>()!;
         var view = Journey.Find<ConsoleUI>()!;
         var size = RectTransform.CanvasSize;

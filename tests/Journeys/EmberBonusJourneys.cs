@@ -28,28 +28,14 @@ public sealed class EmberBonusJourneys
     static async Task<(Journey Game, SlotManager Slot)> inEmberVault(string name, string? profile = null)
     {
         var game = await Journey.Start(profile);
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
-        var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 6 WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
-        game.Player.level = 6;
+        game.JoinAsGuest(name);
+        game.SetLevel(6);
         return (game, enter(game));
     }
 
     static SlotManager enter(Journey game)
     {
-        GameManager.openSlot(126, 1, "Lobby");
-        game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && Journey.Find<SlotManager>() is { slotModeObject: not null }, "Ember Vault");
-        var slot = Journey.Find<SlotManager>()!;
+        var slot = game.OpenMachine(126);
         if (game.Shows("TutorialSpinButton"))
         {
             game.CloseNotAvailableBoxes(2);
@@ -59,8 +45,7 @@ public sealed class EmberBonusJourneys
         return slot;
     }
 
-    static bool idle(SlotManager slot) =>
-        slot.modeStackDepth == 1 && slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     static void pressIfShown(Journey game, string name)
     {
@@ -258,9 +243,7 @@ public sealed class EmberBonusJourneys
             game.Wait(2);
             if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
                 pressIfShown(game, "CloseButton");
-            GameManager.openSlot(126, 1, "Lobby");
-            game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && Journey.Find<SlotManager>() is { slotModeObject: not null }, "Ember Vault");
-            return (game, Journey.Find<SlotManager>()!);
+            return (game, game.OpenMachine(126));
         }
         catch
         {

@@ -11,21 +11,6 @@ namespace Orlia.Journeys;
 
 public sealed class HubJourneys
 {
-    /// <summary>A new player in the lobby, before the lobby's own popups are closed.</summary>
-    static void newPlayerInTheLobby(Journey game, string name)
-    {
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-    }
-
     /// <summary>Another player's gift link, worth the coins given, as the server keeps it.</summary>
     static string giftLinkFromAnotherPlayer(Journey game, long coins)
     {
@@ -37,12 +22,39 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task A_refused_share_still_completes_and_a_pushed_gift_kept_from_start_up_is_redeemed_without_a_link()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines");
+
+        game.Server.Control.FailNext(62, 990);
+        var completed = 0;
+        GameManager.share(() => completed++);
+        game.WaitFor(() => completed > 0, "the share to hand control back");
+        game.CloseNotAvailableBoxes();
+        game.Wait(1);
+        Assert.Equal(1, completed);
+        Assert.Equal("", game.Runtime.Host.Desktop.Clipboard);
+
+        var token = giftLinkFromAnotherPlayer(game, 50_000);
+        CloudMessaging.pushGiftData = token;
+        var before = game.Player.coin;
+        GameManager.onDeepLinkCallBack();
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the pushed gift's window");
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        Assert.Equal(before + 50_000, game.Player.coin);
+        Assert.Equal("", CloudMessaging.pushGiftData);
+    }
+
+    [Fact]
     public async Task A_gift_link_is_redeemed_once_and_the_same_link_again_changes_nothing()
     {
         await using var game = await Journey.Start();
         var token = giftLinkFromAnotherPlayer(game, 120_000);
         Halvorin.DeepLink.AppLinks.activate("orlia://open?gift_token=" + token);
-        newPlayerInTheLobby(game, "Gerd");
+        game.JoinAsGuest("Gerd", closeRefusals: false);
 
         game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the gift window");
         var before = game.Player.coin;
@@ -67,7 +79,7 @@ public sealed class HubJourneys
     public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
     {
         await using var game = await Journey.Start();
-        newPlayerInTheLobby(game, "Vidar");
+        game.JoinAsGuest("Vidar", closeRefusals: false);
         game.CloseNotAvailableBoxes();
         game.AssertSettled();
         var start = game.Player.coin;
@@ -100,7 +112,7 @@ public sealed class HubJourneys
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         await using var game = await Journey.Start(serverClock: clock);
-        newPlayerInTheLobby(game, "Tilde");
+        game.JoinAsGuest("Tilde", closeRefusals: false);
         game.CloseNotAvailableBoxes();
 
         GameManager.openSlot(101, "Lobby");
@@ -142,7 +154,7 @@ public sealed class HubJourneys
     public async Task A_garbled_reply_ends_in_a_box_whose_button_restarts_into_the_lobby()
     {
         await using var game = await Journey.Start();
-        newPlayerInTheLobby(game, "Gisla");
+        game.JoinAsGuest("Gisla", closeRefusals: false);
         game.CloseNotAvailableBoxes();
         game.AssertSettled();
         var uid = game.Player.uid;

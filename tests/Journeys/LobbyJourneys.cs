@@ -8,13 +8,6 @@ namespace Orlia.Journeys;
 
 public sealed class LobbyJourneys
 {
-    static async Task raiseLevel(Journey game, int level)
-    {
-        var uid = game.Player.uid ?? "";
-        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid)));
-        game.Player.level = level;
-    }
-
     static string? topWindow() => WindowManager.instance is { _windowsStack.Count: > 0 } w ? w._windowsStack[0].windowAssetName : null;
 
     static bool topReady() => WindowManager.instance is { _windowsStack.Count: > 0 } w
@@ -88,7 +81,7 @@ public sealed class LobbyJourneys
         await using (var first = await Journey.Start(profile.Path))
         {
             BootJourneys.NewPlayerReachesTheLobby(first, "Signe");
-            await raiseLevel(first, 5);
+            first.SetLevel(5);
             // The starter pack's guide is the collection's own journey.
             var uid = first.Player.uid ?? "";
             await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
@@ -129,7 +122,7 @@ public sealed class LobbyJourneys
     {
         await using var game = await Journey.Start();
         BootJourneys.NewPlayerReachesTheLobby(game, "Aksel");
-        await raiseLevel(game, 4);
+        game.SetLevel(4);
         GameManager.openSlot(101, 1, "Lobby");
         game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
         var slot = Journey.Find<SlotManager>()!;

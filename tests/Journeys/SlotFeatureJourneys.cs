@@ -11,21 +11,9 @@ public sealed class SlotFeatureJourneys
     static async Task<(Journey Game, SlotManager Slot)> inCoralCrown(string name)
     {
         var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", name);
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
-        GameManager.openSlot(101, 1, "Lobby");
-        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "Coral Crown");
-        var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => idle(slot), "the base game");
+        game.JoinAsGuest(name);
+        var slot = game.OpenMachine(101);
+        game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game");
         if (game.Shows("TutorialSpinButton"))
         {
             game.CloseNotAvailableBoxes(2);
@@ -35,9 +23,7 @@ public sealed class SlotFeatureJourneys
         return (game, slot);
     }
 
-    static bool idle(SlotManager slot) => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
-
-    static void settle(Journey game, SlotManager slot) =>
+    internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
             if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
@@ -50,7 +36,10 @@ public sealed class SlotFeatureJourneys
                 {
                 }
             }
-            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+            // A level reached on the way waits in the popup queue, which holds the controls.
+            if (game.WindowOpen("LevelUpWindow") && game.Shows("CollectButton"))
+                game.Press("CollectButton");
+            return PlayerSteps.BaseGameIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the spin to settle");
 
     static List<List<int>> reels(params int[][] rows) => Enumerable.Range(0, rows[0].Length).Select(r => rows.Select(row => row[r]).ToList()).ToList();
@@ -117,7 +106,7 @@ public sealed class SlotFeatureJourneys
         game.WaitFor(() =>
         {
             anticipated |= set.reels.Any(r => r.isExcept);
-            return anticipated || idle(slot);
+            return anticipated || PlayerSteps.BaseGameIdle(slot);
         }, "the anticipation");
         Assert.True(anticipated);
         game.Press("SpinButton");
@@ -153,7 +142,7 @@ public sealed class SlotFeatureJourneys
                 }
             }
             game.CloseNotAvailableBoxes(1);
-            return slot.autoSpinCount == 0 && idle(slot);
+            return slot.autoSpinCount == 0 && PlayerSteps.BaseGameIdle(slot);
         }, "the auto spins to run out");
         Assert.True(game.Player.level > level);
         Assert.Equal("SPIN", game.TextOf("Label"));

@@ -6,27 +6,12 @@ namespace Orlia.Journeys;
 
 public sealed class SlotJourneys
 {
-    internal static void newPlayerInTheLobby(Journey game)
-    {
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", "Tove");
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
-    }
-
     static SlotManager enter(Journey game, int slotId)
     {
         GameManager.openSlot(slotId, "Lobby");
         game.WaitFor(() => game.InScene(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
         var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
+        game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
         return slot;
     }
 
@@ -59,12 +44,12 @@ public sealed class SlotJourneys
     public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
     {
         await using var game = await Journey.Start();
-        newPlayerInTheLobby(game);
+        game.JoinAsGuest("Tove");
         game.WaitFor(() => game.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
         game.Press("FirstSlotIconMask");
         game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the first machine's scene");
         var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
+        game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
         Assert.True(game.Shows("TutorialSpinButton"));
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");
@@ -82,7 +67,7 @@ public sealed class SlotJourneys
     public async Task Home_waits_for_the_spin_under_way_so_its_win_is_not_lost()
     {
         await using var game = await Journey.Start();
-        newPlayerInTheLobby(game);
+        game.JoinAsGuest("Tove");
         var slot = enter(game, 101);
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");
@@ -130,18 +115,11 @@ public sealed class MachineJourneys
         game.Frame();
     }
 
-    static void raiseLevel(Journey game, int level)
-    {
-        var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $level WHERE uid = $uid", ("$level", level), ("$uid", uid))).GetAwaiter().GetResult();
-        game.Player.level = level;
-    }
-
     [Fact]
     public async Task The_lobby_lists_all_three_machines_each_with_its_picture_and_title()
     {
         await using var game = await Journey.Start();
-        SlotJourneys.newPlayerInTheLobby(game);
+        game.JoinAsGuest("Tove");
         game.WaitFor(() => Journey.FindAll<SlotGame.Lobby.LobbySlotIcon>().Count(i => i.slotId != 0) >= 3, "the machine tiles");
 
         var tiles = Journey.FindAll<SlotGame.Lobby.LobbySlotIcon>().Where(i => i.slotId != 0).ToList();
@@ -159,17 +137,7 @@ public sealed class MachineJourneys
     public async Task A_refused_entry_goes_back_to_the_lobby()
     {
         await using var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", "Ebbe");
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
+        game.JoinAsGuest("Ebbe");
         // The server refuses a machine above the player's level.
         GameManager.openSlot(126, 1, "Lobby");
         game.WaitFor(() => game.MessageText?.StartsWith("Server Error", StringComparison.Ordinal) == true, "the refusal");
@@ -188,22 +156,10 @@ public sealed class MachineJourneys
     public async Task Twenty_spins_on_a_machine_end_with_the_servers_balance_and_its_symbols(int slotId, int mode)
     {
         await using var game = await Journey.Start();
-        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
-        game.Press("GuestButton");
-        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
-        game.CloseNotAvailableBoxes();
-        game.Type("NameField", "Rune");
-        game.Press("ConfirmButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading"), "the lobby scene");
-        game.Wait(1);
-        if (game.Shows("Agree"))
-            game.Press("Agree");
-        game.CloseNotAvailableBoxes();
-        raiseLevel(game, 6);
-        GameManager.openSlot(slotId, mode, "Lobby");
-        game.WaitFor(() => game.InScene(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
-        var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game");
+        game.JoinAsGuest("Rune");
+        game.SetLevel(6);
+        var slot = game.OpenMachine(slotId, mode);
+        game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game");
         if (game.Shows("TutorialSpinButton"))
             game.Press("TutorialSpinButton");
         for (var spin = 0; spin < 20; spin++)

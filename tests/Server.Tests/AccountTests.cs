@@ -66,6 +66,7 @@ public sealed class AccountTests : IAsyncLifetime
 
     [Theory]
     [InlineData(3, "google-token", "", AccountFeature.VerificationFailed)]
+    [InlineData(3, "standin.g-100232.00000000000000000000000000000000", "g-100232", AccountFeature.VerificationFailed)]
     [InlineData(1, "", "", 10991)]
     [InlineData(1, "token", "12345", AccountFeature.StaleToken)]
     public async Task Log_ins_that_cannot_be_verified_are_refused(int type, string token, string id, int code)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Orlia.Server;
+using Orlia.Server.Account;
 using Orlia.Server.Hosting;
 
 namespace Orlia.Server.Tests;
@@ -29,6 +30,12 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Store receipt keys the server trusts from its next start on.</summary>
     public List<string> ReceiptKeyFiles { get; } = [];
 
+    /// <summary>The installation secret the server checks stand-in sign-in codes with.</summary>
+    public string SignInKeyFile => Path.Combine(DataDirectory, "keys", "sign_in.key");
+
+    /// <summary>A sign-in code for a platform account, as this installation's sign-in sheet makes one.</summary>
+    public string SignInCode(string account) => StandInPlatformSignIn.Code(StandInPlatformSignIn.ReadOrCreateKey(SignInKeyFile), account);
+
     public static async Task<TestServer> StartAsync(string? dataDirectory = null)
     {
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "orlia-server-tests", Guid.NewGuid().ToString("N"));
@@ -45,6 +52,7 @@ public sealed class TestServer : IAsyncDisposable
         Log = (level, line) => LogLines.Enqueue($"{level} {line}"),
         LogLevel = ServerLogLevel.Debug,
         ReceiptKeyFiles = [.. ReceiptKeyFiles],
+        PlatformSignIn = new StandInPlatformSignIn([SignInKeyFile]),
     };
 
     /// <summary>Stops the running server, if any, and starts a new one on the same data folder.</summary>

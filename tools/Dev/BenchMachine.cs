@@ -42,7 +42,8 @@ public static class BenchMachine
                 host.AdvanceClock(GameTime.StepSeconds);
                 runtime.Frame();
             }
-            for (var i = 0; i < 120; i++)
+            // Drawn for ten seconds first, so that the clocks have shown every digit once.
+            for (var i = 0; i < 60 * 10; i++)
                 Frame();
             const int idleFrames = 600;
             var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Orlia.Server;
 using Orlia.Server.Hosting;
 
 namespace Orlia.Dev;
 
-/// <summary>./dev server --port N --data DIR [--host ADDRESS]: the local game server alone, until Ctrl+C.</summary>
+/// <summary>./dev server --port N --data DIR [--host ADDRESS]: the local game server alone, until Ctrl+C or SIGTERM.</summary>
 public static class ServerVerb
 {
     private const string Usage = "usage: ./dev server --port N --data DIR [--host ADDRESS]";
@@ -68,11 +69,14 @@ public static class ServerVerb
         Console.WriteLine($"server list: {server.ServerListBase}setting/server_list.json");
         Console.WriteLine($"port {server.Port}");
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        void Stop(PosixSignalContext signal)
         {
-            e.Cancel = true;
+            signal.Cancel = true;
             stop.Cancel();
-        };
+        }
+        // Ctrl+C, and the kill of a service manager or a script, both stop it cleanly.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

@@ -7,16 +7,24 @@ using Orlia.Engine.Render;
 
 namespace Orlia.Dev;
 
-/// <summary>./dev shots DIR [NAME]: a PNG of every registered shot, or of the one named, drawn by the real renderer.</summary>
+/// <summary>
+/// ./dev shots DIR [NAME] [--language KEY]: a PNG of every registered shot, or of the one named,
+/// drawn by the real renderer with the texts of the language given (English by default).
+/// </summary>
 public static class ShotsCommand
 {
     public static int Run(string[] args)
     {
-        if (args.Length is < 1 or > 2)
+        var language = Array.IndexOf(args, "--language");
+        if (language >= 0)
         {
-            System.Console.Error.WriteLine("usage: ./dev shots DIR [NAME]");
-            return 2;
+            if (language + 1 >= args.Length)
+                return Usage();
+            Shots.Language = args[language + 1];
+            args = [.. args[..language], .. args[(language + 2)..]];
         }
+        if (args.Length is < 1 or > 2)
+            return Usage();
         var folder = Path.GetFullPath(args[0]);
         Directory.CreateDirectory(folder);
         DesktopApp.LoadGameAssemblies();
@@ -62,5 +70,11 @@ public static class ShotsCommand
             }
         }
         return failed == 0 ? 0 : 1;
+    }
+
+    static int Usage()
+    {
+        System.Console.Error.WriteLine("usage: ./dev shots DIR [NAME] [--language KEY]");
+        return 2;
     }
 }

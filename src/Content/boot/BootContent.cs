@@ -26,6 +26,7 @@ public sealed class BootContent : IContentModule
     public const string SettingResourcesKey = "setting_SettingResources";
     public const string LoginWindowKey = nameof(WindowName.Name.MobileLogInWindow);
     public const string NameWindowKey = nameof(WindowName.Name.PlayerSetting);
+    public const string InterFontKey = "fonts/Inter";
 
     /// <summary>What the loading page shows while the player waits.</summary>
     public static readonly string[] Tips =
@@ -49,6 +50,8 @@ public sealed class BootContent : IContentModule
         catalogue.RegisterTemplate(ExternalManagerKey, () => Manager<ExternalManager>("ExternalManager"));
         catalogue.RegisterTemplate(CloudManagerKey, () => Manager<CloudManager>("CloudManager"));
         catalogue.RegisterAsset(SettingResourcesKey, () => new SettingResources { profileList = Avatars(), clubLogoData = Club.ClubContent.Logos() });
+        catalogue.RegisterAsset(InterFontKey, () => Orlia.Engine.Text.Fonts.Inter);
+        catalogue.RegisterAsset(StringTableSetting.AssetName, Languages);
         catalogue.RegisterTemplate(LoginWindowKey, LoginWindow);
         catalogue.RegisterTemplate(NameWindowKey, NameWindow);
         catalogue.RegisterScene(SceneSwitch.BootSceneName, () => [BootScreen(catalogue)]);
@@ -178,6 +181,19 @@ public sealed class BootContent : IContentModule
         label.MaxSize = size;
         return caption;
     }
+
+    /// <summary>
+    /// The languages the server has string tables for, English first as the fallback. Both are set in
+    /// Inter, whose Latin covers Spanish; a language of another script names a font of its own here.
+    /// </summary>
+    static StringTableSetting Languages() => new()
+    {
+        settingList =
+        [
+            new StringSettingItem { language = "English", settingPath = "en", fontPath = InterFontKey },
+            new StringSettingItem { language = "Spanish", settingPath = "es", fontPath = InterFontKey },
+        ],
+    };
 
     /// <summary>The twelve avatars drawn for the game, every one of them offered to new players.</summary>
     static ProfileList Avatars()

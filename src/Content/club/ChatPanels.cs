@@ -19,7 +19,21 @@ static class ChatPanels
 
     public static void Register(Catalogue catalogue) => catalogue.RegisterTemplate(nameof(WindowName.Name.Chat), ChatWindowTemplate);
 
-    public static void RegisterShots() => Shots.Register("Chat", runtime =>
+    public static void RegisterShots()
+    {
+        Shots.Register("Chat-clublog", runtime =>
+        {
+            ClubContent.Show(runtime, ChatWindowTemplate);
+            var services = World.Attach(new Node("ServicesManager")).AddComponent<ServicesManager>();
+            services.init(services);
+            ServicesManager.useDebugResult = true;
+            runtime.Frame();
+            World.Find<ChatWindow>()!._btnGroup!.openPage(2);
+        });
+        RegisterLines();
+    }
+
+    static void RegisterLines() => Shots.Register("Chat", runtime =>
     {
         ClubContent.Show(runtime, ChatWindowTemplate);
         runtime.Frame();
@@ -44,7 +58,7 @@ static class ChatPanels
             clubLock.Name = "ClubLock";
             clubLock.At(club, 0.5f, 0.5f);
             window._clubLock = clubLock;
-            var tabs = TabBar(("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club));
+            var tabs = TabBar(("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club), ("UI_chat_tab_log", LogPage(panel)));
             tabs.At(panel, 0.5f, 0, 0, 96);
             window._btnGroup = tabs.GetComponent<SwitchPageBtnGroup>();
 
@@ -123,6 +137,26 @@ static class ChatPanels
         chat._chatObjectDic[new ChatObjSetting(ChatType.ClubInvite, true)] = InviteLine(page, w, true);
         chat._chatObjectDic[new ChatObjSetting(ChatType.media, false)] = StickerLine(page, w, false);
         chat._chatObjectDic[new ChatObjSetting(ChatType.media, true)] = StickerLine(page, w, true);
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>The club log page: its row, placed first once the club's log has been asked for, tells where the club's news go.</summary>
+    static Node LogPage(Node panel)
+    {
+        var page = Kit.Node("LogPage", panel);
+        page.Rect.Fill(32, 168, 32, 110);
+        var log = page.AddComponent<ClubLog>();
+        var list = Kit.Node("List", page);
+        list.Rect.Fill();
+        list.AddComponent(new VerticalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.UpperCenter, ChildForceExpandHeight = false, ChildControlHeight = false, ChildControlWidth = false, ChildForceExpandWidth = false });
+        log._listObject = list;
+        var row = Kit.ListRow("LogRow", Width - 80, 96);
+        row.SetParent(page);
+        Kit.Icon("icons/club", 56, "Icon").At(row, 0, 0.5f, 16, 0);
+        Kit.Label("Text", "UI_chat_log_row", TextStyle.Label, Width - 200, 80, 18).At(row, 0, 0.5f, 88, 0).GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
+        row.SetActive(false);
+        log._logObject = row;
         page.SetActive(false);
         return page;
     }

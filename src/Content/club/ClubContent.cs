@@ -30,7 +30,7 @@ public sealed class ClubContent : IContentModule, IShotSource
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();
         ClubPopups.RegisterShots();
-        ClubLobbyCorner.RegisterShots();
+        ClubSideRows.RegisterShots();
         ChatPanels.RegisterShots();
     }
 

@@ -99,7 +99,7 @@ static class ClubPanels
         });
     }
 
-    static ClubData SampleClub(int degree) => new()
+    internal static ClubData SampleClub(int degree) => new()
     {
         id = "2001",
         name = "Lucky Stars",
@@ -115,11 +115,7 @@ static class ClubPanels
     /// <summary>The club texts and a small level table, as the server serves them.</summary>
     public static void InstallSamples()
     {
-        using var stream = typeof(ClubPanels).Assembly.GetManifestResourceStream("samples/club/strings.json");
-        using var reader = new StreamReader(stream!);
-        GameModel.stringTableData = new StringTableData();
-        GameModel.stringTableData.setBase(reader.ReadToEnd());
-        GameModel.stringTableData.addJson("", """{"public_OK":{"string":"OK"},"public_Back":{"string":"Back"},"public_Collect":{"string":"Collect"}}""");
+        ShotTexts.Install();
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
              "2":{"level":2,"member":25,"manager":2,"upgrade_win":20000000,"daily_bonus":80000},

@@ -91,7 +91,8 @@ public sealed partial class CollectContent : IContentModule
         view._image = picture.GetComponent<Image>();
         view._IDtext = Say(root, "Number", "", "", TextStyle.Caption, 0.5f, 0, width * 0.8f, 20, 0, 18, 14);
         var badge = Kit.Image("Count", "kit/badge_count", 34, 34);
-        Put(badge, root, 1, 0, 34, 34, -8, 8);
+        // The badge hangs on the corner, clear of the card's number.
+        Put(badge, root, 1, 0, 34, 34, 12, -12);
         view.countTip = badge;
         view._counttext = Say(badge, "Text", "", "2", TextStyle.Caption, 0.5f, 0.5f, 30, 24, 0, 0, 16);
         var tag = Kit.Node("card");

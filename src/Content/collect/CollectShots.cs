@@ -35,9 +35,7 @@ public sealed class CollectShots : IContentModule, IShotSource
         GameModel.collectSeasonDatas = JsonConvert.DeserializeObject<Dictionary<string, CollectSeasonData>>(Sample("season_cardlist.json"))!;
         GameModel.userVipData.setVipData(Sample("vip_level.json"));
         GameModel.userLevelData.setLevelData("{\"1\":{\"level\":1,\"next_exp\":100000,\"min_total_bet\":5000,\"betList\":[5000],\"levelup_bonus\":1000,\"level_factor\":20,\"store_factor\":20}}");
-        var strings = new StringTableData();
-        strings.setBase(Sample("strings_collect.json"));
-        GameModel.stringTableData = strings;
+        ShotTexts.Install();
         var user = new UserData { level = 1, coin = 12_480_000 };
         user.collectInfo.seasonId = "1";
         user.collectInfo.leftTime = 12 * 86400 + 3600;
@@ -148,7 +146,16 @@ public sealed class CollectShots : IContentModule, IShotSource
             window.StartRoutine(Later(3, () => window.packOnClick(1)));
         });
         Shots.Register("CollectBookExchangeBox", r => { Backdrop(r); Open<CollectBookExchangeBox>(r, "CollectBookExchangeBox").init(1, ["100103"], 24_000); });
-        Shots.Register("ChoosePackWindow", r => { Backdrop(r); Open<ChoosePackWindow>(r, "ChoosePackWindow").init(21303, "coin_5usd", 0.3f, 1.2f); });
+        Shots.Register("ChoosePackWindow", r =>
+        {
+            Backdrop(r);
+            // The offer stands while the monster cools down.
+            GameModel.userData!.collectData[21303].cdTime = 3600;
+            var store = new StoreSetting();
+            store.setStoreSetting(Orlia.Content.Store.StoreSamples.Resource("store.json"));
+            GameManager.storeItemSetting = store;
+            Open<ChoosePackWindow>(r, "ChoosePackWindow").init(21303, "coin_5usd", 0.3f, 1.2f);
+        });
         Shots.Register("CollectDoubleWinWindow", r =>
         {
             Backdrop(r);

@@ -14,9 +14,10 @@ public sealed partial class CollectContent
 
     static Node Book() => Kit.Window<CollectBookWindow>("collect_title", 1180, 640, (w, panel) =>
     {
-        Say(panel, "SeasonLabel", "collect_season_left", "Season ends in", TextStyle.Label, 0, 0, 200, 24, 150, 70);
-        w._endTime = Say(panel, "EndTime", "", "", TextStyle.Amount, 0, 0, 200, 36, 150, 98, 26);
-        Say(panel, "GrandLabel", "collect_grand_prize", "Grand prize", TextStyle.Label, 1, 0, 240, 24, -170, 70);
+        // The labels stand beside their values, below the ribbon's tails.
+        Say(panel, "SeasonLabel", "collect_season_left", "Season ends in", TextStyle.Label, 0, 0, 170, 24, 210, 129);
+        w._endTime = Say(panel, "EndTime", "", "", TextStyle.Amount, 0, 0, 160, 36, 380, 123, 26);
+        Say(panel, "GrandLabel", "collect_grand_prize", "Grand prize", TextStyle.Label, 1, 0, 160, 24, -460, 129);
         var grand = Kit.Stat("", "kit/coin", out w._grandPrize, 280, 70);
         Put(grand, panel, 1, 0, 280, 70, -170, 106);
         var help = Kit.IconButton("HelpButton", "icons/info", null, 56);
@@ -129,10 +130,11 @@ public sealed partial class CollectContent
         for (var k = 0; k < 5; k++)
         {
             var r = Kit.ListRow("Row" + k, 280, 46);
-            Put(r, frame, 0.5f, 0, 250, 40, 0, 80 + k * 44);
-            rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 70, 30, 40, 0, 16));
-            values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 110, 40, 0, 0, 15));
-            subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 90, 40, -48, 0, 15));
+            Put(r, frame, 0.5f, 0, 250, 44, 0, 80 + k * 48);
+            // Three columns that do not meet: the level, the value and its two-line time.
+            rows.Add(Say(r, "Lv", "", "", TextStyle.Caption, 0, 0.5f, 64, 30, 12, 0, 16));
+            values.Add(Say(r, "Value", "", "", TextStyle.Caption, 0.5f, 0.5f, 84, 40, -14, 0, 15));
+            subs.Add(Say(r, "SubValue", "", "", TextStyle.Caption, 1, 0.5f, 92, 42, -8, 0, 13));
         }
         view._abilityLvText = [.. rows];
         view._abilityValue = [.. values];
@@ -146,14 +148,15 @@ public sealed partial class CollectContent
     static Node Active() => Kit.Window<CollectActiveWindow>("collect_active_title", 620, 440, (w, panel) =>
     {
         var icon = Kit.Icon("collect/ability_1", 130, "AbilityIcon");
-        Put(icon, panel, 0.5f, 0, 130, 130, 0, 140);
+        Put(icon, panel, 0.5f, 0, 130, 130, 0, 96);
         w._abilityIcon = icon.GetComponent<Image>();
-        w._abilityName = Say(panel, "Name", "", "", TextStyle.Title, 0.5f, 0, 540, 50, 0, 240, 36);
-        w._descript = Say(panel, "Info", "", "", TextStyle.Body, 0.5f, 0, 520, 60, 0, 296, 20);
+        w._abilityName = Say(panel, "Name", "", "", TextStyle.Title, 0.5f, 0, 540, 50, 0, 200, 36);
+        w._descript = Say(panel, "Info", "", "", TextStyle.Body, 0.5f, 0, 520, 60, 0, 252, 20);
+        // The countdown's label and time stand side by side under the description.
         var time = Kit.Node("Time");
-        Put(time, panel, 0.5f, 1, 400, 44, 0, -52);
-        Say(time, "Label", "collect_active_ends", "Ends in", TextStyle.Label, 0, 0.5f, 140, 30, 70, 0);
-        w._endTimeText = Say(time, "Text", "", "00:00:00", TextStyle.Amount, 1, 0.5f, 220, 40, -110, 0, 28);
+        Put(time, panel, 0.5f, 1, 400, 44, 0, -40);
+        Say(time, "Label", "collect_active_ends", "Ends in", TextStyle.Label, 0, 0.5f, 140, 30, 40, 0);
+        w._endTimeText = Say(time, "Text", "", "00:00:00", TextStyle.Amount, 1, 0.5f, 180, 40, -40, 0, 28);
     });
 
     // ---- packs and rewards ----
@@ -206,11 +209,11 @@ public sealed partial class CollectContent
         for (var k = 0; k < 3; k++)
         {
             var picture = Monster("Monster" + k, 21308, 220, 165);
-            Put(picture, panel, 0.5f, 0, 220, 165, (k - 1) * 240, 190);
+            Put(picture, panel, 0.5f, 0, 220, 165, (k - 1) * 240, 118);
             w.monsterCard.Add(picture.GetComponent<Image>()!);
         }
         var prize = Kit.Stat("", "kit/coin", out w._messageText, 420, 90);
-        Put(prize, panel, 0.5f, 0, 420, 90, 0, 340);
+        Put(prize, panel, 0.5f, 0, 420, 90, 0, 290);
         var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 260, 84, 0, -60);
         collect.Clicked += w.closeButtonOnClick;
         w.getCoinEffect = CoinEffect();

@@ -46,18 +46,19 @@ public sealed partial class CollectContent
             var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
             if (component is SlotGame.Windows.CollectPaytablePage2 two)
             {
-                two._leftTittleText = Say(page, "LeftTitle", "", t, TextStyle.Amount, 0.25f, 0, 380, 44, 0, 40, 30);
-                two._leftInfoText = Say(page, "LeftInfo", "", info, TextStyle.Body, 0.25f, 0, 380, 120, 0, 300);
-                two._rightTittleText = Say(page, "RightTitle", "", "Spare Cards", TextStyle.Amount, 0.75f, 0, 380, 44, 0, 40, 30);
-                two._rightInfoText = Say(page, "RightInfo", "", "", TextStyle.Body, 0.75f, 0, 380, 120, 0, 300);
-                Put(Monster("Picture", art, 240, 180), page, 0.25f, 0, 240, 180, 0, 160);
-                Put(Card("Card", 110), page, 0.75f, 0, 110, 144, 0, 160);
+                // Title, picture and text stack from the top, clear of the page buttons below.
+                two._leftTittleText = Say(page, "LeftTitle", "", t, TextStyle.Amount, 0.25f, 0, 380, 44, 0, 10, 30);
+                two._leftInfoText = Say(page, "LeftInfo", "", info, TextStyle.Body, 0.25f, 0, 380, 110, 0, 256);
+                two._rightTittleText = Say(page, "RightTitle", "", "Spare Cards", TextStyle.Amount, 0.75f, 0, 380, 44, 0, 10, 30);
+                two._rightInfoText = Say(page, "RightInfo", "", "", TextStyle.Body, 0.75f, 0, 380, 110, 0, 256);
+                Put(Monster("Picture", art, 240, 180), page, 0.25f, 0, 240, 180, 0, 64);
+                Put(Card("Card", 110), page, 0.75f, 0, 110, 144, 0, 72);
             }
             else
             {
-                component._tittleText = Say(page, "Title", "", t, TextStyle.Amount, 0.5f, 0, 700, 44, 0, 30, 32);
-                component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 100, 0, 330);
-                Put(Monster("Picture", art, 300, 225), page, 0.5f, 0, 300, 225, 0, 175);
+                component._tittleText = Say(page, "Title", "", t, TextStyle.Amount, 0.5f, 0, 700, 44, 0, 10, 32);
+                component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 90, 0, 264);
+                Put(Monster("Picture", art, 260, 195), page, 0.5f, 0, 260, 195, 0, 60);
             }
             list.pages.Add(page);
         }
@@ -68,14 +69,14 @@ public sealed partial class CollectContent
         var tables = new List<SlotGame.Windows.CollectPackProbailityTable>();
         for (var p = 0; p < 5; p++)
         {
-            var column = Kit.Panel(150, 340, "kit/well", "Pack" + (p + 1));
-            Put(column, odds, 0.5f, 0, 150, 340, (p - 2) * 164, 240);
-            Put(Kit.Image("Art", "collect/pack_" + (p + 1), 64, 80), column, 0.5f, 0, 64, 80, 0, 50);
+            var column = Kit.Panel(150, 310, "kit/well", "Pack" + (p + 1));
+            Put(column, odds, 0.5f, 0, 150, 310, (p - 2) * 164, 60);
+            Put(Kit.Image("Art", "collect/pack_" + (p + 1), 64, 80), column, 0.5f, 0, 64, 80, 0, 16);
             var texts = new List<Text>();
             for (var s = 0; s < 5; s++)
             {
-                Say(column, "Star" + s, "", new string('★', s + 1), TextStyle.Caption, 0, 0, 70, 26, 44, 112 + s * 44, 14);
-                texts.Add(Say(column, "Odds" + s, "", "-", TextStyle.Caption, 1, 0, 70, 26, -40, 112 + s * 44, 15));
+                Say(column, "Star" + s, "", new string('★', s + 1), TextStyle.Caption, 0, 0, 70, 26, 8, 104 + s * 40, 14);
+                texts.Add(Say(column, "Odds" + s, "", "-", TextStyle.Caption, 1, 0, 60, 26, -8, 104 + s * 40, 15));
             }
             var t = column.AddComponent<SlotGame.Windows.CollectPackProbailityTable>();
             t.startProbilityTexts = [.. texts];
@@ -93,12 +94,14 @@ public sealed partial class CollectContent
     {
         Say(panel, "Note", "collect_share_note", "Pick the cards to give away.", TextStyle.Body, 0.5f, 0, 800, 30, 0, 90);
         var scroll = Kit.Node("Scroll");
-        Put(scroll, panel, 0.5f, 0, 900, 300, 0, 270);
+        Put(scroll, panel, 0.5f, 0, 900, 280, 0, 130);
         scroll.AddComponent<RectMask>();
         var content = Kit.Node("Content");
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(0, 1);
         content.Rect.Pivot = new Vector2(0, 0.5f);
+        // Exactly the list's height: a node's default size would push the first row past the mask.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.SetParent(scroll);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(96, 126);
@@ -116,7 +119,7 @@ public sealed partial class CollectContent
         for (var k = 0; k < 5; k++)
         {
             var slot = Kit.Panel(100, 130, "kit/well", "Slot" + k);
-            Put(slot, panel, 0.5f, 1, 100, 130, (k - 2) * 112 - 100, -90);
+            Put(slot, panel, 0.5f, 1, 100, 130, (k - 2) * 112 - 130, -40);
             slots.Add(slot);
         }
         w._selectCards = [.. slots];
@@ -126,9 +129,9 @@ public sealed partial class CollectContent
     static Node Ask() => Kit.Window<CollectAskWindow>("collect_ask_title", 560, 500, (w, panel) =>
     {
         var card = Card("Card", 130);
-        Put(card, panel, 0.5f, 0, 130, 170, 0, 190);
+        Put(card, panel, 0.5f, 0, 130, 170, 0, 108);
         w.uIPiece = card.GetComponent<CollectUIPiece>();
-        Say(panel, "Note", "collect_ask_note", "Ask your club for the card you are missing, once a day.", TextStyle.Body, 0.5f, 0, 480, 60, 0, 310, 20);
+        Say(panel, "Note", "collect_ask_note", "Ask your club for the card you are missing, once a day.", TextStyle.Body, 0.5f, 0, 480, 60, 0, 276, 20);
         w.AskBtn = Press(panel, "AskButton", "", "Ask to your Club", Tone.Go, 0.5f, 1, 300, 80, 0, -56);
     });
 
@@ -175,12 +178,15 @@ public sealed partial class CollectContent
         content.Rect.AnchorMin = new Vector2(0, 1);
         content.Rect.AnchorMax = new Vector2(1, 1);
         content.Rect.Pivot = new Vector2(0.5f, 0);
+        // Exactly the list's width: a node's default size would widen it past the mask.
+        content.Rect.SizeDelta = Vector2.Zero;
         content.SetParent(scroll);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(120, 200);
         grid.Spacing = new Vector2(8, 8);
         grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 6;
+        // Five columns fit the list's width, so no card is cut at its edges.
+        grid.ConstraintCount = 5;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var view = scroll.AddComponent<ScrollView>();
         view.Content = content.Rect;
@@ -207,13 +213,13 @@ public sealed partial class CollectContent
         root.Rect.SizeDelta = new Vector2(120, 200);
         var view = root.AddComponent<ExchangeCardSetting>();
         var card = Card("Card", 96);
-        Put(card, root, 0.5f, 0, 96, 126, 0, 66);
+        Put(card, root, 0.5f, 0, 96, 126, 0, 8);
         view.card = card.GetComponent<CollectUIPiece>();
         var minus = Kit.IconButton("Reduce", "icons/minus", null, 40);
-        Put(minus, root, 0, 1, 40, 40, 22, -26);
+        Put(minus, root, 0, 1, 40, 40, 4, -26);
         view.reduceBtn = minus.GetComponent<Button>();
         var plus = Kit.IconButton("Add", "icons/plus", null, 40);
-        Put(plus, root, 1, 1, 40, 40, -22, -26);
+        Put(plus, root, 1, 1, 40, 40, -4, -26);
         view.addBtn = plus.GetComponent<Button>();
         view.amountText = Say(root, "Amount", "", "0", TextStyle.Amount, 0.5f, 1, 40, 34, 0, -26, 24);
         return root;
@@ -222,7 +228,7 @@ public sealed partial class CollectContent
     static Node ExchangeBox() => Kit.Window<CollectBookExchangeBox>("collect_box_title", 600, 460, (w, panel) =>
     {
         WireClose(w);
-        Put(Kit.Image("Pack", "collect/pack_3", 140, 175), panel, 0.5f, 0, 140, 175, 0, 180);
+        Put(Kit.Image("Pack", "collect/pack_3", 110, 138), panel, 0.5f, 0, 110, 138, 0, 100);
         var prize = Kit.Stat("", "kit/coin", out w.prizeText, 320, 80);
         Put(prize, panel, 0.5f, 1, 320, 80, 0, -130);
         var collect = Press(panel, "CollectButton", "public_Collect", "Collect", Tone.Go, 0.5f, 1, 240, 76, 0, -50);
@@ -235,18 +241,18 @@ public sealed partial class CollectContent
         var free = Kit.Panel(340, 320, "kit/panel_card", "Free");
         Put(free, panel, 0.5f, 0, 340, 320, -190, 160);
         Say(free, "Title", "collect_offer_free", "Take free coins", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 40, 22);
-        Put(Kit.Icon("kit/coin", 110), free, 0.5f, 0, 110, 110, 0, 130);
-        w.freeCoinText = Say(free, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 44, 0, -70, 32);
+        Put(Kit.Icon("kit/coin", 100), free, 0.5f, 0, 100, 100, 0, 84);
+        w.freeCoinText = Say(free, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 44, 0, -96, 32);
         w._coinEffectStartPos = free;
         var buy = Kit.Panel(340, 320, "kit/panel_card", "Buy");
         Put(buy, panel, 0.5f, 0, 340, 320, 190, 160);
         w.coinItem = buy;
         var bonus = Say(buy, "Bonus", "", "", TextStyle.Amount, 0.5f, 0, 300, 40, 0, 40, 28);
         w.buyBonusText = bonus;
-        var pack = Kit.Image("Package", "collect/pack_5", 100, 125);
-        Put(pack, buy, 0.5f, 0, 100, 125, 0, 140);
+        var pack = Kit.Image("Package", "collect/pack_5", 80, 100);
+        Put(pack, buy, 0.5f, 0, 80, 100, 0, 76);
         w._purchaseAnim = pack.AddComponent<Orlia.Engine.Animation.Animator>();
-        w.buyCoinText = Say(buy, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 40, 0, -80, 28);
+        w.buyCoinText = Say(buy, "Coins", "", "0", TextStyle.Amount, 0.5f, 1, 300, 40, 0, -100, 28);
         w.buyButton = Press(buy, "BuyButton", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 220, 66, 0, -30);
         w.coinEffect = CoinEffect();
     });
@@ -257,14 +263,15 @@ public sealed partial class CollectContent
         var tiles = new List<Node>();
         for (var i = 0; i < 3; i++)
         {
-            var tile = Kit.Panel(260, 300, "kit/panel_card", "Item" + i);
-            Put(tile, panel, 0.5f, 0, 260, 300, (i - 1) * 290, 150);
-            Put(Kit.Icon("collect/ability_5", 110), tile, 0.5f, 0, 110, 110, 0, 90);
-            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 170, 18);
+            // The tiles end above the free button.
+            var tile = Kit.Panel(260, 260, "kit/panel_card", "Item" + i);
+            Put(tile, panel, 0.5f, 0, 260, 260, (i - 1) * 290, 140);
+            Put(Kit.Icon("collect/ability_5", 96), tile, 0.5f, 0, 96, 96, 0, 14);
+            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 116, 18);
             var buy = Press(tile, "Button_S", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 200, 64, 0, -40);
             _ = buy;
             var mask = Kit.Node("mask");
-            Put(mask, tile, 0.5f, 0.5f, 260, 300);
+            Put(mask, tile, 0.5f, 0.5f, 260, 260);
             mask.AddComponent(new Image { Color = new Color(0.05f, 0, 0.12f, 0.6f) });
             mask.SetActive(false);
             tiles.Add(tile);
@@ -304,8 +311,8 @@ public sealed partial class CollectContent
             reels.Add(reel);
         }
         w.reelObjs = [.. reels];
-        Say(panel, "SpinsLabel", "collect_catch_spins", "Spins", TextStyle.Label, 0, 0, 140, 24, 140, 80);
-        w.spinTimeText = Say(panel, "Spins", "", "5", TextStyle.Amount, 0, 0, 140, 44, 140, 110, 36);
+        Say(panel, "SpinsLabel", "collect_catch_spins", "Spins", TextStyle.Label, 0, 0, 140, 24, 140, 100);
+        w.spinTimeText = Say(panel, "Spins", "", "5", TextStyle.Amount, 0, 0, 140, 44, 140, 128, 36);
         Say(panel, "WinLabel", "collect_catch_win", "Win", TextStyle.Label, 0.5f, 1, 200, 24, 0, -100);
         w.totalWinText = Say(panel, "Win", "", "0", TextStyle.Amount, 0.5f, 1, 400, 50, 0, -62, 40);
         var jps = new List<Text>();
@@ -355,6 +362,10 @@ public sealed partial class CollectContent
         var area = hit.AddComponent(new HitArea()) as HitArea;
         var button = page.AddComponent(new Button { Target = area }) as Button;
         watch.dismissButtons = [button!];
+        // A plate under the words keeps them off the reels; taps go through it to the page.
+        var plate = Kit.Panel(660, 300, "kit/panel", "Plate");
+        Put(plate, page, 0.5f, 0.5f, 660, 300);
+        plate.GetComponent<Image>()!.RaycastTarget = false;
         Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
         return page;
     }
@@ -388,20 +399,21 @@ public sealed partial class CollectContent
         page.Rect.Fill();
         page.AddComponent(new Image { Color = Palette.Dim });
         var watch = page.AddComponent<CollectPageWatch>();
-        var inner = Kit.Panel(760, 440, "kit/panel", "page");
-        Put(inner, page, 0.5f, 0.5f, 760, 440);
+        var inner = Kit.Panel(820, 440, "kit/panel", "page");
+        Put(inner, page, 0.5f, 0.5f, 820, 440);
         Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Amount, 0.5f, 0, 680, 44, 0, 60, 30);
         Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 0, 120, 48);
         var coins = Kit.Node("coin_symbol");
         Put(coins, inner, 0.5f, 0, 600, 80, 0, 200);
         for (var i = 0; i < 4; i++)
         {
-            var stat = Kit.Stat("", "kit/coin", out _, 140, 60);
-            Put(stat, coins, 0.5f, 0.5f, 140, 60, (i - 1.5f) * 150, 0);
+            var stat = Kit.Stat("", "kit/coin", out _, 160, 60);
+            Put(stat, coins, 0.5f, 0.5f, 160, 60, (i - 1.5f) * 162, 0);
         }
         Say(inner, "Price", "", "", TextStyle.Caption, 0.5f, 1, 200, 30, 0, -120, 22);
-        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 70, 70, 50, 0);
-        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 70, 70, -50, 0);
+        // The arrows stand outside the row of counters.
+        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 60, 60, 10, 0);
+        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 60, 60, -10, 0);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
         watch.dismissButtons = [close];

@@ -61,17 +61,10 @@ public sealed partial class ConsoleContent
     {
         var panel = Panel(name);
         tools = Column("ToolsView", panel);
-        tools.Rect.AnchorMin = Vector2.Zero;
-        tools.Rect.AnchorMax = new Vector2(toolsShare, 1);
-        tools.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        tools.Rect.SizeDelta = Vector2.Zero;
+        Place(tools, 0, toolsShare);
         var info = ScrollColumn("InfoScroll", panel, out _);
         info.Name = "InfoView";
-        var view = info.Parent!;
-        view.Rect.AnchorMin = new Vector2(toolsShare + 0.01f, 0);
-        view.Rect.AnchorMax = Vector2.One;
-        view.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        view.Rect.SizeDelta = Vector2.Zero;
+        Place(info.Parent!, toolsShare + 0.01f, 1);
         return panel;
     }
 
@@ -102,10 +95,7 @@ public sealed partial class ConsoleContent
     {
         var panel = Panel("WindowTool");
         var form = Column("Form", panel);
-        form.Rect.AnchorMin = Vector2.Zero;
-        form.Rect.AnchorMax = new Vector2(0.4f, 1);
-        form.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        form.Rect.SizeDelta = Vector2.Zero;
+        Place(form, 0, 0.4f);
         var pick = Row("PickRow", form);
         Caption(Empty("PickCaption", pick), "New Window Name", Orlia.Engine.Text.TextAnchor.MiddleLeft).Node.Parent!.AddComponent(new LayoutElement { PreferredWidth = 150, PreferredHeight = RowHeight });
         Dropdown("WindowDropdown", pick, 260, listHeight: 330);
@@ -132,6 +122,7 @@ public sealed partial class ConsoleContent
         return panel;
     }
 
+    /// <summary>Stretches the view over the panel's full height, from one share of its width to another.</summary>
     static void Place(Node view, float from, float to)
     {
         view.Rect.AnchorMin = new Vector2(from, 0);
@@ -174,10 +165,7 @@ public sealed partial class ConsoleContent
     {
         var panel = Panel("ServiceTool");
         var form = Column("Form", panel);
-        form.Rect.AnchorMin = Vector2.Zero;
-        form.Rect.AnchorMax = new Vector2(0.45f, 1);
-        form.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        form.Rect.SizeDelta = Vector2.Zero;
+        Place(form, 0, 0.45f);
         var path = Row("PathRow", form);
         Caption(Empty("PathCaption", path), "Path", Orlia.Engine.Text.TextAnchor.MiddleLeft).Node.Parent!.AddComponent(new LayoutElement { PreferredWidth = 60, PreferredHeight = RowHeight });
         Field("PathField", path, "", readOnly: true, width: 300);

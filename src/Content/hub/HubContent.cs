@@ -134,14 +134,15 @@ public static class Build
     }
 }
 
-/// <summary>Keeps a label's text equal to the <see cref="Caption"/> beside it.</summary>
+/// <summary>
+/// Keeps a label's text equal to the <see cref="Caption"/> beside it: the label takes what the
+/// caption holds when it wakes, and the caption writes every change to the label on its node itself.
+/// </summary>
 public sealed class CaptionText : Component
 {
     protected override void Awake()
     {
-        if (GetComponent<Caption>() is not { } caption || GetComponent<Text>() is not { } text)
-            return;
-        text.Value = caption.text;
-        caption.Changed += value => text.Value = value;
+        if (GetComponent<Caption>() is { } caption && GetComponent<Text>() is { } text)
+            text.Value = caption.text;
     }
 }

@@ -78,6 +78,7 @@ public static partial class Kit
             text.Value = GameModelText(textId);
             node.AddComponent(new SetStringToText { _stringId = textId });
         }
+        node.AddComponent<SetFontToText>();
         return text;
     }
 

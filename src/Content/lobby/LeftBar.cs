@@ -33,6 +33,7 @@ public static class LeftBar
         var open = handle.Add(new Button { Target = plate, PressScale = 0.94f });
         open.Clicked += () => bar.open(Sections[0]);
         Picture(handle, "Arrow", "icons/menu", 0.5f, 0.5f, 32, 32);
+        Club.ClubSideRows.Handle(handle);
 
         // Hidden until a section opens, so that nothing of it takes a press off screen.
         var panel = Child(root, "Panel");
@@ -59,7 +60,7 @@ public static class LeftBar
         }
 
         var quest = Section(panel, "quest");
-        ClubPlace(quest, "ClubQuests", "icons/quests", "JOIN A CLUB TO PLAY CLUB QUESTS");
+        Club.ClubSideRows.Quests(Mount(quest, "ClubQuests"));
         // Beside the handle, so that it shows while the bar is closed; the root keeps it running while hidden.
         var tip = Child(root, "PointTip");
         tip.Rect.Place(0, 0.5f, 240, 56, HandleWidth + 8, 110);
@@ -70,7 +71,7 @@ public static class LeftBar
         points.displayItem = tip;
         tip.SetActive(false);
         var chat = Section(panel, "chat");
-        ClubPlace(chat, "ClubChat", "icons/chat", "JOIN A CLUB TO CHAT WITH ITS MEMBERS");
+        Club.ClubSideRows.Chat(Mount(chat, "ClubChat"));
         var machines = Section(panel, "machines");
         Small(machines, "Caption", 0.5f, 0.08f, 300, 24, "ALL OUR MACHINES");
         TitleStrip(machines);
@@ -90,30 +91,44 @@ public static class LeftBar
     static Node Section(Node panel, string name)
     {
         var section = Child(panel, name);
-        section.Rect.Fill(14, 130, 14, 90);
+        section.Rect.Fill(22, 130, 22, 90);
         section.SetActive(false);
         return section;
     }
 
-    /// <summary>
-    /// Where a club section of the bar goes: the club's own panel mounts under this node; until the
-    /// player is in a club the empty state shows.
-    /// </summary>
-    static void ClubPlace(Node section, string name, string icon, string text)
+    /// <summary>Where the club's rows of a section go.</summary>
+    static Node Mount(Node section, string name)
     {
         var place = Child(section, name);
         place.Rect.Fill();
-        var empty = Child(place, "Empty");
-        empty.Rect.Fill();
-        Picture(empty, "Icon", icon, 0.5f, 0.3f, 110, 110);
-        Label(empty, "Text", 0.5f, 0.62f, 280, 70, 22, Lilac, text);
+        return place;
+    }
+
+    /// <summary>For pictures and tests: opens a section once the lobby has settled.</summary>
+    public static void OpenOnStart(string section)
+    {
+        var opener = new Node("OpenLeftBar");
+        World.KeepAcrossScenes(opener);
+        World.Attach(opener).AddComponent<OpenSection>().section = section;
+    }
+
+    sealed class OpenSection : Component
+    {
+        public string section = "";
+        int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 20)
+                World.Find<LeftUI>()?.open(section);
+        }
     }
 
     /// <summary>The endless strip of machine titles, bent along a wide circle below it.</summary>
     static void TitleStrip(Node section)
     {
         var view = Child(section, "TitleStrip");
-        view.Rect.Place(0.5f, 0.45f, 310, 200);
+        view.Rect.Place(0.5f, 0.45f, 290, 200);
         view.AddComponent<RectMask>();
         var strip = Child(view, "Strip");
         strip.Rect.Place(0, 0.5f, 2000, 200);

@@ -27,7 +27,7 @@ public sealed class LobbyContent : IContentModule
 
     public void Register(Catalogue catalogue)
     {
-        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), Club.ClubLobbyCorner.Build(), BottomBar(), LeftBar.Build(), TopBar()]);
+        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), BottomBar(), LeftBar.Build(), TopBar()]);
         catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
         catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);
@@ -140,7 +140,7 @@ public sealed class LobbyContent : IContentModule
         Picture(bar, "LevelStar", "kit/level_star", 0, 0.5f, 52, 52).Node.Rect.AnchoredPosition = new Vector2(700, 0);
         var frame = Picture(bar, "ExpFrame", "kit/progress_frame", 0, 0.5f, 280, 34, sliced: true);
         frame.Node.Rect.AnchoredPosition = new Vector2(740, 0);
-        top._expBar = Fill(frame.Node, "ExpFill", "kit/progress_fill", 0.5f, 0.5f, 270, 26);
+        top.fillExpBar = Fill(frame.Node, "ExpFill", "kit/progress_fill", 0.5f, 0.5f, 270, 26).Node;
         top._levelText = Label(frame.Node, "Level", 0.3f, 0.5f, 120, 30, 20, Color.White, "LV.1", outlined: true);
         top._expBarText = Label(frame.Node, "Caption", 0.85f, 0.5f, 70, 30, 18, Lilac, "0%");
         var vip = IconButton(bar, "VipButton", "kit/vip_badge", "", 0, 0.5f, 46);
@@ -149,6 +149,7 @@ public sealed class LobbyContent : IContentModule
         top._vipFrame = vip.Node.Find("Icon")?.GetComponent<Image>();
         top.vaultBtn = IconButton(bar, "VaultButton", "icons/vault", "", 0, 0.5f, 46);
         top.vaultBtn.Node.Rect.AnchoredPosition = new Vector2(1120, 0);
+        VaultMotion(top.vaultBtn.Node);
         top.settingsButton = IconButton(bar, "SettingsButton", "icons/settings", "", 0, 0.5f, 46);
         top.settingsButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
         top.homeButton = IconButton(bar, "HomeButton", "icons/home", "", 0, 0.5f, 46);
@@ -159,6 +160,36 @@ public sealed class LobbyContent : IContentModule
         top._announceList = strip;
         top._announcement = Announcement();
         return root;
+    }
+
+    static Orlia.Engine.Animation.AnimatorController? _vaultMotion;
+
+    /// <summary>The vault turns when it fills during play, with a glow over it while it turns.</summary>
+    static void VaultMotion(Node vault)
+    {
+        var glow = Picture(vault, "Glow", "effects/win_cell", 0.5f, 0.38f, 70, 70);
+        glow.Material = Material.Additive;
+        glow.RaycastTarget = false;
+        glow.Color = new Color(1, 1, 1, 0);
+        glow.Node.SetAsFirstSibling();
+        var animator = vault.AddComponent<Orlia.Engine.Animation.Animator>();
+        animator.Controller = _vaultMotion ??= BuildVaultMotion();
+    }
+
+    static Orlia.Engine.Animation.AnimatorController BuildVaultMotion()
+    {
+        var c = new Orlia.Engine.Animation.AnimatorController("VaultButton").AddTrigger("spin");
+        var idle = c.Base.AddState("idle", new Orlia.Engine.Animation.AnimationClip("idle", 1, loop: true).Rotation("Icon", Orlia.Engine.Animation.Curve.Constant(0)));
+        var spin = c.Base.AddState("spin", new Orlia.Engine.Animation.AnimationClip("spin", 0.8f).Rotation("Icon", Orlia.Engine.Animation.Curve.Smooth(0, 0f, 0.8f, 360f)))
+            .With(new HighlightState());
+        c.Base.DefaultState = idle;
+        c.Base.FromAnyState(spin).WhenTrigger("spin");
+        spin.To(idle).AfterExitTime(1);
+        var highlight = c.AddLayer("Highlight", 0);
+        highlight.DefaultState = highlight.AddState("glow", new Orlia.Engine.Animation.AnimationClip("glow", 0.4f, loop: true)
+            .Alpha("Glow", Orlia.Engine.Animation.Curve.Smooth(0, 0.2f, 0.2f, 0.9f, 0.4f, 0.2f)));
+        c.Seal();
+        return c;
     }
 
     static Node Announcement()

@@ -14,13 +14,14 @@ public static class LobbySamples
     /// <summary>The tables the lobby's windows read beyond the store's samples: daily bonus, VIP rows and the wheels.</summary>
     public static void Install()
     {
-        if (MachineShots.DataFolder() is { } folder && File.Exists(Path.Combine(folder, "..", "strings", "en", "lobby.json")))
-            GameModel.stringTableData?.addJson("", File.ReadAllText(Path.Combine(folder, "..", "strings", "en", "lobby.json")));
+        ShotTexts.Install();
         GameModel.dailyBonusData.setDailyData("""{"1":{"reward":1000},"2":{"reward":1500},"3":{"reward":2000},"4":{"reward":3000},"5":{"reward":5000}}""");
         GameModel.userVipData.setVipData("""
             {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":100},
              "2":{"level":2,"store_bonus":1.1,"free_bonus":1.1,"collect_bonus":1.05,"friends_gift":1.1,"fan_gift":1.1,"vip_exp":300},
-             "3":{"level":3,"store_bonus":1.2,"free_bonus":1.2,"collect_bonus":1.1,"friends_gift":1.2,"fan_gift":1.2,"vip_exp":800}}
+             "3":{"level":3,"store_bonus":1.2,"free_bonus":1.2,"collect_bonus":1.1,"friends_gift":1.2,"fan_gift":1.2,"vip_exp":800},
+             "4":{"level":4,"store_bonus":1.35,"free_bonus":1.3,"collect_bonus":1.2,"friends_gift":1.35,"fan_gift":1.35,"vip_exp":2000},
+             "5":{"level":5,"store_bonus":1.5,"free_bonus":1.5,"collect_bonus":1.3,"friends_gift":1.5,"fan_gift":1.5,"vip_exp":5000}}
             """);
         foreach (var (id, reward) in new[] { (1, 1000), (2, 3000), (3, 10000), (4, 30000) })
             GameModel.rouletteDatas[id] = new RouletteData { reward = reward, scores = [1, 2, 3, 5, 1, 2, 4, 18] };

@@ -7,17 +7,16 @@ using SlotGame.Windows;
 
 namespace Orlia.Content.Lobby;
 
-/// <summary>Draws a caption's text with the engine's text component, following every change.</summary>
+/// <summary>
+/// Draws a caption's text with the engine's text component: the label takes what the caption holds
+/// when it wakes, and the caption writes every change to the label on its node itself.
+/// </summary>
 public sealed class CaptionLabel : Component
 {
     protected override void Awake()
     {
-        var caption = Node.GetComponent<Caption>();
-        var label = Node.GetComponent<Orlia.Engine.UI.Text>();
-        if (caption is null || label is null)
-            return;
-        label.Value = caption.text;
-        caption.Changed += value => label.Value = value;
+        if (Node.GetComponent<Caption>() is { } caption && Node.GetComponent<Orlia.Engine.UI.Text>() is { } label)
+            label.Value = caption.text;
     }
 }
 
@@ -69,6 +68,8 @@ public static class Look
             label.OutlineColor = Outline;
         }
         node.AddComponent<CaptionLabel>();
+        if (AuthoredText.IsWords(text))
+            node.AddComponent(new AuthoredText { authored = text });
         return caption;
     }
 

@@ -76,9 +76,9 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
         _spinning = normal?.isDuringSpin == true;
         var auto = (_slot?.autoSpinCount ?? 0) > 0;
         if (label is not null)
-            label.Value = auto ? "STOP" : _spinning && e.eventName == nameof(SlotEvent.StartSpin) ? "STOP" : "SPIN";
+            label.Value = AuthoredText.Say(auto || (_spinning && e.eventName == nameof(SlotEvent.StartSpin)) ? "STOP" : "SPIN");
         if (hint is not null)
-            hint.Value = auto ? "AUTO " + _slot!.autoSpinCount : "HOLD FOR AUTO";
+            hint.Value = auto ? AuthoredText.Say("AUTO") + " " + _slot!.autoSpinCount : AuthoredText.Say("HOLD FOR AUTO");
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData e)

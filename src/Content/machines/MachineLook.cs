@@ -13,8 +13,6 @@ public sealed class MachineLook
     public required Dictionary<int, string> Symbols { get; init; }
     /// <summary>Symbols drawn with a tint over their art, for those that share a picture.</summary>
     public Dictionary<int, Color> Tints { get; init; } = [];
-    /// <summary>The value printed on coin symbols.</summary>
-    public Dictionary<int, int> CoinValues { get; init; } = [];
     public required float CellWidth { get; init; }
     public required float CellHeight { get; init; }
     public required Reels.StopMode Stop { get; init; }
@@ -127,9 +125,9 @@ public sealed class MachineLook
             [3] = "low_goblet",
             [4] = "low_key",
             [5] = "high_egg_2",
-            [6] = "wild_2",
+            [6] = "high_shield_2",
             [7] = "high_egg_3",
-            [8] = "wild_3",
+            [8] = "high_firegem_3",
             [9] = "high_firegem",
             [10] = "wild",
             [11] = "high_shield",
@@ -153,8 +151,7 @@ public sealed class MachineLook
             [29] = "coin",
         },
         Tall = new() { [5] = 2, [6] = 2, [7] = 3, [8] = 3 },
-        Tints = new() { [6] = Color.Hex("#FFB27A"), [8] = Color.Hex("#FF9C6B"), [21] = Color.Hex("#DDE6F0") },
-        CoinValues = new() { [20] = 18, [21] = 34, [22] = 68, [23] = 172, [24] = 687 },
+        Tints = new() { [21] = Color.Hex("#DDE6F0") },
     };
 
     public static IReadOnlyList<MachineLook> All { get; } = [CoralCrown, StarlightSevens, EmberVault];

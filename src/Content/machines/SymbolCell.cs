@@ -1,7 +1,10 @@
 using System.Numerics;
+using Halvorin.Events;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
+using Orlia.Rules;
+using SlotGame;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -18,15 +21,39 @@ public sealed class SymbolFace : Component
     public Dictionary<int, string> art = [];
     public Dictionary<int, Color> tints = [];
     public Dictionary<int, int> heights = [];
-    public Dictionary<int, int> coinValues = [];
     public Vector2 cell;
 
     public int shownId { get; private set; } = -1;
+
+    SlotManager? _slot;
 
     protected override void Awake()
     {
         if (GetComponent<SymbolsEvents>() is { } view)
             view.onIDChange += show;
+    }
+
+    protected override void Start()
+    {
+        _slot = GameManager.getSceenControl<SlotManager>();
+        _slot?.addEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+        show(shownId);
+    }
+
+    protected override void OnDestroy() => _slot?.removeEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+
+    void betChanged(EventData e) => show(shownId);
+
+    /// <summary>
+    /// The coins a coin symbol adds to a collect win: its value in the rule times the bet per unit, the
+    /// same product the server pays; 0 for a symbol that carries no value.
+    /// </summary>
+    public static long coinAmount(SlotManager? slot, int symbol)
+    {
+        if (slot?.slotSetting?.ruleConfig is not [var rule, ..] || !rule.symbolRule.TryGetValue(symbol, out var sr)
+            || sr.extraScoreType != SymbolRule.SymbolExtraScoreType.BingoAdd)
+            return 0;
+        return sr.extraScoreValue * slot.betValue;
     }
 
     public void show(int id)
@@ -40,10 +67,10 @@ public sealed class SymbolFace : Component
         face.Node.SetActive(visible);
         if (value is not null)
         {
-            var coin = visible && coinValues.TryGetValue(symbol, out var v);
-            value.Node.SetActive(coin);
-            if (coin)
-                value.Value = coinValues[symbol] + "x";
+            var amount = visible ? coinAmount(_slot ??= GameManager.getSceenControl<SlotManager>(), symbol) : 0;
+            value.Node.SetActive(amount > 0);
+            if (amount > 0)
+                value.Value = Halvorin.Utility.NumberUtility.ToNumberUnit(amount, "N", Halvorin.Utility.NumberUtility.NumberUnit.Giga, 2, 4);
         }
         if (!visible)
             return;
@@ -133,7 +160,6 @@ public static class SymbolCell
             art = look.Symbols.ToDictionary(p => p.Key, p => look.SymbolArt(p.Key)),
             tints = look.Tints,
             heights = heights,
-            coinValues = look.CoinValues,
             cell = new Vector2(look.CellWidth, look.CellHeight),
         });
         return cell;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
+using SlotGame;
 using SlotGame.Data;
 using SlotGame.Windows;
 
@@ -70,10 +71,14 @@ public sealed partial class StoreContent : IContentModule
     {
         var vip = Kit.Image("VipBadge", "kit/vip_badge", 64, 64);
         vip.Centred(panel, 0, 0, 80, 96);
-        window.vipLevelText = TextAt(panel, "VipLevel", "", TextStyle.Caption, 0, 0, 120, 28, 176, 84);
+        var level = TextAt(panel, "VipLevel", "", TextStyle.Caption, 0, 0, 120, 28, 176, 84);
         var bar = Kit.ProgressBar("VipProgress", 140, 20, out var fill, "kit/progress_fill_gold");
         bar.Centred(panel, 0, 0, 186, 110);
-        window.vipProgress = fill;
+        var frame = vip.AddComponent<VipFrame>();
+        frame._vipFrame = vip.GetComponent<Image>();
+        frame._vipLevelText = level.Node.AddComponent<Caption>();
+        frame._expBarImage = fill;
+        window.vipFrame = frame;
         TextAt(panel, "VipBonusLabel", "store_vip_bonus", TextStyle.Label, 1, 0, 160, 22, -150, 84);
         window.vipText = TextAt(panel, "VipBonus", "", TextStyle.Amount, 1, 0, 160, 34, -150, 110, 28);
 

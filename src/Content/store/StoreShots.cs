@@ -67,14 +67,12 @@ public static class StoreSamples
 
     public static void Install(int guideOffer = 0, int ladderStage = 0, bool ownPass = false)
     {
-        GameModel.stringTableData = new StringTableData();
-        GameModel.stringTableData.setBase(Resource("strings.json"));
-        GameModel.stringTableData.addJson("", """{"public_Collect":{"string":"Collect"},"day":{"string":"day"}}""");
+        ShotTexts.Install();
         GameModel.userLevelData.setLevelData("""{"1":{"level":1,"next_exp":50000,"min_total_bet":5000,"betList":[5000,10000,25000],"levelup_bonus":100000,"level_factor":50,"store_factor":50}}""");
         GameModel.userVipData.setVipData("""
-            {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"vip_exp":100},
-             "2":{"level":2,"store_bonus":1.1,"free_bonus":1.1,"collect_bonus":1,"friends_gift":1,"vip_exp":300},
-             "3":{"level":3,"store_bonus":1.2,"free_bonus":1.2,"collect_bonus":1,"friends_gift":1,"vip_exp":800}}
+            {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":100},
+             "2":{"level":2,"store_bonus":1.1,"free_bonus":1.1,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":300},
+             "3":{"level":3,"store_bonus":1.2,"free_bonus":1.2,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":800}}
             """);
         var store = new StoreSetting();
         store.setStoreSetting(Resource("store.json"));

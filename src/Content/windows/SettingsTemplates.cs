@@ -5,7 +5,7 @@ using static Orlia.Content.Lobby.Look;
 
 namespace Orlia.Content.Windows;
 
-/// <summary>The settings window: sound rows, two switches, the languages and the support button.</summary>
+/// <summary>The settings window: sound rows, two switches, the languages, full screen and the support button.</summary>
 static class SettingsTemplates
 {
     /// <summary>The languages as the group shows them, in the order the server offers them.</summary>
@@ -26,7 +26,11 @@ static class SettingsTemplates
         for (var i = 0; i < LanguageNames.Length; i++)
             window._languageToggles.Add(LanguageChoice(languages.Node, group, LanguageNames[i], 210 + i * 250));
 
-        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.9f, 320, 72, 24);
+        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.9f);
+        fullScreen.SetIsOnWithoutNotify(Runtime.HasCurrent && Runtime.Current.Host.Desktop.FullScreen);
+        fullScreen.ValueChanged += window.setFullScoreen;
+        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.9f, 330, 72, 24);
+        window._contactSupportButton.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(185, 0);
         return root;
     }
 

@@ -23,7 +23,6 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
             (WindowName.Name.VipInfoWindow, null),
-            (WindowName.Name.JackpotSelectWindow, 102),
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
@@ -44,6 +43,14 @@ public sealed class WindowShots : IContentModule, IShotSource
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        // A player past the rooms' unlock level, so that every room shows open.
+        Shots.Register("JackpotSelectWindow", runtime =>
+        {
+            var window = Open(runtime, "JackpotSelectWindow", null, init: false);
+            (GameModel.userData ??= new UserData { uid = "1000000001", userName = "Sample" }).level = 6;
+            LobbySamples.LoadMachines();
+            window.init(102);
+        }, 90);
         Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
         {
@@ -69,9 +76,7 @@ public sealed class WindowShots : IContentModule, IShotSource
         Shots.Register("Lobby-leftbar", runtime =>
         {
             LobbySamples.OpenLobby(runtime);
-            var opener = new Node("OpenLeftBar");
-            World.KeepAcrossScenes(opener);
-            World.Attach(opener).AddComponent<OpenLeftBar>();
+            LeftBar.OpenOnStart("machines");
         }, 120);
         Shots.Register("LeaderboardWindows", runtime =>
         {
@@ -109,17 +114,5 @@ public sealed class WindowShots : IContentModule, IShotSource
             window.init(sample);
         window.open();
         return window;
-    }
-}
-
-/// <summary>Opens the lobby's side bar on its machines once the lobby is up.</summary>
-sealed class OpenLeftBar : Component
-{
-    int _frames;
-
-    protected override void Update()
-    {
-        if (++_frames == 20)
-            World.Find<LeftUI>()?.open("machines");
     }
 }

@@ -118,6 +118,7 @@ public sealed class WindowsContent : IContentModule
     static Node VipInfo()
     {
         var (root, panel, window) = Window<VipInfoWindow>("VipInfoWindow", "VIP CLUB", 1000, 560);
+        window._vipSpriteSetting = VipSpriteSetting.instance;
         window._vipIcon = Picture(panel, "VipIcon", "kit/vip_badge", 0, 0, 90, 90);
         window._vipIcon.Node.Rect.AnchoredPosition = new Vector2(40, 46);
         var bar = Picture(panel, "Progress", "kit/progress_frame", 0.5f, 0.18f, 600, 34, sliced: true);
@@ -160,27 +161,62 @@ public sealed class WindowsContent : IContentModule
         return Label(parent, name, 0.5f, y + 0.02f, 160, 28, 22, Gold, outlined: true);
     }
 
+    static readonly (string Name, string TextId, Color Tint)[] Rooms =
+    [
+        ("BRONZE ROOM", "jackpot_room_1", new Color(0.95f, 0.62f, 0.38f)),
+        ("SILVER ROOM", "jackpot_room_2", new Color(0.82f, 0.88f, 1f)),
+        ("GOLD ROOM", "jackpot_room_3", Gold),
+    ];
+
+    /// <summary>One card per bet room: its name, its creeping jackpot, its bets and a play plate; a locked room is covered.</summary>
     static Node JackpotSelect()
     {
-        var (root, panel, window) = Window<JackpotSelectWindow>("JackpotSelectWindow", "CHOOSE A ROOM", 900, 480);
-        for (var i = 0; i < 3; i++)
+        var (root, panel, window) = Window<JackpotSelectWindow>("JackpotSelectWindow", "CHOOSE A ROOM", 900, 500);
+        var title = panel.Find("Ribbon")?.Find("Title");
+        title?.AddComponent(new SetStringToText { _stringId = "jackpot_select_title" });
+        for (var i = 0; i < Rooms.Length; i++)
         {
-            var card = Picture(panel, "Mode" + (i + 1), "kit/panel_card", 0.19f + i * 0.31f, 0.56f, 250, 320, sliced: true);
+            var (roomName, roomId, tint) = Rooms[i];
+            var card = Picture(panel, "Mode" + (i + 1), "kit/panel_card", 0.19f + i * 0.31f, 0.57f, 250, 350, sliced: true);
             var item = card.Node.AddComponent<JackpotSelectItem>();
             item.button = card.Node.AddComponent<Orlia.Engine.UI.Button>();
             item.button.Target = card;
-            Small(card.Node, "Caption", 0.5f, 0.14f, 220, 24, "JACKPOT");
-            item.jackpotText = Amount(card.Node, "Jackpot", 0.5f, 0.3f, 220, 50, 32);
-            Picture(card.Node, "Coins", "icons/coins", 0.5f, 0.55f, 110, 110);
-            item.rangeText = Label(card.Node, "Range", 0.5f, 0.8f, 230, 30, 16, Lilac);
+            item.button.PressScale = 0.97f;
+            var rays = Picture(card.Node, "Rays", "kit/rays", 0.5f, 0.5f, 230, 230);
+            rays.Material = Material.Additive;
+            rays.Color = new Color(tint.R, tint.G, tint.B, 0.35f);
+            rays.RaycastTarget = false;
+            var name = Kit.Label("Room", roomId, Orlia.Content.TextStyle.Title, 230, 40, out var nameText, 26);
+            name.SetParent(card.Node);
+            name.Rect.Place(0.5f, 0, 230, 40, 0, 16);
+            nameText.Color = tint;
+            if (nameText.Value.Length == 0)
+                nameText.Value = roomName;
+            var caption = Kit.Label("Caption", "jackpot_select_jackpot", Orlia.Content.TextStyle.Label, 220, 22, out var captionText, 16);
+            caption.SetParent(card.Node);
+            caption.Rect.Place(0.5f, 0, 220, 22, 0, 62);
+            if (captionText.Value.Length == 0)
+                captionText.Value = "JACKPOT";
+            item.jackpotText = Amount(card.Node, "Jackpot", 0.5f, 0.29f, 226, 46, 30);
+            var coins = Picture(card.Node, "Coins", "icons/coins", 0.5f, 0.52f, 76 + 18 * i, 76 + 18 * i);
+            coins.RaycastTarget = false;
+            item.rangeText = Label(card.Node, "Range", 0.5f, 0.72f, 230, 28, 15, Lilac);
+            var play = Picture(card.Node, "Play", "kit/button_go", 0.5f, 0.88f, 180, 58, sliced: true);
+            play.RaycastTarget = false;
+            var playLabel = Kit.Label("Label", "jackpot_select_play", Orlia.Content.TextStyle.Button, 160, 44, out var playText, 26);
+            playLabel.SetParent(play.Node);
+            playLabel.Rect.Place(0.5f, 0.45f, 160, 44);
+            if (playText.Value.Length == 0)
+                playText.Value = "PLAY";
             var mask = Child(card.Node, "Lock");
             mask.Rect.Fill();
-            mask.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.65f) });
-            Picture(mask, "Icon", "icons/lock", 0.5f, 0.45f, 80, 80);
+            mask.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.72f) });
+            Picture(mask, "Icon", "icons/lock", 0.5f, 0.5f, 80, 80);
             item.unLockText = Label(mask, "Text", 0.5f, 0.7f, 220, 30, 20, Color.White, outlined: true);
             item.closeMask = mask;
             mask.SetActive(false);
         }
+        _ = window;
         return root;
     }
 
@@ -214,6 +250,35 @@ public sealed class WindowsContent : IContentModule
         return root;
     }
 
+    static readonly Dictionary<string, Orlia.Engine.Animation.AnimatorController> _switches = [];
+
+    /// <summary>A card's two looks by a bool: the child <paramref name="on"/> shows when it is true, <paramref name="off"/> (if any) when false.</summary>
+    static Orlia.Engine.Animation.Animator Switch(Node card, string parameter, string on, string? off)
+    {
+        var key = parameter + "/" + on + "/" + off;
+        if (!_switches.TryGetValue(key, out var controller))
+        {
+            controller = new Orlia.Engine.Animation.AnimatorController(parameter).AddBool(parameter);
+            var offClip = new Orlia.Engine.Animation.AnimationClip("off", 1, loop: true).Active(on, (0, false));
+            var onClip = new Orlia.Engine.Animation.AnimationClip("on", 1, loop: true).Active(on, (0, true));
+            if (off is not null)
+            {
+                offClip.Active(off, (0, true));
+                onClip.Active(off, (0, false));
+            }
+            var offState = controller.Base.AddState("off", offClip);
+            var onState = controller.Base.AddState("on", onClip);
+            controller.Base.DefaultState = offState;
+            offState.To(onState).WhenBool(parameter, true);
+            onState.To(offState).WhenBool(parameter, false);
+            controller.Seal();
+            _switches[key] = controller;
+        }
+        var animator = card.AddComponent<Orlia.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
     static Node DailyBonus()
     {
         var (root, panel, window) = Window<NewDailyBonusWindow>("DailyBonusWindow", "DAILY BONUS", 900, 540);
@@ -234,11 +299,10 @@ public sealed class WindowsContent : IContentModule
         window._clubDailyCoinText = Amount(clubArea, "Coins", 0.5f, 0.7f, 180, 40, 28);
         window._clubNextCoinText = Small(clubArea, "Next", 0.5f, 0.86f, 180, 24);
         clubArea.SetActive(false);
-        window._clubArea = clubArea;
         var noClub = Child(club.Node, "NoClub");
         noClub.Rect.Fill();
         Label(noClub, "Text", 0.5f, 0.68f, 170, 70, 20, Color.White, "JOIN A CLUB FOR A DAILY BONUS", outlined: true);
-        window._noClubArea = noClub;
+        window._clubAnimator = Switch(club.Node, "hasClub", "Member", "NoClub");
         var pass = Picture(panel, "Pass", "kit/panel_card", 0.86f, 0.45f, 200, 300, sliced: true);
         Picture(pass.Node, "Icon", "icons/store", 0.5f, 0.22f, 90, 90);
         Small(pass.Node, "Caption", 0.5f, 0.45f, 180, 24, "PASS BONUS");
@@ -247,7 +311,7 @@ public sealed class WindowsContent : IContentModule
         passArea.Rect.Fill();
         window._passTotalText = Amount(passArea, "Coins", 0.5f, 0.7f, 180, 40, 28);
         passArea.SetActive(false);
-        window._passArea = passArea;
+        window._passAnimator = Switch(pass.Node, "hasPass", "Owned", null);
         var total = Picture(panel, "Total", "kit/well", 0.28f, 0.9f, 380, 70, sliced: true);
         Picture(total.Node, "Coin", "kit/coin", 0, 0.5f, 60, 60);
         window._totalCoinText = Rolling(total.Node, "Amount", 0.56f, 0.5f, 300, 56, 40);

@@ -80,5 +80,18 @@ public sealed class DesktopHost : IHost, IDesktop, IDisposable
 
     public byte[]? CaptureScreen() => Capture?.Invoke();
 
+    /// <summary>Set by the app once the window exists.</summary>
+    public SdlWindow? Window { get; set; }
+
+    public bool FullScreen
+    {
+        get => Window?.FullScreen ?? false;
+        set
+        {
+            if (Window is { } window)
+                window.FullScreen = value;
+        }
+    }
+
     public void Dispose() => _web.Dispose();
 }

@@ -81,6 +81,12 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public void Swap() => SDL_GL_SwapWindow(_window);
 
+    public bool FullScreen
+    {
+        get => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        set => SDL_SetWindowFullscreen(_window, value);
+    }
+
     /// <summary>Sets the window's icon from straight-alpha RGBA rows.</summary>
     public void SetIcon(byte[] rgba, int width, int height)
     {

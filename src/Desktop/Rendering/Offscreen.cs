@@ -33,8 +33,6 @@ public sealed class Offscreen : IDisposable
 
     public void Bind() => _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _framebuffer);
 
-    public void Unbind() => _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
-
     public void Dispose()
     {
         _gl.DeleteFramebuffer(_framebuffer);

@@ -178,13 +178,6 @@ public sealed class Animator : Component
             Flush();
     }
 
-    /// <summary>Back to the default states and parameter values.</summary>
-    public void Rebind()
-    {
-        _bound = null;
-        EnsureBound();
-    }
-
     /// <summary>Every behaviour copy of type T that this animator runs, across all states.</summary>
     public List<T> GetBehaviours<T>() where T : StateBehaviour
     {
@@ -203,14 +196,6 @@ public sealed class Animator : Component
             }
         }
         return list;
-    }
-
-    /// <summary>The behaviour copies of a layer's current state.</summary>
-    public IReadOnlyList<StateBehaviour> GetCurrentStateBehaviours(int layer = 0)
-    {
-        if (!EnsureBound() || layer < 0 || layer >= _bound!.Layers.Length)
-            return [];
-        return _bound.Behaviours[layer][_bound.Layers[layer].Current];
     }
 
     // ---- advancing ----

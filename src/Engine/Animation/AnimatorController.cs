@@ -75,16 +75,6 @@ public sealed class AnimatorController
 
     public bool HasParameter(string name) => _parameterIndex.ContainsKey(name);
 
-    public int IndexOfLayer(string name)
-    {
-        for (var i = 0; i < _layers.Count; i++)
-        {
-            if (_layers[i].Name == name)
-                return i;
-        }
-        return -1;
-    }
-
     internal void Mutating()
     {
         if (_sealed)
@@ -249,12 +239,6 @@ public sealed class AnimatorState
         return this;
     }
 
-    public AnimatorState WithSpeed(float speed)
-    {
-        Speed = speed;
-        return this;
-    }
-
     public override string ToString() => $"{Layer.Name}.{Name}";
 }
 
@@ -312,13 +296,6 @@ public sealed class AnimatorTransition
     {
         _controller.Mutating();
         Duration = Math.Max(0, seconds);
-        return this;
-    }
-
-    public AnimatorTransition StartAt(float normalizedOffset)
-    {
-        _controller.Mutating();
-        Offset = normalizedOffset;
         return this;
     }
 

@@ -50,6 +50,9 @@ public sealed class Catalogue
     public IEnumerable<string> SceneKeys => _scenes.Keys;
     public IEnumerable<string> AssetKeys => _assets.Keys;
 
+    /// <summary>Runs over every template and scene root as it is built, before anything wakes; content uses it to fit authored text to the language.</summary>
+    public Action<Node>? Finishing { get; set; }
+
     public void RegisterTemplate(string key, Func<Node> build) => _templates[key] = build;
     public void RegisterScene(string name, Func<IEnumerable<Node>> build) => _scenes[name] = build;
     public void RegisterAsset(string key, Func<object> load) => _assets[key] = load;
@@ -64,7 +67,6 @@ public sealed class Catalogue
     }
 
     public bool HasTemplate(string key) => _templates.ContainsKey(key);
-    public bool HasScene(string name) => _scenes.ContainsKey(name);
     public bool Has(string key) => _templates.ContainsKey(key) || _assets.ContainsKey(key) || _scenes.ContainsKey(key);
 
     internal bool TryGetScene(string name, out Func<IEnumerable<Node>> build)
@@ -74,8 +76,27 @@ public sealed class Catalogue
             build = null!;
             return false;
         }
-        return _scenes.TryGetValue(name, out build!);
+        if (!_scenes.TryGetValue(name, out var roots))
+        {
+            build = null!;
+            return false;
+        }
+        build = () => Finished(roots());
+        return true;
     }
+
+    IEnumerable<Node> Finished(IEnumerable<Node> roots)
+    {
+        foreach (var root in roots)
+        {
+            Finishing?.Invoke(root);
+            yield return root;
+        }
+    }
+
+    /// <summary>Builds the detached, not yet awake roots of a scene, as loading it would.</summary>
+    public IReadOnlyList<Node> BuildScene(string name) =>
+        TryGetScene(name, out var build) ? build().ToList() : throw new KeyNotFoundException($"No scene '{name}' in the catalogue.");
 
     /// <summary>Builds a detached, not yet awake copy of a template.</summary>
     public Node Build(string key)
@@ -83,6 +104,7 @@ public sealed class Catalogue
         if (_refused.Contains(key) || !_templates.TryGetValue(key, out var build))
             throw new KeyNotFoundException($"No template '{key}' in the catalogue.");
         var node = build();
+        Finishing?.Invoke(node);
         return node;
     }
 

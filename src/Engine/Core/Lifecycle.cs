@@ -17,7 +17,7 @@ internal static class Lifecycle
     /// <summary>Awake every component of the subtree (parents first), then enable them, as one step.</summary>
     public static void ActivateTree(Node root)
     {
-        var components = new List<Component>();
+        var components = Rent();
         Collect(root, components);
         foreach (var c in components)
         {
@@ -32,17 +32,32 @@ internal static class Lifecycle
             if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.Node.ActiveInHierarchy)
                 Enable(c);
         }
+        Return(components);
     }
 
     public static void DeactivateTree(Node root)
     {
-        var components = new List<Component>();
+        var components = Rent();
         Collect(root, components);
         foreach (var c in components)
         {
             if (c.EnabledCalled)
                 Disable(c);
         }
+        Return(components);
+    }
+
+    // Hooks may activate other trees while one is being walked, so each walk takes a list of its own;
+    // lists are kept per thread, as every runtime steps on one thread.
+    [ThreadStatic]
+    static Stack<List<Component>>? _spare;
+
+    static List<Component> Rent() => _spare is { Count: > 0 } spare ? spare.Pop() : new List<Component>();
+
+    static void Return(List<Component> list)
+    {
+        list.Clear();
+        (_spare ??= new()).Push(list);
     }
 
     public static void AwakeAndEnable(Component c)
@@ -78,10 +93,11 @@ internal static class Lifecycle
     static void Collect(Node root, List<Component> into)
     {
         into.AddRange(root.Components);
-        foreach (var child in root.Children)
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf)
-                Collect(child, into);
+            if (children[i].ActiveSelf)
+                Collect(children[i], into);
         }
     }
 }

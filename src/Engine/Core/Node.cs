@@ -178,12 +178,6 @@ public sealed class Node
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)

@@ -60,13 +60,6 @@ public sealed class Runtime
     /// <summary>SVG and bitmap art as sprites in atlas textures.</summary>
     public Render.ArtLibrary Art { get; }
 
-    /// <summary>Sets <see cref="PixelScale"/>, ignoring changes too small to show.</summary>
-    public void SetPixelScale(float scale)
-    {
-        if (scale > 0 && MathF.Abs(scale - PixelScale) >= 1e-4f)
-            PixelScale = scale;
-    }
-
     /// <summary>Steps every enabled animator in the animation phase.</summary>
     public Animation.AnimatorSystem Animators { get; }
 

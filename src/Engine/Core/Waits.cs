@@ -29,13 +29,3 @@ public sealed class WaitForSecondsRealtime(float seconds)
 {
     public float Seconds { get; } = seconds;
 }
-
-public sealed class WaitUntil(Func<bool> condition) : IWait
-{
-    public bool KeepWaiting => !condition();
-}
-
-public sealed class WaitWhile(Func<bool> condition) : IWait
-{
-    public bool KeepWaiting => condition();
-}

@@ -41,6 +41,8 @@ public sealed class HeadlessHost : IHost, IDesktop, IDisposable
 
     public byte[]? CaptureScreen() => null;
 
+    public bool FullScreen { get; set; }
+
     /// <summary>Moves both clocks forward.</summary>
     public void AdvanceClock(double seconds)
     {

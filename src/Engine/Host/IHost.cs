@@ -43,6 +43,9 @@ public interface IDesktop
 
     /// <summary>Captures the last drawn frame as PNG bytes, or null when nothing can be captured.</summary>
     byte[]? CaptureScreen();
+
+    /// <summary>Whether the game fills the screen; a host without a window only remembers it.</summary>
+    bool FullScreen { get; set; }
 }
 
 /// <summary>Stored preferences, saved atomically so that a crash keeps the old or the new file whole.</summary>

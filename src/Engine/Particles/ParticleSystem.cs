@@ -149,24 +149,6 @@ public sealed class ParticleSystem : Graphic
         SetVerticesDirty();
     }
 
-    /// <summary>Copies the live particles into the span; returns how many.</summary>
-    public int GetParticles(Span<Particle> into)
-    {
-        var n = Math.Min(into.Length, _count);
-        _particles.AsSpan(0, n).CopyTo(into);
-        return n;
-    }
-
-    /// <summary>Replaces the first particles with these (for effects that steer particles).</summary>
-    public void SetParticles(ReadOnlySpan<Particle> particles)
-    {
-        EnsureCapacity();
-        var n = Math.Min(particles.Length, _particles.Length);
-        particles[..n].CopyTo(_particles);
-        _count = n;
-        SetVerticesDirty();
-    }
-
     /// <summary>Direct access to the live particles, valid until the next simulation step.</summary>
     public Span<Particle> Particles => _particles.AsSpan(0, _count);
 

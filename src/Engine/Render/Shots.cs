@@ -12,6 +12,9 @@ public static class Shots
 {
     static readonly SortedDictionary<string, Shot> _shots = new(StringComparer.Ordinal);
 
+    /// <summary>The language key ("en", "es") that the pictures' texts are drawn in.</summary>
+    public static string Language { get; set; } = "en";
+
     /// <summary>Adds or replaces a shot. Keys become file names: letters, digits, '-' and '_' only.</summary>
     public static void Register(string key, Action<Runtime> setup, int settleFrames = 30)
     {

@@ -76,7 +76,7 @@ public sealed class FontFace
     public bool Supports(int codepoint) => _probe.ContainsGlyph(codepoint);
 
     /// <summary>Shapes text[start..start+length] and appends its glyphs; clusters index into the whole text.</summary>
-    public void Shape(string text, int start, int length, List<ShapedGlyph> into)
+    public void Shape(ReadOnlySpan<char> text, int start, int length, List<ShapedGlyph> into)
     {
         Buffer.ClearContents();
         Buffer.AddUtf16(text, start, length);

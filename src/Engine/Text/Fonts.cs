@@ -34,6 +34,11 @@ public static class Fonts
 
     public static FontFace Get(bool bold) => bold ? Bold : Regular;
 
+    static FontFamily? _inter;
+
+    /// <summary>The game's own font, which a text without a font of its own is set in.</summary>
+    public static FontFamily Inter => _inter ??= new FontFamily("Inter", Regular, Bold);
+
     static void EnsureLoaded()
     {
         if (_bold is not null)

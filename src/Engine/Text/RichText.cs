@@ -28,13 +28,20 @@ public sealed class RichText
     readonly List<string> _links = new();
     readonly List<TextStyle> _stack = new();
 
-    public string Plain { get; private set; } = "";
+    string? _plainString = "";
+
+    /// <summary>The characters shown, tags removed: the parsed text itself when it had no tag.</summary>
+    public ReadOnlyMemory<char> PlainChars { get; private set; } = ReadOnlyMemory<char>.Empty;
+
+    public string Plain => _plainString ??= PlainChars.ToString();
 
     /// <summary>Style changes: each applies from its start to the next one's.</summary>
     public IReadOnlyList<(int Start, TextStyle Style)> Runs => _runs;
     public IReadOnlyList<string> Links => _links;
 
-    public void Parse(string text, TextStyle baseStyle, bool markup)
+    public void Parse(string text, TextStyle baseStyle, bool markup) => Parse(text.AsMemory(), baseStyle, markup);
+
+    public void Parse(ReadOnlyMemory<char> chars, TextStyle baseStyle, bool markup)
     {
         _plain.Clear();
         _runs.Clear();
@@ -43,10 +50,12 @@ public sealed class RichText
         baseStyle.Link = -1;
         var style = baseStyle;
         _runs.Add((0, style));
+        var text = chars.Span;
         // Text with no tag is its own plain text: a counter that changes every frame copies nothing.
-        if (!markup || !text.Contains('<', StringComparison.Ordinal))
+        if (!markup || !text.Contains('<'))
         {
-            Plain = text;
+            PlainChars = chars;
+            _plainString = null;
             return;
         }
         var i = 0;
@@ -65,15 +74,17 @@ public sealed class RichText
             _plain.Append(text[i]);
             i++;
         }
-        Plain = _plain.ToString();
+        _plainString = _plain.ToString();
+        PlainChars = _plainString.AsMemory();
     }
 
-    bool TryTag(string text, int at, ref TextStyle style, out int end)
+    bool TryTag(ReadOnlySpan<char> text, int at, ref TextStyle style, out int end)
     {
-        end = text.IndexOf('>', at + 1);
+        end = text[(at + 1)..].IndexOf('>');
         if (end < 0)
             return false;
-        var tag = text.AsSpan(at + 1, end - at - 1);
+        end += at + 1;
+        var tag = text.Slice(at + 1, end - at - 1);
         end++;
         if (tag.Length > 0 && tag[0] == '/')
         {

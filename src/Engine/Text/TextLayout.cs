@@ -38,6 +38,9 @@ public struct TextSettings
     public float Size = 24;
     public bool Bold = true;
 
+    /// <summary>The font to set the text in; none: <see cref="Fonts.Inter"/>.</summary>
+    public FontFamily? Font;
+
     /// <summary>Reads tags; off, the text is shown literally (for names and messages that players typed).</summary>
     public bool RichText = true;
     public bool Wrap = true;
@@ -94,6 +97,9 @@ public sealed class TextLayout
 
     /// <summary>The characters shown, tags removed.</summary>
     public string Plain => _rich.Plain;
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> PlainChars => _rich.PlainChars.Span;
     public int LineCount => _lines.Count;
 
     /// <summary>Size of the set text (widest line by total line height).</summary>
@@ -106,10 +112,13 @@ public sealed class TextLayout
     public bool Truncated { get; private set; }
 
     /// <summary>Sets the text into a box; a box dimension of 0 or less (or infinity) means unbounded.</summary>
-    public void Build(string text, in TextSettings settings, Vector2 box)
+    public void Build(string text, in TextSettings settings, Vector2 box) => Build((text ?? "").AsMemory(), settings, box);
+
+    /// <summary>Sets characters that the caller keeps unchanged until the next build.</summary>
+    public void Build(ReadOnlyMemory<char> text, in TextSettings settings, Vector2 box)
     {
-        _rich.Parse(text ?? "", new TextStyle { Bold = settings.Bold }, settings.RichText);
-        Itemise();
+        _rich.Parse(text, new TextStyle { Bold = settings.Bold }, settings.RichText);
+        Itemise(settings.Font ?? Fonts.Inter);
         var size = settings.Size;
         if (settings.BestFit && box.X > 0 && box.Y > 0)
         {
@@ -148,17 +157,17 @@ public sealed class TextLayout
         return -1;
     }
 
-    void Itemise()
+    void Itemise(FontFamily font)
     {
         _items.Clear();
-        var plain = _rich.Plain;
+        var plain = _rich.PlainChars.Span;
         var runs = _rich.Runs;
         for (var r = 0; r < runs.Count; r++)
         {
             var start = runs[r].Start;
             var end = r + 1 < runs.Count ? runs[r + 1].Start : plain.Length;
             var style = runs[r].Style;
-            var preferred = Fonts.Get(style.Bold);
+            var preferred = font.Get(style.Bold);
             var i = start;
             while (i < end)
             {
@@ -172,7 +181,7 @@ public sealed class TextLayout
                 }
                 while (i < end && plain[i] != '\n')
                 {
-                    var step = char.IsSurrogatePair(plain, i) ? 2 : 1;
+                    var step = IsPair(plain, i) ? 2 : 1;
                     // Joiners and variation selectors stay with the character before them.
                     if (i > itemStart && !IsExtender(plain, i) && FaceAt(plain, i, preferred) != face)
                         break;
@@ -183,16 +192,18 @@ public sealed class TextLayout
         }
     }
 
-    static bool IsExtender(string s, int i)
+    static bool IsPair(ReadOnlySpan<char> s, int i) => i + 1 < s.Length && char.IsSurrogatePair(s[i], s[i + 1]);
+
+    static bool IsExtender(ReadOnlySpan<char> s, int i)
     {
         var c = s[i];
         return c == '\u200D' || c is >= '\uFE00' and <= '\uFE0F' || (i > 0 && s[i - 1] == '\u200D') || char.IsLowSurrogate(c)
-            || (char.IsSurrogatePair(s, i) && char.ConvertToUtf32(s, i) is >= 0x1F3FB and <= 0x1F3FF);
+            || (IsPair(s, i) && char.ConvertToUtf32(s[i], s[i + 1]) is >= 0x1F3FB and <= 0x1F3FF);
     }
 
-    static FontFace FaceAt(string s, int i, FontFace preferred)
+    static FontFace FaceAt(ReadOnlySpan<char> s, int i, FontFace preferred)
     {
-        var cp = char.IsSurrogatePair(s, i) ? char.ConvertToUtf32(s, i) : s[i];
+        var cp = IsPair(s, i) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
         return Fonts.For(cp, preferred);
     }
 
@@ -206,7 +217,7 @@ public sealed class TextLayout
         _linkBoxes.Clear();
         _brokeWord = false;
         Truncated = false;
-        var plain = _rich.Plain;
+        var plain = _rich.PlainChars.Span;
 
         // Shape every item, then break into lines greedily.
         _pens.Clear();
@@ -288,7 +299,7 @@ public sealed class TextLayout
         var width = 0f;
         for (var k = end - 1; k >= first; k--)
         {
-            if (!IsSpace(_rich.Plain[_glyphs[k].Char]))
+            if (!IsSpace(_rich.PlainChars.Span[_glyphs[k].Char]))
             {
                 width = _pens[k] + _glyphs[k].Advance;
                 break;
@@ -299,7 +310,7 @@ public sealed class TextLayout
 
     void PlaceLines(in TextSettings settings, float size, Vector2 box, bool fitting)
     {
-        var inter = Fonts.Get(settings.Bold);
+        var main = (settings.Font ?? Fonts.Inter).Get(settings.Bold);
         var top = 0f;
         var width = 0f;
         var boundedHeight = box.Y > 0 && !float.IsInfinity(box.Y) && settings.Overflow != TextOverflow.Overflow;
@@ -307,8 +318,8 @@ public sealed class TextLayout
         for (var l = 0; l < _lines.Count; l++)
         {
             var (first, count, w, _, _) = _lines[l];
-            var ascent = size * inter.Ascent;
-            var descent = size * inter.Descent;
+            var ascent = size * main.Ascent;
+            var descent = size * main.Descent;
             for (var k = first; k < first + count; k++)
             {
                 var g = _glyphs[k];
@@ -402,14 +413,14 @@ public sealed class TextLayout
         var template = count > 0 ? _glyphs[first + count - 1] : new LaidGlyph { Face = Fonts.Bold, Size = FontSize, Link = -1 };
         _ellipsis.Clear();
         var face = Fonts.For(Ellipsis, template.Face);
-        face.Shape(Ellipsis.ToString(), 0, 1, _ellipsis);
+        face.Shape([Ellipsis], 0, 1, _ellipsis);
         var dots = _ellipsis.Count > 0 ? _ellipsis[0] : default;
         var dotsWidth = dots.Advance * template.Size;
         var keep = count;
         while (keep > 0)
         {
             var g = _glyphs[first + keep - 1];
-            var c = _rich.Plain[g.Char];
+            var c = _rich.PlainChars.Span[g.Char];
             if (!IsSpace(c) && g.X + g.Advance + dotsWidth <= limit + 0.01f)
                 break;
             keep--;
@@ -499,7 +510,9 @@ public sealed class TextLayout
     }
 
     /// <summary>Width of the text on one line, unwrapped.</summary>
-    public float PreferredWidth(string text, in TextSettings settings)
+    public float PreferredWidth(string text, in TextSettings settings) => PreferredWidth(text.AsMemory(), settings);
+
+    public float PreferredWidth(ReadOnlyMemory<char> text, in TextSettings settings)
     {
         var s = settings;
         s.Wrap = false;
@@ -510,7 +523,9 @@ public sealed class TextLayout
     }
 
     /// <summary>Height of the text wrapped at a width.</summary>
-    public float PreferredHeight(string text, in TextSettings settings, float width)
+    public float PreferredHeight(string text, in TextSettings settings, float width) => PreferredHeight(text.AsMemory(), settings, width);
+
+    public float PreferredHeight(ReadOnlyMemory<char> text, in TextSettings settings, float width)
     {
         var s = settings;
         s.BestFit = false;

@@ -81,12 +81,6 @@ public sealed class TweenManager
     /// <summary>Kills every tween that changes the target, or that is linked to it when it is a node.</summary>
     public int KillTarget(object target, bool complete = false) => KillWhere(target, byId: false, complete);
 
-    public void KillAll()
-    {
-        for (var i = 0; i < _tweens.Count; i++)
-            _tweens[i].Kill();
-    }
-
     /// <summary>Whether a live tween has the id or target.</summary>
     public bool IsTweening(object idOrTarget)
     {

@@ -59,13 +59,6 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Whether the tween is killed when it completes; keep it to restart it later.</summary>
-    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
-    {
-        tween.AutoKill = autoKill;
-        return tween;
-    }
-
     public static T OnStart<T>(this T tween, Action action) where T : Tween
     {
         tween._onStart += action;

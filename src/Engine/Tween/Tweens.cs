@@ -64,23 +64,10 @@ public static class Tweens
     public static Vibration PunchScale(this RectTransform rect, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1) =>
         Bind(Manager.Add(new Vibration(() => rect.LocalScale, v => rect.LocalScale = v, punch, duration, vibrato, elasticity, false, 0)), rect, rect.Node);
 
-    public static Vibration PunchRotation(this RectTransform rect, float degrees, float duration, int vibrato = 10, float elasticity = 1) =>
-        Bind(Manager.Add(new Vibration(() => new Vector2(rect.Rotation, 0), v => rect.Rotation = v.X, new Vector2(degrees, 0), duration, vibrato, elasticity, false, 0)), rect, rect.Node);
-
-    /// <summary>Shakes the anchored position randomly within the strength, dying away; the seed makes it repeatable.</summary>
-    public static Vibration ShakePosition(this RectTransform rect, Vector2 strength, float duration, int seed = 1) =>
-        Bind(Manager.Add(new Vibration(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, strength, duration, 10, 1, true, seed)), rect, rect.Node);
-
-    public static Vibration ShakeRotation(this RectTransform rect, float degrees, float duration, int seed = 1) =>
-        Bind(Manager.Add(new Vibration(() => new Vector2(rect.Rotation, 0), v => rect.Rotation = v.X, new Vector2(degrees, 0), duration, 10, 1, true, seed)), rect, rect.Node);
-
     // ---- graphics and groups ----
 
     public static Tweener<float> Fade(this Graphic graphic, float alpha, float duration) =>
         Bind(To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration), graphic, graphic.Node);
-
-    public static Tweener<Color> ColorTo(this Graphic graphic, Color color, float duration) =>
-        Bind(To(() => graphic.Color, c => graphic.Color = c, color, duration), graphic, graphic.Node);
 
     public static Tweener<float> Fade(this CanvasGroup group, float alpha, float duration) =>
         Bind(To(() => group.Alpha, a => group.Alpha = a, alpha, duration), group, group.Node);

@@ -13,7 +13,9 @@ public class Text : Graphic, ILayoutElement
     TextLayout _layout = new();
     TextLayout _measure = new();
     TextSettings _settings = new();
-    string _text = "";
+    string? _text = "";
+    char[] _chars = [];
+    int _charCount;
     bool _layoutDirty = true;
     Vector2 _laidBox;
     float _builtScale = -1;
@@ -24,7 +26,7 @@ public class Text : Graphic, ILayoutElement
 
     public string Value
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
@@ -35,8 +37,40 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>What is shown, as characters: a string once set as one, else the text's own buffer.</summary>
+    ReadOnlyMemory<char> Chars => _text is { } text ? text.AsMemory() : _chars.AsMemory(0, _charCount);
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer that the text keeps, so a counter or a clock that
+    /// changes every frame allocates nothing once the buffer is long enough.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars.Span))
+            return;
+        if (_chars.Length < chars.Length)
+            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        Changed();
+    }
+
+    /// <summary>Shows a number, date or span as formatted, without allocating (see <see cref="SetChars"/>).</summary>
+    public void SetFormatted<T>(T value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out var written, format, provider))
+            SetChars(buffer[..written]);
+        else
+            Value = value.ToString(format.ToString(), provider);
+    }
+
     public float Size { get => _settings.Size; set => Set(ref _settings.Size, value); }
     public bool Bold { get => _settings.Bold; set => Set(ref _settings.Bold, value); }
+
+    /// <summary>The font the text is set in; none: the game's own (<see cref="Fonts.Inter"/>).</summary>
+    public FontFamily? Font { get => _settings.Font; set => Set(ref _settings.Font, value); }
 
     /// <summary>Reads tags when on; off shows the text literally, as for anything a player typed.</summary>
     public bool RichText { get => _settings.RichText; set => Set(ref _settings.RichText, value); }
@@ -128,7 +162,7 @@ public class Text : Graphic, ILayoutElement
             return;
         _laidBox = size;
         _layoutDirty = false;
-        _layout.Build(_text, _settings, size);
+        _layout.Build(Chars, _settings, size);
     }
 
     protected override void Populate(List<UIVertex> triangles)
@@ -151,7 +185,8 @@ public class Text : Graphic, ILayoutElement
 
     void AddGlyph(List<UIVertex> into, in LaidGlyph g, Rect r, float scale, float outlinePixels, Color color, bool forceColor)
     {
-        if (g.Glyph == 0 && g.Advance > 0 && char.IsWhiteSpace(_layout.Plain, Math.Min(g.Char, _layout.Plain.Length - 1)))
+        var plain = _layout.PlainChars;
+        if (g.Glyph == 0 && g.Advance > 0 && char.IsWhiteSpace(plain[Math.Min(g.Char, plain.Length - 1)]))
             return;
         var pixels = Math.Max(1, (int)MathF.Round(g.Size * scale));
         var generation = GlyphAtlas.Generation;
@@ -188,15 +223,15 @@ public class Text : Graphic, ILayoutElement
         get
         {
             if (_preferredWidth < 0)
-                _preferredWidth = _measure.PreferredWidth(_text, _settings);
+                _preferredWidth = _measure.PreferredWidth(Chars, _settings);
             return _preferredWidth;
         }
     }
 
     /// <summary>Height when wrapped at the rect's current width.</summary>
     public float PreferredHeight => _settings.Wrap
-        ? _measure.PreferredHeight(_text, _settings, Rect.LocalRect.Width)
-        : _measure.PreferredHeight(_text, _settings, 0);
+        ? _measure.PreferredHeight(Chars, _settings, Rect.LocalRect.Width)
+        : _measure.PreferredHeight(Chars, _settings, 0);
 
     public void CalculateLayoutInputHorizontal()
     {
@@ -204,17 +239,5 @@ public class Text : Graphic, ILayoutElement
 
     public void CalculateLayoutInputVertical()
     {
-    }
-}
-
-/// <summary>Raises <see cref="Clicked"/> with the link id when a link of the text on this node is clicked.</summary>
-public sealed class TextLinkClick : Component, IPointerClickHandler
-{
-    public event Action<string>? Clicked;
-
-    void IPointerClickHandler.OnPointerClick(PointerEventData e)
-    {
-        if (GetComponent<Text>()?.LinkAt(e.Position) is { } link)
-            Clicked?.Invoke(link);
     }
 }

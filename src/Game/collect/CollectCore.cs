@@ -43,6 +43,9 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
         checkAbility(seasonData);
         if (_hasAbility)
             initCardAbility();
+        // Bought double wins outlive a launch: the server still counts them, so the game shows and counts them too.
+        if (user is { doubleWin: > 0 } u)
+            buffCore.addBuff(new BuffDoubleWin(u.doubleWin), "");
         // A new player record holds new monster records: an open book shows them, not the old ones.
         onChange?.Invoke();
     }

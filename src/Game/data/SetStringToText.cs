@@ -18,6 +18,9 @@ public sealed class SetStringToText : Component
         if (string.IsNullOrEmpty(_stringId) || table is null || !table.has(_stringId))
             return;
         if (GetComponent<Text>() is { } label)
+        {
             label.Value = table.get(_stringId);
+            SetFontToText.apply(label);
+        }
     }
 }

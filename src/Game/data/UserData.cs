@@ -60,6 +60,8 @@ public class UserData
     [JsonIgnore] public LevelSetting? _levelSetting;
     [JsonIgnore] public VipSetting? _vipData;
     [JsonProperty("collectInfo")] public CollectInfo collectInfo = new();
+    /// <summary>Bought double wins not yet used, which the server counts down.</summary>
+    [JsonProperty("doubleWin")] public int doubleWin;
     [JsonProperty("stagedPurchase")] public LadderSaleInfo? ladderSaleInfo;
     /// <summary>Collected monsters, filled from the user-data reply's "collect" member.</summary>
     [JsonIgnore] public Dictionary<int, CollectData> _collectData = [];

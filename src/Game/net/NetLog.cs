@@ -14,19 +14,5 @@ internal static class NetLog
 
     public static void Error(string message) => Write(LogType.Error, message);
 
-    public static void Write(LogType type, string message)
-    {
-        message = LogMask.MaskLine(message);
-        if (Runtime.HasCurrent)
-        {
-            Runtime.Current.Log(type, message);
-            return;
-        }
-        Host.log(type switch
-        {
-            LogType.Log => LogKind.Log,
-            LogType.Warning => LogKind.Warning,
-            _ => LogKind.Error,
-        }, message);
-    }
+    public static void Write(LogType type, string message) => EngineLog.Write(type, LogMask.MaskLine(message));
 }

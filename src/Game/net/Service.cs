@@ -174,4 +174,13 @@ public class Service : EventDispatcher
         showServerError(code);
         fail(code);
     }
+
+    /// <summary>Delivers the whole reply record, or shows the refusal box and fails.</summary>
+    protected void completeRecord(ResultData resultData, Action<object?>? callBack)
+    {
+        if (resultData.error != 0)
+            refuse(resultData.error);
+        else
+            complete(resultData, callBack);
+    }
 }

@@ -21,6 +21,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
     /// <summary>The completion of the log-in request in progress; a new request replaces it.</summary>
     public static Action<LoginPlatformData?>? loginOnComplete;
 
+    public FacebookManager? _facebookManager;
     public GoogleManager? _googleManager;
     public AppleManager? _appleManager;
     public ADSManager? _adsManager;
@@ -41,6 +42,7 @@ public partial class ExternalManager : BaseManager<ExternalManager>
             developAppLink = settings.developAppLink;
         if (GameManager.isTest)
             AppLink = developAppLink;
+        _facebookManager ??= GetComponent<FacebookManager>() ?? Node.AddComponent<FacebookManager>();
         init(this);
         _adsManager = GetComponent<ADSManager>() ?? Node.AddComponent<ADSManager>();
         GameManager.shareLink = (imageId, giftToken) => ShareImage(imageId, giftToken);

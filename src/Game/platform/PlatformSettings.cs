@@ -48,6 +48,12 @@ public sealed class PlatformSettings
 
         /// <summary>Currency of the stand-in store's prices.</summary>
         public string currency = "USD";
+
+        /// <summary>
+        /// The file, in the profile's owner-only folder, of the installation's secret that signs the
+        /// sign-in sheet's access codes; it is made at the first sign-in, and the local server checks codes with it.
+        /// </summary>
+        public string signInKeyFile = "sign_in.key";
     }
 
     public sealed class Account

@@ -13,13 +13,15 @@ public partial class ExternalManager
     /// <summary>A product's localised price as the store shows it.</summary>
     public class PurchaseInfo
     {
+        public string productID = "";
         public string price = "";
         public float priceAmount;
         public string priceCurrencyCode = "";
     }
 
     public InAppPurchaseManager? inAppPurchaseManager;
-    static Dictionary<string, PurchaseInfo>? _purchaseInfos;
+    /// <summary>Product id to its localised price, built once the store has products; one table per run.</summary>
+    public Dictionary<string, PurchaseInfo>? _purchaseInfoDic;
 
     static InAppPurchaseManager? bridge => _instance?.inAppPurchaseManager;
 
@@ -79,7 +81,8 @@ public partial class ExternalManager
     public static void getPurchaseInfo(string productId, Action<PurchaseInfo> callback)
     {
         Console.Log("[Store] getPurchaseInfo");
-        var table = _purchaseInfos;
+        var manager = _instance;
+        var table = manager?._purchaseInfoDic;
         if (table is null)
         {
             table = [];
@@ -87,23 +90,25 @@ public partial class ExternalManager
             {
                 table[product.definitionId] = new PurchaseInfo
                 {
+                    productID = product.definitionId,
                     price = product.localizedPriceString,
                     priceAmount = (float)product.localizedPrice,
                     priceCurrencyCode = product.isoCurrencyCode,
                 };
             }
-            if (table.Count > 0)
+            if (table.Count > 0 && manager is not null)
             {
-                _purchaseInfos = table;
+                manager._purchaseInfoDic = table;
                 Console.Log("[Store] All PurchaseInfo " + JsonConvert.SerializeObject(table));
             }
         }
-        if (table.TryGetValue(productId, out var info))
+        Console.Log("[Store] has purchaseInfo Dic");
+        if (table.TryGetValue(productId ?? "", out var info))
             callback(info);
         else
             Console.Log("[Store] no key " + productId);
     }
 
     /// <summary>Forgets the price table; for tests that start a fresh run.</summary>
-    internal static void forgetPrices() => _purchaseInfos = null;
+    internal static void forgetPrices() => _instance?._purchaseInfoDic = null;
 }

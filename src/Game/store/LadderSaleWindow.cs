@@ -36,6 +36,7 @@ public class LadderSaleWindow : WindowBase
     LadderSaleCore? _core;
 
     public List<LadderSalePurchase> saleObjList => _saleObjList;
+    public Node? saleItem => _saleItem;
 
     static LadderSaleInfo? info => GameManager.userData?.ladderSaleInfo;
 

@@ -60,8 +60,7 @@ public class StoreWindow : WindowBase
     public Node? buyCoinItemListTra;
     public Node? buyPassItemListTra;
     public Text? vipText;
-    public Text? vipLevelText;
-    public Image? vipProgress;
+    public VipFrame? vipFrame;
     public ScrollView? CoinItemScroll;
     public StorePageGroup? PageGroup;
 
@@ -76,8 +75,7 @@ public class StoreWindow : WindowBase
         }
         var user = GameManager.userData;
         var bonus = user?.vipData.storeBonus ?? 1;
-        vipLevelText?.Value = "VIP " + (user?.vipLevel ?? 1).ToString(CultureInfo.InvariantCulture);
-        vipProgress?.FillAmount = vipPart(user);
+        vipFrame?.setVip(user?.vipLevel ?? 1, user?.vipPoint ?? 0);
         vipText?.Value = StoreFormat.format(bonus - 1, "#0%");
         var store = GameManager.storeItemSetting;
         if (storeBuyCoinItem is not null && buyCoinItemListTra is not null)
@@ -114,15 +112,6 @@ public class StoreWindow : WindowBase
     static int at(List<int> list, int i) => i < list.Count ? list[i] : 0;
 
     /// <summary>How far the player's VIP points are towards the next level, 0 to 1.</summary>
-    static float vipPart(UserData? user)
-    {
-        if (user is null)
-            return 0;
-        // The record keeps the points beyond the current level; the level's row says how many it takes.
-        var row = GameModel.userVipData.getVipSetting(user.vipLevel);
-        return row is null || row.vipExp <= 0 ? 1 : Math.Clamp((float)user.vipPoint / row.vipExp, 0, 1);
-    }
-
     public override void closeButtonOnClick()
     {
         if (isClosing)

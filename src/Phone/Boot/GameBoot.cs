@@ -3,6 +3,7 @@ using Halvorin.DeepLink;
 using Orlia.Content;
 using Orlia.Engine;
 using Orlia.Server;
+using Orlia.Server.Account;
 using Orlia.Server.Hosting;
 using SlotGame;
 
@@ -110,6 +111,8 @@ public sealed class GameBoot : IAsyncDisposable
         Clock = options.ServerClock ?? TimeProvider.System,
         // The desktop's purchase sheet signs its receipts with this installation's key; the local server trusts its public half.
         ReceiptKeyFiles = [Path.Combine(options.ProfileFolder, "data", "store_public.pem")],
+        // The sign-in sheet signs its access codes with this installation's secret; the local server checks them with it.
+        PlatformSignIn = new StandInPlatformSignIn([DesktopPhone.signInKeyPath(Path.Combine(options.ProfileFolder, "data"), PlatformSettings.current)]),
     };
 
     /// <summary>The remembered port, or 0 when none is remembered or the file is unreadable.</summary>

@@ -18,6 +18,8 @@ public sealed class SlotMath
     [JsonProperty("features")] public Dictionary<int, List<FeatureOption>> features = [];
     /// <summary>Free-spin mode number to how its rounds play; a mode missing here plays the base strips and rule.</summary>
     [JsonProperty("freeSpins")] public Dictionary<int, FreeSpinMath> freeSpins = [];
+    /// <summary>The lobby features this machine, with card packs on its spins; several featured machines take a day each.</summary>
+    [JsonProperty("featured")] public bool featured;
     /// <summary>Names of the symbols, for the designer; nothing reads them.</summary>
     [JsonProperty("names")] public Dictionary<int, string> names = [];
 }

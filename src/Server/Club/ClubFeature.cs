@@ -51,6 +51,7 @@ public sealed class ClubFeature : IServerFeature
     public const int AskBadCard = 320002;
     public const int AskAlready = 320004;
     public const int ReplySent = 321001;
+    public const int ReplyNoCard = 321002;
 
     /// <summary>Key of <see cref="ServerControl"/> results: the next wheel stops on this segment (the last one is the jackpot).</summary>
     public const string WheelKey = "clubWheel";

@@ -175,6 +175,12 @@ public static class ClubRewards
             return CommandReply.Fail(ClubFeature.ReplySent);
         }
 
+        // The giver's copy goes with the gift: the game takes it from the book when this is answered.
+        if (!Orlia.Server.Collect.CollectFeature.TakeSpareCard(db, context.Uid, (long)entry[0][0]))
+        {
+            return CommandReply.Fail(ClubFeature.ReplyNoCard);
+        }
+
         db.Execute("DELETE FROM club_bulletin WHERE id = $id", ("$id", key));
         Mails.Send(db, (string)entry[0][1]!, Mails.CardMail, "910", new JArray((long)entry[0][0], Clubs.NameOf(db, context.Uid)), context.NowSeconds);
         return CommandReply.Ok();

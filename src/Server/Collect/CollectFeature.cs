@@ -40,6 +40,9 @@ public sealed class CollectFeature : IServerFeature
     /// <summary>Tests queue true (or false) under this key to decide whether the next spin that may drop a pack does.</summary>
     public const string ForcePack = "collect.pack";
 
+    /// <summary>Tests queue an int array of card ids under this key to decide the cards of the next pack drawn.</summary>
+    public const string ForceCards = "collect.cards";
+
     /// <summary>The mail text of coin-back savings paid when the boost ends.</summary>
     public const string CoinBackMailText = "1618";
 
@@ -125,10 +128,13 @@ public sealed class CollectFeature : IServerFeature
         }
 
         // The season is over: the book, its boosts and unopened packs go; a new book starts empty.
-        foreach (var table in new[] { "collect_monsters", "collect_packs", "collect_buffs", "collect_plays" })
+        // Bought double wins were paid for and belong to no monster, so they stay.
+        foreach (var table in new[] { "collect_monsters", "collect_packs", "collect_plays" })
         {
             db.Execute($"DELETE FROM {table} WHERE uid = $uid", ("$uid", uid));
         }
+
+        db.Execute("DELETE FROM collect_buffs WHERE uid = $uid AND monster_id <> $bought", ("$uid", uid), ("$bought", Bought));
 
         db.Execute("UPDATE collect_state SET season_end = $e, grand_paid = 0 WHERE uid = $uid", ("$uid", uid), ("$e", now + SeasonSeconds));
     }
@@ -146,6 +152,31 @@ public sealed class CollectFeature : IServerFeature
         }
 
         return book;
+    }
+
+    /// <summary>
+    /// Takes one copy of a card the player holds more than once, as a gift to someone else; false,
+    /// taking nothing, when the player has no spare copy.
+    /// </summary>
+    public static bool TakeSpareCard(Db db, string uid, long card)
+    {
+        if (card is <= 0 or > int.MaxValue || card % 100 is < 1 or > 12)
+        {
+            return false;
+        }
+
+        var held = db.Query(
+            "SELECT monster_id, lv, pieces, cd_until FROM collect_monsters WHERE uid = $uid AND monster_id = $id",
+            r => new Monster(r.GetInt32(0), r.GetInt32(1), JsonConvert.DeserializeObject<int[]>(r.GetString(2)) ?? [], r.GetInt64(3)),
+            ("$uid", uid), ("$id", (int)(card / 100)));
+        if (held.Count == 0 || held[0].Pieces.Length != 12 || held[0].Pieces[(int)(card % 100) - 1] < 2)
+        {
+            return false;
+        }
+
+        held[0].Pieces[(int)(card % 100) - 1]--;
+        WriteMonster(db, uid, held[0]);
+        return true;
     }
 
     private static void WriteMonster(Db db, string uid, Monster m) => db.Execute(
@@ -276,6 +307,11 @@ public sealed class CollectFeature : IServerFeature
         }
 
         record["collect"] = collect;
+        if (buffs.TryGetValue(Bought, out var bought) && (int?)bought.Data["wins"] is int wins and > 0)
+        {
+            record["doubleWin"] = wins;
+        }
+
         record["collectInfo"] = new JObject
         {
             ["seasonId"] = state!.Season,
@@ -438,6 +474,11 @@ public sealed class CollectFeature : IServerFeature
     /// <summary>A pack's cards: how many by the pack's count odds, each of a star level drawn by the weights the pay table shows.</summary>
     private int[] Draw(int level)
     {
+        if (services.Control.TryTake<int[]>(ForceCards, out var forced))
+        {
+            return forced;
+        }
+
         var odds = Tables.Odds(level);
         var random = services.Random;
         var count = odds.Counts[Pick(odds.CountWeights, random)];
@@ -733,6 +774,37 @@ public sealed class CollectFeature : IServerFeature
         {
             reply[BonusGameItem] = BoughtPlay(context, productId);
         }
+
+        if (productId == OfferProduct)
+        {
+            TakeOffer(context, reply);
+        }
+    }
+
+    /// <summary>
+    /// The special goods' package bought while their offer stands: the offer's bonus on the package's
+    /// coins is paid with it and told in the reply's coins, and the offer is taken, so it does not return.
+    /// </summary>
+    private static void TakeOffer(CommandContext context, JObject reply)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        if (ReadBuffs(db, uid).FirstOrDefault(b => b.Kind == 3 && b.Ends > context.NowSeconds && b.Data["chosen"] is null) is not { } offer)
+        {
+            return;
+        }
+
+        var coins = ((long?)reply[StoreLedger.StoreCoin] ?? 0) + ((long?)reply[StoreLedger.Coin] ?? 0);
+        // The offer window shows the package's coins times the bonus in single precision.
+        var bonus = (long)Math.Round((double)(coins * (float)offer.Data["buy"]!), MidpointRounding.ToEven) - coins;
+        if (bonus > 0)
+        {
+            AddCoins(db, uid, bonus);
+            reply[StoreLedger.Coin] = ((long?)reply[StoreLedger.Coin] ?? 0) + bonus;
+        }
+
+        offer.Data["chosen"] = 1;
+        WriteBuff(db, uid, offer);
     }
 
     private const string DoubleWinItem = "400";
@@ -793,10 +865,15 @@ public sealed class CollectFeature : IServerFeature
 
     // ---- the featured machine ----
 
-    /// <summary>One machine a day is featured: its spins at the season's pack bets may win card packs.</summary>
+    /// <summary>
+    /// One machine a day is featured: its spins at the season's pack bets may win card packs. The machines
+    /// marked featured take turns; with none marked, every machine does.
+    /// </summary>
     private int? FeaturedMachine(long now)
     {
-        var machines = SlotCatalog.Of(services).InLobbyOrder.ToList();
+        var all = SlotCatalog.Of(services).InLobbyOrder.ToList();
+        var marked = all.Where(m => m.Math.featured).ToList();
+        var machines = marked.Count > 0 ? marked : all;
         return machines.Count == 0 ? null : machines[(int)(now / 86400 % machines.Count)].Id;
     }
 

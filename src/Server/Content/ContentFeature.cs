@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Routing;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Gateway;
+using Orlia.Server.Hosting;
 
 namespace Orlia.Server.Content;
 
@@ -19,6 +20,9 @@ public sealed class ContentFeature : IServerFeature
 
     public string Name => "content";
 
+    /// <summary>The control key under which a test queues true to have the next request for that file answered 404.</summary>
+    public static string MissingFileKey(string name) => "missing-file:" + name;
+
     public IReadOnlyList<string> Schema { get; } = [];
 
     public void Register(ServerRegistry registry)
@@ -29,7 +33,7 @@ public sealed class ContentFeature : IServerFeature
             routes.MapGet("/{version}/setting/server_list.json", (HttpContext http, string version) => IsVersionFolder(version) ? ServerList(http) : NotFound(http));
             routes.MapGet("/client/setting/server_list.json", (HttpContext http) => ServerList(http));
             routes.MapGet("/setting/setting.json", (HttpContext http) => Json(http, content.TableList.Bytes, cache: false));
-            routes.MapGet("/setting/{file}", (HttpContext http, string file) => Setting(http, content, file));
+            routes.MapGet("/setting/{file}", (HttpContext http, string file) => Setting(http, content, registry.Services.Control, file));
             routes.MapGet("/network_check", (HttpContext http) => Text(http, "ok"));
             routes.MapGet("/support", (HttpContext http) => Text(http, "Orlia support: describe what happened and we will answer by mail."));
         });
@@ -67,7 +71,7 @@ public sealed class ContentFeature : IServerFeature
         return Json(http, Utf8.GetBytes(text), cache: false);
     }
 
-    private static Task Setting(HttpContext http, ContentCatalog content, string file)
+    private static Task Setting(HttpContext http, ContentCatalog content, ServerControl control, string file)
     {
         const string stringPrefix = "string_list_";
         if (!file.EndsWith(".json", StringComparison.Ordinal))
@@ -76,6 +80,11 @@ public sealed class ContentFeature : IServerFeature
         }
 
         var name = file[..^".json".Length];
+        if (control.TryTake<bool>(MissingFileKey(name), out var missing) && missing)
+        {
+            return NotFound(http);
+        }
+
         var served = name.StartsWith(stringPrefix, StringComparison.Ordinal)
             ? content.StringList(name[stringPrefix.Length..])
             : content.TableFile(name);

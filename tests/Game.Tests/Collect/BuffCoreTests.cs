@@ -65,6 +65,17 @@ public sealed class BuffCoreTests : CoreFixture
     }
 
     [Fact]
+    public void An_abilitys_double_wins_replace_the_previous_abilitys_and_leave_bought_ones_counting()
+    {
+        var bought = new BuffDoubleWin(5);
+        buffs.addBuff(bought, "");
+        BuffDoubleWin.grant(buffs, 3);
+        BuffDoubleWin.grant(buffs, 1);
+
+        Assert.Equal([5, 1], buffs.myBuff.OfType<BuffDoubleWin>().Select(b => b.winTime));
+    }
+
+    [Fact]
     public void Removed_and_discarded_buffs_hear_nothing_more()
     {
         var slot = enterSlot();

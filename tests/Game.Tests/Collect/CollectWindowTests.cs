@@ -100,4 +100,73 @@ public sealed class CollectWindowTests : CoreFixture
         Assert.True(window.IsDestroyed);
         Assert.Single(boxes);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_book_lowers_its_cover_when_its_pictures_fail_or_it_is_empty(bool empty)
+    {
+        if (empty)
+            user._collectData.Clear();
+        var book = Window<CollectBookWindow>();
+        for (var i = 0; i < 5; i++)
+            runtime.Frame();
+
+        Assert.Equal(empty ? 0 : 1, book.ids.Count);
+        Assert.Equal(0, WindowManager.coverLayersNum);
+    }
+
+    [Fact]
+    public void Monster_entries_stand_in_collection_order_whatever_order_their_pictures_arrive()
+    {
+        // Not attached, so the window asks for no pictures of its own; they are handed in here.
+        var book = new Node("CollectBookWindow").AddComponent<CollectBookWindow>();
+        book.monsterWithoutSkillTemplate = new Node("entry");
+        book.monsterWithoutSkillTemplate.AddComponent<CollectUIMosterInfo>();
+        book.monsterTemplate = book.monsterWithoutSkillTemplate;
+        book.monsterList = World.Attach(new Node("list"));
+        user._collectData[21115] = new CollectData { id = 21115, pieces = [0, 0] };
+        user._collectData[21302] = new CollectData { id = 21302, pieces = [0, 0] };
+        book.ids.AddRange([21301, 21115, 21302]);
+        book._monsters.AddRange([null, null, null]);
+
+        book.addMonseter(2, 21302, null);
+        book.addMonseter(0, 21301, null);
+        book.addMonseter(1, 21115, null);
+
+        Assert.Equal(["collect21301", "collect21115", "collect21302"], book.monsterList.Children.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void An_offer_that_expires_says_so_once_and_closes()
+    {
+        user._collectData[21301].cdTime = -1;
+        var offer = Window<ChoosePackWindow>();
+        offer.init(21301, "coin_5usd", 0.5f, 1.2f);
+        for (var i = 0; i < 5; i++)
+            runtime.Frame();
+
+        Assert.EndsWith("Item has expired", Assert.Single(boxes));
+        Assert.Equal(0, commands(402));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_coin_catch_page_going_with_its_scene_starts_nothing(bool unloadScene, int started)
+    {
+        runtime.Assets.RegisterScene("CoinCatchScene", () => [new Node("page")]);
+        var scene = runtime.Scenes.Load("CoinCatchScene", LoadSceneMode.Additive);
+        var page = scene.Roots.Single().AddComponent<CollectPageWatch>();
+        var count = 0;
+        page.onDestroy = () => count++;
+
+        if (unloadScene)
+            runtime.Scenes.Unload(scene);
+        else
+            page.dismiss();
+        runtime.Frame();
+
+        Assert.Equal(started, count);
+    }
 }

@@ -53,18 +53,22 @@ public abstract class HubFixture : EngineFixture
         return cover;
     }
 
-    protected static Node WindowTemplate(string name)
+    protected static Node WindowTemplate(string name) => WindowTemplate<ProbeWindow>(name);
+
+    /// <summary>A window of type T on a plain root with a close button; <paramref name="author"/> sets its fields.</summary>
+    protected static Node WindowTemplate<T>(string name, Action<T>? author = null) where T : WindowBase, new()
     {
         var root = new Node(name);
         root.Rect.Fill();
         root.AddComponent<Image>();
-        var window = root.AddComponent<ProbeWindow>();
+        var window = root.AddComponent<T>();
         var close = new Node("CloseButton");
         close.SetParent(root);
         close.Rect.Place(1, 0, 60, 60);
         close.AddComponent<Image>();
         close.AddComponent<Button>();
         window._closeButton = close;
+        author?.Invoke(window);
         return root;
     }
 

@@ -45,6 +45,28 @@ public sealed class CommandTests : NetFixture
         Assert.Equal(["error:101"], run<LobbyService>(null, 101, null));
         Assert.Equal(["error:301"], run<QueryClubService>(null, 301, null));
         Assert.Equal(["error:13"], run<CancelDelectUserService>(null, 13, null));
+        Assert.Equal(["error:200"], run<EnterSlotService>(null, 200, null));
+        Assert.Equal(["error:204"], run<SlotModeCompleteService>(null, 204, null));
+    }
+
+    [Theory]
+    [InlineData(200, "P-77", "P-77")]
+    [InlineData(500, "", null)]
+    [InlineData(413, "too big", null)]
+    public void An_upload_tells_its_caller_the_picture_id_or_that_it_failed(int status, string body, string? heard)
+    {
+        inSession();
+        var calls = new List<string?>();
+        ServicesManager.uploadImage("1000000001", [0xFF, 0xD8, 0xFF], calls.Add);
+        runtime.Frame();
+        var upload = web.sent.Single(r => r.Url.EndsWith("/image", StringComparison.Ordinal));
+        Assert.Equal("T1", upload.Form["token"]);
+
+        web.answer(upload, status, System.Text.Encoding.UTF8.GetBytes(body));
+        runtime.Frame();
+        runtime.Frame();
+
+        Assert.Equal([heard], calls);
     }
 
     [Fact]

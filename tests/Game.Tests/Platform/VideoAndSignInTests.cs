@@ -32,6 +32,52 @@ public sealed class VideoAndSignInTests : PhoneFixture
         Assert.Null(phone.ads.playing);
     }
 
+    [Fact]
+    public void A_video_that_fails_to_show_reports_it_pays_nothing_and_the_next_one_loads()
+    {
+        var service = new FailingAds();
+        SlotGame.Device.DeviceServices.ads = service;
+        var ads = external()._adsManager!;
+        framesUntil(() => ads.isLoaded);
+        var rewards = 0;
+        var failures = new List<string>();
+
+        ExternalManager.showAD(() => rewards++, failures.Add);
+        framesUntil(() => ads.isLoaded);
+
+        Assert.Equal(0, rewards);
+        Assert.Equal(["no screen"], failures);
+        Assert.Equal(2, service.loads);
+    }
+
+    /// <summary>A video service whose videos load but never manage to show.</summary>
+    sealed class FailingAds : SlotGame.Device.IAdService
+    {
+        public int loads;
+
+        public void initialize(Action initialized) => initialized();
+
+        public void loadRewarded(string adUnitId, Action<SlotGame.Device.IRewardedVideo?, string?> loaded)
+        {
+            loads++;
+            loaded(new Video(), null);
+        }
+
+        sealed class Video : SlotGame.Device.IRewardedVideo
+        {
+            public string responseInfo => "failing video";
+            public bool canShow() => true;
+            public void show(Action userEarnedReward) => fullScreenFailed?.Invoke("no screen");
+            public void destroy() { }
+            public event Action<long, string>? paid { add { } remove { } }
+            public event Action? impressionRecorded { add { } remove { } }
+            public event Action? clicked { add { } remove { } }
+            public event Action? fullScreenOpened { add { } remove { } }
+            public event Action? fullScreenClosed { add { } remove { } }
+            public event Action<string>? fullScreenFailed;
+        }
+    }
+
     LoginPlatformData? login(Platform platform)
     {
         var done = 0;
@@ -64,6 +110,10 @@ public sealed class VideoAndSignInTests : PhoneFixture
         Assert.False(string.IsNullOrEmpty(record.token));
         Assert.DoesNotContain(lines, l => l.Contains(record.token, StringComparison.Ordinal));
         Assert.Same(record, ExternalManager.getTempTokenData());
+        // The code proves its account to a server holding this installation's key, and to no other.
+        var keyPath = Orlia.Phone.DesktopPhone.signInKeyPath(host.PersistentFolder, settings);
+        Assert.Equal("g-2", new Orlia.Server.Account.StandInPlatformSignIn([keyPath]).AccountOf(3, record.token));
+        Assert.Null(new Orlia.Server.Account.StandInPlatformSignIn([]).AccountOf(3, record.token));
 
         var silent = login(Platform.Google);
         Assert.Equal("g-2", silent!.id);

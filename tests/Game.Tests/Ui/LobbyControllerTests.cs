@@ -55,4 +55,15 @@ public sealed class LobbyControllerTests : LobbyFixture
             [LobbyMarqueeData.MarqueeType.Bulletin, LobbyMarqueeData.MarqueeType.newbie, LobbyMarqueeData.MarqueeType.club, LobbyMarqueeData.MarqueeType.SpecialOffer],
             controller.lobbyMarqueeData.Select(p => (LobbyMarqueeData.MarqueeType)p.type));
     }
+
+    [Theory]
+    [InlineData(7200, "2:00:00")]
+    [InlineData(86400, "1 day")]
+    [InlineData(3 * 86400 + 5 * 3600, "3 days")]
+    public void Countdowns_over_a_day_count_whole_days_in_words(double seconds, string shown)
+    {
+        GameModel.stringTableData = new StringTableData();
+        GameModel.stringTableData.setBase("""{"UI_time_day":{"string":"{0} day"},"UI_time_days":{"string":"{0} days"}}""");
+        Assert.Equal(shown, LobbySlotIcon.countdown(seconds));
+    }
 }

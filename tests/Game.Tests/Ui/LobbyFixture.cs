@@ -35,21 +35,7 @@ public abstract class LobbyFixture : HubFixture
 
     /// <summary>A window of type T on a plain root with a close button.</summary>
     protected void register<T>(string key, Action<T>? author = null) where T : WindowBase, new() =>
-        runtime.Assets.RegisterTemplate(key, () =>
-        {
-            var root = new Node(key);
-            root.Rect.Fill();
-            root.AddComponent<Image>();
-            var window = root.AddComponent<T>();
-            var close = new Node("CloseButton");
-            close.SetParent(root);
-            close.Rect.Place(1, 0, 60, 60);
-            close.AddComponent<Image>();
-            close.AddComponent<Button>();
-            window._closeButton = close;
-            author?.Invoke(window);
-            return root;
-        });
+        runtime.Assets.RegisterTemplate(key, () => WindowTemplate(key, author));
 
     protected T open<T>(string key, object? data) where T : WindowBase
     {

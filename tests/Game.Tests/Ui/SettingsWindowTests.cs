@@ -10,8 +10,13 @@ public sealed class SettingsWindowTests : LobbyFixture
 {
     public SettingsWindowTests()
     {
-        StringTableData.offered = ["en", "es"];
-        GameManager.stringTableData = new StringTableData { language = "es" };
+        runtime.Assets.RegisterAsset(StringTableSetting.AssetName, () => new StringTableSetting
+        {
+            settingList = [new() { language = "English", settingPath = "en" }, new() { language = "Spanish", settingPath = "es" }],
+        });
+        var table = new StringTableData();
+        table.setting = StringTableSetting.Instance.settingList[1];
+        GameManager.stringTableData = table;
         GameManager.gameSetting = new GameSettingData();
         register<SettingsWindow>("SettingsWindow", window =>
         {
@@ -45,7 +50,7 @@ public sealed class SettingsWindowTests : LobbyFixture
         frames(2);
 
         Assert.False(hub.isRestart);
-        Assert.Equal("es", GameManager.stringTableData!.language);
+        Assert.Equal("es", StringTableData.getLanguageKey());
         Assert.Contains("\"bgm\"", runtime.Host.Preferences.GetString("gameSetting"));
     }
 

@@ -124,4 +124,23 @@ public sealed class WheelAndCardTests : LobbyFixture
         Assert.DoesNotContain("t0k3n", masked);
         Assert.Contains("plain line", masked);
     }
+
+    [Fact]
+    public void The_report_and_feedback_forms_are_pages_of_the_server_the_game_plays_on()
+    {
+        var base_ = HubSettings.PlayerSettingUrl;
+        HubSettings.PlayerSettingUrl = "http://127.0.0.1:5123/";
+        try
+        {
+            var report = World.Attach(new Node("Report")).AddComponent<ReportBtn>();
+            Assert.Equal("http://127.0.0.1:5123/help/report?player=1000000007&picture=P%201&log=a%0Ab", report.address("1000000007", "P 1", "a\nb"));
+            Assert.Equal("https://elsewhere.test/x", HubSettings.WebPage("https://elsewhere.test/x"));
+            register<FeedbackWindow>("FeedbackWindow");
+            Assert.StartsWith("http://127.0.0.1:5123/help/feedback/lobby?player=", open<FeedbackWindow>("FeedbackWindow", "{\"mode\":2}").address());
+        }
+        finally
+        {
+            HubSettings.PlayerSettingUrl = base_;
+        }
+    }
 }

@@ -104,6 +104,23 @@ public sealed class MeshEffectTests : EngineFixture
     }
 
     [Fact]
+    public void Copies_of_one_template_keep_their_own_slices()
+    {
+        var template = effect<CurvedGraphic>(20, 4);
+        template.setCenter(new Vector3(0, 1000, 0), 1000);
+        template.modifyVertices(quad(-10, -2, 10, 2, Red));
+        var copy = World.Instantiate(template.Node).GetComponent<CurvedGraphic>()!;
+        var blue = quad(-10, -2, 10, 2, Blue);
+        copy.modifyVertices(blue);
+        Assert.Equal(Blue, blue[0].Color);
+        var perspective = effect<PerspectiveGraphic>(20, 4);
+        perspective.modifyVertices(quad(-10, -2, 10, 2, Red));
+        var green = quad(-10, -2, 10, 2, Green);
+        World.Instantiate(perspective.Node).GetComponent<PerspectiveGraphic>()!.modifyVertices(green);
+        Assert.Equal(Green, green[0].Color);
+    }
+
+    [Fact]
     public void Perspective_spreads_the_bottom_corners_and_leaves_the_top()
     {
         var perspective = effect<PerspectiveGraphic>();

@@ -11,9 +11,9 @@ public sealed class BindingTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
-    private static string Code(string account) => "standin." + account + "." + new string('a', 32);
+    private string Code(string account) => server.SignInCode(account);
 
-    private static JObject Bind(string account, bool force = false)
+    private JObject Bind(string account, bool force = false)
     {
         var data = new JObject { ["type"] = 3, ["token"] = Code(account) };
         if (force)
@@ -86,8 +86,18 @@ public sealed class BindingTests : IAsyncLifetime
     [InlineData(3, "standin.g 1.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", PlatformAccounts.NotVerified)]
     [InlineData(4, "standin.g-1.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", PlatformAccounts.NotVerified)]
     [InlineData(3, "g-1", PlatformAccounts.NotVerified)]
+    [InlineData(3, "another installation's code", PlatformAccounts.NotVerified)]
+    [InlineData(3, "a code with another account", PlatformAccounts.NotVerified)]
     public async Task Unproven_tokens_and_log_in_kinds_bind_nothing(int type, string token, int code)
     {
+        var genuine = server.SignInCode("g-1");
+        token = token switch
+        {
+            // Well-formed codes that no key of this server signed: a forger's own key, and a genuine code's MAC on another account.
+            "another installation's code" => StandInPlatformSignIn.Code(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32), "g-1"),
+            "a code with another account" => genuine.Replace("standin.g-1.", "standin.g-2.", StringComparison.Ordinal),
+            _ => token,
+        };
         var guest = new TestClient(server);
         await guest.LoginAsDeviceAsync("device-refused");
         Assert.Equal(code, (int)(await guest.CallAsync(11, new JObject { ["type"] = type, ["token"] = token }))["error"]!);

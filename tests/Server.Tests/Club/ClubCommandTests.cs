@@ -175,6 +175,35 @@ public sealed class ClubCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_card_is_given_only_from_a_spare_copy_which_leaves_the_givers_book()
+    {
+        await using var ana = await ClubPlayer.LogInAsync(server, "giver");
+        await using var bo = await ClubPlayer.LogInAsync(server, "asker");
+        var id = await ana.CreateAsync("Givers", join: 0);
+        Assert.Equal(0, (await bo.CallAsync(303, new JObject { ["id"] = id })).Error);
+        const long card = 2111503;
+        var entry = await ana.DbAsync(db => Clubs.Post(db, id, "", Clubs.AskCard, new JArray(card, bo.Uid, "Bo"), long.MaxValue / 2));
+        void hold(int copies) => ana.DbAsync(db =>
+        {
+            var pieces = new int[12];
+            pieces[card % 100 - 1] = copies;
+            return db.Execute("INSERT OR REPLACE INTO collect_monsters (uid, monster_id, lv, pieces, cd_until) VALUES ($u, $m, 1, $p, 0)",
+                ("$u", ana.Uid), ("$m", (int)(card / 100)), ("$p", Newtonsoft.Json.JsonConvert.SerializeObject(pieces)));
+        }).GetAwaiter().GetResult();
+        int copies() => ana.DbAsync(db => Newtonsoft.Json.JsonConvert.DeserializeObject<int[]>(
+            db.Scalar<string>("SELECT pieces FROM collect_monsters WHERE uid = $u AND monster_id = $m", ("$u", ana.Uid), ("$m", (int)(card / 100))) ?? "[]")![card % 100 - 1]).GetAwaiter().GetResult();
+
+        hold(1);
+        Assert.Equal(ClubFeature.ReplyNoCard, (await ana.CallAsync(321, entry)).Error);
+        Assert.Equal(1, copies());
+        hold(2);
+        Assert.Equal(0, (await ana.CallAsync(321, entry)).Error);
+        Assert.Equal(1, copies());
+        Assert.Equal(ClubFeature.ReplySent, (await ana.CallAsync(321, entry)).Error);
+        Assert.Equal(1, copies());
+    }
+
+    [Fact]
     public async Task The_wheel_pays_a_segment_or_a_jackpot_no_segment_shows_and_a_reward_pays_once()
     {
         await using var ana = await ClubPlayer.LogInAsync(server, "wheel");

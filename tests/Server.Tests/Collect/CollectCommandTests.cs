@@ -216,6 +216,25 @@ public sealed class CollectCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Bought_double_wins_are_in_the_record_and_outlast_the_season_while_an_abilitys_go_with_it()
+    {
+        var player = await SlotPlayer.LogInAsync(server, "collect-double-bought");
+        await RecordAsync(player);
+        foreach (var (id, wins) in new[] { (21307, 1), (0, 3) })
+        {
+            await player.DbAsync(db => db.Execute(
+                "INSERT INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, $id, 5, 0, $d)",
+                ("$uid", player.Uid), ("$id", id), ("$d", "{\"wins\":" + wins + "}")));
+        }
+
+        Assert.Equal(3, (int)(await RecordAsync(player))["doubleWin"]!);
+        server.Clock.Advance(TimeSpan.FromSeconds(CollectFeature.SeasonSeconds + 1));
+        Assert.Equal(3, (int)(await RecordAsync(player))["doubleWin"]!);
+        var left = await player.DbAsync(db => db.Query("SELECT monster_id FROM collect_buffs WHERE uid = $uid", r => r.GetInt32(0), ("$uid", player.Uid)));
+        Assert.Equal([0], left);
+    }
+
+    [Fact]
     public async Task The_featured_machine_is_in_the_lobby_and_its_spins_at_the_pack_bets_win_packs_of_their_tier()
     {
         var player = await SlotPlayer.LogInAsync(server, "collect-featured");
@@ -225,11 +244,14 @@ public sealed class CollectCommandTests : IAsyncLifetime
         var machine = int.Parse((string)page[3]!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange((long)page[2]!, 1, 86400);
 
+        Assert.Equal(126, machine);
+
         await player.EnterAsync(machine);
+        var betValue = Orlia.Rules.BetRules.BetValue(Orlia.Server.Slot.SlotCatalog.Of(server.Server.Services).Machines[machine].Setting, 1_000_000);
         var packs = new List<string>();
         for (var i = 0; i < 40 && packs.Count == 0; i++)
         {
-            var entries = SlotPlayer.Entries(await player.SpinAsync(1_000_000 / 20));
+            var entries = SlotPlayer.Entries(await player.SpinAsync(betValue));
             if (entries.TryGetValue(7, out var entry))
             {
                 packs.AddRange(JArray.Parse((string)entry[1]!).Select(t => (string)t!));

@@ -29,10 +29,13 @@ public sealed class SlotSoakTests : IAsyncLifetime
         {
             await player.EnterAsync(slot, mode);
             var machine = catalog.Machines[slot];
-            var (level, _, coin, _) = await player.RecordAsync();
-            var offered = BetRules.BetList(machine.Setting, catalog.Level(level).Bets, level, coin, mode);
             for (var batch = 0; batch < 8; batch++)
             {
+                // Levels gained along the way slide the list up: a batch stakes what its start offers, less
+                // the lowest bet, which the next level may drop.
+                var (level, _, coin, _) = await player.RecordAsync();
+                var listed = BetRules.BetList(machine.Setting, catalog.Level(level).Bets, level, coin, mode);
+                var offered = listed.Count > 1 ? listed.Skip(1).ToList() : listed;
                 var totals = Enumerable.Range(0, 100).Select(_ => offered[random.Next(offered.Count)]).ToList();
                 var reply = await player.Client.SendAsync([.. totals.Select(t => (202, (JToken?)SlotPlayer.SpinData(BetRules.BetValue(machine.Setting, t))))]);
                 foreach (var (result, total) in ((JArray)reply["cmds"]!).Cast<JObject>().Zip(totals))

@@ -7,17 +7,12 @@ public enum FitMode
     PreferredSize,
 }
 
-/// <summary>Sizes its own node to the minimum or preferred size of its content (a group or a text).</summary>
-public sealed class ContentSizeFitter : Component, ILayoutSelfController
+/// <summary>Base of the fitters: a controller of its own node's size, laid out again when a setting changes.</summary>
+public abstract class SelfLayoutController : Component, ILayoutSelfController
 {
-    FitMode _horizontal, _vertical;
-
-    public FitMode HorizontalFit { get => _horizontal; set => Set(ref _horizontal, value); }
-    public FitMode VerticalFit { get => _vertical; set => Set(ref _vertical, value); }
-
-    void Set(ref FitMode field, FitMode value)
+    protected void Set<T>(ref T field, T value)
     {
-        if (field == value)
+        if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
         if (Node is not null)
@@ -32,9 +27,22 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
 
     protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
 
-    public void SetLayoutHorizontal() => Fit(0, _horizontal);
+    public abstract void SetLayoutHorizontal();
 
-    public void SetLayoutVertical() => Fit(1, _vertical);
+    public abstract void SetLayoutVertical();
+}
+
+/// <summary>Sizes its own node to the minimum or preferred size of its content (a group or a text).</summary>
+public sealed class ContentSizeFitter : SelfLayoutController
+{
+    FitMode _horizontal, _vertical;
+
+    public FitMode HorizontalFit { get => _horizontal; set => Set(ref _horizontal, value); }
+    public FitMode VerticalFit { get => _vertical; set => Set(ref _vertical, value); }
+
+    public override void SetLayoutHorizontal() => Fit(0, _horizontal);
+
+    public override void SetLayoutVertical() => Fit(1, _vertical);
 
     void Fit(int axis, FitMode mode)
     {
@@ -59,7 +67,7 @@ public enum AspectMode
 }
 
 /// <summary>Keeps its node at a width-to-height ratio.</summary>
-public sealed class AspectRatioFitter : Component, ILayoutSelfController
+public sealed class AspectRatioFitter : SelfLayoutController
 {
     AspectMode _mode;
     float _ratio = 1;
@@ -69,28 +77,11 @@ public sealed class AspectRatioFitter : Component, ILayoutSelfController
     /// <summary>Width divided by height.</summary>
     public float AspectRatio { get => _ratio; set => Set(ref _ratio, Math.Max(0.001f, value)); }
 
-    void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        if (Node is not null)
-            LayoutRebuilder.MarkDirty(Node);
-    }
-
-    protected internal override void OnEnable()
-    {
-        LayoutRebuilder.Register(this);
-        LayoutRebuilder.MarkDirty(Node);
-    }
-
-    protected internal override void OnDisable() => LayoutRebuilder.Unregister(this);
-
-    public void SetLayoutHorizontal()
+    public override void SetLayoutHorizontal()
     {
     }
 
-    public void SetLayoutVertical()
+    public override void SetLayoutVertical()
     {
         var rect = Rect;
         switch (_mode)

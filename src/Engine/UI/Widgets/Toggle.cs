@@ -117,10 +117,4 @@ public sealed class ToggleGroup : Component
                 t.IsOn = false;
         }
     }
-
-    public void SetAllTogglesOff()
-    {
-        foreach (var t in _toggles.ToArray())
-            t.IsOn = false;
-    }
 }

@@ -49,7 +49,4 @@ public sealed class Camera2D : Component
     public Vector2 WorldToCanvas(Vector2 world) => Vector2.Transform(world, Rect.WorldMatrix);
 
     public Vector2 CanvasToWorld(Vector2 canvas) => Rect.ToLocal(canvas);
-
-    /// <summary>A node's position in world units, for nodes under this camera.</summary>
-    public Vector2 WorldPositionOf(Node node) => CanvasToWorld(node.Rect.WorldPosition);
 }

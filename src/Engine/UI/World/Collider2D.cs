@@ -26,13 +26,6 @@ public abstract class Collider2D : Graphic
     public Vector2 CanvasCentre => Vector2.Transform(Offset, Rect.WorldMatrix);
 }
 
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 Size { get; set; } = Vector2.One;
-
-    protected override bool Contains(Vector2 p) => MathF.Abs(p.X) <= Size.X / 2 && MathF.Abs(p.Y) <= Size.Y / 2;
-}
-
 public sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;

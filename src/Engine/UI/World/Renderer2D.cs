@@ -144,7 +144,6 @@ public sealed class LineRenderer : Renderer2D
     public Texture? Texture { get; set; }
 
     public int PositionCount => _points.Count;
-    public Vector2 GetPosition(int i) => _points[i];
 
     public void SetPositions(ReadOnlySpan<Vector2> points)
     {

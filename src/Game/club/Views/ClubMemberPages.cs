@@ -444,6 +444,7 @@ public class ClubMessageWindow : Component
     public bool isCreateComplete;
     public bool createNewMember = true;
     Routine? createMsgEnumerator;
+    Routine? createUserInfoEnumerator;
 
     protected override void Awake()
     {
@@ -458,7 +459,12 @@ public class ClubMessageWindow : Component
             updateMessageList();
     }
 
-    protected override void OnDestroy() => GameManager.gameEvent.removeEventListener(GameEvents.ClubUpdate, updateData);
+    protected override void OnDestroy()
+    {
+        GameManager.gameEvent.removeEventListener(GameEvents.ClubUpdate, updateData);
+        createMsgEnumerator?.Stop();
+        createUserInfoEnumerator?.Stop();
+    }
 
     public void updateData(EventData? _)
     {
@@ -496,8 +502,25 @@ public class ClubMessageWindow : Component
                 showApplicants([]);
                 return;
             }
-            ServicesManager.send<QueryUserInfoService>(applicants, players => showApplicants(players as List<PlayerData> ?? []));
+            ServicesManager.send<QueryUserInfoService>(applicants, players =>
+            {
+                if (IsDestroyed)
+                    return;
+                createUserInfoEnumerator?.Stop();
+                // A hidden page runs no routines: its rows are made at once.
+                if (Node.ActiveInHierarchy)
+                    createUserInfoEnumerator = StartRoutine(applicantRows(players as List<PlayerData> ?? []));
+                else
+                    showApplicants(players as List<PlayerData> ?? []);
+            });
         });
+    }
+
+    System.Collections.IEnumerator applicantRows(List<PlayerData> players)
+    {
+        showApplicants(players);
+        yield return null;
+        createUserInfoEnumerator = null;
     }
 
     /// <summary>One row per applicant; rows of applicants no longer listed go.</summary>

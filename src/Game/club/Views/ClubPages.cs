@@ -763,14 +763,20 @@ static class MemberQuery
             var ids = order(members);
             ServicesManager.send<QueryUserInfoService>(ids, players =>
             {
-                foreach (var player in players as IEnumerable<PlayerData> ?? [])
-                {
-                    if (player.uid is { } uid && members.TryGetValue(uid, out var m))
-                        m.playerData = player;
-                }
+                attach(members, players);
                 done(members, ids);
             });
         });
+    }
+
+    /// <summary>Gives each member the player record with its id.</summary>
+    public static void attach(Dictionary<string, MemberData> members, object? players)
+    {
+        foreach (var player in players as IEnumerable<PlayerData> ?? [])
+        {
+            if (player.uid is { } uid && members.TryGetValue(uid, out var m))
+                m.playerData = player;
+        }
     }
 
     public static Node row(Node template, Node parent, MemberData member)
@@ -815,21 +821,40 @@ public class ClubInfoWindow : WindowBase
 
     void onEnter(Halvorin.Events.EventData? _) => closeButtonOnClick();
 
+    /// <summary>The members of a club with an id; a club known by name alone is looked up first. Each query runs under the cover.</summary>
     public void updateMemberList()
     {
         if (_clubData is not { } club)
             return;
         if (club.id != "")
-            MemberQuery.load(club.id, show);
+            CoveredQuery.send<QueryClubMembersService>(new Dictionary<string, object> { ["id"] = club.id }, queryClubMembersOnComplete);
         else if (club.name != "")
-            ServicesManager.send<QueryClubService>(new Dictionary<string, object> { ["name"] = club.name }, reply =>
+            CoveredQuery.send<QueryClubService>(new Dictionary<string, object> { ["name"] = club.name }, reply =>
             {
-                if (reply is ClubData found)
+                if (reply is ClubData found && !IsDestroyed)
                 {
                     _clubData = found;
                     updateMemberList();
                 }
             });
+    }
+
+    /// <summary>Keeps the members, highest role first, and asks for their player records.</summary>
+    public void queryClubMembersOnComplete(object? reply)
+    {
+        if (reply is not Dictionary<string, MemberData> members || IsDestroyed)
+            return;
+        _memberDatas = members;
+        _indexList = MemberQuery.order(members);
+        CoveredQuery.send<QueryUserInfoService>(_indexList, queryUserInfoOnComplete);
+    }
+
+    public void queryUserInfoOnComplete(object? reply)
+    {
+        if (IsDestroyed)
+            return;
+        MemberQuery.attach(_memberDatas, reply);
+        show(_memberDatas, _indexList);
     }
 
     public void show(Dictionary<string, MemberData> members, List<string> ids)

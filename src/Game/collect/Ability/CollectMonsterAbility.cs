@@ -224,10 +224,7 @@ public class CollectMonsterAbilityDoubleWin(int monsterId, int row, object?[][] 
             return;
         }
         if (values.Length == 2)
-        {
-            buffs.removeBuff<BuffDoubleWin>();
-            buffs.addBuff(new BuffDoubleWin(intOf(values, 1)), "");
-        }
+            BuffDoubleWin.grant(buffs, intOf(values, 1));
     }
 
     public override string getdescript() => GameManager.GetString("1506", monsterName);

@@ -140,7 +140,20 @@ public class BuffExtraCardpack(float seconds) : BuffBase, coldDownBuff, discript
 /// <summary>Double wins: each extra-win award counts one down; the buff ends at zero.</summary>
 public class BuffDoubleWin(int winTime) : BuffBase, coldDownBuff, discriptBuff
 {
+    /// <summary>The tag of an ability's double wins, which the next ability's replace.</summary>
+    public const string AbilityTag = "abilityDoubleWin";
+
     public int winTime = winTime;
+
+    /// <summary>
+    /// An ability's (or its free choice's) double wins take the place of the previous ability's.
+    /// Bought ones, added untagged, count on beside them, as the server keeps them apart.
+    /// </summary>
+    public static void grant(BuffCore core, int wins)
+    {
+        core.removeBuff(AbilityTag);
+        core.addBuff(new BuffDoubleWin(wins), AbilityTag);
+    }
 
     public override string tipObject => "RuntimeSkill_Buff";
     public override int type => 5;

@@ -272,7 +272,7 @@ public class CollectBookWindow : WindowBase
             openStep();
     }
 
-    void addMonseter(int position, int monsterId, Sprite? picture)
+    internal void addMonseter(int position, int monsterId, Sprite? picture)
     {
         if (IsDestroyed || position >= _monsters.Count)
             return;

@@ -438,9 +438,7 @@ public class ChooseDoubleWinWindow : WindowBase
             return;
         isSelect = true;
         ServicesManager.get<CollectSelectOfferService>()?.send(_monsterId, 0);
-        var buffs = GameManager.getCore<BuffCore>();
-        buffs.removeBuff<BuffDoubleWin>();
-        buffs.addBuff(new BuffDoubleWin(1), "");
+        BuffDoubleWin.grant(GameManager.getCore<BuffCore>(), 1);
         closeButtonOnClick();
     }
 

@@ -14,7 +14,10 @@ public class CurvedGraphic : BaseMeshEffect
     public Vector3 centerPos;
     public float radius = 5.0f;
     public RectTransform? rectTrans;
-    public readonly SlicedQuads reuse_quads = new();
+    /// <summary>This graphic's own cache: a copy of a template starts with an empty one.</summary>
+    public SlicedQuads reuse_quads = new();
+
+    protected override void OnCloned(CloneMap map) => reuse_quads = new();
 
     public void setCenter(Vector3 cen, float r)
     {
@@ -62,8 +65,11 @@ public class PerspectiveGraphic : BaseMeshEffect
     public Vector2 _centerPos;
     public float scaleValue = 1.5f;
     public RectTransform? rectTrans;
-    public readonly SlicedQuads reuse_quads = new();
+    /// <summary>This graphic's own cache: a copy of a template starts with an empty one.</summary>
+    public SlicedQuads reuse_quads = new();
     Vector2 _builtSize = new(-1);
+
+    protected override void OnCloned(CloneMap map) => reuse_quads = new();
 
     /// <summary>Takes the authored centre, given in the parent's anchored coordinates, into the graphic's own space.</summary>
     public void centerUpdate()

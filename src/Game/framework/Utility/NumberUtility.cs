@@ -136,6 +136,19 @@ public static class NumberUtility
         return span.ToString(pattern, culture);
     }
 
+    /// <summary>What <c>toTime(second, @"hh\:mm\:ss")</c> shows, written into a span of at least 24 characters; returns its length.</summary>
+    public static int writeClock(double second, Span<char> into)
+    {
+        var span = TimeSpan.FromSeconds(wholeSeconds(second));
+        (span.Days * 24 + span.Hours).TryFormat(into, out var n, default, CultureInfo.InvariantCulture);
+        into[n++] = ':';
+        Math.Abs(span.Minutes).TryFormat(into[n..], out var written, "00", CultureInfo.InvariantCulture);
+        n += written;
+        into[n++] = ':';
+        Math.Abs(span.Seconds).TryFormat(into[n..], out written, "00", CultureInfo.InvariantCulture);
+        return n + written;
+    }
+
     public static string remainDay(float second)
     {
         var span = TimeSpan.FromSeconds(wholeSeconds(second));

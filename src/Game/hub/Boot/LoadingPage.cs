@@ -64,9 +64,11 @@ public class LoadingPage : Component
                 _lobbyOjb.SetActive(false);
                 _slotObj?.SetActive(true);
             }
-            var info = GameManager.slotsData.getSlotSetting(bundleName)?.slotInfo ?? [];
-            for (var i = 0; i < info.Count && i < _slotInfo.Length; i++)
-                _slotInfo[i].text = info[i];
+            if (GameManager.slotsData.getSlotSetting(bundleName) is { } setting)
+            {
+                for (var i = 0; i < setting.slotInfo.Count && i < _slotInfo.Length; i++)
+                    _slotInfo[i].text = SlotGame.Slot.SlotInfoText.get(setting, i);
+            }
             _slotIcon?.Node.SetActive(false);
         }
         _isClose = false;

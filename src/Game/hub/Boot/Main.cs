@@ -50,9 +50,6 @@ public partial class Main : Component
     public Node? LoadingBar;
     public Node? nowStateTip;
 
-    /// <summary>The language keys whose string tables the server offers; the first is the fallback.</summary>
-    public List<string> languages = ["en", "es"];
-
     // ---- run time ----
 
     public string settingUrl = HubSettings.PlayerSettingUrl;
@@ -466,16 +463,18 @@ public partial class Main : Component
 
     IEnumerator loadStringSetting(List<KeyValuePair<string, SettingData>> list)
     {
-        StringTableData.offered = languages.Count > 0 ? languages : ["en"];
-        var language = chooseLanguage();
-        GameManager.stringTableData = new StringTableData { language = language };
+        var table = new StringTableData();
+        GameManager.stringTableData = table;
+        // The language is chosen at once; its font may still be loading while the table downloads.
+        StartRoutine(table.init(GameManager.allwaysEnglish));
         yield return null;
+        var language = table.setting?.settingPath ?? "en";
         var entry = list.FirstOrDefault(e => e.Key == "string_list").Value;
         var address = ServicesManager.getSettingPath() + "setting/string_list_" + language + ".json?v=" + versionOf(entry?.path ?? "");
         Halvorin.Console.Log("loadStringList path = " + address);
         updateNowStateTip("loading string_" + language + "...");
         var read = false;
-        yield return loadSettingFile(address, text => GameManager.stringTableData!.setBase(text), ok => read = ok);
+        yield return loadSettingFile(address, text => table.setBase(text), ok => read = ok);
         if (!read)
         {
             reportLoadError(address);
@@ -509,22 +508,6 @@ public partial class Main : Component
                 break;
         }
         done(false);
-    }
-
-    /// <summary>
-    /// The language key: the stored choice when it is still offered, else the device's language when
-    /// offered, else the first offered one.
-    /// </summary>
-    public string chooseLanguage()
-    {
-        var offered = languages.Count > 0 ? languages : ["en"];
-        if (GameManager.allwaysEnglish)
-            return offered.Contains("en") ? "en" : offered[0];
-        var stored = Runtime.Host.Preferences.GetString("language") ?? "";
-        if (offered.Contains(stored))
-            return stored;
-        var device = Runtime.Host.Desktop.Locale.Split('-', '_')[0].ToLowerInvariant();
-        return offered.Contains(device) ? device : offered[0];
     }
 
     /// <summary>The version text of a table path: what follows its first "?", up to a second one.</summary>

@@ -45,6 +45,9 @@ namespace SlotGame.Mail
             });
 
         partial void sendReplies(object request, Action<object?> reply) => ServicesManager.send<ReplyMailService>(request, reply);
+
+        partial void sendReply(object request, Action<object?> reply, Action<int> failed) =>
+            ServicesManager.get<ReplyMailService>()?.call(request, reply, failed);
     }
 }
 

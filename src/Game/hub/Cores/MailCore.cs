@@ -22,6 +22,8 @@ public partial class MailCore : ISystemCore
 
     partial void sendReplies(object request, Action<object?> reply);
 
+    partial void sendReply(object request, Action<object?> reply, Action<int> failed);
+
     /// <summary>A mailbox reply: mails with a queued answer stay hidden.</summary>
     public void mailDataOnResult(IEnumerable<MailData> mails)
     {
@@ -73,8 +75,8 @@ public partial class MailCore : ISystemCore
         or MailData.MailType.ClubReward or MailData.MailType.ClubQuestReward or MailData.MailType.InviteReward or MailData.MailType.FriendGift;
 
     /// <summary>
-    /// Answers one mail now. A card mail adds its card once the server has accepted the answer, so a
-    /// refused card mail leaves the collection as it was.
+    /// Answers one mail now. A card mail adds its card once the server has accepted the answer; a
+    /// refused one says so and stays in the mailbox with its card, to be collected again.
     /// </summary>
     public void collectMail(string? key, int replay)
     {
@@ -84,7 +86,7 @@ public partial class MailCore : ISystemCore
         if (mail.type == MailData.MailType.GetCard)
         {
             var cardText = mail.value is { Length: > 0 } v ? Convert.ToString(v[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
-            sendReplies(request, reply => getCardCallBack(reply, cardText));
+            sendReply(request, reply => getCardCallBack(reply, cardText), code => cardMailRefused(key, mail, code));
         }
         else
         {
@@ -95,6 +97,15 @@ public partial class MailCore : ISystemCore
     }
 
     public void removeMail(string key) => mailDataDic.Remove(key);
+
+    void cardMailRefused(string key, MailData mail, int code)
+    {
+        mailDataDic[key] = mail;
+        mailDataUpdate?.Invoke(mailDataDic);
+        // A lost connection has its own message from the hub.
+        if (code != Halvorin.Services.Service.NetworkFailure)
+            WindowManager.ShowMessageWindow(Halvorin.Services.Service.ServerErrorText(code), WindowManager.From.Mail, null, "close");
+    }
 
     public void checkCallBack(object? data)
     {

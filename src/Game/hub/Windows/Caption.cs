@@ -9,11 +9,13 @@ namespace SlotGame.Windows;
 /// </summary>
 public sealed class Caption : Component
 {
-    string _text = "";
+    string? _text = "";
+    char[] _chars = [];
+    int _charCount;
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
@@ -25,15 +27,38 @@ public sealed class Caption : Component
         }
     }
 
+    ReadOnlySpan<char> Chars => _text is { } text ? text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows these characters, kept in a buffer of the caption's own: a counter or a clock that
+    /// changes every frame allocates nothing, and makes a string only when someone reads it.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars))
+            return;
+        if (_chars.Length < chars.Length)
+            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        show();
+        Changed?.Invoke(text);
+    }
+
     protected override void Awake() => show();
 
     /// <summary>A text component on the same node draws what the caption holds.</summary>
     void show()
     {
-        if (Node?.GetComponent<Orlia.Engine.UI.Text>() is { } label)
+        if (Node?.GetComponent<Orlia.Engine.UI.Text>() is not { } label)
+            return;
+        if (_text is not null)
             label.Value = _text;
+        else
+            label.SetChars(Chars);
     }
 
-    /// <summary>Raised with the new text whenever it changes; the drawn label listens.</summary>
+    /// <summary>Raised with the new text whenever it changes; other captions that mirror this one listen.</summary>
     public event Action<string>? Changed;
 }

@@ -241,13 +241,7 @@ public class InviteFriendService : Service
 {
     public InviteFriendService(ServicesManager servicesManager) : base(servicesManager) => _cid = 41;
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-            refuse(resultData.error);
-        else
-            complete(resultData, callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) => completeRecord(resultData, callBack);
 }
 
 /// <summary>Delete friend (42); the whole reply record is delivered.</summary>
@@ -255,13 +249,7 @@ public class DeleteFriendService : Service
 {
     public DeleteFriendService(ServicesManager servicesManager) : base(servicesManager) => _cid = 42;
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-            refuse(resultData.error);
-        else
-            complete(resultData, callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) => completeRecord(resultData, callBack);
 }
 
 /// <summary>Suggested friends (43).</summary>

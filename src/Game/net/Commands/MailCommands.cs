@@ -132,11 +132,5 @@ public class SendFriendGiftServices : Service
 
     public void send(List<string> ids, Action<object?>? callBack) => call(ids, callBack);
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-            refuse(resultData.error);
-        else
-            complete(resultData, callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) => completeRecord(resultData, callBack);
 }

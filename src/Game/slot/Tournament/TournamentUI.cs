@@ -65,7 +65,7 @@ public class TournamentUI : Component
     protected override void Update()
     {
         if (_core is not null)
-            LRemainTimeText.Say(NumberUtility.toTime(Math.Max(0, _core.getRemainTime()), @"hh\:mm\:ss"));
+            LRemainTimeText.SayClock(Math.Max(0, _core.getRemainTime()));
     }
 
     public void setTourL(TournamentData board)
@@ -164,7 +164,7 @@ public class LeftUITourTag : Component
         if (_core is null)
             return;
         var seconds = _core.tournamentData is { } board ? board.next - Halvorin.Host.clock : 0;
-        _remainTimeText.Say(NumberUtility.toTime(Math.Max(0, seconds), @"hh\:mm\:ss"));
+        _remainTimeText.SayClock(Math.Max(0, seconds));
     }
 
     public void updateData(TournamentData board) =>

@@ -40,7 +40,7 @@ namespace SlotGame
 /// </summary>
 public class ReportBtn : Component
 {
-    public string url = "https://orlia.example/report?player={0}&picture={1}&log={2}";
+    public string url = SlotGame.HubSettings.ReportForm;
     public Orlia.Engine.UI.Button? button;
 
     bool _busy;
@@ -79,7 +79,7 @@ public class ReportBtn : Component
 
     /// <summary>The form's address; the session id and token that log lines carry are masked first.</summary>
     public string address(string uid, string pictureId, string log) =>
-        string.Format(CultureInfo.InvariantCulture, url, Uri.EscapeDataString(uid), Uri.EscapeDataString(pictureId), Uri.EscapeDataString(mask(log)));
+        SlotGame.HubSettings.WebPage(string.Format(CultureInfo.InvariantCulture, url, Uri.EscapeDataString(uid), Uri.EscapeDataString(pictureId), Uri.EscapeDataString(mask(log))));
 
     public static string mask(string log) => string.Join("\n", log.Split('\n').Select(LogMask.MaskLine));
 }

@@ -161,7 +161,7 @@ public class LobbySlotIcon : Component
             jackpotShown += r * (float)jackpotMaxBet * Runtime.Time.DeltaTime;
             if (jackpotShown >= jackpotBase + jackpotMaxBet)
                 jackpotShown = jackpotBase;
-            _jackpotCoinsText.Say(jackpotShown.ToString("n0", en));
+            _jackpotCoinsText.SayFormatted(jackpotShown, "n0", en);
             yield return null;
         }
     }
@@ -179,12 +179,29 @@ public class LobbySlotIcon : Component
             setLook((int)SlotIconType.Normal);
             return;
         }
-        _timeText.Say(countdown(lessT));
+        sayCountdown(_timeText, lessT);
     }
 
-    /// <summary>Below a day "hh:mm:ss", else the whole days followed by "day".</summary>
-    public static string countdown(float seconds) =>
-        seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : ((int)Math.Floor(seconds / 86400)).ToString(CultureInfo.InvariantCulture) + "day";
+    /// <summary>Below a day "hh:mm:ss", else the whole days in words: "2 days", "1 day".</summary>
+    public static string countdown(double seconds) =>
+        seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : days((int)Math.Floor(seconds / 86400));
+
+    public static string days(int count) =>
+        GameManager.GetString(count == 1 ? "UI_time_day" : "UI_time_days", count.ToString("n0", CultureInfo.CurrentCulture));
+
+    /// <summary>Shows <see cref="countdown"/> without allocating: it changes every second.</summary>
+    public static void sayCountdown(Caption? caption, float seconds)
+    {
+        if (seconds < 86400)
+        {
+            caption.SayClock(seconds);
+            return;
+        }
+        Span<char> buffer = stackalloc char[24];
+        ((int)Math.Floor(seconds / 86400)).TryFormat(buffer, out var n, default, CultureInfo.InvariantCulture);
+        "day".CopyTo(buffer[n..]);
+        caption?.SetChars(buffer[..(n + 3)]);
+    }
 
     protected override void OnDestroy()
     {

@@ -71,13 +71,15 @@ public class LobbyFreeCoinTag : Component
             return;
         var n = readyCount(user);
         _remind.Show(n > 0);
-        _remindText.Say(n.ToString(CultureInfo.InvariantCulture));
+        _remindText.SayFormatted(n, default, CultureInfo.InvariantCulture);
     }
+
+    static readonly specialBonus[] SpecialKinds = [specialBonus.Bronze, specialBonus.Silver, specialBonus.Glod];
 
     public static int readyCount(UserData user)
     {
         var n = 0;
-        foreach (var kind in new[] { specialBonus.Bronze, specialBonus.Silver, specialBonus.Glod })
+        foreach (var kind in SpecialKinds)
         {
             if (user.getLessSpecialTime(kind) < 0 && SpecialBonusSetting.lib.ContainsKey((int)kind) && user.isSpecialBonusEnable(kind))
                 n++;

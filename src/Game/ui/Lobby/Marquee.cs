@@ -239,7 +239,7 @@ namespace SlotGame.Lobby
                 return;
             lessT = remainTime - Halvorin.Host.clock;
             if (lessT >= 0)
-                remainTimeText.text = LobbySlotIcon.countdown(lessT);
+                LobbySlotIcon.sayCountdown(remainTimeText, lessT);
             else
                 parnet?.remove(this);
         }

@@ -28,6 +28,8 @@ public class TopUI : Component
     public Button? vaultBtn;
     public Caption? _levelText;
     public MoneyMoveText? _coinsText;
+    /// <summary>The object of the experience bar's fill; its image is taken into <see cref="_expBar"/> at start.</summary>
+    public Node? fillExpBar;
     public Image? _expBar;
     public Caption? _needLvText;
     public Caption? _nextLvRewardText;
@@ -61,6 +63,8 @@ public class TopUI : Component
 
     protected override void Start()
     {
+        if (fillExpBar?.GetComponent<Image>() is { } fill)
+            _expBar = fill;
         if (GameManager.isInit)
         {
             _waitInit = _ =>
@@ -305,12 +309,16 @@ public class TopUI : Component
 
     protected override void Update()
     {
-        if (_isAnnounceShowing || _announceDataQueue.Count == 0 || _announcement is null || _announceList is null)
+        if (_isAnnounceShowing || _announceDataQueue.Count == 0 || _announcement is not { } template || _announceList is not { } list)
             return;
-        if (Halvorin.Host.clock < _announceDataQueue.Peek().receiveTime + 1)
-            return;
-        var data = _announceDataQueue.Dequeue();
-        var item = World.Instantiate(_announcement, _announceList);
+        if (Halvorin.Host.clock >= _announceDataQueue.Peek().receiveTime + 1)
+            showAnnouncement(_announceDataQueue.Dequeue(), template, list);
+    }
+
+    // Apart from Update, so that the item its release callback holds is only captured when one shows.
+    void showAnnouncement(AnnountData data, Node template, Node list)
+    {
+        var item = World.Instantiate(template, list);
         item.Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
         _announceQueue.Enqueue(item);
         _isAnnounceShowing = true;

@@ -1,3 +1,4 @@
+using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Windows;
@@ -22,6 +23,27 @@ public static class Authored
     {
         if (caption is not null)
             caption.text = text;
+    }
+
+    /// <summary>Shows a number as formatted, allocating nothing when it changes every frame.</summary>
+    public static void SayFormatted<T>(this Caption? caption, T value, ReadOnlySpan<char> format, IFormatProvider? provider) where T : ISpanFormattable
+    {
+        if (caption is null)
+            return;
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out var written, format, provider))
+            caption.SetChars(buffer[..written]);
+        else
+            caption.text = value.ToString(format.ToString(), provider);
+    }
+
+    /// <summary>Shows whole hours, minutes and seconds as <see cref="NumberUtility.toTime(double, string)"/> does for "hh\:mm\:ss".</summary>
+    public static void SayClock(this Caption? caption, double seconds)
+    {
+        if (caption is null)
+            return;
+        Span<char> buffer = stackalloc char[32];
+        caption.SetChars(buffer[..NumberUtility.writeClock(seconds, buffer)]);
     }
 
     public static void Enable(this Button? button, bool interactable)

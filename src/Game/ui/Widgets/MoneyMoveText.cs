@@ -22,6 +22,8 @@ public sealed class MoneyMoveText : Component
     float _elapsed;
     bool _rolling;
 
+    static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
+
     public long shownValue => (long)Math.Round(_shown);
 
     public long targetValue => (long)_target;
@@ -58,7 +60,10 @@ public sealed class MoneyMoveText : Component
     {
         _shown = value;
         label ??= Node.GetComponent<Caption>();
-        label.Say(isShort ? NumberUtility.ToShorText(value, 4) : value.ToString("N0", CultureInfo.GetCultureInfo("en-US")));
+        if (isShort)
+            label.Say(NumberUtility.ToShorText(value, 4));
+        else
+            label.SayFormatted(value, "N0", English);
     }
 
     protected override void Update()

@@ -21,7 +21,7 @@ namespace SlotGame.Windows;
 public class AnnounceMentWindow : WindowBase
 {
     /// <summary>The page of the default announcement, shown when the lobby has none.</summary>
-    public static string SocialPageUrl = "https://orlia.example/community";
+    public static string SocialPageUrl => HubSettings.WebPage(HubSettings.CommunityPage);
 
     public float endTime = -1;
     public Routine? countdown;
@@ -154,9 +154,7 @@ public class AnnounceMentWindow : WindowBase
                 yield break;
             }
             remaining = endTime - Host.clock;
-            EndTimeText.Say("End in " + (remaining < 86400
-                ? NumberUtility.toTime(Math.Max(0, remaining), "hh\\:mm\\:ss")
-                : Math.Floor(remaining / 86400).ToString(CultureInfo.InvariantCulture) + "day"));
+            EndTimeText.Say("End in " + SlotGame.Lobby.LobbySlotIcon.countdown(Math.Max(0, remaining)));
             yield return new WaitForSeconds(0.5f);
         }
     }
@@ -237,12 +235,12 @@ public class FeedbackWindow : WindowBase
     }
 
     /// <summary>The forms by situation: {0} is the player's id, {1} the product.</summary>
-    public static Dictionary<int, FeedbackSetting> Forms = new()
+    public static Dictionary<int, FeedbackSetting> Forms => new()
     {
-        [1] = new() { msgId = "121", fromUrl = "https://orlia.example/feedback/spin?player={0}" },
-        [2] = new() { msgId = "122", fromUrl = "https://orlia.example/feedback/lobby?player={0}" },
-        [3] = new() { msgId = "123", fromUrl = "https://orlia.example/feedback/purchase?player={0}&product={1}" },
-        [4] = new() { msgId = "124", fromUrl = "https://orlia.example/feedback/repeat?player={0}&product={1}" },
+        [1] = new() { msgId = "121", fromUrl = HubSettings.FeedbackForms[1] },
+        [2] = new() { msgId = "122", fromUrl = HubSettings.FeedbackForms[2] },
+        [3] = new() { msgId = "123", fromUrl = HubSettings.FeedbackForms[3] },
+        [4] = new() { msgId = "124", fromUrl = HubSettings.FeedbackForms[4] },
     };
 
     public int _mode;
@@ -295,12 +293,12 @@ public class FeedbackWindow : WindowBase
         if (_setting is null)
             return "";
         var uid = Uri.EscapeDataString(GameManager.userData?.uid ?? "");
-        return _mode switch
+        return HubSettings.WebPage(_mode switch
         {
             1 or 2 => string.Format(CultureInfo.InvariantCulture, _setting.fromUrl, uid),
             3 or 4 => string.Format(CultureInfo.InvariantCulture, _setting.fromUrl, uid, Uri.EscapeDataString(_pid)),
             _ => _setting.fromUrl,
-        };
+        });
     }
 
     void feedback()

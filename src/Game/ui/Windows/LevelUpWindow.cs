@@ -16,7 +16,8 @@ public class LevelUpWindow : WindowBase
 {
     public int level;
     public int _slotId;
-    public bool _slotIconLoaded;
+    /// <summary>The machine whose icon this window loaded, released with the window; null when none is held.</summary>
+    public string? _slotIconLoader;
     public bool _collected;
 
     public Caption? _levelText;
@@ -82,7 +83,7 @@ public class LevelUpWindow : WindowBase
             {
                 if (IsDestroyed)
                     return;
-                _slotIconLoaded = true;
+                _slotIconLoader = id;
                 _slotIcon.Picture(sprite);
             });
             firstPage.Show(false);
@@ -109,10 +110,10 @@ public class LevelUpWindow : WindowBase
 
     protected override void OnDestroy()
     {
-        if (_slotIconLoaded)
+        if (_slotIconLoader is { } loaded)
         {
-            GameManager.unloadSlotIcon(_slotId.ToString(CultureInfo.InvariantCulture));
-            _slotIconLoaded = false;
+            GameManager.unloadSlotIcon(loaded);
+            _slotIconLoader = null;
         }
         base.OnDestroy();
     }

@@ -24,13 +24,13 @@ public class NewDailyBonusWindow : WindowBase
     public Caption? _vipBonusCoinText;
     public Caption? _vipNextLvBonusText;
     public Image? _clubLogo;
-    public Node? _clubArea;
-    /// <summary>What the club card shows a player in no club.</summary>
-    public Node? _noClubArea;
+    /// <summary>Its bool "hasClub" turns the club card from the invitation to the member's bonus.</summary>
+    public Orlia.Engine.Animation.Animator? _clubAnimator;
     public Caption? _clubDailyCoinText;
     public Caption? _clubLvText;
     public Caption? _clubNextCoinText;
-    public Node? _passArea;
+    /// <summary>Its bool "hasPass" shows the passes' total in place of what a pass would pay.</summary>
+    public Orlia.Engine.Animation.Animator? _passAnimator;
     public Caption? _passMaxText;
     public Caption? _passTotalText;
     public MoneyMoveText? _totalCoinText;
@@ -91,8 +91,7 @@ public class NewDailyBonusWindow : WindowBase
         {
             club.bulletin.Remove("1");
             _clubLogo.Picture(GameManager.clubLogo?.getLogo(club.logo));
-            _clubArea.Show(true);
-            _noClubArea.Show(false);
+            _clubAnimator?.SetBool("hasClub", true);
             var level = GameManager.clubLevelData.getLevelSetting(club.level);
             _clubDailyCoinText.Say(level.daily_bonus.ToString("N0", en));
             _clubLvText.Say(club.level.ToString("'Level' #", en));
@@ -108,7 +107,7 @@ public class NewDailyBonusWindow : WindowBase
             if (int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= passes.Count)
                 sum += passes[n - 1].coin;
         }
-        _passArea.Show(sum != 0);
+        _passAnimator?.SetBool("hasPass", sum != 0);
         if (sum == 0)
             _passMaxText.Say(max.ToString("n0", en));
         else

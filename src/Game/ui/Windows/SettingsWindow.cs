@@ -82,7 +82,7 @@ public class SettingsWindow : WindowBase
             return;
         }
         var current = StringTableData.getLanguageKey();
-        var offered = StringTableData.offered;
+        var offered = StringTableData.lanKeyList;
         for (var i = 0; i < _languageToggles.Count; i++)
         {
             var toggle = _languageToggles[i];
@@ -94,48 +94,50 @@ public class SettingsWindow : WindowBase
         }
     }
 
+    /// <summary>One of the two sound channels, as the window's switch and slider move it.</summary>
+    readonly record struct Channel(Func<float> Volume, Action<float> SetVolume, Action<bool> SetEnabled);
+
+    static readonly Channel Music = new(() => SoundManager.bgmValue, v => SoundManager.bgmValue = v, on => SoundManager.bgmEnable = on);
+    static readonly Channel Effects = new(() => SoundManager.effectValue, v => SoundManager.effectValue = v, on => SoundManager.effectEnable = on);
+
     public void setBgm(bool muted)
     {
         EngineLog.Log("setBgm");
-        SoundManager.bgmEnable = !muted;
-        _bgmSlider?.SetValueWithoutNotify(muted ? 0 : SoundManager.bgmValue > 0 ? SoundManager.bgmValue : 0.1f);
-        if (!muted && SoundManager.bgmValue <= 0)
-            SoundManager.bgmValue = 0.1f;
+        mute(Music, _bgmSlider, muted);
         AnalyticsEvents.Setting("Music", !muted);
     }
 
     public void setSoundEffect(bool muted)
     {
         EngineLog.Log("setSoundEffect");
-        SoundManager.effectEnable = !muted;
-        _soundEffectSlider?.SetValueWithoutNotify(muted ? 0 : SoundManager.effectValue > 0 ? SoundManager.effectValue : 0.1f);
-        if (!muted && SoundManager.effectValue <= 0)
-            SoundManager.effectValue = 0.1f;
+        mute(Effects, _soundEffectSlider, muted);
         AnalyticsEvents.Setting("Sound", !muted);
     }
 
-    public void bgmSliderOnValueChanged(float volume)
+    /// <summary>Switches a channel off or on; one switched on at no volume starts at a tenth.</summary>
+    static void mute(Channel channel, Slider? slider, bool muted)
     {
-        if (volume > 0)
-        {
-            SoundManager.bgmValue = volume;
-            SoundManager.bgmEnable = true;
-            _bgmToggle?.SetIsOnWithoutNotify(false);
-        }
-        else
-            SoundManager.bgmValue = 0;
+        channel.SetEnabled(!muted);
+        slider?.SetValueWithoutNotify(muted ? 0 : channel.Volume() > 0 ? channel.Volume() : 0.1f);
+        if (!muted && channel.Volume() <= 0)
+            channel.SetVolume(0.1f);
     }
 
-    public void soundEffectSliderOnValueChanged(float volume)
+    public void bgmSliderOnValueChanged(float volume) => slide(Music, _bgmToggle, volume);
+
+    public void soundEffectSliderOnValueChanged(float volume) => slide(Effects, _soundEffectToggle, volume);
+
+    /// <summary>A slider moved above 0 switches its channel on and clears the mute switch; at 0 it silences the channel.</summary>
+    static void slide(Channel channel, Toggle? muteToggle, float volume)
     {
         if (volume > 0)
         {
-            SoundManager.effectValue = volume;
-            SoundManager.effectEnable = true;
-            _soundEffectToggle?.SetIsOnWithoutNotify(false);
+            channel.SetVolume(volume);
+            channel.SetEnabled(true);
+            muteToggle?.SetIsOnWithoutNotify(false);
         }
         else
-            SoundManager.effectValue = 0;
+            channel.SetVolume(0);
     }
 
     public void setWinnerAnnouncement(bool on)
@@ -144,6 +146,9 @@ public class SettingsWindow : WindowBase
         GameManager.gameSetting.winnerAnnounce = on;
         AnalyticsEvents.Setting("Winner", on);
     }
+
+    /// <summary>Hooked by the template only, where a full-screen toggle is authored.</summary>
+    public void setFullScoreen(bool on) => Runtime.Current.Host.Desktop.FullScreen = on;
 
     public void setChatTip(bool on)
     {

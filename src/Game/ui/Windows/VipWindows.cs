@@ -42,6 +42,7 @@ public class VipInfoWindow : WindowBase
 {
     public List<VipInfoItem> vipInfoItems = [];
     public ScrollView? _selectionList;
+    public VipSpriteSetting? _vipSpriteSetting;
     public Image? _vipIcon;
     public Node? _selectFram;
     public ExpBar? _expBarUI;
@@ -54,7 +55,7 @@ public class VipInfoWindow : WindowBase
         base.init(obj);
         var user = GameManager.userData;
         var vipLevel = user?.vipLevel ?? 1;
-        _vipIcon.Picture(VipSpriteSetting.instance.getIcon(vipLevel));
+        _vipIcon.Picture((_vipSpriteSetting ?? VipSpriteSetting.instance).getIcon(vipLevel));
         if (_selectFram is not null && vipLevel >= 1 && vipLevel <= vipInfoItems.Count)
         {
             var row = vipInfoItems[vipLevel - 1].Node;
