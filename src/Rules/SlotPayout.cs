@@ -31,4 +31,13 @@ public sealed record SlotPayout(long SpinWin, IReadOnlyDictionary<int, long> Jac
         }
         return new SlotPayout(spinUnits * betValue, jackpots);
     }
+
+    /// <summary>The pay-table multiple that the first pattern of a jackpot mode pays in bet units; 0 when no line wins it.</summary>
+    public static long LineBase(SlotSetting setting, RuleConfig rule, int mode)
+    {
+        var pattern = rule.bingoSetting.FirstOrDefault(p => setting.getModeNumber(p.mode) == mode);
+        return pattern is not null && pattern.paytableId < setting.paytable.Count && setting.paytable[pattern.paytableId].Count > 0
+            ? setting.paytable[pattern.paytableId][0]
+            : 0;
+    }
 }

@@ -419,6 +419,45 @@ public sealed class ClubLifeJourneys
     }
 
     [Fact]
+    public async Task Two_clients_on_one_server_share_the_club_and_each_chat_line_arrives_once_at_the_other()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.President);
+        await using var _ = game;
+        await using var other = new SecondClient(game.Server.BaseAddress);
+        await other.LogInAsync("second-copy-of-the-game");
+        await other.CallAsync(303, new Newtonsoft.Json.Linq.JObject { ["id"] = club.ClubId });
+        var channel = "club" + club.ClubId;
+        await other.ListenAsync(channel);
+
+        // The club is open to anyone: the application is a join.
+        Assert.Equal(Clubs.Normal, await DegreeOf(game, club, other.Uid));
+
+        game.Press("Handle");
+        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
+        game.Press("Tabchat");
+        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
+        game.Press("OpenChatButton");
+        game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
+        game.Press("ClubPageTab");
+        game.WaitFor(() => game.Shows("ClubPage"), "the club page");
+        game.Type("InputField", "Hello from the first copy");
+        game.Press("SendButton");
+        game.WaitFor(() => other.Heard.Any(h => h.Channel == channel && (string?)h.Line[1] == "Hello from the first copy"), "the line at the other client");
+
+        await other.SayAsync(channel, "And hello from the second");
+        var clubChat = Halvorin.Services.ServicesManager.websocketOn<Halvorin.Services.ClubChatService>()!;
+        game.WaitFor(() => clubChat.msgList.Any(l => l.msg == "And hello from the second"), "the other client's line in the game");
+        game.Wait(2);
+        Assert.Single(clubChat.msgList, l => l.msg == "And hello from the second");
+        Assert.Single(Journey.FindAll<SlotGame.Windows.Chat.ChatMessage>(), m => m.Node.ActiveInHierarchy && m._messageText?.Value == "And hello from the second");
+        Assert.Single(other.Heard, h => h.Channel == channel && (string?)h.Line[1] == "Hello from the first copy");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("Chat"), "the chat to close");
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task The_seasons_rank_reward_pops_up_in_the_lobby_and_pays_once()
     {
         using var profile = new TempProfile();

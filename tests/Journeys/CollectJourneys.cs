@@ -135,8 +135,12 @@ public sealed class CollectJourneys
             game.WaitFor(() => !game.WindowOpen(window), window + " to close", 60 * 10);
     }
 
-    [Fact]
-    public async Task The_tour_leads_to_the_starter_monster_opens_its_pack_and_levels_it_with_the_server()
+    public static TheoryData<bool> HomeBeforeThePack => new() { false, true };
+
+    /// <summary>Pressed as it asks, or with the book sent home before the pack (the tour's last press is then already made).</summary>
+    [Theory]
+    [MemberData(nameof(HomeBeforeThePack))]
+    public async Task The_tour_leads_to_the_starter_monster_opens_its_pack_and_levels_it_with_the_server(bool homeFirst)
     {
         await using var game = await Journey.Start();
         BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
@@ -154,6 +158,8 @@ public sealed class CollectJourneys
         game.Press("Monsterframe");
         game.WaitFor(() => leader.nowLV == 2 && game.Shows("OpenPackButton"), "the starter monster's page");
         Assert.Equal(Starter, Journey.Find<CollectBookWindow>()!.ids[Journey.Find<CollectBookWindow>()!._nowMonsterIndex]);
+        if (homeFirst)
+            game.Press("BackButton");
         var coins = game.ServerCoins();
         game.Press("OpenPackButton");
         game.WaitFor(() => game.WindowOpen("CollectBookOpenCardPack"), "the pack to open");
@@ -161,11 +167,12 @@ public sealed class CollectJourneys
         PressIn(game, "CollectBookOpenCardPack", "ViewButton");
         game.WaitFor(() => game.WindowOpen("CollectMonsterLvUp"), "the starter monster's level-up");
         CloseTop(game, "CollectMonsterLvUp");
-        game.WaitFor(() => leader.nowLV == 4, "the tour to point at the back button");
+        game.WaitFor(() => leader.nowLV >= 4, "the tour to point at the back button");
         // A window opened over the book (a card's ask window) is not buried under the tour's dim.
         WindowManager.openPublicWindow<CollectAskWindow>(WindowName.Name.CollectAskWindow, WindowManager.From.Collect, true, w => w.set(Starter * 100 + 12));
         CloseTop(game, "CollectAskWindow");
-        game.Press("BackButton");
+        if (!homeFirst)
+            game.Press("BackButton");
         game.WaitFor(() => leader.nowLV == 5, "the tour's last step");
         game.Wait(1);
         // Any tap then clears the highlights.

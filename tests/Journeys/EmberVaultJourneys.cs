@@ -21,10 +21,9 @@ public sealed class EmberVaultJourneys
     {
         var game = await Journey.Start();
         game.JoinAsGuest(name);
+        game.SetLevel(level);
         var uid = game.Player.uid ?? "";
-        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $l, coin = $c WHERE uid = $u",
-            ("$l", level), ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
-        game.Player.level = level;
+        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET coin = $c WHERE uid = $u", ("$c", coins), ("$u", uid))).GetAwaiter().GetResult();
         game.Player.coin = coins;
         return game;
     }
@@ -42,8 +41,7 @@ public sealed class EmberVaultJourneys
         return slot;
     }
 
-    static bool idle(SlotManager slot) =>
-        slot.modeStackDepth == 1 && slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     static void settle(Journey game, SlotManager slot)
     {

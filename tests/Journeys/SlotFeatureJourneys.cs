@@ -23,7 +23,7 @@ public sealed class SlotFeatureJourneys
         return (game, slot);
     }
 
-    static void settle(Journey game, SlotManager slot) =>
+    internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
             if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
@@ -36,6 +36,9 @@ public sealed class SlotFeatureJourneys
                 {
                 }
             }
+            // A level reached on the way waits in the popup queue, which holds the controls.
+            if (game.WindowOpen("LevelUpWindow") && game.Shows("CollectButton"))
+                game.Press("CollectButton");
             return PlayerSteps.BaseGameIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the spin to settle");
 

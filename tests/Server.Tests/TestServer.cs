@@ -30,6 +30,12 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Store receipt keys the server trusts from its next start on.</summary>
     public List<string> ReceiptKeyFiles { get; } = [];
 
+    /// <summary>Another content folder than the shipped one, from the next start on.</summary>
+    public string? ContentDirectory { get; set; }
+
+    /// <summary>Whether the server options trust <see cref="SignInKeyFile"/>, as the game's own server does.</summary>
+    public bool TrustsSignInKey { get; set; } = true;
+
     /// <summary>The installation secret the server checks stand-in sign-in codes with.</summary>
     public string SignInKeyFile => Path.Combine(DataDirectory, "keys", "sign_in.key");
 
@@ -52,7 +58,8 @@ public sealed class TestServer : IAsyncDisposable
         Log = (level, line) => LogLines.Enqueue($"{level} {line}"),
         LogLevel = ServerLogLevel.Debug,
         ReceiptKeyFiles = [.. ReceiptKeyFiles],
-        PlatformSignIn = new StandInPlatformSignIn([SignInKeyFile]),
+        PlatformSignIn = new StandInPlatformSignIn(TrustsSignInKey ? [SignInKeyFile] : []),
+        ContentDirectory = ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "ServerData"),
     };
 
     /// <summary>Stops the running server, if any, and starts a new one on the same data folder.</summary>

@@ -83,11 +83,15 @@ public static class BenchCommand
             Print("bare_first_frame_ms", b.Ms);
             Print("bare_peak_mb", b.PeakBytes / 1e6);
         }
-        var game = BenchGame.MeasureAsync().GetAwaiter().GetResult();
+        if (GameFigures() is not { } game)
+        {
+            System.Console.Error.WriteLine("The game's own process failed; its figures are missing.");
+            return 1;
+        }
         System.Console.Error.WriteLine($"idle lobby: {game.IdleLobbyBytes:0.###} bytes a frame; idle machine: {idleMachine:0.###}");
         Print("idle_bytes", Math.Max(game.IdleLobbyBytes, idleMachine ?? 0));
         Print("lobby_start_ms", game.StartMs);
-        Print("lobby_peak_mb", game.PeakBytes / 1e6);
+        Print("game_peak_mb", game.PeakBytes / 1e6);
         if (bare is { } r)
         {
             // The launch is measured headless: the window's own opening is in the bare figure only.
@@ -139,6 +143,20 @@ public static class BenchCommand
             return null;
         times.Sort();
         return (times[times.Count / 2], peak);
+    }
+
+    /// <summary>The whole game's figures, from a process of its own so that its peak memory is the game's alone.</summary>
+    static BenchGame.Figures? GameFigures()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
+        start.ArgumentList.Add("bench-game");
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        System.Console.Error.Write(errors.GetAwaiter().GetResult());
+        return process.ExitCode == 0 ? BenchGame.Figures.Parse(output) : null;
     }
 
     /// <summary>The bare process: from its own start to the first frame of the reference scene on screen.</summary>

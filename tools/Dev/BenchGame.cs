@@ -1,20 +1,44 @@
 using System.Diagnostics;
+using System.Globalization;
+using Orlia.Content.Machines;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Phone.Headless;
 using SlotGame;
+using SlotGame.Slot;
 
 namespace Orlia.Dev;
 
 /// <summary>
 /// The figures that need the whole game: a returning player's launch to a usable lobby, peak
-/// memory with the server, and live memory after lobby round trips. Played headless on a manual
-/// clock against the in-process server.
+/// memory with the server, and live memory and art after round trips from the lobby into each
+/// machine and home again. Played headless on a manual clock against the in-process server.
 /// </summary>
 public static class BenchGame
 {
     /// <param name="IdleLobbyBytes">Allocated on the main thread per frame of a lobby left alone.</param>
-    public sealed record Figures(double StartMs, long PeakBytes, double GrowthRatio, double IdleLobbyBytes);
+    public sealed record Figures(double StartMs, long PeakBytes, double GrowthRatio, double IdleLobbyBytes)
+    {
+        public override string ToString() => string.Join(' ', StartMs.ToString("R", CultureInfo.InvariantCulture), PeakBytes.ToString(CultureInfo.InvariantCulture),
+            GrowthRatio.ToString("R", CultureInfo.InvariantCulture), IdleLobbyBytes.ToString("R", CultureInfo.InvariantCulture));
+
+        public static Figures? Parse(string output)
+        {
+            // The last line: the game may have written others before it.
+            var parts = output.Trim().Split('\n')[^1].Trim().Split(' ');
+            return parts.Length == 4
+                ? new Figures(double.Parse(parts[0], CultureInfo.InvariantCulture), long.Parse(parts[1], CultureInfo.InvariantCulture),
+                    double.Parse(parts[2], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture))
+                : null;
+        }
+    }
+
+    /// <summary>The game's process: measures, then prints the figures on one line.</summary>
+    public static async Task<int> ChildAsync()
+    {
+        System.Console.WriteLine(await MeasureAsync());
+        return 0;
+    }
 
     public static async Task<Figures> MeasureAsync()
     {
@@ -30,17 +54,21 @@ public static class BenchGame
             var startMs = watch.Elapsed.TotalMilliseconds;
             var idleBytes = IdleBytes(game);
 
+            // Art is drawn into atlas pages as in a window, so that pictures that are never let go count too.
+            game.Runtime.Art.Rasterise = true;
             long Live()
             {
                 for (var i = 0; i < 30; i++)
                     game.Frame();
+                game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60));
                 return GC.GetTotalMemory(forceFullCollection: true);
             }
+            var machines = MachineLook.All.Select(look => look.Id).ToList();
             for (var i = 0; i < 5; i++)
-                RoundTrip(game);
+                RoundTrip(game, machines[i % machines.Count]);
             var afterFive = Live();
             for (var i = 5; i < 50; i++)
-                RoundTrip(game);
+                RoundTrip(game, machines[i % machines.Count]);
             var afterFifty = Live();
             return new Figures(startMs, Process.GetCurrentProcess().PeakWorkingSet64, (double)afterFifty / afterFive, idleBytes);
         }
@@ -53,7 +81,8 @@ public static class BenchGame
     /// <summary>Bytes allocated per frame once the lobby has settled and nothing is pressed.</summary>
     static double IdleBytes(HeadlessGame game)
     {
-        for (var i = 0; i < 600; i++)
+        // A minute first, so that every banner of the carousel has come round and been drawn once.
+        for (var i = 0; i < 60 * 60; i++)
             game.Frame();
         const int frames = 1200;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -96,12 +125,32 @@ public static class BenchGame
         });
     }
 
-    /// <summary>Out of the lobby and back: the hub restarts and boots into it again.</summary>
-    static void RoundTrip(HeadlessGame game)
+    /// <summary>From the lobby into a machine until its controls unlock, then home to the lobby again.</summary>
+    static void RoundTrip(HeadlessGame game, int machine)
     {
-        GameManager.Restart();
-        Until(game, () => game.InScene("mainLoading"));
-        UntilLobby(game);
+        var scene = machine.ToString(CultureInfo.InvariantCulture);
+        GameManager.openSlot(machine, 1, "Lobby");
+        Until(game, () =>
+        {
+            if (HeadlessGame.MessageText is not null && game.Topmost("OkButton") is not null)
+                Press(game, "OkButton");
+            return game.InScene(scene) && !game.InScene("loading") && World.FindAll<SlotManager>().FirstOrDefault() is { slotController.isLock: false };
+        });
+        Until(game, () =>
+        {
+            // A new player's first machine first takes the tutorial's spin; Home then waits for its win.
+            if (HeadlessGame.MessageText is not null && game.Topmost("OkButton") is not null)
+                Press(game, "OkButton");
+            else if (game.Topmost("CollectButton") is not null)
+                Press(game, "CollectButton");
+            else if (game.Topmost("TutorialSpinButton") is not null)
+                Press(game, "TutorialSpinButton");
+            else if (game.Topmost("HomeButton") is not null)
+                Press(game, "HomeButton");
+            return !game.InScene(scene);
+        });
+        // The popup queue may stay busy after the tutorial's first machine, so the lobby only has to show.
+        Until(game, () => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading") && !World.FindAll<LoadingPage>().Any(p => p.IsActiveAndEnabled));
     }
 
     static void Press(HeadlessGame game, string name)
@@ -116,7 +165,7 @@ public static class BenchGame
         for (var i = 0; !condition(); i++)
         {
             if (i > 60 * 60 * 5)
-                throw new TimeoutException("The game did not get there in five game minutes: " + game.Describe());
+                throw new TimeoutException("The game did not get there in five game minutes: " + game.Describe() + "; " + string.Join("; ", game.Unsettled()));
             game.Frame();
         }
     }

@@ -7,8 +7,8 @@ namespace Orlia.Dev;
 
 /// <summary>
 /// The longest frame while a window opens with its art already drawn: every window picture of the
-/// developer tool is opened once to fill the atlas, cleared away, then opened again in the same
-/// runtime and timed frame by frame until its opening has played.
+/// developer tool is opened once to fill the atlas and drawn, so that its pages are uploaded, cleared
+/// away, then opened again in the same runtime and timed frame by frame until its opening has played.
 /// </summary>
 public static class BenchWindows
 {
@@ -34,6 +34,9 @@ public static class BenchWindows
                     runtime.EndFrame();
                 }
 
+                // Drawn once as it stands, so that its atlas pages and glyphs are on the card before the timed opening.
+                for (var i = 0; i < 3; i++)
+                    Frame();
                 foreach (var scene in runtime.Scenes.Loaded)
                 {
                     foreach (var root in scene.Roots.ToList())

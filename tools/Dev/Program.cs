@@ -11,6 +11,7 @@ public static class Program
         ["soak"] = SoakCommand.RunAsync,
         ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
         ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
+        ["bench-game"] = _ => BenchGame.ChildAsync(),
         ["kills"] = KillsCommand.RunAsync,
         ["kills-child"] = KillsCommand.PlayAsync,
     };

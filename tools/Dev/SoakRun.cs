@@ -91,7 +91,7 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
         }
         catch (Exception e)
         {
-            return new SoakResult(seed, false, Summary(), e.Message + "\n--- recent lines ---\n" + (game?.Log.Tail(40) ?? "") + Recent());
+            return new SoakResult(seed, false, Summary(), e.Message + "\n--- recent lines ---\n" + (game?.Log.Tail(TailLines) ?? "") + Recent());
         }
         finally
         {
@@ -239,13 +239,16 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
             _events.RemoveRange(0, 200);
     }
 
-    string Recent() => "\n--- recent soak steps ---\n" + string.Join("\n", _events.Skip(Math.Max(0, _events.Count - 25)));
+    string Recent() => "\n--- recent soak steps ---\n" + string.Join("\n", _events.Skip(Math.Max(0, _events.Count - Math.Max(25, TailLines / 2))));
+
+    /// <summary>Lines of the game's log a failure shows: SOAK_TAIL, or 40.</summary>
+    static int TailLines => int.TryParse(Environment.GetEnvironmentVariable("SOAK_TAIL"), out var tail) ? tail : 40;
 
     string Summary() =>
         $"seed {seed}: {_frames * GameTime.StepSeconds / 60:0.#} game minutes ({_lobbyFrames * GameTime.StepSeconds / 60:0.#} in the lobby), {_presses} presses, {_faults} faults, {_launches} launches, {_restarts} restarts, {_days} day changes";
 
     SoakResult Fail(HeadlessGame game, string fault) =>
-        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(int.TryParse(Environment.GetEnvironmentVariable("SOAK_TAIL"), out var tail) ? tail : 40) + Recent());
+        new(seed, false, Summary(), fault + "\nOn screen: " + game.Describe() + "\n--- recent lines ---\n" + game.Log.Tail(TailLines) + Recent());
 
     /// <summary>Watches one launch for a lock-up and for coins that differ from the server's.</summary>
     sealed class Watch

@@ -58,7 +58,7 @@ static class ChatPanels
             clubLock.Name = "ClubLock";
             clubLock.At(club, 0.5f, 0.5f);
             window._clubLock = clubLock;
-            var tabs = TabBar(("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club), ("UI_chat_tab_log", LogPage(panel)));
+            var tabs = ClubPanels.TabBar("ChatTabs", Width, ("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club), ("UI_chat_tab_log", LogPage(panel)));
             tabs.At(panel, 0.5f, 0, 0, 96);
             window._btnGroup = tabs.GetComponent<SwitchPageBtnGroup>();
 
@@ -116,17 +116,7 @@ static class ChatPanels
         page.Rect.Fill(32, 168, 32, 110);
         var chat = page.AddComponent<ChatPage>();
         chat._socketType = socket;
-        var view = Kit.Node("List", page);
-        view.Rect.Fill();
-        view.AddComponent<HitArea>();
-        view.AddComponent<RectMask>();
-        var content = Kit.Node("Content", view);
-        content.Rect.AnchorMin = new Vector2(0, 0);
-        content.Rect.AnchorMax = new Vector2(1, 0);
-        content.Rect.Pivot = new Vector2(0.5f, 0);
-        content.AddComponent(new VerticalLayoutGroup { Spacing = 6, ChildAlignment = TextAnchor.UpperCenter, ChildForceExpandHeight = false, ChildControlHeight = false, ChildControlWidth = false, ChildForceExpandWidth = false });
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        chat._scroll = (ScrollView)view.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
+        var content = ClubPanels.List(page, 0, 0, out chat._scroll, spacing: 6);
         chat._listObject = content;
         var w = Width - 80;
         chat._chatObjectDic[new ChatObjSetting(ChatType.Player, false)] = Line<ChatMessage>(page, "OtherLine", w, false);
@@ -207,27 +197,5 @@ static class ChatPanels
         sticker.AddComponent<Image>();
         sticker.AddComponent<AnimatedPicture>();
         return row;
-    }
-
-    static Node TabBar(params (string TextId, Node Page)[] tabs)
-    {
-        const float tabWidth = 220;
-        var border = (24f, 24f, 24f, 8f);
-        var strip = Kit.Node("ChatTabs");
-        strip.Rect.SizeDelta = new Vector2(tabWidth * tabs.Length, 64);
-        var group = strip.AddComponent<SwitchPageBtnGroup>();
-        group.onSprite = Kit.Art("kit/tab_on", border: border);
-        group.offSprite = Kit.Art("kit/tab_off", border: border);
-        for (var i = 0; i < tabs.Length; i++)
-        {
-            var tab = Kit.Node(tabs[i].Page.Name + "Tab", strip);
-            tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i, 0);
-            var image = (Image)tab.AddComponent(new Image { Sprite = group.offSprite, Type = ImageType.Sliced });
-            group.buttons.Add((Button)tab.AddComponent(new Button { Target = image }));
-            group.tabImages.Add(image);
-            group.pages.Add(tabs[i].Page);
-            Kit.Label("Label", tabs[i].TextId, TextStyle.Caption, tabWidth - 28, 40).At(tab, 0.5f, 0.5f);
-        }
-        return strip;
     }
 }

@@ -55,8 +55,7 @@ static class ClubLadderPages
             card.icon = icon.GetComponent<Image>();
         Kit.Label("Title", "", TextStyle.Label, 300, 26, out item._titleText, 18).At(row, 0, 0.5f, 180, -16).GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
         item._titleText!.Alignment = TextAnchor.MiddleLeft;
-        Kit.Label("Reward", "", TextStyle.Amount, 320, 36, out item._msgText, 26).At(row, 0, 0.5f, 180, 14);
-        item._msgText!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(row, "Reward", TextStyle.Amount, 320, 36, out item._msgText, 26, 180, 14);
         Kit.Label("NeedLabel", "UI_club_challenge_need", TextStyle.Label, 160, 22, 16).At(row, 0.5f, 0.5f, 110, -16);
         Kit.Label("Need", "", TextStyle.Caption, 160, 32, out item._needPointText, 24).At(row, 0.5f, 0.5f, 110, 14);
         item._unCompleteObj = Kit.Icon("icons/lock", 44, "Locked").At(row, 1, 0.5f, -90, 0);
@@ -88,11 +87,9 @@ static class ClubLadderPages
             var bracket = Kit.ListRow("Bracket" + i, 300, 70);
             bracket.At(prizes, 0.5f, 0, 0, 80 + i * 78);
             var prize = new ClubRankWindow.PrizeText();
-            Kit.Label("Ranked", "", TextStyle.Caption, 90, 32, out prize.rankedText, 22).At(bracket, 0, 0.5f, 14, 0);
-            prize.rankedText!.Alignment = TextAnchor.MiddleLeft;
+            ClubPanels.Left(bracket, "Ranked", TextStyle.Caption, 90, 32, out prize.rankedText, 22, 14, 0);
             Kit.Icon("kit/coin", 30, "Coin").At(bracket, 0, 0.5f, 108, -14);
-            Kit.Label("Reward", "", TextStyle.Amount, 120, 30, out prize.rewardText, 22).At(bracket, 0, 0.5f, 142, -14);
-            prize.rewardText!.Alignment = TextAnchor.MiddleLeft;
+            ClubPanels.Left(bracket, "Reward", TextStyle.Amount, 120, 30, out prize.rewardText, 22, 142, -14);
             prize.CardPackIcon = Kit.Icon("icons/collection", 30, "CardPack").At(bracket, 0, 0.5f, 108, 18).GetComponent<Image>();
             Kit.Label("Cards", "UI_club_rank_cards", TextStyle.Label, 120, 24, 16).At(bracket, 0, 0.5f, 142, 18).GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
             ranks._prizeTextList.Add(prize);
@@ -124,10 +121,8 @@ static class ClubLadderPages
         Kit.Label("Rank", "", TextStyle.Amount, 80, 40, out score._rankText, 28).At(row, 0, 0.5f, 12, 0);
         var info = row.AddComponent<ClubInfoObject>();
         info._logo = Kit.Icon("club/logo_0", 60, "Logo").At(row, 0, 0.5f, 100, 0).GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Caption, 260, 32, out info._nameText, 22).At(row, 0, 0.5f, 172, -14);
-        info._nameText!.Alignment = TextAnchor.MiddleLeft;
-        Kit.Label("Level", "", TextStyle.Label, 120, 24, out info._levelText, 16).At(row, 0, 0.5f, 172, 18);
-        info._levelText!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(row, "Name", TextStyle.Caption, 260, 32, out info._nameText, 22, 172, -14);
+        ClubPanels.Left(row, "Level", TextStyle.Label, 120, 24, out info._levelText, 16, 172, 18);
         Kit.Label("Score", "", TextStyle.Amount, 180, 36, out score._menberText, 24).At(row, 1, 0.5f, -20, 0);
         score._menberText!.Alignment = TextAnchor.MiddleRight;
         row.SetActive(false);

@@ -254,9 +254,12 @@ static class ClubPanels
         Kit.Label("Count", "", TextStyle.Caption, 30, 28, out tag._countText, 18).At(badge, 0.5f, 0.5f);
     }
 
-    static Node TabBar(string name, params (string TextId, Node Page)[] tabs)
+    static Node TabBar(string name, params (string TextId, Node Page)[] tabs) => TabBar(name, Width, tabs);
+
+    /// <summary>A tab per page across a window of the given width; the pages are shown and hidden by the group.</summary>
+    internal static Node TabBar(string name, float windowWidth, params (string TextId, Node Page)[] tabs)
     {
-        var tabWidth = MathF.Min(220, (Width - 80) / tabs.Length);
+        var tabWidth = MathF.Min(220, (windowWidth - 80) / tabs.Length);
         var strip = Kit.Node(name);
         strip.Rect.SizeDelta = new Vector2(tabWidth * tabs.Length, 64);
         var group = strip.AddComponent<SwitchPageBtnGroup>();
@@ -276,7 +279,15 @@ static class ClubPanels
         return strip;
     }
 
-    internal static Node List(Node page, float top, float bottom, out ScrollView scroll)
+    /// <summary>A text of a row, left-aligned, standing at x from the row's left edge and y from its middle.</summary>
+    internal static Node Left(Node row, string name, TextStyle style, float width, float height, out Text text, float size, float x, float y)
+    {
+        var node = Kit.Label(name, "", style, width, height, out text, size).At(row, 0, 0.5f, x, y);
+        text.Alignment = TextAnchor.MiddleLeft;
+        return node;
+    }
+
+    internal static Node List(Node page, float top, float bottom, out ScrollView scroll, float spacing = 8)
     {
         var view = Kit.Node("List", page);
         view.Rect.Fill(0, top, 0, bottom);
@@ -286,7 +297,7 @@ static class ClubPanels
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(1, 0);
         content.Rect.Pivot = new Vector2(0.5f, 0);
-        content.AddComponent(new VerticalLayoutGroup { Spacing = 8, ChildAlignment = TextAnchor.UpperCenter, ChildForceExpandHeight = false, ChildControlHeight = false, ChildControlWidth = false, ChildForceExpandWidth = false });
+        content.AddComponent(new VerticalLayoutGroup { Spacing = spacing, ChildAlignment = TextAnchor.UpperCenter, ChildForceExpandHeight = false, ChildControlHeight = false, ChildControlWidth = false, ChildForceExpandWidth = false });
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll = (ScrollView)view.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
         return content;
@@ -309,8 +320,7 @@ static class ClubPanels
         var info = row.AddComponent<ClubInfoObject>();
         var logo = Kit.Icon("club/logo_0", 80, "Logo").At(row, 0, 0.5f, 60, 0);
         info._logo = logo.GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Caption, 340, 40, out info._nameText, 26).At(row, 0, 0.5f, 300, -16);
-        info._nameText!.Alignment = TextAnchor.MiddleLeft;
+        Left(row, "Name", TextStyle.Caption, 340, 40, out info._nameText, 26, 300, -16);
         Kit.Label("Level", "", TextStyle.Label, 120, 28, out info._levelText, 20).At(row, 0, 0.5f, 190, 22);
         Kit.Label("Members", "", TextStyle.Label, 100, 28, out info._menberText, 20).At(row, 0, 0.5f, 350, 22);
         Kit.Icon("icons/friends", 30, "MembersIcon").At(row, 0, 0.5f, 280, 22);
@@ -463,10 +473,8 @@ static class ClubPanels
         row.SetParent(owner);
         var message = row.AddComponent<ClubMessage>();
         message._icon = Kit.Icon("kit/coin", 62, "Icon").At(row, 0, 0.5f, 20, 0).GetComponent<Image>();
-        Kit.Label("Title", "", TextStyle.Caption, 520, 32, out message._titleText, 22).At(row, 0, 0.5f, 100, -14);
-        message._titleText!.Alignment = TextAnchor.MiddleLeft;
-        Kit.Label("Message", "", TextStyle.Label, 520, 26, out message._messageText, 18).At(row, 0, 0.5f, 100, 18);
-        message._messageText!.Alignment = TextAnchor.MiddleLeft;
+        Left(row, "Title", TextStyle.Caption, 520, 32, out message._titleText, 22, 100, -14);
+        Left(row, "Message", TextStyle.Label, 520, 26, out message._messageText, 18, 100, 18);
         message._messageText.RichText = false;
         Kit.Label("TimeLeft", "", TextStyle.Label, 200, 24, out message._refreshTime, 16).At(row, 1, 0.5f, -190, 0);
         button = Kit.Button("CollectButton", buttonId, Tone.Go, null, 150, 58).At(row, 1, 0.5f, -24, 0).GetComponent<Button>()!;
@@ -485,8 +493,7 @@ static class ClubPanels
         card.SetParent(page);
         var cardRow = card.AddComponent<ClubCardQuestUI>();
         cardRow.cardPackIcon = Kit.Icon("icons/collection", 70, "Pack").At(card, 0, 0.5f, 20, 0).GetComponent<Image>();
-        Kit.Label("Description", "", TextStyle.Caption, 520, 30, out cardRow.descript, 20).At(card, 0, 0.5f, 110, -18);
-        cardRow.descript!.Alignment = TextAnchor.MiddleLeft;
+        Left(card, "Description", TextStyle.Caption, 520, 30, out cardRow.descript, 20, 110, -18);
         cardRow.valueBar = Kit.ProgressBar("Progress", 420, 24, out cardRow.expBarUI).At(card, 0, 0.5f, 110, 20);
         cardRow.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(card, 0, 0.5f, 110, 20);
         Kit.Label("Amount", "", TextStyle.Amount, 120, 40, out cardRow.cardAmountText, 28).At(card, 1, 0.5f, -40, 0);
@@ -503,8 +510,7 @@ static class ClubPanels
         row.SetParent(owner);
         var quest = row.AddComponent<ClubPersionalUIItem>();
         quest.icon = Kit.Icon(repeat ? "icons/wheel" : "icons/quests", 70, "SlotIcon").At(row, 0, 0.5f, 20, 0).GetComponent<Image>();
-        Kit.Label("Description", "", TextStyle.Caption, 520, 30, out quest.descript, 20).At(row, 0, 0.5f, 110, -18);
-        quest.descript!.Alignment = TextAnchor.MiddleLeft;
+        Left(row, "Description", TextStyle.Caption, 520, 30, out quest.descript, 20, 110, -18);
         quest.valueBar = Kit.ProgressBar("Progress", 420, 24, out quest.expBarUI, "kit/progress_fill_green").At(row, 0, 0.5f, 110, 20);
         quest.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(row, 0, 0.5f, 110, 20);
         for (var i = 0; i < 3; i++)
@@ -527,15 +533,13 @@ static class ClubPanels
         var info = header.GetComponent<ClubInfoObject>()!;
         var mine = header.AddComponent<MyClubInfoObject>();
         info._logo = Kit.Icon("club/logo_0", 66, "Logo").At(header, 0, 0.5f, 40, 0).GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Amount, 300, 40, out info._nameText, 28).At(header, 0, 0.5f, 130, -12);
-        info._nameText!.Alignment = TextAnchor.MiddleLeft;
+        Left(header, "Name", TextStyle.Amount, 300, 40, out info._nameText, 28, 130, -12);
         var invite = Kit.Button("InviteButton", "UI_club_invite", Tone.Info, () => WindowManager.openPublicWindow(WindowName.Name.ClubInviteWindow, WindowManager.From.Club, false, null), 130, 56).At(header, 0, 0.5f, 450, 0);
         _ = invite;
         var donate = Kit.Button("DonateButton", "public_Donate", Tone.Go, null, 150, 56).At(header, 0, 0.5f, 594, 0);
         var donation = donate.AddComponent<ClubDonateBtn>();
         donation.donateText = donate.Find("Label")!.GetComponent<Text>();
-        Kit.Label("Members", "", TextStyle.Label, 160, 24, out info._menberText, 18).At(header, 0, 0.5f, 130, 22);
-        info._menberText!.Alignment = TextAnchor.MiddleLeft;
+        Left(header, "Members", TextStyle.Label, 160, 24, out info._menberText, 18, 130, 22);
         Kit.Label("Level", "", TextStyle.Caption, 220, 28, out mine._levelText, 20).At(header, 1, 0.5f, -30, -22);
         Kit.ProgressBar("LevelBar", 220, 22, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -30, 2);
         mine._levelSlider = bar;
@@ -569,8 +573,7 @@ static class ClubPanels
         player._nameText = nameNode.AddComponent<Caption>();
         _ = name;
         var member = row.AddComponent<ClubMemberInfoObject>();
-        Kit.Label("Degree", "", TextStyle.Label, 200, 24, out member._degreeText, 18).At(row, 0, 0.5f, 110, 22);
-        member._degreeText!.Alignment = TextAnchor.MiddleLeft;
+        Left(row, "Degree", TextStyle.Label, 200, 24, out member._degreeText, 18, 110, 22);
         Kit.Label("Contribution", "", TextStyle.Amount, 220, 36, out member._contributionText, 24).At(row, 1, 0.5f, -30, 0);
         Kit.Icon("kit/portrait_default", 64, "Avatar").At(row, 0, 0.5f, 24, 0);
         row.SetActive(false);

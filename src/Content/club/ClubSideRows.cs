@@ -51,8 +51,7 @@ public static class ClubSideRows
         panel._coinIcon.SetActive(false);
         panel._jpIcon.SetActive(false);
         panel._cardIcon.SetActive(false);
-        Kit.Label("Prize", "", TextStyle.Amount, Width - 44, 32, out panel._msgText, 20).At(prize, 0, 0.5f, 42, 0);
-        panel._msgText!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(prize, "Prize", TextStyle.Amount, Width - 44, 32, out panel._msgText, 20, 42, 0);
         Kit.Label("ResetLabel", "UI_quest_panel_reset", TextStyle.Label, 170, 26, 16).At(mount, 0, 1, 4, 0).GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
         Kit.Label("Reset", "", TextStyle.Caption, 130, 28, out panel._remainTime, 20).At(mount, 1, 1, -4, 0);
     }
@@ -102,11 +101,9 @@ public static class ClubSideRows
         }
         var tip = bubble.AddComponent<ChatMsgTip>();
         tip._profilePicture = Kit.Icon("kit/portrait_default", 54, "Picture").At(bubble, 0, 0.5f, 12, 0).GetComponent<Image>();
-        Kit.Label("Name", "", TextStyle.Label, width - 150, 24, out tip._nameText, 16).At(bubble, 0, 0.5f, 76, -16);
-        tip._nameText!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(bubble, "Name", TextStyle.Label, width - 150, 24, out tip._nameText, 16, 76, -16);
         tip._nameText.RichText = false;
-        Kit.Label("Message", "", TextStyle.Caption, width - 96, 30, out tip._messageText, 20).At(bubble, 0, 0.5f, 76, 12);
-        tip._messageText!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(bubble, "Message", TextStyle.Caption, width - 96, 30, out tip._messageText, 20, 76, 12);
         tip._messageText.RichText = false;
         tip.tagDic["SlotGame.Services.ChatService"] = Kit.Icon("icons/chat", 28, "WorldTag").At(bubble, 1, 0, -8, 6);
         tip.tagDic["SlotGame.Services.ClubChatService"] = Kit.Icon("icons/club", 28, "ClubTag").At(bubble, 1, 0, -8, 6);
@@ -120,8 +117,7 @@ public static class ClubSideRows
         var row = Kit.ListRow(name, Width, 84).At(mount, 0.5f, 0, 0, y);
         var quest = row.AddComponent<LeftUIClubQuestItem>();
         quest.icon = Kit.Icon("icons/quests", 52, "SlotIcon").At(row, 0, 0.5f, 10, 0).GetComponent<Image>();
-        Kit.Label("Description", "", TextStyle.Label, 176, 40, out quest.descript, 15).At(row, 0, 0.5f, 68, -16);
-        quest.descript!.Alignment = TextAnchor.MiddleLeft;
+        ClubPanels.Left(row, "Description", TextStyle.Label, 176, 40, out quest.descript, 15, 68, -16);
         quest.valueBar = Kit.ProgressBar("Progress", 170, 18, out quest.expBarUI, "kit/progress_fill_green").At(row, 0, 0.5f, 68, 20);
         quest.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 170, 26, 18).At(row, 0, 0.5f, 68, 20);
         Kit.Icon("kit/gem", 24, "PointIcon").At(row, 1, 0.5f, -46, 8);

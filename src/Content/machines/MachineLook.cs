@@ -125,9 +125,9 @@ public sealed class MachineLook
             [3] = "low_goblet",
             [4] = "low_key",
             [5] = "high_egg_2",
-            [6] = "wild_2",
+            [6] = "high_shield_2",
             [7] = "high_egg_3",
-            [8] = "wild_3",
+            [8] = "high_firegem_3",
             [9] = "high_firegem",
             [10] = "wild",
             [11] = "high_shield",
@@ -151,7 +151,7 @@ public sealed class MachineLook
             [29] = "coin",
         },
         Tall = new() { [5] = 2, [6] = 2, [7] = 3, [8] = 3 },
-        Tints = new() { [6] = Color.Hex("#FFB27A"), [8] = Color.Hex("#FF9C6B"), [21] = Color.Hex("#DDE6F0") },
+        Tints = new() { [21] = Color.Hex("#DDE6F0") },
     };
 
     public static IReadOnlyList<MachineLook> All { get; } = [CoralCrown, StarlightSevens, EmberVault];

@@ -107,7 +107,7 @@ public static class MachineScene
         glint.SetParent(machine);
         glint.AddComponent(new IdleGlint { width = windowSize.X + 60, every = 6 });
 
-        jackpots(root, machine, look, windowSize);
+        jackpots(root, machine, look, windowSize, setting);
 
         var effects = Kit.Node("Effects", root);
         effects.Rect.Fill();
@@ -198,7 +198,7 @@ public static class MachineScene
         return c;
     }
 
-    static void jackpots(Node root, Node machine, MachineLook look, Vector2 windowSize)
+    static void jackpots(Node root, Node machine, MachineLook look, Vector2 windowSize, SlotSetting? setting)
     {
         if (look.Jackpots.Length == 0)
             return;
@@ -224,7 +224,11 @@ public static class MachineScene
             amount.SetParent(plate);
             amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));
             var money = amount.AddMoney() as SlotGame.MoneyMoveText;
-            plate.AddComponent(new JackpotHandler { moneyMoveText = money, _jpID = mode });
+            // A jackpot that a line wins pays the line's base at the bet on top of the pool: its counter shows both.
+            var line = setting?.ruleConfig.FirstOrDefault()?.bingoSetting.FirstOrDefault(p => setting.getModeNumber(p.mode) == mode);
+            plate.AddComponent(line is null
+                ? new JackpotHandler { moneyMoveText = money, _jpID = mode }
+                : new BetChangeJackpotHandler { moneyMoveText = money, _jpID = mode, _paytableID = line.paytableId });
         }
         _ = machine;
         _ = windowSize;
@@ -239,7 +243,9 @@ public static class MachineScene
             lineObject = lineTemplate(look),
             lineSound = SlotSounds.LineWin,
             showLineMinSecond = 0.7f,
-            symbolSounds = [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }],
+            symbolSounds = look.Collect > 0
+                ? [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }, new SymbolSoundData { symbolID = look.Collect, symbolSound = Bonus.EmberSounds.Coin }]
+                : [new SymbolSoundData { symbolID = look.Scatter, symbolSound = SlotSounds.FeatureWin }],
             symbolCollects = look.Collect > 0 ? [new SymbolCollectData { symbolID = look.Collect, creatItem = collectBurst() }] : [],
             _mergeData = look.Id == 101 ? [new MergeData { height = 3, wodth = 1, symbolID = 9, wildID = [10, 11, 12], effectID = 2 }] : [],
         }) as LinesEffect;
@@ -278,6 +284,10 @@ public static class MachineScene
             Gravity = new Vector2(0, 300),
             Material = Material.Additive,
         });
+        var label = Kit.Label("Amount", "", TextStyle.Amount, 220, 56, out var amount, 40);
+        label.SetParent(node);
+        label.Rect.Place(0.5f, 0.5f, 220, 56, 0, 20);
+        node.AddComponent(new CollectTally { amount = amount });
         return node;
     }
 }

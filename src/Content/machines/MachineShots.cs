@@ -23,6 +23,8 @@ public sealed class MachineShots : IContentModule, IShotSource
         Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
         Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
         Shots.Register("Machine-101-FreeSpins", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Feature), 90);
+        Shots.Register("Machine-102-PayTable", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTable), 90);
+        Shots.Register("Machine-102-PayTable-jackpots", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTableJackpots), 90);
         Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
     }
 
@@ -71,8 +73,9 @@ public sealed class MachineShots : IContentModule, IShotSource
     public static readonly Dictionary<int, List<List<int>>> SampleWindows = new()
     {
         [101] = [[3, 9, 5], [6, 9, 7], [13, 12, 2], [4, 9, 8], [1, 9, 3]],
-        [102] = [[0, 6, 0], [0, 7, 0], [0, 6, 0]],
-        [126] = [[1, 5, 105], [12, 7, 107, 207], [20, 3, 10, 22], [6, 106, 2, 24], [4, 10, 23]],
+        // A red, a gold and a blue seven on the falling diagonal: a mixed line.
+        [102] = [[5, 0, 1], [0, 6, 0], [8, 0, 4]],
+        [126] = [[8, 108, 208], [2, 8, 108, 208], [20, 10, 3, 22], [6, 106, 4, 21], [12, 1, 20]],
     };
 
     /// <summary>Opens a machine for its picture, then shows its sample window with the lines drawn.</summary>
@@ -92,6 +95,7 @@ public sealed class ShotDirector : Component
         BigWin,
         Jackpot,
         PayTable,
+        PayTableJackpots,
         Feature,
         Tournament,
     }
@@ -130,6 +134,11 @@ public sealed class ShotDirector : Component
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();
+                break;
+            case Show.PayTableJackpots:
+                World.Find<SlotUI>()?.infoButtonOnClick();
+                if (World.Find<PayTable>()?._selectionList is { } pages)
+                    pages.nowSlectNumber = pages.Node.Children.ToList().FindIndex(page => page.Name == "Jackpots");
                 break;
             case Show.Tournament:
                 var board = Windows.BoardSamples.Tournament(GameModel.userData?.uid ?? "");

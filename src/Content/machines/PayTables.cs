@@ -29,39 +29,54 @@ public static class PayTables
         var list = pages.AddComponent<SlotGame.Slot.SelectionList>();
 
         var rule = setting?.ruleConfig.Count > 0 ? setting.ruleConfig[0] : null;
-        var paying = new List<(int Symbol, int Row)>();
+        // A symbol's own line first; a pattern of several symbols pays any mix of them; a special line is a jackpot's.
+        var paying = new List<SlotBingoSetting>();
+        var jackpotLines = new List<SlotBingoSetting>();
         foreach (var pattern in rule?.bingoSetting ?? [])
         {
-            if (pattern.symbols.Count == 1 && pattern.paytableId > 0 && !paying.Any(p => p.Symbol == pattern.symbols[0]))
-                paying.Add((pattern.symbols[0], pattern.paytableId));
+            if (pattern.type == SlotBingoSetting.BingoType.SpecialLine)
+                jackpotLines.Add(pattern);
+            else if (pattern.paytableId > 0 && pattern.symbols.Count == 1 && !paying.Any(p => p.symbols.Count == 1 && p.symbols[0] == pattern.symbols[0]))
+                paying.Add(pattern);
+            else if (pattern.paytableId > 0 && pattern.symbols.Count > 1 && pattern.type is SlotBingoSetting.BingoType.AllLine or SlotBingoSetting.BingoType.OneLine)
+                paying.Add(pattern);
         }
         const int perPage = 8;
         for (var page = 0; page * perPage < Math.Max(1, paying.Count); page++)
         {
             var node = Kit.Node("Page" + page, pages);
             node.Rect.Fill();
-            foreach (var (entry, i) in paying.Skip(page * perPage).Take(perPage).Select((e, i) => (e, i)))
+            foreach (var (pattern, i) in paying.Skip(page * perPage).Take(perPage).Select((e, i) => (e, i)))
             {
                 var column = i % 4;
                 var row = i / 4;
-                var tile = Kit.Node("Symbol" + entry.Symbol, node);
+                var tile = Kit.Node("Symbol" + string.Join("_", pattern.symbols), node);
                 tile.Rect.Place(0, 0, 220, 170, 10 + column * 230, 6 + row * 176);
-                var tall = look.Tall.TryGetValue(entry.Symbol, out var h) ? h : 1;
-                var icon = Kit.Image("Icon", look.SymbolArt(entry.Symbol), 90f / tall, 90);
-                icon.SetParent(tile);
-                icon.Rect.Place(0.5f, 0, 90f / tall, 90, 0, 0);
+                var mixed = pattern.symbols.Count > 1;
+                icons(tile, look, pattern.symbols, mixed ? 64 : 90);
+                var first = 0;
+                if (mixed)
+                {
+                    var any = Kit.Label("Any", "paytable_any_mix", TextStyle.Caption, 200, 22, out var anyText, 17);
+                    any.SetParent(tile);
+                    any.Rect.Place(0.5f, 0, 200, 22, 0, 96);
+                    if (anyText.Value.Length == 0)
+                        anyText.Value = "ANY MIX";
+                    first = 1;
+                }
                 var texts = new List<Text?>();
-                var counts = rule!.bingoSetting.First(p => p.paytableId == entry.Row).counts;
-                for (var k = 0; k < 3; k++)
+                for (var k = first; k < 3; k++)
                 {
                     var label = Kit.Label("Pay" + k, "", TextStyle.Caption, 200, 22, out var text, 17);
                     label.SetParent(tile);
                     label.Rect.Place(0.5f, 0, 200, 22, 0, 96 + k * 23);
                     texts.Add(text);
                 }
-                tile.AddComponent(new PayTableSymbolText { _textList = texts, paytableId = entry.Row, firstCount = counts.Count > 0 ? counts[0] : 3 });
+                tile.AddComponent(new PayTableSymbolText { _textList = texts, paytableId = pattern.paytableId, firstCount = pattern.counts.Count > 0 ? pattern.counts[0] : 3 });
             }
         }
+        if (jackpotLines.Count > 0)
+            jackpotPage(pages, look, setting!, jackpotLines);
         var features = Kit.Node("Features", pages);
         features.Rect.Fill();
         var lines = setting?.slotInfo.Count ?? 0;
@@ -92,5 +107,58 @@ public static class PayTables
             backBtn = close.GetComponent<Button>(),
         });
         return root;
+    }
+
+    /// <summary>A row of symbol pictures, centred at the top of a tile; several are drawn smaller side by side.</summary>
+    static void icons(Node tile, MachineLook look, IReadOnlyList<int> symbols, float size)
+    {
+        var shown = symbols.Take(3).ToList();
+        for (var k = 0; k < shown.Count; k++)
+        {
+            var tall = look.Tall.TryGetValue(shown[k], out var h) ? h : 1;
+            var icon = Kit.Image("Icon" + k, look.SymbolArt(shown[k]), size / tall, size);
+            icon.SetParent(tile);
+            icon.Rect.Place(0.5f, 0, size / tall, size, (k - (shown.Count - 1) / 2f) * (size * 0.95f), (90 - size) / 2);
+        }
+    }
+
+    /// <summary>The jackpots that a line wins: three of a symbol on the line, wilds standing in, and the jackpot it wins.</summary>
+    static void jackpotPage(Node pages, MachineLook look, SlotSetting setting, List<SlotBingoSetting> lines)
+    {
+        var node = Kit.Node("Jackpots", pages);
+        node.Rect.Fill();
+        var heading = Kit.Label("Heading", "paytable_jackpot_line", TextStyle.Title, 880, 44, out var headingText, 30);
+        heading.SetParent(node);
+        heading.Rect.Place(0.5f, 0, 880, 44, 0, 0);
+        if (headingText.Value.Length == 0)
+            headingText.Value = "THREE ON THE CENTRE LINE WIN A JACKPOT";
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var pattern = lines[i];
+            var row = Kit.Node("Jackpot" + i, node);
+            row.Rect.Place(0.5f, 0, 820, 80, 0, 60 + i * 92);
+            var well = Kit.Image("Well", "kit/well", 820, 80);
+            well.SetParent(row);
+            well.GetComponent<Image>()!.Type = ImageType.Sliced;
+            well.GetComponent<Image>()!.Sprite = Kit.Art("kit/well", border: (24, 24, 24, 24));
+            var symbol = pattern.symbols.Count > 0 ? pattern.symbols[0] : 0;
+            for (var k = 0; k < 3; k++)
+            {
+                var icon = Kit.Image("Icon" + k, look.SymbolArt(symbol), 70, 70);
+                icon.SetParent(row);
+                icon.Rect.Place(0, 0.5f, 70, 70, 30 + k * 78);
+            }
+            var mode = setting.getModeNumber(pattern.mode);
+            var label = look.Jackpots.FirstOrDefault(j => j.Mode == mode).Label ?? pattern.mode.ToUpperInvariant();
+            var name = Kit.Label("Name", "", TextStyle.Amount, 300, 50, out var nameText, 34);
+            name.SetParent(row);
+            name.Rect.Place(1, 0.5f, 300, 50, -30);
+            nameText.Value = label;
+            var wilds = Kit.Label("Wilds", "paytable_wilds_stand_in", TextStyle.Caption, 220, 40, out var wildsText, 17);
+            wilds.SetParent(row);
+            wilds.Rect.Place(0.5f, 0.5f, 220, 40, 40);
+            if (wildsText.Value.Length == 0)
+                wildsText.Value = "WILDS STAND IN";
+        }
     }
 }

@@ -13,7 +13,7 @@ static class SettingsTemplates
 
     public static Node Settings()
     {
-        var (root, panel, window) = Window<SettingsWindow>("SettingsWindow", "SETTINGS", 820, 560);
+        var (root, panel, window) = Window<SettingsWindow>("SettingsWindow", "SETTINGS", 820, 600);
         (window._bgmToggle, window._bgmSlider) = SoundRow(panel, "Music", "MUSIC", "icons/music_on", "icons/music_off", 0.22f);
         (window._soundEffectToggle, window._soundEffectSlider) = SoundRow(panel, "Effects", "SOUND EFFECTS", "icons/sound_on", "icons/sound_off", 0.38f);
         window._winnerAnnouncementToggle = Switch(panel, "Winners", "BIG WIN NEWS", -185, 0.54f);
@@ -26,10 +26,10 @@ static class SettingsTemplates
         for (var i = 0; i < LanguageNames.Length; i++)
             window._languageToggles.Add(LanguageChoice(languages.Node, group, LanguageNames[i], 210 + i * 250));
 
-        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.9f);
+        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.88f);
         fullScreen.SetIsOnWithoutNotify(Runtime.HasCurrent && Runtime.Current.Host.Desktop.FullScreen);
         fullScreen.ValueChanged += window.setFullScoreen;
-        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.9f, 330, 72, 24);
+        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.88f, 330, 72, 24);
         window._contactSupportButton.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(185, 0);
         return root;
     }

@@ -23,7 +23,6 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
             (WindowName.Name.VipInfoWindow, null),
-            (WindowName.Name.JackpotSelectWindow, 102),
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
@@ -44,6 +43,14 @@ public sealed class WindowShots : IContentModule, IShotSource
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        // A player past the rooms' unlock level, so that every room shows open.
+        Shots.Register("JackpotSelectWindow", runtime =>
+        {
+            var window = Open(runtime, "JackpotSelectWindow", null, init: false);
+            (GameModel.userData ??= new UserData { uid = "1000000001", userName = "Sample" }).level = 6;
+            LobbySamples.LoadMachines();
+            window.init(102);
+        }, 90);
         Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
         {

@@ -161,27 +161,62 @@ public sealed class WindowsContent : IContentModule
         return Label(parent, name, 0.5f, y + 0.02f, 160, 28, 22, Gold, outlined: true);
     }
 
+    static readonly (string Name, string TextId, Color Tint)[] Rooms =
+    [
+        ("BRONZE ROOM", "jackpot_room_1", new Color(0.95f, 0.62f, 0.38f)),
+        ("SILVER ROOM", "jackpot_room_2", new Color(0.82f, 0.88f, 1f)),
+        ("GOLD ROOM", "jackpot_room_3", Gold),
+    ];
+
+    /// <summary>One card per bet room: its name, its creeping jackpot, its bets and a play plate; a locked room is covered.</summary>
     static Node JackpotSelect()
     {
-        var (root, panel, window) = Window<JackpotSelectWindow>("JackpotSelectWindow", "CHOOSE A ROOM", 900, 480);
-        for (var i = 0; i < 3; i++)
+        var (root, panel, window) = Window<JackpotSelectWindow>("JackpotSelectWindow", "CHOOSE A ROOM", 900, 500);
+        var title = panel.Find("Ribbon")?.Find("Title");
+        title?.AddComponent(new SetStringToText { _stringId = "jackpot_select_title" });
+        for (var i = 0; i < Rooms.Length; i++)
         {
-            var card = Picture(panel, "Mode" + (i + 1), "kit/panel_card", 0.19f + i * 0.31f, 0.56f, 250, 320, sliced: true);
+            var (roomName, roomId, tint) = Rooms[i];
+            var card = Picture(panel, "Mode" + (i + 1), "kit/panel_card", 0.19f + i * 0.31f, 0.57f, 250, 350, sliced: true);
             var item = card.Node.AddComponent<JackpotSelectItem>();
             item.button = card.Node.AddComponent<Orlia.Engine.UI.Button>();
             item.button.Target = card;
-            Small(card.Node, "Caption", 0.5f, 0.14f, 220, 24, "JACKPOT");
-            item.jackpotText = Amount(card.Node, "Jackpot", 0.5f, 0.3f, 220, 50, 32);
-            Picture(card.Node, "Coins", "icons/coins", 0.5f, 0.55f, 110, 110);
-            item.rangeText = Label(card.Node, "Range", 0.5f, 0.8f, 230, 30, 16, Lilac);
+            item.button.PressScale = 0.97f;
+            var rays = Picture(card.Node, "Rays", "kit/rays", 0.5f, 0.5f, 230, 230);
+            rays.Material = Material.Additive;
+            rays.Color = new Color(tint.R, tint.G, tint.B, 0.35f);
+            rays.RaycastTarget = false;
+            var name = Kit.Label("Room", roomId, Orlia.Content.TextStyle.Title, 230, 40, out var nameText, 26);
+            name.SetParent(card.Node);
+            name.Rect.Place(0.5f, 0, 230, 40, 0, 16);
+            nameText.Color = tint;
+            if (nameText.Value.Length == 0)
+                nameText.Value = roomName;
+            var caption = Kit.Label("Caption", "jackpot_select_jackpot", Orlia.Content.TextStyle.Label, 220, 22, out var captionText, 16);
+            caption.SetParent(card.Node);
+            caption.Rect.Place(0.5f, 0, 220, 22, 0, 62);
+            if (captionText.Value.Length == 0)
+                captionText.Value = "JACKPOT";
+            item.jackpotText = Amount(card.Node, "Jackpot", 0.5f, 0.29f, 226, 46, 30);
+            var coins = Picture(card.Node, "Coins", "icons/coins", 0.5f, 0.52f, 76 + 18 * i, 76 + 18 * i);
+            coins.RaycastTarget = false;
+            item.rangeText = Label(card.Node, "Range", 0.5f, 0.72f, 230, 28, 15, Lilac);
+            var play = Picture(card.Node, "Play", "kit/button_go", 0.5f, 0.88f, 180, 58, sliced: true);
+            play.RaycastTarget = false;
+            var playLabel = Kit.Label("Label", "jackpot_select_play", Orlia.Content.TextStyle.Button, 160, 44, out var playText, 26);
+            playLabel.SetParent(play.Node);
+            playLabel.Rect.Place(0.5f, 0.45f, 160, 44);
+            if (playText.Value.Length == 0)
+                playText.Value = "PLAY";
             var mask = Child(card.Node, "Lock");
             mask.Rect.Fill();
-            mask.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.65f) });
-            Picture(mask, "Icon", "icons/lock", 0.5f, 0.45f, 80, 80);
+            mask.Add(new Image { Color = new Color(0.05f, 0.02f, 0.1f, 0.72f) });
+            Picture(mask, "Icon", "icons/lock", 0.5f, 0.5f, 80, 80);
             item.unLockText = Label(mask, "Text", 0.5f, 0.7f, 220, 30, 20, Color.White, outlined: true);
             item.closeMask = mask;
             mask.SetActive(false);
         }
+        _ = window;
         return root;
     }
 

@@ -60,7 +60,8 @@ public partial class ConsoleUI : Component
     ConsoleLogView? _log;
     RecyclingList? _list;
     readonly HashSet<string> _heldKeys = new(StringComparer.OrdinalIgnoreCase);
-    readonly Dictionary<Console.LogInfo, EntryState> _states = new(ReferenceEqualityComparer.Instance);
+    // Weak, so that the lines that the console drops past its limit take their states with them.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Console.LogInfo, EntryState> _states = new();
     readonly TextLayout _measure = new();
     bool _logShown = true;
     bool _listDirty;
@@ -318,9 +319,7 @@ public partial class ConsoleUI : Component
 
     EntryState stateOf(Console.LogInfo info)
     {
-        if (!_states.TryGetValue(info, out var state))
-            _states[info] = state = new EntryState();
-        return state;
+        return _states.GetValue(info, static _ => new EntryState());
     }
 
     float heightOf(int index)

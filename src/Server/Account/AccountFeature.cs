@@ -95,7 +95,7 @@ public sealed class AccountFeature : IServerFeature
         if (type != Guest)
         {
             // A platform log-in opens the player its account is bound to, or a new one bound to it.
-            account = PlatformAccounts.IsPlatform(type) ? services.Options.PlatformSignIn.AccountOf(type, token) : null;
+            account = PlatformAccounts.IsPlatform(type) ? PlatformAccounts.AccountOf(services, type, token) : null;
             if (account is null || (id.Length != 0 && id != account))
             {
                 return CommandReply.Fail(VerificationFailed);

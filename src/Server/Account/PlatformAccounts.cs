@@ -36,6 +36,22 @@ public static class PlatformAccounts
     /// <summary>The log-in kinds a platform account can be of: Facebook, the games platform, Apple and instant games.</summary>
     public static bool IsPlatform(int type) => type is >= 2 and <= 5;
 
+    /// <summary>
+    /// The platform account a sign-in token proves: by the server options' sign-in, else by the
+    /// stand-in codes signed with an installation key that the "sign_in_key_files" setting names
+    /// (relative to the data folder), so a server run alone can trust the installations it is told of.
+    /// </summary>
+    public static string? AccountOf(ServerServices services, int type, string token)
+    {
+        if (services.Options.PlatformSignIn.AccountOf(type, token) is { } account)
+        {
+            return account;
+        }
+
+        var files = services.Content.Setting<List<string>>("sign_in_key_files", []);
+        return files.Count == 0 ? null : new StandInPlatformSignIn([.. files.Select(f => Path.Combine(services.Options.DataDirectory, f))]).AccountOf(type, token);
+    }
+
     public static string? Owner(Db db, int platform, string account) => db.Scalar<string>(
         "SELECT uid FROM platform_accounts WHERE platform = $p AND account = $a", ("$p", platform), ("$a", account));
 
@@ -69,7 +85,7 @@ public static class PlatformAccounts
             return CommandReply.Fail(NotAPlatform);
         }
 
-        if (context.Services.Options.PlatformSignIn.AccountOf(type, token) is not { } account)
+        if (AccountOf(context.Services, type, token) is not { } account)
         {
             return CommandReply.Fail(NotVerified);
         }

@@ -57,7 +57,10 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
             return;
         }
 
-        services.Log.Debug($"[gateway] packet {SecretMask.MaskText(text)}");
+        if (services.Log.Keeps(ServerLogLevel.Debug))
+        {
+            services.Log.Debug($"[gateway] packet {SecretMask.MaskText(text)}");
+        }
 
         // The batch is not cancelled when the client goes away: what has begun is committed and kept.
         using var lease = await services.Database.LockAsync();
@@ -82,7 +85,10 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
         }
 
         var reply = new JObject { ["error"] = 0, ["sn"] = packet.Sn, ["cmds"] = new JArray(results) };
-        services.Log.Debug($"[gateway] reply {SecretMask.MaskJson(reply)}");
+        if (services.Log.Keeps(ServerLogLevel.Debug))
+        {
+            services.Log.Debug($"[gateway] reply {SecretMask.MaskJson(reply)}");
+        }
         if (services.Control.TakeGarbledBatch())
         {
             await WriteGarbage(http, reply);

@@ -14,6 +14,9 @@ public enum ServerLogLevel
 /// </summary>
 public sealed class ServerLog(Action<ServerLogLevel, string>? sink, ServerLogLevel minimum)
 {
+    /// <summary>Whether lines of this level are kept, so that a costly text need not be made for nothing.</summary>
+    public bool Keeps(ServerLogLevel level) => level >= minimum && sink is not null;
+
     public void Debug(string text) => Write(ServerLogLevel.Debug, text);
 
     public void Info(string text) => Write(ServerLogLevel.Info, text);
@@ -24,14 +27,14 @@ public sealed class ServerLog(Action<ServerLogLevel, string>? sink, ServerLogLev
 
     public void Write(ServerLogLevel level, string text)
     {
-        if (level < minimum || sink is null)
+        if (!Keeps(level))
         {
             return;
         }
 
         try
         {
-            sink(level, text);
+            sink!(level, text);
         }
         catch (Exception)
         {

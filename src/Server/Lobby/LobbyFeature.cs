@@ -7,8 +7,8 @@ using Orlia.Server.Slot;
 namespace Orlia.Server.Lobby;
 
 /// <summary>
-/// The lobby state (101): every machine in lobby order with its icon type and jackpot pools in
-/// hundredths of a coin (the shared pools, or the player's own for personal jackpots), the banner pages
+/// The lobby state (101): every machine in lobby order with its icon type and, per bet tier, the jackpot
+/// it shows in hundredths of a coin (from the shared pools, or the player's own for personal jackpots), the banner pages
 /// and the announcements. Whether a machine is unlocked the game reads from the machine's unlock levels.
 /// </summary>
 public sealed class LobbyFeature : IServerFeature
@@ -26,12 +26,15 @@ public sealed class LobbyFeature : IServerFeature
     private static JObject Lobby(CommandContext context, SlotCatalog catalog)
     {
         var slots = new JObject();
+        var player = context.Db.Single("SELECT level, coin FROM players WHERE uid = $uid", r => new { Level = r.GetInt32(0), Coin = r.GetInt64(1) }, ("$uid", context.Uid))
+            ?? new { Level = 1, Coin = 0L };
         foreach (var machine in catalog.InLobbyOrder)
         {
             var row = new JArray((int)SlotIconType.Normal);
-            foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(context.Db, machine, context.Uid)))
+            var tierBets = (int tier) => (IReadOnlyList<long>)BetRules.BetList(machine.Setting, catalog.Level(player.Level).Bets, player.Level, player.Coin, tier);
+            foreach (var value in SlotPools.TierValues(machine, SlotPools.Read(context.Db, machine, context.Uid), tierBets))
             {
-                row.Add(pool.Number);
+                row.Add(value);
             }
 
             slots[machine.Id.ToString(CultureInfo.InvariantCulture)] = row;

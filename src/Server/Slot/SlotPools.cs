@@ -44,5 +44,24 @@ public static class SlotPools
     public static IEnumerable<ModeEntry> Entries(SlotMachine machine, IReadOnlyDictionary<int, long> pools) =>
         machine.Math.jackpots.Select(j => ModeEntry.Amount(j.pool, pools[j.pool]));
 
+    /// <summary>
+    /// What the lobby tile and the room choice show per bet tier, in hundredths: the largest jackpot a spin at
+    /// the tier's top bet can win, its pool plus, for a jackpot that a line wins, the line's base at that bet.
+    /// A machine without jackpots shows none.
+    /// </summary>
+    public static IEnumerable<long> TierValues(SlotMachine machine, IReadOnlyDictionary<int, long> pools, Func<int, IReadOnlyList<long>> tierBets)
+    {
+        if (machine.Math.jackpots.Count == 0)
+        {
+            yield break;
+        }
+        for (var tier = 1; tier <= SlotCatalog.ModeCount(machine.Setting); tier++)
+        {
+            var bets = tierBets(tier);
+            var betValue = bets.Count > 0 ? BetRules.BetValue(machine.Setting, bets[^1]) : 0;
+            yield return machine.Math.jackpots.Max(j => pools[j.pool] + 100 * betValue * SlotPayout.LineBase(machine.Setting, machine.Rule, j.mode));
+        }
+    }
+
     private static string Owner(JackpotMath jackpot, string uid) => ModeTypeExternal.isPersionalJackpot(jackpot.mode) ? uid : Shared;
 }

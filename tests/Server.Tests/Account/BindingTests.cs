@@ -80,6 +80,32 @@ public sealed class BindingTests : IAsyncLifetime
         Assert.Equal(guest.Uid, (string?)moved["data"]!["uid"]);
     }
 
+    [Fact]
+    public async Task A_server_run_alone_trusts_the_installation_keys_that_its_settings_name()
+    {
+        var content = Path.Combine(server.DataDirectory, "content");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "ServerData"), "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "ServerData"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var settings = JObject.Parse(File.ReadAllText(Path.Combine(content, "server.json")));
+        settings["sign_in_key_files"] = new JArray("keys/desk.key");
+        File.WriteAllText(Path.Combine(content, "server.json"), settings.ToString());
+        server.ContentDirectory = content;
+        server.TrustsSignInKey = false;
+        await server.RestartAsync();
+
+        var named = StandInPlatformSignIn.ReadOrCreateKey(Path.Combine(server.DataDirectory, "keys", "desk.key"));
+        var signIn = TestClient.LoginData(StandInPlatformSignIn.Code(named, "g-4"), "g-4");
+        signIn["type"] = 3;
+        Assert.Equal(0, (int)(await new TestClient(server).CallAsync(10, signIn))["error"]!);
+        signIn["token"] = server.SignInCode("g-4");
+        Assert.Equal(AccountFeature.VerificationFailed, (int)(await new TestClient(server).CallAsync(10, signIn))["error"]!);
+    }
+
     [Theory]
     [InlineData(1, "standin.g-1.aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", PlatformAccounts.NotAPlatform)]
     [InlineData(3, "standin.g-1.short", PlatformAccounts.NotVerified)]

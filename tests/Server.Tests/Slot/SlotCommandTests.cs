@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Orlia.Rules;
 using Orlia.Server.Slot;
 
 namespace Orlia.Server.Tests.Slot;
@@ -177,14 +178,18 @@ public sealed class SlotCommandTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_lobby_lists_every_machine_with_its_pools_in_hundredths()
+    public async Task The_lobby_lists_per_bet_tier_the_jackpot_each_machine_shows_in_hundredths()
     {
         var player = await SlotPlayer.LogInAsync(server, "slot-lobby");
         var lobby = (JObject)(await player.Client.CallAsync(101))["data"]!;
         var slots = (JObject)lobby["slots"]!;
         Assert.Equal(["101", "102", "126"], slots.Properties().Select(p => p.Name));
         Assert.Equal("[1,200000000]", slots["101"]!.ToString(Newtonsoft.Json.Formatting.None));
-        Assert.Equal(4, ((JArray)slots["102"]!).Count);
+        // Each room shows its grand jackpot at the room's top bet: the line's base in bet units on top of the player's pool.
+        var sevens = SlotCatalog.Of(server.Server.Services).Machines[102];
+        var grand = SlotPayout.LineBase(sevens.Setting, sevens.Rule, 83);
+        Assert.Equal(sevens.Setting.betList.Select(room => 100 * grand * BetRules.BetValue(sevens.Setting, room[^1])),
+            ((JArray)slots["102"]!).Skip(1).Select(v => (long)v));
         Assert.Equal("[1]", slots["126"]!.ToString(Newtonsoft.Json.Formatting.None));
 
         await player.EnterAsync(101);

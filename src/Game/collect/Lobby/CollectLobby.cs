@@ -311,6 +311,10 @@ public class CollectLeader : Component
         var ours = WindowManager.getCurrentWindow()?.Node == collectWindow;
         if (lvObj[nowLV].ActiveSelf != ours)
             lvObj[nowLV].SetActive(ours);
+        // The book shows its home page already (the player went back before the pack): the step
+        // that asks for that is done, and its hole would stand over a button that is not there.
+        if (ours && nowLV == 4 && backBtn is { } back && !back.Node.ActiveInHierarchy)
+            enterCollectBook5Page();
     }
 
 
