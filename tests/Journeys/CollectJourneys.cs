@@ -135,12 +135,51 @@ public sealed class CollectJourneys
             game.WaitFor(() => !game.WindowOpen(window), window + " to close", 60 * 10);
     }
 
-    public static TheoryData<bool> HomeBeforeThePack => new() { false, true };
+    public static TheoryData<bool, bool> HomeBeforeThePack => new() { { false, false }, { true, false }, { false, true } };
 
-    /// <summary>Pressed as it asks, or with the book sent home before the pack (the tour's last press is then already made).</summary>
+    /// <summary>
+    /// Pressed as it asks, or with the book sent home before the pack (the tour's last press is then
+    /// already made); in a 16:9 window or a 4:3 one, whose canvas is taller.
+    /// </summary>
     [Theory]
     [MemberData(nameof(HomeBeforeThePack))]
-    public async Task The_tour_leads_to_the_starter_monster_opens_its_pack_and_levels_it_with_the_server(bool homeFirst)
+    public async Task The_tour_leads_to_the_starter_monster_opens_its_pack_and_levels_it_with_the_server(bool homeFirst, bool fourByThree)
+    {
+        if (fourByThree)
+            RectTransform.SetCanvasSize(new System.Numerics.Vector2(1280, 960));
+        try
+        {
+            await TourLeadsToTheStarter(homeFirst);
+        }
+        finally
+        {
+            RectTransform.SetCanvasSize(new System.Numerics.Vector2(1280, 720));
+        }
+    }
+
+    /// <summary>Taps what the tour points at where the player sees it: inside the cut-out, with the tip on the canvas beside it.</summary>
+    static void TapThroughTheCutOut(Journey game, Node target, Node hole, Node tip)
+    {
+        game.Frame();
+        var canvas = new Rect(0, 0, RectTransform.CanvasSize.X, RectTransform.CanvasSize.Y);
+        var centre = HeadlessGame.Centre(target);
+        Assert.True(canvas.Contains(centre), $"{target.Path} is off the canvas at {centre}.");
+        Assert.True(Bounds(hole).Contains(centre), $"The cut-out at {Bounds(hole)} misses {target.Path} at {centre}.");
+        var words = Bounds(tip);
+        Assert.True(words.X >= 0 && words.Y >= 0 && words.Right <= canvas.Width && words.Bottom <= canvas.Height, $"The tip at {words} runs off the canvas.");
+        Assert.True(words.Intersect(Bounds(hole)) is { Width: 0 } or { Height: 0 }, $"The tip at {words} covers the cut-out at {Bounds(hole)}.");
+        game.Runtime.Events.Tap(centre);
+        game.Frame();
+    }
+
+    static Rect Bounds(Node node)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        node.Rect.GetWorldCorners(c);
+        return new Rect(c[0].X, c[0].Y, c[2].X - c[0].X, c[2].Y - c[0].Y);
+    }
+
+    static async Task TourLeadsToTheStarter(bool homeFirst)
     {
         await using var game = await Journey.Start();
         BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
@@ -153,9 +192,10 @@ public sealed class CollectJourneys
         Assert.Equal(0, leader.nowLV);
         Assert.DoesNotContain("newUser", game.Player.piecePackage);
 
-        game.Press("CardsButton");
+        TapThroughTheCutOut(game, game.Runtime.Scenes.Loaded.SelectMany(scene => scene.Roots).Select(root => root.FindDeep("CardsButton", includeInactive: false)).First(found => found is not null)!, leader.lvObj[0].Find("Unmask")!, leader.lvObj[0].Find("Text")!);
         game.WaitFor(() => leader.nowLV == 1 && !leader.page2Lock, "the tour to highlight the starter monster");
-        game.Press("Monsterframe");
+        var book = Journey.Find<CollectBookWindow>()!;
+        TapThroughTheCutOut(game, book.Node.FindDeep("collect" + Starter, includeInactive: false)!, leader.page2Unmask!, leader.page2Text!);
         game.WaitFor(() => leader.nowLV == 2 && game.Shows("OpenPackButton"), "the starter monster's page");
         Assert.Equal(Starter, Journey.Find<CollectBookWindow>()!.ids[Journey.Find<CollectBookWindow>()!._nowMonsterIndex]);
         if (homeFirst)

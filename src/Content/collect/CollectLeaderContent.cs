@@ -28,22 +28,24 @@ public sealed partial class CollectContent
 
         var s0 = Step(0);
         var bookHole = CutOut(s0, "Unmask", 130, 0.5f, 1, 0, -70);
-        bookHole.AddComponent(new FollowNode { targetName = "CardsButton" });
-        Bubble(s0, "collect_leader_0", "Your monster book is here! Tap it.", 0.5f, 1, 0, -210);
+        Follow(bookHole, Bubble(s0, "collect_leader_0", "Your monster book is here! Tap it.", 0.5f, 1, 0, -210), above: true).targetName = "CardsButton";
 
         var s1 = Step(1);
         leader.page2Unmask = CutOut(s1, "Unmask", 340, 0.5f, 0.5f, 0, 40, tall: 420);
         var frame = Kit.Node("Monsterframe");
-        Put(frame, leader.page2Unmask, 0.5f, 0.5f, 320, 400);
+        frame.SetParent(leader.page2Unmask);
+        frame.Rect.Fill(10, 10, 10, 10);
         var hit = frame.AddComponent(new HitArea()) as HitArea;
         leader.Monsterframe = frame.AddComponent(new Button { Target = hit }) as Button;
         leader.page2line = Kit.Image("Line", "icons/back", 80, 80);
         Put(leader.page2line, s1, 0.5f, 0.5f, 80, 80, 155, 40);
         leader.page2Text = Bubble(s1, "collect_leader_1", "This is your first monster. Tap it to see its cards.", 0.5f, 0.5f, 340, 40);
+        Follow(leader.page2Unmask, leader.page2Text, leader.page2line);
 
+        // Under the monster's picture on its page (the book is centred), clear of its cards.
         var s2 = Step(2);
-        Bubble(s2, "collect_leader_2", "Open your starter pack to fill its cards.", 0.5f, 0.5f, 0, -160);
-        var open = Press(s2, "OpenPackButton", "collect_open", "Open", Tone.Go, 0.5f, 0.5f, 240, 80, 0, -60);
+        Bubble(s2, "collect_leader_2", "Open your starter pack to fill its cards.", 0.5f, 0.5f, -345, 150, 320);
+        var open = Press(s2, "OpenPackButton", "collect_open", "Open", Tone.Go, 0.5f, 0.5f, 240, 80, -345, 262);
         open.Clicked += () => leader.openLv(3);
 
         var s3 = Step(3);
@@ -52,10 +54,12 @@ public sealed partial class CollectContent
         var s4 = Step(4);
         leader.page5Unmask = CutOut(s4, "Unmask", 90, 0, 0, 0, 0);
         leader.page5Text = Bubble(s4, "collect_leader_4", "Well done! Go back to the book.", 0, 0, 300, 160);
+        Follow(leader.page5Unmask, leader.page5Text, margin: 12);
 
         var s5 = Step(5);
         leader.page6Unmask = CutOut(s5, "Unmask", 340, 0.5f, 0.5f, 0, 40, tall: 420);
         leader.page6Text = Bubble(s5, "collect_leader_5", "Your monster levelled up. Activate its ability any time!", 0.5f, 0.5f, 50, -240);
+        Follow(leader.page6Unmask, leader.page6Text);
 
         leader.lvObj = [.. steps];
         foreach (var step in steps)
@@ -63,70 +67,56 @@ public sealed partial class CollectContent
         return root;
     }
 
-    /// <summary>A hole in the dim with a glowing rim; its four strips move with it.</summary>
+    /// <summary>A hole in the dim with a glowing rim; the four strips and the rim hang on its edges, so they follow its size.</summary>
     static Node CutOut(Node step, string name, float size, float ax, float ay, float x, float y, float tall = 0)
     {
         var height = tall > 0 ? tall : size;
         var hole = Kit.Node(name);
         Put(hole, step, ax, ay, size, height, x, y);
-        var dim = Palette.Dim;
         const float far = 3000;
-        void Strip(string n, float w, float h, float sx, float sy)
+        void Strip(string n, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 extent)
         {
             var strip = Kit.Node(n);
-            Put(strip, hole, 0.5f, 0.5f, w, h, sx, sy);
-            strip.AddComponent(new Image { Color = dim });
+            strip.SetParent(hole);
+            strip.Rect.AnchorMin = anchorMin;
+            strip.Rect.AnchorMax = anchorMax;
+            strip.Rect.Pivot = pivot;
+            strip.Rect.SizeDelta = extent;
+            strip.Rect.AnchoredPosition = Vector2.Zero;
+            strip.AddComponent(new Image { Color = Palette.Dim });
         }
-        Strip("Top", far * 2, far, 0, -(height + far) / 2);
-        Strip("Bottom", far * 2, far, 0, (height + far) / 2);
-        Strip("Left", far, height, -(size + far) / 2, 0);
-        Strip("Right", far, height, (size + far) / 2, 0);
+        Strip("Top", new(0.5f, 0), new(0.5f, 0), new(0.5f, 1), new(far * 2, far));
+        Strip("Bottom", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0), new(far * 2, far));
+        Strip("Left", new(0, 0), new(0, 1), new(1, 0.5f), new(far, 0));
+        Strip("Right", new(1, 0), new(1, 1), new(0, 0.5f), new(far, 0));
+        // A round rim for a round button, a rounded oblong one, nine-sliced, for a card.
         var rim = Kit.Image("Rim", "collect/spotlight", size + 24, height + 24);
-        Put(rim, hole, 0.5f, 0.5f, size + 24, height + 24);
-        rim.GetComponent<Image>()!.Type = ImageType.Simple;
+        rim.SetParent(hole);
+        rim.Rect.Fill(-12, -12, -12, -12);
+        var picture = rim.GetComponent<Image>()!;
+        picture.Type = ImageType.Simple;
+        if (tall > 0)
+        {
+            picture.Sprite = Kit.Art("collect/spotlight_frame", border: (40, 40, 40, 40));
+            picture.Type = ImageType.Sliced;
+        }
         return hole;
     }
 
-    static Node Bubble(Node parent, string textId, string english, float ax, float ay, float x, float y)
+    /// <summary>Keeps a hole over what the tour points at, with its tip beside it (or above it).</summary>
+    static SpotFollow Follow(Node hole, Node tip, Node? pointer = null, bool above = false, float margin = 10)
     {
-        var bubble = Kit.Panel(420, 120, "kit/panel_card", "Text");
-        Put(bubble, parent, ax, ay, 420, 120, x, y);
+        var follow = new SpotFollow { tip = tip, pointer = pointer, tipAbove = above, margin = above ? -1 : margin };
+        hole.AddComponent(follow);
+        return follow;
+    }
+
+    static Node Bubble(Node parent, string textId, string english, float ax, float ay, float x, float y, float width = 420)
+    {
+        var bubble = Kit.Panel(width, 120, "kit/panel_card", "Text");
+        Put(bubble, parent, ax, ay, width, 120, x, y);
         bubble.GetComponent<Image>()!.RaycastTarget = false;
-        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, 380, 96, 0, 0, 22);
+        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, width - 40, 96, 0, 0, 22);
         return bubble;
-    }
-}
-
-/// <summary>Keeps a node centred over the first node of a given name in the loaded scenes, such as the lobby's book button.</summary>
-public sealed class FollowNode : Component
-{
-    public string targetName = "";
-    Node? _target;
-
-    protected override void LateUpdate()
-    {
-        if (Node.IsGone(_target))
-            _target = find();
-        if (_target is null || Node.Parent is not { } parent)
-            return;
-        var r = _target.Rect.LocalRect;
-        var centre = System.Numerics.Vector2.Transform(r.Center, _target.Rect.WorldMatrix);
-        Rect.AnchorMin = Rect.AnchorMax = Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        var local = parent.Rect.ToLocal(centre);
-        var parentRect = parent.Rect.LocalRect;
-        Rect.AnchoredPosition = local - parentRect.Center;
-    }
-
-    Node? find()
-    {
-        foreach (var scene in Runtime.Scenes.Loaded)
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.FindDeep(targetName, includeInactive: false) is { } found)
-                    return found;
-            }
-        }
-        return null;
     }
 }

@@ -47,8 +47,8 @@ public sealed class RectTransform
         }
     }
 
-    /// <summary>Grows whenever this rect or an ancestor changes; drawing caches compare it.</summary>
-    public int Version => _version + (Node.Parent?.Rect.Version ?? 0);
+    /// <summary>Grows whenever this rect, an ancestor or the canvas changes; drawing caches compare it.</summary>
+    public int Version => _version + (Node.Parent?.Rect.Version ?? CanvasVersion);
 
     void Set(ref Vector2 field, Vector2 value)
     {

@@ -179,6 +179,9 @@ public class CollectLeader : Component
 
     public void enterCollectBook2Page()
     {
+        // Until the starter is found and scrolled into view the hole need not be over it.
+        if (page2Lock)
+            return;
         openLv(2);
         if (Monsterframe is not null)
             Monsterframe.Clicked -= enterCollectBook2Page;
@@ -191,22 +194,26 @@ public class CollectLeader : Component
             backBtn.Clicked -= enterCollectBook5Page;
     }
 
-    // Points of the book are taken through the canvas into this tutorial's own rectangle.
-    float localX(Node target) => Rect.ToLocal(target.Rect.WorldPosition).X - Rect.LocalRect.Width * Rect.Pivot.X;
-
-    Vector2 centreOf(Node target)
+    /// <summary>Points a step's cut-out (and the tip that goes with it) at a node of the book, wherever the book then moves it.</summary>
+    static void pointAt(Node? hole, Node target)
     {
-        var world = Vector2.Transform(target.Rect.LocalRect.Center, target.Rect.WorldMatrix);
-        return Rect.ToLocal(world) - Rect.LocalRect.Center;
-    }
-
-    static void moveX(Node? node, float x)
-    {
-        if (node is not null)
-            node.Rect.AnchoredPosition = new Vector2(x, node.Rect.AnchoredPosition.Y);
+        if (hole?.GetComponent<SpotFollow>() is { } follow)
+            follow.target = target;
     }
 
     ScrollView? scroll => collectWindow?.Find(page2ScrollViewPath)?.GetComponent<ScrollView>();
+
+    /// <summary>The starter monster's entry in the book, scrolled into view, once the book has laid it out.</summary>
+    Node? starterEntry(float width)
+    {
+        if (scroll is { Content: { } content, Viewport: { } viewport } view && newbieCardIndex > 0)
+        {
+            var room = content.LocalRect.Width - viewport.LocalRect.Width;
+            if (room > 0)
+                view.HorizontalNormalizedPosition = Math.Clamp(newbieCardIndex * width / room, 0, 1);
+        }
+        return scroll?.Content is { } list && newbieCardIndex < list.Node.ChildCount ? list.Node.GetChild(newbieCardIndex) : null;
+    }
 
     IEnumerator page2Layout()
     {
@@ -221,30 +228,9 @@ public class CollectLeader : Component
         guard = 0;
         while (scroll?.Content is { } c && c.Node.ChildCount <= newbieCardIndex && guard++ < 300)
             yield return null;
-        if (scroll is { Content: { } content, Viewport: { } viewport } view && newbieCardIndex > 0)
-        {
-            var room = content.LocalRect.Width - viewport.LocalRect.Width;
-            if (room > 0)
-                view.HorizontalNormalizedPosition = Math.Clamp(newbieCardIndex * 350 / room, 0, 1);
-        }
+        if (starterEntry(350) is { } entry)
+            pointAt(page2Unmask, entry);
         yield return new WaitForSeconds(0.3f);
-        if (scroll?.Content is { } list && newbieCardIndex < list.Node.ChildCount)
-        {
-            var x = localX(list.Node.GetChild(newbieCardIndex));
-            moveX(page2Unmask, x);
-            if (x < 100)
-            {
-                moveX(page2line, x + 155);
-                moveX(page2Text, x + 340);
-            }
-            else
-            {
-                moveX(page2line, x - 155);
-                moveX(page2Text, x - 340);
-                if (page2line is not null)
-                    page2line.Rect.LocalScale = Vector2.One;
-            }
-        }
         page2Lock = false;
     }
 
@@ -254,14 +240,7 @@ public class CollectLeader : Component
         if (backBtn is not null)
         {
             backBtn.Clicked += enterCollectBook5Page;
-            // The cut-out stands centred on the button, wherever the book has put it.
-            var centre = centreOf(backBtn.Node);
-            if (page5Unmask is not null)
-            {
-                page5Unmask.Rect.AnchorMin = page5Unmask.Rect.AnchorMax = page5Unmask.Rect.Pivot = new Vector2(0.5f, 0.5f);
-                page5Unmask.Rect.AnchoredPosition = centre;
-            }
-            moveX(page5Text, localX(backBtn.Node) + 50);
+            pointAt(page5Unmask, backBtn.Node);
         }
         yield return null;
     }
@@ -269,19 +248,8 @@ public class CollectLeader : Component
     IEnumerator page6Layout()
     {
         yield return null;
-        if (scroll is { Content: { } content, Viewport: { } viewport } view && newbieCardIndex > 0)
-        {
-            var room = content.LocalRect.Width - viewport.LocalRect.Width;
-            if (room > 0)
-                view.HorizontalNormalizedPosition = Math.Clamp(newbieCardIndex * 400 / room, 0, 1);
-        }
-        yield return new WaitForSeconds(0.3f);
-        if (scroll?.Content is { } list && newbieCardIndex < list.Node.ChildCount)
-        {
-            var x = localX(list.Node.GetChild(newbieCardIndex));
-            moveX(page6Unmask, x);
-            moveX(page6Text, x + 50);
-        }
+        if (starterEntry(400) is { } entry)
+            pointAt(page6Unmask, entry);
     }
 
     /// <summary>A press anywhere while the last step shows hides the highlights.</summary>
