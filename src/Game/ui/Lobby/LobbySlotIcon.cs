@@ -182,12 +182,11 @@ public class LobbySlotIcon : Component
         sayCountdown(_timeText, lessT);
     }
 
-    /// <summary>Below a day "hh:mm:ss", else the whole days in words: "2 days", "1 day".</summary>
+    /// <summary>Below a day "hh:mm:ss", else the whole days followed by "day" with no space: "3day".</summary>
     public static string countdown(double seconds) =>
         seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : days((int)Math.Floor(seconds / 86400));
 
-    public static string days(int count) =>
-        GameManager.GetString(count == 1 ? "UI_time_day" : "UI_time_days", count.ToString("n0", CultureInfo.CurrentCulture));
+    public static string days(int count) => count.ToString(CultureInfo.InvariantCulture) + "day";
 
     /// <summary>Shows <see cref="countdown"/> without allocating: it changes every second.</summary>
     public static void sayCountdown(Caption? caption, float seconds)
@@ -197,20 +196,17 @@ public class LobbySlotIcon : Component
             caption.SayClock(seconds);
             return;
         }
-        // The day count changes once a day: its text is made again only then, or in another language.
+        // The day count changes once a day: its text is made again only then.
         var count = (int)Math.Floor(seconds / 86400);
-        var template = GameModel.stringTableData?[count == 1 ? "UI_time_day" : "UI_time_days"];
-        if (count != _shownDays || !ReferenceEquals(template, _shownTemplate))
+        if (count != _shownDays)
         {
             _shownDays = count;
-            _shownTemplate = template;
             _shownText = days(count);
         }
         caption.Say(_shownText);
     }
 
     static int _shownDays = -1;
-    static string? _shownTemplate;
     static string _shownText = "";
 
     protected override void OnDestroy()
