@@ -77,7 +77,8 @@ public sealed class SlotJourneys
         game.Press("SpinButton");
         var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
         game.WaitFor(() => normal.isDuringSpin, "the spin to start");
-        game.Press("HomeButton");
+        // The top bar holds its buttons while the reels turn: the way home takes no press.
+        Assert.Throws<JourneyException>(() => game.Press("HomeButton"));
         game.Wait(1);
         Assert.True(game.InScene("101"));
 

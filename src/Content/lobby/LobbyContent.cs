@@ -113,14 +113,18 @@ public sealed class LobbyContent : IContentModule
         return node;
     }
 
-    static Node TopBar()
+    /// <summary>The top bar of the lobby and of every machine: in a machine the way home stands where the profile picture does.</summary>
+    public static Node TopBar()
     {
         var root = Root("TopUI", 20);
         var bar = Child(root, "Bar");
         bar.Rect.Place(0.5f, 0, 1280, 66);
         bar.Add(new Image { Sprite = Art("lobby/top_bar"), Type = ImageType.Sliced });
         var top = root.AddComponent<TopUI>();
-        top._profilePicture = IconButton(bar, "ProfileButton", "kit/portrait_default", "", 0, 0.5f, 48);
+        // The picture has a holder of its own: the bar hides the holder inside a machine.
+        var profile = Child(bar, "Profile");
+        profile.Rect.Fill();
+        top._profilePicture = IconButton(profile, "ProfileButton", "kit/portrait_default", "", 0, 0.5f, 48);
         top._profilePicture.Node.Rect.AnchoredPosition = new Vector2(40, 0);
         var coins = Picture(bar, "CoinsWell", "kit/well", 0, 0.5f, 300, 46, sliced: true);
         coins.Node.Rect.AnchoredPosition = new Vector2(90, 0);
@@ -153,7 +157,7 @@ public sealed class LobbyContent : IContentModule
         top.settingsButton = IconButton(bar, "SettingsButton", "icons/settings", "", 0, 0.5f, 46);
         top.settingsButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
         top.homeButton = IconButton(bar, "HomeButton", "icons/home", "", 0, 0.5f, 46);
-        top.homeButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
+        top.homeButton.Node.Rect.AnchoredPosition = new Vector2(40, 0);
         top.homeButton.Node.SetActive(false);
         var strip = Child(root, "AnnounceList");
         strip.Rect.Place(0.5f, 0, 760, 60, 0, -60);

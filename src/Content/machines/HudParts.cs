@@ -8,26 +8,6 @@ using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
 
-/// <summary>The player's coins in the slot's top bar, rolling to each new balance.</summary>
-public sealed class CoinsView : Component
-{
-    public SlotGame.MoneyMoveText? amount;
-
-    protected override void Start()
-    {
-        GameManager.gameEvent.addEventListener(GameEvents.CoinsChange, changed);
-        amount?.setNumber(GameManager.userData?.coin ?? 0);
-    }
-
-    void changed(EventData e)
-    {
-        if (e.data is long coins)
-            amount?.setNumber(coins, 0.6f);
-    }
-
-    protected override void OnDestroy() => GameManager.gameEvent.removeEventListener(GameEvents.CoinsChange, changed);
-}
-
 /// <summary>
 /// The spin button: a press spins, a press while spinning stops, a hold opens the auto-spin choices,
 /// and while auto spin runs the button stops it. Its label follows what a press would do.

@@ -64,8 +64,11 @@ public sealed class MachineShots : IContentModule, IShotSource
         GameManager.nowSceneConfig.name = look.Id.ToString(CultureInfo.InvariantCulture);
         GameManager.nowSceneConfig.mode = 1;
         var scene = MachineScene.Build(look);
+        var top = Lobby.LobbyContent.TopBar();
         AuthoredText.Mark(scene);
+        AuthoredText.Mark(top);
         World.Attach(scene);
+        World.Attach(top);
         return scene.GetComponent<SlotManager>()!;
     }
 

@@ -23,40 +23,6 @@ public static class SlotHud
         ui.Rect.Fill();
         var slotUi = ui.AddComponent<SlotUI>();
 
-        var top = Kit.Image("TopBar", "kit/panel_card", 1280, 70);
-        top.SetParent(ui);
-        top.Rect.AnchorMin = new Vector2(0, 0);
-        top.Rect.AnchorMax = new Vector2(1, 0);
-        top.Rect.Pivot = new Vector2(0.5f, 0);
-        top.Rect.SizeDelta = new Vector2(0, 70);
-        top.Rect.AnchoredPosition = Vector2.Zero;
-        top.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
-        top.GetComponent<Image>()!.Type = ImageType.Sliced;
-        top.GetComponent<Image>()!.Color = new Color(0.75f, 0.7f, 1f);
-        var home = Kit.IconButton("HomeButton", "icons/home", () =>
-        {
-            // A spin under way still has wins to credit: the lobby waits until it has ended.
-            var slot = GameManager.getSceenControl<SlotManager>();
-            if (slot?.slotController?.isLock != true && slot?.slotModeObject?.GetComponent<SlotSpinBase>() is not { isDuringSpin: true })
-                GameManager.openLobby(true);
-        }, 58);
-        home.SetParent(top);
-        home.Rect.Place(0, 0.5f, 58, 58, 16);
-        var coins = Kit.Node("Coins", top);
-        coins.Rect.Place(0, 0.5f, 330, 52, 96);
-        var coinIcon = Kit.Icon("kit/coin", 50);
-        coinIcon.SetParent(coins);
-        coinIcon.Rect.Place(0, 0.5f, 50, 50, 0);
-        var coinsLabel = Kit.Label("Amount", "", TextStyle.Amount, 260, 46, out var coinsText, 30);
-        coinsLabel.SetParent(coins);
-        coinsLabel.Rect.Place(0, 0.5f, 260, 46, 60);
-        var coinsMoney = coinsLabel.AddMoney() as SlotGame.MoneyMoveText;
-        coins.AddComponent(new CoinsView { amount = coinsMoney });
-        var name = Kit.Label("MachineName", "", TextStyle.Title, 420, 50, out var nameText, 32);
-        name.SetParent(top);
-        name.Rect.Place(1, 0.5f, 420, 50, -24);
-        nameText.Value = GameManager.slotsData.getSlotName(look.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
         var bar = Kit.Image("BottomBar", "kit/panel_card", 1280, BarHeight);
         bar.SetParent(ui);
         bar.Rect.AnchorMin = new Vector2(0, 1);
@@ -163,6 +129,9 @@ public static class SlotHud
         }
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
 
+        // Won coins fly to the coin of the top bar, which is a scene root of its own.
+        var coinIcon = Kit.Node("CoinTarget", ui);
+        coinIcon.Rect.Place(0, 0, 46, 46, 90, 10);
         var flight = ui.AddComponent(new CoinFlight { from = winBox, to = coinIcon, coinTemplate = Kit.Icon("kit/coin", 44, "FlyingCoin") }) as CoinFlight;
         _ = flight;
 
