@@ -17,7 +17,7 @@ public sealed class LobbyJourneys
     static string leave(string window) => window switch
     {
         "DailyBonusWindow" => "CollectButton",
-        "AnnounceWindow" => "NextButton",
+        "AnnounceWindow" => "CloseButton",
         "VipUpWindow" => "OkButton",
         "SetMailWindow" => "LaterButton",
         _ => "CloseButton",

@@ -66,7 +66,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             wheel.setResultText(5, 275_000);
             wheel.roulette!._table!.Rect.Rotation = 3 * 45;
         });
-        Shots.Register("AnnounceWindow", runtime => Open(runtime, "AnnounceWindow", new AnnounceData { type = AnnounceData.AnnounceType.info, path = "lobby/banner_wide" }));
+        Shots.Register("AnnounceWindow", runtime => Open(runtime, "AnnounceWindow", new AnnounceData { type = AnnounceData.AnnounceType.newSlot, path = "machines/ember_vault/loading", data = ["126"] }));
         Shots.Register("AnnounceWindow-offer", runtime => Open(runtime, "AnnounceWindow", new AnnounceData
         {
             type = AnnounceData.AnnounceType.offer,

@@ -24,7 +24,9 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Contains(banners, b => (int)b[0] == 3 && (long)b[2] == 3 * 86400);
         Assert.All(banners, b => Assert.InRange((long)b[2], 1, 3 * 86400));
         var announcement = Assert.Single((JArray)lobby["announcements"]!);
-        Assert.Equal(3, (int)announcement[0]!);
-        Assert.Equal("lobby/banner_wide", (string)announcement[1]!);
+        // The featured machine's announcement: its picture and the machine it opens.
+        Assert.Equal(1, (int)announcement[0]!);
+        Assert.Equal("machines/ember_vault/loading", (string)announcement[1]!);
+        Assert.Equal("126", (string)announcement[2]!);
     }
 }
