@@ -181,10 +181,17 @@ public sealed class TextSettingTests
         }
         for (var i = 0; i < 20; i++)
             Frame(1_000_000 + i * 7919);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 20; i < 80; i++)
-            Frame(1_000_000 + i * 7919);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The glyph atlas is shared with tests on other threads: a window in which one of them made
+        // it draw again is tried once more, while a counter that allocates does so in every window.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 20; i < 80; i++)
+                Frame(1_000_000 + i * 7919);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal("1,625,601", text.Value);
     }
 }

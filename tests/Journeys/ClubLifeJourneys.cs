@@ -372,6 +372,17 @@ public sealed class ClubLifeJourneys
         game.AssertSettled();
     }
 
+    /// <summary>The side bar's chat section leads into the chat.</summary>
+    static void OpenChat(Journey game)
+    {
+        game.Press("Handle");
+        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
+        game.Press("Tabchat");
+        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
+        game.Press("OpenChatButton");
+        game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
+    }
+
     static Task<List<string>> ChatLines(Journey game) =>
         game.Server.Services.Database.RunAsync(db => db.Query("SELECT line FROM chat_lines ORDER BY id", r => r.GetString(0)));
 
@@ -382,13 +393,7 @@ public sealed class ClubLifeJourneys
         var (game, club) = await MemberOf(profile, Clubs.Normal);
         await using var _ = game;
 
-        // The side bar's chat section leads into the chat.
-        game.Press("Handle");
-        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
-        game.Press("Tabchat");
-        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
-        game.Press("OpenChatButton");
-        game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
+        OpenChat(game);
         game.Type("InputField", "Hello from the Ferro Spinners");
         game.Press("SendButton");
         game.WaitFor(() => ChatLines(game).Result.Any(l => l.Contains("Hello from the Ferro Spinners", StringComparison.Ordinal)), "the line on the server");
@@ -433,12 +438,7 @@ public sealed class ClubLifeJourneys
         // The club is open to anyone: the application is a join.
         Assert.Equal(Clubs.Normal, await DegreeOf(game, club, other.Uid));
 
-        game.Press("Handle");
-        game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
-        game.Press("Tabchat");
-        game.WaitFor(() => game.Shows("OpenChatButton"), "the chat section");
-        game.Press("OpenChatButton");
-        game.WaitFor(() => game.WindowOpen("Chat") && game.Shows("InputField"), "the chat window");
+        OpenChat(game);
         game.Press("ClubPageTab");
         game.WaitFor(() => game.Shows("ClubPage"), "the club page");
         game.Type("InputField", "Hello from the first copy");

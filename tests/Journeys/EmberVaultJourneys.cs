@@ -147,6 +147,8 @@ public sealed class EmberVaultJourneys
         Assert.Equal(before, game.Player.coin);
 
         slot.totalbetValue = cap;
+        // A spin at the cap on the featured machine may win a card pack; this one wins none.
+        game.Server.Control.Enqueue(Orlia.Server.Collect.CollectFeature.ForcePack, false);
         game.Press("SpinButton");
         settle(game, slot);
         game.AssertSettled();

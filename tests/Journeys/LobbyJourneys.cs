@@ -118,6 +118,30 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public async Task A_refused_daily_bonus_takes_back_the_coins_it_showed()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Tuva");
+            first.SetLevel(5);
+            var uid = first.Player.uid ?? "";
+            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
+        }
+
+        await using var game = await Journey.Start(profile.Path);
+        game.WaitFor(() => game.WindowOpen("DailyBonusWindow") && topReady(), "the daily bonus");
+        game.Wait(3);
+        game.Log.Expect(@"\[POST\]");
+        game.Server.Control.FailNext(60, Orlia.Server.Gateway.CommandErrors.Internal(60));
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("DailyBonusWindow") && game.Quiet, "the claim to be answered");
+        leavePopups(game);
+
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
     public async Task A_level_up_pays_its_reward_once_and_the_coins_match_the_server()
     {
         await using var game = await Journey.Start();

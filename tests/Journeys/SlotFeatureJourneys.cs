@@ -8,7 +8,7 @@ namespace Orlia.Journeys;
 /// <summary>The base game's paths through the real server: refusals, jackpots, anticipation, stops, auto spin and empty pockets.</summary>
 public sealed class SlotFeatureJourneys
 {
-    static async Task<(Journey Game, SlotManager Slot)> inCoralCrown(string name)
+    internal static async Task<(Journey Game, SlotManager Slot)> inCoralCrown(string name)
     {
         var game = await Journey.Start();
         game.JoinAsGuest(name);

@@ -143,6 +143,7 @@ static class SocialWindow
         content.Add(new VerticalLayoutGroup { Spacing = 8, ChildForceExpandHeight = false, ChildControlHeight = false });
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         mail._scrollRect = view.Add(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
+        mail.scrollRect = mail._scrollRect;
         mail.enptyText = Label(page, "Empty", 0.5f, 0.45f, 600, 40, 26, Lilac, "Your mailbox is empty.").Node;
         mail.CollectBtn = Button(page, "CollectAllButton", "go", "COLLECT ALL", 0.5f, 1, 300, 72);
         mail.CollectBtn.Node.Rect.AnchoredPosition = new Vector2(0, -4);

@@ -14,6 +14,16 @@ public sealed class SoundBank
     /// <summary>Starts rendering and gives a task that ends when the clip is ready: for loading screens.</summary>
     public Task Prepare(string key, Func<Score> score) => Start(key, score).Task;
 
+    /// <summary>Whether every clip asked for so far has finished rendering.</summary>
+    public bool AllReady
+    {
+        get
+        {
+            lock (_clips)
+                return _clips.Values.All(c => c.Task.IsCompleted);
+        }
+    }
+
     /// <summary>Renders on the calling thread (or waits for a rendering under way) and returns the ready clip.</summary>
     public AudioClip GetNow(string key, Func<Score> score)
     {

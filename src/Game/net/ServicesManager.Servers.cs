@@ -125,6 +125,9 @@ public partial class ServicesManager
         yield return checkNetwork();
     }
 
+    // Kept: a wait holds no state of its own, and the check waits on it every second while it has no address.
+    static readonly WaitForSecondsRealtime RetrySoon = new(1f);
+
     /// <summary>Probes the network every few minutes; the first failure tells the player and ends the check.</summary>
     IEnumerator checkNetwork()
     {
@@ -134,7 +137,7 @@ public partial class ServicesManager
             var url = networkCheckUrl != "" ? networkCheckUrl : _settingPath != "" ? _settingPath + "network_check" : "";
             if (url == "")
             {
-                yield return new WaitForSecondsRealtime(1f);
+                yield return RetrySoon;
                 continue;
             }
             if (useDebugResult)

@@ -65,5 +65,8 @@ public sealed class LobbyControllerTests : LobbyFixture
         GameModel.stringTableData = new StringTableData();
         GameModel.stringTableData.setBase("""{"UI_time_day":{"string":"{0} day"},"UI_time_days":{"string":"{0} days"}}""");
         Assert.Equal(shown, LobbySlotIcon.countdown(seconds));
+        var caption = World.Attach(new Node("Time")).AddComponent<SlotGame.Windows.Caption>();
+        LobbySlotIcon.sayCountdown(caption, (float)seconds);
+        Assert.Equal(shown, caption.text);
     }
 }

@@ -19,10 +19,12 @@ public class SoundManager : BaseManager<SoundManager>
 
     internal AudioSource? _audioBgmSource;
     internal AudioSource? _audioEffectSource;
-    Channel? _music;
-    Channel? _effects;
+    float _bgmValue = 1;
+    float _effectValue = 1;
     readonly Dictionary<AudioClip, Routine> loopAudio = new();
     readonly Dictionary<AudioClip, int> loopAudioTimes = new();
+    bool _bgmEnable = true;
+    bool _effectEnable = true;
     readonly List<AudioSource> _effectAudoSourceList = new();
 
     /// <summary>The manager, made on first use with its two sources and kept across scenes.</summary>
@@ -75,74 +77,66 @@ public class SoundManager : BaseManager<SoundManager>
     AudioSource BgmSource => _audioBgmSource!;
     AudioSource EffectSource => _audioEffectSource!;
 
-    Channel MusicChannel => _music ??= new Channel(() => BgmSource, static v => GameManager.gameSetting.bgmValue = v, static on => GameManager.gameSetting.bgm = on);
-
-    Channel EffectChannel => _effects ??= new Channel(() => EffectSource, static v => GameManager.gameSetting.seValue = v, static on => GameManager.gameSetting.se = on);
-
     public float bgmValue
     {
-        get => MusicChannel.Volume;
-        set => MusicChannel.Volume = value;
+        get => BgmSource.volume;
+        set
+        {
+            if (value >= Audible)
+            {
+                _bgmValue = value;
+                GameManager.gameSetting.bgmValue = value;
+            }
+            BgmSource.volume = value;
+        }
     }
 
     /// <summary>On only while the flag is set and the music is audible; a volume of 0 clears the flag.</summary>
     public bool bgmEnable
     {
-        get => MusicChannel.Enabled;
-        set => MusicChannel.Enabled = value;
+        get
+        {
+            if (_bgmEnable && BgmSource.volume > 0)
+                return true;
+            _bgmEnable = false;
+            return false;
+        }
+        set
+        {
+            _bgmEnable = value;
+            BgmSource.volume = value ? _bgmValue : 0;
+            GameManager.gameSetting.bgm = value;
+        }
     }
 
     public float effectValue
     {
-        get => EffectChannel.Volume;
-        set => EffectChannel.Volume = value;
+        get => EffectSource.volume;
+        set
+        {
+            if (value >= Audible)
+            {
+                _effectValue = value;
+                GameManager.gameSetting.seValue = value;
+            }
+            EffectSource.volume = value;
+        }
     }
 
     public bool effectEnable
     {
-        get => EffectChannel.Enabled;
-        set => EffectChannel.Enabled = value;
-    }
-
-    /// <summary>
-    /// The player's choice for one source, written back to the settings as it changes: its volume,
-    /// the last audible one of which comes back when the source is switched on again, and its switch.
-    /// </summary>
-    sealed class Channel(Func<AudioSource> source, Action<float> rememberVolume, Action<bool> rememberOn)
-    {
-        float _remembered = 1;
-        bool _enabled = true;
-
-        public float Volume
+        get
         {
-            get => source().volume;
-            set
-            {
-                if (value >= Audible)
-                {
-                    _remembered = value;
-                    rememberVolume(value);
-                }
-                source().volume = value;
-            }
+            if (_effectEnable && EffectSource.volume > 0)
+                return true;
+            _effectEnable = false;
+            return false;
         }
-
-        /// <summary>On only while the flag is set and the source is audible; a volume of 0 clears the flag.</summary>
-        public bool Enabled
+        set
         {
-            get
-            {
-                if (_enabled && source().volume > 0)
-                    return true;
-                _enabled = false;
-                return false;
-            }
-            set
-            {
-                _enabled = value;
-                source().volume = value ? _remembered : 0;
-                rememberOn(value);
-            }
+            _effectEnable = value;
+            EffectSource.volume = value ? _effectValue : 0;
+            GameManager.gameSetting.se = value;
         }
     }
 

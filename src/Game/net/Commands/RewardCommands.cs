@@ -17,13 +17,17 @@ public class DailyBonusService : Service
 
     public override void onResult(ResultData resultData, Action<object?>? callBack)
     {
+        var clientSum = Convert.ToInt64(resultData.postData ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
         if (resultData.error != 0)
+        {
+            // A refused claim paid nothing: the coins credited ahead of the reply go back.
+            GameModel.userData?.addCoins(-clientSum);
             return;
+        }
         var reply = RecordJson.parse(resultData.dataString ?? "") as JObject ?? throw new JsonSerializationException("The daily bonus reply is not an object.");
         // A part the server leaves out counts as nothing; a part that is no whole number makes the reply unusable.
         long part(string key) => reply[key] is { } value && value.Type != JTokenType.Null ? value.ToObject<long>() : 0;
         var serverSum = part("dailyBonus") + part("passBonus") + part("clubBonus");
-        var clientSum = Convert.ToInt64(resultData.postData ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
         if (serverSum != clientSum)
         {
             NetworkHooks.ShowMessage("Server Error : DailyBonusError", MessageFrom.Lobby, null, "close");

@@ -197,11 +197,21 @@ public class LobbySlotIcon : Component
             caption.SayClock(seconds);
             return;
         }
-        Span<char> buffer = stackalloc char[24];
-        ((int)Math.Floor(seconds / 86400)).TryFormat(buffer, out var n, default, CultureInfo.InvariantCulture);
-        "day".CopyTo(buffer[n..]);
-        caption?.SetChars(buffer[..(n + 3)]);
+        // The day count changes once a day: its text is made again only then, or in another language.
+        var count = (int)Math.Floor(seconds / 86400);
+        var template = GameModel.stringTableData?[count == 1 ? "UI_time_day" : "UI_time_days"];
+        if (count != _shownDays || !ReferenceEquals(template, _shownTemplate))
+        {
+            _shownDays = count;
+            _shownTemplate = template;
+            _shownText = days(count);
+        }
+        caption.Say(_shownText);
     }
+
+    static int _shownDays = -1;
+    static string? _shownTemplate;
+    static string _shownText = "";
 
     protected override void OnDestroy()
     {

@@ -261,7 +261,7 @@ public class PlayerInfoWindow : WindowBase
         clubInviteBtn.Enable(false);
         if (string.IsNullOrEmpty(playerData?.uid))
             return;
-        ServicesManager.send<InviteToClubService>(new Dictionary<string, object> { ["uid"] = playerData.uid }, value =>
+        ServicesManager.send<InviteToClubService>(playerData.uid, value =>
         {
             if (value is string { Length: > 0 } text)
                 WindowManager.ShowMessageWindow(text, WindowManager.From.Friend, null, "close");

@@ -27,6 +27,9 @@ public class Mail : InviteAndMailPageBase
     public Node? enptyText;
     public MailDataDictionary _mailInfo = [];
     public Dictionary<string, Node> _letterList = [];
+
+    /// <summary>The list that holds the letters; the page's own scroll area where it has none.</summary>
+    public ScrollView? scrollRect;
     public Button? CollectBtn;
 
     Action<Dictionary<string, MailData>>? _update;
@@ -53,7 +56,7 @@ public class Mail : InviteAndMailPageBase
             World.Destroy(row);
         _letterList.Clear();
         long collectable = 0;
-        var content = _scrollRect?.Content?.Node ?? Node;
+        var content = (scrollRect ?? _scrollRect)?.Content?.Node ?? Node;
         foreach (var (sn, mail) in table)
         {
             if (!_mailInfo.TryGetValue(mail.type, out var info) || info.template is null)
