@@ -112,7 +112,7 @@ public sealed class BootContent : IContentModule
     {
         var root = new Node(name);
         root.Rect.Fill();
-        root.AddComponent(new Image { Sprite = Build.Art("lobby/backdrop") });
+        Kit.Backdrop(root, "lobby/backdrop");
         Label(root, "Title", 0.5f, 0.3f, 900, 120, "ORLIA", 96);
         return root;
     }

@@ -49,7 +49,8 @@ public sealed partial class CollectContent
         open.Clicked += () => leader.openLv(3);
 
         var s3 = Step(3);
-        Bubble(s3, "collect_leader_3", "Open the pack!", 0.5f, 0, 0, 90);
+        // A slim line under the pack's window, clear of its title and cards in any window shape.
+        Bubble(s3, "collect_leader_3", "Open the pack!", 0.5f, 1, 0, -6, 420, 64);
 
         var s4 = Step(4);
         leader.page5Unmask = CutOut(s4, "Unmask", 90, 0, 0, 0, 0);
@@ -111,12 +112,12 @@ public sealed partial class CollectContent
         return follow;
     }
 
-    static Node Bubble(Node parent, string textId, string english, float ax, float ay, float x, float y, float width = 420)
+    static Node Bubble(Node parent, string textId, string english, float ax, float ay, float x, float y, float width = 420, float height = 120)
     {
-        var bubble = Kit.Panel(width, 120, "kit/panel_card", "Text");
-        Put(bubble, parent, ax, ay, width, 120, x, y);
+        var bubble = Kit.Panel(width, height, "kit/panel_card", "Text");
+        Put(bubble, parent, ax, ay, width, height, x, y);
         bubble.GetComponent<Image>()!.RaycastTarget = false;
-        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, width - 40, 96, 0, 0, 22);
+        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, width - 40, height - 24, 0, 0, 22);
         return bubble;
     }
 }

@@ -59,6 +59,21 @@ public static partial class Kit
 
     public static Node Icon(string key, float size, string name = "Icon") => Image(name, key, size, size);
 
+    /// <summary>
+    /// A full-screen picture, drawn first under its parent: it keeps its 16:9 shape whatever the window's,
+    /// covering the parent and running past its longer side rather than stretching.
+    /// </summary>
+    public static Node Backdrop(Node parent, string key, string name = "Backdrop")
+    {
+        var node = Image(name, key, 1280, 720);
+        node.SetParent(parent);
+        node.SetAsFirstSibling();
+        var fitter = node.AddComponent<AspectRatioFitter>();
+        fitter.AspectRatio = 16f / 9;
+        fitter.Mode = AspectMode.EnvelopeParent;
+        return node;
+    }
+
     /// <summary>The framed panel of windows and cards.</summary>
     public static Node Panel(float width, float height, string key = "kit/panel", string name = "Panel")
     {

@@ -102,7 +102,7 @@ public sealed class LobbyContent : IContentModule
     static Node Backdrop()
     {
         var root = Root("Backdrop", 0);
-        root.Add(new Image { Sprite = Art("lobby/backdrop") });
+        Kit.Backdrop(root, "lobby/backdrop", "Picture");
         return root;
     }
 

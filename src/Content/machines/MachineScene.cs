@@ -161,11 +161,10 @@ public static class MachineScene
 
     static void backdrop(Node root, MachineLook look)
     {
-        foreach (var layer in new[] { "backdrop_far", "backdrop_mid", "backdrop_near" })
+        // Each goes under the ones before it: nearest first.
+        foreach (var layer in new[] { "backdrop_near", "backdrop_mid", "backdrop_far" })
         {
-            var node = Kit.Image(layer, "machines/" + look.Folder + "/" + layer, 1280, 720);
-            node.SetParent(root);
-            node.Rect.Fill();
+            Kit.Backdrop(root, "machines/" + look.Folder + "/" + layer, layer);
         }
     }
 
