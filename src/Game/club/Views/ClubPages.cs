@@ -97,6 +97,12 @@ public class ClubListWindow : Component
             for (var i = 0; i < shown.Count; i++)
                 _clubObjectList.Add(ClubRows.add(_clubObject, i < 3 ? _recommendListObject : _otherListObject, shown[i]));
         }
+        // The two columns size to their new rows first; only then can the list stack them.
+        if (_TotalList is not null)
+        {
+            Orlia.Engine.UI.LayoutRebuilder.ForceRebuild(_TotalList);
+            Orlia.Engine.UI.LayoutRebuilder.ForceRebuild(_TotalList);
+        }
         if (_listBar is not null)
             _listBar.VerticalNormalizedPosition = 1;
         WindowManager.closeCover();
