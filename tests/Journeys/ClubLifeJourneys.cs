@@ -317,7 +317,9 @@ public sealed class ClubLifeJourneys
         game.Press("CollectButton");
         game.WaitFor(() => !game.Shows("SharedCoinsRow"), "the row to go");
         Assert.Equal(before + 150_000, game.Player.coin);
-        game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting, "the collect to be answered", 600);
+        // The collect goes out with the next batch: wait for it to leave and be answered.
+        game.Wait(1);
+        game.WaitFor(() => game.Quiet, "the collect to be answered", 600);
         Assert.Equal(coins + 150_000, await ServerCoins(game, club.Uid));
         CloseClub(game);
         game.AssertSettled();
