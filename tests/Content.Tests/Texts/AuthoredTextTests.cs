@@ -65,6 +65,19 @@ public sealed class AuthoredTextTests : IDisposable
         Assert.True(missing.Count == 0, "Spanish lacks:\n" + string.Join("\n", missing.Select(w => JValue.CreateString(w).ToString(Newtonsoft.Json.Formatting.None))));
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    public void Every_kind_of_club_quest_has_its_description(string language)
+    {
+        var texts = Texts(language);
+        foreach (var type in new[] { 1, 3, 11, 12, 13, 14, 15, 21, 22, 23, 24, 25, 26 })
+        {
+            var quest = SlotGame.Quest.QuestKinds.make(new SlotGame.Quest.QusetInfoData { type = type, par = [0, 1, 1, 1] })!;
+            Assert.True(texts.ContainsKey(quest.stringID), $"quest type {type} names the text {quest.stringID}, which {language} lacks");
+        }
+    }
+
     [Fact]
     public void An_authored_word_follows_the_language_but_not_a_text_the_game_wrote()
     {
