@@ -167,8 +167,8 @@ public sealed class LobbyJourneys
                 coins = game.Player.coin;
                 return topReady() && game.Shows("CollectButton");
             }
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+                game.TryPress("CollectButton");
             return false;
         }, "the level-up window");
         Assert.Equal(level + 1, game.Player.level);
@@ -187,8 +187,8 @@ public sealed class LobbyJourneys
         var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+                game.TryPress("CollectButton");
             return !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle && topWindow() is null;
         }, "the machine to settle");
         assertCoinsMatchTheServer(game);

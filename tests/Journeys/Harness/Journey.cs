@@ -124,6 +124,16 @@ public sealed class Journey : IAsyncDisposable
         Frame();
     }
 
+    /// <summary>Presses the named button when it shows and takes a press now (a win's collect as it counts up); says whether it did.</summary>
+    public bool TryPress(string name)
+    {
+        var shown = VisibleNodes(name);
+        if (shown.Count == 0 || shown[0].GetComponent<Button>() is { IsInteractableInHierarchy: false })
+            return false;
+        Press(shown[0]);
+        return true;
+    }
+
     /// <summary>Types into the visible input field of that name, replacing its text.</summary>
     public void Type(string name, string text)
     {
