@@ -145,7 +145,8 @@ public sealed class SlotFeatureJourneys
             return slot.autoSpinCount == 0 && PlayerSteps.BaseGameIdle(slot);
         }, "the auto spins to run out");
         Assert.True(game.Player.level > level);
-        Assert.Equal("SPIN", game.TextOf("Label"));
+        // The spin button says what a press does again: spin.
+        Assert.Equal("SPIN", Journey.Find<Orlia.Content.Machines.SpinButtonView>()!.label!.Value);
     }
 
     [Fact]
