@@ -29,7 +29,7 @@ public sealed class BonusJourneys
     static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     /// <summary>Presses whatever a player would press to go on (announcements, result panels) until the base game is idle again.</summary>
-    static void settle(Journey game, SlotManager slot) =>
+    internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
             if (game.Shows("CollectButton") && Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })

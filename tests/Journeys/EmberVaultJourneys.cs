@@ -47,21 +47,8 @@ public sealed class EmberVaultJourneys
     {
         var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
         game.WaitFor(() => normal.isDuringSpin || slot.totalwinValue > 0, "the spin to start", 60);
-        game.WaitFor(() =>
-        {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-            {
-                try
-                {
-                    game.Press("CollectButton");
-                }
-                catch (JourneyException)
-                {
-                    // The window closed itself meanwhile.
-                }
-            }
-            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
-        }, "the spin to settle", 3000);
+        // A spin may start a feature, which plays on until its result is collected.
+        BonusJourneys.settle(game, slot);
     }
 
     [Fact]
