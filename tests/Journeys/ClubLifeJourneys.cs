@@ -291,11 +291,7 @@ public sealed class ClubLifeJourneys
         // The packs open over the club window; each opening is pressed through.
         for (var i = 0; i < 600 && !(game.WindowOpen("ClubWindow") && !game.WindowOpen("CollectBookOpenCardPack") && GameManager.isPopupIdle); i++)
         {
-            if (game.Shows("OpenButton"))
-                game.Press("OpenButton");
-            else if (game.Shows("CollectButton") && !game.WindowOpen("ClubWindow"))
-                game.Press("CollectButton");
-            else
+            if (!game.TryPress("OpenButton") && (game.WindowOpen("ClubWindow") || !game.TryPress("CollectButton")))
                 game.Frame();
         }
         CloseClub(game);
@@ -481,11 +477,7 @@ public sealed class ClubLifeJourneys
         game.WaitFor(() => !game.WindowOpen("ClubRankRewardWindow"), "the reward window to close");
         for (var i = 0; i < 900 && !(GameManager.isPopupIdle && !game.WindowOpen("CollectBookOpenCardPack") && !Orlia.Phone.Headless.HeadlessGame.Posting); i++)
         {
-            if (game.Shows("OpenButton"))
-                game.Press("OpenButton");
-            else if (game.Shows("CollectButton"))
-                game.Press("CollectButton");
-            else
+            if (!game.TryPress("OpenButton") && !game.TryPress("CollectButton"))
                 game.Frame();
         }
         ThroughPopups(game);

@@ -37,8 +37,8 @@ public sealed class SlotFeatureJourneys
                 }
             }
             // A level reached on the way waits in the popup queue, which holds the controls.
-            if (game.WindowOpen("LevelUpWindow") && game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            if (game.WindowOpen("LevelUpWindow"))
+                game.TryPress("CollectButton");
             return PlayerSteps.BaseGameIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the spin to settle");
 

@@ -84,8 +84,7 @@ public sealed class SlotJourneys
 
         game.WaitFor(() =>
         {
-            if (game.Shows("CollectButton"))
-                game.Press("CollectButton");
+            game.TryPress("CollectButton");
             return !normal.isDuringSpin && slot.slotController?.isLock == false;
         }, "the spin to settle");
         game.CloseNotAvailableBoxes(2);

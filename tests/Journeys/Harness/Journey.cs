@@ -118,17 +118,28 @@ public sealed class Journey : IAsyncDisposable
             throw new JourneyException($"\"{name}\" cannot be pressed now.\nOn screen: {Describe()}");
         var centre = Centre(target);
         var hit = Runtime.Events.NodeAt(centre);
+        // A window still fading in takes no taps yet; a player's finger waits the moment out.
+        for (var settle = 0; settle < 20 && (hit is null || !IsWithin(hit, target)) && target.ActiveInHierarchy && !Node.IsGone(target); settle++)
+        {
+            Frame();
+            centre = Centre(target);
+            hit = Runtime.Events.NodeAt(centre);
+        }
         if (hit is null || !IsWithin(hit, target))
             throw new JourneyException($"A tap on \"{name}\" lands on {(hit is null ? "nothing" : hit.Path)} instead.\nOn screen: {Describe()}");
         Runtime.Events.Tap(centre);
         Frame();
     }
 
-    /// <summary>Presses the named button when it shows and takes a press now (a win's collect as it counts up); says whether it did.</summary>
+    /// <summary>Presses the named button when it shows and takes a tap now (a win's collect as it counts up); says whether it did.</summary>
     public bool TryPress(string name)
     {
         var shown = VisibleNodes(name);
         if (shown.Count == 0 || shown[0].GetComponent<Button>() is { IsInteractableInHierarchy: false })
+            return false;
+        // Still sliding in under its window's fade, or covered for a moment: the player taps again later.
+        var hit = Runtime.Events.NodeAt(Centre(shown[0]));
+        if (hit is null || !IsWithin(hit, shown[0]))
             return false;
         Press(shown[0]);
         return true;
