@@ -74,20 +74,25 @@ public sealed class LobbyJourneys
         Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
 
-    [Fact]
-    public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
+    /// <summary>A player of level 5 who joined in an earlier launch, launching again on the same profile.</summary>
+    static async Task<Journey> returningPlayer(TempProfile profile, string name, TimeProvider? serverClock = null)
     {
-        using var profile = new TempProfile();
-        await using (var first = await Journey.Start(profile.Path))
+        await using (var first = await Journey.Start(profile.Path, serverClock: serverClock))
         {
-            BootJourneys.NewPlayerReachesTheLobby(first, "Signe");
+            BootJourneys.NewPlayerReachesTheLobby(first, name);
             first.SetLevel(5);
             // The starter pack's guide is the collection's own journey.
             var uid = first.Player.uid ?? "";
             await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
         }
+        return await Journey.Start(profile.Path, serverClock: serverClock);
+    }
 
-        await using var game = await Journey.Start(profile.Path);
+    [Fact]
+    public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
+    {
+        using var profile = new TempProfile();
+        await using var game = await returningPlayer(profile, "Signe");
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
         var popups = leavePopups(game);
         // The first visit of the day runs its popups in their fixed order.
@@ -118,18 +123,45 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public async Task A_free_spin_that_comes_back_at_midnight_while_the_wheel_waits_is_paid_before_the_wheel_closes()
+    {
+        using var profile = new TempProfile();
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await returningPlayer(profile, "Ragna", clock);
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
+        leavePopups(game);
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
+        var wheel = Journey.Find<DailyRoulette>()!;
+        game.Press("SpinButton");
+        game.WaitFor(() => wheel._collectBtn!.Interactable, "the wheel to stop on its prize");
+        game.Press("CollectButton");
+        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
+
+        // Midnight: the free spin is back while the wheel still waits, and the player takes it.
+        clock.Advance(TimeSpan.FromDays(1));
+        game.Player.dailyResetTime = -1;
+        game.WaitFor(() => game.Player.dailyWheel == 1 && game.Quiet, "the daily reset");
+        var before = game.Player.coin;
+        game.Press("SpinButton");
+        game.WaitFor(() => game.Quiet && !wheel._spinBtn!.Interactable && wheel._collectBtn!.Interactable, "the second spin to stop on its prize");
+        game.Press("CollectButton");
+        Assert.Equal(before + wheel._totalWin, game.Player.coin);
+        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels again");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("Roulette"), "the wheel to close");
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
     public async Task A_refused_daily_bonus_takes_back_the_coins_it_showed()
     {
         using var profile = new TempProfile();
-        await using (var first = await Journey.Start(profile.Path))
-        {
-            BootJourneys.NewPlayerReachesTheLobby(first, "Tuva");
-            first.SetLevel(5);
-            var uid = first.Player.uid ?? "";
-            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
-        }
-
-        await using var game = await Journey.Start(profile.Path);
+        await using var game = await returningPlayer(profile, "Tuva");
         game.WaitFor(() => game.WindowOpen("DailyBonusWindow") && topReady(), "the daily bonus");
         game.Wait(3);
         game.Log.Expect(@"\[POST\]");

@@ -44,6 +44,8 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
     bool _hasResult;
     bool _collected;
     bool _waiting;
+    bool _spinning;
+    bool _closeWhenPaid;
     Routine? _liveTexts;
 
     static readonly CultureInfo en = CultureInfo.GetCultureInfo("en-US");
@@ -65,6 +67,8 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         _collected = false;
         _hasResult = false;
         _waiting = false;
+        _spinning = false;
+        _closeWhenPaid = false;
         if (!_wired)
         {
             _wired = true;
@@ -92,7 +96,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
 
     public void spinBtnOnclick()
     {
-        if (GameManager.userData is not { } user)
+        if (GameManager.userData is not { } user || _spinning || isClosing)
             return;
         if (nowLv == (int)Level.free && user.dailyWheel > 0)
         {
@@ -115,7 +119,15 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
 
     void startSpin()
     {
+        // Each spin is a new result to collect, also after the wheel waited with the last one paid
+        // (a free spin back at midnight, a wheel bought meanwhile).
+        _spinning = true;
+        _hasResult = false;
+        _collected = false;
+        _waiting = false;
         _spinBtn?.Interactable = false;
+        _collectBtn?.Interactable = false;
+        collectLabel.Say("Collect");
         // The server books the spin: the window stays until its result is shown and paid.
         closeButton?.GetComponent<Button>()?.Interactable = false;
         if (animator is not null && animator.ContainsParameter("spin"))
@@ -183,10 +195,13 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         _liveTexts = null;
         if (animator is not null && animator.ContainsParameter("stop"))
             animator.SetTrigger("stop");
+        _spinning = false;
         _hasResult = true;
         setResultText(_mul, _totalWin);
         _collectBtn?.Interactable = true;
         closeButton?.GetComponent<Button>()?.Interactable = true;
+        if (_closeWhenPaid)
+            closeButtonOnClick();
     }
 
     void failed(int code)
@@ -195,6 +210,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
             return;
         StopRoutine(_liveTexts);
         _liveTexts = null;
+        _spinning = false;
         closeButtonOnClick();
         WindowManager.ShowMessageWindow(code.ToString(en), WindowManager.From.Lobby, null, "close");
     }
@@ -225,7 +241,8 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
     /// <summary>The purchase page closed: a bought wheel is shown ready to spin.</summary>
     public void checkWheel()
     {
-        if (IsDestroyed || GameManager.userData is not { premiumWheels.Count: > 0 } user)
+        // A spin under way shows and pays its result first; the bought wheel stays in the list.
+        if (IsDestroyed || _spinning || GameManager.userData is not { premiumWheels.Count: > 0 } user)
             return;
         init(user.premiumWheels[0]);
         animator?.SetInteger("lv", nowLv);
@@ -235,6 +252,12 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
 
     public override void closeButtonOnClick()
     {
+        // A spin the server has booked is shown and paid before the window goes, however it is closed.
+        if (_spinning)
+        {
+            _closeWhenPaid = true;
+            return;
+        }
         // A result not yet collected is still paid when the window is closed another way.
         credit();
         base.closeButtonOnClick();
