@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Orlia.Journeys.Harness;
+using Orlia.Phone.Headless;
 using SlotGame;
 using SlotGame.Slot;
 using SlotGame.Windows;
@@ -154,6 +155,27 @@ public sealed class LobbyJourneys
         game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
         game.Press("CollectButton");
         game.WaitFor(() => !game.WindowOpen("Roulette"), "the wheel to close");
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task A_wheel_opened_as_the_launch_page_fades_out_stays_open_and_pays_its_spin()
+    {
+        using var profile = new TempProfile();
+        await using var game = await returningPlayer(profile, "Eir");
+        // The lobby is built and shows while the launch page is still loaded beside it.
+        game.WaitFor(() => game.InScene("Lobby") && game.InScene(SceneSwitch.BootSceneName) && game.Game.Topmost("WheelButton") is { } button
+            && game.Runtime.Events.NodeAt(HeadlessGame.Centre(button)) is { } hit && HeadlessGame.IsWithin(hit, button), "the lobby under the fading launch page");
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
+        var wheel = Journey.Find<DailyRoulette>()!;
+        game.Press("SpinButton");
+        game.WaitFor(() => !game.InScene(SceneSwitch.BootSceneName), "the launch page to go");
+        game.WaitFor(() => wheel.IsDestroyed || wheel._collectBtn!.Interactable, "the wheel to stop on its prize");
+        Assert.False(wheel.IsDestroyed);
+        // The day's popups come over the wheel; the player leaves them, and the wheel by its close.
+        leavePopups(game);
+        Assert.True(wheel.IsDestroyed);
         assertCoinsMatchTheServer(game);
     }
 

@@ -58,6 +58,15 @@ public sealed class SceneManager
 
     public Scene? Get(string name) => _scenes.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>Makes a loaded scene the one that new top-level objects join; false when it is not loaded.</summary>
+    public bool SetActive(Scene scene)
+    {
+        if (!scene.IsLoaded || !_scenes.Contains(scene))
+            return false;
+        Active = scene;
+        return true;
+    }
+
     /// <summary>Builds the named scene at once.</summary>
     public Scene Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {

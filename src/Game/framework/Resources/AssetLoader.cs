@@ -232,7 +232,14 @@ public class AssetSceneLoader : AssetLoader
         _startLoadTim = EngineLog.now;
         sceneHandle = Runtime.Current.Scenes.LoadAsync(assetName, LoadSceneMode.Additive);
         ResourcesManager.instance?.loadStartEvent?.Invoke(kind, assetName);
-        sceneHandle.Completed += done => finishLoad(done.Error is null, "Scene");
+        sceneHandle.Completed += done =>
+        {
+            // The new scene is where the player now is: a window opened while the loading page
+            // still fades out belongs to it, not to the page that is about to close.
+            if (done.Scene is { } opened)
+                Runtime.Current.Scenes.SetActive(opened);
+            finishLoad(done.Error is null, "Scene");
+        };
     }
 
     protected override void release()
