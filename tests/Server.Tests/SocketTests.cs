@@ -6,14 +6,8 @@ using SocketIOClient.Common;
 
 namespace Orlia.Server.Tests;
 
-public sealed class SocketTests : IAsyncLifetime
+public sealed class SocketTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private sealed class Player(TestClient account, SocketIOClient.SocketIO socket) : IAsyncDisposable
     {
         public TestClient Account { get; } = account;

@@ -7,14 +7,8 @@ using SocketIOClient.Common;
 
 namespace Orlia.Server.Tests.Slot;
 
-public sealed class SlotSoakTests : IAsyncLifetime
+public sealed class SlotSoakTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task Over_thousands_of_random_spins_the_balance_is_the_start_less_the_bets_plus_what_the_replies_paid()
     {
