@@ -29,8 +29,7 @@ public sealed partial class CollectContent
         var table = root.AddComponent<CollectPayTable>();
         var pages = Kit.Node("Pages");
         Put(pages, panel, 0.5f, 0.5f, 860, 420, 0, 10);
-        var list = pages.AddComponent<CollectPageList>();
-        table._selectionList = list;
+        table._selectionList = pages.AddComponent<SlotGame.Slot.SelectionList>();
         (string Title, string Info, int Art, Type Page)[] rows =
         [
             ("Collect the Monsters", "Open card packs to find the 12 cards of each monster.", 21301, typeof(SlotGame.Windows.CollectPaytablePage1)),
@@ -41,7 +40,7 @@ public sealed partial class CollectContent
         ];
         foreach (var (t, info, art, type) in rows)
         {
-            var page = Kit.Node("Page" + list.pages.Count);
+            var page = Kit.Node("Page" + pages.ChildCount);
             Put(page, pages, 0.5f, 0.5f, 860, 420);
             var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
             if (component is SlotGame.Windows.CollectPaytablePage2 two)
@@ -60,7 +59,6 @@ public sealed partial class CollectContent
                 component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 90, 0, 264);
                 Put(Monster("Picture", art, 260, 195), page, 0.5f, 0, 260, 195, 0, 60);
             }
-            list.pages.Add(page);
         }
         var odds = Kit.Node("Page5");
         Put(odds, pages, 0.5f, 0.5f, 860, 420);
@@ -83,7 +81,6 @@ public sealed partial class CollectContent
             tables.Add(t);
         }
         table.probailities = [.. tables];
-        list.pages.Add(odds);
         table.prevBtn = Press(panel, "PrevButton", "", "<", Tone.Neutral, 0, 1, 90, 70, 80, -52);
         table.nextBtn = Press(panel, "NextButton", "", ">", Tone.Neutral, 1, 1, 90, 70, -80, -52);
         table.backBtn = Press(panel, "BackButton", "collect_back", "Back", Tone.Info, 0.5f, 1, 200, 70, 0, -52);
