@@ -29,14 +29,7 @@ public sealed class SocketTests : ServerTests
     {
         var account = new TestClient(server);
         await account.LoginAsDeviceAsync(device);
-        var socket = new SocketIOClient.SocketIO(server.Server.BaseAddress, new SocketIOOptions
-        {
-            EIO = EngineIO.V3,
-            Transport = TransportProtocol.Polling,
-            AutoUpgrade = false,
-            Reconnection = false,
-            Path = "/socket.io",
-        });
+        var socket = server.NewSocket();
         var player = new Player(account, socket);
         socket.On("chat", context =>
         {

@@ -62,14 +62,7 @@ public sealed class SlotSoakTests : ServerTests
         await winner.Client.CallAsync(21, new JObject { ["name"] = "Mira", ["icon"] = "DF03" });
         var watcher = await SlotPlayer.LogInAsync(server, "slot-watcher");
         var heard = new BlockingCollection<string>();
-        using var socket = new SocketIOClient.SocketIO(server.Server.BaseAddress, new SocketIOOptions
-        {
-            EIO = EngineIO.V3,
-            Transport = TransportProtocol.Polling,
-            AutoUpgrade = false,
-            Reconnection = false,
-            Path = "/socket.io",
-        });
+        using var socket = server.NewSocket();
         var login = new BlockingCollection<string>();
         socket.On("broadcast", context =>
         {
