@@ -25,15 +25,9 @@ public sealed class BonusJourneys
     internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
-            settleStep(game);
+            game.CollectWin();
             return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the feature to settle");
-
-    static void settleStep(Journey game)
-    {
-        if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-            game.PressIfShown("CollectButton");
-    }
 
     /// <summary>
     /// Each game of Coral Crown and Starlight Sevens: its machine, the rows of a window that starts it
@@ -64,7 +58,7 @@ public sealed class BonusJourneys
             game.Press("SpinButton");
             game.WaitFor(() =>
             {
-                settleStep(game);
+                game.CollectWin();
                 return slot.modeStackDepth > 1;
             }, "the " + name);
             var bet = slot.betValue;
@@ -93,7 +87,7 @@ public sealed class BonusJourneys
                 shown = result._totalWin;
             if (Journey.Find<ScatterResult>() is { isClose: false } spins && spins.Node.ActiveInHierarchy)
                 shown = spins.win;
-            settleStep(game);
+            game.CollectWin();
             return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         });
         return shown;
@@ -144,7 +138,7 @@ public sealed class BonusJourneys
             first.Press("SpinButton");
             first.WaitFor(() =>
             {
-                settleStep(first);
+                first.CollectWin();
                 return slot.slotModeObject?.GetComponent<ScatterBase>() is { } spins ? spins._nowSpinTime <= spins._totalFreeSpinTime - 2 && !spins.isDuringSpin
                     : slot.slotModeObject?.GetComponent<BonusBase>() is not null || slot.slotModeObject?.GetComponent<Bonus107_2>() is not null;
             }, "the " + name + " under way");
@@ -165,7 +159,7 @@ public sealed class BonusJourneys
         var lobby = again.Frames;
         again.WaitFor(() =>
         {
-            settleStep(again);
+            again.CollectWin();
             again.PressIfShown("CloseButton");
             return again.Frames > lobby + 300;
         }, "the greetings to close");

@@ -46,8 +46,7 @@ public sealed class EmberBonusJourneys
         // Offers that queue up between spins are closed.
         if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
             game.PressIfShown("CloseButton");
-        if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-            game.PressIfShown("CollectButton");
+        game.CollectWin();
         game.PressIfShown("EmberWheelSpinButton");
         game.PressIfShown("LockSpinButton");
         if (Journey.FindAll<Orlia.Engine.UI.Button>().FirstOrDefault(b => b.Node.Parent?.Name == "Items" && b.Interactable && b.Node.ActiveInHierarchy) is { } tile)
@@ -79,8 +78,7 @@ public sealed class EmberBonusJourneys
             game.Press("SpinButton");
             game.WaitFor(() =>
             {
-                if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                    game.PressIfShown("CollectButton");
+                game.CollectWin();
                 return slot.currentModeId == mode;
             }, "the game to start");
             // What the trigger paid itself is credited before the game starts; from here on all is the game's.
@@ -111,8 +109,7 @@ public sealed class EmberBonusJourneys
         game.Press("SpinButton");
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                game.PressIfShown("CollectButton");
+            game.CollectWin();
             return slot.currentModeId == 22;
         }, "the pick to start");
         var atStart = game.Player.coin;
@@ -157,8 +154,7 @@ public sealed class EmberBonusJourneys
             first.Press("SpinButton");
             first.WaitFor(() =>
             {
-                if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                    first.PressIfShown("CollectButton");
+                first.CollectWin();
                 return slot.currentModeId == mode && Journey.Find<BonusFSM>() is { IsEnter: true };
             }, "the game to start");
             bet = slot.betValue;

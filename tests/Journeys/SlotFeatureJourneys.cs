@@ -21,8 +21,7 @@ public sealed class SlotFeatureJourneys
     internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
-                game.PressIfShown("CollectButton");
+            game.CollectCountedWin();
             // A level reached on the way waits in the popup queue, which holds the controls.
             if (game.WindowOpen("LevelUpWindow"))
                 game.TryPress("CollectButton");

@@ -24,8 +24,7 @@ public sealed class SlotJourneys
         game.WaitFor(() => normal.isDuringSpin || slot.totalwinValue > 0, "the spin to start", 60);
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
-                game.PressIfShown("CollectButton");
+            game.CollectCountedWin();
             return !normal.isDuringSpin && slot.slotController?.isLock == false;
         }, "the spin to settle");
         Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);

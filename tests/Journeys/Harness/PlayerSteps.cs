@@ -70,25 +70,16 @@ public static class PlayerSteps
     /// opening, or closed itself meanwhile and took the button along. For loops that wait on the game and
     /// try again next round; says whether it pressed.
     /// </summary>
-    public static bool PressIfPossible(this Journey game, Node target)
-    {
-        try
-        {
-            game.Press(target);
-            return true;
-        }
-        catch (JourneyException)
-        {
-            return false;
-        }
-    }
+    public static bool PressIfPossible(this Journey game, Node target) => attempt(() => game.Press(target));
 
     /// <inheritdoc cref="PressIfPossible(Journey, Node)"/>
-    public static bool PressIfPossible(this Journey game, string name)
+    public static bool PressIfPossible(this Journey game, string name) => attempt(() => game.Press(name));
+
+    static bool attempt(Action press)
     {
         try
         {
-            game.Press(name);
+            press();
             return true;
         }
         catch (JourneyException)
@@ -99,6 +90,20 @@ public static class PlayerSteps
 
     /// <summary>Presses the named button when it shows, as <see cref="PressIfPossible(Journey, string)"/> does.</summary>
     public static bool PressIfShown(this Journey game, string name) => game.Shows(name) && game.PressIfPossible(name);
+
+    /// <summary>Presses a collect once the win in view has counted up; with no win counting, any collect that shows (a feature's result).</summary>
+    public static void CollectWin(this Journey game)
+    {
+        if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
+            game.PressIfShown("CollectButton");
+    }
+
+    /// <summary>Presses the collect of a base-game win once its amount has counted up.</summary>
+    public static void CollectCountedWin(this Journey game)
+    {
+        if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+            game.PressIfShown("CollectButton");
+    }
 
     /// <summary>Whether the base game is showing, not spinning, and takes presses.</summary>
     public static bool BaseGameIdle(SlotManager slot) =>
