@@ -75,25 +75,13 @@ public sealed class LobbyJourneys
         Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
 
-    /// <summary>A player of level 5 who joined in an earlier launch, launching again on the same profile.</summary>
-    static async Task<Journey> returningPlayer(TempProfile profile, string name, TimeProvider? serverClock = null)
-    {
-        await using (var first = await Journey.Start(profile.Path, serverClock: serverClock))
-        {
-            BootJourneys.NewPlayerReachesTheLobby(first, name);
-            first.SetLevel(5);
-            // The starter pack's guide is the collection's own journey.
-            var uid = first.Player.uid ?? "";
-            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
-        }
-        return await Journey.Start(profile.Path, serverClock: serverClock);
-    }
-
     [Fact]
     public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
     {
         using var profile = new TempProfile();
-        await using var game = await returningPlayer(profile, "Signe");
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Signe");
+
+        await using var game = await Journey.Start(profile.Path);
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
         var popups = leavePopups(game);
         // The first visit of the day runs its popups in their fixed order.
@@ -127,8 +115,10 @@ public sealed class LobbyJourneys
     public async Task A_free_spin_that_comes_back_at_midnight_while_the_wheel_waits_is_paid_before_the_wheel_closes()
     {
         using var profile = new TempProfile();
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Ragna");
+
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        await using var game = await returningPlayer(profile, "Ragna", clock);
+        await using var game = await Journey.Start(profile.Path, serverClock: clock);
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
         leavePopups(game);
         game.Press("WheelButton");
@@ -162,7 +152,9 @@ public sealed class LobbyJourneys
     public async Task A_wheel_opened_as_the_launch_page_fades_out_stays_open_and_pays_its_spin()
     {
         using var profile = new TempProfile();
-        await using var game = await returningPlayer(profile, "Eir");
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Eir");
+
+        await using var game = await Journey.Start(profile.Path);
         // The lobby is built and shows while the launch page is still loaded beside it.
         game.WaitFor(() => game.InScene("Lobby") && game.InScene(SceneSwitch.BootSceneName) && game.Game.Topmost("WheelButton") is { } button
             && game.Runtime.Events.NodeAt(HeadlessGame.Centre(button)) is { } hit && HeadlessGame.IsWithin(hit, button), "the lobby under the fading launch page");
@@ -183,7 +175,9 @@ public sealed class LobbyJourneys
     public async Task A_refused_daily_bonus_takes_back_the_coins_it_showed()
     {
         using var profile = new TempProfile();
-        await using var game = await returningPlayer(profile, "Tuva");
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Tuva");
+
+        await using var game = await Journey.Start(profile.Path);
         game.WaitFor(() => game.WindowOpen("DailyBonusWindow") && topReady(), "the daily bonus");
         game.Wait(3);
         game.Log.Expect(@"\[POST\]");
