@@ -87,7 +87,8 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
                 if (game.Unsettled().Count == 0 && !HeadlessGame.Posting && game.Host.RequestsInFlight == 0)
                     return new SoakResult(seed, true, Summary(), null);
             }
-            return Fail(game, "Not settled at the end: " + string.Join("; ", game.Unsettled()));
+            var underWay = $"{(HeadlessGame.Posting ? "a batch is posting or queued" : "no batch under way")}, {game.Host.RequestsInFlight} requests in flight";
+            return Fail(game, "Not settled at the end: " + string.Join("; ", game.Unsettled()) + " (" + underWay + ")");
         }
         catch (Exception e)
         {
@@ -183,8 +184,10 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
         return _random.NextDouble() < 0.1 ? 60 + _random.Next(600) : 8 + _random.Next(50);
     }
 
-    /// <summary>A tap: mostly the centre of a button drawn last frame, now and then anywhere.</summary>
-    /// <summary>Presses what a player would; when <paramref name="closing"/>, a button that closes or collects comes first, as a player winding down would press.</summary>
+    /// <summary>
+    /// A tap: mostly the centre of a button drawn last frame, now and then anywhere. When
+    /// <paramref name="closing"/>, a button that closes or collects comes first, as a player winding down would press.
+    /// </summary>
     void Press(HeadlessGame game, bool closing = false)
     {
         _presses++;
