@@ -116,6 +116,8 @@ public sealed class GameServer : IAsyncDisposable
                 {
                     start(lease);
                 }
+
+                database.ForgetStatements();
             }
 
             ready.SetResult();

@@ -13,11 +13,13 @@ public sealed class Database : IDisposable
     private static readonly byte[] Header = Encoding.ASCII.GetBytes("SQLite format 3\0");
 
     private readonly SqliteConnection connection;
+    private readonly StatementCache statements;
     private readonly SemaphoreSlim gate = new(1, 1);
 
     private Database(SqliteConnection connection, string path)
     {
         this.connection = connection;
+        statements = new StatementCache(connection);
         Path = path;
     }
 
@@ -104,10 +106,11 @@ public sealed class Database : IDisposable
         return lease.Transaction(work);
     }
 
-    internal T Transaction<T>(Func<Db, T> work)
+    internal T Transaction<T>(Func<Db, T> work, bool readOnly = false)
     {
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var db = new Db(connection, transaction);
+        // A reading transaction takes no write lock: the lease already keeps other writers out.
+        using var transaction = connection.BeginTransaction(deferred: readOnly);
+        var db = new Db(transaction, statements);
         var result = work(db);
         if (db.RollbackRequested)
         {
@@ -123,8 +126,12 @@ public sealed class Database : IDisposable
 
     internal void Release() => gate.Release();
 
+    /// <summary>Lets go of the statements kept so far; start-up runs many that never run again.</summary>
+    internal void ForgetStatements() => statements.Clear();
+
     public void Dispose()
     {
+        statements.Dispose();
         connection.Dispose();
         gate.Dispose();
     }
@@ -136,6 +143,9 @@ public sealed class DbLease(Database database) : IDisposable
     private bool released;
 
     public T Transaction<T>(Func<Db, T> work) => database.Transaction(work);
+
+    /// <summary>A transaction that only reads, such as finding the session of a batch.</summary>
+    public T Read<T>(Func<Db, T> work) => database.Transaction(work, readOnly: true);
 
     public void Dispose()
     {
