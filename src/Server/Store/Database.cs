@@ -106,10 +106,9 @@ public sealed class Database : IDisposable
         return lease.Transaction(work);
     }
 
-    internal T Transaction<T>(Func<Db, T> work, bool readOnly = false)
+    internal T Transaction<T>(Func<Db, T> work)
     {
-        // A reading transaction takes no write lock: the lease already keeps other writers out.
-        using var transaction = connection.BeginTransaction(deferred: readOnly);
+        using var transaction = connection.BeginTransaction(deferred: false);
         var db = new Db(transaction, statements);
         var result = work(db);
         if (db.RollbackRequested)
@@ -123,6 +122,12 @@ public sealed class Database : IDisposable
 
         return result;
     }
+
+    /// <summary>
+    /// Runs statements that only read, outside any transaction: each sees what is committed, and the
+    /// lease keeps every writer out meanwhile, so no begin and commit are paid for them.
+    /// </summary>
+    internal T Read<T>(Func<Db, T> work) => work(new Db(null, statements));
 
     internal void Release() => gate.Release();
 
@@ -144,8 +149,8 @@ public sealed class DbLease(Database database) : IDisposable
 
     public T Transaction<T>(Func<Db, T> work) => database.Transaction(work);
 
-    /// <summary>A transaction that only reads, such as finding the session of a batch.</summary>
-    public T Read<T>(Func<Db, T> work) => database.Transaction(work, readOnly: true);
+    /// <summary>Statements that only read, outside a transaction, such as finding the session of a batch.</summary>
+    public T Read<T>(Func<Db, T> work) => database.Read(work);
 
     public void Dispose()
     {

@@ -2,13 +2,13 @@ using Microsoft.Data.Sqlite;
 
 namespace Orlia.Server.Store;
 
-/// <summary>One open transaction. Values always travel as parameters, never inside the SQL text.</summary>
+/// <summary>One open transaction, or reads outside one. Values always travel as parameters, never inside the SQL text.</summary>
 public sealed class Db
 {
-    private readonly SqliteTransaction transaction;
+    private readonly SqliteTransaction? transaction;
     private readonly StatementCache statements;
 
-    internal Db(SqliteTransaction transaction, StatementCache statements)
+    internal Db(SqliteTransaction? transaction, StatementCache statements)
     {
         this.transaction = transaction;
         this.statements = statements;

@@ -14,7 +14,7 @@ internal sealed class StatementCache(SqliteConnection connection) : IDisposable
 
     private readonly Dictionary<string, SqliteCommand> idle = new(StringComparer.Ordinal);
 
-    public SqliteCommand Rent(string sql, SqliteTransaction transaction, (string Name, object? Value)[] args)
+    public SqliteCommand Rent(string sql, SqliteTransaction? transaction, (string Name, object? Value)[] args)
     {
         if (!idle.Remove(sql, out var command))
         {
