@@ -172,6 +172,28 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public async Task A_wheel_spin_answered_as_the_lobby_gives_way_to_a_machine_is_still_paid()
+    {
+        using var profile = new TempProfile();
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Solveig");
+
+        await using var game = await Journey.Start(profile.Path);
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
+        leavePopups(game);
+        var before = game.Player.coin;
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
+        var wheel = Journey.Find<DailyRoulette>()!;
+        game.Press("SpinButton");
+        game.WaitFor(() => game.Log.Contains("wheel reply"), "the wheel's reply");
+        // The wheel still turns when a way to a machine (an announcement's, say) takes the player on.
+        game.OpenMachine(101);
+        Assert.True(wheel.IsDestroyed);
+        Assert.Equal(before + wheel._totalWin, game.Player.coin);
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+    }
+
+    [Fact]
     public async Task A_refused_daily_bonus_takes_back_the_coins_it_showed()
     {
         using var profile = new TempProfile();

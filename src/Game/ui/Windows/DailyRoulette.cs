@@ -46,6 +46,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
     bool _waiting;
     bool _spinning;
     bool _closeWhenPaid;
+    UserData? _payee;
     Routine? _liveTexts;
 
     static readonly CultureInfo en = CultureInfo.GetCultureInfo("en-US");
@@ -122,6 +123,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         // Each spin is a new result to collect, also after the wheel waited with the last one paid
         // (a free spin back at midnight, a wheel bought meanwhile).
         _spinning = true;
+        _payee = GameManager.userData;
         _hasResult = false;
         _collected = false;
         _waiting = false;
@@ -170,12 +172,17 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
 
     void answered(object? value)
     {
-        if (IsDestroyed)
-            return;
         EngineLog.Log("wheel reply " + value);
         var reply = value is string text && text.Length > 0 ? JObject.Parse(text) : new JObject();
         _totalWin = reply["reward"]?.Value<long>() ?? 0;
         _mul = reply["multiplier"]?.Value<int>() ?? 0;
+        // The server has booked the win: from here it is paid once, however the window goes.
+        _hasResult = true;
+        if (IsDestroyed)
+        {
+            credit();
+            return;
+        }
         if (roulette is null || rouletteDatas is null)
         {
             stopped();
@@ -263,14 +270,33 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         base.closeButtonOnClick();
     }
 
-    /// <summary>Credits the shown result once; false when there is none or it was paid.</summary>
+    protected override void OnDestroy()
+    {
+        // A win answered but not collected before the window went with its scene (while the wheel
+        // still turned, say) is paid all the same.
+        credit();
+        base.OnDestroy();
+    }
+
+    /// <summary>Credits the result once; false when there is none or it was paid.</summary>
     bool credit()
     {
         if (!_hasResult || _collected)
             return false;
         _collected = true;
-        showCoinEffect?.showEffect(_totalWin);
-        GameManager.userData?.addCoins(_totalWin);
+        var user = GameManager.userData;
+        if (IsDestroyed)
+        {
+            // Gone without a close: the coins go to the record the spin was made for, unless a
+            // restart or refetch has since put the server's own figure in its place.
+            if (user is null || user != _payee)
+                return true;
+        }
+        else
+        {
+            showCoinEffect?.showEffect(_totalWin);
+        }
+        user?.addCoins(_totalWin);
         AnalyticsEvents.Reward("Roulette", "Lobby", _totalWin);
         return true;
     }
