@@ -75,6 +75,24 @@ public sealed class LobbyJourneys
         Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
 
+    /// <summary>Opens the daily wheel from the lobby and presses its spin; the wheel turns while the server answers.</summary>
+    static DailyRoulette spinTheWheel(Journey game)
+    {
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
+        var wheel = Journey.Find<DailyRoulette>()!;
+        game.Press("SpinButton");
+        return wheel;
+    }
+
+    /// <summary>Closes the premium wheels offered after a collected free spin; the wheel waits behind them.</summary>
+    static void declineThePremiumWheels(Journey game)
+    {
+        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
+    }
+
     [Fact]
     public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
     {
@@ -121,15 +139,10 @@ public sealed class LobbyJourneys
         await using var game = await Journey.Start(profile.Path, serverClock: clock);
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
         leavePopups(game);
-        game.Press("WheelButton");
-        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
-        var wheel = Journey.Find<DailyRoulette>()!;
-        game.Press("SpinButton");
+        var wheel = spinTheWheel(game);
         game.WaitFor(() => wheel._collectBtn!.Interactable, "the wheel to stop on its prize");
         game.Press("CollectButton");
-        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels");
-        game.Press("CloseButton");
-        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
+        declineThePremiumWheels(game);
 
         // Midnight: the free spin is back while the wheel still waits, and the player takes it.
         clock.Advance(TimeSpan.FromDays(1));
@@ -140,9 +153,7 @@ public sealed class LobbyJourneys
         game.WaitFor(() => game.Quiet && !wheel._spinBtn!.Interactable && wheel._collectBtn!.Interactable, "the second spin to stop on its prize");
         game.Press("CollectButton");
         Assert.Equal(before + wheel._totalWin, game.Player.coin);
-        game.WaitFor(() => game.WindowOpen("RouletteBuyPage") && topReady(), "the premium wheels again");
-        game.Press("CloseButton");
-        game.WaitFor(() => !game.WindowOpen("RouletteBuyPage") && game.Shows("CollectButton"), "the waiting wheel");
+        declineThePremiumWheels(game);
         game.Press("CollectButton");
         game.WaitFor(() => !game.WindowOpen("Roulette"), "the wheel to close");
         assertCoinsMatchTheServer(game);
@@ -158,10 +169,7 @@ public sealed class LobbyJourneys
         // The lobby is built and shows while the launch page is still loaded beside it.
         game.WaitFor(() => game.InScene("Lobby") && game.InScene(SceneSwitch.BootSceneName) && game.Game.Topmost("WheelButton") is { } button
             && game.Runtime.Events.NodeAt(HeadlessGame.Centre(button)) is { } hit && HeadlessGame.IsWithin(hit, button), "the lobby under the fading launch page");
-        game.Press("WheelButton");
-        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
-        var wheel = Journey.Find<DailyRoulette>()!;
-        game.Press("SpinButton");
+        var wheel = spinTheWheel(game);
         game.WaitFor(() => !game.InScene(SceneSwitch.BootSceneName), "the launch page to go");
         game.WaitFor(() => wheel.IsDestroyed || wheel._collectBtn!.Interactable, "the wheel to stop on its prize");
         Assert.False(wheel.IsDestroyed);
@@ -181,10 +189,7 @@ public sealed class LobbyJourneys
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
         leavePopups(game);
         var before = game.Player.coin;
-        game.Press("WheelButton");
-        game.WaitFor(() => game.WindowOpen("Roulette") && topReady(), "the daily wheel");
-        var wheel = Journey.Find<DailyRoulette>()!;
-        game.Press("SpinButton");
+        var wheel = spinTheWheel(game);
         game.WaitFor(() => game.Log.Contains("wheel reply"), "the wheel's reply");
         // The wheel still turns when a way to a machine (an announcement's, say) takes the player on.
         game.OpenMachine(101);
