@@ -22,6 +22,7 @@ public static partial class Kit
         "kit/panel" => (56, 56, 56, 56),
         "kit/panel_card" => (40, 40, 40, 40),
         "kit/well" => (28, 28, 28, 28),
+        "effects/win_cell" => (32, 32, 32, 32),
         "kit/ribbon" => (70, 0, 70, 0),
         "kit/row" or "kit/row_self" => (24, 24, 24, 24),
         "kit/progress_frame" or "kit/progress_fill" or "kit/progress_fill_gold" or "kit/progress_fill_green" => (14, 0, 14, 0),
