@@ -179,12 +179,13 @@ public sealed partial class CollectContent
 
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {
+        // The twelve cards tile the monster's picture exactly, four across and three down.
         var grid = Kit.Node("Pieces");
-        Put(grid, panel, 0.5f, 0, 400, 228, 0, 172);
+        Put(grid, panel, 0.5f, 0, 300, 228, 0, 172);
         for (var i = 0; i < 12; i++)
         {
-            var piece = Kit.Image("Piece" + i, "collect/card_back", 76, 76);
-            Put(piece, grid, 0, 0, 76, 76, 12 + (i % 4) * 96, (i / 4) * 76);
+            var piece = Kit.Image("Piece" + i, "collect/card_back", 75, 76);
+            Put(piece, grid, 0, 0, 75, 76, (i % 4) * 75, (i / 4) * 76);
             w.piece.Add(piece.GetComponent<Image>()!);
         }
         var picture = Monster("Picture", 21301, 300, 228);

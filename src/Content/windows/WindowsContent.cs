@@ -53,14 +53,21 @@ public sealed class WindowsContent : IContentModule
 
     static Node LevelUp()
     {
-        var (root, panel, window) = Window<LevelUpWindow>("LevelUpWindow", "LEVEL UP!", 620, 470);
+        var (root, panel, window) = Window<LevelUpWindow>("LevelUpWindow", "LEVEL UP!", 640, 500);
         var first = Child(panel, "FirstPage");
         first.Rect.Fill();
-        Picture(first, "Glow", "kit/rays", 0.5f, 0.3f, 360, 360);
-        Picture(first, "Star", "kit/level_star", 0.5f, 0.3f, 190, 190);
-        window._levelText = Amount(first, "Level", 0.5f, 0.31f, 140, 80, 56);
-        window._prizeText = Stat(first, "Reward", "kit/coin", "REWARD", 0.28f, 0.64f);
-        var bet = Stat(first, "MaxBet", "kit/gem", "MAX BET", 0.72f, 0.64f);
+        var glow = Picture(first, "Glow", "kit/rays", 0.5f, 0.36f, 380, 380);
+        glow.Material = Material.Additive;
+        glow.Color = new Color(1, 0.85f, 0.4f, 0.55f);
+        glow.Node.AddComponent(new Orlia.Content.Machines.Spinner { degreesPerSecond = 10 });
+        Picture(first, "Star", "kit/level_star", 0.5f, 0.36f, 180, 180);
+        window._levelText = Amount(first, "Level", 0.5f, 0.37f, 130, 76, 54);
+        // The stats share a centred row: when the maximum bet did not grow, the reward stands alone in the middle.
+        var stats = Child(first, "Stats");
+        stats.Rect.Place(0.5f, 0.66f, 560, 92);
+        stats.Add(new Orlia.Engine.UI.HorizontalLayoutGroup { Spacing = 24, ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleCenter, ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false });
+        window._prizeText = Stat(stats, "Reward", "kit/coin", "REWARD", 0.5f, 0.5f);
+        var bet = Stat(stats, "MaxBet", "kit/gem", "MAX BET", 0.5f, 0.5f);
         window._betMaxText = bet;
         window.betMaxBet = bet.Node.Parent;
         window._collectBtn = Button(first, "CollectButton", "go", "COLLECT", 0.5f, 0.88f, 280, 80);
