@@ -220,13 +220,13 @@ public sealed partial class CollectContent
         w.getCoinEffect = CoinEffect();
     });
 
-    static Node QuestReward() => Kit.Window<QusetRewardCardWindow>("collect_quest_title", 600, 460, (w, panel) =>
+    static Node QuestReward() => Kit.Window<QusetRewardCardWindow>("collect_quest_title", 600, 500, (w, panel) =>
     {
         var pack = Kit.Image("Pack", "collect/pack_5", 150, 188);
-        Put(pack, panel, 0.5f, 0, 150, 188, -40, 200);
-        w.CardAmountText = Say(panel, "Amount", "", "x1", TextStyle.Amount, 0.5f, 0, 120, 50, 110, 230, 40);
+        Put(pack, panel, 0.5f, 0, 150, 188, -40, 108);
+        w.CardAmountText = Say(panel, "Amount", "", "x1", TextStyle.Amount, 0.5f, 0, 120, 50, 110, 178, 40);
         w.CardLvText = Say(panel, "Stars", "", "", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 306, 22);
-        var open = Press(panel, "OpenButton", "collect_open", "Open", Tone.Go, 0.5f, 1, 240, 80, 0, -56);
+        var open = Press(panel, "OpenButton", "collect_open", "Open", Tone.Go, 0.5f, 1, 240, 80, 0, -40);
         open.Clicked += w.closeButtonOnClick;
     });
 

@@ -97,12 +97,12 @@ public sealed class WindowsContent : IContentModule
         window.lastVipCard = Card(panel, "LastCard", 0.28f, 0.3f, 0.8f);
         Picture(panel, "Arrow", "icons/plus", 0.5f, 0.3f, 56, 56);
         window.nowVipCard = Card(panel, "NowCard", 0.72f, 0.3f, 1f);
-        window.storeBonusText = Row(panel, "Store", "STORE BONUS", 0.56f);
-        window.dailyBonusText = Row(panel, "Daily", "DAILY BONUS", 0.63f);
-        window.specialBonusText = Row(panel, "Special", "TIMED BONUS", 0.70f);
-        window.freeGiftText = Row(panel, "Gift", "FREE GIFTS", 0.77f);
-        window.friendBonusText = Row(panel, "Friend", "FRIEND GIFTS", 0.84f);
-        Button(panel, "OkButton", "go", "GREAT!", 0.5f, 0.95f, 240, 70).Clicked += window.closeButtonOnClick;
+        window.storeBonusText = Row(panel, "Store", "STORE BONUS", 0.53f);
+        window.dailyBonusText = Row(panel, "Daily", "DAILY BONUS", 0.595f);
+        window.specialBonusText = Row(panel, "Special", "TIMED BONUS", 0.66f);
+        window.freeGiftText = Row(panel, "Gift", "FREE GIFTS", 0.725f);
+        window.friendBonusText = Row(panel, "Friend", "FRIEND GIFTS", 0.79f);
+        Button(panel, "OkButton", "go", "GREAT!", 0.5f, 0.905f, 240, 70).Clicked += window.closeButtonOnClick;
         return root;
     }
 

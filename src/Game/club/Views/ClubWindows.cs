@@ -36,7 +36,7 @@ public class ClubDonateWindow : WindowBase
             var ratio = row.upgrade_win > 0 ? (float)(club?.expWin ?? 0) / row.upgrade_win : 0f;
             if (_expSlider is not null)
                 _expSlider.FillAmount = Math.Min(1f, ratio);
-            set(_expText, ratio.ToString("0.00%", CultureInfo.CurrentCulture));
+            set(_expText, ratio.ToString("#.00%", CultureInfo.CurrentCulture));
             set(needText, Money(Math.Max(0, row.upgrade_win - (club?.expWin ?? 0)), 2));
             var next = GameModel.clubLevelData.getLevelSetting(level + 1);
             set(nextBonusCoinText, next.daily_bonus.ToString("n0", CultureInfo.CurrentCulture));
