@@ -37,6 +37,15 @@ public sealed class SlotCommandTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_featured_machine_lets_in_a_player_below_its_unlock_level()
+    {
+        // The lobby offers the featured machine to everyone; Ember Vault is the one marked featured.
+        var player = await SlotPlayer.LogInAsync(server, "slot-featured");
+        Assert.Equal(0, (int)(await player.EnterAsync(126))["error"]!);
+        Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(102, mode: 1))["error"]!);
+    }
+
+    [Fact]
     public async Task Refused_entries_and_spins_answer_their_code_and_change_nothing()
     {
         var player = await SlotPlayer.LogInAsync(server, "slot-refuse");
@@ -46,7 +55,6 @@ public sealed class SlotCommandTests : IAsyncLifetime
         Assert.Equal(SlotFeature.NoMachineEntered, (int)(await player.Client.CallAsync(202, SlotPlayer.SpinData(250)))["error"]!);
         Assert.Equal(SlotFeature.UnknownMachine, (int)(await player.Client.CallAsync(200, new JObject { ["slotId"] = "999", ["mode"] = 1 }))["error"]!);
         Assert.Equal(SlotFeature.UnknownMachine, (int)(await player.Client.CallAsync(200, new JObject { ["slotId"] = "1x", ["mode"] = 1 }))["error"]!);
-        Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(126))["error"]!);
         Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(102, mode: 1))["error"]!);
         Assert.Equal(SlotFeature.UnknownSceneMode, (int)(await player.EnterAsync(101, mode: 7))["error"]!);
         Assert.Equal(SlotFeature.NoMachineEntered, (int)(await player.Client.CallAsync(202, SlotPlayer.SpinData(250)))["error"]!);
