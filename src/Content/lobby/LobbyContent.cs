@@ -34,7 +34,7 @@ public sealed class LobbyContent : IContentModule
         catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }
 
-    /// <summary>"slotLenIcon101" and "slotIcon101" name a machine's tile, "slotLenIcon101_title" the name lettered on it.</summary>
+    /// <summary>"slotIcon101" names a machine's lettered tile, "slotLenIcon101" its plain lobby tile and "slotLenIcon101_title" the name lettered over that.</summary>
     sealed class MachinePictures(string prefix) : IAssetGroup
     {
         public object? Find(string name)
@@ -47,7 +47,10 @@ public sealed class LobbyContent : IContentModule
                 id = id[..^"_title".Length];
             if (!MachineArt.TryGetValue(id, out var art))
                 return null;
-            return Art(title ? art[..art.LastIndexOf('/')] + "/title" : art);
+            // The lobby's tile is the plain one: the title picture goes over it. Elsewhere the tile carries its lettering.
+            if (title)
+                return Art(art[..art.LastIndexOf('/')] + "/title");
+            return Art(prefix == "slotLenIcon" ? art + "_plain" : art);
         }
     }
 

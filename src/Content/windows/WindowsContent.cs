@@ -56,7 +56,7 @@ public sealed class WindowsContent : IContentModule
         var (root, panel, window) = Window<LevelUpWindow>("LevelUpWindow", "LEVEL UP!", 640, 500);
         var first = Child(panel, "FirstPage");
         first.Rect.Fill();
-        var glow = Picture(first, "Glow", "kit/rays", 0.5f, 0.36f, 380, 380);
+        var glow = Picture(first, "Glow", "kit/rays", 0.5f, 0.37f, 320, 320);
         glow.Material = Material.Additive;
         glow.Color = new Color(1, 0.85f, 0.4f, 0.55f);
         glow.Node.AddComponent(new Orlia.Content.Machines.Spinner { degreesPerSecond = 10 });
@@ -74,8 +74,8 @@ public sealed class WindowsContent : IContentModule
         window.firstPage = first;
         var slot = Child(panel, "SlotPage");
         slot.Rect.Fill();
-        Amount(slot, "Title", 0.5f, 0.2f, 500, 50, 34, "NEW MACHINE UNLOCKED!");
-        window._slotIcon = Picture(slot, "SlotIcon", null, 0.5f, 0.52f, 170, 280);
+        Amount(slot, "Title", 0.5f, 0.235f, 500, 50, 34, "NEW MACHINE UNLOCKED!");
+        window._slotIcon = Picture(slot, "SlotIcon", null, 0.5f, 0.54f, 170, 272);
         window._playBtn = Button(slot, "PlayButton", "go", "PLAY NOW", 0.5f, 0.88f, 280, 80);
         window.slotPage = slot;
         var bonus = Child(panel, "BonusPage");
