@@ -120,11 +120,11 @@ public sealed class MachineJourneys
     {
         await using var game = await Journey.Start();
         game.JoinAsGuest("Ebbe");
-        // The server refuses a machine above the player's level.
-        GameManager.openSlot(126, 1, "Lobby");
+        // The server refuses a machine above the player's level (Starlight Sevens opens at level 3).
+        GameManager.openSlot(102, 1, "Lobby");
         game.WaitFor(() => game.MessageText?.StartsWith("Server Error", StringComparison.Ordinal) == true, "the refusal");
         game.Press("OkButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("126"), "the lobby again");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("102"), "the lobby again");
         game.Wait(2);
         game.CloseNotAvailableBoxes();
         Assert.Null(Journey.Find<SlotManager>());

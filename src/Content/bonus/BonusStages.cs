@@ -111,12 +111,7 @@ public static class BonusStages
         var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 480, out var board, "bonus_free_spins_win");
         var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
         // The picture that carries the message: a heap of coins in turning light.
-        var rays = Kit.Image("Rays", "kit/rays", 340, 340);
-        rays.SetParent(board);
-        rays.Rect.Place(0.5f, 0.5f, 340, 340, 0, -100);
-        rays.GetComponent<Image>()!.Material = Material.Additive;
-        rays.GetComponent<Image>()!.Color = new Color(1, 0.85f, 0.4f, 0.5f);
-        rays.AddComponent(new Spinner { degreesPerSecond = 14 });
+        Kit.Rays(board, 340, 0, -100, new Color(1, 0.85f, 0.4f, 0.5f), 14);
         var coins = Kit.Icon("icons/coins", 130, "Coins");
         coins.SetParent(board);
         coins.Rect.Place(0.5f, 0.5f, 130, 130, 0, -105);

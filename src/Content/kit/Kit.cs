@@ -251,6 +251,19 @@ public static partial class Kit
         return box;
     }
 
+    /// <summary>Turning light behind a picture: tinted rays, added to what is under them, that spin slowly.</summary>
+    public static Node Rays(Node parent, float size, float x, float y, Color color, float degreesPerSecond)
+    {
+        var rays = Image("Rays", "kit/rays", size, size);
+        rays.SetParent(parent);
+        rays.Rect.Place(0.5f, 0.5f, size, size, x, y);
+        var image = rays.GetComponent<Image>()!;
+        image.Material = Material.Additive;
+        image.Color = color;
+        rays.AddComponent(new Machines.Spinner { degreesPerSecond = degreesPerSecond });
+        return rays;
+    }
+
     /// <summary>The big gold star with a level number in it.</summary>
     public static Node Star(out Text level, float size = 200)
     {
