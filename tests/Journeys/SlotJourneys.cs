@@ -1,6 +1,7 @@
 using Orlia.Journeys.Harness;
 using SlotGame;
 using SlotGame.Slot;
+using SlotGame.Windows;
 
 namespace Orlia.Journeys;
 
@@ -61,6 +62,32 @@ public sealed class SlotJourneys
         game.CloseNotAvailableBoxes(2);
         game.Press("HomeButton");
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+    }
+
+    [Fact]
+    public async Task A_player_who_took_the_tutorials_first_spin_is_not_shown_the_tutorial_at_the_next_launch()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            first.JoinAsGuest("Sif");
+            first.WaitFor(() => first.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
+            first.Press("FirstSlotIconMask");
+            first.WaitFor(() => first.InScene("101") && !first.InScene("loading"), "the first machine's scene");
+            var slot = Journey.Find<SlotManager>()!;
+            first.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
+            spinAndSettle(first, slot, "TutorialSpinButton");
+            first.WaitFor(() => first.Quiet, "the spin's batch to be answered");
+            // The server's record carries it: the tutorial is for level 1, which the first spin ends.
+            Assert.True(first.Player.level > 1);
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.EnterLobby();
+        again.WaitFor(() => !GameManager.isFirst && (GameManager.isPopupIdle || WindowManager.getCurrentWindow() is not null), "the lobby's pop-ups to begin");
+        Assert.Empty(Journey.FindAll<NewUserTeach1>());
+        // Nor does a machine show the tutorial's slot step, which is for level 1 or below as well.
+        Assert.True(again.Player.level > 1);
     }
 
     [Fact]
