@@ -84,7 +84,7 @@ public sealed class BingoData
     }
 
     public void setTotalPayout(List<List<int>> paytables, long bet, long totalBet) =>
-        setTotalPayout(paytables.Select(r => (IReadOnlyList<int>)r).ToList(), bet, totalBet);
+        setTotalPayout((IReadOnlyList<IReadOnlyList<int>>)paytables, bet, totalBet);
 
     /// <summary>A pattern's payout multiple: the pay-table entry times its multiplier plus its additions.</summary>
     public static long linePayout(BingoLine line, IReadOnlyList<IReadOnlyList<int>> paytables)

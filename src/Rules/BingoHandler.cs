@@ -193,7 +193,7 @@ public sealed partial class BingoHandler
             {
                 lineIndex = li,
                 line = flags,
-                symbols = flags.Select((reel, r) => r < count ? [.. reel] : new List<bool>(new bool[reel.Count])).ToList(),
+                symbols = LineSymbols(flags, count),
                 count = count,
                 payoutId = setting.paytableId,
                 payoutIndex = payoutIndex,
@@ -205,6 +205,17 @@ public sealed partial class BingoHandler
                 multiplyPayout = extras.multiply,
             });
         }
+    }
+
+    /// <summary>A line's flags on its first <paramref name="count"/> reels, and no cell flagged after them.</summary>
+    private static List<List<bool>> LineSymbols(List<List<bool>> flags, int count)
+    {
+        var symbols = new List<List<bool>>(flags.Count);
+        for (var r = 0; r < flags.Count; r++)
+        {
+            symbols.Add(r < count ? [.. flags[r]] : new List<bool>(new bool[flags[r].Count]));
+        }
+        return symbols;
     }
 
     /// <summary>Line wins where paths sharing their winning cells pay once, longest first (ways to win).</summary>
@@ -232,32 +243,45 @@ public sealed partial class BingoHandler
         var real = 0;
         var wild = 0;
         var extras = new CellExtras();
-        var flags = data.reelsResult.Select(reel => reel.Select(id =>
+        foreach (var reel in data.reelsResult)
         {
-            var s = id % 100;
-            if (setting.symbols.Contains(s))
+            foreach (var id in reel)
             {
-                real++;
+                var s = id % 100;
+                if (setting.symbols.Contains(s))
+                {
+                    real++;
+                }
+                else if (setting.wilds.Contains(s))
+                {
+                    wild++;
+                }
+                else
+                {
+                    continue;
+                }
+                // Only the top cell of a tall symbol carries its extras, so a symbol counts its value once.
+                if (id >= 0 && id < 100)
+                {
+                    extras.Add(_ruleConfig, s);
+                }
             }
-            else if (setting.wilds.Contains(s))
-            {
-                wild++;
-            }
-            else
-            {
-                return false;
-            }
-            // Only the top cell of a tall symbol carries its extras, so a symbol counts its value once.
-            if (id >= 0 && id < 100)
-            {
-                extras.Add(_ruleConfig, s);
-            }
-            return true;
-        }).ToList()).ToList();
+        }
         var payoutIndex = setting.counts.IndexOf(real + wild);
         if (real == 0 || payoutIndex < 0)
         {
             return;
+        }
+        // Flagged only once the count pays: most windows pay no count, and every spin evaluates one.
+        var flags = new List<List<bool>>(data.reelsResult.Count);
+        foreach (var reel in data.reelsResult)
+        {
+            var cells = new List<bool>(reel.Count);
+            foreach (var id in reel)
+            {
+                cells.Add(setting.symbols.Contains(id % 100) || setting.wilds.Contains(id % 100));
+            }
+            flags.Add(cells);
         }
         found.Add(new BingoLine
         {

@@ -116,6 +116,8 @@ public sealed class GameServer : IAsyncDisposable
                 {
                     start(lease);
                 }
+
+                database.ForgetStatements();
             }
 
             ready.SetResult();
@@ -179,6 +181,9 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         // A failed start is reported once, by the exception the caller receives.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        // Per-request diagnostics nobody reads: with a logger listening there, every request would
+        // start an activity and a logging scope first.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         return builder.Build();
     }
 

@@ -16,48 +16,18 @@ public sealed class BonusJourneys
         // Every machine opens by level 6; at 20 the few spins played here raise no level, whose reward would mix with the game's.
         game.SetLevel(20, clearExp: true);
         var slot = game.OpenMachine(id);
-        game.WaitFor(() => idle(slot), "the base game");
-        if (game.Shows("TutorialSpinButton"))
-        {
-            game.CloseNotAvailableBoxes(2);
-            game.Press("TutorialSpinButton");
-            settle(game, slot);
-        }
+        game.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the base game");
+        game.PlayTutorialSpin(() => settle(game, slot));
         return (game, slot);
     }
-
-    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     /// <summary>Presses whatever a player would press to go on (announcements, result panels) until the base game is idle again.</summary>
     internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
-            if (game.Shows("CollectButton") && Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-            {
-                try
-                {
-                    game.Press("CollectButton");
-                }
-                catch (JourneyException)
-                {
-                }
-            }
-            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+            game.CollectWin();
+            return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the feature to settle");
-
-    static void settleStep(Journey game)
-    {
-        if (game.Shows("CollectButton") && Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-        {
-            try
-            {
-                game.Press("CollectButton");
-            }
-            catch (JourneyException)
-            {
-            }
-        }
-    }
 
     /// <summary>
     /// Each game of Coral Crown and Starlight Sevens: its machine, the rows of a window that starts it
@@ -88,7 +58,7 @@ public sealed class BonusJourneys
             game.Press("SpinButton");
             game.WaitFor(() =>
             {
-                settleStep(game);
+                game.CollectWin();
                 return slot.modeStackDepth > 1;
             }, "the " + name);
             var bet = slot.betValue;
@@ -112,23 +82,13 @@ public sealed class BonusJourneys
         playOut(game, slot, name, () =>
         {
             foreach (var press in presses)
-            {
-                if (!game.Shows(press))
-                    continue;
-                try
-                {
-                    game.Press(press);
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+                game.PressIfShown(press);
             if (Journey.Find<BonusResult>() is { } result && result.Node.ActiveInHierarchy)
                 shown = result._totalWin;
             if (Journey.Find<ScatterResult>() is { isClose: false } spins && spins.Node.ActiveInHierarchy)
                 shown = spins.win;
-            settleStep(game);
-            return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+            game.CollectWin();
+            return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         });
         return shown;
     }
@@ -146,7 +106,7 @@ public sealed class BonusJourneys
         game.Press("SpinButton");
         game.WaitFor(() => slot.modeStackDepth > 1, "the " + name);
         // Nothing is pressed from here on.
-        game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
+        game.WaitFor(() => PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null, "the " + name + " to play itself", 40000);
         game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the credit");
         // The climb always pays its prizes; the cards lead into free spins, which may win nothing.
         if (name == "climb")
@@ -178,7 +138,7 @@ public sealed class BonusJourneys
             first.Press("SpinButton");
             first.WaitFor(() =>
             {
-                settleStep(first);
+                first.CollectWin();
                 return slot.slotModeObject?.GetComponent<ScatterBase>() is { } spins ? spins._nowSpinTime <= spins._totalFreeSpinTime - 2 && !spins.isDuringSpin
                     : slot.slotModeObject?.GetComponent<BonusBase>() is not null || slot.slotModeObject?.GetComponent<Bonus107_2>() is not null;
             }, "the " + name + " under way");
@@ -199,17 +159,8 @@ public sealed class BonusJourneys
         var lobby = again.Frames;
         again.WaitFor(() =>
         {
-            settleStep(again);
-            if (again.Shows("CloseButton"))
-            {
-                try
-                {
-                    again.Press("CloseButton");
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+            again.CollectWin();
+            again.PressIfShown("CloseButton");
             return again.Frames > lobby + 300;
         }, "the greetings to close");
         again.WaitFor(() => again.ServerCoins() == again.Player.coin, "the greetings' coins");

@@ -401,6 +401,15 @@ public sealed class ClubLifeJourneys
         game.Wait(0.5);
         game.Press("Sticker0");
         game.WaitFor(() => ChatLines(game).Result.Any(l => l.StartsWith("[90,", StringComparison.Ordinal)), "the sticker on the server");
+
+        // The club log is read, not written to: it shows no input line, and the chat's pages show it again.
+        game.Press("StickerButton");
+        game.WaitFor(() => game.Shows("StickerPicker"), "the sticker picker");
+        game.Press("LogPageTab");
+        game.WaitFor(() => game.Shows("LogRow"), "the club log");
+        Assert.False(game.Shows("InputField") || game.Shows("SendButton") || game.Shows("StickerPicker"));
+        game.Press("PublicPageTab");
+        game.WaitFor(() => game.Shows("InputField") && game.Shows("SendButton"), "the input line again");
         game.Press("CloseButton");
         game.WaitFor(() => !game.WindowOpen("Chat"), "the chat to close");
 

@@ -84,17 +84,8 @@ public sealed class CollectJourneys
         {
             foreach (var name in new[] { "CollectButton", "CloseButton" })
             {
-                if (game.Shows(name) && (name != "CollectButton" || Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } || !Journey.FindAll<BingoBasicEffect>().Any()))
-                {
-                    try
-                    {
-                        game.Press(name);
-                    }
-                    catch (JourneyException)
-                    {
-                        // It closed itself meanwhile.
-                    }
-                }
+                if (name != "CollectButton" || Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } || !Journey.FindAll<BingoBasicEffect>().Any())
+                    game.PressIfShown(name);
             }
             return !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle;
         }, "the spin to settle");
@@ -318,16 +309,7 @@ public sealed class CollectJourneys
                 .Select(name => top.Node.FindDeep(name, includeInactive: false))
                 .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
             if (button is not null && !top.isClosing)
-            {
-                try
-                {
-                    game.Press(button);
-                }
-                catch (JourneyException)
-                {
-                    // Still opening; the next round presses it.
-                }
-            }
+                game.PressIfPossible(button);
         }
         throw new JourneyException("The popups did not run out; met " + string.Join(", ", met));
     }
@@ -431,37 +413,13 @@ public sealed class CollectJourneys
         // feedback invitation that follows a first purchase.
         game.WaitFor(() =>
         {
-            if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true && game.Shows("OkButton"))
-            {
-                try
-                {
-                    game.Press("OkButton");
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+            if (game.MessageText?.StartsWith("Can't load", StringComparison.Ordinal) == true)
+                game.PressIfShown("OkButton");
             if (game.WindowOpen("FeedbackWindow") && Journey.Find<SlotGame.Windows.FeedbackWindow>() is { isClosing: false } feedback)
-            {
-                try
-                {
-                    game.Press(feedback.closeButton!);
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+                game.PressIfPossible(feedback.closeButton!);
             if (game.MessageText is null && WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow
                 && top.Node.FindDeep("CloseButton", includeInactive: false) is { } close && close.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true })
-            {
-                try
-                {
-                    game.Press(close);
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+                game.PressIfPossible(close);
             return game.MessageText is null && !game.WindowOpen("FeedbackWindow") && WindowManager.getCurrentWindow() is GetCoinSkillWindow;
         }, "the popups to go", 60 * 10);
         game.Wait(0.3);
@@ -476,17 +434,8 @@ public sealed class CollectJourneys
         {
             game.WaitFor(() =>
             {
-                if (game.Shows("JackpotPage"))
-                {
-                    try
-                    {
-                        game.Press("JackpotPage");
-                    }
-                    catch (JourneyException)
-                    {
-                        // It came up this frame and is not drawn yet.
-                    }
-                }
+                // It may have come up this frame and not be drawn yet.
+                game.PressIfShown("JackpotPage");
                 return game.Shows("EndPage");
             }, "the end of the play", 60 * 120);
         }
@@ -545,32 +494,14 @@ public sealed class CollectJourneys
         game.WaitFor(() =>
         {
             if (game.MessageText is not null)
-            {
-                try
-                {
-                    game.Press(game.Shows("YesButton") ? "YesButton" : "OkButton");
-                }
-                catch (JourneyException)
-                {
-                    // The box is still opening.
-                }
-            }
+                game.PressIfPossible(game.Shows("YesButton") ? "YesButton" : "OkButton");
             else if (WindowManager.getCurrentWindow() is { isClosing: false } top && top is not GetCoinSkillWindow)
             {
                 var button = new[] { "CollectButton", "OkButton", "LaterButton", "CloseButton" }
                     .Select(name => top.Node.FindDeep(name, includeInactive: false))
                     .FirstOrDefault(node => node?.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true });
                 if (button is not null)
-                {
-                    try
-                    {
-                        game.Press(button);
-                    }
-                    catch (JourneyException)
-                    {
-                        // Still opening.
-                    }
-                }
+                    game.PressIfPossible(button);
             }
             return window._lv == 1 && window.activeReel.Count == 4 && game.Shows("BeginPage") && !game.Shows("ButtonBuy");
         }, "the bought play at its level");

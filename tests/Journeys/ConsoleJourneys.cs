@@ -75,6 +75,16 @@ public sealed class ConsoleJourneys
         _ => WindowManager.instance!._windowsStack.Count > 0,
     };
 
+    /// <summary>Shows the console on its slot tool, as a tester would.</summary>
+    static (Halvorin.Console Console, SlotTool Tool) openSlotTool(Journey game)
+    {
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        Assert.True(Journey.Find<ConsoleUI>()!.selectTool("Slot"));
+        game.Frame();
+        return (console, (SlotTool)console.tools["Slot"].tool);
+    }
+
     [Fact]
     public async Task The_corner_taps_open_the_console_and_every_window_sample_opens_and_closes_with_no_logged_error()
     {
@@ -135,12 +145,7 @@ public sealed class ConsoleJourneys
         game.SetLevel(10);
         GameManager.openSlot(126, "Lobby");
         game.WaitFor(() => game.InScene("126") && !game.InScene("loading") && ConsoleSlots.current is { isLock: false }, "the machine", 3000);
-        var console = Journey.Find<Halvorin.Console>()!;
-        console.visible = true;
-        var view = Journey.Find<ConsoleUI>()!;
-        Assert.True(view.selectTool("Slot"));
-        game.Frame();
-        var tool = (SlotTool)console.tools["Slot"].tool;
+        var (console, tool) = openSlotTool(game);
         Assert.Equal("126", tool.nowSlotLabel!.Value);
         tool.autoSwitchSlotToggle!.IsOn = true;
         tool.spinTimeInput!.Value = "3";
@@ -168,17 +173,8 @@ public sealed class ConsoleJourneys
                     featured.Add(slot.slotSettingId);
             }
             // A machine above the new player's level is refused by the server; the tester closes the box.
-            if (game.MessageText is { } text && text.StartsWith("Server Error : 200_", StringComparison.Ordinal) && game.Shows("OkButton"))
-            {
-                try
-                {
-                    game.Press("OkButton");
-                }
-                catch (JourneyException)
-                {
-                    // The box is still opening; the next frame tries again.
-                }
-            }
+            if (game.MessageText is { } text && text.StartsWith("Server Error : 200_", StringComparison.Ordinal))
+                game.PressIfShown("OkButton");
             return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
         }, "the spin test's report", 60 * 60 * 20);
         Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
@@ -192,12 +188,7 @@ public sealed class ConsoleJourneys
         await using var game = await Journey.Start();
         game.JoinAsGuest("Tova");
         game.AssertSettled();
-        var console = Journey.Find<Halvorin.Console>()!;
-        console.visible = true;
-        var view = Journey.Find<ConsoleUI>()!;
-        Assert.True(view.selectTool("Slot"));
-        game.Frame();
-        var tool = (SlotTool)console.tools["Slot"].tool;
+        var (console, tool) = openSlotTool(game);
         tool.testResultToggle!.IsOn = true;
         // The chat link notices that the server went away; nothing else may.
         game.Log.Expect("reconnect_failed|Cannot connect to server");
@@ -236,14 +227,7 @@ public sealed class ConsoleJourneys
                     // What the features leave open (a jackpot choice, a win) is closed from the console.
                     if (WindowManager.instance!._windowsStack.Count > 0 || WindowManager.isCoverShown)
                     {
-                        try
-                        {
-                            game.Press("CloseAllButton");
-                        }
-                        catch (JourneyException)
-                        {
-                            // Still opening; the next frame tries again.
-                        }
+                        game.PressIfPossible("CloseAllButton");
                         return false;
                     }
                     return ConsoleSlots.current is { currentModeId: 0, isLock: false } && GameManager.isPopupIdle;

@@ -36,28 +36,8 @@ public sealed class EmberBonusJourneys
     static SlotManager enter(Journey game)
     {
         var slot = game.OpenMachine(126);
-        if (game.Shows("TutorialSpinButton"))
-        {
-            game.CloseNotAvailableBoxes(2);
-            game.Press("TutorialSpinButton");
-            game.WaitFor(() => idle(slot) && Journey.Find<BingoBasicEffect>() is null, "the tutorial spin", 3000);
-        }
+        game.PlayTutorialSpin(() => game.WaitFor(() => PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null, "the tutorial spin", 3000));
         return slot;
-    }
-
-    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
-
-    static void pressIfShown(Journey game, string name)
-    {
-        if (!game.Shows(name))
-            return;
-        try
-        {
-            game.Press(name);
-        }
-        catch (JourneyException)
-        {
-        }
     }
 
     /// <summary>One press a player would make now: an ember tile, the wheel's spin, a collect button.</summary>
@@ -65,22 +45,12 @@ public sealed class EmberBonusJourneys
     {
         // Offers that queue up between spins are closed.
         if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
-            pressIfShown(game, "CloseButton");
-        if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-            pressIfShown(game, "CollectButton");
-        pressIfShown(game, "EmberWheelSpinButton");
-        pressIfShown(game, "LockSpinButton");
-        foreach (var tile in Journey.FindAll<Orlia.Engine.UI.Button>().Where(b => b.Node.Parent?.Name == "Items" && b.Interactable && b.Node.ActiveInHierarchy))
-        {
-            try
-            {
-                game.Press(tile.Node);
-            }
-            catch (JourneyException)
-            {
-            }
-            break;
-        }
+            game.PressIfShown("CloseButton");
+        game.CollectWin();
+        game.PressIfShown("EmberWheelSpinButton");
+        game.PressIfShown("LockSpinButton");
+        if (Journey.FindAll<Orlia.Engine.UI.Button>().FirstOrDefault(b => b.Node.Parent?.Name == "Items" && b.Interactable && b.Node.ActiveInHierarchy) is { } tile)
+            game.PressIfPossible(tile.Node);
     }
 
     /// <summary>The amount the game's result panel shows, once one is up.</summary>
@@ -102,14 +72,13 @@ public sealed class EmberBonusJourneys
         await using var _ = game;
         for (var round = 0; round < 2; round++)
         {
-            game.WaitFor(() => idle(slot), "the base game");
+            game.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the base game");
             game.Server.Control.ForceNextSpin(trigger);
             game.CloseNotAvailableBoxes(2);
             game.Press("SpinButton");
             game.WaitFor(() =>
             {
-                if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                    pressIfShown(game, "CollectButton");
+                game.CollectWin();
                 return slot.currentModeId == mode;
             }, "the game to start");
             // What the trigger paid itself is credited before the game starts; from here on all is the game's.
@@ -120,7 +89,7 @@ public sealed class EmberBonusJourneys
                 if (shownAmount() is var amount and > 0)
                     shown = amount;
                 play(game);
-                return idle(slot) && Journey.Find<BingoBasicEffect>() is null;
+                return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
             }, "the game to end");
             game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
             Assert.True(shown > 0, "no result was shown");
@@ -134,14 +103,13 @@ public sealed class EmberBonusJourneys
     {
         var (game, slot) = await inEmberVault("Emidle");
         await using var _ = game;
-        game.WaitFor(() => idle(slot), "the base game");
+        game.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the base game");
         game.Server.Control.ForceNextSpin(Triggers["pick"].Window);
         game.CloseNotAvailableBoxes(2);
         game.Press("SpinButton");
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                pressIfShown(game, "CollectButton");
+            game.CollectWin();
             return slot.currentModeId == 22;
         }, "the pick to start");
         var atStart = game.Player.coin;
@@ -178,7 +146,7 @@ public sealed class EmberBonusJourneys
         await using (var first = (await inEmberVault("Qu" + name, profile.Path)).Game)
         {
             var slot = Journey.Find<SlotManager>()!;
-            first.WaitFor(() => idle(slot), "the base game");
+            first.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the base game");
             first.CloseNotAvailableBoxes(2);
             first.Press("BetPlusButton");
             first.Press("BetPlusButton");
@@ -186,8 +154,7 @@ public sealed class EmberBonusJourneys
             first.Press("SpinButton");
             first.WaitFor(() =>
             {
-                if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
-                    pressIfShown(first, "CollectButton");
+                first.CollectWin();
                 return slot.currentModeId == mode && Journey.Find<BonusFSM>() is { IsEnter: true };
             }, "the game to start");
             bet = slot.betValue;
@@ -217,7 +184,7 @@ public sealed class EmberBonusJourneys
         game.WaitFor(() =>
         {
             play(game);
-            return idle(again) && Journey.Find<BingoBasicEffect>() is null;
+            return PlayerSteps.BaseModeIdle(again) && Journey.Find<BingoBasicEffect>() is null;
         }, "the game to end");
         game.WaitFor(() => game.ServerCoins() == game.Player.coin, "the credit");
         Assert.True(game.Player.coin > atReturn, "the resumed game paid nothing");
@@ -242,7 +209,7 @@ public sealed class EmberBonusJourneys
             game.CloseNotAvailableBoxes();
             game.Wait(2);
             if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null)
-                pressIfShown(game, "CloseButton");
+                game.PressIfShown("CloseButton");
             return (game, game.OpenMachine(126));
         }
         catch

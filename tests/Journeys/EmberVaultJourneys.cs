@@ -31,17 +31,10 @@ public sealed class EmberVaultJourneys
     static SlotManager enter(Journey game)
     {
         var slot = game.OpenMachine(126);
-        game.WaitFor(() => idle(slot), "the base game to be ready");
-        if (game.Shows("TutorialSpinButton"))
-        {
-            game.CloseNotAvailableBoxes(2);
-            game.Press("TutorialSpinButton");
-            settle(game, slot);
-        }
+        game.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the base game to be ready");
+        game.PlayTutorialSpin(() => settle(game, slot));
         return slot;
     }
-
-    static bool idle(SlotManager slot) => slot.modeStackDepth == 1 && PlayerSteps.BaseGameIdle(slot);
 
     static void settle(Journey game, SlotManager slot)
     {
@@ -129,7 +122,7 @@ public sealed class EmberVaultJourneys
         game.Press("SpinButton");
         game.WaitFor(() => game.MessageText?.Contains("202_002", StringComparison.Ordinal) == true && game.Shows("OkButton"), "the refusal");
         game.Press("OkButton");
-        game.WaitFor(() => idle(slot), "the machine to unlock");
+        game.WaitFor(() => PlayerSteps.BaseModeIdle(slot), "the machine to unlock");
         Assert.Equal(before, game.ServerCoins());
         Assert.Equal(before, game.Player.coin);
 

@@ -78,14 +78,7 @@ public sealed class LobbyJourneys
     public async Task A_returning_player_collects_the_daily_bonus_sees_the_news_then_spins_the_daily_wheel_and_the_coins_match_the_server()
     {
         using var profile = new TempProfile();
-        await using (var first = await Journey.Start(profile.Path))
-        {
-            BootJourneys.NewPlayerReachesTheLobby(first, "Signe");
-            first.SetLevel(5);
-            // The starter pack's guide is the collection's own journey.
-            var uid = first.Player.uid ?? "";
-            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
-        }
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Signe");
 
         await using var game = await Journey.Start(profile.Path);
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("mainLoading"), "the lobby scene");
@@ -121,13 +114,7 @@ public sealed class LobbyJourneys
     public async Task A_refused_daily_bonus_takes_back_the_coins_it_showed()
     {
         using var profile = new TempProfile();
-        await using (var first = await Journey.Start(profile.Path))
-        {
-            BootJourneys.NewPlayerReachesTheLobby(first, "Tuva");
-            first.SetLevel(5);
-            var uid = first.Player.uid ?? "";
-            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
-        }
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Tuva");
 
         await using var game = await Journey.Start(profile.Path);
         game.WaitFor(() => game.WindowOpen("DailyBonusWindow") && topReady(), "the daily bonus");

@@ -15,15 +15,7 @@ public sealed class PopupJourneys
     public async Task Popups_queued_at_log_in_open_one_at_a_time_in_order_each_closing_before_the_next()
     {
         using var profile = new TempProfile();
-        await using (var first = await Journey.Start(profile.Path))
-        {
-            BootJourneys.NewPlayerReachesTheLobby(first, "Runa");
-            var uid = first.Player.uid!;
-            // Past the first level, a returning player is greeted by the lobby's round of popups;
-            // the collection's guided tour is left out, as it is no window.
-            await first.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 5 WHERE uid = $u", ("$u", uid)));
-            await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $u AND pack_id = 'newUser'", ("$u", uid)));
-        }
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Runa");
 
         await using var game = await Journey.Start(profile.Path);
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading"), "the lobby scene");

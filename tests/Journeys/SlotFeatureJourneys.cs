@@ -14,28 +14,14 @@ public sealed class SlotFeatureJourneys
         game.JoinAsGuest(name);
         var slot = game.OpenMachine(101);
         game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game");
-        if (game.Shows("TutorialSpinButton"))
-        {
-            game.CloseNotAvailableBoxes(2);
-            game.Press("TutorialSpinButton");
-            settle(game, slot);
-        }
+        game.PlayTutorialSpin(() => settle(game, slot));
         return (game, slot);
     }
 
     internal static void settle(Journey game, SlotManager slot) =>
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-            {
-                try
-                {
-                    game.Press("CollectButton");
-                }
-                catch (JourneyException)
-                {
-                }
-            }
+            game.CollectCountedWin();
             // A level reached on the way waits in the popup queue, which holds the controls.
             if (game.WindowOpen("LevelUpWindow"))
                 game.TryPress("CollectButton");
@@ -130,16 +116,7 @@ public sealed class SlotFeatureJourneys
             if (game.WindowOpen("LevelUpWindow"))
             {
                 foreach (var name in new[] { "CollectButton", "OkButton" })
-                {
-                    try
-                    {
-                        if (game.Shows(name))
-                            game.Press(name);
-                    }
-                    catch (JourneyException)
-                    {
-                    }
-                }
+                    game.PressIfShown(name);
             }
             game.CloseNotAvailableBoxes(1);
             return slot.autoSpinCount == 0 && PlayerSteps.BaseGameIdle(slot);

@@ -25,17 +25,7 @@ public sealed class SlotJourneys
         game.WaitFor(() => normal.isDuringSpin || slot.totalwinValue > 0, "the spin to start", 60);
         game.WaitFor(() =>
         {
-            if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 } && game.Shows("CollectButton"))
-            {
-                try
-                {
-                    game.Press("CollectButton");
-                }
-                catch (JourneyException)
-                {
-                    // The window closed itself meanwhile; its button has gone.
-                }
-            }
+            game.CollectCountedWin();
             return !normal.isDuringSpin && slot.slotController?.isLock == false;
         }, "the spin to settle");
         Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);
@@ -128,16 +118,8 @@ public sealed class MachineJourneys
     {
         foreach (var name in names)
         {
-            if (!game.Shows(name))
-                continue;
-            try
-            {
-                game.Press(name);
+            if (game.PressIfShown(name))
                 return;
-            }
-            catch (JourneyException)
-            {
-            }
         }
         game.Frame();
     }

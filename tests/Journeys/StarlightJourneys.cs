@@ -43,12 +43,7 @@ public sealed class StarlightJourneys
         game.WaitFor(() => game.InScene("102") && !game.InScene("loading"), "Starlight Sevens");
         var slot = Journey.Find<SlotManager>()!;
         game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game");
-        if (game.Shows("TutorialSpinButton"))
-        {
-            game.CloseNotAvailableBoxes(2);
-            game.Press("TutorialSpinButton");
-            SlotFeatureJourneys.settle(game, slot);
-        }
+        game.PlayTutorialSpin(() => SlotFeatureJourneys.settle(game, slot));
         return slot;
     }
 

@@ -5,14 +5,8 @@ using Orlia.Server.Hosting;
 
 namespace Orlia.Server.Tests;
 
-public sealed class AccountTests : IAsyncLifetime
+public sealed class AccountTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task A_guest_comes_back_by_device_or_by_last_token_and_both_survive_a_restart()
     {

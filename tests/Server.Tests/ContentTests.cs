@@ -4,14 +4,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Orlia.Server.Tests;
 
-public sealed class ContentTests : IAsyncLifetime
+public sealed class ContentTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private async Task<(byte[] Bytes, JObject Json)> GetJsonAsync(string path)
     {
         using var response = await server.Http.GetAsync(server.Url(path));

@@ -4,14 +4,8 @@ using Orlia.Server.Gateway;
 
 namespace Orlia.Server.Tests;
 
-public sealed class DurabilityTests : IAsyncLifetime
+public sealed class DurabilityTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task A_new_server_on_the_same_folder_keeps_every_answered_change_and_its_simulated_players()
     {

@@ -3,14 +3,8 @@ using Orlia.Server.Gateway;
 
 namespace Orlia.Server.Tests;
 
-public sealed class GatewayTests : IAsyncLifetime
+public sealed class GatewayTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task Calls_queued_before_the_log_in_run_as_the_player_it_opens_and_answer_in_order()
     {

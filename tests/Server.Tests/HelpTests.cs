@@ -2,14 +2,8 @@ using System.Net;
 
 namespace Orlia.Server.Tests;
 
-public sealed class HelpTests : IAsyncLifetime
+public sealed class HelpTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task The_help_pages_answer_and_show_what_they_are_given_as_text()
     {

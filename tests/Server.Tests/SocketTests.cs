@@ -6,14 +6,8 @@ using SocketIOClient.Common;
 
 namespace Orlia.Server.Tests;
 
-public sealed class SocketTests : IAsyncLifetime
+public sealed class SocketTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private sealed class Player(TestClient account, SocketIOClient.SocketIO socket) : IAsyncDisposable
     {
         public TestClient Account { get; } = account;
@@ -35,14 +29,7 @@ public sealed class SocketTests : IAsyncLifetime
     {
         var account = new TestClient(server);
         await account.LoginAsDeviceAsync(device);
-        var socket = new SocketIOClient.SocketIO(server.Server.BaseAddress, new SocketIOOptions
-        {
-            EIO = EngineIO.V3,
-            Transport = TransportProtocol.Polling,
-            AutoUpgrade = false,
-            Reconnection = false,
-            Path = "/socket.io",
-        });
+        var socket = server.NewSocket();
         var player = new Player(account, socket);
         socket.On("chat", context =>
         {

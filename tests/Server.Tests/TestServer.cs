@@ -42,6 +42,16 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>A sign-in code for a platform account, as this installation's sign-in sheet makes one.</summary>
     public string SignInCode(string account) => StandInPlatformSignIn.Code(StandInPlatformSignIn.ReadOrCreateKey(SignInKeyFile), account);
 
+    /// <summary>A socket client that connects as the game does: the old protocol revision, polling only, never reconnecting.</summary>
+    public SocketIOClient.SocketIO NewSocket() => new(Server.BaseAddress, new SocketIOClient.SocketIOOptions
+    {
+        EIO = SocketIOClient.Common.EngineIO.V3,
+        Transport = SocketIOClient.Common.TransportProtocol.Polling,
+        AutoUpgrade = false,
+        Reconnection = false,
+        Path = "/socket.io",
+    });
+
     public static async Task<TestServer> StartAsync(string? dataDirectory = null)
     {
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "orlia-server-tests", Guid.NewGuid().ToString("N"));

@@ -31,7 +31,7 @@ public static class BenchSpin
             var gateway = new Uri(server.BaseAddress, "gateway");
             var sn = 0L;
 
-            async Task<JObject> Call(int cid, JObject data, string? sid, string? token)
+            string Packet(int cid, JObject data, string? sid, string? token)
             {
                 var packet = new JObject { ["cmds"] = new JArray(new JObject { ["cid"] = cid, ["data"] = data }), ["sn"] = ++sn };
                 if (sid is not null)
@@ -39,14 +39,25 @@ public static class BenchSpin
                     packet["sid"] = sid;
                     packet["token"] = token;
                 }
-                using var body = new FormUrlEncodedContent([new("packet", packet.ToString(Newtonsoft.Json.Formatting.None))]);
+                return packet.ToString(Newtonsoft.Json.Formatting.None);
+            }
+
+            async Task<string> Post(string packet)
+            {
+                using var body = new FormUrlEncodedContent([new("packet", packet)]);
                 using var response = await http.PostAsync(gateway, body);
-                var reply = JObject.Parse(await response.Content.ReadAsStringAsync());
-                var result = (JObject)reply["cmds"]![0]!;
+                return await response.Content.ReadAsStringAsync();
+            }
+
+            static JObject Checked(int cid, string reply)
+            {
+                var result = (JObject)JObject.Parse(reply)["cmds"]![0]!;
                 if ((int)result["error"]! != 0)
                     throw new InvalidOperationException($"The server refused command {cid}: {result}");
                 return result;
             }
+
+            async Task<JObject> Call(int cid, JObject data, string? sid, string? token) => Checked(cid, await Post(Packet(cid, data, sid, token)));
 
             var login = (JObject)(await Call(10, new JObject { ["type"] = 1, ["token"] = "bench-device" }, null, null))["data"]!;
             var sid = (string)login["sid"]!;
@@ -64,9 +75,13 @@ public static class BenchSpin
             var bareWatch = new Stopwatch();
             for (var i = 0; i < Rounds; i++)
             {
+                // The round trip alone: the packet is written before the clock starts and read after it
+                // stops, as the bare post's fixed body and unread reply are.
+                var packet = Packet(202, spin, sid, token);
                 spinWatch.Start();
-                await Call(202, spin, sid, token);
+                var reply = await Post(packet);
                 spinWatch.Stop();
+                Checked(202, reply);
                 bareWatch.Start();
                 await bare.PostAsync(http);
                 bareWatch.Stop();

@@ -64,6 +64,7 @@ static class ChatPanels
 
             var bar = Kit.Node("InputBar", panel);
             bar.Rect.Place(0.5f, 1, Width - 64, 72, 0, -26);
+            window._inputBar = bar;
             var well = Kit.Image("InputField", "kit/well", 440, 64).At(bar, 0, 0.5f, 0, 0);
             well.GetComponent<Image>()!.RaycastTarget = true;
             var textNode = Kit.Node("Text", well);
@@ -94,6 +95,7 @@ static class ChatPanels
             var gif = picker.AddComponent<ChatGIFBtn>();
             gif.gifView = picker;
             gif.window = window;
+            window._gifBtn = gif;
             var search = Kit.Image("SearchField", "kit/well", 480, 56).At(picker, 0.5f, 0, 0, 24);
             search.GetComponent<Image>()!.RaycastTarget = true;
             var searchText = Kit.Node("Text", search);

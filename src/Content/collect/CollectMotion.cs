@@ -13,23 +13,11 @@ public static class OpenPackMotion
     static AnimatorController Build()
     {
         var c = new AnimatorController("OpenPack").AddTrigger("close").AddInt("lv");
-        var open = new AnimationClip("open", 0.9f)
-            .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, WindowMotion.OpenSeconds, 1f))
-            .GroupAlpha("", Curve.Linear(0, 0f, 0.1f, 1f))
+        var open = WindowMotion.Opening(0.9f)
             .Scale("Panel/Pack", Curve.Smooth(0, 1f, 0.5f, 1.15f, 0.7f, 0f))
             .Event(0.7f, "creatCard")
             .Event(0.9f, "showCard");
-        var idle = new AnimationClip("idle", 1, loop: true).Scale("Panel", Curve.Constant(1)).GroupAlpha("", Curve.Constant(1)).Scale("Panel/Pack", Curve.Constant(0));
-        var close = new AnimationClip("close", WindowMotion.CloseSeconds)
-            .Scale("Panel", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0.82f))
-            .GroupAlpha("", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0f))
-            .Event(WindowMotion.CloseSeconds, "close");
-        var openState = c.Base.AddState("open", open);
-        var idleState = c.Base.AddState("idle", idle);
-        var closeState = c.Base.AddState("close", close);
-        c.Base.DefaultState = openState;
-        openState.To(idleState).AfterExitTime(1);
-        c.Base.FromAnyState(closeState).WhenTrigger("close");
+        WindowMotion.AddStates(c, open, WindowMotion.Idle().Scale("Panel/Pack", Curve.Constant(0)));
         c.Seal();
         return c;
     }

@@ -29,8 +29,7 @@ public sealed partial class CollectContent
         var table = root.AddComponent<CollectPayTable>();
         var pages = Kit.Node("Pages");
         Put(pages, panel, 0.5f, 0.5f, 860, 420, 0, 10);
-        var list = pages.AddComponent<CollectPageList>();
-        table._selectionList = list;
+        table._selectionList = pages.AddComponent<SlotGame.Slot.SelectionList>();
         (string Title, string Info, int Art, Type Page)[] rows =
         [
             ("Collect the Monsters", "Open card packs to find the 12 cards of each monster.", 21301, typeof(SlotGame.Windows.CollectPaytablePage1)),
@@ -41,7 +40,7 @@ public sealed partial class CollectContent
         ];
         foreach (var (t, info, art, type) in rows)
         {
-            var page = Kit.Node("Page" + list.pages.Count);
+            var page = Kit.Node("Page" + pages.ChildCount);
             Put(page, pages, 0.5f, 0.5f, 860, 420);
             var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
             if (component is SlotGame.Windows.CollectPaytablePage2 two)
@@ -60,7 +59,6 @@ public sealed partial class CollectContent
                 component._infoText = Say(page, "Info", "", info, TextStyle.Body, 0.5f, 0, 760, 90, 0, 264);
                 Put(Monster("Picture", art, 260, 195), page, 0.5f, 0, 260, 195, 0, 60);
             }
-            list.pages.Add(page);
         }
         var odds = Kit.Node("Page5");
         Put(odds, pages, 0.5f, 0.5f, 860, 420);
@@ -83,7 +81,6 @@ public sealed partial class CollectContent
             tables.Add(t);
         }
         table.probailities = [.. tables];
-        list.pages.Add(odds);
         table.prevBtn = Press(panel, "PrevButton", "", "<", Tone.Neutral, 0, 1, 90, 70, 80, -52);
         table.nextBtn = Press(panel, "NextButton", "", ">", Tone.Neutral, 1, 1, 90, 70, -80, -52);
         table.backBtn = Press(panel, "BackButton", "collect_back", "Back", Tone.Info, 0.5f, 1, 200, 70, 0, -52);
@@ -95,25 +92,7 @@ public sealed partial class CollectContent
         Say(panel, "Note", "collect_share_note", "Pick the cards to give away.", TextStyle.Body, 0.5f, 0, 800, 30, 0, 90);
         var scroll = Kit.Node("Scroll");
         Put(scroll, panel, 0.5f, 0, 900, 280, 0, 130);
-        scroll.AddComponent<RectMask>();
-        var content = Kit.Node("Content");
-        content.Rect.AnchorMin = new Vector2(0, 0);
-        content.Rect.AnchorMax = new Vector2(0, 1);
-        content.Rect.Pivot = new Vector2(0, 0.5f);
-        // Exactly the list's height: a node's default size would push the first row past the mask.
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.SetParent(scroll);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(96, 126);
-        grid.Spacing = new Vector2(12, 12);
-        grid.Constraint = GridConstraint.FixedRowCount;
-        grid.ConstraintCount = 2;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var view = scroll.AddComponent<ScrollView>();
-        view.Content = content.Rect;
-        view.Viewport = scroll.Rect;
-        view.Vertical = false;
-        w._contain = content;
+        w._contain = CardGrid(scroll, across: true, new Vector2(96, 126), 12, 2);
         w.cardTemplate = Card("ShareCard", 96, button: true);
         var slots = new List<Node>();
         for (var k = 0; k < 5; k++)
@@ -125,6 +104,38 @@ public sealed partial class CollectContent
         w._selectCards = [.. slots];
         w.sendButton = Press(panel, "SendButton", "collect_share_send", "Send", Tone.Go, 1, 1, 200, 76, -130, -80);
     });
+
+    /// <summary>
+    /// A grid of cards that scrolls in the masked node: across, in a number of rows, or down, in a number
+    /// of columns. Returns the grid, which grows with its cards.
+    /// </summary>
+    static Node CardGrid(Node scroll, bool across, Vector2 cell, float spacing, int lines)
+    {
+        scroll.AddComponent<RectMask>();
+        var content = Kit.Node("Content");
+        content.Rect.AnchorMin = across ? new Vector2(0, 0) : new Vector2(0, 1);
+        content.Rect.AnchorMax = across ? new Vector2(0, 1) : new Vector2(1, 1);
+        content.Rect.Pivot = across ? new Vector2(0, 0.5f) : new Vector2(0.5f, 0);
+        // Exactly the list's height (or width): a node's default size would push the first cards past the mask.
+        content.Rect.SizeDelta = Vector2.Zero;
+        content.SetParent(scroll);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(spacing, spacing);
+        grid.Constraint = across ? GridConstraint.FixedRowCount : GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = lines;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        if (across)
+            fitter.HorizontalFit = FitMode.PreferredSize;
+        else
+            fitter.VerticalFit = FitMode.PreferredSize;
+        var view = scroll.AddComponent<ScrollView>();
+        view.Content = content.Rect;
+        view.Viewport = scroll.Rect;
+        view.Vertical = !across;
+        view.Horizontal = across;
+        return content;
+    }
 
     static Node Ask() => Kit.Window<CollectAskWindow>("collect_ask_title", 560, 500, (w, panel) =>
     {
@@ -173,26 +184,8 @@ public sealed partial class CollectContent
         w.totalStarText = Say(cards, "Total", "", "0", TextStyle.Amount, 0, 0, 200, 40, 80, 284, 30);
         var scroll = Kit.Node("Scroll");
         Put(scroll, cards, 0.5f, 0, 740, 330, 120, 10);
-        scroll.AddComponent<RectMask>();
-        var content = Kit.Node("Content");
-        content.Rect.AnchorMin = new Vector2(0, 1);
-        content.Rect.AnchorMax = new Vector2(1, 1);
-        content.Rect.Pivot = new Vector2(0.5f, 0);
-        // Exactly the list's width: a node's default size would widen it past the mask.
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.SetParent(scroll);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(120, 200);
-        grid.Spacing = new Vector2(8, 8);
-        grid.Constraint = GridConstraint.FixedColumnCount;
         // Five columns fit the list's width, so no card is cut at its edges.
-        grid.ConstraintCount = 5;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var view = scroll.AddComponent<ScrollView>();
-        view.Content = content.Rect;
-        view.Viewport = scroll.Rect;
-        view.Horizontal = false;
-        w.cardScrollList = content;
+        w.cardScrollList = CardGrid(scroll, across: false, new Vector2(120, 200), 8, 5);
         w.cardShareTemplate = ExchangeEntry();
         var empty = Kit.EmptyState("collect_exchange_none", "icons/collection");
         Put(empty, cards, 0.5f, 0, 420, 240, 90, 60);

@@ -20,13 +20,28 @@ public static class WindowMotion
     static AnimatorController Build()
     {
         var c = new AnimatorController("Window").AddTrigger("close");
-        var open = new AnimationClip("open", OpenSeconds)
-            .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, OpenSeconds, 1f))
-            .GroupAlpha("", Curve.Linear(0, 0f, 0.1f, 1f))
-            .Event(OpenSeconds, "openAnimEnd");
-        var idle = new AnimationClip("idle", 1, loop: true)
-            .Scale("Panel", Curve.Constant(1))
-            .GroupAlpha("", Curve.Constant(1));
+        AddStates(c, Opening().Event(OpenSeconds, "openAnimEnd"), Idle());
+        c.Seal();
+        return c;
+    }
+
+    /// <summary>The pop-in: the panel grows from 0.62 past full size and back while the window fades in. A clip may run on after it.</summary>
+    public static AnimationClip Opening(float seconds = OpenSeconds) => new AnimationClip("open", seconds)
+        .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, OpenSeconds, 1f))
+        .GroupAlpha("", Curve.Linear(0, 0f, 0.1f, 1f));
+
+    /// <summary>The window at rest: the panel at full size and fully shown.</summary>
+    public static AnimationClip Idle() => new AnimationClip("idle", 1, loop: true)
+        .Scale("Panel", Curve.Constant(1))
+        .GroupAlpha("", Curve.Constant(1));
+
+    /// <summary>
+    /// Adds the states every window has to a controller with a "close" trigger: the opening plays once
+    /// into the idle loop, and "close" from any state shrinks and fades the window and ends in the clip
+    /// event that calls its close(). Returns the idle state, for a window's own states to branch from.
+    /// </summary>
+    public static AnimatorState AddStates(AnimatorController c, AnimationClip open, AnimationClip idle)
+    {
         var close = new AnimationClip("close", CloseSeconds)
             .Scale("Panel", Curve.Linear(0, 1f, CloseSeconds, 0.82f))
             .GroupAlpha("", Curve.Linear(0, 1f, CloseSeconds, 0f))
@@ -37,8 +52,7 @@ public static class WindowMotion
         c.Base.DefaultState = openState;
         openState.To(idleState).AfterExitTime(1);
         c.Base.FromAnyState(closeState).WhenTrigger("close");
-        c.Seal();
-        return c;
+        return idleState;
     }
 
     /// <summary>Adds the shared window animator to a window's root.</summary>

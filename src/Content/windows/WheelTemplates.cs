@@ -123,33 +123,19 @@ static class WheelTemplates
         static AnimatorController Build()
         {
             var c = new AnimatorController("Roulette").AddTrigger("close").AddTrigger("spin").AddTrigger("stop").AddTrigger("wait").AddTrigger("init").AddInt("lv");
-            var open = new AnimationClip("open", WindowMotion.OpenSeconds)
-                .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, WindowMotion.OpenSeconds, 1f))
-                .GroupAlpha("", Curve.Linear(0, 0f, 0.1f, 1f))
-                .Event(WindowMotion.OpenSeconds, "openAnimEnd");
-            var idle = new AnimationClip("idle", 1, loop: true).Scale("Panel", Curve.Constant(1)).GroupAlpha("", Curve.Constant(1));
+            var idleState = WindowMotion.AddStates(c, WindowMotion.Opening().Event(WindowMotion.OpenSeconds, "openAnimEnd"), WindowMotion.Idle());
             // The wheel winds back a little before it is let go.
             var spin = new AnimationClip("spin", 0.3f)
                 .Scale("Panel/Stand", Curve.Smooth(0, 1f, 0.15f, 0.96f, 0.3f, 1f))
                 .Event(0.3f, "spinWheel");
             var pulse = new AnimationClip("pulse", 0.35f).Scale("Panel/Results/Total", Curve.Smooth(0, 1f, 0.15f, 1.12f, 0.35f, 1f));
-            var close = new AnimationClip("close", WindowMotion.CloseSeconds)
-                .Scale("Panel", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0.82f))
-                .GroupAlpha("", Curve.Linear(0, 1f, WindowMotion.CloseSeconds, 0f))
-                .Event(WindowMotion.CloseSeconds, "close");
-            var openState = c.Base.AddState("open", open);
-            var idleState = c.Base.AddState("idle", idle);
             var spinState = c.Base.AddState("spin", spin);
             var pulseState = c.Base.AddState("pulse", pulse);
-            var closeState = c.Base.AddState("close", close);
-            c.Base.DefaultState = openState;
-            openState.To(idleState).AfterExitTime(1);
             idleState.To(spinState).WhenTrigger("spin");
             spinState.To(idleState).AfterExitTime(1);
             foreach (var trigger in new[] { "stop", "wait", "init" })
                 idleState.To(pulseState).WhenTrigger(trigger);
             pulseState.To(idleState).AfterExitTime(1);
-            c.Base.FromAnyState(closeState).WhenTrigger("close");
             c.Seal();
             return c;
         }

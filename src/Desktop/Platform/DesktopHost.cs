@@ -13,6 +13,7 @@ public sealed class DesktopHost : IHost, IDesktop, IDisposable
     readonly long _start = Stopwatch.GetTimestamp();
     readonly HttpWebClient _web;
     readonly Func<(int, int)> _pixelSize;
+    readonly BrowserLinks _links = new(SdlWindow.OpenUrl);
     string _locale;
 
     public DesktopHost(string profileFolder, Func<(int, int)> pixelSize)
@@ -67,11 +68,7 @@ public sealed class DesktopHost : IHost, IDesktop, IDisposable
         return string.IsNullOrEmpty(culture) ? "en-US" : culture;
     }
 
-    public void OpenLink(string url)
-    {
-        if (!SdlWindow.OpenUrl(url) && Runtime.HasCurrent)
-            Runtime.Current.Log(LogType.Warning, $"The system could not open a link: {SdlWindow.LastError}");
-    }
+    public void OpenLink(string url) => _links.Open(url);
 
     public (int Width, int Height) PixelSize => _pixelSize();
 

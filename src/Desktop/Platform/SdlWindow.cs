@@ -133,8 +133,6 @@ public sealed unsafe class SdlWindow : IDisposable
 
     public static bool OpenUrl(string url) => SDL_OpenURL(url);
 
-    public static string LastError => SDL_GetError() ?? "";
-
     public void Dispose()
     {
         if (_disposed)

@@ -66,18 +66,14 @@ public sealed class BoardsFeature : IServerFeature
     {
         var now = context.NowSeconds;
         var db = context.Db;
-        foreach (var (board, period) in new[] { (Daily, DayOf(now)), (Tour, TourOf(now)) })
-        {
-            db.Execute(
-                """
-                INSERT INTO board_scores (board, period, uid, score) VALUES ($b, $p, $u, $w)
-                ON CONFLICT (board, period, uid) DO UPDATE SET score = score + $w
-                """,
-                ("$b", board), ("$p", period), ("$u", spin.Uid), ("$w", spin.Win));
-        }
+        db.Execute(
+            """
+            INSERT INTO board_scores (board, period, uid, score) VALUES ($daily, $day, $u, $w), ($tour, $period, $u, $w)
+            ON CONFLICT (board, period, uid) DO UPDATE SET score = score + excluded.score
+            """,
+            ("$daily", Daily), ("$day", DayOf(now)), ("$tour", Tour), ("$period", TourOf(now)), ("$u", spin.Uid), ("$w", spin.Win));
 
-        var spinsBefore = db.Scalar<long>("SELECT spin_count FROM players WHERE uid = $u", ("$u", spin.Uid)) - 1;
-        if (spinsBefore > PoolSpins)
+        if (spin.SpinCount - 1 > PoolSpins)
         {
             AddToPool(context, Tour, TourOf(now), (long)(spin.TotalBet * PoolShare));
         }

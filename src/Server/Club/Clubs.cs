@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Orlia.Server.Hosting;
@@ -268,8 +269,16 @@ public static class Clubs
 
     public sealed record ChallengeRow(int Level, long Point, long Coins, List<int> Packs, int JackpotType);
 
-    /// <summary>The challenge table in level order, cumulative points summed in single precision as the game does.</summary>
-    public static List<ChallengeRow> ChallengeRows(ServerServices services)
+    private static readonly ConditionalWeakTable<ServerServices, IReadOnlyList<ChallengeRow>> LoadedChallengeRows = new();
+
+    /// <summary>
+    /// The challenge table in level order, cumulative points summed in single precision as the game does.
+    /// Read once per server: a club member's spins may add points every time.
+    /// </summary>
+    public static IReadOnlyList<ChallengeRow> ChallengeRows(ServerServices services) =>
+        LoadedChallengeRows.GetValue(services, ReadChallengeRows);
+
+    private static List<ChallengeRow> ReadChallengeRows(ServerServices services)
     {
         var table = services.Content.Table("club_challenge") ?? [];
         var rows = new List<ChallengeRow>();

@@ -201,21 +201,28 @@ public sealed class CollectFeature : IServerFeature
     private static void DropBuff(Db db, string uid, int monsterId) =>
         db.Execute("DELETE FROM collect_buffs WHERE uid = $uid AND monster_id = $id", ("$uid", uid), ("$id", monsterId));
 
-    /// <summary>Boosts whose time is up end here: coin-back savings go to the mail, a coin catch leaves its play.</summary>
-    private void Settle(CommandContext context)
+    /// <summary>
+    /// Boosts whose time is up end here: coin-back savings go to the mail, a coin catch leaves its play.
+    /// Answers the boosts still running, in the order they are read.
+    /// </summary>
+    private List<Buff> Settle(CommandContext context)
     {
         var db = context.Db;
         var uid = context.Uid;
         var now = context.NowSeconds;
+        var running = new List<Buff>();
         foreach (var buff in ReadBuffs(db, uid))
         {
             if (buff.Ends > now || buff.Kind is 3 or 5 or 6)
             {
+                running.Add(buff);
                 continue;
             }
 
             End(db, uid, buff, now);
         }
+
+        return running;
     }
 
     private static void End(Db db, string uid, Buff buff, long now)
@@ -897,9 +904,9 @@ public sealed class CollectFeature : IServerFeature
             return;
         }
 
-        Settle(context);
+        var running = Settle(context);
         var now = context.NowSeconds;
-        foreach (var buff in ReadBuffs(db, uid))
+        foreach (var buff in running)
         {
             var d = buff.Data;
             switch (buff.Kind)
@@ -936,17 +943,18 @@ public sealed class CollectFeature : IServerFeature
             }
         }
 
-        DoubleWin(db, uid, spin, extra);
+        DoubleWin(db, uid, spin, extra, running);
         FeaturedPack(db, uid, spin, extra, now);
     }
 
     /// <summary>
     /// A winning spin is doubled once while any double win is left, and every double-win boost
-    /// counts it, as the game's boosts all count the one extra-win event.
+    /// counts it, as the game's boosts all count the one extra-win event. <paramref name="buffs"/> are the
+    /// boosts running after this spin's others have counted it; theirs never touch a double win.
     /// </summary>
-    private static void DoubleWin(Db db, string uid, SpinFacts spin, SpinExtra extra)
+    private static void DoubleWin(Db db, string uid, SpinFacts spin, SpinExtra extra, List<Buff> buffs)
     {
-        var running = ReadBuffs(db, uid).Where(b => b.Kind == 5 && ((int?)b.Data["wins"] ?? 0) > 0).ToList();
+        var running = buffs.Where(b => b.Kind == 5 && ((int?)b.Data["wins"] ?? 0) > 0).ToList();
         if (spin.Win <= 0 || running.Count == 0)
         {
             return;

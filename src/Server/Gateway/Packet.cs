@@ -25,6 +25,9 @@ internal sealed class Packet
 
     public string? Token { get; }
 
+    // Positions in the text are never reported, so they are not kept on every token.
+    private static readonly JsonLoadSettings Load = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
     /// <summary>Reads JSON without turning texts into dates and with a depth limit.</summary>
     public static JToken ParseJson(string text)
     {
@@ -33,8 +36,9 @@ internal sealed class Packet
             DateParseHandling = DateParseHandling.None,
             FloatParseHandling = FloatParseHandling.Double,
             MaxDepth = MaxDepth,
+            ArrayPool = JsonCharPool.Instance,
         };
-        var token = JToken.ReadFrom(reader);
+        var token = JToken.ReadFrom(reader, Load);
         if (reader.Read())
         {
             throw new JsonReaderException("text after the JSON value");

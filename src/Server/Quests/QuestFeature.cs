@@ -185,7 +185,8 @@ public sealed class QuestFeature : IServerFeature
             }
 
             var next = Advance(q, spin);
-            if (next.Progress == q.Progress && next.Params.ToString() == q.Params.ToString())
+            // Only a win-in-spins quest draws new parameters; the others keep theirs unchanged.
+            if (next.Progress == q.Progress && (ReferenceEquals(next.Params, q.Params) || next.Params.ToString() == q.Params.ToString()))
             {
                 continue;
             }

@@ -166,7 +166,7 @@ public sealed class SlotFeature : IServerFeature
         WritePurse(db, uid, booking.After);
         SlotPools.Write(db, machine, uid, outcome.Pools);
         SlotFeatures.Keep(db, uid, outcome, context.NowSeconds);
-        SpinHooks.Run(context, new SettledSpin(uid, machine.Id, totalBet, decision.Credited, outcome.Evaluation.bingoLines.Count > 0));
+        SpinHooks.Run(context, new SettledSpin(uid, machine.Id, totalBet, decision.Credited, outcome.Evaluation.bingoLines.Count > 0, booking.After.SpinCount));
 
         if (decision.Credited > 0 && (decision.Credited >= BigWinTimes * totalBet || outcome.Jackpots.Count > 0))
         {
@@ -207,17 +207,25 @@ public sealed class SlotFeature : IServerFeature
         return window;
     }
 
+    /// <summary>The player's purse; the vault is made, at its first level and empty, on the first spin that needs it.</summary>
     internal static PlayerPurse ReadPurse(Db db, string uid)
     {
+        if (PurseRow(db, uid) is { } purse)
+        {
+            return purse;
+        }
+
         db.Execute("INSERT INTO vaults (uid) VALUES ($uid) ON CONFLICT (uid) DO NOTHING", ("$uid", uid));
-        return db.Single(
-            """
-            SELECT p.level, p.exp, p.coin, p.spin_count, p.vip_point, v.level, v.coins
-            FROM players p JOIN vaults v ON v.uid = p.uid WHERE p.uid = $uid
-            """,
-            r => new PlayerPurse(r.GetInt32(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt32(5), r.GetInt64(6)),
-            ("$uid", uid)) ?? throw new CommandRefusedException(CommandErrors.NoSession(202));
+        return PurseRow(db, uid) ?? throw new CommandRefusedException(CommandErrors.NoSession(202));
     }
+
+    private static PlayerPurse? PurseRow(Db db, string uid) => db.Single(
+        """
+        SELECT p.level, p.exp, p.coin, p.spin_count, p.vip_point, v.level, v.coins
+        FROM players p JOIN vaults v ON v.uid = p.uid WHERE p.uid = $uid
+        """,
+        r => new PlayerPurse(r.GetInt32(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4), r.GetInt32(5), r.GetInt64(6)),
+        ("$uid", uid));
 
     private static void WritePurse(Db db, string uid, PlayerPurse purse)
     {

@@ -4,8 +4,11 @@ using Orlia.Server.Hosting;
 
 namespace Orlia.Server.Slot;
 
-/// <summary>What other features learn of a settled base-game spin: the machine, the total bet, the win and whether a line paid.</summary>
-public sealed record SettledSpin(string Uid, int SlotId, long TotalBet, long Win, bool LineWin);
+/// <summary>
+/// What other features learn of a settled base-game spin: the machine, the total bet, the win, whether
+/// a line paid and the player's spin count with this spin in it.
+/// </summary>
+public sealed record SettledSpin(string Uid, int SlotId, long TotalBet, long Win, bool LineWin, long SpinCount);
 
 /// <summary>
 /// Listeners of settled spins, per server. They run inside the spin's own transaction, so whatever

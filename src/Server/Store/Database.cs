@@ -13,11 +13,13 @@ public sealed class Database : IDisposable
     private static readonly byte[] Header = Encoding.ASCII.GetBytes("SQLite format 3\0");
 
     private readonly SqliteConnection connection;
+    private readonly StatementCache statements;
     private readonly SemaphoreSlim gate = new(1, 1);
 
     private Database(SqliteConnection connection, string path)
     {
         this.connection = connection;
+        statements = new StatementCache(connection);
         Path = path;
     }
 
@@ -107,7 +109,7 @@ public sealed class Database : IDisposable
     internal T Transaction<T>(Func<Db, T> work)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
-        var db = new Db(connection, transaction);
+        var db = new Db(transaction, statements);
         var result = work(db);
         if (db.RollbackRequested)
         {
@@ -121,10 +123,20 @@ public sealed class Database : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// Runs statements that only read, outside any transaction: each sees what is committed, and the
+    /// lease keeps every writer out meanwhile, so no begin and commit are paid for them.
+    /// </summary>
+    internal T Read<T>(Func<Db, T> work) => work(new Db(null, statements));
+
     internal void Release() => gate.Release();
+
+    /// <summary>Lets go of the statements kept so far; start-up runs many that never run again.</summary>
+    internal void ForgetStatements() => statements.Clear();
 
     public void Dispose()
     {
+        statements.Dispose();
         connection.Dispose();
         gate.Dispose();
     }
@@ -136,6 +148,9 @@ public sealed class DbLease(Database database) : IDisposable
     private bool released;
 
     public T Transaction<T>(Func<Db, T> work) => database.Transaction(work);
+
+    /// <summary>Statements that only read, outside a transaction, such as finding the session of a batch.</summary>
+    public T Read<T>(Func<Db, T> work) => database.Read(work);
 
     public void Dispose()
     {

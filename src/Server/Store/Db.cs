@@ -2,9 +2,18 @@ using Microsoft.Data.Sqlite;
 
 namespace Orlia.Server.Store;
 
-/// <summary>One open transaction. Values always travel as parameters, never inside the SQL text.</summary>
-public sealed class Db(SqliteConnection connection, SqliteTransaction transaction)
+/// <summary>One open transaction, or reads outside one. Values always travel as parameters, never inside the SQL text.</summary>
+public sealed class Db
 {
+    private readonly SqliteTransaction? transaction;
+    private readonly StatementCache statements;
+
+    internal Db(SqliteTransaction? transaction, StatementCache statements)
+    {
+        this.transaction = transaction;
+        this.statements = statements;
+    }
+
     internal bool RollbackRequested { get; private set; }
 
     /// <summary>Undo everything of this transaction when it ends, even though the work returns normally.</summary>
@@ -12,14 +21,35 @@ public sealed class Db(SqliteConnection connection, SqliteTransaction transactio
 
     public int Execute(string sql, params (string Name, object? Value)[] args)
     {
-        using var command = Prepare(sql, args);
-        return command.ExecuteNonQuery();
+        var command = statements.Rent(sql, transaction, args);
+        var failed = true;
+        try
+        {
+            var changed = command.ExecuteNonQuery();
+            failed = false;
+            return changed;
+        }
+        finally
+        {
+            statements.Return(command, failed);
+        }
     }
 
     public T? Scalar<T>(string sql, params (string Name, object? Value)[] args)
     {
-        using var command = Prepare(sql, args);
-        var value = command.ExecuteScalar();
+        var command = statements.Rent(sql, transaction, args);
+        var failed = true;
+        object? value;
+        try
+        {
+            value = command.ExecuteScalar();
+            failed = false;
+        }
+        finally
+        {
+            statements.Return(command, failed);
+        }
+
         if (value is null or DBNull)
         {
             return default;
@@ -31,15 +61,26 @@ public sealed class Db(SqliteConnection connection, SqliteTransaction transactio
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] args)
     {
-        using var command = Prepare(sql, args);
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
+        var command = statements.Rent(sql, transaction, args);
+        var failed = true;
+        try
         {
-            rows.Add(read(reader));
-        }
+            var rows = new List<T>();
+            using (var reader = command.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    rows.Add(read(reader));
+                }
+            }
 
-        return rows;
+            failed = false;
+            return rows;
+        }
+        finally
+        {
+            statements.Return(command, failed);
+        }
     }
 
     public T? Single<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] args)
@@ -47,18 +88,5 @@ public sealed class Db(SqliteConnection connection, SqliteTransaction transactio
     {
         var rows = Query(sql, read, args);
         return rows.Count == 0 ? null : rows[0];
-    }
-
-    private SqliteCommand Prepare(string sql, (string Name, object? Value)[] args)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        }
-
-        return command;
     }
 }

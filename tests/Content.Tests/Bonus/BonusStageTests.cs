@@ -5,19 +5,9 @@ using SlotGame.Slot;
 
 namespace Orlia.Content.Tests.Bonus;
 
-public sealed class BonusStageTests : IDisposable
+public sealed class BonusStageTests : ContentFixture
 {
-    readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "orlia-bonus-" + Guid.NewGuid().ToString("N")));
-    readonly Runtime runtime;
-    readonly List<LogEntry> logged = [];
-
-    public BonusStageTests()
-    {
-        BonusStages.WithUnfinishedGames = true;
-        runtime = new Runtime(host);
-        runtime.Art.Rasterise = false;
-        runtime.Logged += logged.Add;
-    }
+    public BonusStageTests() => BonusStages.WithUnfinishedGames = true;
 
     void step(int frames)
     {
@@ -45,10 +35,9 @@ public sealed class BonusStageTests : IDisposable
         Assert.True(game.Mode == slot.currentModeId, string.Join("\n", logged.TakeLast(30).Select(l => l.Type + " " + l.Message)));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         BonusStages.WithUnfinishedGames = false;
-        Halvorin.Services.ServicesManager.useDebugResult = false;
-        host.Dispose();
+        base.Dispose();
     }
 }

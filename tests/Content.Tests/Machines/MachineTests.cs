@@ -6,20 +6,10 @@ using SlotGame.Slot;
 
 namespace Orlia.Content.Tests.Machines;
 
-public sealed class MachineTests : IDisposable
+public sealed class MachineTests : ContentFixture
 {
-    readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "orlia-machines-" + Guid.NewGuid().ToString("N")));
-    readonly Runtime runtime;
-    readonly List<LogEntry> logged = [];
-
-    public MachineTests()
-    {
-        // Offline results come from the local generator; a fixed seed makes every run play the same spins.
-        Orlia.Rules.BingoHandler.GlobalRandom = new Orlia.Rules.SeededRandomSource(20261228);
-        runtime = new Runtime(host);
-        runtime.Art.Rasterise = false;
-        runtime.Logged += logged.Add;
-    }
+    // Offline results come from the local generator; a fixed seed makes every run play the same spins.
+    public MachineTests() => Orlia.Rules.BingoHandler.GlobalRandom = new Orlia.Rules.SeededRandomSource(20261228);
 
     void step(int frames)
     {
@@ -86,9 +76,4 @@ public sealed class MachineTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Halvorin.Services.ServicesManager.useDebugResult = false;
-        host.Dispose();
-    }
 }

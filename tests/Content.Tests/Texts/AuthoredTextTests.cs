@@ -8,22 +8,14 @@ using SlotGame.Windows;
 namespace Orlia.Content.Tests.Texts;
 
 /// <summary>The words authored on templates and scenes are shown in the player's language.</summary>
-public sealed class AuthoredTextTests : IDisposable
+public sealed class AuthoredTextTests : ContentFixture
 {
-    readonly HeadlessHost host = new(Path.Combine(Path.GetTempPath(), "orlia-texts-" + Guid.NewGuid().ToString("N")));
-    readonly Runtime runtime;
+    public AuthoredTextTests() => GameContent.Prepare(runtime);
 
-    public AuthoredTextTests()
-    {
-        runtime = new Runtime(host);
-        runtime.Art.Rasterise = false;
-        GameContent.Prepare(runtime);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         GameModel.stringTableData = null!;
-        host.Dispose();
+        base.Dispose();
     }
 
     static Dictionary<string, string> Texts(string language)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Orlia.Engine;
+using Orlia.Engine.UI;
 
 namespace Orlia.Game.Tests.Framework;
 
@@ -18,6 +20,31 @@ public sealed class PlatformTests : EngineFixture
     {
         Assert.Equal(opened, Link.openWindow(url));
         Assert.Equal(opened ? [url] : [], host.OpenedLinks);
+    }
+
+    [Fact]
+    public void A_tapped_link_in_a_text_opens_its_address_and_plain_words_open_nothing()
+    {
+        var node = new Node("Terms");
+        node.Rect.AnchorMin = node.Rect.AnchorMax = node.Rect.Pivot = Vector2.Zero;
+        node.Rect.SizeDelta = new Vector2(600, 60);
+        var text = (Text)node.AddComponent(new Text { Size = 28, Value = "Read the <link=\"https://orlia.test/terms\">terms</link> first" });
+        node.AddComponent<OpenHyperlinks>();
+        World.Attach(node);
+        frames(1);
+
+        tap(new Vector2(4, 30));
+        Assert.Empty(host.OpenedLinks);
+        var link = Assert.Single(text.Layout.LinkBoxes).Box;
+        tap(link.Center);
+        Assert.Equal(["https://orlia.test/terms"], host.OpenedLinks);
+    }
+
+    void tap(Vector2 at)
+    {
+        runtime.Events.Push(new InputEvent(InputKind.PointerDown, at));
+        runtime.Events.Push(new InputEvent(InputKind.PointerUp, at));
+        frames(2);
     }
 
     [Theory]

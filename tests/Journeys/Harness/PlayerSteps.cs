@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orlia.Engine;
 using SlotGame;
 using SlotGame.Slot;
 
@@ -32,6 +33,20 @@ public static class PlayerSteps
             game.CloseNotAvailableBoxes();
     }
 
+    /// <summary>
+    /// A new player's first launch in the profile, left at level 5 with the starter pack opened: the next
+    /// launch is a returning player's, greeted by the lobby's round of popups. The collection's first-visit
+    /// guide is left out, as it is no window; the collection's own journey plays it.
+    /// </summary>
+    public static async Task JoinedOnAnEarlierLaunch(string profile, string name)
+    {
+        await using var first = await Journey.Start(profile);
+        BootJourneys.NewPlayerReachesTheLobby(first, name);
+        first.SetLevel(5);
+        var uid = first.Player.uid ?? "";
+        await first.Server.Services.Database.RunAsync(db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid AND pack_id = 'newUser'", ("$uid", uid)));
+    }
+
     /// <summary>Sets the player's level on the server and in the game alike, as a jump past the levels between would.</summary>
     /// <param name="clearExp">Whether the experience towards the next level starts again from nothing.</param>
     public static void SetLevel(this Journey game, int level, bool clearExp = false)
@@ -50,7 +65,60 @@ public static class PlayerSteps
         return Journey.Find<SlotManager>()!;
     }
 
+    /// <summary>
+    /// Presses as <see cref="Journey.Press(Node)"/> does, where a miss is no failure: the window is still
+    /// opening, or closed itself meanwhile and took the button along. For loops that wait on the game and
+    /// try again next round; says whether it pressed.
+    /// </summary>
+    public static bool PressIfPossible(this Journey game, Node target) => attempt(() => game.Press(target));
+
+    /// <inheritdoc cref="PressIfPossible(Journey, Node)"/>
+    public static bool PressIfPossible(this Journey game, string name) => attempt(() => game.Press(name));
+
+    static bool attempt(Action press)
+    {
+        try
+        {
+            press();
+            return true;
+        }
+        catch (JourneyException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Presses the named button when it shows, as <see cref="PressIfPossible(Journey, string)"/> does.</summary>
+    public static bool PressIfShown(this Journey game, string name) => game.Shows(name) && game.PressIfPossible(name);
+
+    /// <summary>Presses a collect once the win in view has counted up; with no win counting, any collect that shows (a feature's result).</summary>
+    public static void CollectWin(this Journey game)
+    {
+        if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
+            game.PressIfShown("CollectButton");
+    }
+
+    /// <summary>Presses the collect of a base-game win once its amount has counted up.</summary>
+    public static void CollectCountedWin(this Journey game)
+    {
+        if (Journey.Find<BingoBasicEffect>() is { jumpCd: < 0 })
+            game.PressIfShown("CollectButton");
+    }
+
     /// <summary>Whether the base game is showing, not spinning, and takes presses.</summary>
     public static bool BaseGameIdle(SlotManager slot) =>
         slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false;
+
+    /// <summary>Whether no feature is running over the base game and the base game is idle.</summary>
+    public static bool BaseModeIdle(SlotManager slot) => slot.modeStackDepth == 1 && BaseGameIdle(slot);
+
+    /// <summary>Plays the tutorial's spin where a new player's machine offers one, and settles it with the journey's own step.</summary>
+    public static void PlayTutorialSpin(this Journey game, Action settle)
+    {
+        if (!game.Shows("TutorialSpinButton"))
+            return;
+        game.CloseNotAvailableBoxes(2);
+        game.Press("TutorialSpinButton");
+        settle();
+    }
 }

@@ -3,14 +3,8 @@ using Orlia.Server.Account;
 
 namespace Orlia.Server.Tests.Account;
 
-public sealed class BindingTests : IAsyncLifetime
+public sealed class BindingTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private string Code(string account) => server.SignInCode(account);
 
     private JObject Bind(string account, bool force = false)

@@ -6,14 +6,8 @@ using Orlia.Server.Tests.Club;
 
 namespace Orlia.Server.Tests.Boards;
 
-public sealed class BoardsTests : IAsyncLifetime
+public sealed class BoardsTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private long Now => server.Clock.GetUtcNow().ToUnixTimeSeconds();
 
     private static Task Score(ClubPlayer player, string board, long period, long score) => player.DbAsync(db => db.Execute(

@@ -5,19 +5,13 @@ using Orlia.Server.Tests.Slot;
 
 namespace Orlia.Server.Tests.Bonus;
 
-public sealed class BonusCommandTests : IAsyncLifetime
+public sealed class BonusCommandTests : ServerTests
 {
     /// <summary>Three treasure chests on Coral Crown: its two-wheel bonus (22).</summary>
     private static readonly int[][] CoralChests = [[14, 1, 2], [4, 14, 6], [1, 2, 14], [4, 5, 6], [1, 2, 3]];
 
     /// <summary>Three pearls on Coral Crown: twelve free spins (31).</summary>
     private static readonly int[][] CoralPearls = [[13, 1, 2], [4, 13, 6], [1, 2, 13], [4, 5, 6], [1, 2, 3]];
-
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
 
     private static JObject FreeSpin() => new() { ["coin"] = "{\"coin\":\"0\"}" };
 

@@ -3,14 +3,8 @@ using Orlia.Server.Club;
 
 namespace Orlia.Server.Tests.Club;
 
-public sealed class ClubCommandTests : IAsyncLifetime
+public sealed class ClubCommandTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task A_members_daily_bonus_carries_the_club_levels_part()
     {

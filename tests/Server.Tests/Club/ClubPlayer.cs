@@ -48,14 +48,7 @@ public sealed class ClubPlayer(TestServer server, TestClient client) : IAsyncDis
 
     public async Task ConnectAsync(params string[] channels)
     {
-        var socket = new SocketIOClient.SocketIO(server.Server.BaseAddress, new SocketIOOptions
-        {
-            EIO = EngineIO.V3,
-            Transport = TransportProtocol.Polling,
-            AutoUpgrade = false,
-            Reconnection = false,
-            Path = "/socket.io",
-        });
+        var socket = server.NewSocket();
         var login = new BlockingCollection<string>();
         socket.On("login", c =>
         {

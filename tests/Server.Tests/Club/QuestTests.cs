@@ -2,14 +2,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Orlia.Server.Tests.Club;
 
-public sealed class QuestTests : IAsyncLifetime
+public sealed class QuestTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task Spins_finish_a_quest_which_is_replaced_at_once_and_its_reward_mail_pays_once()
     {

@@ -5,15 +5,9 @@ using Orlia.Server.Tests.Slot;
 
 namespace Orlia.Server.Tests.Collect;
 
-public sealed class CollectCommandTests : IAsyncLifetime
+public sealed class CollectCommandTests : ServerTests
 {
     private static readonly int[] Book = [21301, 21302, 21303, 21306, 21307, 21114, 21115, 21308];
-
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
 
     private static async Task<JObject> RecordAsync(SlotPlayer player) => (JObject)(await player.Client.CallAsync(20))["data"]!;
 

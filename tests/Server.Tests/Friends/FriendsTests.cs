@@ -5,14 +5,8 @@ using Orlia.Server.Tests.Club;
 
 namespace Orlia.Server.Tests.Friends;
 
-public sealed class FriendsTests : IAsyncLifetime
+public sealed class FriendsTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private static async Task<List<string>> FriendsOf(ClubPlayer player) =>
         ((JArray)(await player.CallAsync(40)).Data!).Select(r => (string)r[1]!).ToList();
 

@@ -3,19 +3,8 @@ using Orlia.Server.Gifts;
 
 namespace Orlia.Server.Tests.Gifts;
 
-public sealed class GiftsTests : IAsyncLifetime
+public sealed class GiftsTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
-    // Objects and arrays travel as JSON text; a bare text such as a token stays as it is.
-    static JToken Data(JObject call) => call["data"] is JValue { Type: JTokenType.String } text && ((string)text!).StartsWith('{') | ((string)text!).StartsWith('[')
-        ? JToken.Parse((string)text!)
-        : call["data"]!;
-
     static int Error(JObject call) => (int?)call["error"] ?? 0;
 
     async Task<TestClient> Player(string device)

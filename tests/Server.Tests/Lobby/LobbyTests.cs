@@ -2,16 +2,8 @@ using Newtonsoft.Json.Linq;
 
 namespace Orlia.Server.Tests.Lobby;
 
-public sealed class LobbyTests : IAsyncLifetime
+public sealed class LobbyTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
-    static JToken Data(JObject call) => call["data"] is JValue { Type: JTokenType.String } text ? JToken.Parse((string)text!) : call["data"]!;
-
     [Fact]
     public async Task The_lobby_lists_the_banners_and_the_announcements_of_the_settings()
     {

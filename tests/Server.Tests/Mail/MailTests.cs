@@ -4,14 +4,8 @@ using Orlia.Server.Tests.Club;
 
 namespace Orlia.Server.Tests.Mail;
 
-public sealed class MailTests : IAsyncLifetime
+public sealed class MailTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     private static Task Send(ClubPlayer player, int kind, string text, JArray value, string? sn = null) =>
         player.DbAsync(db => Mails.Send(db, player.Uid, kind, text, value, 0, sn));
 

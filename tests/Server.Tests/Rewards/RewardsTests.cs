@@ -3,16 +3,8 @@ using Orlia.Server.Rewards;
 
 namespace Orlia.Server.Tests.Rewards;
 
-public sealed class RewardsTests : IAsyncLifetime
+public sealed class RewardsTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
-    static JToken Data(JObject call) => call["data"] is JValue { Type: JTokenType.String } text ? JToken.Parse((string)text!) : call["data"]!;
-
     async Task<(TestClient Client, JObject Record)> Player(string device)
     {
         var client = new TestClient(server);

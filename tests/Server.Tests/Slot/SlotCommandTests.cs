@@ -4,19 +4,13 @@ using Orlia.Server.Slot;
 
 namespace Orlia.Server.Tests.Slot;
 
-public sealed class SlotCommandTests : IAsyncLifetime
+public sealed class SlotCommandTests : ServerTests
 {
     /// <summary>A Coral Crown window on which no line, scatter or bonus can pay.</summary>
     private static readonly int[][] CoralLoss = [[1, 2, 3], [4, 5, 6], [1, 2, 3], [4, 5, 6], [1, 2, 3]];
 
     /// <summary>Every one of Coral Crown's 20 lines holds five of its best symbol.</summary>
     private static readonly int[][] CoralAllCrowns = [[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]];
-
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
     public async Task Entering_answers_the_opening_window_and_the_pools_in_hundredths_and_never_a_win()

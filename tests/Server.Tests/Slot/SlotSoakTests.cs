@@ -7,14 +7,8 @@ using SocketIOClient.Common;
 
 namespace Orlia.Server.Tests.Slot;
 
-public sealed class SlotSoakTests : IAsyncLifetime
+public sealed class SlotSoakTests : ServerTests
 {
-    private TestServer server = null!;
-
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync() => await server.DisposeAsync();
-
     [Fact]
     public async Task Over_thousands_of_random_spins_the_balance_is_the_start_less_the_bets_plus_what_the_replies_paid()
     {
@@ -68,14 +62,7 @@ public sealed class SlotSoakTests : IAsyncLifetime
         await winner.Client.CallAsync(21, new JObject { ["name"] = "Mira", ["icon"] = "DF03" });
         var watcher = await SlotPlayer.LogInAsync(server, "slot-watcher");
         var heard = new BlockingCollection<string>();
-        using var socket = new SocketIOClient.SocketIO(server.Server.BaseAddress, new SocketIOOptions
-        {
-            EIO = EngineIO.V3,
-            Transport = TransportProtocol.Polling,
-            AutoUpgrade = false,
-            Reconnection = false,
-            Path = "/socket.io",
-        });
+        using var socket = server.NewSocket();
         var login = new BlockingCollection<string>();
         socket.On("broadcast", context =>
         {

@@ -44,24 +44,23 @@ public sealed class SigningStore : IDisposable
     public void Dispose() => key.Dispose();
 }
 
-public sealed class StoreCommandTests : IAsyncLifetime
+public sealed class StoreCommandTests : ServerTests
 {
     private readonly SigningStore store = new();
-    private TestServer server = null!;
     private SlotPlayer player = null!;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync();
+        await base.InitializeAsync();
         server.ReceiptKeyFiles.Add(store.WriteKey(Path.Combine(server.DataDirectory, "keys")));
         await server.RestartAsync();
         player = await SlotPlayer.LogInAsync(server, "store-device-1");
         await player.SetAsync(coin: 1_000_000);
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
-        await server.DisposeAsync();
+        await base.DisposeAsync();
         store.Dispose();
     }
 

@@ -414,7 +414,8 @@ public class ChatGIFBtn : Component
 
 /// <summary>
 /// The chat window: the public and club pages, the input line, quick messages with a five-second
-/// lock, and the sticker picker. The club page is locked while the player has no club.
+/// lock, and the sticker picker. The club page is locked while the player has no club. A page with
+/// no channel to write to, the club log, shows no input line.
 /// </summary>
 public class ChatWindow : WindowBase
 {
@@ -423,7 +424,8 @@ public class ChatWindow : WindowBase
     public SlotGame.Windows.Club.SwitchPageBtnGroup? _btnGroup;
     public InputField? _input;
     public Button? _sendButton, fastChatBtn;
-    public Node? _clubLock, fastChatPage;
+    public Node? _clubLock, fastChatPage, _inputBar;
+    public ChatGIFBtn? _gifBtn;
     public Text? fastChatCD;
     public ChatPage? _nowPage;
     bool _inputIsFocused;
@@ -452,7 +454,17 @@ public class ChatWindow : WindowBase
 
     void clubUpdata(EventData? _) => _clubLock?.SetActive(GameManager.userData?.hasClub != true);
 
-    public void pageChange(Node page) => _nowPage = page.GetComponent<ChatPage>();
+    public void pageChange(Node page)
+    {
+        _nowPage = page.GetComponent<ChatPage>();
+        var writable = _nowPage is not null;
+        _inputBar?.SetActive(writable);
+        if (writable)
+            return;
+        fastChatPage?.SetActive(false);
+        if (_gifBtn is { isOpen: true })
+            _gifBtn.gifBtnOnClick();
+    }
 
     public void openFastChatPage()
     {

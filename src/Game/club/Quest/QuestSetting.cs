@@ -167,16 +167,12 @@ public abstract class BaseSlotQuest : SlotGame.Quest.QuestSetting
     public override string descript => "";
 }
 
-/// <summary>Spins in the listed modes (types 21 and 23).</summary>
-public class SpinTimeQuest : BaseSlotQuest
+/// <summary>A quest that counts at the start of each spin and reports its progress once the spin has ended.</summary>
+public abstract class SpinCountingQuest : BaseSlotQuest
 {
-    public int spinTime;
-
-    protected override void readParams(List<object?> par) => spinTime = (int)number(par, 1);
-
     public override void enterSlot()
     {
-        Halvorin.Console.Log("EnterSlot SpinTimeQuest");
+        Halvorin.Console.Log("EnterSlot " + GetType().Name);
         manager!.addEventListener(SlotEvent.StartSpin, count);
         manager.addEventListener(SlotEvent.SpinEnd, spinEnd);
     }
@@ -187,7 +183,19 @@ public class SpinTimeQuest : BaseSlotQuest
         scene.removeEventListener(SlotEvent.SpinEnd, spinEnd);
     }
 
-    void count(EventData _)
+    protected abstract void count(EventData e);
+
+    void spinEnd(EventData _) => changed();
+}
+
+/// <summary>Spins in the listed modes (types 21 and 23).</summary>
+public class SpinTimeQuest : SpinCountingQuest
+{
+    public int spinTime;
+
+    protected override void readParams(List<object?> par) => spinTime = (int)number(par, 1);
+
+    protected override void count(EventData _)
     {
         if (!qualifies)
             return;
@@ -195,8 +203,6 @@ public class SpinTimeQuest : BaseSlotQuest
             progress += 1;
         Halvorin.Console.Log("spin(" + progress + "/" + spinTime + ")");
     }
-
-    void spinEnd(EventData _) => changed();
 
     public override bool checkComplete() => progress >= spinTime;
 
@@ -206,34 +212,19 @@ public class SpinTimeQuest : BaseSlotQuest
 }
 
 /// <summary>Total bet placed (type 11).</summary>
-public class TotalBetQuest : BaseSlotQuest
+public class TotalBetQuest : SpinCountingQuest
 {
     public long betMoney;
 
     protected override void readParams(List<object?> par) => betMoney = (int)number(par, 1);
 
-    public override void enterSlot()
-    {
-        Halvorin.Console.Log("EnterSlot TotalBetQuest");
-        manager!.addEventListener(SlotEvent.StartSpin, count);
-        manager.addEventListener(SlotEvent.SpinEnd, spinEnd);
-    }
-
-    protected override void leaveSlot(ISlotScene scene)
-    {
-        scene.removeEventListener(SlotEvent.StartSpin, count);
-        scene.removeEventListener(SlotEvent.SpinEnd, spinEnd);
-    }
-
-    void count(EventData _)
+    protected override void count(EventData _)
     {
         if (!qualifies || !QuestRules.InModes(mode, slotModeCondition, emptyMatchesAll: true) || progress >= betMoney)
             return;
         progress += manager!.TotalBetValue;
         Halvorin.Console.Log("bet(" + progress + "/" + betMoney + ")");
     }
-
-    void spinEnd(EventData _) => changed();
 
     public override bool checkComplete() => progress >= betMoney;
 

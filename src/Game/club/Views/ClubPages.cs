@@ -639,16 +639,7 @@ public class ClubSelectLogoWindow : Component
     public void okButtonOnClick()
     {
         _setOnComplete?.Invoke(_selectLogoId);
-        for (var node = _target; node is not null; node = node.Parent)
-        {
-            if (node.GetComponent<SettingClubWindow>() is { } form)
-            {
-                form.editor();
-                break;
-            }
-        }
-        _target?.SetActive(true);
-        close();
+        itemButtonOnClick();
     }
 
     public void close() => Node.SetActive(false);

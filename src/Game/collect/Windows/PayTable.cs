@@ -6,60 +6,14 @@ using SlotGame.Core.Collect;
 
 namespace SlotGame.Windows.Collect
 {
-    /// <summary>The pay table's pages, one shown at a time.</summary>
-    public class CollectPageList : Component
-    {
-        public List<Node> pages = [];
-        public Action<int>? pageOnChange;
-        int _now;
-
-        public int amount => Math.Max(0, livePages.Count - 1);
-
-        List<Node> livePages => [.. pages.Where(p => !Node.IsGone(p))];
-
-        public int nowSlectNumber
-        {
-            get => _now;
-            set
-            {
-                _now = Math.Clamp(value, 0, amount);
-                var live = livePages;
-                for (var i = 0; i < live.Count; i++)
-                    live[i].SetActive(i == _now);
-                pageOnChange?.Invoke(_now);
-            }
-        }
-
-        public void init(int beginPage)
-        {
-            if (livePages.Count == 0)
-            {
-                Runtime.Log(LogType.Error, "No element in selectionList");
-                return;
-            }
-            nowSlectNumber = beginPage;
-        }
-    }
-
     /// <summary>The collection's help pages with the season's pack odds; its back button destroys it.</summary>
-    public class CollectPayTable : Component
+    public class CollectPayTable : SlotGame.Slot.PagedPanel
     {
-        public CollectPageList? _selectionList;
-        public Button? nextBtn;
-        public Button? prevBtn;
-        public Button? backBtn;
         public SlotGame.Windows.CollectPackProbailityTable[] probailities = [];
 
         protected override void Awake()
         {
-            if (nextBtn is not null)
-                nextBtn.Clicked += nextBtnOnclick;
-            if (prevBtn is not null)
-                prevBtn.Clicked += prevBtnOnclick;
-            if (backBtn is not null)
-                backBtn.Clicked += backBtnOnClick;
-            if (_selectionList is not null)
-                _selectionList.pageOnChange += changeBtn;
+            base.Awake();
             setPack();
         }
 
@@ -79,28 +33,6 @@ namespace SlotGame.Windows.Collect
             for (var i = 0; i < probailities.Length && i < season.packageList.Length; i++)
                 probailities[i].set(season.packageList[i]);
         }
-
-        public void changeBtn(int page)
-        {
-            if (prevBtn is not null)
-                prevBtn.Interactable = page != 0;
-            if (nextBtn is not null)
-                nextBtn.Interactable = page != (_selectionList?.amount ?? 0);
-        }
-
-        public void nextBtnOnclick()
-        {
-            if (_selectionList is not null)
-                _selectionList.nowSlectNumber += 1;
-        }
-
-        public void prevBtnOnclick()
-        {
-            if (_selectionList is not null)
-                _selectionList.nowSlectNumber -= 1;
-        }
-
-        public void backBtnOnClick() => World.Destroy(Node);
     }
 
     /// <summary>Asks the club for a card the player lacks, once a day for all cards.</summary>

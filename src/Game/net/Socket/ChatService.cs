@@ -52,16 +52,20 @@ public class ChatService : Websocket
 
     public ChatService(ISocketConnection socket) : base(socket) => _evt = "chat";
 
-    public override void WebsockCallBack(ISocketConnection socket, string packet, JArray args)
+    public override void WebsockCallBack(ISocketConnection socket, string packet, JArray args) => receive(packet, args);
+
+    /// <summary>Adds an arriving line and returns it in the wire layout; a line that is no list is dropped, and null returned.</summary>
+    protected JArray? receive(string packet, JArray args)
     {
         NetLog.Log("[SocketIO] received: " + packet);
         var list = messageOf(args);
         if (list is null)
         {
             NetLog.Warning("[SocketIO] " + _evt + " line dropped: not a list");
-            return;
+            return null;
         }
         AddMsg(list);
+        return list;
     }
 
     /// <summary>Adds one line in the wire layout: dispatches it, counts it unread, trims the list.</summary>

@@ -51,14 +51,8 @@ public class ClubChatService : ChatService
 
     public override void WebsockCallBack(ISocketConnection socket, string packet, JArray args)
     {
-        NetLog.Log("[SocketIO] received: " + packet);
-        var list = messageOf(args);
-        if (list is null)
-        {
-            NetLog.Warning("[SocketIO] " + _evt + " line dropped: not a list");
+        if (receive(packet, args) is not { } list)
             return;
-        }
-        AddMsg(list);
         var me = GameModel.userData?.uid ?? "";
         switch (kindOf(list))
         {

@@ -106,50 +106,12 @@ public sealed class PayoutHandler : Component
     public void updataBetBase(EventData evt) => moneyMoveText?.setNumber((_slotManager?.betValue ?? 0) * _baseMagnifyingBet, 1);
 }
 
-/// <summary>A paged list: one child node per page, one shown at a time.</summary>
-public sealed class SelectionList : Component
-{
-    int _page;
-
-    public event Action<int>? pageOnChange;
-
-    public int amount => Math.Max(0, Node.ChildCount - 1);
-
-    public int nowSlectNumber
-    {
-        get => _page;
-        set
-        {
-            _page = Math.Clamp(value, 0, amount);
-            for (var i = 0; i < Node.ChildCount; i++)
-                Node.GetChild(i).SetActive(i == _page);
-            pageOnChange?.Invoke(_page);
-        }
-    }
-
-    public void init(int page) => nowSlectNumber = page;
-}
-
 /// <summary>The pay-table window: pages of symbols with their pays at the current bet.</summary>
-public sealed class PayTable : Component
+public sealed class PayTable : PagedPanel
 {
-    public SelectionList? _selectionList;
-    public Button? nextBtn;
-    public Button? prevBtn;
-    public Button? backBtn;
-
     protected override void Awake()
     {
-        if (_selectionList is not null)
-        {
-            _selectionList.pageOnChange += changeBtn;
-            if (nextBtn is not null)
-                nextBtn.Clicked += nextBtnOnclick;
-            if (prevBtn is not null)
-                prevBtn.Clicked += prevBtnOnclick;
-        }
-        if (backBtn is not null)
-            backBtn.Clicked += backBtnOnClick;
+        base.Awake();
         var table = GameManager.getSceenControl<SlotManager>()?.slotSetting?.paytable ?? [];
         foreach (var row in Node.GetComponentsInChildren<PayTableSymbolText>(includeInactive: true))
         {
@@ -158,28 +120,6 @@ public sealed class PayTable : Component
         }
         _selectionList?.init(0);
     }
-
-    void changeBtn(int page)
-    {
-        if (prevBtn is not null)
-            prevBtn.Interactable = page != 0;
-        if (nextBtn is not null && _selectionList is not null)
-            nextBtn.Interactable = page != _selectionList.amount;
-    }
-
-    public void nextBtnOnclick()
-    {
-        if (_selectionList is not null)
-            _selectionList.nowSlectNumber += 1;
-    }
-
-    public void prevBtnOnclick()
-    {
-        if (_selectionList is not null)
-            _selectionList.nowSlectNumber -= 1;
-    }
-
-    public void backBtnOnClick() => World.Destroy(Node);
 }
 
 /// <summary>One symbol's pays: "X3 5", "X4 10", "X5 50" for the counts of its pay-table row.</summary>

@@ -149,6 +149,27 @@ public class LetterBase : Component
 
     public virtual void collect() => mailPage?.getMail(sn, 1);
 
+    /// <summary>
+    /// Answers the letter at once rather than through the mailbox: a refusal is shown, an answer is
+    /// handed on, and either way the letter leaves the mailbox.
+    /// </summary>
+    protected void replyNow(Action<MailData, Dictionary<string, object?>> accepted)
+    {
+        var mail = _mailData;
+        if (mail?.sn is not { } key)
+            return;
+        collectButton.Enable(false);
+        Mail.replyNow(key, answer =>
+        {
+            if (answer.TryGetValue("error", out var error) && error is not null)
+                WindowManager.ShowMessageWindow(error.ToString() ?? "", WindowManager.From.Mail, null, "close");
+            else
+                accepted(mail, answer);
+            GameManager.getCore<MailCore>().removeMail(key);
+            removeRow();
+        });
+    }
+
     protected void removeRow()
     {
         if (mailPage is { } page)
@@ -185,27 +206,13 @@ public class ClubInviteLetter : LetterBase
         refuseButton.OnClick(refuseBtnOnClick);
     }
 
-    public override void collect()
+    public override void collect() => replyNow((mail, _) =>
     {
-        var mail = _mailData;
-        if (mail?.sn is not { } key)
+        if (GameManager.userData is not { } user)
             return;
-        collectButton.Enable(false);
-        Mail.replyNow(key, answer =>
-        {
-            if (answer.TryGetValue("error", out var error) && error is not null)
-            {
-                WindowManager.ShowMessageWindow(error.ToString() ?? "", WindowManager.From.Mail, null, "close");
-            }
-            else if (GameManager.userData is { } user)
-            {
-                user.clubId = mail.value is { Length: > 1 } v ? Convert.ToString(v[1], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
-                GameManager.getCore<ClubCore>().EnterClub();
-            }
-            GameManager.getCore<MailCore>().removeMail(key);
-            removeRow();
-        });
-    }
+        user.clubId = mail.value is { Length: > 1 } v ? Convert.ToString(v[1], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
+        GameManager.getCore<ClubCore>().EnterClub();
+    });
 
     public void refuseBtnOnClick() => mailPage?.getMail(sn, 2);
 }
@@ -281,22 +288,11 @@ public class StoreItemLetter : LetterBase
     static string firstArgument(MailData mail) =>
         mail.value is { Length: > 0 } v ? Convert.ToString(v[0], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "";
 
-    public override void collect()
+    public override void collect() => replyNow((mail, _) =>
     {
-        var mail = _mailData;
-        if (mail?.sn is not { } key)
-            return;
-        collectButton.Enable(false);
-        Mail.replyNow(key, answer =>
-        {
-            if (answer.TryGetValue("error", out var error) && error is not null)
-                WindowManager.ShowMessageWindow(error.ToString() ?? "", WindowManager.From.Mail, null, "close");
-            else if (GameManager.storeItemSetting.GetStore(firstArgument(mail)) is { } setting)
-                GameManager.getCore<PurchaseCore>().dealWithItems(setting, setting.items);
-            GameManager.getCore<MailCore>().removeMail(key);
-            removeRow();
-        });
-    }
+        if (GameManager.storeItemSetting.GetStore(firstArgument(mail)) is { } setting)
+            GameManager.getCore<PurchaseCore>().dealWithItems(setting, setting.items);
+    });
 }
 
 public class TournamentLetter : LetterBase

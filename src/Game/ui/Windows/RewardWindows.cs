@@ -227,11 +227,10 @@ public class EmailGift : WindowBase
     }
 }
 
-/// <summary>A plain coin gift: the amount, credited once when the window closes.</summary>
-public class AddCoinWindow : WindowBase
+/// <summary>A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.</summary>
+public abstract class CoinGiftWindow : WindowBase
 {
     public long welcomeCoin;
-    public Caption? _messageText;
     public Node? getCoinEffect;
     bool _credited;
 
@@ -239,7 +238,6 @@ public class AddCoinWindow : WindowBase
     {
         base.init(obj);
         welcomeCoin = Convert.ToInt64(obj ?? 0L, CultureInfo.InvariantCulture);
-        _messageText.Say(welcomeCoin.ToString("N0", CultureInfo.GetCultureInfo("en-US")));
     }
 
     public override void closeButtonOnClick()
@@ -253,20 +251,28 @@ public class AddCoinWindow : WindowBase
     }
 }
 
-/// <summary>A coin gift whose amount rolls up each time the window shows; credited once when it closes.</summary>
-public class JumpMoneyWiindow : WindowBase
+/// <summary>A plain coin gift: the amount, credited once when the window closes.</summary>
+public class AddCoinWindow : CoinGiftWindow
 {
-    public long welcomeCoin;
+    public Caption? _messageText;
+
+    public override void init(object? obj)
+    {
+        base.init(obj);
+        _messageText.Say(welcomeCoin.ToString("N0", CultureInfo.GetCultureInfo("en-US")));
+    }
+}
+
+/// <summary>A coin gift whose amount rolls up each time the window shows; credited once when it closes.</summary>
+public class JumpMoneyWiindow : CoinGiftWindow
+{
     public float jumpTime = 1.5f;
     public MoneyMoveText? _messageText;
-    public Node? getCoinEffect;
-    bool _credited;
     bool _initialised;
 
     public override void init(object? obj)
     {
         base.init(obj);
-        welcomeCoin = Convert.ToInt64(obj ?? 0L, CultureInfo.InvariantCulture);
         _initialised = true;
     }
 
@@ -276,15 +282,5 @@ public class JumpMoneyWiindow : WindowBase
             return;
         _messageText.setNumber(0);
         _messageText.setNumber(welcomeCoin, jumpTime);
-    }
-
-    public override void closeButtonOnClick()
-    {
-        if (_credited || isClosing)
-            return;
-        _credited = true;
-        base.closeButtonOnClick();
-        GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), welcomeCoin);
-        GameManager.userData?.addCoins(welcomeCoin);
     }
 }
