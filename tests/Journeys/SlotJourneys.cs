@@ -31,16 +31,23 @@ public sealed class SlotJourneys
         Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);
     }
 
-    [Fact]
-    public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
+    /// <summary>A new guest player, and the tutorial's lobby step pressed: the first machine, ready to spin.</summary>
+    static SlotManager followTheTutorialToTheFirstMachine(Journey game, string name)
     {
-        await using var game = await Journey.Start();
-        game.JoinAsGuest("Tove");
+        game.JoinAsGuest(name);
         game.WaitFor(() => game.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
         game.Press("FirstSlotIconMask");
         game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the first machine's scene");
         var slot = Journey.Find<SlotManager>()!;
         game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
+        return slot;
+    }
+
+    [Fact]
+    public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
+    {
+        await using var game = await Journey.Start();
+        var slot = followTheTutorialToTheFirstMachine(game, "Tove");
         Assert.True(game.Shows("TutorialSpinButton"));
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");
@@ -60,12 +67,7 @@ public sealed class SlotJourneys
         using var profile = new TempProfile();
         await using (var first = await Journey.Start(profile.Path))
         {
-            first.JoinAsGuest("Sif");
-            first.WaitFor(() => first.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
-            first.Press("FirstSlotIconMask");
-            first.WaitFor(() => first.InScene("101") && !first.InScene("loading"), "the first machine's scene");
-            var slot = Journey.Find<SlotManager>()!;
-            first.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
+            var slot = followTheTutorialToTheFirstMachine(first, "Sif");
             spinAndSettle(first, slot, "TutorialSpinButton");
             first.WaitFor(() => first.Quiet, "the spin's batch to be answered");
             // The server's record carries it: the tutorial is for level 1, which the first spin ends.
