@@ -191,6 +191,8 @@ public sealed class CollectJourneys
         Assert.Equal(Starter, Journey.Find<CollectBookWindow>()!.ids[Journey.Find<CollectBookWindow>()!._nowMonsterIndex]);
         if (homeFirst)
             game.Press("BackButton");
+        game.Press("HelpButton");
+        game.WaitFor(() => Journey.Find<CollectPayTable>() is not null, "the help pages");
         var coins = game.ServerCoins();
         game.Press("OpenPackButton");
         game.WaitFor(() => game.WindowOpen("CollectBookOpenCardPack"), "the pack to open");
@@ -202,6 +204,9 @@ public sealed class CollectJourneys
         // A window opened over the book (a card's ask window) is not buried under the tour's dim.
         WindowManager.openPublicWindow<CollectAskWindow>(WindowName.Name.CollectAskWindow, WindowManager.From.Collect, true, w => w.set(Starter * 100 + 12));
         CloseTop(game, "CollectAskWindow");
+        // Nor are the book's help pages, opened before the pack and lying over what the tour points at.
+        game.Press(Journey.Find<CollectPayTable>()!.backBtn!.Node);
+        game.WaitFor(() => Journey.Find<CollectPayTable>() is null, "the help pages to go");
         if (!homeFirst)
             game.Press("BackButton");
         game.WaitFor(() => leader.nowLV == 5, "the tour's last step");

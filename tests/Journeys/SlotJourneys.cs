@@ -1,6 +1,7 @@
 using Orlia.Journeys.Harness;
 using SlotGame;
 using SlotGame.Slot;
+using SlotGame.Windows;
 
 namespace Orlia.Journeys;
 
@@ -30,16 +31,23 @@ public sealed class SlotJourneys
         Assert.True(game.Player.coin != before || slot.totalwinValue == 0 || slot.totalwinValue == slot.totalbetValue);
     }
 
-    [Fact]
-    public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
+    /// <summary>A new guest player, and the tutorial's lobby step pressed: the first machine, ready to spin.</summary>
+    static SlotManager followTheTutorialToTheFirstMachine(Journey game, string name)
     {
-        await using var game = await Journey.Start();
-        game.JoinAsGuest("Tove");
+        game.JoinAsGuest(name);
         game.WaitFor(() => game.Shows("FirstSlotIconMask"), "the tutorial's lobby step");
         game.Press("FirstSlotIconMask");
         game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the first machine's scene");
         var slot = Journey.Find<SlotManager>()!;
         game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game to be ready");
+        return slot;
+    }
+
+    [Fact]
+    public async Task A_new_player_follows_the_tutorial_to_the_first_spin_and_the_coins_match_the_server()
+    {
+        await using var game = await Journey.Start();
+        var slot = followTheTutorialToTheFirstMachine(game, "Tove");
         Assert.True(game.Shows("TutorialSpinButton"));
         game.CloseNotAvailableBoxes(2);
         spinAndSettle(game, slot, "TutorialSpinButton");
@@ -51,6 +59,27 @@ public sealed class SlotJourneys
         game.CloseNotAvailableBoxes(2);
         game.Press("HomeButton");
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+    }
+
+    [Fact]
+    public async Task A_player_who_took_the_tutorials_first_spin_is_not_shown_the_tutorial_at_the_next_launch()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            var slot = followTheTutorialToTheFirstMachine(first, "Sif");
+            spinAndSettle(first, slot, "TutorialSpinButton");
+            first.WaitFor(() => first.Quiet, "the spin's batch to be answered");
+            // The server's record carries it: the tutorial is for level 1, which the first spin ends.
+            Assert.True(first.Player.level > 1);
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.EnterLobby();
+        again.WaitFor(() => !GameManager.isFirst && (GameManager.isPopupIdle || WindowManager.getCurrentWindow() is not null), "the lobby's pop-ups to begin");
+        Assert.Empty(Journey.FindAll<NewUserTeach1>());
+        // Nor does a machine show the tutorial's slot step, which is for level 1 or below as well.
+        Assert.True(again.Player.level > 1);
     }
 
     [Fact]
@@ -120,11 +149,11 @@ public sealed class MachineJourneys
     {
         await using var game = await Journey.Start();
         game.JoinAsGuest("Ebbe");
-        // The server refuses a machine above the player's level.
-        GameManager.openSlot(126, 1, "Lobby");
+        // The server refuses a machine above the player's level (Starlight Sevens opens at level 3).
+        GameManager.openSlot(102, 1, "Lobby");
         game.WaitFor(() => game.MessageText?.StartsWith("Server Error", StringComparison.Ordinal) == true, "the refusal");
         game.Press("OkButton");
-        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("126"), "the lobby again");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("102"), "the lobby again");
         game.Wait(2);
         game.CloseNotAvailableBoxes();
         Assert.Null(Journey.Find<SlotManager>());

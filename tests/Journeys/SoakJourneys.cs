@@ -16,12 +16,12 @@ public sealed class SoakJourneys
 
 public sealed class KillJourneys
 {
-    /// <summary>The game's process killed without warning mid-play: each relaunch works and keeps every answered spin.</summary>
+    /// <summary>The game's process killed without warning mid-play: each relaunch works and keeps every answered spin, reward and purchase.</summary>
     [Fact]
-    public async Task A_game_killed_at_random_moments_relaunches_with_every_answered_spin()
+    public async Task A_game_killed_at_random_moments_relaunches_with_every_answered_spin_reward_and_purchase()
     {
         var failure = await new KillRun(seed: 3, times: 3).RunAsync(_ => { });
 
-        Assert.Null(failure);
+        Assert.True(failure is null, failure);
     }
 }

@@ -60,6 +60,8 @@ public sealed class ContentTests : ServerTests
         var levels = (await GetJsonAsync("setting/user_level.json")).Json;
         Assert.Equal(Enumerable.Range(1, 1009).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), levels.Properties().Select(p => p.Name));
         var first = levels["1"]!;
+        // The tutorial shows to level-1 players: the first spin, at any bet, must end level 1.
+        Assert.True((long)first["next_exp"]! <= (long)first["min_total_bet"]!);
         var spins = 1_000_000 / (long)first["min_total_bet"]!;
         Assert.InRange(spins, 180, 220);
         var expToFive = Enumerable.Range(1, 4).Sum(l => (long)levels[l.ToString(System.Globalization.CultureInfo.InvariantCulture)]!["next_exp"]!);

@@ -20,13 +20,14 @@ public sealed record SoakResult(int Seed, bool Passed, string Summary, string? F
 /// </summary>
 public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
 {
-    /// <summary>Told each time the game settles with coins or spins other than at the last telling.</summary>
+    /// <summary>Told every fifteen frames while the game is settled: nothing under way, nothing in the way.</summary>
     public Action<HeadlessGame>? Settled { get; init; }
+
+    /// <summary>Told of each launch before it boots.</summary>
+    public Action<HeadlessGame>? Launched { get; init; }
 
     /// <summary>The profile to play on; by default a fresh one, removed at the end.</summary>
     public string? Profile { get; init; }
-
-    (long Coins, long Spins)? _lastTold;
 
     /// <summary>Game time a cover, a box, a busy popup queue or a loading page may last while the player presses.</summary>
     public const double LockupSeconds = 180;
@@ -105,14 +106,11 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
 
     void tellSettled(HeadlessGame game)
     {
-        if (Settled is null || _frames % 15 != 0 || GameManager.userData is not { } user)
+        if (Settled is null || _frames % 15 != 0 || GameManager.userData is null)
             return;
         if (HeadlessGame.Posting || game.Host.RequestsInFlight > 0 || game.Unsettled().Count > 0
             || game.Runtime.Scenes.Loaded.All(s => s.Name is SceneSwitch.BootSceneName or SceneSwitch.LoadingSceneName))
             return;
-        if (_lastTold == (user.coin, user.spinCount))
-            return;
-        _lastTold = (user.coin, user.spinCount);
         Settled(game);
     }
 
@@ -122,6 +120,7 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
         var game = HeadlessGame.Create(profile, _random.Next());
         foreach (var pattern in Caused)
             game.Log.Expect(pattern);
+        Launched?.Invoke(game);
         await game.BootAsync(serverClock: _serverClock);
         game.Host.Headless.SetUtc(DateTimeOffset.UtcNow + _serverClock.Offset);
         return game;

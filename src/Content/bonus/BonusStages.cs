@@ -104,18 +104,26 @@ public static class BonusStages
         var panel = new Node(name);
         panel.Rect.Fill();
         var strip = Strip(panel, 90, beside);
-        Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, strip.Rect.SizeDelta.X - 30, 30, 0, 10, 20, out _, titleId);
+        var caption = Text(strip, "Title", title, TextStyle.Label, 0.5f, 0, strip.Rect.SizeDelta.X - 24, beside ? 44 : 30, 0, 10, beside ? 18 : 20, out var captionText, titleId);
+        captionText.Wrap = beside;
+        _ = caption;
         Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out var left);
-        var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 420, out var board, "bonus_free_spins_win");
+        var result = Stage("ScatterResult", "FREE SPINS WIN", theme, 640, 480, out var board, "bonus_free_spins_win");
         var window = result.AddComponent(new ScatterResult { addCoinTime = 0.4f }) as ScatterResult;
-        var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 90, 0, -20, 64, out _);
+        // The picture that carries the message: a heap of coins in turning light.
+        Kit.Rays(board, 340, 0, -100, new Color(1, 0.85f, 0.4f, 0.5f), 14);
+        var coins = Kit.Icon("icons/coins", 130, "Coins");
+        coins.SetParent(board);
+        coins.Rect.Place(0.5f, 0.5f, 130, 130, 0, -105);
+        var win = Text(board, "TotalWin", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 80, 0, -8, 64, out _);
         window!.totalWinText = win.AddMoney();
-        var times = Text(board, "Times", "", TextStyle.Label, 0.5f, 0.5f, 560, 34, 0, 50, 22, out var timesText);
+        Text(board, "TimesCaption", "FREE SPINS PLAYED", TextStyle.Label, 0.5f, 0.5f, 520, 26, 0, 46, 18, out _, "bonus_spins_played");
+        var times = Text(board, "Times", "", TextStyle.Amount, 0.5f, 0.5f, 200, 36, 0, 78, 30, out var timesText);
         window.freeSpinTimeText = new BothUiText { textComponent = timesText };
         _ = times;
-        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, window.closeOnclick, 260, 84);
+        var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, window.closeOnclick, 280, 84);
         collect.SetParent(board);
-        collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
+        collect.Rect.Place(0.5f, 1, 280, 84, 0, -36);
         result.SetParent(panel);
         result.SetActive(false);
         panel.AddComponent(new T { _slot = reels, _nowSpinTimeText = left, _resultWindow = result, _bgm = SlotSounds.Music("feature") });
@@ -128,7 +136,8 @@ public static class BonusStages
     /// </summary>
     static Node Strip(Node panel, float height, bool beside)
     {
-        var width = beside ? 250f : 520f;
+        // Beside the reels the strip is as wide as the tournament tag above it, clear of the widest frame.
+        var width = beside ? 162f : 520f;
         var strip = Kit.Panel(width, height + (beside ? 20 : 0), "kit/panel_card", "Strip");
         strip.SetParent(panel);
         if (beside)
@@ -353,7 +362,8 @@ public static class BonusStages
         var panel = new Node("Bonus108Panel");
         panel.Rect.Fill();
         var strip = Strip(panel, 80, beside: true);
-        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, strip.Rect.SizeDelta.X - 20, 50, 0, 0, 26, out _, "bonus_pick_diamond");
+        Text(strip, "Hint", "Pick a diamond", TextStyle.Title, 0.5f, 0.5f, strip.Rect.SizeDelta.X - 20, 80, 0, 0, 26, out var hint, "bonus_pick_diamond");
+        hint.Wrap = true;
         var layer = Kit.Node("Covers", panel);
         layer.Rect.Fill();
         // Over the reels' symbols, which draw above the scene's own order.

@@ -397,11 +397,12 @@ public static class EmberGraphs
     {
         var panel = new Node("Bonus126HoldPanel");
         panel.Rect.Fill();
-        var strip = Kit.Panel(520, 90, "kit/panel_card", "Strip");
+        // One row between the top bar and the frame: the machine has no jackpot counters there.
+        var strip = Kit.Panel(520, 58, "kit/panel_card", "Strip");
         strip.SetParent(panel);
-        strip.Rect.Place(0.5f, 0, 520, 90, 0, 40);
-        Text(strip, "Title", "HOLD AND SPIN", TextStyle.Label, 0.5f, 0, 480, 30, 0, 10, 20, out _).Said("ember_hold_title");
-        Text(strip, "Left", "0", TextStyle.Amount, 0.5f, 1, 200, 46, 0, -8, 36, out _);
+        strip.Rect.Place(0.5f, 0, 520, 58, 0, 70);
+        Text(strip, "Title", "HOLD AND SPIN", TextStyle.Label, 0, 0.5f, 300, 30, 28, 0, 22, out _).Said("ember_hold_title");
+        Text(strip, "Left", "0", TextStyle.Amount, 1, 0.5f, 180, 44, -28, 0, 36, out _);
         _ = reels;
         return panel;
     }

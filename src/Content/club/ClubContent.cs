@@ -102,14 +102,14 @@ public sealed class ClubContent : IContentModule, IShotSource
     }
 
     public static Node LevelUpWindow() =>
-        Kit.Window<ClubLevelUpWindow>("UI_club_levelup_title", 640, 480, (window, panel) =>
+        Kit.Window<ClubLevelUpWindow>("UI_club_levelup_title", 780, 480, (window, panel) =>
         {
             panel.Column(18,
                 Kit.Star(out var level, 180),
-                KitLayout.Row(16,
-                    Kit.Stat("UI_club_daily_bonus", "kit/coin", out window._dailyBonusText, 190),
-                    Kit.Stat("UI_club_members", "kit/gem", out window._clubMember, 170),
-                    Kit.Stat("UI_club_managers", "kit/gem", out window._coLeaderText, 170)),
+                KitLayout.Row(14,
+                    Kit.Stat("UI_club_daily_bonus", "kit/coin", out window._dailyBonusText, 240),
+                    Kit.Stat("UI_club_members", "kit/gem", out window._clubMember, 220),
+                    Kit.Stat("UI_club_managers", "kit/gem", out window._coLeaderText, 220)),
                 Kit.Button("CollectButton", "public_Collect", Tone.Go, () => window.closeButtonOnClick(), 280, 84));
             window._levelText.Add(level);
         });

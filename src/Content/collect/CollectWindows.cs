@@ -179,12 +179,13 @@ public sealed partial class CollectContent
 
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {
+        // The twelve cards tile the monster's picture exactly, four across and three down.
         var grid = Kit.Node("Pieces");
-        Put(grid, panel, 0.5f, 0, 400, 228, 0, 172);
+        Put(grid, panel, 0.5f, 0, 300, 228, 0, 172);
         for (var i = 0; i < 12; i++)
         {
-            var piece = Kit.Image("Piece" + i, "collect/card_back", 76, 76);
-            Put(piece, grid, 0, 0, 76, 76, 12 + (i % 4) * 96, (i / 4) * 76);
+            var piece = Kit.Image("Piece" + i, "collect/card_back", 75, 76);
+            Put(piece, grid, 0, 0, 75, 76, (i % 4) * 75, (i / 4) * 76);
             w.piece.Add(piece.GetComponent<Image>()!);
         }
         var picture = Monster("Picture", 21301, 300, 228);
@@ -219,13 +220,13 @@ public sealed partial class CollectContent
         w.getCoinEffect = CoinEffect();
     });
 
-    static Node QuestReward() => Kit.Window<QusetRewardCardWindow>("collect_quest_title", 600, 460, (w, panel) =>
+    static Node QuestReward() => Kit.Window<QusetRewardCardWindow>("collect_quest_title", 600, 500, (w, panel) =>
     {
         var pack = Kit.Image("Pack", "collect/pack_5", 150, 188);
-        Put(pack, panel, 0.5f, 0, 150, 188, -40, 200);
-        w.CardAmountText = Say(panel, "Amount", "", "x1", TextStyle.Amount, 0.5f, 0, 120, 50, 110, 230, 40);
+        Put(pack, panel, 0.5f, 0, 150, 188, -40, 108);
+        w.CardAmountText = Say(panel, "Amount", "", "x1", TextStyle.Amount, 0.5f, 0, 120, 50, 110, 178, 40);
         w.CardLvText = Say(panel, "Stars", "", "", TextStyle.Caption, 0.5f, 0, 300, 30, 0, 306, 22);
-        var open = Press(panel, "OpenButton", "collect_open", "Open", Tone.Go, 0.5f, 1, 240, 80, 0, -56);
+        var open = Press(panel, "OpenButton", "collect_open", "Open", Tone.Go, 0.5f, 1, 240, 80, 0, -40);
         open.Clicked += w.closeButtonOnClick;
     });
 

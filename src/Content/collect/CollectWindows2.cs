@@ -435,6 +435,8 @@ public sealed partial class CollectContent
         var column = bar.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 6;
         column.ChildAlignment = TextAnchor.UpperLeft;
+        // Each tip keeps its own height: one running boost is a card, not a column.
+        column.ChildForceExpandHeight = false;
         bar.AddComponent<BuffUI>();
         return bar;
     }

@@ -25,9 +25,13 @@ public static partial class Kit
         var window = root.AddComponent<T>();
         if (titleId.Length > 0)
         {
-            var ribbon = Ribbon(titleId, Math.Min(width + 120, 820), out _);
+            var ribbonWidth = Math.Min(width + 120, 820);
+            var ribbon = Ribbon(titleId, ribbonWidth, out var title);
             ribbon.SetParent(panel);
-            ribbon.Rect.Place(0.5f, 0, Math.Min(width + 120, 820), 108, 0, -4);
+            ribbon.Rect.Place(0.5f, 0, ribbonWidth, 108, 0, -4);
+            // A long title shrinks before it reaches the close button in the panel's corner.
+            if (closeButton)
+                title.Rect.SizeDelta = new Vector2(Math.Min(ribbonWidth - 190, width - 180), title.Rect.SizeDelta.Y);
         }
         if (closeButton)
         {

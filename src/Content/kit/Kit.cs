@@ -22,6 +22,7 @@ public static partial class Kit
         "kit/panel" => (56, 56, 56, 56),
         "kit/panel_card" => (40, 40, 40, 40),
         "kit/well" => (28, 28, 28, 28),
+        "effects/win_cell" => (32, 32, 32, 32),
         "kit/ribbon" => (70, 0, 70, 0),
         "kit/row" or "kit/row_self" => (24, 24, 24, 24),
         "kit/progress_frame" or "kit/progress_fill" or "kit/progress_fill_gold" or "kit/progress_fill_green" => (14, 0, 14, 0),
@@ -248,6 +249,19 @@ public static partial class Kit
         amount.Rect.Place(1, 1, width - height - 20, 44, -12 - (width - height - 20) / 2, -32);
         amount.Rect.Pivot = new Vector2(0.5f, 0.5f);
         return box;
+    }
+
+    /// <summary>Turning light behind a picture: tinted rays, added to what is under them, that spin slowly.</summary>
+    public static Node Rays(Node parent, float size, float x, float y, Color color, float degreesPerSecond)
+    {
+        var rays = Image("Rays", "kit/rays", size, size);
+        rays.SetParent(parent);
+        rays.Rect.Place(0.5f, 0.5f, size, size, x, y);
+        var image = rays.GetComponent<Image>()!;
+        image.Material = Material.Additive;
+        image.Color = color;
+        rays.AddComponent(new Machines.Spinner { degreesPerSecond = degreesPerSecond });
+        return rays;
     }
 
     /// <summary>The big gold star with a level number in it.</summary>

@@ -34,7 +34,7 @@ public sealed class LobbyContent : IContentModule
         catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }
 
-    /// <summary>"slotLenIcon101" and "slotIcon101" name a machine's tile, "slotLenIcon101_title" the name lettered on it.</summary>
+    /// <summary>"slotIcon101" names a machine's lettered tile, "slotLenIcon101" its plain lobby tile and "slotLenIcon101_title" the name lettered over that.</summary>
     sealed class MachinePictures(string prefix) : IAssetGroup
     {
         public object? Find(string name)
@@ -47,7 +47,10 @@ public sealed class LobbyContent : IContentModule
                 id = id[..^"_title".Length];
             if (!MachineArt.TryGetValue(id, out var art))
                 return null;
-            return Art(title ? art[..art.LastIndexOf('/')] + "/title" : art);
+            // The lobby's tile is the plain one: the title picture goes over it. Elsewhere the tile carries its lettering.
+            if (title)
+                return Art(art[..art.LastIndexOf('/')] + "/title");
+            return Art(prefix == "slotLenIcon" ? art + "_plain" : art);
         }
     }
 
@@ -124,8 +127,7 @@ public sealed class LobbyContent : IContentModule
         // The picture has a holder of its own: the bar hides the holder inside a machine.
         var profile = Child(bar, "Profile");
         profile.Rect.Fill();
-        top._profilePicture = IconButton(profile, "ProfileButton", "kit/portrait_default", "", 0, 0.5f, 48);
-        top._profilePicture.Node.Rect.AnchoredPosition = new Vector2(40, 0);
+        top._profilePicture = PlatedIcon(profile, "ProfileButton", "kit/portrait_default", 42, 44);
         var coins = Picture(bar, "CoinsWell", "kit/well", 0, 0.5f, 300, 46, sliced: true);
         coins.Node.Rect.AnchoredPosition = new Vector2(90, 0);
         Picture(coins.Node, "Coin", "kit/coin", 0, 0.5f, 46, 46);
@@ -154,10 +156,8 @@ public sealed class LobbyContent : IContentModule
         top.vaultBtn = IconButton(bar, "VaultButton", "icons/vault", "", 0, 0.5f, 46);
         top.vaultBtn.Node.Rect.AnchoredPosition = new Vector2(1120, 0);
         VaultMotion(top.vaultBtn.Node);
-        top.settingsButton = IconButton(bar, "SettingsButton", "icons/settings", "", 0, 0.5f, 46);
-        top.settingsButton.Node.Rect.AnchoredPosition = new Vector2(1200, 0);
-        top.homeButton = IconButton(bar, "HomeButton", "icons/home", "", 0, 0.5f, 46);
-        top.homeButton.Node.Rect.AnchoredPosition = new Vector2(40, 0);
+        top.settingsButton = PlatedIcon(bar, "SettingsButton", "icons/settings", 1243, 36);
+        top.homeButton = PlatedIcon(bar, "HomeButton", "icons/home", 42, 36);
         top.homeButton.Node.SetActive(false);
         var strip = Child(root, "AnnounceList");
         strip.Rect.Place(0.5f, 0, 760, 60, 0, -60);
@@ -166,12 +166,23 @@ public sealed class LobbyContent : IContentModule
         return root;
     }
 
+    /// <summary>A top-bar icon on the violet plate, its centre <paramref name="centre"/> units from the bar's left.</summary>
+    static Orlia.Engine.UI.Button PlatedIcon(Node parent, string name, string icon, float centre, float size)
+    {
+        var button = IconButton(parent, name, icon, "", 0, 0.5f, size);
+        button.Node.Rect.AnchoredPosition = new Vector2(centre - (size + 40) / 2, 0);
+        var plate = Picture(button.Node, "Plate", "kit/icon_plate", 0.5f, 0.38f, 54, 54);
+        plate.RaycastTarget = false;
+        plate.Node.SetAsFirstSibling();
+        return button;
+    }
+
     static Orlia.Engine.Animation.AnimatorController? _vaultMotion;
 
     /// <summary>The vault turns when it fills during play, with a glow over it while it turns.</summary>
     static void VaultMotion(Node vault)
     {
-        var glow = Picture(vault, "Glow", "effects/win_cell", 0.5f, 0.38f, 70, 70);
+        var glow = Picture(vault, "Glow", "kit/rays", 0.5f, 0.38f, 96, 96);
         glow.Material = Material.Additive;
         glow.RaycastTarget = false;
         glow.Color = new Color(1, 1, 1, 0);

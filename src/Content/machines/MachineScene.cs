@@ -45,10 +45,11 @@ public static class MachineScene
         machine.Rect.Place(0.5f, 0.5f, windowSize.X + 60, windowSize.Y + 60, 0, centreY);
         var frame = Kit.Image("Frame", "machines/" + look.Folder + "/reel_frame", windowSize.X + 60, windowSize.Y + 60);
         frame.SetParent(machine);
-        frame.GetComponent<Image>()!.Type = ImageType.Simple;
-        var well = Kit.Node("Well", machine);
-        well.Rect.Place(0.5f, 0.5f, windowSize.X, windowSize.Y);
-        well.AddComponent(new Image { Color = new Color(0.02f, 0.05f, 0.16f, 0.78f), RaycastTarget = false });
+        // The frame art is a nine-slice square whose reels sit 21 of 256 in: drawn at 1.4 times its size,
+        // its metal is as wide as the 30 units around the reels and its corner studs keep their shape.
+        var frameImage = frame.GetComponent<Image>()!;
+        frameImage.Sprite = Kit.Art("machines/" + look.Folder + "/reel_frame", new Vector2(366, 366), border: (64, 64, 64, 64));
+        frameImage.Type = ImageType.Sliced;
 
         var control = Kit.Node("Control", machine);
         control.Rect.Place(0.5f, 0.5f, windowSize.X, windowSize.Y);

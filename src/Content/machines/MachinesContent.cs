@@ -24,8 +24,12 @@ public sealed class MachinesContent : IContentModule
     {
         var root = new Node("NewUserTeach2");
         root.Rect.Fill();
-        root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.55f) });
         root.AddComponent(new Canvas { SortingOrder = WinWindows.Order - 5 });
+        // The dim leaves the spin button lit: everything above its row, and the row left and right of it.
+        var dim = new Color(0.02f, 0, 0.08f, 0.55f);
+        Shade(root, "DimAbove", dim, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, -106), Vector2.Zero);
+        Shade(root, "DimLeft", dim, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(-250, 106), Vector2.Zero);
+        Shade(root, "DimRight", dim, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(20, 106), Vector2.Zero);
         var bubble = Kit.Panel(520, 150, "kit/panel_card");
         bubble.SetParent(root);
         bubble.Rect.Place(1, 1, 520, 150, -40, -190);
@@ -49,6 +53,17 @@ public sealed class MachinesContent : IContentModule
         hand.AddComponent(new Pulse { scale = 0.2f });
         root.AddComponent(new NewUserTeach2 { _nextButton = button });
         return root;
+    }
+
+    static void Shade(Node parent, string name, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var node = Kit.Node(name, parent);
+        node.Rect.AnchorMin = anchorMin;
+        node.Rect.AnchorMax = anchorMax;
+        node.Rect.Pivot = pivot;
+        node.Rect.SizeDelta = size;
+        node.Rect.AnchoredPosition = position;
+        node.AddComponent(new Image { Color = color });
     }
 }
 

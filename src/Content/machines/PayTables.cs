@@ -53,7 +53,16 @@ public static class PayTables
                 var tile = Kit.Node("Symbol" + string.Join("_", pattern.symbols), node);
                 tile.Rect.Place(0, 0, 220, 170, 10 + column * 230, 6 + row * 176);
                 var mixed = pattern.symbols.Count > 1;
-                icons(tile, look, pattern.symbols, mixed ? 64 : 90);
+                // A tall symbol stands at its full height on the left with its pays beside it.
+                var tall = !mixed && look.Tall.TryGetValue(pattern.symbols[0], out var cells) ? cells : 1;
+                if (tall > 1)
+                {
+                    var icon = Kit.Image("Icon0", look.SymbolArt(pattern.symbols[0]), 164f / tall, 164);
+                    icon.SetParent(tile);
+                    icon.Rect.Place(0, 0.5f, 164f / tall, 164, 40 - 82f / tall);
+                }
+                else
+                    icons(tile, look, pattern.symbols, mixed ? 64 : 90);
                 var first = 0;
                 if (mixed)
                 {
@@ -67,9 +76,12 @@ public static class PayTables
                 var texts = new List<Text?>();
                 for (var k = first; k < 3; k++)
                 {
-                    var label = Kit.Label("Pay" + k, "", TextStyle.Caption, 200, 22, out var text, 17);
+                    var label = Kit.Label("Pay" + k, "", TextStyle.Caption, tall > 1 ? 130 : 200, 22, out var text, 17);
                     label.SetParent(tile);
-                    label.Rect.Place(0.5f, 0, 200, 22, 0, 96 + k * 23);
+                    if (tall > 1)
+                        label.Rect.Place(0.5f, 0.5f, 130, 22, 40, (k - 1) * 28);
+                    else
+                        label.Rect.Place(0.5f, 0, 200, 22, 0, 96 + k * 23);
                     texts.Add(text);
                 }
                 tile.AddComponent(new PayTableSymbolText { _textList = texts, paytableId = pattern.paytableId, firstCount = pattern.counts.Count > 0 ? pattern.counts[0] : 3 });

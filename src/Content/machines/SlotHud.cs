@@ -136,10 +136,10 @@ public static class SlotHud
         _ = flight;
 
         HudTips.AddTo(bar);
-        // The running boosts stand left of the reels.
+        // The running boosts stand right of the reels, clear of the tournament tag and the feature strips on the left.
         var buffs = Collect.CollectContent.BuffBar();
         buffs.SetParent(ui);
-        buffs.Rect.Place(0, 0, 186, 540, 8, 78);
+        buffs.Rect.Place(1, 0, 186, 540, -8, 78);
         var banner = HudTips.FiveOfAKind(ui);
         ui.AddComponent(new SlotWinTip { fiveOfKindTemplate = banner });
 

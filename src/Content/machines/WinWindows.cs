@@ -74,12 +74,7 @@ public static class WinWindows
         animator.Controller = waitInLoop ? _featureController ??= controller(true) : _winController ??= controller(false);
         body = Kit.Node("Body", root);
         body.Rect.Place(0.5f, 0.5f, 900, 560, 0, -10);
-        var rays = Kit.Image("Rays", "kit/rays", 900, 900);
-        rays.SetParent(body);
-        rays.Rect.Place(0.5f, 0.5f, 900, 900, 0, -30);
-        rays.GetComponent<Image>()!.Material = Material.Additive;
-        rays.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.55f);
-        rays.AddComponent(new Spinner { degreesPerSecond = 16 });
+        Kit.Rays(body, 900, 0, -30, new Color(1, 1, 1, 0.55f), 16);
         return root;
     }
 

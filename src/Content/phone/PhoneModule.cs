@@ -144,6 +144,9 @@ public sealed class PhoneModule : IContentModule, IShotSource
         var (root, panel, view) = sheet<ConsentFormView>("ConsentForm", 640, 440);
         view.title!.text = "Your privacy";
         view.body!.text = "Orlia and its advertising partners would like to show ads picked for you. You can change this later.";
+        var picture = child(panel, "Picture");
+        picture.Rect.Place(0.5f, 0, 104, 104, 0, 208);
+        picture.AddComponent(new Image { Sprite = art("icons/lock"), PreserveAspect = true, RaycastTarget = false });
         view.agree = button(panel, "Agree", "go", "Consent", 0.3f, 1);
         view.decline = button(panel, "Decline", "neutral", "Do not consent", 0.7f, 1);
         return root;

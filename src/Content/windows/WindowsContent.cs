@@ -53,22 +53,29 @@ public sealed class WindowsContent : IContentModule
 
     static Node LevelUp()
     {
-        var (root, panel, window) = Window<LevelUpWindow>("LevelUpWindow", "LEVEL UP!", 620, 470);
+        var (root, panel, window) = Window<LevelUpWindow>("LevelUpWindow", "LEVEL UP!", 640, 500);
         var first = Child(panel, "FirstPage");
         first.Rect.Fill();
-        Picture(first, "Glow", "kit/rays", 0.5f, 0.3f, 360, 360);
-        Picture(first, "Star", "kit/level_star", 0.5f, 0.3f, 190, 190);
-        window._levelText = Amount(first, "Level", 0.5f, 0.31f, 140, 80, 56);
-        window._prizeText = Stat(first, "Reward", "kit/coin", "REWARD", 0.28f, 0.64f);
-        var bet = Stat(first, "MaxBet", "kit/gem", "MAX BET", 0.72f, 0.64f);
+        var glow = Picture(first, "Glow", "kit/rays", 0.5f, 0.37f, 320, 320);
+        glow.Material = Material.Additive;
+        glow.Color = new Color(1, 0.85f, 0.4f, 0.55f);
+        glow.Node.AddComponent(new Orlia.Content.Machines.Spinner { degreesPerSecond = 10 });
+        Picture(first, "Star", "kit/level_star", 0.5f, 0.36f, 180, 180);
+        window._levelText = Amount(first, "Level", 0.5f, 0.37f, 130, 76, 54);
+        // The stats share a centred row: when the maximum bet did not grow, the reward stands alone in the middle.
+        var stats = Child(first, "Stats");
+        stats.Rect.Place(0.5f, 0.66f, 560, 92);
+        stats.Add(new Orlia.Engine.UI.HorizontalLayoutGroup { Spacing = 24, ChildAlignment = Orlia.Engine.Text.TextAnchor.MiddleCenter, ChildControlWidth = false, ChildControlHeight = false, ChildForceExpandWidth = false, ChildForceExpandHeight = false });
+        window._prizeText = Stat(stats, "Reward", "kit/coin", "REWARD", 0.5f, 0.5f);
+        var bet = Stat(stats, "MaxBet", "kit/gem", "MAX BET", 0.5f, 0.5f);
         window._betMaxText = bet;
         window.betMaxBet = bet.Node.Parent;
         window._collectBtn = Button(first, "CollectButton", "go", "COLLECT", 0.5f, 0.88f, 280, 80);
         window.firstPage = first;
         var slot = Child(panel, "SlotPage");
         slot.Rect.Fill();
-        Amount(slot, "Title", 0.5f, 0.2f, 500, 50, 34, "NEW MACHINE UNLOCKED!");
-        window._slotIcon = Picture(slot, "SlotIcon", null, 0.5f, 0.52f, 170, 280);
+        Amount(slot, "Title", 0.5f, 0.235f, 500, 50, 34, "NEW MACHINE UNLOCKED!");
+        window._slotIcon = Picture(slot, "SlotIcon", null, 0.5f, 0.54f, 170, 272);
         window._playBtn = Button(slot, "PlayButton", "go", "PLAY NOW", 0.5f, 0.88f, 280, 80);
         window.slotPage = slot;
         var bonus = Child(panel, "BonusPage");
@@ -90,12 +97,12 @@ public sealed class WindowsContent : IContentModule
         window.lastVipCard = Card(panel, "LastCard", 0.28f, 0.3f, 0.8f);
         Picture(panel, "Arrow", "icons/plus", 0.5f, 0.3f, 56, 56);
         window.nowVipCard = Card(panel, "NowCard", 0.72f, 0.3f, 1f);
-        window.storeBonusText = Row(panel, "Store", "STORE BONUS", 0.56f);
-        window.dailyBonusText = Row(panel, "Daily", "DAILY BONUS", 0.63f);
-        window.specialBonusText = Row(panel, "Special", "TIMED BONUS", 0.70f);
-        window.freeGiftText = Row(panel, "Gift", "FREE GIFTS", 0.77f);
-        window.friendBonusText = Row(panel, "Friend", "FRIEND GIFTS", 0.84f);
-        Button(panel, "OkButton", "go", "GREAT!", 0.5f, 0.95f, 240, 70).Clicked += window.closeButtonOnClick;
+        window.storeBonusText = Row(panel, "Store", "STORE BONUS", 0.53f);
+        window.dailyBonusText = Row(panel, "Daily", "DAILY BONUS", 0.595f);
+        window.specialBonusText = Row(panel, "Special", "TIMED BONUS", 0.66f);
+        window.freeGiftText = Row(panel, "Gift", "FREE GIFTS", 0.725f);
+        window.friendBonusText = Row(panel, "Friend", "FRIEND GIFTS", 0.79f);
+        Button(panel, "OkButton", "go", "GREAT!", 0.5f, 0.905f, 240, 70).Clicked += window.closeButtonOnClick;
         return root;
     }
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using Orlia.Engine.Text;
 using SkiaSharp;
 using Svg.Skia;
+using Svg.Skia.TypefaceProviders;
 
 namespace Orlia.Engine.Render;
 
@@ -58,6 +60,7 @@ public static class Rasteriser
     public static byte[]? Svg(byte[] svg, int width, int height)
     {
         using var doc = new SKSvg();
+        doc.Settings.TypefaceProviders?.Insert(0, GameLettering.Instance);
         SKPicture? picture;
         try
         {
@@ -131,5 +134,17 @@ public static class Rasteriser
         System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), Math.Min(rgba.Length, bitmap.ByteCount));
         using var encoded = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         return encoded.ToArray();
+    }
+
+    /// <summary>
+    /// Lettering in the art is set in the game's own typeface whatever family it names: the art must
+    /// look the same on every machine, and a missing family would otherwise fall back to a system serif.
+    /// </summary>
+    sealed class GameLettering : ITypefaceProvider
+    {
+        public static readonly GameLettering Instance = new();
+
+        public SKTypeface? FromFamilyName(string fontFamily, SKFontStyleWeight fontWeight, SKFontStyleWidth fontWidth, SKFontStyleSlant fontStyle) =>
+            (fontWeight >= SKFontStyleWeight.SemiBold ? Fonts.Bold : Fonts.Regular).Typeface;
     }
 }

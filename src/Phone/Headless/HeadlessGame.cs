@@ -188,6 +188,14 @@ public sealed class HeadlessGame : IAsyncDisposable
         return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT spin_count FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
     }
 
+    /// <summary>The store orders the server has credited to the player, or null before a player is installed.</summary>
+    public long? ServerOrders()
+    {
+        if (GameManager.userData?.uid is not { } uid)
+            return null;
+        return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM store_orders WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
+    }
+
     /// <summary>
     /// What stands in the player's way or is under way: the cover, a box, a busy popup queue, a
     /// loading page, or coins shown that differ from the server's. Empty when settled.

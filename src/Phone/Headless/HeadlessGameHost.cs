@@ -15,8 +15,11 @@ public sealed class HeadlessGameHost : IHost, IDisposable
     {
         // The headless host keeps "data" and "cache" under the folder, as the desktop does under its profile.
         _inner = new HeadlessHost(profileFolder, seed);
-        _web = new CountingWebClient(_inner.Web);
+        _web = new CountingWebClient(_inner.Web, request => Sending?.Invoke(request));
     }
+
+    /// <summary>Raised for each request just before it leaves, on the thread that sends it.</summary>
+    public event Action<WebRequest>? Sending;
 
     public HeadlessHost Headless => _inner;
     public int RequestsInFlight => _web.InFlight;
@@ -34,7 +37,7 @@ public sealed class HeadlessGameHost : IHost, IDisposable
 
     public void Dispose() => _inner.Dispose();
 
-    sealed class CountingWebClient(IWebClient inner) : IWebClient
+    sealed class CountingWebClient(IWebClient inner, Action<WebRequest> sending) : IWebClient
     {
         int _inFlight;
 
@@ -42,6 +45,7 @@ public sealed class HeadlessGameHost : IHost, IDisposable
 
         public WebRequest Send(WebRequest request)
         {
+            sending(request);
             Interlocked.Increment(ref _inFlight);
             request.Completed += _ => Interlocked.Decrement(ref _inFlight);
             return inner.Send(request);

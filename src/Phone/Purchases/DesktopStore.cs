@@ -17,6 +17,9 @@ namespace Orlia.Phone.Purchases;
 /// </summary>
 public sealed class DesktopStore : IPurchaseService
 {
+    /// <summary>The file of paid orders not yet confirmed, in the persistent folder.</summary>
+    public const string OrdersFileName = "store_orders.json";
+
     readonly string _ordersPath;
     readonly ReceiptSigner _signer;
     readonly PlatformSettings _settings;
@@ -32,7 +35,7 @@ public sealed class DesktopStore : IPurchaseService
     /// <param name="priceOf">The US dollar price of a product id, or null for a product the store does not sell.</param>
     public DesktopStore(string profileFolder, PlatformSettings settings, Func<string, float?> priceOf)
     {
-        _ordersPath = Path.Combine(profileFolder, "store_orders.json");
+        _ordersPath = Path.Combine(profileFolder, OrdersFileName);
         _signer = new ReceiptSigner(profileFolder);
         _settings = settings;
         _priceOf = priceOf;

@@ -13,7 +13,9 @@ public static class GeneratedTables
 /// <summary>
 /// The level table. Experience to leave a level grows as a power of the level, then by a capped
 /// compound rate; each level offers a window of the bet ladder that moves up every few levels, and
-/// rewards scale with the largest bet offered.
+/// rewards scale with the largest bet offered. Level 1 is the tutorial's: it needs no more
+/// experience than the smallest bet, so the first spin ends it and the tutorial, which shows to
+/// level-1 players, is not shown again at the next launch.
 /// </summary>
 public static class LevelTable
 {
@@ -21,6 +23,7 @@ public static class LevelTable
     {
         var levels = (int)rules["levels"]!;
         var firstExp = (double)rules["first_exp"]!;
+        var tutorialExp = (long)rules["tutorial_exp"]!;
         var power = (double)rules["exp_power"]!;
         var growth = (double)rules["exp_growth"]!;
         var growthFrom = (int)rules["exp_growth_from"]!;
@@ -43,7 +46,7 @@ public static class LevelTable
             table[level.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new JObject
             {
                 ["level"] = level,
-                ["next_exp"] = Math.Max(1000, exp),
+                ["next_exp"] = level == 1 ? tutorialExp : Math.Max(1000, exp),
                 ["min_total_bet"] = bets[0],
                 ["betList"] = new JArray(bets),
                 ["levelup_bonus"] = factor * bonusPerFactor,

@@ -17,6 +17,13 @@ public static class LobbyBanners
 
     public static void Add(ServerServices services, Func<CommandContext, IEnumerable<JArray>> source) => Sources.GetOrCreateValue(services).Add(source);
 
+    /// <summary>Whether a featured page of the lobby names the machine: the lobby lets a player into it at any level.</summary>
+    internal static bool Features(CommandContext context, int slotId)
+    {
+        var id = slotId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Pages(context).OfType<JArray>().Any(page => page.Count > 3 && (int?)page[0] == Featured && (string?)page[3] == id);
+    }
+
     internal static JArray Pages(CommandContext context)
     {
         var pages = new JArray();

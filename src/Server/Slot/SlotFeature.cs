@@ -83,7 +83,7 @@ public sealed class SlotFeature : IServerFeature
 
         var db = context.Db;
         var level = db.Scalar<int>("SELECT level FROM players WHERE uid = $uid", ("$uid", context.Uid));
-        if (level < SlotCatalog.UnlockLevel(machine.Setting, sceneMode))
+        if (level < SlotCatalog.UnlockLevel(machine.Setting, sceneMode) && !Lobby.LobbyBanners.Features(context, machine.Id))
         {
             return CommandReply.Fail(LockedMachine);
         }

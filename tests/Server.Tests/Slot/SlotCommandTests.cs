@@ -31,6 +31,15 @@ public sealed class SlotCommandTests : ServerTests
     }
 
     [Fact]
+    public async Task The_featured_machine_lets_in_a_player_below_its_unlock_level()
+    {
+        // The lobby offers the featured machine to everyone; Ember Vault is the one marked featured.
+        var player = await SlotPlayer.LogInAsync(server, "slot-featured");
+        Assert.Equal(0, (int)(await player.EnterAsync(126))["error"]!);
+        Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(102, mode: 1))["error"]!);
+    }
+
+    [Fact]
     public async Task Refused_entries_and_spins_answer_their_code_and_change_nothing()
     {
         var player = await SlotPlayer.LogInAsync(server, "slot-refuse");
@@ -40,7 +49,6 @@ public sealed class SlotCommandTests : ServerTests
         Assert.Equal(SlotFeature.NoMachineEntered, (int)(await player.Client.CallAsync(202, SlotPlayer.SpinData(250)))["error"]!);
         Assert.Equal(SlotFeature.UnknownMachine, (int)(await player.Client.CallAsync(200, new JObject { ["slotId"] = "999", ["mode"] = 1 }))["error"]!);
         Assert.Equal(SlotFeature.UnknownMachine, (int)(await player.Client.CallAsync(200, new JObject { ["slotId"] = "1x", ["mode"] = 1 }))["error"]!);
-        Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(126))["error"]!);
         Assert.Equal(SlotFeature.LockedMachine, (int)(await player.EnterAsync(102, mode: 1))["error"]!);
         Assert.Equal(SlotFeature.UnknownSceneMode, (int)(await player.EnterAsync(101, mode: 7))["error"]!);
         Assert.Equal(SlotFeature.NoMachineEntered, (int)(await player.Client.CallAsync(202, SlotPlayer.SpinData(250)))["error"]!);
@@ -83,17 +91,18 @@ public sealed class SlotCommandTests : ServerTests
         const long bet = 25_000;
         const long betValue = bet / 20;
 
-        // A loss: the bet goes, the same amount of experience comes, and the reply still says [3,0].
+        // A loss: the bet goes, the same amount of experience comes, and the reply still says [3,0]. The
+        // first spin leaves level 1 (5,000 experience) and pays its reward of 100,000.
         server.Server.Control.ForceNextSpin(CoralLoss);
         var loss = SlotPlayer.Entries(await player.SpinAsync(betValue));
         Assert.Equal(0, (long)loss[3][1]!);
-        Assert.Equal((1, 25_000L, 975_000L), Short(await player.RecordAsync()));
+        Assert.Equal((2, 20_000L, 1_075_000L), Short(await player.RecordAsync()));
 
-        // A win on every line, which also leaves level 1 (50,000 experience) and pays its reward of 100,000.
+        // A win on every line: its experience counts towards level 3.
         server.Server.Control.ForceNextSpin(CoralAllCrowns);
         var win = SlotPlayer.Entries(await player.SpinAsync(betValue));
         Assert.Equal(20 * 803 * betValue, (long)win[3][1]!);
-        Assert.Equal((2, 0L, 975_000 - bet + (20 * 803 * betValue) + 100_000), Short(await player.RecordAsync()));
+        Assert.Equal((2, 45_000L, 1_075_000 - bet + (20 * 803 * betValue)), Short(await player.RecordAsync()));
 
         // A jackpot at 2.5 % of the share bet wins 2.5 % of the pool in whole coins; the pool never falls below its seed.
         var coinsBefore = (await player.RecordAsync()).Coin;
@@ -106,8 +115,8 @@ public sealed class SlotCommandTests : ServerTests
         Assert.Equal(Math.Max(pool - (paid * 100), 200_000_000), (long)jackpot[51][1]!);
         Assert.Equal(coinsBefore - bet + paid, (await player.RecordAsync()).Coin);
 
-        // The vault takes the bet over the level reached by each spin: 25,000 at level 1, then 12,500 twice at level 2.
-        Assert.Equal(50_000, await player.DbAsync(db => db.Scalar<long>("SELECT coins FROM vaults WHERE uid = $uid", ("$uid", player.Uid))));
+        // The vault takes the bet over the level reached by each spin: 12,500 three times at level 2.
+        Assert.Equal(37_500, await player.DbAsync(db => db.Scalar<long>("SELECT coins FROM vaults WHERE uid = $uid", ("$uid", player.Uid))));
         Assert.Equal(3, (await player.RecordAsync()).Spins);
     }
 
@@ -144,8 +153,8 @@ public sealed class SlotCommandTests : ServerTests
         Assert.Equal((31, 12, 500L, 0L), (round.Mode, round.SpinsLeft, round.BetValue, round.Win));
         Assert.True(scatter.ContainsKey(31));
 
-        // Only the line and scatter pays of the two spins reached the balance.
-        var paid = (long)bonus[3][1]! + (long)scatter[3][1]!;
+        // Only the line and scatter pays of the two spins, and the reward for leaving level 1, reached the balance.
+        var paid = (long)bonus[3][1]! + (long)scatter[3][1]! + SlotCatalog.Load(server.Server.Services.Content).Level(1).Reward;
         Assert.Equal(1_000_000 - 20_000 + paid, (await player.RecordAsync()).Coin);
     }
 

@@ -269,14 +269,15 @@ public class CollectLeader : Component
 
     /// <summary>
     /// A dimming step stands aside while a window other than the one it points into is on top (a
-    /// card's ask window opened over the book): the dim sits above every window and would leave
-    /// the player nothing to press but a hole over the wrong thing.
+    /// card's ask window opened over the book), or while something lies over what it points at (the
+    /// book's pay table over its back button): the dim sits above every window and would leave the
+    /// player nothing to press but a hole over the wrong thing.
     /// </summary>
     protected override void LateUpdate()
     {
         if (_cleared || nowLV < 0 || nowLV >= lvObj.Length || !dims(nowLV))
             return;
-        var ours = WindowManager.getCurrentWindow()?.Node == collectWindow;
+        var ours = WindowManager.getCurrentWindow()?.Node == collectWindow && reachable(lvObj[nowLV]);
         if (lvObj[nowLV].ActiveSelf != ours)
             lvObj[nowLV].SetActive(ours);
         // The book shows its home page already (the player went back before the pack): the step
@@ -285,6 +286,23 @@ public class CollectLeader : Component
             enterCollectBook5Page();
     }
 
+
+    /// <summary>Whether what the step's hole follows takes a press at its centre, or the tour's own button in the hole does.</summary>
+    bool reachable(Node step)
+    {
+        var target = step.GetComponentInChildren<SpotFollow>(includeInactive: true)?.target;
+        if (target is null || Node.IsGone(target) || !target.ActiveInHierarchy)
+            return true;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        target.Rect.GetWorldCorners(corners);
+        var hit = Runtime.Events.NodeAt((corners[0] + corners[2]) / 2);
+        for (var n = hit; n is not null; n = n.Parent)
+        {
+            if (n == target || n == Node)
+                return true;
+        }
+        return hit is null;
+    }
 
     void onPointerPressed(Vector2 point) => pressed();
 
