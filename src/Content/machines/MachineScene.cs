@@ -104,7 +104,7 @@ public static class MachineScene
         reels.blackFrame = dim;
         reels.singolExceptTemplate = highlight(look);
 
-        var glint = Kit.Image("Glint", "kit/glint", 160, windowSize.Y + 60);
+        var glint = Kit.Image("Glint", "kit/sheen", 140, windowSize.Y + 40);
         glint.SetParent(machine);
         glint.AddComponent(new IdleGlint { width = windowSize.X + 60, every = 6 });
 
