@@ -317,6 +317,68 @@ public sealed class LobbyJourneys
         assertCoinsMatchTheServer(game);
     }
 
+    /// <summary>Simulated friends' gifts pay the VIP friend-gift factor; the first launch sets the points the second logs in with.</summary>
+    [Theory]
+    [InlineData(0L, 1.0)]
+    [InlineData(8_200L, 1.5)]
+    public async Task Gifts_from_simulated_friends_collected_one_by_one_and_all_at_once_pay_what_the_server_books(long vipPoints, double factor)
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Signe");
+            first.Press("FriendsButton");
+            first.WaitFor(() => first.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+            first.Press("Tab2");
+            first.WaitFor(() => first.Shows("AddButton") && !WindowManager.isCoverShown, "the suggested players");
+            foreach (var row in Journey.FindAll<AddFriendTable>().Where(r => r.Node.ActiveInHierarchy && r.addButton!.Interactable).Take(3).ToList())
+                first.Press(row.addButton!.Node);
+            first.Press("CloseButton");
+            first.WaitFor(() => !first.WindowOpen("InviteAndMailWindow"), "the social window to close");
+            assertCoinsMatchTheServer(first);
+            var uid = first.Player.uid;
+            await first.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET vip_point = $v WHERE uid = $u", ("$v", vipPoints), ("$u", uid)));
+        }
+
+        await using var game = await Journey.Start(profile.Path, serverClock: clock);
+        BootJourneys.ReachesTheLobby(game);
+        Assert.Equal(factor, game.Player.vipData.friendsGift);
+        var collected = 0;
+        for (var day = 0; day < 3; day++)
+        {
+            clock.Advance(TimeSpan.FromDays(day == 0 ? 0 : 1) + TimeSpan.FromMinutes(3));
+            game.Press("FriendsButton");
+            game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+            game.Press("Tab1");
+            game.WaitFor(() => !WindowManager.isCoverShown && Journey.FindAll<InteractionFriendPage>().Any(r => r.Node.ActiveInHierarchy), "the friends");
+            game.Press("Tab0");
+            game.WaitFor(() => !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
+            var mails = Journey.Find<Mail>()!;
+            if (day == 1 && mails.CollectBtn!.Interactable)
+            {
+                game.Press("CollectAllButton");
+                game.WaitFor(() => game.WindowOpen("MailCollectCoinWindow") && topReady(), "the collected coins");
+                game.Press("CollectButton");
+                game.WaitFor(() => !game.WindowOpen("MailCollectCoinWindow"), "the coins window to close");
+                collected++;
+            }
+            else
+            {
+                foreach (var letter in Journey.FindAll<GetCoinLetter>().Where(l => l.Node.ActiveInHierarchy).ToList())
+                {
+                    game.WaitFor(() => Journey.FindAll<GetCoinEffect>().All(e => !e.Node.ActiveInHierarchy), "the flying coins to land");
+                    game.Press(letter.collectButton!.Node);
+                    collected++;
+                }
+            }
+            game.Press("CloseButton");
+            game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
+            assertCoinsMatchTheServer(game);
+        }
+        Assert.True(collected > 0, "no gift arrived");
+    }
+
     [Fact]
     public async Task Name_volume_and_a_muted_channel_survive_a_relaunch()
     {
