@@ -21,7 +21,12 @@ public static class BenchMachine
     public static Figures Measure(OffscreenSession session, MachineLook look, string folder, DrawList reference)
     {
         SlotManager? slot = null;
-        var shot = new Shot("bench-" + look.Id, runtime => slot = MachineShots.Open(runtime, look), 90);
+        // With the game's texts, as every sample picture has them: a missing text is written out afresh each frame.
+        var shot = new Shot("bench-" + look.Id, runtime =>
+        {
+            Orlia.Content.ShotTexts.Install();
+            slot = MachineShots.Open(runtime, look);
+        }, 90);
         var (runtime, host) = ShotRunner.Prepare(shot, folder);
         System.Console.Error.WriteLine($"machine {look.Id}: drawn, playing");
         using (host)
