@@ -269,6 +269,74 @@ public sealed class LobbyJourneys
         assertCoinsMatchTheServer(game);
     }
 
+    /// <summary>How a player leaves the level-up windows of a spin that crosses two levels.</summary>
+    public enum LevelUpLeaving
+    {
+        /// <summary>The close button of each window, without collecting.</summary>
+        CloseButton,
+
+        /// <summary>The collect button of each window, then whatever its second page offers to leave it.</summary>
+        CollectButton,
+    }
+
+    [Theory]
+    [InlineData(LevelUpLeaving.CloseButton)]
+    [InlineData(LevelUpLeaving.CollectButton)]
+    public async Task A_spin_whose_card_boost_crosses_a_second_level_pays_both_rewards_however_the_windows_are_left(LevelUpLeaving leaving)
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ylva");
+        var levels = SlotGame.Data.GameModel.userLevelData;
+        // Both levels the spin reaches show the level-up window rather than paying at once.
+        bool showsWindow(int lv) => lv % 5 == 0 || levels.getLevelSetting(lv - 1)!.maxBet != levels.getLevelSetting(lv)!.maxBet;
+        var start = Enumerable.Range(3, 60).First(l => showsWindow(l + 1) && showsWindow(l + 2));
+        game.SetLevel(start);
+        var slot = game.OpenMachine(101);
+        game.CloseNotAvailableBoxes(2);
+        var uid = game.Player.uid ?? "";
+        var totalBet = slot.totalbetValue;
+        // The bet's experience reaches the next level; the boost's carries the player past the one after.
+        game.Player.exp = game.Player.levelSetting.nextLvExp - totalBet;
+        var boost = (float)Math.Ceiling((levels.getLevelSetting(start + 1)!.nextLvExp + 1) / (double)totalBet);
+        await game.Server.Services.Database.RunAsync(db =>
+        {
+            db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid));
+            db.Execute(
+                "INSERT OR REPLACE INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, 1, 1, $ends, $data)",
+                ("$uid", uid), ("$ends", DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3600), ("$data", "{\"bonus\":" + boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
+            return 0;
+        });
+
+        game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => game.Player.level == start + 2 && game.Quiet, "the boost's second level");
+        var windows = new HashSet<LevelUpWindow>();
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            if (Journey.Find<LevelUpWindow>() is { IsDestroyed: false } window && topReady())
+            {
+                if (!window._collected)
+                {
+                    windows.Add(window);
+                    game.PressIfPossible(leaving.ToString());
+                }
+                else
+                {
+                    game.PressIfShown("OkButton");
+                    game.PressIfShown("CloseButton");
+                }
+                return false;
+            }
+            if (topWindow() is { } other && other != "LevelUpWindow" && topReady())
+                game.PressIfShown(leave(other));
+            return GameManager.isPopupIdle && topWindow() is null && game.Quiet && !normal.isDuringSpin && slot.slotController?.isLock == false;
+        }, "the level-up windows to be left");
+        Assert.Equal(2, windows.Count);
+        Assert.Equal(start + 2, game.Player.level);
+        assertCoinsMatchTheServer(game);
+    }
+
     [Fact]
     public async Task A_friend_request_is_answered_the_friend_is_gifted_their_gift_collected_with_collect_all_and_the_coins_match_the_server()
     {

@@ -10,7 +10,8 @@ namespace SlotGame.Windows;
 /// <summary>
 /// The level-up window: the new level, the new maximum bet and the level's reward. Collecting
 /// credits the reward once, then shows the machine or special bonus that the level unlocks, or
-/// closes at once when it unlocks nothing.
+/// closes at once when it unlocks nothing. The server booked the reward with the spin that reached
+/// the level, so a window left another way (its close button, or gone with its scene) pays it too.
 /// </summary>
 public class LevelUpWindow : WindowBase
 {
@@ -19,6 +20,7 @@ public class LevelUpWindow : WindowBase
     /// <summary>The machine whose icon this window loaded, released with the window; null when none is held.</summary>
     public string? _slotIconLoader;
     public bool _collected;
+    UserData? _payee;
 
     public Caption? _levelText;
     public Node? betMaxBet;
@@ -40,8 +42,9 @@ public class LevelUpWindow : WindowBase
     public override void init(object? obj)
     {
         level = obj is int lv ? lv : Convert.ToInt32(obj ?? 0, CultureInfo.InvariantCulture);
-        var user = GameManager.userData;
-        var current = user?.levelSetting ?? GameManager.userLevelData.getLevelSetting(level);
+        _payee = GameManager.userData;
+        // The window's own level, not the player's: one spin can cross several levels before it shows.
+        var current = GameManager.userLevelData.getLevelSetting(level) ?? _payee?.levelSetting;
         var previous = GameManager.userLevelData.getLevelSetting(level - 1);
         var grew = current is not null && previous is not null && current.maxBet != previous.maxBet;
         betMaxBet.Show(grew);
@@ -67,10 +70,9 @@ public class LevelUpWindow : WindowBase
     {
         if (_collected)
             return;
-        _collected = true;
         _collectBtn.Enable(false);
         GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(_collectBtn?.Node), reward);
-        GameManager.userData?.addCoins(reward);
+        credit();
         foreach (var id in GameManager.slotsData.slotIds)
         {
             var setting = GameManager.slotsData.getSlotSetting(id);
@@ -106,10 +108,26 @@ public class LevelUpWindow : WindowBase
     public void playSlot() => GameManager.openSlot(_slotId, 1, "LevelUp");
 
     /// <summary>The close button removes the window at once, without the close animation.</summary>
-    public override void closeButtonOnClick() => close();
+    public override void closeButtonOnClick()
+    {
+        credit();
+        close();
+    }
+
+    /// <summary>Pays the reward once, to the record the window was opened for.</summary>
+    void credit()
+    {
+        if (_collected)
+            return;
+        _collected = true;
+        // A restart or a refetch since has put the server's own figure, reward included, in its place.
+        if (GameManager.userData is { } user && user == _payee)
+            user.addCoins(reward);
+    }
 
     protected override void OnDestroy()
     {
+        credit();
         if (_slotIconLoader is { } loaded)
         {
             GameManager.unloadSlotIcon(loaded);
