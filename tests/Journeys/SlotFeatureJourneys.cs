@@ -63,6 +63,46 @@ public sealed class SlotFeatureJourneys
         game.AssertSettled();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_refused_spin_that_reached_a_level_takes_the_level_and_its_reward_back_until_a_spin_is_answered(bool levelShowsAWindow)
+    {
+        var (game, slot) = await inCoralCrown(levelShowsAWindow ? "Ebba" : "Edda");
+        await using var _ = game;
+        var levels = SlotGame.Data.GameModel.userLevelData;
+        bool showsWindow(int lv) => lv % 5 == 0 || levels.getLevelSetting(lv - 1)!.maxBet != levels.getLevelSetting(lv)!.maxBet;
+        var level = Enumerable.Range(game.Player.level, 30).First(l => showsWindow(l + 1) == levelShowsAWindow);
+        game.SetLevel(level);
+        var uid = game.Player.uid ?? "";
+        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
+        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        var coins = game.Player.coin;
+
+        game.Server.Control.FailNext(202, 7);
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.WaitFor(() => game.MessageText == "Server Error : 000_007", "the refusal");
+        game.Press("OkButton");
+        settle(game, slot);
+        game.WaitFor(() => GameManager.isPopupIdle, "the popup queue");
+        Assert.False(game.WindowOpen("LevelUpWindow"));
+        Assert.Equal(level, game.Player.level);
+        Assert.Equal(coins, game.Player.coin);
+        game.AssertSettled();
+
+        game.Press("SpinButton");
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            if (Journey.Find<SlotGame.Windows.LevelUpWindow>() is { IsDestroyed: false } window)
+                game.TryPress(window._collected ? "CloseButton" : "CollectButton");
+            return PlayerSteps.BaseGameIdle(slot) && GameManager.isPopupIdle && !game.WindowOpen("LevelUpWindow");
+        }, "the spin and its level-up to settle");
+        Assert.Equal(level + 1, game.Player.level);
+        game.AssertSettled();
+    }
+
     [Fact]
     public async Task A_jackpot_shows_its_window_and_is_paid_as_the_server_pays_it()
     {
