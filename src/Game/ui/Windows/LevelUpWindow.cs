@@ -20,7 +20,6 @@ public class LevelUpWindow : WindowBase
     /// <summary>The machine whose icon this window loaded, released with the window; null when none is held.</summary>
     public string? _slotIconLoader;
     public bool _collected;
-    UserData? _payee;
 
     public Caption? _levelText;
     public Node? betMaxBet;
@@ -42,9 +41,8 @@ public class LevelUpWindow : WindowBase
     public override void init(object? obj)
     {
         level = obj is int lv ? lv : Convert.ToInt32(obj ?? 0, CultureInfo.InvariantCulture);
-        _payee = GameManager.userData;
         // The window's own level, not the player's: one spin can cross several levels before it shows.
-        var current = GameManager.userLevelData.getLevelSetting(level) ?? _payee?.levelSetting;
+        var current = GameManager.userLevelData.getLevelSetting(level) ?? GameManager.userData?.levelSetting;
         var previous = GameManager.userLevelData.getLevelSetting(level - 1);
         var grew = current is not null && previous is not null && current.maxBet != previous.maxBet;
         betMaxBet.Show(grew);
@@ -114,15 +112,16 @@ public class LevelUpWindow : WindowBase
         close();
     }
 
-    /// <summary>Pays the reward once, to the record the window was opened for.</summary>
+    /// <summary>
+    /// Pays the reward once. A window that goes with a restart pays the record the restart discards:
+    /// the next log-in brings the server's figure, reward included.
+    /// </summary>
     void credit()
     {
         if (_collected)
             return;
         _collected = true;
-        // A restart or a refetch since has put the server's own figure, reward included, in its place.
-        if (GameManager.userData is { } user && user == _payee)
-            user.addCoins(reward);
+        GameManager.userData?.addCoins(reward);
     }
 
     protected override void OnDestroy()
