@@ -228,9 +228,7 @@ public sealed class LobbyJourneys
         game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game");
         game.CloseNotAvailableBoxes(2);
         var level = game.Player.level;
-        var uid = game.Player.uid ?? "";
-        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
-        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        game.SetExp(game.Player.levelSetting.nextLvExp - 1);
         var reward = SlotGame.Data.GameModel.userLevelData.getLevelSetting(level)!.reward;
 
         game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
@@ -286,26 +284,19 @@ public sealed class LobbyJourneys
     {
         await using var game = await Journey.Start();
         BootJourneys.NewPlayerReachesTheLobby(game, "Ylva");
-        var levels = SlotGame.Data.GameModel.userLevelData;
         // Both levels the spin reaches show the level-up window rather than paying at once.
-        bool showsWindow(int lv) => lv % 5 == 0 || levels.getLevelSetting(lv - 1)!.maxBet != levels.getLevelSetting(lv)!.maxBet;
-        var start = Enumerable.Range(3, 60).First(l => showsWindow(l + 1) && showsWindow(l + 2));
+        var start = Enumerable.Range(3, 60).First(l => PlayerSteps.LevelShowsItsWindow(l + 1) && PlayerSteps.LevelShowsItsWindow(l + 2));
         game.SetLevel(start);
         var slot = game.OpenMachine(101);
         game.CloseNotAvailableBoxes(2);
         var uid = game.Player.uid ?? "";
         var totalBet = slot.totalbetValue;
         // The bet's experience reaches the next level; the boost's carries the player past the one after.
-        game.Player.exp = game.Player.levelSetting.nextLvExp - totalBet;
-        var boost = (float)Math.Ceiling((levels.getLevelSetting(start + 1)!.nextLvExp + 1) / (double)totalBet);
-        await game.Server.Services.Database.RunAsync(db =>
-        {
-            db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid));
-            db.Execute(
-                "INSERT OR REPLACE INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, 1, 1, $ends, $data)",
-                ("$uid", uid), ("$ends", DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3600), ("$data", "{\"bonus\":" + boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}"));
-            return 0;
-        });
+        game.SetExp(game.Player.levelSetting.nextLvExp - totalBet);
+        var boost = (float)Math.Ceiling((SlotGame.Data.GameModel.userLevelData.getLevelSetting(start + 1)!.nextLvExp + 1) / (double)totalBet);
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT OR REPLACE INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, 1, 1, $ends, $data)",
+            ("$uid", uid), ("$ends", DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3600), ("$data", "{\"bonus\":" + boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}")));
 
         game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
         var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
