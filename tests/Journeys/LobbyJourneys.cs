@@ -329,6 +329,29 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public async Task The_mailbox_tab_pressed_as_the_social_window_closes_leaves_no_cover_behind()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Sigrun");
+        leavePopups(game);
+        // As the lobby's invitation popup opens it: on the invite page, the mailbox not yet asked for.
+        WindowManager.openPublicWindow<InviteAndMailWindow>(WindowName.Name.InviteAndMailWindow, WindowManager.From.Lobby, true, window =>
+        {
+            window.init(null);
+            window.pageOpen(3);
+        });
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+        game.Server.Control.DelayNext(50, TimeSpan.FromSeconds(1));
+
+        game.Press("CloseButton");
+        Assert.True(game.TryPress("Tab0"));
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow") && game.Quiet, "the window to go and the mailbox to answer");
+        game.Wait(0.5);
+        Assert.False(WindowManager.isCoverShown);
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
     public async Task A_friend_request_is_answered_the_friend_is_gifted_their_gift_collected_with_collect_all_and_the_coins_match_the_server()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
