@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlia.Engine;
+using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Data;
@@ -113,6 +114,7 @@ public sealed class LobbyContent : IContentModule
     {
         var node = new Node("LobbyController");
         node.AddComponent<LobbyController>();
+        node.AddComponent<AudioListener>();
         return node;
     }
 
