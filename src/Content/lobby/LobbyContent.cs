@@ -113,7 +113,7 @@ public sealed class LobbyContent : IContentModule
     static Node Controller()
     {
         var node = new Node("LobbyController");
-        node.AddComponent<LobbyController>();
+        node.AddComponent(new LobbyController { LobbyBgm = Sound.SlotSounds.Music("music/lobby") });
         node.AddComponent<AudioListener>();
         return node;
     }
