@@ -352,6 +352,23 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
+    public async Task A_refused_mailbox_lowers_its_cover_and_the_social_window_still_closes()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
+        leavePopups(game);
+        game.Server.Control.FailNext(50, 500);
+
+        game.Press("FriendsButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow"), "the social window");
+        game.WaitFor(() => game.Quiet && !WindowManager.isCoverShown, "the refused mailbox to lower its cover");
+        game.Press("OkButton");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
     public async Task A_friend_request_is_answered_the_friend_is_gifted_their_gift_collected_with_collect_all_and_the_coins_match_the_server()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
