@@ -135,7 +135,7 @@ public sealed class KillRun(int seed, int times)
                 {
                     // Its error lines follow the verdict.
                     await child.WaitForExitAsync();
-                    return $"launch {i + 1} {first.Task.Result}\n" + Tail(lines, 80);
+                    return $"launch {i + 1} {first.Task.Result}\n" + Tail(lines, FailureLines);
                 }
                 var launch = Settled.Parse(first.Task.Result);
                 if (launch.Coins != launch.Server)
@@ -153,7 +153,7 @@ public sealed class KillRun(int seed, int times)
                 lock (lines)
                     written = [.. lines];
                 if (written.FirstOrDefault(l => l.StartsWith("failed", StringComparison.Ordinal)) is { } failed)
-                    return $"launch {i + 1} {failed}\n" + Tail(lines);
+                    return $"launch {i + 1} {failed}\n" + Tail(lines, FailureLines);
                 var last = Array.FindLastIndex(written, l => l.StartsWith("settled", StringComparison.Ordinal));
                 lastSettled = Settled.Parse(written[last]);
                 var sentSince = written.Skip(last + 1).Any(l => l.StartsWith("post", StringComparison.Ordinal));
@@ -208,7 +208,7 @@ public sealed class KillRun(int seed, int times)
 
     /// <summary>
     /// Longest real time a relaunch may take to settle in the lobby or a machine. The child reports a
-    /// lock-up of its own after <see cref="SoakRun.LockupSeconds"/> of game time, which on a loaded
+    /// lock-up of its own after <see cref="SoakRun.LockupSeconds"/> and <see cref="SoakRun.ClosingSeconds"/> of game time, which on a loaded
     /// machine takes longer in real time; this is the backstop for a child that hangs outright.
     /// </summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(600);
@@ -237,8 +237,15 @@ public sealed class KillRun(int seed, int times)
         start.ArgumentList.Add("kills-child");
         start.ArgumentList.Add(profile);
         start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        // A launch that fails cannot be played again move for move (the kills fall at real moments),
+        // so its report carries enough of the game's log to read what led there.
+        if (Environment.GetEnvironmentVariable("SOAK_TAIL") is null)
+            start.Environment["SOAK_TAIL"] = ChildTail.ToString(CultureInfo.InvariantCulture);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the game's process");
     }
+
+    /// <summary>Lines of the game's log a failed child writes, and lines of the child's output a failure shows.</summary>
+    const int ChildTail = 300, FailureLines = 2 * ChildTail;
 
     static string Tail(IReadOnlyCollection<string> lines, int count = 20)
     {
