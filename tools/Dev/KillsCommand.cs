@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
+using Orlia.Engine;
 using Orlia.Phone.Boot;
 using Orlia.Phone.Headless;
 using Orlia.Phone.Purchases;
@@ -16,7 +18,7 @@ namespace Orlia.Dev;
 /// exactly the coins it then showed, rewards included. Each relaunch must reach the game and show the
 /// server's coins. Non-zero on the first that does not.
 /// </summary>
-public static class KillsCommand
+public static partial class KillsCommand
 {
     public static async Task<int> RunAsync(string[] args)
     {
@@ -47,7 +49,7 @@ public static class KillsCommand
             {
                 if (request.Method == "POST")
                 {
-                    Console.WriteLine("post " + request.Url);
+                    Console.WriteLine("post " + request.Url + Commands(request));
                     told = null;
                 }
             },
@@ -66,6 +68,15 @@ public static class KillsCommand
         return result.Passed ? 0 : 1;
     }
 
+    /// <summary>The command ids of a gateway batch, " cids=10,20", so a report shows what was under way.</summary>
+    static string Commands(WebRequest request) =>
+        request.Form.TryGetValue("packet", out var packet)
+            ? " cids=" + string.Join(",", CommandId().Matches(packet).Select(m => m.Groups[1].Value))
+            : "";
+
+    [GeneratedRegex("\"cid\":(\\d+)")]
+    private static partial Regex CommandId();
+
     static string SettledLine(HeadlessGame game) => FormattableString.Invariant(
         $"settled uid={SlotGame.GameManager.userData?.uid} coins={SlotGame.GameManager.userData?.coin} server={game.ServerCoins()} spins={game.ServerSpins()} orders={game.ServerOrders()}");
 }
@@ -73,6 +84,13 @@ public static class KillsCommand
 /// <summary>What the server's file holds for the player: coins, spins and the credited orders.</summary>
 public sealed record Stored(long Coins, long Spins, HashSet<string> Orders)
 {
+    /// <summary>Whether the player deleted their account: their device starts a new one, as it should.</summary>
+    public static bool Deleted(string profile, string uid)
+    {
+        using var database = Database.Open(Path.Combine(profile, GameBoot.ServerFolderName, GameServer.DatabaseFileName));
+        return database.RunAsync(db => db.Scalar<long>("SELECT deleted FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult() == 1;
+    }
+
     /// <summary>Opens the file a killed game left, as its next launch will.</summary>
     public static Stored Read(string profile, string uid)
     {
@@ -105,6 +123,7 @@ public sealed class KillRun(int seed, int times)
         try
         {
             Settled? lastSettled = null;
+            IReadOnlyCollection<string> killed = [];
             for (var i = 0; i < times; i++)
             {
                 using var child = Start(profile, _random.Next());
@@ -141,7 +160,16 @@ public sealed class KillRun(int seed, int times)
                 if (launch.Coins != launch.Server)
                     return $"launch {i + 1} shows {launch.Coins} coins, the server has {launch.Server}";
                 if (lastSettled is not null && launch.Uid != lastSettled.Uid)
-                    return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n" + Tail(lines);
+                {
+                    if (!Stored.Deleted(profile, lastSettled.Uid))
+                        return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, 60) + "\n--- this launch ---\n" + Tail(lines);
+                    // The killed launch had deleted the account: what it kept is no longer the player's.
+                    say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
+                    _credited.Clear();
+                    _paid.Clear();
+                    _waiting.Clear();
+                    lastSettled = null;
+                }
                 if (lastSettled is not null && launch.Spins < lastSettled.Spins)
                     return $"launch {i + 1}: the server has {launch.Spins} spins, the killed launch had seen {lastSettled.Spins} answered";
                 // Play for a random moment, then pull the plug.
@@ -152,6 +180,7 @@ public sealed class KillRun(int seed, int times)
                 string[] written;
                 lock (lines)
                     written = [.. lines];
+                killed = written;
                 if (written.FirstOrDefault(l => l.StartsWith("failed", StringComparison.Ordinal)) is { } failed)
                     return $"launch {i + 1} {failed}\n" + Tail(lines, FailureLines);
                 var last = Array.FindLastIndex(written, l => l.StartsWith("settled", StringComparison.Ordinal));
