@@ -81,8 +81,11 @@ public static partial class KillsCommand
         $"settled uid={SlotGame.GameManager.userData?.uid} coins={SlotGame.GameManager.userData?.coin} server={game.ServerCoins()} spins={game.ServerSpins()} orders={game.ServerOrders()}");
 }
 
-/// <summary>What the server's file holds for the player: coins, spins and the credited orders.</summary>
-public sealed record Stored(long Coins, long Spins, HashSet<string> Orders)
+/// <summary>
+/// What the server's file holds for the player: coins, spins and the credited orders; and the orders
+/// credited to anyone on the profile, since a player may delete their account and play on as a new one.
+/// </summary>
+public sealed record Stored(long Coins, long Spins, HashSet<string> Orders, HashSet<string> AllOrders)
 {
     /// <summary>Whether the player deleted their account: their device starts a new one, as it should.</summary>
     public static bool Deleted(string profile, string uid)
@@ -98,7 +101,8 @@ public sealed record Stored(long Coins, long Spins, HashSet<string> Orders)
         return database.RunAsync(db => new Stored(
             db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid)),
             db.Scalar<long>("SELECT spin_count FROM players WHERE uid = $uid", ("$uid", uid)),
-            [.. db.Query("SELECT order_id FROM store_orders WHERE uid = $uid", r => r.GetString(0), ("$uid", uid))])).GetAwaiter().GetResult();
+            [.. db.Query("SELECT order_id FROM store_orders WHERE uid = $uid", r => r.GetString(0), ("$uid", uid))],
+            [.. db.Query("SELECT order_id FROM store_orders", r => r.GetString(0))])).GetAwaiter().GetResult();
     }
 }
 
@@ -163,11 +167,8 @@ public sealed class KillRun(int seed, int times)
                 {
                     if (!Stored.Deleted(profile, lastSettled.Uid))
                         return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, 60) + "\n--- this launch ---\n" + Tail(lines);
-                    // The killed launch had deleted the account: what it kept is no longer the player's.
+                    // The killed launch had deleted the account; its orders stay credited to it.
                     say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
-                    _credited.Clear();
-                    _paid.Clear();
-                    _waiting.Clear();
                     lastSettled = null;
                 }
                 if (lastSettled is not null && launch.Spins < lastSettled.Spins)
@@ -205,13 +206,13 @@ public sealed class KillRun(int seed, int times)
         var stored = Stored.Read(profile, seen.Uid);
         if (stored.Spins < seen.Spins)
             return $"the server's file has {stored.Spins} spins, the game had seen {seen.Spins} answered";
-        if (stored.Orders.Count < seen.Orders || !_credited.IsSubsetOf(stored.Orders))
-            return $"the server's file has {stored.Orders.Count} credited orders, {seen.Orders} had been answered and {_credited.Count} kept before";
+        if (stored.Orders.Count < seen.Orders || !_credited.IsSubsetOf(stored.AllOrders))
+            return $"the server's file has {stored.Orders.Count} credited orders ({stored.AllOrders.Count} on the profile), {seen.Orders} had been answered and {_credited.Count} kept before";
         // With nothing sent since, the file holds exactly what the game showed: a reward or purchase
         // answered and then lost would leave other coins.
         if (!sentSince && (stored.Coins, stored.Spins, stored.Orders.Count) != (seen.Server, seen.Spins, seen.Orders))
             return $"nothing was under way, yet the server's file has {stored.Coins} coins, {stored.Spins} spins and {stored.Orders.Count} orders where the game had settled on {seen.Server}, {seen.Spins} and {seen.Orders}";
-        _credited.UnionWith(stored.Orders);
+        _credited.UnionWith(stored.AllOrders);
         var pending = PendingOrders(profile);
         if (_paid.Except(_credited).Except(pending).FirstOrDefault() is { } gone)
             return $"the paid order {gone} is neither credited by the server nor waiting on the phone's side";
