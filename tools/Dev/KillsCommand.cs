@@ -16,7 +16,8 @@ namespace Orlia.Dev;
 /// at random moments, TIMES over. After each kill the server's file must hold what the game had seen
 /// answered: every spin and purchase, and, when nothing had been sent since the game last settled,
 /// exactly the coins it then showed, rewards included. Each relaunch must reach the game and show the
-/// server's coins. Non-zero on the first that does not.
+/// server's coins. Non-zero on the first that does not. With JOURNEY_LOG=1 each child writes the game's
+/// whole log as it goes, so a report on a relaunch also shows what the killed launch was doing.
 /// </summary>
 public static partial class KillsCommand
 {
@@ -153,7 +154,7 @@ public sealed class KillRun(int seed, int times)
                 child.BeginErrorReadLine();
                 var settled = await Task.WhenAny(first.Task, Task.Delay(Patience));
                 if (settled != first.Task)
-                    return $"launch {i + 1} did not settle in the game within {Patience.TotalSeconds} s:\n" + Tail(lines);
+                    return $"launch {i + 1} did not settle in the game within {Patience.TotalSeconds} s:\n" + Tail(lines, FailureLines);
                 if (first.Task.Result.StartsWith("failed", StringComparison.Ordinal))
                 {
                     // Its error lines follow the verdict.
@@ -166,7 +167,7 @@ public sealed class KillRun(int seed, int times)
                 if (lastSettled is not null && launch.Uid != lastSettled.Uid)
                 {
                     if (!Stored.Deleted(profile, lastSettled.Uid))
-                        return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, 60) + "\n--- this launch ---\n" + Tail(lines);
+                        return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, FailureLines) + "\n--- this launch ---\n" + Tail(lines);
                     // The killed launch had deleted the account; its orders stay credited to it.
                     say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
                     lastSettled = null;
@@ -188,7 +189,7 @@ public sealed class KillRun(int seed, int times)
                 lastSettled = Settled.Parse(written[last]);
                 var sentSince = written.Skip(last + 1).Any(l => l.StartsWith("post", StringComparison.Ordinal));
                 if (Check(profile, lastSettled, sentSince) is { } lost)
-                    return $"kill {i + 1}: {lost}\n" + Tail(lines);
+                    return $"kill {i + 1}: {lost}\n" + Tail(lines, FailureLines);
                 say(FormattableString.Invariant(
                     $"kill {i + 1}: {launch.Coins} coins, {launch.Spins} spins at launch; {lastSettled.Coins} coins, {lastSettled.Spins} spins, {lastSettled.Orders} orders when last settled{(sentSince ? ", a request under way at the kill" : "")}; {_credited.Count} orders credited, {_paid.Except(_credited).Count()} waiting"));
             }
