@@ -316,7 +316,7 @@ public sealed partial class CollectContent
             jps.Add(jp);
         }
         w.jpMoneyMoveText = [.. jps];
-        w.beginWindowTemplate = TapPage("BeginPage", "collect_catch_start", "Tap to start");
+        w.beginWindowTemplate = BeginPage();
         w.jpTemplate = JackpotPage();
         w.endWindowTemplate = EndPage();
         w.buyWindowTemplate = BuyPage();
@@ -341,8 +341,12 @@ public sealed partial class CollectContent
         return symbol;
     }
 
-    /// <summary>A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.</summary>
-    static Node TapPage(string name, string textId, string english)
+    /// <summary>
+    /// A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.
+    /// A framed plate carries the words on its ribbon and a picture in turning light; the amount pages put
+    /// their number in a well under the picture.
+    /// </summary>
+    static Node TapPage(string name, string textId, string english, string picture)
     {
         var page = Kit.Node(name);
         page.Rect.Fill();
@@ -355,34 +359,51 @@ public sealed partial class CollectContent
         var area = hit.AddComponent(new HitArea()) as HitArea;
         var button = page.AddComponent(new Button { Target = area }) as Button;
         watch.dismissButtons = [button!];
-        // A plate under the words keeps them off the reels; taps go through it to the page.
-        var plate = Kit.Panel(660, 300, "kit/panel", "Plate");
-        Put(plate, page, 0.5f, 0.5f, 660, 300);
+        // Taps go through the plate to the page.
+        var plate = Kit.Panel(600, 380, "kit/panel", "Plate");
+        Put(plate, page, 0.5f, 0.5f, 600, 380, 0, 16);
         plate.GetComponent<Image>()!.RaycastTarget = false;
-        Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
+        var ribbon = Kit.Ribbon(textId, 600, out var title);
+        Put(ribbon, plate, 0.5f, 0, 600, 108, 0, -6);
+        title.Node.Name = "Text";
+        if (title.Value.Length == 0)
+            title.Value = english;
+        Kit.Rays(plate, 270, 0, -10, new Color(1, 0.85f, 0.4f, 0.5f), 12);
+        Put(Kit.Icon(picture, 150, "Picture"), plate, 0.5f, 0.5f, 150, 150, 0, -10);
         return page;
+    }
+
+    static Node BeginPage()
+    {
+        var page = TapPage("BeginPage", "collect_catch_title", "COIN CATCH", "icons/coins");
+        Say(page.Find("Plate")!, "Hint", "collect_catch_start", "Tap to start", TextStyle.Amount, 0.5f, 1, 520, 56, 0, -64, 40);
+        return page;
+    }
+
+    /// <summary>The well that holds a page's amount, centred <paramref name="y"/> below the page's middle.</summary>
+    static Node AmountWell(Node parent, float y)
+    {
+        var well = Kit.Panel(420, 84, "kit/well", "page");
+        Put(well, parent, 0.5f, 0.5f, 420, 84, 0, y);
+        well.GetComponent<Image>()!.RaycastTarget = false;
+        Say(well, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 380, 70, 0, 0, 52);
+        return well;
     }
 
     static Node JackpotPage()
     {
-        var page = TapPage("JackpotPage", "collect_catch_jackpot", "JACKPOT!");
-        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
+        var page = TapPage("JackpotPage", "collect_catch_jackpot", "JACKPOT!", "collect/ability_101");
         var canvas = Kit.Node("Canvas");
         Put(canvas, page, 0.5f, 0.5f, 600, 200);
-        var inner = Kit.Node("page");
-        Put(inner, canvas, 0.5f, 0.5f, 600, 200);
-        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        AmountWell(canvas, 136);
         page.AddComponent<Orlia.Engine.Animation.Animator>();
         return page;
     }
 
     static Node EndPage()
     {
-        var page = TapPage("EndPage", "collect_catch_total", "You caught");
-        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
-        var inner = Kit.Node("page");
-        Put(inner, page, 0.5f, 0.5f, 600, 200);
-        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        var page = TapPage("EndPage", "collect_catch_total", "You caught", "icons/coins");
+        AmountWell(page, 136);
         return page;
     }
 

@@ -19,6 +19,8 @@ public sealed class WindowShots : IContentModule, IShotSource
     {
         foreach (var (name, sample) in new (WindowName.Name Name, object? Sample)[]
         {
+            (WindowName.Name.MobileLogInWindow, 1),
+            (WindowName.Name.PlayerSetting, true),
             (WindowName.Name.SettingsWindow, null),
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),

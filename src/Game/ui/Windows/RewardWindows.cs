@@ -73,7 +73,7 @@ public class NewDailyBonusWindow : WindowBase
         var day = Math.Max(1, user.loginDay);
         var daily = GameManager.dailyBonusData.getCoin(day - 1);
         dailyCoin[0] = daily;
-        _dailydayText.Say("Day " + day.ToString(CultureInfo.InvariantCulture));
+        _dailydayText.Say(GameModel.Words("Day {0}", day));
         _dailyCoinText.Say(daily.ToString("n0", en));
         _dailyNextCoinText.Say(GameManager.dailyBonusData.getCoin(day).ToString("n0", en));
 
