@@ -281,9 +281,14 @@ public static class EmberGraphs
         grid.Rect.Place(0.5f, 0.5f, 900, 400, 0, -10);
         for (var i = 0; i < 12; i++)
         {
+            var (x, y) = ((i % 6 - 2.5f) * 140, (i / 6 - 0.5f) * 170);
+            var plate = Kit.Image("Plate" + i, "kit/well", 124, 124);
+            // Beside the grid, not in it: the graph takes every child of the grid for an item.
+            plate.SetParent(board, grid.SiblingIndex);
+            plate.Rect.Place(0.5f, 0.5f, 124, 124, x, y - 10);
             var tile = Tile("Item" + i, i % 3 == 0 ? "kit/gem" : "kit/coin", 110, true, out _);
             tile.SetParent(grid);
-            tile.Rect.Place(0.5f, 0.5f, 110, 110, (i % 6 - 2.5f) * 140, (i / 6 - 0.5f) * 170);
+            tile.Rect.Place(0.5f, 0.5f, 110, 110, x, y);
         }
         return stage;
     }

@@ -413,21 +413,28 @@ public sealed partial class CollectContent
         page.Rect.Fill();
         page.AddComponent(new Image { Color = Palette.Dim });
         var watch = page.AddComponent<CollectPageWatch>();
-        var inner = Kit.Panel(820, 440, "kit/panel", "page");
-        Put(inner, page, 0.5f, 0.5f, 820, 440);
-        Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Amount, 0.5f, 0, 680, 44, 0, 60, 30);
-        Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 0, 120, 48);
+        var inner = Kit.Panel(820, 480, "kit/panel", "page");
+        Put(inner, page, 0.5f, 0.5f, 820, 480, 0, 10);
+        var ribbon = Kit.Ribbon("collect_catch_title", 640, out var title);
+        Put(ribbon, inner, 0.5f, 0, 640, 108, 0, -6);
+        if (title.Value.Length == 0)
+            title.Value = "COIN CATCH";
+        Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Body, 0.5f, 0, 680, 36, 0, 84, 26);
+        Put(Kit.Icon("icons/coins", 64, "Coins"), inner, 0.5f, 0, 64, 64, -60, 150);
+        Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 20, 150, 48);
         var coins = Kit.Node("coin_symbol");
-        Put(coins, inner, 0.5f, 0, 600, 80, 0, 200);
+        Put(coins, inner, 0.5f, 0, 600, 80, 0, 230);
         for (var i = 0; i < 4; i++)
         {
             var stat = Kit.Stat("", "kit/coin", out _, 160, 60);
             Put(stat, coins, 0.5f, 0.5f, 160, 60, (i - 1.5f) * 162, 0);
         }
-        Say(inner, "Price", "", "", TextStyle.Caption, 0.5f, 1, 200, 30, 0, -120, 22);
+        Say(inner, "Price", "", "", TextStyle.Amount, 0.5f, 1, 200, 34, 0, -124, 26);
         // The arrows stand outside the row of counters.
-        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 60, 60, 10, 0);
-        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 60, 60, -10, 0);
+        Put(Kit.IconButton("ButtonNext", "icons/back", null, 60), inner, 0, 0, 60, 60, 20, 240);
+        var last = Kit.IconButton("ButtonLast", "icons/back", null, 60);
+        Put(last, inner, 1, 0, 60, 60, -20, 240);
+        last.Find("Icon")!.Rect.LocalScale = new Vector2(-1, 1);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
         watch.dismissButtons = [close];

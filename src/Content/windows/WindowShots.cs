@@ -28,7 +28,6 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
-            (WindowName.Name.EmailGiftWindow, null),
             (WindowName.Name.MailCollectCoinWindow, 999_999_999_999L),
             (WindowName.Name.WelcomeWindow, 1_000_000L),
             (WindowName.Name.WelcomeBackWindow, 250_000L),
@@ -53,6 +52,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             LobbySamples.LoadMachines();
             window.init(102);
         }, 90);
+        Shots.Register("EmailGiftWindow", runtime => (Open(runtime, "EmailGiftWindow", null, init: false) as EmailGift)!.init(5, 500_000));
         Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
         {

@@ -125,7 +125,7 @@ public class ClubChallengeWindow : Component
         var remaining = Math.Max(0, club.challenge.next + club.updateTime - DateTime.Now.Ticks / 10_000_000.0);
         _refershTimeText.Value = remaining < 86400
             ? NumberUtility.toTime(remaining, "hh\\:mm\\:ss")
-            : Math.Ceiling(remaining / 86400).ToString("n0", CultureInfo.CurrentCulture) + " Day";
+            : GameModel.Words("{0} Day", Math.Ceiling(remaining / 86400).ToString("n0", CultureInfo.CurrentCulture));
     }
 }
 

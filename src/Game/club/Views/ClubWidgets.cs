@@ -236,7 +236,7 @@ public class MyClubInfoObject : Component
         if (_expWinSlider is not null)
             _expWinSlider.FillAmount = ratio;
         if (_expWinLable is not null)
-            _expWinLable.Value = "Donate (" + short_(club.expWin) + "/" + short_(row?.upgrade_win ?? 0) + ") coins";
+            _expWinLable.Value = GameModel.Words("Donate ({0}/{1}) coins", short_(club.expWin), short_(row?.upgrade_win ?? 0));
     }
 
     static string short_(long x) => Halvorin.Utility.NumberUtility.ToNumberUnit(x, "n0", Halvorin.Utility.NumberUtility.NumberUnit.Mega, 0, 4);

@@ -213,7 +213,7 @@ public class EmailGift : WindowBase
         var en = CultureInfo.GetCultureInfo("en-US");
         coinText.Say(coin.ToString("n0", en));
         usd = price + 0.01f;
-        descriptText.Say(string.Format(en, "From the <color=#FFC000>{0}$</color> Cash Voucher!", (int)(price + 0.01f)));
+        descriptText.Say(GameModel.Words("From the <color=#FFC000>{0}$</color> Cash Voucher!", (int)(price + 0.01f)));
         base.init(null);
     }
 
