@@ -305,6 +305,16 @@ public static class BonusStages
         var symbol = Kit.Node("Digit");
         symbol.Rect.SizeDelta = new Vector2(90, 90);
         Text(symbol, "Value", "7", TextStyle.Amount, 0.5f, 0.5f, 90, 90, 0, 0, 56, out _);
+        Kit.Rays(board, 520, 0, 20, new Color(Star.R, Star.G, Star.B, 0.35f), 6);
+        for (var g = 0; g < 3; g++)
+        {
+            // Each group picks one digit of the prize: the ones on the right, the hundreds on the left.
+            var tray = Kit.Panel(314, 126, "kit/panel_card", "Group" + g);
+            tray.SetParent(board);
+            tray.Rect.Place(0.5f, 0.5f, 314, 126, (1 - g) * 320, 20);
+            var place = g == 0 ? "x1" : g == 1 ? "x10" : "x100";
+            Text(board, "Place" + g, place, TextStyle.Amount, 0.5f, 0.5f, 200, 40, (1 - g) * 320, 112, 30, out _);
+        }
         for (var g = 0; g < 3; g++)
         {
             for (var j = 0; j < 3; j++)
