@@ -291,7 +291,7 @@ public class StoreWatchAD : Component
         else
         {
             button.Interactable = true;
-            descriptText?.Value = string.Format(CultureInfo.InvariantCulture, "WATCH ( {0} )", userData.adRemain);
+            descriptText?.Value = GameModel.Words("WATCH ( {0} )", userData.adRemain);
         }
     }
 
