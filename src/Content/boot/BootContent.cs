@@ -84,7 +84,7 @@ public sealed class BootContent : IContentModule
             new Main.ManagerConfig { name = "Resources", manager = catalogue.Build(ResourcesManagerKey) },
             new Main.ManagerConfig { name = "Window", manager = catalogue.Build(HubContent.WindowManagerKey) },
         ];
-        var tip = Label(root, "StateTip", 0.5f, 0.86f, 900, 40, "", 24);
+        var tip = Label(root, "StateTip", 0.5f, 0.91f, 900, 40, "", 24);
         Tip(root);
         main.nowStateTip = tip.Node;
 
