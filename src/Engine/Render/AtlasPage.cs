@@ -14,7 +14,7 @@ internal sealed class AtlasPage
 
     public AtlasPage(int width, int height, string name)
     {
-        Texture = new Texture(width, height, name);
+        Texture = new Texture(width, height, name, streamed: true);
     }
 
     public Texture Texture { get; }
@@ -46,12 +46,6 @@ internal sealed class AtlasPage
         return true;
     }
 
-    /// <summary>Copies premultiplied RGBA rows into the page and marks that part for upload. Main thread only.</summary>
-    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> pixels)
-    {
-        var stride = Texture.Width * 4;
-        for (var row = 0; row < height; row++)
-            pixels.Slice(row * width * 4, width * 4).CopyTo(Texture.Pixels.AsSpan((y + row) * stride + x * 4, width * 4));
-        Texture.MarkChanged(x, y, width, height);
-    }
+    /// <summary>Puts premultiplied RGBA rows into the page and marks that part for upload. Main thread only.</summary>
+    public void Write(int x, int y, int width, int height, byte[] pixels) => Texture.Write(x, y, width, height, pixels);
 }
