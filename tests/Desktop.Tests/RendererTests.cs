@@ -100,6 +100,26 @@ public sealed class RendererTests
     }
 
     [DisplayFact]
+    public void A_streamed_texture_lets_its_pixels_go_once_uploaded_and_still_shows_what_is_written_later()
+    {
+        using var session = new OffscreenSession(320, 180);
+        session.Renderer.ClearColor = new Vector4(0, 0, 0, 1);
+        var texture = new Texture(2, 1, "page", streamed: true);
+        texture.Write(0, 0, 1, 1, [255, 0, 0, 255]);
+        var list = new DrawList();
+        list.Quad(texture, Material.Tint, new(0, 0), new(320, 0), new(320, 180), new(0, 180), 0, 0, 1, 1, Color.White.Packed);
+        session.Render(list, Canvas);
+        Assert.False(texture.HasPixels);
+
+        texture.Write(1, 0, 1, 1, [0, 0, 255, 255]);
+        session.Render(list, Canvas);
+        var p = new Picture(session.ReadPixels(), 320, 180);
+        Assert.Empty(texture.PendingWrites);
+        Assert.True(p.Is(10, 90, new Color(1, 0, 0)), p.Describe(10, 90));
+        Assert.True(p.Is(310, 90, new Color(0, 0, 1)), p.Describe(310, 90));
+    }
+
+    [DisplayFact]
     public void Quads_of_ten_textures_and_mixed_materials_draw_in_two_calls_each_from_its_own_texture()
     {
         using var session = new OffscreenSession(320, 180);

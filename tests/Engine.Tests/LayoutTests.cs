@@ -115,6 +115,30 @@ public sealed class LayoutTests : UiFixture
     }
 
     [Fact]
+    public void A_destroyed_aspect_fitter_and_its_tree_are_not_kept_alive_by_the_layout()
+    {
+        var gone = FitterShownThenDestroyed();
+        Frames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference<Node> FitterShownThenDestroyed()
+    {
+        var parent = Box("parent", 0, 0, 400, 200);
+        var child = new Node("child");
+        child.SetParent(parent);
+        With<AspectRatioFitter>(child, f => f.AspectRatio = 1);
+        World.Attach(parent);
+        Frames();
+        World.Destroy(parent);
+        return new WeakReference<Node>(child);
+    }
+
+    [Fact]
     public void An_idle_layout_does_no_work_and_allocates_nothing()
     {
         var row = Box("row", 0, 0, 500, 100);

@@ -111,6 +111,33 @@ public sealed class SlotJourneys
         game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
         Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
+
+    [Fact]
+    public async Task A_machine_left_for_the_lobby_is_let_go_whole()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Tove");
+        var machine = spinOnceAndGoHome(game);
+        game.Wait(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(machine.TryGetTarget(out _), "something still holds the machine's scene");
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+    }
+
+    // Apart from the journey's async body, whose locals would hold the machine themselves.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<SlotManager> spinOnceAndGoHome(Journey game)
+    {
+        var slot = enter(game, 101);
+        game.CloseNotAvailableBoxes(2);
+        spinAndSettle(game, slot, "TutorialSpinButton");
+        game.CloseNotAvailableBoxes(2);
+        game.Press("HomeButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+        return new WeakReference<SlotManager>(slot);
+    }
 }
 
 public sealed class MachineJourneys

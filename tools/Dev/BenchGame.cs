@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Orlia.Content.Machines;
+using Orlia.Desktop.Rendering;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Phone.Headless;
@@ -12,10 +13,16 @@ namespace Orlia.Dev;
 /// <summary>
 /// The figures that need the whole game: a returning player's launch to a usable lobby, peak
 /// memory with the server, and live memory and art after round trips from the lobby into each
-/// machine and home again. Played headless on a manual clock against the in-process server.
+/// machine and home again. Played on a manual clock against the in-process server; the launch is
+/// headless, and what follows is drawn by the real renderer offscreen.
 /// </summary>
 public static class BenchGame
 {
+    // Every frame would add minutes of software drawing; what matters here is that every texture is uploaded.
+    const int DrawEvery = 10;
+    static OffscreenSession? _screen;
+    static int _sinceDrawn;
+
     /// <param name="IdleLobbyBytes">Allocated on the main thread per frame of a lobby left alone.</param>
     public sealed record Figures(double StartMs, long PeakBytes, double GrowthRatio, double IdleLobbyBytes)
     {
@@ -54,12 +61,15 @@ public static class BenchGame
             var startMs = watch.Elapsed.TotalMilliseconds;
             var idleBytes = IdleBytes(game);
 
-            // Art is drawn into atlas pages as in a window, so that pictures that are never let go count too.
+            // From here on the game is drawn by the real renderer, as in a window, so that the peak counts
+            // the driver's copies of the atlas pages, and pictures that are never let go count too.
+            using var screen = new OffscreenSession();
+            _screen = screen;
             game.Runtime.Art.Rasterise = true;
             long Live()
             {
                 for (var i = 0; i < 30; i++)
-                    game.Frame();
+                    Frame(game);
                 game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60));
                 return GC.GetTotalMemory(forceFullCollection: true);
             }
@@ -74,6 +84,7 @@ public static class BenchGame
         }
         finally
         {
+            _screen = null;
             HeadlessGame.DeleteFolder(profile);
         }
     }
@@ -83,11 +94,11 @@ public static class BenchGame
     {
         // A minute first, so that every banner of the carousel has come round and been drawn once.
         for (var i = 0; i < 60 * 60; i++)
-            game.Frame();
+            Frame(game);
         const int frames = 1200;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
-            game.Frame();
+            Frame(game);
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
@@ -101,7 +112,7 @@ public static class BenchGame
         {
             if (HeadlessGame.MessageText is not null)
                 Press(game, "OkButton");
-            game.Frame();
+            Frame(game);
         }
         if (game.Topmost("NameField")?.GetComponent<InputField>() is { } field)
         {
@@ -153,11 +164,21 @@ public static class BenchGame
         Until(game, () => game.InScene("Lobby") && !game.InScene("mainLoading") && !game.InScene("loading") && !World.FindAll<LoadingPage>().Any(p => p.IsActiveAndEnabled));
     }
 
+    /// <summary>One frame of the game, drawn on the screen every few frames once there is one.</summary>
+    static void Frame(HeadlessGame game)
+    {
+        game.Frame();
+        if (_screen is null || ++_sinceDrawn < DrawEvery)
+            return;
+        _sinceDrawn = 0;
+        _screen.Render(game.Runtime.DrawList, ShotRunner.Canvas);
+    }
+
     static void Press(HeadlessGame game, string name)
     {
         if (game.Topmost(name) is { } node)
             game.Runtime.Events.Tap(HeadlessGame.Centre(node));
-        game.Frame();
+        Frame(game);
     }
 
     static void Until(HeadlessGame game, Func<bool> condition)
@@ -166,7 +187,7 @@ public static class BenchGame
         {
             if (i > 60 * 60 * 5)
                 throw new TimeoutException("The game did not get there in five game minutes: " + game.Describe() + "; " + string.Join("; ", game.Unsettled()));
-            game.Frame();
+            Frame(game);
         }
     }
 }

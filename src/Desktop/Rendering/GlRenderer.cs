@@ -78,6 +78,9 @@ public sealed class GlRenderer : IDisposable
     nuint _vboBytes, _iboBytes;
     int _frames;
 
+    const int ClearBandBytes = 256 * 1024;
+    byte[]? _clearBand;
+
     sealed class GpuTexture(uint handle, WeakReference<Texture> owner)
     {
         public uint Handle = handle;
@@ -269,6 +272,20 @@ public sealed class GlRenderer : IDisposable
         if (gpu.Version == texture.Version)
             return;
         _gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        if (!texture.HasPixels)
+        {
+            // A streamed texture: clear on the card at first, then only what was written since comes up.
+            if (gpu.Version < 0)
+                ClearOnCard(texture);
+            foreach (var (x, y, w, h, rows) in texture.PendingWrites)
+            {
+                fixed (byte* r = rows)
+                    _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, r);
+            }
+            texture.Uploaded();
+            gpu.Version = texture.Version;
+            return;
+        }
         fixed (byte* p = texture.Pixels)
         {
             if (gpu.Version < 0)
@@ -284,6 +301,21 @@ public sealed class GlRenderer : IDisposable
         }
         gpu.Version = texture.Version;
         texture.MarkUploaded();
+        texture.Uploaded();
+    }
+
+    /// <summary>Makes a texture's storage on the card and clears it, a band of rows at a time from one small buffer.</summary>
+    unsafe void ClearOnCard(Texture texture)
+    {
+        _gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);
+        var band = Math.Max(1, Math.Min(texture.Height, ClearBandBytes / (texture.Width * 4)));
+        if (_clearBand is null || _clearBand.Length < band * texture.Width * 4)
+            _clearBand = new byte[band * texture.Width * 4];
+        fixed (byte* zero = _clearBand)
+        {
+            for (var y = 0; y < texture.Height; y += band)
+                _gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, y, (uint)texture.Width, (uint)Math.Min(band, texture.Height - y), PixelFormat.Rgba, PixelType.UnsignedByte, zero);
+        }
     }
 
     /// <summary>Frees the card's copies of textures that the engine no longer holds.</summary>

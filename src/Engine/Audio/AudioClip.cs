@@ -1,12 +1,16 @@
 namespace Orlia.Engine.Audio;
 
 /// <summary>
-/// Float PCM, interleaved when stereo. A clip made by the synthesiser exists at once and fills in
-/// when its rendering finishes; until then it is not <see cref="IsReady"/> and plays nothing.
+/// 16-bit PCM, interleaved when stereo: half the memory of floats, and the music is minutes of it.
+/// A clip made by the synthesiser exists at once and fills in when its rendering finishes; until
+/// then it is not <see cref="IsReady"/> and plays nothing.
 /// </summary>
 public sealed class AudioClip
 {
-    volatile float[]? _samples;
+    /// <summary>A sample of full scale, 1.0 as a float.</summary>
+    public const float FullScale = short.MaxValue;
+
+    volatile short[]? _samples;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
@@ -17,7 +21,7 @@ public sealed class AudioClip
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
-        _samples = samples;
+        _samples = Pcm(samples);
     }
 
     /// <summary>A clip whose samples arrive later, from <see cref="Fill"/>.</summary>
@@ -33,8 +37,8 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public bool IsReady => _samples is not null;
 
-    /// <summary>The samples, or an empty array while not ready.</summary>
-    public float[] Samples => _samples ?? [];
+    /// <summary>The samples, with <see cref="FullScale"/> for 1.0, or an empty array while not ready.</summary>
+    public short[] Samples => _samples ?? [];
 
     /// <summary>Sample frames (one per channel group).</summary>
     public int Frames => (_samples?.Length ?? 0) / Channels;
@@ -42,7 +46,15 @@ public sealed class AudioClip
     /// <summary>Seconds at its own rate and pitch 1.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    internal void Fill(float[] samples) => _samples = samples;
+    internal void Fill(float[] samples) => _samples = Pcm(samples);
+
+    static short[] Pcm(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * FullScale);
+        return pcm;
+    }
 
     public override string ToString() => $"AudioClip({Name})";
 }

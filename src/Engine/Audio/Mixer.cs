@@ -431,12 +431,12 @@ public sealed class Mixer
                 float l, r;
                 if (stereo)
                 {
-                    l = data[2 * i0] + (data[2 * i1] - data[2 * i0]) * frac;
-                    r = data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * frac;
+                    l = (data[2 * i0] + (data[2 * i1] - data[2 * i0]) * frac) / AudioClip.FullScale;
+                    r = (data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * frac) / AudioClip.FullScale;
                 }
                 else
                 {
-                    l = r = data[i0] + (data[i1] - data[i0]) * frac;
+                    l = r = (data[i0] + (data[i1] - data[i0]) * frac) / AudioClip.FullScale;
                 }
                 if (_fadeTarget > _fade)
                     _fade = Math.Min(1, _fade + fadeStep);

@@ -153,6 +153,7 @@ public sealed class Runtime
             if (c.Started && c.IsActiveAndEnabled)
                 Guard(c, static c => c.LateUpdate());
         }
+        _updateSnapshot.Clear();
         RunSystems(FramePhase.LateUpdate);
         RunSystems(FramePhase.Animation);
         RunSystems(FramePhase.Layout);
@@ -220,6 +221,8 @@ public sealed class Runtime
             c.Started = true;
             Guard(c, static c => c.Start());
         }
+        // The snapshot would otherwise keep the last components started alive, scene and all.
+        _startSnapshot.Clear();
     }
 
     internal void Register(Component c)

@@ -150,7 +150,9 @@ public sealed class EventSystem
             }
         }
         _pointer.Dragging = false;
+        // Nothing of a finished press is kept: the pressed button may be the one that leaves its scene.
         _pointer.PointerPress = null;
+        _pointer.RaycastNode = null;
         _dragTarget = null;
     }
 

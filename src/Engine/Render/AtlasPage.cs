@@ -1,20 +1,21 @@
 namespace Orlia.Engine.Render;
 
 /// <summary>
-/// One atlas texture filled shelf by shelf: a picture goes on the first shelf that is tall enough
-/// and has room left, or opens a new shelf below. Pictures are kept apart by a transparent gutter
-/// so that filtering never samples a neighbour.
+/// One atlas texture filled along a skyline: the page's top edge of used space, as runs of equal
+/// height from left to right. A picture goes where it would sit lowest, then leftmost, so that small
+/// pictures fill the room beside tall ones instead of opening rows of their own. Pictures are kept
+/// apart by a transparent gutter so that filtering never samples a neighbour.
 /// </summary>
 internal sealed class AtlasPage
 {
     public const int Gutter = 2;
 
-    readonly List<(int Y, int Height, int X)> _shelves = new();
-    int _bottom;
+    readonly List<(int X, int Y, int Width)> _skyline = new();
 
     public AtlasPage(int width, int height, string name)
     {
-        Texture = new Texture(width, height, name);
+        Texture = new Texture(width, height, name, streamed: true);
+        _skyline.Add((0, 0, width));
     }
 
     public Texture Texture { get; }
@@ -23,35 +24,67 @@ internal sealed class AtlasPage
     {
         var w = width + Gutter;
         var h = height + Gutter;
-        for (var i = 0; i < _shelves.Count; i++)
+        var best = -1;
+        int bestY = int.MaxValue, bestX = 0;
+        for (var i = 0; i < _skyline.Count; i++)
         {
-            var shelf = _shelves[i];
-            // A shelf much taller than the picture would waste its height; leave it for taller ones.
-            if (h > shelf.Height || h < shelf.Height / 2 || shelf.X + w > Texture.Width)
+            var left = _skyline[i].X;
+            if (left + w > Texture.Width)
+                break;
+            var top = RestingHeight(i, w);
+            if (top + h > Texture.Height || top >= bestY)
                 continue;
-            x = shelf.X;
-            y = shelf.Y;
-            _shelves[i] = shelf with { X = shelf.X + w };
-            return true;
+            best = i;
+            bestY = top;
+            bestX = left;
         }
-        if (_bottom + h > Texture.Height || w > Texture.Width)
+        if (best < 0)
         {
             x = y = 0;
             return false;
         }
-        _shelves.Add((_bottom, h, w));
-        x = 0;
-        y = _bottom;
-        _bottom += h;
+        Raise(best, bestX, w, bestY + h);
+        x = bestX;
+        y = bestY;
         return true;
     }
 
-    /// <summary>Copies premultiplied RGBA rows into the page and marks that part for upload. Main thread only.</summary>
-    public void Write(int x, int y, int width, int height, ReadOnlySpan<byte> pixels)
+    /// <summary>How low a picture w wide can sit with its left edge at run i: on the highest run it spans.</summary>
+    int RestingHeight(int i, int w)
     {
-        var stride = Texture.Width * 4;
-        for (var row = 0; row < height; row++)
-            pixels.Slice(row * width * 4, width * 4).CopyTo(Texture.Pixels.AsSpan((y + row) * stride + x * 4, width * 4));
-        Texture.MarkChanged(x, y, width, height);
+        var right = _skyline[i].X + w;
+        var top = 0;
+        for (var j = i; j < _skyline.Count && _skyline[j].X < right; j++)
+            top = Math.Max(top, _skyline[j].Y);
+        return top;
     }
+
+    /// <summary>Lifts the skyline to a new height from x for w pixels, trimming the runs beneath and joining equal neighbours.</summary>
+    void Raise(int i, int x, int w, int height)
+    {
+        var right = x + w;
+        var j = i;
+        while (j < _skyline.Count && _skyline[j].X + _skyline[j].Width <= right)
+            j++;
+        if (j < _skyline.Count && _skyline[j].X < right)
+        {
+            var cut = _skyline[j];
+            _skyline[j] = (right, cut.Y, cut.X + cut.Width - right);
+        }
+        _skyline.RemoveRange(i, j - i);
+        _skyline.Insert(i, (x, height, w));
+        for (var k = Math.Max(0, i - 1); k + 1 < _skyline.Count && k <= i;)
+        {
+            if (_skyline[k].Y == _skyline[k + 1].Y)
+            {
+                _skyline[k] = (_skyline[k].X, _skyline[k].Y, _skyline[k].Width + _skyline[k + 1].Width);
+                _skyline.RemoveAt(k + 1);
+            }
+            else
+                k++;
+        }
+    }
+
+    /// <summary>Puts premultiplied RGBA rows into the page and marks that part for upload. Main thread only.</summary>
+    public void Write(int x, int y, int width, int height, byte[] pixels) => Texture.Write(x, y, width, height, pixels);
 }

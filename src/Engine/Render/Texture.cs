@@ -8,22 +8,93 @@ public sealed class Texture
 {
     static int _nextId;
 
-    public Texture(int width, int height, string name = "")
+    public Texture(int width, int height, string name = "", bool streamed = false)
     {
         Id = Interlocked.Increment(ref _nextId);
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        Streamed = streamed;
+        if (!streamed)
+            _pixels = new byte[width * height * 4];
     }
+
+    byte[]? _pixels;
+    bool _onCard;
+    readonly List<(int X, int Y, int W, int H, byte[] Rows)> _writes = new();
 
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>
+    /// A streamed texture (an atlas page: large, clear at first, written in rectangles through
+    /// <see cref="Write"/>) keeps no pixels of its own: its writes wait for the renderer, which puts
+    /// them on the card. Reading <see cref="Pixels"/> before then gathers them into a copy here.
+    /// </summary>
+    public bool Streamed { get; }
+
+    /// <summary>Whether the whole picture is here in <see cref="Pixels"/>; false while a streamed texture's writes wait for the card.</summary>
+    public bool HasPixels => _pixels is not null;
+
     /// <summary>Premultiplied RGBA, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <exception cref="InvalidOperationException">The texture is streamed and the card already holds its pixels.</exception>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels is not null)
+                return _pixels;
+            if (_onCard)
+                throw new InvalidOperationException($"The pixels of the texture \"{Name}\" are on the graphics card only.");
+            _pixels = new byte[Width * Height * 4];
+            foreach (var (x, y, w, h, rows) in _writes)
+                CopyIn(x, y, w, h, rows);
+            _writes.Clear();
+            return _pixels;
+        }
+    }
+
+    /// <summary>Rectangles written and not yet uploaded, oldest first, while <see cref="HasPixels"/> is false.</summary>
+    public IReadOnlyList<(int X, int Y, int W, int H, byte[] Rows)> PendingWrites => _writes;
+
+    /// <summary>
+    /// Puts premultiplied RGBA rows, tightly packed, at a place in the texture. A streamed texture
+    /// without pixels of its own keeps the rows for the renderer, so the caller must not change them
+    /// afterwards. Main thread only.
+    /// </summary>
+    public void Write(int x, int y, int width, int height, byte[] rows)
+    {
+        if (_pixels is null)
+        {
+            _writes.Add((x, y, width, height, rows));
+            Version++;
+            return;
+        }
+        CopyIn(x, y, width, height, rows);
+        MarkChanged(x, y, width, height);
+    }
+
+    void CopyIn(int x, int y, int width, int height, byte[] rows)
+    {
+        var stride = Width * 4;
+        for (var row = 0; row < height; row++)
+            rows.AsSpan(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((y + row) * stride + x * 4, width * 4));
+    }
+
+    /// <summary>
+    /// Called by the renderer once the card holds the texture and <see cref="PendingWrites"/>: a
+    /// streamed texture lets its own copy go, and later writes wait for the renderer again.
+    /// </summary>
+    public void Uploaded()
+    {
+        _writes.Clear();
+        if (!Streamed)
+            return;
+        _onCard = true;
+        _pixels = null;
+    }
 
     public int Version { get; private set; }
 

@@ -27,7 +27,19 @@ public sealed class LayoutRebuilder
             rebuilder._controllers.Add(controller);
     }
 
-    internal static void Unregister(Component controller) => Current?._controllers.Remove(controller);
+    internal static void Unregister(Component controller)
+    {
+        if (Current is not { } rebuilder)
+            return;
+        rebuilder._controllers.Remove(controller);
+        // A fitter's last known parent size goes too, or every fitter ever shown stays alive with its scene.
+        var index = rebuilder._fitterOwners.IndexOf(controller);
+        if (index >= 0)
+        {
+            rebuilder._fitterOwners.RemoveAt(index);
+            rebuilder._fitterKeys.RemoveAt(index);
+        }
+    }
 
     /// <summary>Queues the layout that a node belongs to for the next layout step.</summary>
     public static void MarkDirty(Node node)

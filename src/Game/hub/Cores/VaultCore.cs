@@ -32,6 +32,7 @@ public partial class VaultCore : ISystemCore, ISystemCoreClear
         var levels = GameManager.storeItemSetting.vaultSettings;
         nowSetting = lv >= 1 && lv <= levels.Count ? levels[lv - 1] : new VaultSetting();
         GameManager.gameEvent.addEventListener(GameEvents.EnterSlot, enterSlot);
+        GameManager.gameEvent.addEventListener(GameEvents.ExiterSlot, exitSlot);
         // A slot that is open keeps feeding the vault after a refresh.
         _SlotManager?.addStartSpin(addMoney);
         GameManager.gameEvent.dispatchEvent(GameEvents.vaultUpdate);
@@ -40,6 +41,7 @@ public partial class VaultCore : ISystemCore, ISystemCoreClear
     public void clear()
     {
         GameManager.gameEvent.removeEventListener(GameEvents.EnterSlot, enterSlot);
+        GameManager.gameEvent.removeEventListener(GameEvents.ExiterSlot, exitSlot);
         _SlotManager?.removeStartSpin(addMoney);
     }
 
@@ -49,6 +51,13 @@ public partial class VaultCore : ISystemCore, ISystemCoreClear
         _SlotManager?.removeStartSpin(addMoney);
         _SlotManager = GameManager.getSceenControl<ISpinSource>();
         _SlotManager?.addStartSpin(addMoney);
+    }
+
+    /// <summary>A slot that was left feeds nothing more, and is not kept alive by the vault.</summary>
+    void exitSlot(EventData e)
+    {
+        _SlotManager?.removeStartSpin(addMoney);
+        _SlotManager = null;
     }
 
     public void addMoney(EventData e)
