@@ -194,4 +194,37 @@ public sealed class TextSettingTests
         Assert.Equal(0, least);
         Assert.Equal("1,625,601", text.Value);
     }
+
+    [Fact]
+    public void A_clock_that_ticks_onto_digits_it_has_not_shown_draws_without_allocating()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        var node = new Node("clock");
+        node.Rect.SizeDelta = new Vector2(300, 60);
+        var text = node.AddComponent<UIText>();
+        World.Attach(node);
+        string[] seconds = ["0:31:28", "0:31:27", "0:31:26", "0:31:25", "0:31:24"];
+        void Show(string value)
+        {
+            text.Value = value;
+            host.AdvanceClock(GameTime.StepSeconds);
+            runtime.Frame();
+        }
+        // Each window at a size no other test draws at, so that its first digits are its own; as
+        // above, a window spoilt by another thread clearing the shared atlas is tried again.
+        var least = long.MaxValue;
+        foreach (var size in (int[])[41, 43, 47])
+        {
+            text.Size = size;
+            Show("0:31:29");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var value in seconds)
+                Show(value);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (least == 0)
+                break;
+        }
+        Assert.Equal(0, least);
+    }
 }
