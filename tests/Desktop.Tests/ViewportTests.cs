@@ -24,6 +24,15 @@ public sealed class ViewportTests
     }
 
     [Theory]
+    [InlineData(1920, 1040, 1280, 720)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1024, 768, 922, 518)]
+    [InlineData(800, 1280, 720, 405)]
+    [InlineData(0, 0, 1280, 720)]
+    public void The_window_opens_at_its_own_size_or_the_largest_of_its_shape_that_fits_the_display(int usableW, int usableH, int w, int h) =>
+        Assert.Equal((w, h), Viewport.OpeningSize(1280, 720, usableW, usableH));
+
+    [Theory]
     [InlineData(new string[0], null, null, null)]
     [InlineData(new[] { "--profile", "/tmp/p", "--server", "http://127.0.0.1:9", "--link", "orlia://gift?x=1" }, "/tmp/p", "http://127.0.0.1:9", "orlia://gift?x=1")]
     public void Launch_options_are_read_from_the_command_line(string[] args, string? profile, string? server, string? link)

@@ -114,6 +114,35 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void The_game_is_heard_through_its_enabled_listeners_and_falls_silent_without_one()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-ear-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        var mixer = runtime.Audio;
+        mixer.PlayMusic(Level(0.3f, 5), fadeSeconds: 0);
+        Assert.Equal(0.3f, RenderSeconds(mixer, 0.05f)[^2], 3);
+
+        var lobby = World.Instantiate(new Node("lobby"));
+        var ear = lobby.AddComponent<AudioListener>();
+        var page = World.Instantiate(new Node("page"));
+        var pageEar = page.AddComponent<AudioListener>();
+        ear.Enabled = false;
+        Assert.True(mixer.Heard);
+        Assert.Equal(0.3f, RenderSeconds(mixer, 0.05f)[^2], 3);
+
+        page.SetActive(false);
+        Assert.False(mixer.Heard);
+        Assert.Equal(0f, RenderSeconds(mixer, 0.05f)[^2], 3);
+        Assert.True(mixer.IsPlaying(mixer.CurrentMusic!));
+
+        World.Destroy(lobby);
+        World.Destroy(page);
+        runtime.Frame();
+        Assert.True(mixer.Heard);
+        Assert.Equal(0.3f, RenderSeconds(mixer, 0.05f)[^2], 3);
+    }
+
+    [Fact]
     public void Rendering_allocates_nothing()
     {
         var mixer = new Mixer();

@@ -2,6 +2,7 @@ using Halvorin.Resources;
 using Halvorin.Services;
 using Orlia.Content.Hub;
 using Orlia.Engine;
+using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Data;
@@ -124,6 +125,7 @@ public sealed class BootContent : IContentModule
         node.SetParent(parent);
         node.Rect.Fill();
         var page = node.AddComponent<LoadingPage>();
+        page.audioLister = node.AddComponent<AudioListener>();
 
         var lobbyLook = new Node("LobbyLook");
         lobbyLook.SetParent(node);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlia.Engine;
+using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Data;
@@ -112,7 +113,8 @@ public sealed class LobbyContent : IContentModule
     static Node Controller()
     {
         var node = new Node("LobbyController");
-        node.AddComponent<LobbyController>();
+        node.AddComponent(new LobbyController { LobbyBgm = Sound.SlotSounds.Music("music/lobby") });
+        node.AddComponent<AudioListener>();
         return node;
     }
 

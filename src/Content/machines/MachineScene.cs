@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
+using Orlia.Engine.Audio;
 using Orlia.Engine.Particles;
 using Orlia.Engine.UI;
 using Orlia.Rules;
@@ -36,6 +37,7 @@ public static class MachineScene
 
         var root = new Node("slotGame");
         root.Rect.Fill();
+        root.AddComponent<AudioListener>();
         backdrop(root, look);
 
         var maxRows = rows.Max();

@@ -184,6 +184,8 @@ public static class SlotSounds
     {
         "music/starlight_sevens" => loop(112, ["A3+C4+E4", "F3+A3+C4", "C4+E4+G4", "G3+B3+D4"], ["A2", "F2", "C3", "G2"],
             "E5:2 C5 E5 A5:2 G5 E5 F5:2 A5 C6 B5:2 G5 r C6:2 B5 A5 G5:2 E5 D5 E5:4 r:4"),
+        "music/lobby" => loop(92, ["F3+A3+C4", "D3+F3+A3", "Bb2+D3+F3", "C3+E3+G3"], ["F2", "D2", "Bb1", "C2"],
+            "C5:2 F5 A5 G5:2 F5 D5 F5:2 D5 Bb4 C5:4 A4:2 C5 F5 E5:2 G5 E5 F5:4 r:4"),
         "music/ember_vault" => loop(96, ["D3+F3+A3", "Bb2+D3+F3", "C3+E3+G3", "A2+C#3+E3"], ["D2", "Bb1", "C2", "A1"],
             "D5:2 F5 A5 G5:2 F5 E5 F5:2 D5 C5 D5:4 A4:2 C5 E5 D5:2 C#5 E5 D5:4 r:4"),
         _ => loop(100, ["C4+E4+G4", "A3+C4+E4", "F3+A3+C4", "G3+B3+D4"], ["C3", "A2", "F2", "G2"],

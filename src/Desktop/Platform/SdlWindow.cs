@@ -32,6 +32,9 @@ public sealed unsafe class SdlWindow : IDisposable
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         if (hidden)
             flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        SDL_Rect usable;
+        if (SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &usable))
+            (width, height) = Viewport.OpeningSize(width, height, usable.w, usable.h);
         _window = SDL_CreateWindow(title, width, height, flags);
         if (_window == null)
         {

@@ -26,4 +26,16 @@ public static class Viewport
     /// <summary>A point in window coordinates (as the mouse reports them) in canvas units.</summary>
     public static Vector2 ToCanvas(float x, float y, (int Width, int Height) window, Vector2 canvas) =>
         window.Width <= 0 || window.Height <= 0 ? new Vector2(x, y) : new Vector2(x * canvas.X / window.Width, y * canvas.Y / window.Height);
+
+    /// <summary>
+    /// The opening size of the window: the size asked for when it fits the display's free area, or
+    /// else a window of the same shape that fills nine tenths of that area.
+    /// </summary>
+    public static (int Width, int Height) OpeningSize(int width, int height, int usableWidth, int usableHeight)
+    {
+        if (usableWidth <= 0 || usableHeight <= 0 || (width <= usableWidth && height <= usableHeight))
+            return (width, height);
+        var scale = 0.9f * MathF.Min((float)usableWidth / width, (float)usableHeight / height);
+        return ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+    }
 }

@@ -38,6 +38,8 @@ public sealed class Mixer
     float _musicGroupGain = 1;
     float _effectsGroupGain = 1;
     float _masterGain = 1;
+    int _listeners;
+    int _hearingListeners;
 
     public Mixer(Runtime? runtime = null)
     {
@@ -55,6 +57,27 @@ public sealed class Mixer
     public float EffectsVolume { get; set; } = 1;
     public bool MusicPaused { get; set; }
     public bool EffectsPaused { get; set; }
+
+    /// <summary>False once the game has audio listeners and none of them is enabled.</summary>
+    public bool Heard
+    {
+        get
+        {
+            lock (_gate)
+                return Hearing;
+        }
+    }
+
+    bool Hearing => _listeners == 0 || _hearingListeners > 0;
+
+    internal void CountListener(int existing, int hearing)
+    {
+        lock (_gate)
+        {
+            _listeners += existing;
+            _hearingListeners += hearing;
+        }
+    }
 
     public float Volume(SoundGroup group) => group == SoundGroup.Music ? MusicVolume : EffectsVolume;
 
@@ -259,7 +282,7 @@ public sealed class Mixer
 
     void ApplyMasterAndLimit(Span<float> buffer, int frames, float glideStep, int sampleRate)
     {
-        var master = Math.Clamp(MasterVolume, 0, 1);
+        var master = Hearing ? Math.Clamp(MasterVolume, 0, 1) : 0f;
         var release = 1f / (LimitRelease * sampleRate);
         for (var f = 0; f < frames; f++)
         {

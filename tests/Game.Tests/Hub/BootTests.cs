@@ -110,4 +110,19 @@ public sealed class BootTests : HubFixture
         frames(60 * 30);
         Assert.InRange(page.progress, 0.9f, 0.95f);
     }
+
+    [Fact]
+    public void The_page_takes_over_the_ear_of_the_scene_it_replaces()
+    {
+        var lobbyEar = World.Attach(new Node("Lobby")).AddComponent<Orlia.Engine.Audio.AudioListener>();
+        var node = World.Attach(new Node("Page"));
+        var page = node.AddComponent<LoadingPage>();
+        page.audioLister = node.AddComponent<Orlia.Engine.Audio.AudioListener>();
+        page.isStopLoad = true;
+        frames(2);
+
+        Assert.False(lobbyEar.Enabled);
+        Assert.True(page.audioLister.Enabled);
+        Assert.True(runtime.Audio.Heard);
+    }
 }

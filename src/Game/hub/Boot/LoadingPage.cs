@@ -4,6 +4,7 @@ using Halvorin;
 using Halvorin.Events;
 using Halvorin.Resources;
 using Orlia.Engine;
+using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Windows;
@@ -27,6 +28,7 @@ public class LoadingPage : Component
     public Caption? _progressText;
     public Slider? _progressSlider;
     public Node? errorReport;
+    public AudioListener? audioLister;
 
     public float progress;
     public float loadingTime;
@@ -74,6 +76,15 @@ public class LoadingPage : Component
         _isClose = false;
         SceneSwitch.events.addEventListener(LoadEvent.CloseLoadingPage, sceenInitComplete);
         _listening = true;
+        // The scene being left keeps its ear no longer than the page does; the page hears for both.
+        foreach (var listener in World.FindAll<AudioListener>())
+        {
+            if (listener != audioLister && listener.IsActiveAndEnabled)
+            {
+                listener.Enabled = false;
+                break;
+            }
+        }
         Halvorin.Console.Log("Start LoadingPage");
     }
 
