@@ -134,21 +134,17 @@ public sealed class TextSettingTests
     [Fact]
     public void A_text_graphic_draws_shadow_and_outline_quads_behind_its_glyphs_from_the_atlas()
     {
-        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
-        var runtime = new Runtime(host);
-        var node = new Node("title");
-        node.Rect.SizeDelta = new Vector2(300, 60);
-        var text = node.AddComponent<UIText>();
+        using var host = NewHost();
+        var (runtime, text) = OnScreen(host, "title");
         text.Value = "Gold";
         text.Size = 32;
-        World.Attach(node);
         var plain = text.Mesh.Count;
         Assert.Equal(4 * 6, plain);
         text.OutlineWidth = 2;
         text.OutlineColor = Color.Black;
         Assert.Equal(8 * 6, text.Mesh.Count);
         Assert.Equal(Color.Black, text.Mesh[0].Color);
-        node.AddComponent<Orlia.Engine.UI.Shadow>().EffectDistance = new Vector2(3, 3);
+        text.Node.AddComponent<Orlia.Engine.UI.Shadow>().EffectDistance = new Vector2(3, 3);
         Assert.Equal(16 * 6, text.Mesh.Count);
         Assert.Equal(text.Mesh[0].Position.X - 3, text.Mesh[8 * 6].Position.X, 3);
         runtime.Draw();
@@ -165,14 +161,10 @@ public sealed class TextSettingTests
     [Fact]
     public void A_counter_that_changes_every_frame_draws_without_allocating()
     {
-        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
-        var runtime = new Runtime(host);
-        var node = new Node("counter");
-        node.Rect.SizeDelta = new Vector2(300, 60);
-        var text = node.AddComponent<UIText>();
+        using var host = NewHost();
+        var (runtime, text) = OnScreen(host, "counter");
         text.Size = 32;
         text.OutlineWidth = 2;
-        World.Attach(node);
         void Frame(long value)
         {
             text.SetFormatted(value, "n0", System.Globalization.CultureInfo.InvariantCulture);
@@ -193,5 +185,47 @@ public sealed class TextSettingTests
         }
         Assert.Equal(0, least);
         Assert.Equal("1,625,601", text.Value);
+    }
+
+    [Fact]
+    public void A_clock_that_ticks_onto_digits_it_has_not_shown_draws_without_allocating()
+    {
+        using var host = NewHost();
+        var (runtime, text) = OnScreen(host, "clock");
+        string[] seconds = ["0:31:28", "0:31:27", "0:31:26", "0:31:25", "0:31:24"];
+        void Show(string value)
+        {
+            text.Value = value;
+            host.AdvanceClock(GameTime.StepSeconds);
+            runtime.Frame();
+        }
+        // Each window at a size no other test draws at, so that its first digits are its own; as
+        // above, a window spoilt by another thread clearing the shared atlas is tried again.
+        var least = long.MaxValue;
+        foreach (var size in (int[])[41, 43, 47])
+        {
+            text.Size = size;
+            Show("0:31:29");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var value in seconds)
+                Show(value);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (least == 0)
+                break;
+        }
+        Assert.Equal(0, least);
+    }
+
+    static HeadlessHost NewHost() => new(Path.Combine(Path.GetTempPath(), "orlia-text-" + Guid.NewGuid().ToString("N")));
+
+    /// <summary>A text graphic of 300 by 60 in the world of a runtime of its own.</summary>
+    static (Runtime Runtime, UIText Text) OnScreen(HeadlessHost host, string name)
+    {
+        var runtime = new Runtime(host);
+        var node = new Node(name);
+        node.Rect.SizeDelta = new Vector2(300, 60);
+        var text = node.AddComponent<UIText>();
+        World.Attach(node);
+        return (runtime, text);
     }
 }

@@ -75,6 +75,11 @@ public sealed class FontFace
 
     public bool Supports(int codepoint) => _probe.ContainsGlyph(codepoint);
 
+    ushort[]? _digits;
+
+    /// <summary>The glyphs that "0" to "9" shape to; 0 for a digit the face lacks.</summary>
+    internal ushort[] Digits => _digits ??= [.. Enumerable.Range(0, 10).Select(d => Shaped(((char)('0' + d)).ToString()))];
+
     /// <summary>Shapes text[start..start+length] and appends its glyphs; clusters index into the whole text.</summary>
     public void Shape(ReadOnlySpan<char> text, int start, int length, List<ShapedGlyph> into)
     {

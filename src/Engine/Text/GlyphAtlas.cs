@@ -36,6 +36,17 @@ public static class GlyphAtlas
         var key = (face.Id, glyph, pixelSize, outline);
         if (Glyphs.TryGetValue(key, out var found))
             return found;
+        // A counter or a clock soon shows every digit: all ten come with the first, so that one
+        // standing on screen draws nothing new while it ticks.
+        if (glyph != 0 && Array.IndexOf(face.Digits, glyph) >= 0)
+        {
+            foreach (var digit in face.Digits)
+            {
+                if (digit != 0 && digit != glyph && !Glyphs.ContainsKey((face.Id, digit, pixelSize, outline)))
+                    Glyphs[(face.Id, digit, pixelSize, outline)] = Rasterise(face, digit, pixelSize, outline / 4f);
+            }
+        }
+        // Drawn last: should the atlas fill up and be cleared on the way, this glyph is still in it.
         var made = Rasterise(face, glyph, pixelSize, outline / 4f);
         Glyphs[key] = made;
         return made;

@@ -21,7 +21,8 @@ public partial class TournamentCore : ISystemCore, ISystemCoreUpdate
 
     ISpinSource? _slot;
 
-    static float now => Halvorin.Host.clock;
+    /// <summary>The clock a board's end time is stamped on when it arrives: its timers and its countdown read no other.</summary>
+    internal static float now => Halvorin.Services.ServicesManager.now;
 
     public void init()
     {

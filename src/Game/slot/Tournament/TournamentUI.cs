@@ -39,7 +39,7 @@ public class TournamentUI : Component
     readonly List<Node> _pool = [];
     SlotManager? _slot;
 
-    static float now => Halvorin.Host.clock;
+    static float now => TournamentCore.now;
 
     protected override void Start()
     {
@@ -163,7 +163,7 @@ public class LeftUITourTag : Component
     {
         if (_core is null)
             return;
-        var seconds = _core.tournamentData is { } board ? board.next - Halvorin.Host.clock : 0;
+        var seconds = _core.tournamentData is { } board ? board.next - TournamentCore.now : 0;
         _remainTimeText.SayClock(Math.Max(0, seconds));
     }
 
