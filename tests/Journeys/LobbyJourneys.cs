@@ -228,9 +228,7 @@ public sealed class LobbyJourneys
         game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game");
         game.CloseNotAvailableBoxes(2);
         var level = game.Player.level;
-        var uid = game.Player.uid ?? "";
-        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
-        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        game.SetExp(game.Player.levelSetting.nextLvExp - 1);
         var reward = SlotGame.Data.GameModel.userLevelData.getLevelSetting(level)!.reward;
 
         game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
@@ -266,6 +264,107 @@ public sealed class LobbyJourneys
                 game.TryPress("CollectButton");
             return !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle && topWindow() is null;
         }, "the machine to settle");
+        assertCoinsMatchTheServer(game);
+    }
+
+    /// <summary>How a player leaves the level-up windows of a spin that crosses two levels.</summary>
+    public enum LevelUpLeaving
+    {
+        /// <summary>The close button of each window, without collecting.</summary>
+        CloseButton,
+
+        /// <summary>The collect button of each window, then whatever its second page offers to leave it.</summary>
+        CollectButton,
+    }
+
+    [Theory]
+    [InlineData(LevelUpLeaving.CloseButton)]
+    [InlineData(LevelUpLeaving.CollectButton)]
+    public async Task A_spin_whose_card_boost_crosses_a_second_level_pays_both_rewards_however_the_windows_are_left(LevelUpLeaving leaving)
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ylva");
+        // Both levels the spin reaches show the level-up window rather than paying at once.
+        var start = Enumerable.Range(3, 60).First(l => PlayerSteps.LevelShowsItsWindow(l + 1) && PlayerSteps.LevelShowsItsWindow(l + 2));
+        game.SetLevel(start);
+        var slot = game.OpenMachine(101);
+        game.CloseNotAvailableBoxes(2);
+        var uid = game.Player.uid ?? "";
+        var totalBet = slot.totalbetValue;
+        // The bet's experience reaches the next level; the boost's carries the player past the one after.
+        game.SetExp(game.Player.levelSetting.nextLvExp - totalBet);
+        var boost = (float)Math.Ceiling((SlotGame.Data.GameModel.userLevelData.getLevelSetting(start + 1)!.nextLvExp + 1) / (double)totalBet);
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT OR REPLACE INTO collect_buffs (uid, monster_id, kind, ends, data) VALUES ($uid, 1, 1, $ends, $data)",
+            ("$uid", uid), ("$ends", DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3600), ("$data", "{\"bonus\":" + boost.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}")));
+
+        game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => game.Player.level == start + 2 && game.Quiet, "the boost's second level");
+        var windows = new HashSet<LevelUpWindow>();
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            if (Journey.Find<LevelUpWindow>() is { IsDestroyed: false } window && topReady())
+            {
+                if (!window._collected)
+                {
+                    windows.Add(window);
+                    game.PressIfPossible(leaving.ToString());
+                }
+                else
+                {
+                    game.PressIfShown("OkButton");
+                    game.PressIfShown("CloseButton");
+                }
+                return false;
+            }
+            if (topWindow() is { } other && other != "LevelUpWindow" && topReady())
+                game.PressIfShown(leave(other));
+            return GameManager.isPopupIdle && topWindow() is null && game.Quiet && !normal.isDuringSpin && slot.slotController?.isLock == false;
+        }, "the level-up windows to be left");
+        Assert.Equal(2, windows.Count);
+        Assert.Equal(start + 2, game.Player.level);
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task The_mailbox_tab_pressed_as_the_social_window_closes_leaves_no_cover_behind()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Sigrun");
+        leavePopups(game);
+        // As the lobby's invitation popup opens it: on the invite page, the mailbox not yet asked for.
+        WindowManager.openPublicWindow<InviteAndMailWindow>(WindowName.Name.InviteAndMailWindow, WindowManager.From.Lobby, true, window =>
+        {
+            window.init(null);
+            window.pageOpen(3);
+        });
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown, "the social window");
+        game.Server.Control.DelayNext(50, TimeSpan.FromSeconds(1));
+
+        game.Press("CloseButton");
+        Assert.True(game.TryPress("Tab0"));
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow") && game.Quiet, "the window to go and the mailbox to answer");
+        game.Wait(0.5);
+        Assert.False(WindowManager.isCoverShown);
+        assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task A_refused_mailbox_lowers_its_cover_and_the_social_window_still_closes()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
+        leavePopups(game);
+        game.Server.Control.FailNext(50, 500);
+
+        game.Press("FriendsButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow"), "the social window");
+        game.WaitFor(() => game.Quiet && !WindowManager.isCoverShown, "the refused mailbox to lower its cover");
+        game.Press("OkButton");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
         assertCoinsMatchTheServer(game);
     }
 

@@ -28,6 +28,17 @@ public sealed class SlotFeatureJourneys
             return PlayerSteps.BaseGameIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
         }, "the spin to settle");
 
+    /// <summary>A spin the server refuses, its message closed and the reels at rest.</summary>
+    static void spinRefused(Journey game, SlotManager slot)
+    {
+        game.Server.Control.FailNext(202, 7);
+        game.CloseNotAvailableBoxes(2);
+        game.Press("SpinButton");
+        game.WaitFor(() => game.MessageText == "Server Error : 000_007", "the refusal");
+        game.Press("OkButton");
+        settle(game, slot);
+    }
+
     static List<List<int>> reels(params int[][] rows) => Enumerable.Range(0, rows[0].Length).Select(r => rows.Select(row => row[r]).ToList()).ToList();
 
     [Fact]
@@ -52,14 +63,40 @@ public sealed class SlotFeatureJourneys
         await using var _ = game;
         var window = slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId();
         var coins = game.Player.coin;
-        game.Server.Control.FailNext(202, 7);
-        game.CloseNotAvailableBoxes(2);
-        game.Press("SpinButton");
-        game.WaitFor(() => game.MessageText == "Server Error : 000_007", "the refusal");
-        game.Press("OkButton");
-        settle(game, slot);
+        spinRefused(game, slot);
         Assert.Equal(coins, game.Player.coin);
         Assert.Equal(window, slot.slotModeObject!.GetComponent<SlotNormal>()!._slot!.getReels()!.getAllSymbolId());
+        game.AssertSettled();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_refused_spin_that_reached_a_level_takes_the_level_and_its_reward_back_until_a_spin_is_answered(bool levelShowsAWindow)
+    {
+        var (game, slot) = await inCoralCrown(levelShowsAWindow ? "Ebba" : "Edda");
+        await using var _ = game;
+        var level = Enumerable.Range(game.Player.level, 30).First(l => PlayerSteps.LevelShowsItsWindow(l + 1) == levelShowsAWindow);
+        game.SetLevel(level);
+        game.SetExp(game.Player.levelSetting.nextLvExp - 1);
+        var coins = game.Player.coin;
+
+        spinRefused(game, slot);
+        game.WaitFor(() => GameManager.isPopupIdle, "the popup queue");
+        Assert.False(game.WindowOpen("LevelUpWindow"));
+        Assert.Equal(level, game.Player.level);
+        Assert.Equal(coins, game.Player.coin);
+        game.AssertSettled();
+
+        game.Press("SpinButton");
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            if (Journey.Find<SlotGame.Windows.LevelUpWindow>() is { IsDestroyed: false } window)
+                game.TryPress(window._collected ? "CloseButton" : "CollectButton");
+            return PlayerSteps.BaseGameIdle(slot) && GameManager.isPopupIdle && !game.WindowOpen("LevelUpWindow");
+        }, "the spin and its level-up to settle");
+        Assert.Equal(level + 1, game.Player.level);
         game.AssertSettled();
     }
 
@@ -107,9 +144,7 @@ public sealed class SlotFeatureJourneys
         var (game, slot) = await inCoralCrown("Dag");
         await using var _ = game;
         var level = game.Player.level;
-        game.Player.exp = game.Player.levelSetting.nextLvExp - 1;
-        var uid = game.Player.uid ?? "";
-        await game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", game.Player.exp), ("$uid", uid)));
+        game.SetExp(game.Player.levelSetting.nextLvExp - 1);
         slot.slotController!.startAutoSpinButtonOnClick(4);
         game.WaitFor(() =>
         {

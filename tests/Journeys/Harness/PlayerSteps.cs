@@ -57,6 +57,21 @@ public static class PlayerSteps
         game.Player.level = level;
     }
 
+    /// <summary>Sets the player's experience towards the next level on the server and in the game alike.</summary>
+    public static void SetExp(this Journey game, long exp)
+    {
+        var uid = game.Player.uid ?? "";
+        game.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET exp = $exp WHERE uid = $uid", ("$exp", exp), ("$uid", uid))).GetAwaiter().GetResult();
+        game.Player.exp = exp;
+    }
+
+    /// <summary>Whether reaching <paramref name="level"/> shows the level-up window rather than paying its reward at once.</summary>
+    public static bool LevelShowsItsWindow(int level)
+    {
+        var levels = SlotGame.Data.GameModel.userLevelData;
+        return level % 5 == 0 || levels.getLevelSetting(level - 1)!.maxBet != levels.getLevelSetting(level)!.maxBet;
+    }
+
     /// <summary>Opens a machine in a play mode, as its lobby tile would, and waits until its base game is in place.</summary>
     public static SlotManager OpenMachine(this Journey game, int id, int mode = 1)
     {

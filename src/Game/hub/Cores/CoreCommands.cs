@@ -37,12 +37,17 @@ namespace SlotGame.Mail
 {
     public partial class MailCore
     {
-        partial void queryMailbox() =>
-            ServicesManager.send<MailService>(null, null)?.addOneShot(ServicesEventName.Complete, e =>
+        // A refused mailbox leaves the mails as they were known, so that whoever waits for them goes on.
+        partial void queryMailbox()
+        {
+            var service = ServicesManager.send<MailService>(null, null);
+            service?.addOneShot(ServicesEventName.Complete, e =>
             {
                 if (e.data is IEnumerable<MailData> mails)
                     mailDataOnResult(mails);
             });
+            service?.addOneShot(ServicesEventName.Error, _ => mailDataUpdate?.Invoke(mailDataDic));
+        }
 
         partial void sendReplies(object request, Action<object?> reply) => ServicesManager.send<ReplyMailService>(request, reply);
 

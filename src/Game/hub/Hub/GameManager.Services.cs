@@ -35,8 +35,17 @@ public partial class GameManager
             AddPopupAction((end, from) => WindowManager.openPublicWindow(WindowName.Name.ClubLeaderWindow, from, true, null, end), WindowManager.From.LevelUp);
     }
 
+    /// <summary>Queues the level-up window; a level taken back before it shows (a refused spin) shows nothing.</summary>
     public static void ShowLevelUpWindow(int lv) =>
-        AddPopupAction((end, from) => WindowManager.openPublicWindow(WindowName.Name.LevelUpWindow, WindowManager.From.Slot, true, lv, end), WindowManager.From.Slot);
+        AddPopupAction((end, from) =>
+        {
+            if (userData is { } user && user.level < lv)
+            {
+                end();
+                return;
+            }
+            WindowManager.openPublicWindow(WindowName.Name.LevelUpWindow, WindowManager.From.Slot, true, lv, end);
+        }, WindowManager.From.Slot);
 
     public static void goToStore() => Runtime.Current.Host.Desktop.OpenLink(HubSettings.StorePageUrl);
 

@@ -33,7 +33,11 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     bool _spinFailed;
 
     /// <summary>What a spin took from the player, so that a refused spin can give it back.</summary>
-    sealed record SpinStake(long totalBet, int level, long exp, Service? command);
+    sealed record SpinStake(long totalBet, int level, long exp, Service? command)
+    {
+        /// <summary>Coins the levels that the bet's experience reached paid at once; the server books none of them for a refused spin.</summary>
+        public long levelRewards { get; set; }
+    }
 
     public int modeId => 0;
     public string modeName => "normal";
@@ -205,7 +209,10 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             if (user is not null && !_spinFailed)
             {
                 user.addCoins(-totalBet);
+                var beforeLevels = user.coin;
                 user.addExp(totalBet);
+                if (_stake is not null)
+                    _stake.levelRewards = user.coin - beforeLevels;
                 user.spinCount += 1;
             }
             manager.dispatchEvent(SlotEvent.StartSpin, totalBet);
@@ -243,13 +250,15 @@ public class SlotNormal : SlotSpinBase, ISlotMode
         stake?.command?.removeEventListener(ServicesEventName.Complete, spinResult);
         if (GameManager.userData is { } user && stake is not null && stake.command is not null)
         {
-            user.addCoins(stake.totalBet);
+            user.addCoins(stake.totalBet - stake.levelRewards);
             user.spinCount -= 1;
             var levelDropped = user.level != stake.level;
             user.level = stake.level;
             user.exp = stake.exp;
+            // Not announced as a level change: the hub's handler would take the way back down for a
+            // level reached and pay it again. The bets offered follow the level all the same.
             if (levelDropped)
-                GameManager.gameEvent.dispatchEvent(GameEvents.LevelChange, user.level);
+                _slotManager?.updateBetList();
             GameManager.gameEvent.dispatchEvent(GameEvents.ExpChange, user.exp);
         }
         if (_slotManager is not null)

@@ -10,7 +10,8 @@ namespace SlotGame.Windows;
 /// <summary>
 /// The level-up window: the new level, the new maximum bet and the level's reward. Collecting
 /// credits the reward once, then shows the machine or special bonus that the level unlocks, or
-/// closes at once when it unlocks nothing.
+/// closes at once when it unlocks nothing. The server booked the reward with the spin that reached
+/// the level, so a window left another way (its close button, or gone with its scene) pays it too.
 /// </summary>
 public class LevelUpWindow : WindowBase
 {
@@ -40,8 +41,8 @@ public class LevelUpWindow : WindowBase
     public override void init(object? obj)
     {
         level = obj is int lv ? lv : Convert.ToInt32(obj ?? 0, CultureInfo.InvariantCulture);
-        var user = GameManager.userData;
-        var current = user?.levelSetting ?? GameManager.userLevelData.getLevelSetting(level);
+        // The window's own level, not the player's: one spin can cross several levels before it shows.
+        var current = GameManager.userLevelData.getLevelSetting(level) ?? GameManager.userData?.levelSetting;
         var previous = GameManager.userLevelData.getLevelSetting(level - 1);
         var grew = current is not null && previous is not null && current.maxBet != previous.maxBet;
         betMaxBet.Show(grew);
@@ -67,10 +68,9 @@ public class LevelUpWindow : WindowBase
     {
         if (_collected)
             return;
-        _collected = true;
         _collectBtn.Enable(false);
         GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(_collectBtn?.Node), reward);
-        GameManager.userData?.addCoins(reward);
+        credit();
         foreach (var id in GameManager.slotsData.slotIds)
         {
             var setting = GameManager.slotsData.getSlotSetting(id);
@@ -106,10 +106,27 @@ public class LevelUpWindow : WindowBase
     public void playSlot() => GameManager.openSlot(_slotId, 1, "LevelUp");
 
     /// <summary>The close button removes the window at once, without the close animation.</summary>
-    public override void closeButtonOnClick() => close();
+    public override void closeButtonOnClick()
+    {
+        credit();
+        close();
+    }
+
+    /// <summary>
+    /// Pays the reward once. A window that goes with a restart pays the record the restart discards:
+    /// the next log-in brings the server's figure, reward included.
+    /// </summary>
+    void credit()
+    {
+        if (_collected)
+            return;
+        _collected = true;
+        GameManager.userData?.addCoins(reward);
+    }
 
     protected override void OnDestroy()
     {
+        credit();
         if (_slotIconLoader is { } loaded)
         {
             GameManager.unloadSlotIcon(loaded);

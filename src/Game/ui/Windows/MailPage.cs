@@ -34,6 +34,9 @@ public class Mail : InviteAndMailPageBase
 
     Action<Dictionary<string, MailData>>? _update;
 
+    /// <summary>The cover raised for the first mailbox reply is still up.</summary>
+    bool _awaitingMailbox;
+
     public MailCore mailCore => GameManager.getCore<MailCore>();
 
     public override void init(InviteAndMailWindow window)
@@ -43,6 +46,7 @@ public class Mail : InviteAndMailPageBase
         base.init(window);
         CollectBtn.OnClick(collectAllCoin);
         WindowManager.openCover();
+        _awaitingMailbox = true;
         _update = updateMailList;
         mailCore.mailDataUpdate += _update;
         mailCore.getMailData();
@@ -52,6 +56,7 @@ public class Mail : InviteAndMailPageBase
     {
         if (IsDestroyed)
             return;
+        lowerCover();
         foreach (var row in _letterList.Values)
             World.Destroy(row);
         _letterList.Clear();
@@ -71,6 +76,13 @@ public class Mail : InviteAndMailPageBase
         enptyText.Show(_letterList.Count == 0);
         CollectBtn.Enable(collectable > 0);
         _inviteAndMailWindow?.scrollBarOnChabge(1);
+    }
+
+    void lowerCover()
+    {
+        if (!_awaitingMailbox)
+            return;
+        _awaitingMailbox = false;
         WindowManager.closeCover();
     }
 
@@ -103,6 +115,8 @@ public class Mail : InviteAndMailPageBase
     {
         if (_update is not null)
             mailCore.mailDataUpdate -= _update;
+        // The window went (its close was pressed as this page opened) before the mailbox answered.
+        lowerCover();
     }
 
     /// <summary>Sends one answer now with the cover raised; a refused answer lowers it and says so.</summary>
