@@ -6,10 +6,10 @@ namespace Orlia.Desktop.Tests;
 public sealed class RealWindowTests
 {
     /// <summary>Where the log-in window's guest button sits on the canvas: the window's panel is centred just below the middle.</summary>
-    static readonly Vector2 GuestButton = new(640, 486);
+    static readonly Vector2 GuestButton = new(640, 550);
 
     /// <summary>A point on the guest button's green body, clear of its white label.</summary>
-    static readonly Vector2 GuestButtonBody = new(500, 486);
+    static readonly Vector2 GuestButtonBody = new(500, 550);
 
     [DisplayFact]
     public void A_new_player_clicks_play_as_guest_and_the_log_in_window_gives_way_then_the_window_closes_cleanly()

@@ -74,6 +74,27 @@ public sealed class BootJourneys
         Assert.Single(Harness.Journey.FindAll<GameManager>());
     }
 
+    [Fact]
+    public async Task A_player_who_cancels_a_requested_deletion_comes_back_as_themself_without_logging_in_again()
+    {
+        await using var game = await Journey.Start();
+        NewPlayerReachesTheLobby(game, "Tove");
+        var uid = game.Player.uid;
+        var asked = false;
+        ServicesManager.send<DelectUserService>(null, _ => asked = true);
+        game.WaitFor(() => asked, "the deletion to be booked");
+
+        GameManager.Restart();
+        game.WaitFor(() => game.MessageText is { } text && text.Contains("delet", StringComparison.OrdinalIgnoreCase), "the question whether to keep the account");
+        game.Press("YesButton");
+
+        // The cancel restarts the game; the log-in it makes must still be good.
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("mainLoading") || game.WindowOpen("MobileLogInWindow"), "the lobby or the log-in window");
+        Assert.False(game.WindowOpen("MobileLogInWindow"));
+        ReachesTheLobby(game);
+        Assert.Equal(uid, game.Player.uid);
+    }
+
     public static TheoryData<bool> EntryRefused => new() { false, true };
 
     /// <summary>A machine still loading, or refused and sending the player back as its loading page goes: the restart's boot scene is the first to open.</summary>

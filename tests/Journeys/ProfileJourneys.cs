@@ -12,7 +12,7 @@ public sealed class ProfileJourneys
         return first.Player.uid!;
     }
 
-    public static TheoryData<string> Damage => new() { "preferences", "preferences and backup", "cache", "every file a crash could leave emptied" };
+    public static TheoryData<string> Damage => new() { "preferences", "preferences with bytes that are not text", "preferences and backup", "cache", "every file a crash could leave emptied" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -26,6 +26,9 @@ public sealed class ProfileJourneys
         {
             case "preferences":
                 File.WriteAllBytes(Path.Combine(data, "preferences.json"), garbage);
+                break;
+            case "preferences with bytes that are not text":
+                File.WriteAllBytes(Path.Combine(data, "preferences.json"), [0x7B, 0x22, 0xFF, 0x00, 0x13, 0x37]);
                 break;
             case "preferences and backup":
                 File.WriteAllBytes(Path.Combine(data, "preferences.json"), garbage);
@@ -53,6 +56,7 @@ public sealed class ProfileJourneys
             again.WaitFor(() => again.InScene("Lobby") && !again.InScene("loading") && !again.InScene("mainLoading"), "the lobby");
         }
         Assert.Equal(uid, again.Player.uid);
+        Assert.Equal("Ilse", again.Player.userName);
         Assert.Equal(again.ServerCoins(), again.Player.coin);
     }
 

@@ -199,4 +199,20 @@ public sealed class StartupTests
         var again = await Assert.ThrowsAsync<ServerStartException>(() => GameServer.StartAsync(running.Options));
         Assert.Contains("already using", again.Message);
     }
+
+    [Fact]
+    public async Task A_data_folder_that_may_not_be_written_is_refused_clearly_and_its_database_left_whole()
+    {
+        var dir = NewFolder();
+        await using var first = await TestServer.StartAsync(dir);
+        await new TestClient(first).LoginAsDeviceAsync("device-kept");
+        await first.Server.StopAsync();
+        var database = await File.ReadAllBytesAsync(Path.Combine(dir, GameServer.DatabaseFileName));
+        // Refused to any user, root included: a folder stands where the lock file goes.
+        Directory.CreateDirectory(Path.Combine(dir, "server.lock"));
+
+        var e = await Assert.ThrowsAsync<ServerStartException>(() => GameServer.StartAsync(new GameServerOptions { DataDirectory = dir }));
+        Assert.Contains("may not be written", e.Message);
+        Assert.Equal(database, await File.ReadAllBytesAsync(Path.Combine(dir, GameServer.DatabaseFileName)));
+    }
 }

@@ -26,6 +26,32 @@ public sealed class DurabilityTests : ServerTests
         Assert.Equal(before.Select(p => p.Uid), (await Simulated(again)).Select(p => p.Uid));
     }
 
+    /// <summary>
+    /// The file stops taking writes, as a full disk or a file made read-only under the running game
+    /// does: each command is refused whole, the balance stays what it was answered, the cause is
+    /// logged, and play goes on once the file takes writes again.
+    /// </summary>
+    [Fact]
+    public async Task A_database_that_stops_taking_writes_refuses_the_spin_keeps_the_balance_and_plays_on_when_it_takes_them_again()
+    {
+        var player = await Slot.SlotPlayer.LogInAsync(server, "device-full");
+        Assert.Equal(0, (int)(await player.EnterAsync(101))["error"]!);
+        Assert.Equal(0, (int)(await player.SpinAsync(250))["error"]!);
+        var before = await player.RecordAsync();
+
+        await player.DbAsync(db => db.Execute("PRAGMA query_only = 1"));
+        Assert.Equal(CommandErrors.Internal(202), (int)(await player.SpinAsync(250))["error"]!);
+        Assert.Contains(server.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("readonly", StringComparison.Ordinal));
+        // Outside a transaction: a read-only connection cannot begin one.
+        var database = server.Server.Services.Database;
+        using (await database.LockAsync())
+            database.Read(db => db.Execute("PRAGMA query_only = 0"));
+
+        Assert.Equal(before, await player.RecordAsync());
+        Assert.Equal(0, (int)(await player.SpinAsync(250))["error"]!);
+        Assert.Equal(before.Spins + 1, (await player.RecordAsync()).Spins);
+    }
+
     [Fact]
     public async Task Simulated_players_move_on_with_the_clock()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
+using Orlia.Engine;
 using Orlia.Phone.Boot;
 using Orlia.Phone.Headless;
 using Orlia.Phone.Purchases;
@@ -14,9 +16,10 @@ namespace Orlia.Dev;
 /// at random moments, TIMES over. After each kill the server's file must hold what the game had seen
 /// answered: every spin and purchase, and, when nothing had been sent since the game last settled,
 /// exactly the coins it then showed, rewards included. Each relaunch must reach the game and show the
-/// server's coins. Non-zero on the first that does not.
+/// server's coins. Non-zero on the first that does not. With JOURNEY_LOG=1 each child writes the game's
+/// whole log as it goes, so a report on a relaunch also shows what the killed launch was doing.
 /// </summary>
-public static class KillsCommand
+public static partial class KillsCommand
 {
     public static async Task<int> RunAsync(string[] args)
     {
@@ -47,7 +50,7 @@ public static class KillsCommand
             {
                 if (request.Method == "POST")
                 {
-                    Console.WriteLine("post " + request.Url);
+                    Console.WriteLine("post " + request.Url + Commands(request));
                     told = null;
                 }
             },
@@ -66,13 +69,32 @@ public static class KillsCommand
         return result.Passed ? 0 : 1;
     }
 
+    /// <summary>The command ids of a gateway batch, " cids=10,20", so a report shows what was under way.</summary>
+    static string Commands(WebRequest request) =>
+        request.Form.TryGetValue("packet", out var packet)
+            ? " cids=" + string.Join(",", CommandId().Matches(packet).Select(m => m.Groups[1].Value))
+            : "";
+
+    [GeneratedRegex("\"cid\":(\\d+)")]
+    private static partial Regex CommandId();
+
     static string SettledLine(HeadlessGame game) => FormattableString.Invariant(
         $"settled uid={SlotGame.GameManager.userData?.uid} coins={SlotGame.GameManager.userData?.coin} server={game.ServerCoins()} spins={game.ServerSpins()} orders={game.ServerOrders()}");
 }
 
-/// <summary>What the server's file holds for the player: coins, spins and the credited orders.</summary>
-public sealed record Stored(long Coins, long Spins, HashSet<string> Orders)
+/// <summary>
+/// What the server's file holds for the player: coins, spins and the credited orders; and the orders
+/// credited to anyone on the profile, since a player may delete their account and play on as a new one.
+/// </summary>
+public sealed record Stored(long Coins, long Spins, HashSet<string> Orders, HashSet<string> AllOrders)
 {
+    /// <summary>Whether the player deleted their account: their device starts a new one, as it should.</summary>
+    public static bool Deleted(string profile, string uid)
+    {
+        using var database = Database.Open(Path.Combine(profile, GameBoot.ServerFolderName, GameServer.DatabaseFileName));
+        return database.RunAsync(db => db.Scalar<long>("SELECT deleted FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult() == 1;
+    }
+
     /// <summary>Opens the file a killed game left, as its next launch will.</summary>
     public static Stored Read(string profile, string uid)
     {
@@ -80,7 +102,8 @@ public sealed record Stored(long Coins, long Spins, HashSet<string> Orders)
         return database.RunAsync(db => new Stored(
             db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid)),
             db.Scalar<long>("SELECT spin_count FROM players WHERE uid = $uid", ("$uid", uid)),
-            [.. db.Query("SELECT order_id FROM store_orders WHERE uid = $uid", r => r.GetString(0), ("$uid", uid))])).GetAwaiter().GetResult();
+            [.. db.Query("SELECT order_id FROM store_orders WHERE uid = $uid", r => r.GetString(0), ("$uid", uid))],
+            [.. db.Query("SELECT order_id FROM store_orders", r => r.GetString(0))])).GetAwaiter().GetResult();
     }
 }
 
@@ -105,6 +128,7 @@ public sealed class KillRun(int seed, int times)
         try
         {
             Settled? lastSettled = null;
+            IReadOnlyCollection<string> killed = [];
             for (var i = 0; i < times; i++)
             {
                 using var child = Start(profile, _random.Next());
@@ -130,18 +154,24 @@ public sealed class KillRun(int seed, int times)
                 child.BeginErrorReadLine();
                 var settled = await Task.WhenAny(first.Task, Task.Delay(Patience));
                 if (settled != first.Task)
-                    return $"launch {i + 1} did not settle in the game within {Patience.TotalSeconds} s:\n" + Tail(lines);
+                    return $"launch {i + 1} did not settle in the game within {Patience.TotalSeconds} s:\n" + Tail(lines, FailureLines);
                 if (first.Task.Result.StartsWith("failed", StringComparison.Ordinal))
                 {
                     // Its error lines follow the verdict.
                     await child.WaitForExitAsync();
-                    return $"launch {i + 1} {first.Task.Result}\n" + Tail(lines, 80);
+                    return $"launch {i + 1} {first.Task.Result}\n" + Tail(lines, FailureLines);
                 }
                 var launch = Settled.Parse(first.Task.Result);
                 if (launch.Coins != launch.Server)
                     return $"launch {i + 1} shows {launch.Coins} coins, the server has {launch.Server}";
                 if (lastSettled is not null && launch.Uid != lastSettled.Uid)
-                    return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n" + Tail(lines);
+                {
+                    if (!Stored.Deleted(profile, lastSettled.Uid))
+                        return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, FailureLines) + "\n--- this launch ---\n" + Tail(lines);
+                    // The killed launch had deleted the account; its orders stay credited to it.
+                    say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
+                    lastSettled = null;
+                }
                 if (lastSettled is not null && launch.Spins < lastSettled.Spins)
                     return $"launch {i + 1}: the server has {launch.Spins} spins, the killed launch had seen {lastSettled.Spins} answered";
                 // Play for a random moment, then pull the plug.
@@ -152,13 +182,14 @@ public sealed class KillRun(int seed, int times)
                 string[] written;
                 lock (lines)
                     written = [.. lines];
+                killed = written;
                 if (written.FirstOrDefault(l => l.StartsWith("failed", StringComparison.Ordinal)) is { } failed)
-                    return $"launch {i + 1} {failed}\n" + Tail(lines);
+                    return $"launch {i + 1} {failed}\n" + Tail(lines, FailureLines);
                 var last = Array.FindLastIndex(written, l => l.StartsWith("settled", StringComparison.Ordinal));
                 lastSettled = Settled.Parse(written[last]);
                 var sentSince = written.Skip(last + 1).Any(l => l.StartsWith("post", StringComparison.Ordinal));
                 if (Check(profile, lastSettled, sentSince) is { } lost)
-                    return $"kill {i + 1}: {lost}\n" + Tail(lines);
+                    return $"kill {i + 1}: {lost}\n" + Tail(lines, FailureLines);
                 say(FormattableString.Invariant(
                     $"kill {i + 1}: {launch.Coins} coins, {launch.Spins} spins at launch; {lastSettled.Coins} coins, {lastSettled.Spins} spins, {lastSettled.Orders} orders when last settled{(sentSince ? ", a request under way at the kill" : "")}; {_credited.Count} orders credited, {_paid.Except(_credited).Count()} waiting"));
             }
@@ -176,13 +207,13 @@ public sealed class KillRun(int seed, int times)
         var stored = Stored.Read(profile, seen.Uid);
         if (stored.Spins < seen.Spins)
             return $"the server's file has {stored.Spins} spins, the game had seen {seen.Spins} answered";
-        if (stored.Orders.Count < seen.Orders || !_credited.IsSubsetOf(stored.Orders))
-            return $"the server's file has {stored.Orders.Count} credited orders, {seen.Orders} had been answered and {_credited.Count} kept before";
+        if (stored.Orders.Count < seen.Orders || !_credited.IsSubsetOf(stored.AllOrders))
+            return $"the server's file has {stored.Orders.Count} credited orders ({stored.AllOrders.Count} on the profile), {seen.Orders} had been answered and {_credited.Count} kept before";
         // With nothing sent since, the file holds exactly what the game showed: a reward or purchase
         // answered and then lost would leave other coins.
         if (!sentSince && (stored.Coins, stored.Spins, stored.Orders.Count) != (seen.Server, seen.Spins, seen.Orders))
             return $"nothing was under way, yet the server's file has {stored.Coins} coins, {stored.Spins} spins and {stored.Orders.Count} orders where the game had settled on {seen.Server}, {seen.Spins} and {seen.Orders}";
-        _credited.UnionWith(stored.Orders);
+        _credited.UnionWith(stored.AllOrders);
         var pending = PendingOrders(profile);
         if (_paid.Except(_credited).Except(pending).FirstOrDefault() is { } gone)
             return $"the paid order {gone} is neither credited by the server nor waiting on the phone's side";
@@ -208,7 +239,7 @@ public sealed class KillRun(int seed, int times)
 
     /// <summary>
     /// Longest real time a relaunch may take to settle in the lobby or a machine. The child reports a
-    /// lock-up of its own after <see cref="SoakRun.LockupSeconds"/> of game time, which on a loaded
+    /// lock-up of its own after <see cref="SoakRun.LockupSeconds"/> and <see cref="SoakRun.ClosingSeconds"/> of game time, which on a loaded
     /// machine takes longer in real time; this is the backstop for a child that hangs outright.
     /// </summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(600);
@@ -237,8 +268,15 @@ public sealed class KillRun(int seed, int times)
         start.ArgumentList.Add("kills-child");
         start.ArgumentList.Add(profile);
         start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
+        // A launch that fails cannot be played again move for move (the kills fall at real moments),
+        // so its report carries enough of the game's log to read what led there.
+        if (Environment.GetEnvironmentVariable("SOAK_TAIL") is null)
+            start.Environment["SOAK_TAIL"] = ChildTail.ToString(CultureInfo.InvariantCulture);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the game's process");
     }
+
+    /// <summary>Lines of the game's log a failed child writes, and lines of the child's output a failure shows.</summary>
+    const int ChildTail = 300, FailureLines = 2 * ChildTail;
 
     static string Tail(IReadOnlyCollection<string> lines, int count = 20)
     {

@@ -16,8 +16,9 @@ public sealed record SoakResult(int Seed, bool Passed, string Summary, string? F
 /// random (mostly on the buttons the last frame drew, now and then anywhere), with refused commands,
 /// garbage replies, lost batches, stalls, restarts, relaunches and day changes mixed in. It fails on
 /// an exception or error nobody caused on purpose, on something in the player's way that no press
-/// clears within <see cref="LockupSeconds"/>, and on coins that differ from the server's while
-/// nothing is under way.
+/// clears (in the way for <see cref="LockupSeconds"/>, then still there after
+/// <see cref="ClosingSeconds"/> of pressing what closes), and on coins that differ from the
+/// server's while nothing is under way.
 /// </summary>
 public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
 {
@@ -30,8 +31,14 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
     /// <summary>The profile to play on; by default a fresh one, removed at the end.</summary>
     public string? Profile { get; init; }
 
-    /// <summary>Game time a cover, a box, a busy popup queue or a loading page may last while the player presses.</summary>
+    /// <summary>Game time a cover, a box, a busy popup queue or a loading page may last while the player presses at random.</summary>
     public const double LockupSeconds = 180;
+
+    /// <summary>
+    /// Game time the player then presses only what closes before it counts as a lock-up: a window
+    /// kept open by presses inside it (a board whose rows open profiles) is in the way by choice.
+    /// </summary>
+    public const double ClosingSeconds = 60;
 
     /// <summary>Game time coins may differ from the server's with nothing under way before it counts.</summary>
     const double MismatchSeconds = 30;
@@ -62,7 +69,7 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
             var watch = new Watch();
             while (_frames < totalFrames)
             {
-                var beat = Beat(game, out var relaunch);
+                var beat = Beat(game, watch.WindingDown, out var relaunch);
                 if (relaunch)
                 {
                     await game.DisposeAsync();
@@ -127,14 +134,17 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
         return game;
     }
 
-    /// <summary>Does one thing a player or the world might do, and returns how many frames until the next.</summary>
-    int Beat(HeadlessGame game, out bool relaunch)
+    /// <summary>
+    /// Does one thing a player or the world might do, and returns how many frames until the next.
+    /// While <paramref name="windingDown"/>, only a press that closes: a fault would clear what is in the way.
+    /// </summary>
+    int Beat(HeadlessGame game, bool windingDown, out bool relaunch)
     {
         relaunch = false;
         var roll = _random.NextDouble();
-        if (roll < 0.88 || !faults)
+        if (roll < 0.88 || !faults || windingDown)
         {
-            Press(game);
+            Press(game, closing: windingDown);
         }
         else
         {
@@ -258,6 +268,9 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
     {
         int _blockedFrames, _mismatchFrames;
 
+        /// <summary>Something has been in the way for <see cref="LockupSeconds"/>: the player now presses what closes.</summary>
+        public bool WindingDown => _blockedFrames * GameTime.StepSeconds > LockupSeconds;
+
         public string? Check(HeadlessGame game)
         {
             var problems = game.Unsettled();
@@ -269,8 +282,8 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
             if (coins >= 0)
                 problems.RemoveAt(coins);
             _blockedFrames = problems.Count > 0 ? _blockedFrames + 1 : 0;
-            if (_blockedFrames * GameTime.StepSeconds > LockupSeconds)
-                return $"Locked up for {LockupSeconds} game seconds: {string.Join("; ", problems)}";
+            if (_blockedFrames * GameTime.StepSeconds > LockupSeconds + ClosingSeconds)
+                return $"Locked up for {LockupSeconds + ClosingSeconds} game seconds, the last {ClosingSeconds} pressing what closes: {string.Join("; ", problems)}";
             if (_mismatchFrames * GameTime.StepSeconds > MismatchSeconds)
                 return $"Coins differ from the server's with nothing under way: {string.Join("; ", game.Unsettled())}";
             return null;

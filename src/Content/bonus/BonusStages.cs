@@ -202,20 +202,29 @@ public static class BonusStages
     static Node Climb()
     {
         var stage = Stage("Bonus105Panel", "PEARL CLIMB", Coral, 1000, 620, out var board, "bonus_pearl_climb");
-        Text(board, "TotalLabel", "TOTAL", TextStyle.Label, 0.5f, 0, 300, 28, 0, 80, 20, out _, "bonus_total");
-        var total = Text(board, "Total", "0", TextStyle.Amount, 0.5f, 0, 400, 56, 0, 112, 44, out _);
+        var well = Kit.Panel(360, 92, "kit/well", "TotalWell");
+        well.SetParent(board);
+        well.Rect.Place(0.5f, 0, 360, 92, 0, 76);
+        Text(well, "TotalLabel", "TOTAL", TextStyle.Label, 0.5f, 0, 300, 24, 0, 8, 18, out _, "bonus_total");
+        var total = Text(well, "Total", "0", TextStyle.Amount, 0.5f, 1, 320, 52, 0, -8, 42, out _);
+        var track = ClimbTrack.Build(board, 660, -96);
         Node level(string name, int count, string before, bool final)
         {
             var node = Kit.Node(name, board);
-            node.Rect.Place(0.5f, 0.5f, 900, 260, 0, 70);
+            node.Rect.Place(0.5f, 0.5f, 900, 220, 0, 80);
+            var size = final ? 118f : 130f;
+            var gap = final ? 142f : 176f;
             var items = new List<Node>();
             for (var i = 0; i < count; i++)
             {
-                var tile = Tile("Pick" + i, final ? "kit/gem" : "kit/coin", 130, true, out var score);
+                var x = (i - (count - 1) / 2f) * gap;
+                var plate = Kit.Image("Plate" + i, "kit/well", size + 14, size + 14);
+                plate.SetParent(node);
+                plate.Rect.Place(0.5f, 0.5f, size + 14, size + 14, x, 0);
+                var tile = Tile("Pick" + i, final ? "kit/gem" : "machines/coral_crown/symbols/high_pearl", size, true, out var score);
                 tile.SetParent(node);
-                tile.Rect.Place(0.5f, 0.5f, 130, 130, (i - (count - 1) / 2f) * 170, 0);
-                var pick = tile.AddComponent(new BonusOnClickItemBase { _scoreText = score, beforeString = before }) as BonusOnClickItemBase;
-                _ = pick;
+                tile.Rect.Place(0.5f, 0.5f, size, size, x, 0);
+                tile.AddComponent(new BonusOnClickItemBase { _scoreText = score, beforeString = before });
                 items.Add(tile);
             }
             node.AddComponent(new Bonus105NormalLevel { onClickObject = [.. items], _totalopenAmount = 1 });
@@ -224,10 +233,13 @@ public static class BonusStages
         var normal = level("NormalLevel", 4, "", false);
         // The last level shows the multiplier among five decoys.
         var final = level("FinalLevel", 6, "X", true);
+        Text(board, "Hint", "Pick a pearl to climb to the next level", TextStyle.Body, 0.5f, 1, 760, 34, 0, -52, 24, out var hint, "bonus_pearl_climb_hint");
+        hint.Color = Palette.Lilac;
         var result = ResultPanel("Result", Coral, out _);
         result.SetParent(stage);
         var animator = stage.AddComponent<Animator>() as Animator;
         animator!.Controller = ClimbMotion;
+        track.animator = animator;
         stage.AddComponent(new Bonus105Pharaoh
         {
             _animator = animator,
@@ -293,6 +305,16 @@ public static class BonusStages
         var symbol = Kit.Node("Digit");
         symbol.Rect.SizeDelta = new Vector2(90, 90);
         Text(symbol, "Value", "7", TextStyle.Amount, 0.5f, 0.5f, 90, 90, 0, 0, 56, out _);
+        Kit.Rays(board, 520, 0, 20, new Color(Star.R, Star.G, Star.B, 0.35f), 6);
+        for (var g = 0; g < 3; g++)
+        {
+            // Each group picks one digit of the prize: the ones on the right, the hundreds on the left.
+            var tray = Kit.Panel(314, 126, "kit/panel_card", "Group" + g);
+            tray.SetParent(board);
+            tray.Rect.Place(0.5f, 0.5f, 314, 126, (1 - g) * 320, 20);
+            var place = g == 0 ? "x1" : g == 1 ? "x10" : "x100";
+            Text(board, "Place" + g, place, TextStyle.Amount, 0.5f, 0.5f, 200, 40, (1 - g) * 320, 112, 30, out _);
+        }
         for (var g = 0; g < 3; g++)
         {
             for (var j = 0; j < 3; j++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlia.Content.Machines;
 using Orlia.Content.Sound;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Data;
@@ -280,23 +281,33 @@ public static class EmberGraphs
         grid.Rect.Place(0.5f, 0.5f, 900, 400, 0, -10);
         for (var i = 0; i < 12; i++)
         {
+            var (x, y) = ((i % 6 - 2.5f) * 140, (i / 6 - 0.5f) * 170);
+            var plate = Kit.Image("Plate" + i, "kit/well", 124, 124);
+            // Beside the grid, not in it: the graph takes every child of the grid for an item.
+            plate.SetParent(board, grid.SiblingIndex);
+            plate.Rect.Place(0.5f, 0.5f, 124, 124, x, y - 10);
             var tile = Tile("Item" + i, i % 3 == 0 ? "kit/gem" : "kit/coin", 110, true, out _);
             tile.SetParent(grid);
-            tile.Rect.Place(0.5f, 0.5f, 110, 110, (i % 6 - 2.5f) * 140, (i / 6 - 0.5f) * 170);
+            tile.Rect.Place(0.5f, 0.5f, 110, 110, x, y);
         }
         return stage;
     }
 
     static Node LockPanel()
     {
-        var stage = EmberStage("Bonus126LockPanel", "LOCKING EMBERS", "ember_lock_title", 1060, 560, out var board);
+        var stage = EmberStage("Bonus126LockPanel", "LOCKING EMBERS", "ember_lock_title", 1060, 580, out var board);
+        Text(board, "Hint", "Every ember that lands stays locked", TextStyle.Body, 0.5f, 0, 760, 34, 0, 74, 24, out var hint).Said("ember_lock_hint");
+        hint.Color = Palette.Lilac;
         var row = Kit.Node("Reels", board);
-        row.Rect.Place(0.5f, 0.5f, 1000, 200, 0, -20);
+        row.Rect.Place(0.5f, 0.5f, 1000, 200, 0, -46);
+        var tray = Kit.Panel(800, 190, "kit/panel_card", "Tray");
+        tray.SetParent(row);
+        tray.Rect.Place(0.5f, 0.5f, 800, 190);
         var symbol = Kit.Node("Ember");
         symbol.Rect.SizeDelta = new Vector2(120, 120);
-        var face = Kit.Image("Face", "kit/coin", 100, 100);
+        var face = Kit.Image("Face", "machines/ember_vault/symbols/coin", 108, 108);
         face.SetParent(symbol);
-        face.Rect.Place(0.5f, 0.5f, 100, 100);
+        face.Rect.Place(0.5f, 0.5f, 108, 108);
         Text(symbol, "Value", "", TextStyle.Amount, 0.5f, 0.5f, 120, 40, 0, 0, 24, out _);
         DisplayReel reel(Node parent, string name, float x, float y)
         {
@@ -305,6 +316,10 @@ public static class EmberGraphs
             node.AddComponent<RectMask>();
             var frame = Kit.Image("Frame", "kit/well", 130, 150);
             frame.SetParent(node);
+            var shut = Kit.Icon("icons/lock", 64, "Lock");
+            shut.SetParent(node);
+            shut.SetActive(false);
+            node.AddComponent<Animator>().Controller = LockMotion;
             return (node.AddComponent(new DisplayReel
             {
                 symbolTemplate = symbol,
@@ -312,9 +327,10 @@ public static class EmberGraphs
                 spinDirect = new Vector2(0, 1),
                 reelDefult = new ReelSymbolSpinSetting { [0] = new ReelSymbolSetting(), [1] = new ReelSymbolSetting() },
                 showDefultSymbol = [0],
+                // An empty cell keeps a faint ember, so the board shows where the embers will lock.
                 initSymbolAction = (s, id) =>
                 {
-                    s.Find("Face")!.SetActive(id != 0);
+                    s.Find("Face")!.GetComponent<Image>()!.Color = id == 0 ? EmptyEmber : Color.White;
                     s.Find("Value")!.GetComponent<Text>()!.Value = id > 1 ? id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
                 },
                 StopSE = SlotSounds.ReelStop,
@@ -323,11 +339,36 @@ public static class EmberGraphs
         }
         for (var i = 0; i < 5; i++)
             reel(row, "Reel" + i, (i - 2) * 150, 0);
-        reel(board, "Mid", 0, 170);
+        // The prize reel under the row, in turning light, shut until the last spin.
+        Kit.Rays(board, 300, 0, 150, new Color(Ember.R, Ember.G * 0.8f, 0.2f, 0.5f), 12);
+        Text(board, "PrizeLabel", "PRIZE", TextStyle.Label, 0.5f, 0.5f, 200, 26, 0, 60, 20, out _).Said("ember_prize");
+        reel(board, "Mid", 0, 155);
         Text(board, "SpinsLabel", "SPINS LEFT", TextStyle.Label, 0, 1, 200, 28, 130, -100, 20, out _).Said("ember_spins_left");
         Text(board, "Spins", "3", TextStyle.Amount, 0, 1, 160, 50, 150, -60, 36, out _);
         SpinButton(board, "LockSpinButton");
         return stage;
+    }
+
+    static readonly Color EmptyEmber = new(0.55f, 0.35f, 0.45f, 0.3f);
+
+    static AnimatorController? _lockMotion;
+
+    /// <summary>A lock reel: "lock" shows the padlock over it; "end" pops it as its prize lands.</summary>
+    static AnimatorController LockMotion => _lockMotion ??= buildLockMotion();
+
+    static AnimatorController buildLockMotion()
+    {
+        var c = new AnimatorController("EmberLock").AddBool("lock").AddTrigger("end");
+        var open = c.Base.AddState("open", new AnimationClip("open", 0.2f).Active("Lock", (0, false)));
+        var shut = c.Base.AddState("locked", new AnimationClip("locked", 0.2f).Active("Lock", (0, true)).Scale("Lock", Curve.Smooth(0, 1.3f, 0.2f, 1)));
+        var end = c.Base.AddState("end", new AnimationClip("end", 0.4f).Active("Lock", (0, false)).Scale("", Curve.Smooth(0, 1, 0.15f, 1.18f, 0.4f, 1)));
+        c.Base.DefaultState = open;
+        open.To(shut).WhenBool("lock", true);
+        shut.To(open).WhenBool("lock", false);
+        c.Base.FromAnyState(end).WhenTrigger("end").ToSelf(false);
+        end.To(open).AfterExitTime(1);
+        c.Seal();
+        return c;
     }
 
     static Node WheelPanel()

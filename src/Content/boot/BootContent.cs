@@ -1,6 +1,7 @@
 using Halvorin.Resources;
 using Halvorin.Services;
 using Orlia.Content.Hub;
+using Orlia.Content.Lobby;
 using Orlia.Engine;
 using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
@@ -83,7 +84,7 @@ public sealed class BootContent : IContentModule
             new Main.ManagerConfig { name = "Resources", manager = catalogue.Build(ResourcesManagerKey) },
             new Main.ManagerConfig { name = "Window", manager = catalogue.Build(HubContent.WindowManagerKey) },
         ];
-        var tip = Label(root, "StateTip", 0.5f, 0.86f, 900, 40, "", 24);
+        var tip = Label(root, "StateTip", 0.5f, 0.91f, 900, 40, "", 24);
         Tip(root);
         main.nowStateTip = tip.Node;
 
@@ -208,16 +209,17 @@ public sealed class BootContent : IContentModule
         };
     }
 
-    /// <summary>The first-start log-in: a platform sign-in or play as a guest.</summary>
+    /// <summary>The first-start log-in: a platform sign-in or play as a guest, under a chest of coins.</summary>
     static Node LoginWindow()
     {
-        var (root, panel, window) = Build.Window<MobileLoginInWindow>(LoginWindowKey, 620, 440);
-        Label(panel, "Title", 0.5f, 0.14f, 540, 56, "Welcome to Orlia", 40);
-        Label(panel, "Hint", 0.5f, 0.3f, 540, 40, "Sign in to keep your coins on every device.", 22);
-        window.googleButton = Build.Button(panel, "GoogleButton", "kit/button_info", 0.5f, 0.5f, "Sign in with Google", 360).Node;
-        window.appleButton = Build.Button(panel, "AppleButton", "kit/button_neutral", 0.5f, 0.5f, "Sign in with Apple", 360).Node;
-        window.facebookButton = Build.Button(panel, "FacebookButton", "kit/button_neutral", 0.5f, 0.5f, "Sign in with Facebook", 360).Node;
-        window.visterButton = Build.Button(panel, "GuestButton", "kit/button_go", 0.5f, 0.76f, "Play as guest", 360).Node;
+        var (root, panel, window) = Look.Window<MobileLoginInWindow>(LoginWindowKey, "Welcome to Orlia", 680, 500);
+        Kit.Rays(panel, 300, 0, -92, new Color(1, 0.85f, 0.4f, 0.5f), 10);
+        Look.Picture(panel, "Chest", "store/chest", 0.5f, 0.3f, 170, 150);
+        Label(panel, "Hint", 0.5f, 0.52f, 560, 40, "Sign in to keep your coins on every device.", 22);
+        window.googleButton = Build.Button(panel, "GoogleButton", "kit/button_info", 0.5f, 0.68f, "Sign in with Google", 380).Node;
+        window.appleButton = Build.Button(panel, "AppleButton", "kit/button_neutral", 0.5f, 0.68f, "Sign in with Apple", 380).Node;
+        window.facebookButton = Build.Button(panel, "FacebookButton", "kit/button_neutral", 0.5f, 0.68f, "Sign in with Facebook", 380).Node;
+        window.visterButton = Build.Button(panel, "GuestButton", "kit/button_go", 0.5f, 0.86f, "Play as guest", 380).Node;
         labels(root);
         return root;
     }
@@ -225,34 +227,49 @@ public sealed class BootContent : IContentModule
     /// <summary>The name and picture: arrows through the pictures, the name field, the id, and OK.</summary>
     static Node NameWindow()
     {
-        var (root, panel, window) = Build.Window<PlayerSettingWindow>(NameWindowKey, 640, 500);
-        Label(panel, "Title", 0.5f, 0.1f, 540, 56, "Who are you?", 40);
+        var (root, panel, window) = Look.Window<PlayerSettingWindow>(NameWindowKey, "Who are you?", 660, 540);
+        Kit.Rays(panel, 300, 0, -80, new Color(0.75f, 0.6f, 1f, 0.45f), 8);
         var portrait = new Node("Portrait");
         portrait.SetParent(panel);
-        portrait.Rect.Place(0.5f, 0.34f, 150, 150);
+        portrait.Rect.Place(0.5f, 0.35f, 140, 140);
         window._profileImage = portrait.AddComponent(new Image { Sprite = Build.Art("kit/portrait_default"), PreserveAspect = true }) as Image;
-        window.leftButton = Build.Button(panel, "LeftButton", "kit/button_neutral", 0.26f, 0.34f, "<", 72, 72).Node;
-        window.rightButton = Build.Button(panel, "RightButton", "kit/button_neutral", 0.74f, 0.34f, ">", 72, 72).Node;
+        Look.Picture(portrait, "Frame", "kit/avatar_frame", 0.5f, 0.5f, 190, 190);
+        window.leftButton = Arrow(panel, "LeftButton", -200, mirrored: false);
+        window.rightButton = Arrow(panel, "RightButton", 200, mirrored: true);
 
+        Look.Small(panel, "NameLabel", 0.5f, 0.565f, 420, 24, "YOUR NAME");
         var field = new Node("NameField");
         field.SetParent(panel);
-        field.Rect.Place(0.5f, 0.6f, 420, 64);
+        field.Rect.Place(0.5f, 0.645f, 420, 64);
         field.AddComponent(new Image { Sprite = Build.Art("kit/well"), Type = ImageType.Sliced });
         var textNode = new Node("Text");
         textNode.SetParent(field);
-        textNode.Rect.Fill(16, 8, 16, 8);
+        textNode.Rect.Fill(20, 8, 20, 8);
         var text = textNode.AddComponent<Text>();
         text.Size = 28;
+        text.Bold = true;
         text.RichText = false;
         text.Alignment = TextAnchor.MiddleLeft;
         var input = field.AddComponent<InputField>();
         input.TextComponent = text;
         window.inputField = input;
 
-        window._uidText = Label(panel, "UidText", 0.5f, 0.73f, 420, 32, "", 20);
-        window.okButton = Build.Button(panel, "ConfirmButton", "kit/button_go", 0.5f, 0.88f, "OK", 240).Node;
+        window._uidText = Label(panel, "UidText", 0.5f, 0.755f, 420, 32, "", 20);
+        window._uidText.Node.GetComponent<Text>()!.Color = Look.Lilac;
+        window.okButton = Build.Button(panel, "ConfirmButton", "kit/button_go", 0.5f, 0.88f, "OK", 260).Node;
         labels(root);
         return root;
+    }
+
+    /// <summary>A round arrow button beside the portrait; the right one is the left one's mirror image.</summary>
+    static Node Arrow(Node panel, string name, float x, bool mirrored)
+    {
+        var arrow = Kit.IconButton(name, "icons/back", null, 76);
+        arrow.SetParent(panel);
+        arrow.Rect.Place(0.5f, 0.35f, 76, 76, x, 0);
+        if (mirrored)
+            arrow.Find("Icon")!.Rect.LocalScale = new System.Numerics.Vector2(-1, 1);
+        return arrow;
     }
 
     /// <summary>Gives every caption of a window a drawn text, as the buttons' labels need.</summary>

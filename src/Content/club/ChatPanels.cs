@@ -40,7 +40,7 @@ static class ChatPanels
         var page = World.Find<ChatPage>()!;
         var lines = new[]
         {
-            new ChatService.ChatData { type = ChatType.System, msg = "Welcome to the lobby chat! Be kind." },
+            new ChatService.ChatData { type = ChatType.System, msg = AuthoredText.Say("Welcome to the lobby chat! Be kind.") },
             new ChatService.ChatData { type = ChatType.Player, msg = "Anyone spinning Coral Crown tonight?", userId = "1000000002", userName = "Bruno" },
             new ChatService.ChatData { type = ChatType.ClubInvite, msg = "Join us, we spin every day!", userId = "1000000003", userName = "Chen", clubName = "Lucky Stars", clubID = "2001" },
             new ChatService.ChatData { type = ChatType.Player, msg = "<b>not bold</b> just typed", userId = "1000000004", userName = "Dalia" },

@@ -149,6 +149,9 @@ static class ClubPanels
         if (club is not null)
             GameModel.myClubData = club;
         ClubContent.Show(runtime, ClubWindowTemplate, page);
+        // The member header fills itself once it has started.
+        for (var i = 0; i < 5; i++)
+            runtime.Frame();
         var list = World.Find<ClubListWindow>(true);
         list?.queryClubOnComplete(Enumerable.Range(1, 6).Select(i => new ClubData
         {

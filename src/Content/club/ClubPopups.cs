@@ -34,7 +34,7 @@ static class ClubPopups
         Shots.Register("ClubChallengeInfoWindow", runtime => ClubContent.Show(runtime, () => InfoPage("UI_club_challenge_info_title", "kit/star", "UI_club_challenge_info_text")));
         Shots.Register("ClubRankRewardWindow", runtime => ClubContent.Show(runtime, RankRewardWindow, new List<object?> { "2", "0", "2400000", "3", "120" }));
         Shots.Register("ClubRewardWindow", runtime => ClubContent.Show(runtime, RewardWindow,
-            new MailData { sn = "77", type = MailData.MailType.ClubReward, msgID = "", value = ["Lucky Stars", "500000"] }));
+            new MailData { sn = "77", type = MailData.MailType.ClubReward, msgID = "C1", value = ["Lucky Stars", "500000"] }));
         Shots.Register("PersionalClubCompleteWindow", runtime => ClubContent.Show(runtime, QuestRewardWindow,
             new MailData { sn = "q101", type = MailData.MailType.ClubQuestReward, msgID = "209", value = ["50000", "10"] }));
     }

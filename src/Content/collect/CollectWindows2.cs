@@ -316,7 +316,7 @@ public sealed partial class CollectContent
             jps.Add(jp);
         }
         w.jpMoneyMoveText = [.. jps];
-        w.beginWindowTemplate = TapPage("BeginPage", "collect_catch_start", "Tap to start");
+        w.beginWindowTemplate = BeginPage();
         w.jpTemplate = JackpotPage();
         w.endWindowTemplate = EndPage();
         w.buyWindowTemplate = BuyPage();
@@ -341,8 +341,12 @@ public sealed partial class CollectContent
         return symbol;
     }
 
-    /// <summary>A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.</summary>
-    static Node TapPage(string name, string textId, string english)
+    /// <summary>
+    /// A page over the mini slot that waits for a tap: a bought play may arrive before the buy page has gone.
+    /// A framed plate carries the words on its ribbon and a picture in turning light; the amount pages put
+    /// their number in a well under the picture.
+    /// </summary>
+    static Node TapPage(string name, string textId, string english, string picture)
     {
         var page = Kit.Node(name);
         page.Rect.Fill();
@@ -355,34 +359,51 @@ public sealed partial class CollectContent
         var area = hit.AddComponent(new HitArea()) as HitArea;
         var button = page.AddComponent(new Button { Target = area }) as Button;
         watch.dismissButtons = [button!];
-        // A plate under the words keeps them off the reels; taps go through it to the page.
-        var plate = Kit.Panel(660, 300, "kit/panel", "Plate");
-        Put(plate, page, 0.5f, 0.5f, 660, 300);
+        // Taps go through the plate to the page.
+        var plate = Kit.Panel(600, 380, "kit/panel", "Plate");
+        Put(plate, page, 0.5f, 0.5f, 600, 380, 0, 16);
         plate.GetComponent<Image>()!.RaycastTarget = false;
-        Say(page, "Text", textId, english, TextStyle.Title, 0.5f, 0.5f, 700, 80, 0, 0, 52);
+        var ribbon = Kit.Ribbon(textId, 600, out var title);
+        Put(ribbon, plate, 0.5f, 0, 600, 108, 0, -6);
+        title.Node.Name = "Text";
+        if (title.Value.Length == 0)
+            title.Value = english;
+        Kit.Rays(plate, 270, 0, -10, new Color(1, 0.85f, 0.4f, 0.5f), 12);
+        Put(Kit.Icon(picture, 150, "Picture"), plate, 0.5f, 0.5f, 150, 150, 0, -10);
         return page;
+    }
+
+    static Node BeginPage()
+    {
+        var page = TapPage("BeginPage", "collect_catch_title", "COIN CATCH", "icons/coins");
+        Say(page.Find("Plate")!, "Hint", "collect_catch_start", "Tap to start", TextStyle.Amount, 0.5f, 1, 520, 56, 0, -64, 40);
+        return page;
+    }
+
+    /// <summary>The well that holds a page's amount, centred <paramref name="y"/> below the page's middle.</summary>
+    static Node AmountWell(Node parent, float y)
+    {
+        var well = Kit.Panel(420, 84, "kit/well", "page");
+        Put(well, parent, 0.5f, 0.5f, 420, 84, 0, y);
+        well.GetComponent<Image>()!.RaycastTarget = false;
+        Say(well, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 380, 70, 0, 0, 52);
+        return well;
     }
 
     static Node JackpotPage()
     {
-        var page = TapPage("JackpotPage", "collect_catch_jackpot", "JACKPOT!");
-        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
+        var page = TapPage("JackpotPage", "collect_catch_jackpot", "JACKPOT!", "collect/ability_101");
         var canvas = Kit.Node("Canvas");
         Put(canvas, page, 0.5f, 0.5f, 600, 200);
-        var inner = Kit.Node("page");
-        Put(inner, canvas, 0.5f, 0.5f, 600, 200);
-        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        AmountWell(canvas, 136);
         page.AddComponent<Orlia.Engine.Animation.Animator>();
         return page;
     }
 
     static Node EndPage()
     {
-        var page = TapPage("EndPage", "collect_catch_total", "You caught");
-        page.Find("Text")!.Rect.AnchoredPosition = new Vector2(0, -80);
-        var inner = Kit.Node("page");
-        Put(inner, page, 0.5f, 0.5f, 600, 200);
-        Say(inner, "Text", "", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 70, 0, 40, 56);
+        var page = TapPage("EndPage", "collect_catch_total", "You caught", "icons/coins");
+        AmountWell(page, 136);
         return page;
     }
 
@@ -392,21 +413,28 @@ public sealed partial class CollectContent
         page.Rect.Fill();
         page.AddComponent(new Image { Color = Palette.Dim });
         var watch = page.AddComponent<CollectPageWatch>();
-        var inner = Kit.Panel(820, 440, "kit/panel", "page");
-        Put(inner, page, 0.5f, 0.5f, 820, 440);
-        Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Amount, 0.5f, 0, 680, 44, 0, 60, 30);
-        Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 0, 120, 48);
+        var inner = Kit.Panel(820, 480, "kit/panel", "page");
+        Put(inner, page, 0.5f, 0.5f, 820, 480, 0, 10);
+        var ribbon = Kit.Ribbon("collect_catch_title", 640, out var title);
+        Put(ribbon, inner, 0.5f, 0, 640, 108, 0, -6);
+        if (title.Value.Length == 0)
+            title.Value = "COIN CATCH";
+        Say(inner, "Title", "collect_catch_more", "Play again with more reels!", TextStyle.Body, 0.5f, 0, 680, 36, 0, 84, 26);
+        Put(Kit.Icon("icons/coins", 64, "Coins"), inner, 0.5f, 0, 64, 64, -60, 150);
+        Say(inner, "Reels", "", "4", TextStyle.Title, 0.5f, 0, 120, 60, 20, 150, 48);
         var coins = Kit.Node("coin_symbol");
-        Put(coins, inner, 0.5f, 0, 600, 80, 0, 200);
+        Put(coins, inner, 0.5f, 0, 600, 80, 0, 230);
         for (var i = 0; i < 4; i++)
         {
             var stat = Kit.Stat("", "kit/coin", out _, 160, 60);
             Put(stat, coins, 0.5f, 0.5f, 160, 60, (i - 1.5f) * 162, 0);
         }
-        Say(inner, "Price", "", "", TextStyle.Caption, 0.5f, 1, 200, 30, 0, -120, 22);
+        Say(inner, "Price", "", "", TextStyle.Amount, 0.5f, 1, 200, 34, 0, -124, 26);
         // The arrows stand outside the row of counters.
-        Press(inner, "ButtonNext", "", "<", Tone.Neutral, 0, 0.5f, 60, 60, 10, 0);
-        Press(inner, "ButtonLast", "", ">", Tone.Neutral, 1, 0.5f, 60, 60, -10, 0);
+        Put(Kit.IconButton("ButtonNext", "icons/back", null, 60), inner, 0, 0, 60, 60, 20, 240);
+        var last = Kit.IconButton("ButtonLast", "icons/back", null, 60);
+        Put(last, inner, 1, 0, 60, 60, -20, 240);
+        last.Find("Icon")!.Rect.LocalScale = new Vector2(-1, 1);
         Press(inner, "ButtonBuy", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 240, 76, -140, -50);
         var close = Press(inner, "ButtonClose", "public_Cancel", "Cancel", Tone.Neutral, 0.5f, 1, 200, 76, 140, -50);
         watch.dismissButtons = [close];

@@ -38,8 +38,7 @@ public sealed class AuthoredText : Component
     }
 
     /// <summary>Authored words that code writes at run time, in the player's language.</summary>
-    public static string Say(string words) =>
-        GameModel.stringTableData is { } table && table.has(words) ? table.get(words) : words;
+    public static string Say(string words) => GameModel.Words(words);
 
     /// <summary>Words to translate, as against amounts, times and symbols.</summary>
     public static bool IsWords(string text) => text.Count(char.IsLetter) >= 2;

@@ -63,19 +63,20 @@ public static class HudTips
         note.Value = "A big bet for your coins!";
         high.AddComponent<SlotBetTip>();
 
-        var gauge = bubble("CardGaugeTip", 300, 92);
+        // Narrow enough to stand in the margin left of the reels rather than over them.
+        var gauge = bubble("CardGaugeTip", 184, 92);
         gauge.SetParent(bar);
-        gauge.Rect.Place(0, 0, 300, 92, 96, -98);
-        var barNode = Kit.ProgressBar("Gauge", 250, 20, out var fill);
+        gauge.Rect.Place(0, 0, 184, 92, 8, -98);
+        var barNode = Kit.ProgressBar("Gauge", 156, 18, out var fill);
         barNode.SetParent(gauge);
-        barNode.Rect.Place(0.5f, 1, 250, 20, 0, -12);
+        barNode.Rect.Place(0.5f, 1, 156, 18, 0, -12);
         var gaugeBar = barNode.AddComponent(new GaugeBar { fill = fill.Node }) as GaugeBar;
         var cards = new List<Animator>();
         for (var i = 0; i < 4; i++)
         {
             var card = Kit.Icon("icons/collection", 40, "Card" + i);
             card.SetParent(gauge);
-            card.Rect.Place(0, 0, 40, 40, 32 + i * 62, 12);
+            card.Rect.Place(0, 0, 38, 38, 14 + i * 40, 12);
             card.AddComponent<Animator>().Controller = Card;
             cards.Add(card.GetComponent<Animator>()!);
         }

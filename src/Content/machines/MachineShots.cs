@@ -57,6 +57,8 @@ public sealed class MachineShots : IContentModule, IShotSource
         if (World.Find<Halvorin.Services.ServicesManager>() is null)
             World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
         Halvorin.Services.ServicesManager.useDebugResult = true;
+        // Leaving a machine ends its featured card pack; the pictures open machine after machine without leaving.
+        GameManager.getCore<SlotGame.Core.Buff.BuffCore>().removeBuff<SlotGame.Core.Buff.BuffFeaturedCardPack>();
         GameModel.userLevelData = new UserLevelData();
         GameModel.userLevelData.setLevelData(SampleLevels);
         GameModel.userData = new UserData { uid = "1000000001", userName = "Sample", level = 14, coin = 12_480_500 };

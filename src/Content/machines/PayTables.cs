@@ -24,6 +24,7 @@ public static class PayTables
         ribbon.SetParent(panel);
         ribbon.Rect.Place(0.5f, 0, 700, 108, 0, -4);
         title.Value = "PAYTABLE";
+        title.Node.AddComponent(new AuthoredText { authored = "PAYTABLE" });
         var pages = Kit.Node("Pages", panel);
         pages.Rect.Fill(40, 110, 40, 100);
         var list = pages.AddComponent<SlotGame.Slot.SelectionList>();

@@ -6,6 +6,7 @@ using Orlia.Engine.Particles;
 using Orlia.Engine.UI;
 using Orlia.Rules;
 using SlotGame;
+using SlotGame.Data;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -116,7 +117,9 @@ public static class WinWindows
         var button = Kit.Button("CollectButton", "", Tone.Go, null, 280, 92);
         button.SetParent(body);
         button.Rect.Place(0.5f, 1, 280, 92, 0, -40);
-        button.Find("Label")!.GetComponent<Text>()!.Value = label;
+        var text = button.Find("Label")!;
+        text.GetComponent<Text>()!.Value = label;
+        text.AddComponent(new AuthoredText { authored = label });
         _ = root;
         return button.GetComponent<Button>()!;
     }
@@ -199,6 +202,8 @@ public static class WinWindows
         title.SetParent(body);
         title.Rect.Place(0.5f, 0.5f, 700, 70, 0, 130);
         text.Value = label;
+        if (AuthoredText.IsWords(label))
+            title.AddComponent(new AuthoredText { authored = label });
         var button = collect(root, body, "START");
         root.AddComponent(new FeatureWindow { _waitTime = 3.5f, startButton = button, title = text, fallback = label });
         root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
@@ -245,7 +250,7 @@ public sealed class FeatureWindow : BingoBasicEffect
         // Free spins say how many were won; other features keep their authored title.
         var spins = ModeTypeExternal.isScatter(bingoID) && Value is SlotManager.ModeData record ? ModeDataList.toIntList(record.data) : [];
         if (title is not null)
-            title.Value = spins.Count > 0 && spins[0] > 0 ? spins[0] + " SPINS" : fallback;
+            title.Value = spins.Count > 0 && spins[0] > 0 ? GameModel.Words("{0} SPINS", spins[0]) : GameModel.Words(fallback);
         if (startButton is not null)
             startButton.Clicked += close;
     }

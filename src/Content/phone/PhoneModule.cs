@@ -18,7 +18,18 @@ public sealed class PhoneModule : IContentModule, IShotSource
             {
                 GameContent.Prepare(runtime);
                 World.Attach(Kit.Image("Backdrop", "lobby/backdrop", 1280, 720).Filling(World.Attach(new Node("Scene"))));
-                World.Instantiate(key);
+                var sheet = World.Instantiate(key);
+                // The sign-in sheet lists the accounts of the platform settings, as the stand-in fills it.
+                if (sheet.GetComponent<SignInSheetView>() is { } view)
+                {
+                    string[] names = ["Mira Vance", "Tobias Reed", "Ana Sol"];
+                    for (var i = 0; i < view.accountButtons.Count; i++)
+                    {
+                        view.accountButtons[i].Node.SetActive(i < names.Length);
+                        if (i < names.Length)
+                            view.accountLabels[i].text = names[i];
+                    }
+                }
             });
         }
     }

@@ -19,11 +19,14 @@ static class InfoTemplates
         window.image = Picture(panel, "Picture", "lobby/banner_wide", 0.5f, 0.47f, 760, 340);
         var offer = Child(panel, "Offer");
         offer.Rect.Fill();
-        var plate = Picture(offer, "Plate", "kit/row", 0.5f, 0.6f, 700, 150, sliced: true);
-        window.originalText = Label(plate.Node, "Was", 0.5f, 0.16f, 600, 30, 22, Lilac);
-        Picture(plate.Node, "Coin", "kit/coin", 0.2f, 0.52f, 56, 56);
-        window.coinText = Amount(plate.Node, "Coins", 0.55f, 0.52f, 480, 56, 46);
-        window.prizeText = Label(plate.Node, "Price", 0.5f, 0.86f, 600, 30, 22, Color.White, outlined: true);
+        // An offer has no picture of its own: a heap of coins in turning light carries it.
+        Kit.Rays(offer, 300, 0, -100, new Color(1, 0.85f, 0.4f, 0.45f), 10);
+        Picture(offer, "Coins", "store/coin_pile", 0.5f, 0.31f, 170, 120);
+        var plate = Picture(offer, "Plate", "kit/row", 0.5f, 0.62f, 700, 160, sliced: true);
+        window.originalText = Label(plate.Node, "Was", 0.5f, 0.2f, 600, 30, 22, Lilac);
+        Picture(plate.Node, "Coin", "kit/coin", 0.2f, 0.5f, 56, 56);
+        window.coinText = Amount(plate.Node, "Coins", 0.55f, 0.5f, 480, 56, 46);
+        window.prizeText = Label(plate.Node, "Price", 0.5f, 0.8f, 600, 30, 22, Color.White, outlined: true);
         var time = Picture(offer, "Time", "kit/well", 0.5f, 0.15f, 300, 40, sliced: true);
         time.Node.Rect.AnchoredPosition = new Vector2(0, 20);
         window.EndTimeText = Label(time.Node, "Text", 0.5f, 0.5f, 280, 34, 22, Gold, outlined: true);
@@ -47,8 +50,8 @@ static class InfoTemplates
     {
         var (root, panel, window) = Window<PhotoPreviewWindow>("PhotoPreviewWindow", "SHARE", 820, 560);
         var frame = Picture(panel, "Frame", "kit/well", 0.5f, 0.47f, 680, 400, sliced: true);
-        window._screenShot = Picture(frame.Node, "Shot", null, 0.5f, 0.5f, 640, 360);
-        window._screenShot.Color = new Color(1, 1, 1, 1);
+        // The lobby's backdrop stands in until the capture of the screen arrives.
+        window._screenShot = Picture(frame.Node, "Shot", "lobby/backdrop", 0.5f, 0.5f, 640, 360);
         window.uploadButton = Button(panel, "ShareButton", "go", "SHARE", 0.5f, 0.92f, 280, 80);
         return root;
     }

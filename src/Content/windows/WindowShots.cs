@@ -19,6 +19,8 @@ public sealed class WindowShots : IContentModule, IShotSource
     {
         foreach (var (name, sample) in new (WindowName.Name Name, object? Sample)[]
         {
+            (WindowName.Name.MobileLogInWindow, 1),
+            (WindowName.Name.PlayerSetting, true),
             (WindowName.Name.SettingsWindow, null),
             (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
@@ -26,7 +28,6 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.FreeCoinWindow, null),
             (WindowName.Name.DailyBonusWindow, null),
             (WindowName.Name.FreeGiftWindow, null),
-            (WindowName.Name.EmailGiftWindow, null),
             (WindowName.Name.MailCollectCoinWindow, 999_999_999_999L),
             (WindowName.Name.WelcomeWindow, 1_000_000L),
             (WindowName.Name.WelcomeBackWindow, 250_000L),
@@ -51,6 +52,7 @@ public sealed class WindowShots : IContentModule, IShotSource
             LobbySamples.LoadMachines();
             window.init(102);
         }, 90);
+        Shots.Register("EmailGiftWindow", runtime => (Open(runtime, "EmailGiftWindow", null, init: false) as EmailGift)!.init(5, 500_000));
         Shots.Register("UserInfoWindow-signin", runtime => (Open(runtime, "UserInfoWindow", null) as UserInfoWindow)!.signinOnClick());
         Shots.Register("GoldSpecialBonusWindow-picked", runtime =>
         {

@@ -244,12 +244,13 @@ public sealed class WindowsContent : IContentModule
         var won = Amount(after, "Coins", 0.5f, 0.56f, 400, 50, 44);
         window.afterObj = after;
         window.watchButton = Button(panel, "WatchButton", "go", "WATCH", 0.5f, 0.9f, 260, 76);
-        var bar = Picture(panel, "VideoBar", "kit/progress_frame", 0.5f, 0.77f, 420, 30, sliced: true);
-        window._vipBarImage = Picture(bar.Node, "Fill", "kit/progress_fill_green", 0, 0.5f, 420, 24, sliced: true).Node;
+        // The VIP level and points stand clear of the bar's ends.
+        var bar = Picture(panel, "VideoBar", "kit/progress_frame", 0.5f, 0.77f, 320, 30, sliced: true);
+        window._vipBarImage = Picture(bar.Node, "Fill", "kit/progress_fill_green", 0, 0.5f, 320, 24, sliced: true).Node;
         window._vipBarImage.Rect.Pivot = new Vector2(0, 0.5f);
-        window.progessText = Label(bar.Node, "Text", 0.5f, 0.5f, 400, 26, 18, Color.White, outlined: true);
+        window.progessText = Label(bar.Node, "Text", 0.5f, 0.5f, 300, 26, 18, Color.White, outlined: true);
         window._vipLevelText = Small(panel, "VipLevel", 0.15f, 0.77f, 100, 24);
-        window._vipPercentageText = Small(panel, "VipPoints", 0.85f, 0.77f, 140, 24);
+        window._vipPercentageText = Small(panel, "VipPoints", 0.84f, 0.77f, 130, 24);
         window.effectTemplate = CoinEffect();
         after.SetActive(false);
         var mirror = won.Node.AddComponent<CaptionMirror>();

@@ -49,4 +49,15 @@ public static class GameModel
 
     public static string GetString(string id, params object?[] args) =>
         string.Format(new customStringFormat(), GetString(id), args);
+
+    /// <summary>
+    /// Words the game writes in English ("Go Now", "Level {0}") in the player's language: the English
+    /// is its own id in the string table, and a language without that id keeps the English.
+    /// </summary>
+    public static string Words(string english) =>
+        stringTableData is { } table && table.has(english) ? table.get(english) : english;
+
+    /// <summary>An English pattern in the player's language, filled in the game's fixed culture.</summary>
+    public static string Words(string english, params object?[] args) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Words(english), args);
 }

@@ -25,14 +25,14 @@ public class RouletteData
     {
         if (i < 0 || i >= scores.Count)
             return "";
-        return isWinAllAt(i) ? "WIN ALL" : "X" + scores[i];
+        return isWinAllAt(i) ? GameModel.Words("WIN ALL") : "X" + scores[i];
     }
 
     public string getAddStringAt(int i)
     {
         if (i < 0 || i >= scores.Count)
             return "";
-        return isWinAllAt(i) ? "WIN ALL" : scores[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return isWinAllAt(i) ? GameModel.Words("WIN ALL") : scores[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The win-all segment's score is half the sum of all scores.</summary>

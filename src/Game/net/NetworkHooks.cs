@@ -37,6 +37,9 @@ public static class NetworkHooks
     /// <summary>Stores the logged-in player's id on the hub.</summary>
     public static Action<string> SetUid = _ => { };
 
+    /// <summary>Stores the game-server token (token, user id) that the next launch logs in with.</summary>
+    public static Action<string, string> SaveUserToken = (_, _) => { };
+
     /// <summary>Forgets the stored game-server token.</summary>
     public static Action DeleteUserToken = () => { };
 
@@ -85,6 +88,7 @@ public static class NetworkHooks
         OpenStorePage = () => { };
         GetVersion = () => "0.1.0";
         SetUid = _ => { };
+        SaveUserToken = (_, _) => { };
         DeleteUserToken = () => { };
         DeleteToken = () => { };
         FinishOrder = _ => { };

@@ -68,7 +68,7 @@ public class LadderSaleWindow : WindowBase
     protected override void Update()
     {
         if (info is { } sale)
-            LeftTimeText?.Value = "Ends in " + NumberUtility.toTime(sale.leftTime, "hh\\:mm\\:ss");
+            LeftTimeText?.Value = GameModel.Words("Ends in {0}", NumberUtility.toTime(sale.leftTime, "hh\\:mm\\:ss"));
     }
 
     /// <summary>Builds the entry of a stage in the given slot.</summary>
@@ -223,27 +223,27 @@ public class LadderSalePurchaseItem : Component
         switch (kind)
         {
             case ItemName.Coin:
-                fill(anim, 1, "Coins", StoreFormat.format(table.getCoin(), "n0"), subLevel(table.getPacketItem<long>(ItemName.Coin), coinInterval1, 3));
+                fill(anim, 1, GameModel.Words("Coins"), StoreFormat.format(table.getCoin(), "n0"), subLevel(table.getPacketItem<long>(ItemName.Coin), coinInterval1, 3));
                 break;
             case ItemName.StoreCoin:
-                fill(anim, 101, "Coins", StoreFormat.format(table.getCoin(), "n0"), subLevel(table.getPacketItem<float>(ItemName.StoreCoin), coinInterval101, 4));
+                fill(anim, 101, GameModel.Words("Coins"), StoreFormat.format(table.getCoin(), "n0"), subLevel(table.getPacketItem<float>(ItemName.StoreCoin), coinInterval101, 4));
                 break;
             case ItemName.VipPoint:
-                fill(anim, 3, "VIP Point", StoreFormat.format(table.getVIPpoint(), "n0"), null);
+                fill(anim, 3, GameModel.Words("VIP Point"), StoreFormat.format(table.getVIPpoint(), "n0"), null);
                 break;
             case ItemName.CardPackget:
                 var packs = table.getCardPackage() ?? [];
-                fill(anim, 300, "Card Pack", string.Format(CultureInfo.InvariantCulture, "Cardpack x {0}", packs.Length), packs.Length > 0 ? StoreFormat.cardPackLevel(packs[0]) : 1);
+                fill(anim, 300, GameModel.Words("Card Pack"), GameModel.Words("Cardpack x {0}", packs.Length), packs.Length > 0 ? StoreFormat.cardPackLevel(packs[0]) : 1);
                 break;
             case ItemName.Pass:
                 var n = table.getPass();
                 var passes = GameManager.storeItemSetting.passSettings;
-                fill(anim, 201, "Pass Card", n >= 1 && n <= passes.Count ? passes[n - 1].passName : "", n);
+                fill(anim, 201, GameModel.Words("Pass Card"), n >= 1 && n <= passes.Count ? GameModel.Words(passes[n - 1].passName) : "", n);
                 break;
             case ItemName.Wheel:
                 var wheel = table.getWheel();
                 var top = StoreFormat.wheelTop(wheel, GameManager.userData?.vipData.storeBonus ?? 1);
-                fill(anim, 102, "Roulette", "Up to " + StoreFormat.format(top, "N0"), wheel);
+                fill(anim, 102, GameModel.Words("Roulette"), GameModel.Words("Up to {0}", StoreFormat.format(top, "N0")), wheel);
                 break;
             case ItemName.DoubleWinCount:
                 break;

@@ -225,16 +225,16 @@ public class ABSpecialOfferItem : Component
             switch (key)
             {
                 case "2":
-                    offerText?.Value = StoreFormat.format(1 - offter, "#0%'\nOFF'");
-                    OriginalText?.Value = StoreFormat.format(itemSetting.prize / offter, "'WAS $' 0.00 'USD'");
+                    offerText?.Value = GameModel.Words("{0}\nOFF", StoreFormat.format(1 - offter, "#0%"));
+                    OriginalText?.Value = GameModel.Words("WAS $ {0} USD", StoreFormat.format(itemSetting.prize / offter, "0.00"));
                     break;
                 case "101":
-                    offerText?.Value = StoreFormat.format(offter - 1, "#0%'\nMore'");
-                    OriginalText?.Value = StoreFormat.format(StoreFormat.roundEven(coins / (double)offter), "'WAS' #,###");
+                    offerText?.Value = GameModel.Words("{0}\nMore", StoreFormat.format(offter - 1, "#0%"));
+                    OriginalText?.Value = GameModel.Words("WAS {0}", StoreFormat.format(StoreFormat.roundEven(coins / (double)offter), "#,###"));
                     break;
                 case "3":
-                    offerText?.Value = StoreFormat.format(offter - 1, "#0%'\nVP'");
-                    OriginalText?.Value = StoreFormat.format(StoreFormat.roundEven(itemSetting.items.getVIPpoint() / (double)offter), "'WAS ' #,###");
+                    offerText?.Value = GameModel.Words("{0}\nVP", StoreFormat.format(offter - 1, "#0%"));
+                    OriginalText?.Value = GameModel.Words("WAS {0}", StoreFormat.format(StoreFormat.roundEven(itemSetting.items.getVIPpoint() / (double)offter), "#,###"));
                     break;
             }
         }

@@ -90,7 +90,7 @@ public class PurchaseSuccessWindows : WindowBase
         var n = item.getPass();
         var passes = GameManager.storeItemSetting.passSettings;
         if (n >= 1 && n <= passes.Count)
-            SpecialText?.Value = string.Format(CultureInfo.InvariantCulture, "{0} \nFor {1} days", passes[n - 1].passName, passes[n - 1].day);
+            SpecialText?.Value = GameModel.Words("{0} \nFor {1} days", GameModel.Words(passes[n - 1].passName), passes[n - 1].day);
     }
 
     protected override void Update()

@@ -122,7 +122,7 @@ public class StoreBuyCoinItem : Component
         productID = setting.name;
         var coins = setting.items.getCoin();
         if (originalCoinText is not null)
-            originalCoinText.Value = StoreFormat.format(StoreFormat.roundEven(coins / Math.Max(multiple, 1e-9)), "'WAS' #,###");
+            originalCoinText.Value = GameModel.Words("WAS {0}", StoreFormat.format(StoreFormat.roundEven(coins / Math.Max(multiple, 1e-9)), "#,###"));
         (common ?? GetComponent<StoreBuyCommonItem>())?.init(setting);
         if (MulText is not null)
             MulText.Value = StoreFormat.format(multiple - 1, "#0%");
@@ -169,14 +169,14 @@ public class StoreBuyPassItem : Component
         if (n >= 1 && n <= passes.Count)
         {
             var pass = passes[n - 1];
-            EverydayText?.Value = StoreFormat.format(pass.coin, "'Every Days ' #,###");
+            EverydayText?.Value = GameModel.Words("Every Days {0}", StoreFormat.format(pass.coin, "#,###"));
             totalCoinText?.Value = StoreFormat.format(StoreFormat.roundEven((double)pass.coin * pass.day), "#,###");
         }
         var owned = GameManager.userData?.pass;
         if (owned is not null && owned.TryGetValue(n.ToString(CultureInfo.InvariantCulture), out var days))
         {
             buyBtn?.SetActive(false);
-            ActiveText?.Value = StoreFormat.format(days, "'Active\nEnd in ' # ' Days'");
+            ActiveText?.Value = GameModel.Words("Active\nEnd in {0} Days", StoreFormat.format(days, "#"));
             ActiveText?.Node.SetActive(true);
         }
         else

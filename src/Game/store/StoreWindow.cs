@@ -229,12 +229,15 @@ public class StoreSpecialBonus : Component
             return;
         _waiting = true;
         WindowManager.openCover();
-        void done(EventData e)
+        void settle()
         {
-            service.removeEventListener(ServicesEventName.Complete, done);
             _waiting = false;
             WindowManager.closeCover();
-            if (e.data is not SpecilBonusService.specilData reply || IsDestroyed)
+        }
+        void done(object? value)
+        {
+            settle();
+            if (value is not SpecilBonusService.specilData reply || IsDestroyed)
                 return;
             user.setSpecillBonus(bonusType, reply.time);
             if (bonusType == specialBonus.Glod)
@@ -247,8 +250,8 @@ public class StoreSpecialBonus : Component
             user.addCoins(reply.reward);
             AnalyticsEvents.Reward("PurchaseSuccess", "Store", reply.reward);
         }
-        service.addEventListener(ServicesEventName.Complete, done);
-        service.call(new Dictionary<string, object> { ["id"] = (int)bonusType }, null);
+        // A refusal (the server's clock may say the bonus is not ready yet) or a lost batch lowers the cover too.
+        service.call(new Dictionary<string, object> { ["id"] = (int)bonusType }, done, _ => settle());
     }
 }
 
@@ -288,7 +291,7 @@ public class StoreWatchAD : Component
         else
         {
             button.Interactable = true;
-            descriptText?.Value = string.Format(CultureInfo.InvariantCulture, "WATCH ( {0} )", userData.adRemain);
+            descriptText?.Value = GameModel.Words("WATCH ( {0} )", userData.adRemain);
         }
     }
 

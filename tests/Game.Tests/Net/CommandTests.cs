@@ -196,6 +196,8 @@ public sealed class CommandTests : NetFixture
         NetworkHooks.DeleteUserToken = () => deleted.Add("user");
         string? asked = null;
         NetworkHooks.AskQuestion = (text, _, _, _, _, _) => asked = text;
+        (string token, string uid)? saved = null;
+        NetworkHooks.SaveUserToken = (token, uid) => saved = (token, uid);
 
         Assert.Equal(["error:10002"], run<LoginService>(new LoginService.LoginData(), 10002, null));
         Assert.Equal(["user"], deleted);
@@ -206,6 +208,8 @@ public sealed class CommandTests : NetFixture
         Assert.Empty(run<LoginService>(new LoginService.LoginData(), 10006, """{"uid":"1000000001","sid":"S","token":"T","deleteTime":600}"""));
         Assert.NotNull(asked);
         Assert.Equal("S", manager.sid);
+        // The session the server opened replaces the stored token, which it no longer takes.
+        Assert.Equal(("T", "1000000001"), saved);
     }
 
     [Fact]

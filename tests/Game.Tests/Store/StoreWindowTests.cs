@@ -3,6 +3,7 @@ using Orlia.Engine.UI;
 using Orlia.Game.Tests.Cores;
 using SlotGame;
 using SlotGame.Data;
+using SlotGame.Windows;
 
 namespace Orlia.Game.Tests.Store;
 
@@ -133,6 +134,37 @@ public sealed class StoreWindowTests : CoreFixture
         window.originalText = TextOn(window.Node, "Was");
         window.init(GameManager.storeItemSetting.GetStore("deal01_9"));
         Assert.Equal("450,000,000,000", window.originalText.Value);
+    }
+
+    [Theory]
+    [InlineData(61001)] // refused: the server's clock says the bonus is not ready yet
+    [InlineData(0)]
+    public void A_free_bonus_lowers_the_cover_whether_it_is_paid_or_refused_and_can_be_pressed_again(int error)
+    {
+        SpecialBonusSetting.setLib("""{"0":{"id":0,"level_limit":1,"reward":2000}}""");
+        user.setSpecillBonus(specialBonus.Bronze, -10);
+        var tile = Window<StoreSpecialBonus>();
+        tile.bonusType = specialBonus.Bronze;
+        tile.button = World.Attach(new Node("Collect"), tile.Node).AddComponent<Button>();
+        runtime.Frame();
+
+        tile.button.Press();
+        runtime.Frame();
+        Assert.Equal(1, WindowManager.coverLayersNum);
+        Assert.Contains("\"cid\":61", lastPost.Form["packet"], StringComparison.Ordinal);
+        reply(lastPost, (61, error, error == 0 ? """{"reward":2000,"time":3600}""" : null));
+        runtime.Frame();
+
+        Assert.Equal(0, WindowManager.coverLayersNum);
+        Assert.Equal(error == 0 ? 1_002_000 : 1_000_000, user.coin);
+        if (error != 0)
+        {
+            // Nothing waits on the refused call: the tile takes the next press.
+            var sent = packets.Count;
+            tile.button.Press();
+            runtime.Frame();
+            Assert.Equal(sent + 1, packets.Count);
+        }
     }
 
     [Theory]

@@ -103,20 +103,22 @@ public class SettingTablesTests : SharedModel
     }
 
     [Fact]
-    public void String_table_lookups_and_fallbacks()
+    public void String_table_lookups_and_fallbacks_and_the_english_that_is_its_own_id()
     {
         var table = new StringTableData();
         Assert.Equal("String_5004", table.get("5004"));
         Assert.False(table.has("5004"));
         Assert.Single(logLines, "StringTableData get(5004) = empty");
 
-        table.setBase("""{"918":{"string":"Win {0:m0} coins in {1:l}"},"day":{"string":"day"}}""");
+        table.setBase("""{"918":{"string":"Win {0:m0} coins in {1:l}"},"day":{"string":"day"},"Level {0}":{"string":"Nivel {0}"}}""");
         Assert.True(table.isInit);
         Assert.Equal("day", table.dayStr);
         Assert.Equal("", table["none"]);
         GameModel.stringTableData = table;
         Assert.Equal("Win 12k coins in 1:00:00", GameModel.GetString("918", 12_345L, 3600));
         Assert.Equal("String_x", GameModel.GetString("x"));
+        // English the code writes is its own id: a table without it keeps the English.
+        Assert.Equal(("Nivel 12", "Go Now", "WAS 1,000"), (GameModel.Words("Level {0}", 12), GameModel.Words("Go Now"), GameModel.Words("WAS {0}", "1,000")));
 
         var plain = new StringList("""{"a":{"string":"{0:n0}!"}}""");
         Assert.Equal("1,000!", plain.getString("a", 1000));

@@ -97,7 +97,7 @@ public class RepeatSpinQuest : BaseSlotQuest
 
     public override float process => (float)progress / spinTime;
 
-    public override string descript => string.Format(CultureInfo.CurrentCulture, "Every {0} spins.(Need bet up to {1})", spinTime, minBet);
+    public override string descript => GameModel.Words("Every {0} spins.(Need bet up to {1})", spinTime, minBet);
 }
 
 /// <summary>Coins won within a moving window of spins (type 15).</summary>

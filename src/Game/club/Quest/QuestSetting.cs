@@ -57,7 +57,7 @@ namespace SlotGame.Quest
                 {
                     // A quest for any machine names no machine of its own.
                     var table = GameManager.stringTableData;
-                    return table is not null && table.has("UI_quest_anySlot") ? GameManager.GetString("UI_quest_anySlot") : "Any Slot";
+                    return table is not null && table.has("UI_quest_anySlot") ? GameManager.GetString("UI_quest_anySlot") : GameModel.Words("Any Slot");
                 }
                 var key = slotID.ToString(CultureInfo.InvariantCulture);
                 return GameManager.slotsData.getSlotSetting(key) is { } setting ? setting.slotName : key;

@@ -125,7 +125,7 @@ public class ClubChallengeWindow : Component
         var remaining = Math.Max(0, club.challenge.next + club.updateTime - DateTime.Now.Ticks / 10_000_000.0);
         _refershTimeText.Value = remaining < 86400
             ? NumberUtility.toTime(remaining, "hh\\:mm\\:ss")
-            : Math.Ceiling(remaining / 86400).ToString("n0", CultureInfo.CurrentCulture) + " Day";
+            : GameModel.Words("{0} Day", Math.Ceiling(remaining / 86400).ToString("n0", CultureInfo.CurrentCulture));
     }
 }
 
@@ -225,9 +225,9 @@ public class ClubChallengInfoCard : ClubChallengeInfoItem
     {
         setLevel(setting);
         var packs = setting.rewards?.getCardPackage() ?? [];
-        Show(_msgText, "CardPackage x" + packs.Length.ToString(CultureInfo.InvariantCulture));
+        Show(_msgText, GameModel.Words("CardPackage x{0}", packs.Length));
         setDefult(setting, level);
-        Show(_titleText, "Card Pack");
+        Show(_titleText, GameModel.Words("Card Pack"));
         if (packs.Length > 0 && packs[0].Length > 0 && char.IsDigit(packs[0][^1]))
             GameManager.getCardpackIcon(packs[0][^1] - '0', sprite => icon.Picture(sprite));
     }

@@ -694,7 +694,7 @@ public class ClubMessageDailyBonus : Component
         isWati = false;
         if (_collectButton is not null)
             _collectButton.Interactable = true;
-        ChallengeRewards.Show(_collectText, "Collect");
+        ChallengeRewards.Show(_collectText, GameModel.Words("Collect"));
     }
 }
 

@@ -404,9 +404,9 @@ public class SettingClubWindow : Component
         if (_postText is not null)
             _postText.Value = _club.post;
         showLogo();
-        setLabel(_clubTypeItem, _club.joinQualification.ToString());
-        setLabel(_levelItem, _club.levelRestriction.ToString());
-        setLabel(_rankItem, _club.demotion.ToString());
+        setLabel(_clubTypeItem, GameModel.Words(_club.joinQualification.ToString()));
+        setLabel(_levelItem, GameModel.Words(_club.levelRestriction.ToString()));
+        setLabel(_rankItem, GameModel.Words(_club.demotion.ToString()));
     }
 
     void showLogo()
@@ -440,19 +440,19 @@ public class SettingClubWindow : Component
     void stepClubType(int d)
     {
         _club.joinQualification = (ClubData.JoinQualification)step(clubTypes, (int)_club.joinQualification, d);
-        setLabel(_clubTypeItem, _club.joinQualification.ToString());
+        setLabel(_clubTypeItem, GameModel.Words(_club.joinQualification.ToString()));
     }
 
     void stepLevel(int d)
     {
         _club.levelRestriction = (ClubData.LevelRestriction)step(levels, (int)_club.levelRestriction, d);
-        setLabel(_levelItem, _club.levelRestriction.ToString());
+        setLabel(_levelItem, GameModel.Words(_club.levelRestriction.ToString()));
     }
 
     void stepRank(int d)
     {
         _club.demotion = (ClubData.Demotion)step(ranks, (int)_club.demotion, d);
-        setLabel(_rankItem, _club.demotion.ToString());
+        setLabel(_rankItem, GameModel.Words(_club.demotion.ToString()));
     }
 
     public void editLogoIconButtonOnClick() => _slWindow?.open(_club.logo, _content, setClubLogo);
@@ -711,10 +711,10 @@ public class ClubMemberInfoObject : Component
         if (_degreeText is not null)
             _degreeText.Value = data.degree switch
             {
-                MemberData.Degree.President => "President",
-                MemberData.Degree.Manager => "Manager",
-                MemberData.Degree.Applicant => "Applicant",
-                _ => "Member",
+                MemberData.Degree.President => GameModel.Words("President"),
+                MemberData.Degree.Manager => GameModel.Words("Manager"),
+                MemberData.Degree.Applicant => GameModel.Words("Applicant"),
+                _ => GameModel.Words("Member"),
             };
         if (_contributionText is not null)
             _contributionText.Value = string.Format(new customStringFormat(), "{0:m}", data.contribution);

@@ -121,7 +121,7 @@ public class ClubRankWindow : Component
         if (_endTimeText is null || leaderboardData is null)
             return;
         var left = Math.Max(_endTime - Host.realtimeSinceStartup(), 0);
-        _endTimeText.Value = left < 86400 ? NumberUtility.toTime(left, "hh\\:mm\\:ss") : Math.Round(left / 86400).ToString(CultureInfo.InvariantCulture) + " Days";
+        _endTimeText.Value = left < 86400 ? NumberUtility.toTime(left, "hh\\:mm\\:ss") : GameModel.Words("{0} Days", Math.Round(left / 86400));
     }
 
     /// <summary>The clubs around the player's own; without them the top clubs and the player's club unranked.</summary>

@@ -34,11 +34,11 @@ public class ClubInfoObject : Component
         if (_logo is not null)
             _logo.Sprite = GameManager.clubLogo?.getLogo(club.logo);
         if (_levelRestrictionText is not null)
-            _levelRestrictionText.Value = "[Need Level " + ((int)club.levelRestriction).ToString(CultureInfo.InvariantCulture) + "]";
+            _levelRestrictionText.Value = GameModel.Words("[Need Level {0}]", (int)club.levelRestriction);
         if (_levelText is not null)
-            _levelText.Value = "Level " + club.level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Value = GameModel.Words("Level {0}", club.level);
         if (_kickDayText is not null)
-            _kickDayText.Value = club.demotion.ToString();
+            _kickDayText.Value = GameModel.Words(club.demotion.ToString());
         if (_clubPointText is not null)
             _clubPointText.Value = club.totalCp.ToString(CultureInfo.InvariantCulture);
         if (_levelSlider is not null)
@@ -177,7 +177,7 @@ public class JoinClubObject : Component
         {
             type = 3;
             if (_disableMsg is not null)
-                _disableMsg.Value = "Lv." + ((int)club.levelRestriction).ToString(CultureInfo.InvariantCulture);
+                _disableMsg.Value = GameModel.Words("Lv.{0}", (int)club.levelRestriction);
             b.Interactable = false;
         }
     }
@@ -228,7 +228,7 @@ public class MyClubInfoObject : Component
             return;
         GetComponent<ClubInfoObject>()?.init(club);
         if (_levelText is not null)
-            _levelText.Value = "LEVEL " + club.level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Value = GameModel.Words("LEVEL {0}", club.level);
         var row = GameModel.clubLevelData.isInit() ? null : GameModel.clubLevelData.getLevelSetting(club.level);
         var ratio = row is { upgrade_win: > 0 } ? (float)Math.Min(1.0, club.expWin / (double)row.upgrade_win) : 0;
         if (_levelSlider is not null)
@@ -236,7 +236,7 @@ public class MyClubInfoObject : Component
         if (_expWinSlider is not null)
             _expWinSlider.FillAmount = ratio;
         if (_expWinLable is not null)
-            _expWinLable.Value = "Donate (" + short_(club.expWin) + "/" + short_(row?.upgrade_win ?? 0) + ") coins";
+            _expWinLable.Value = GameModel.Words("Donate ({0}/{1}) coins", short_(club.expWin), short_(row?.upgrade_win ?? 0));
     }
 
     static string short_(long x) => Halvorin.Utility.NumberUtility.ToNumberUnit(x, "n0", Halvorin.Utility.NumberUtility.NumberUnit.Mega, 0, 4);

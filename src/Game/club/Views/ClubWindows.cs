@@ -27,9 +27,9 @@ public class ClubDonateWindow : WindowBase
         var club = GameManager.myClubData;
         var level = club?.level ?? 1;
         set(donateText, Money(chosen, 2));
-        set(nowLvText, level.ToString("'level' 0", CultureInfo.InvariantCulture));
-        set(nextLvText, (level + 1).ToString("'level' 0", CultureInfo.InvariantCulture));
-        set(nextLv2Text, (level + 1).ToString("'level '0", CultureInfo.InvariantCulture));
+        set(nowLvText, GameModel.Words("level {0}", level));
+        set(nextLvText, GameModel.Words("level {0}", level + 1));
+        set(nextLv2Text, GameModel.Words("level {0}", level + 1));
         if (!GameModel.clubLevelData.isInit())
         {
             var row = GameModel.clubLevelData.getLevelSetting(level);
@@ -149,8 +149,8 @@ public class ClubRankRewardWindow : WindowBase
         {
             var message = code switch
             {
-                312001 => "you have not club",
-                312002 => "This no longer exists because it has been picked up by you.",
+                312001 => GameModel.Words("you have not club"),
+                312002 => GameModel.Words("This no longer exists because it has been picked up by you."),
                 _ => null,
             };
             if (message is not null)

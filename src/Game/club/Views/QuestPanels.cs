@@ -410,7 +410,7 @@ public class LeftUIPersionalQuestWindow : Component
             emptyObj?.SetActive(false);
             _questAvaliableItem?.SetActive(true);
             if (_questAvaliableText is not null)
-                _questAvaliableText.Value = string.Format(CultureInfo.CurrentCulture, "You have <color=#ffc000>{0}</color> \nClub Quest", open);
+                _questAvaliableText.Value = GameModel.Words("You have <color=#ffc000>{0}</color> \nClub Quest", open);
             return;
         }
         emptyObj?.SetActive(true);

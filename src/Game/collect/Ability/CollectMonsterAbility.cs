@@ -105,7 +105,7 @@ public class CollectMonsterAbilityExpBonus(int monsterId, int row, object?[][] r
     public override void getInfoString(int rowIndex, out string titleInfoSting, out string subInfoString)
     {
         titleInfoSting = percent(floatOf(row(rowIndex), 2), "0%");
-        subInfoString = (longOf(row(rowIndex), 1) / 60).ToString(CultureInfo.InvariantCulture) + "\nMinute";
+        subInfoString = GameModel.Words("{0}\nMinute", longOf(row(rowIndex), 1) / 60);
     }
 }
 
@@ -133,7 +133,7 @@ public class CollectMonsterAbilityCoinBack(int monsterId, int row, object?[][] r
     public override void getInfoString(int rowIndex, out string titleInfoSting, out string subInfoString)
     {
         titleInfoSting = percent(floatOf(row(rowIndex), 2), "0.0%");
-        subInfoString = (longOf(row(rowIndex), 1) / 60).ToString(CultureInfo.InvariantCulture) + "\nMinute";
+        subInfoString = GameModel.Words("{0}\nMinute", longOf(row(rowIndex), 1) / 60);
     }
 }
 
@@ -168,7 +168,7 @@ public class CollectMonsterAbilitySpecialGoods(int monsterId, int row, object?[]
 
     public override void getInfoString(int rowIndex, out string titleInfoSting, out string subInfoString)
     {
-        titleInfoSting = "Up to\n" + percent(floatOf(row(rowIndex), 2), "0%");
+        titleInfoSting = GameModel.Words("Up to\n{0}", percent(floatOf(row(rowIndex), 2), "0%"));
         subInfoString = percent(floatOf(row(rowIndex), 1), "0%");
     }
 }
@@ -198,7 +198,7 @@ public class CollectMonsterAbilityExtraCardpack(int monsterId, int row, object?[
     {
         var values = row(rowIndex);
         titleInfoSting = "Up to" + (longOf(values, values.Length - 1) % 10).ToString(CultureInfo.InvariantCulture) + "-Start";
-        subInfoString = (longOf(values, 1) / 60).ToString(CultureInfo.InvariantCulture) + "\nMinute";
+        subInfoString = GameModel.Words("{0}\nMinute", longOf(values, 1) / 60);
     }
 }
 
@@ -238,7 +238,7 @@ public class CollectMonsterAbilityDoubleWin(int monsterId, int row, object?[][] 
     public override void getInfoString(int rowIndex, out string titleInfoSting, out string subInfoString)
     {
         titleInfoSting = ((rowIndex + 1) / 5 + 2).ToString(CultureInfo.InvariantCulture);
-        subInfoString = (longOf(row(rowIndex), 0) / 3600).ToString(CultureInfo.InvariantCulture) + "\nhour";
+        subInfoString = GameModel.Words("{0}\nhour", longOf(row(rowIndex), 0) / 3600);
     }
 }
 
@@ -279,8 +279,8 @@ public class CollectMonsterAbilityExchangeCardPack : CollectMonsterAbility
                 break;
             }
         }
-        titleInfoSting = "Unlock to\n" + infoList[box];
-        subInfoString = (longOf(row(rowIndex), 0) / 3600).ToString(CultureInfo.InvariantCulture) + "\nHour";
+        titleInfoSting = GameModel.Words("Unlock to\n{0}", GameModel.Words(infoList[box]));
+        subInfoString = GameModel.Words("{0}\nHour", longOf(row(rowIndex), 0) / 3600);
     }
 }
 
@@ -319,8 +319,8 @@ public class CollectMonsterAbilityCatchCoinBonus : CollectMonsterAbility, IAddBu
 
     public override void getInfoString(int rowIndex, out string titleInfoSting, out string subInfoString)
     {
-        titleInfoSting = (floatOf(row(rowIndex), 1) / 60).ToString(CultureInfo.CurrentCulture) + "\nMinute";
-        subInfoString = (longOf(row(rowIndex), 0) / 3600).ToString(CultureInfo.InvariantCulture) + "\nHour";
+        titleInfoSting = GameModel.Words("{0}\nMinute", floatOf(row(rowIndex), 1) / 60);
+        subInfoString = GameModel.Words("{0}\nHour", longOf(row(rowIndex), 0) / 3600);
     }
 }
 

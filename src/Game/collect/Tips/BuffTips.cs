@@ -4,6 +4,7 @@ using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Core.Buff;
+using SlotGame.Data;
 using SlotGame.Slot;
 
 namespace SlotGame.Slot.UI.Buff;
@@ -257,7 +258,7 @@ public class FeatureCardPackTip : BuffTip
             return;
         }
         if (_minBetText is not null)
-            _minBetText.Value = string.Format(CultureInfo.InvariantCulture, "Bet<color=#FFC000> {0} </color> to win the extra card pack!",
+            _minBetText.Value = GameModel.Words("Bet<color=#FFC000> {0} </color> to win the extra card pack!",
                 NumberUtility.ToNumberUnit(this.buff.minBet, "N", NumberUtility.NumberUnit.Giga, 2, 3));
         _slotManager = GameManager.getSceenControl<ISlotScene>();
         if (_slotManager is not null)

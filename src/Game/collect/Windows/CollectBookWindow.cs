@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Core.Collect;
@@ -74,7 +75,7 @@ public class CollectUIMosterInfo : Component
         refreshButton();
         MonsterProgress.show(data, _progress, _progressBar, _awardText);
         if (_Lvtext is not null)
-            _Lvtext.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", data.lv);
+            _Lvtext.Value = GameModel.Words("LEVEL {0}", data.lv);
         if (_mainImage is not null)
             _mainImage.Material = data.lv <= 0 ? _mainNoMonsterMaterial : Orlia.Engine.Material.Tint;
     }
@@ -84,7 +85,7 @@ public class CollectUIMosterInfo : Component
         if (_activeBtn is null || _cData is null)
             return;
         var cooling = _cData.lv >= 1 && _cData.cdTime > 0;
-        var text = cooling ? CollectWaits.time(_cData.cdTime) : "Activate Skill";
+        var text = cooling ? CollectWaits.time(_cData.cdTime) : GameModel.Words("Activate Skill");
         if (_actBtnText is not null && _actBtnText.Value != text)
             _actBtnText.Value = text;
         _activeBtn.Interactable = _cData.lv >= 1 && !cooling;
@@ -176,9 +177,9 @@ public class CollectUIMomster : Component
                 _infoText.Value = ability.getdescript();
             ability.getInfoString(out var title, out var sub);
             if (_abilityTitle is not null)
-                _abilityTitle.Value = title;
+                _abilityTitle.Value = GameModel.Words(title);
             if (_abilitySub is not null)
-                _abilitySub.Value = sub;
+                _abilitySub.Value = GameModel.Words(sub);
             for (var k = 0; k < _abilityLvText.Length; k++)
             {
                 var shown = monsterData is not null && k < monsterData.infoLv.Length;
@@ -187,7 +188,7 @@ public class CollectUIMomster : Component
                     continue;
                 var level = monsterData!.infoLv[k];
                 ability.getInfoString(level - 1, out var value, out var subValue);
-                _abilityLvText[k].Value = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+                _abilityLvText[k].Value = GameModel.Words("Lv.{0}", level);
                 if (k < _abilityValue.Length)
                     _abilityValue[k].Value = value;
                 if (k < _abilitySubValue.Length)
@@ -358,7 +359,7 @@ public class CollectBookWindow : WindowBase
         if (_endTime is null || GameManager.userData is not { } user)
             return;
         var left = user.collectInfo.leftTime;
-        var text = left < 86400 ? CollectWaits.time(left) : ((int)Math.Floor(left / 86400)).ToString(CultureInfo.InvariantCulture) + "day";
+        var text = left < 86400 ? CollectWaits.time(left) : NumberUtility.days((int)Math.Floor(left / 86400));
         if (_endTime.Value != text)
             _endTime.Value = text;
     }

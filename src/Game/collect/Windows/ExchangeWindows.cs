@@ -6,6 +6,7 @@ using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame.Core.Buff;
 using SlotGame.Core.Collect;
+using SlotGame.Data;
 using SlotGame.Services;
 using From = SlotGame.Windows.WindowManager.From;
 
@@ -115,7 +116,7 @@ public class ExchangePackWindow : WindowBase
             if (buttons[i].Node.Find("Image/Text")?.GetComponent<Text>() is { } label)
             {
                 var cost = costText(i);
-                label.Value = cost == "0" ? "Free" : cost + " Stars";
+                label.Value = cost == "0" ? GameModel.Words("Free") : GameModel.Words("{0} Stars", cost);
             }
         }
     }
@@ -328,7 +329,7 @@ public class ChoosePackWindow : WindowBase
         if (buyCoinText is not null)
             buyCoinText.Value = buyCoins.ToString("n0", CultureInfo.CurrentCulture);
         if (buyBonusText is not null)
-            buyBonusText.Value = (buyBonus - 1).ToString("#%", CultureInfo.CurrentCulture) + "More";
+            buyBonusText.Value = GameModel.Words("{0}More", (buyBonus - 1).ToString("#%", CultureInfo.CurrentCulture));
         if (_purchaseAnim is not null)
         {
             _purchaseAnim.KeepStateOnDisable = true;

@@ -8,6 +8,7 @@ using Orlia.Engine.Animation;
 using Orlia.Engine.Tweening;
 using Orlia.Engine.UI;
 using SlotGame.Core.Collect;
+using SlotGame.Data;
 using From = SlotGame.Windows.WindowManager.From;
 
 namespace SlotGame.Windows.Collect
@@ -163,9 +164,9 @@ namespace SlotGame.Windows.Collect
         {
             GameManager.collectMonsterDatas.TryGetValue(monsterId, out var data);
             if (monsterNameText is not null)
-                monsterNameText.Value = GameManager.GetString("CollectCard_" + monsterId.ToString(CultureInfo.InvariantCulture)) + " level up!";
+                monsterNameText.Value = GameModel.Words("{0} level up!", GameManager.GetString("CollectCard_" + monsterId.ToString(CultureInfo.InvariantCulture)));
             if (lvText is not null)
-                lvText.Value = "Level " + lv.ToString(CultureInfo.InvariantCulture);
+                lvText.Value = GameModel.Words("Level {0}", lv);
             prize = data?.getPrize(lv) ?? 0;
             if (prizeText is not null)
                 prizeText.Value = CollectWaits.n0(prize);

@@ -154,8 +154,11 @@ public static class NumberUtility
         var span = TimeSpan.FromSeconds(wholeSeconds(second));
         if (span.Days <= 0)
             return span.ToString("hh\\:mm\\:ss", culture);
-        return span.Days.ToString(CultureInfo.InvariantCulture) + "day";
+        return days(span.Days);
     }
+
+    /// <summary>A whole day count followed by "day" with no space ("3day"), in the player's language.</summary>
+    public static string days(int count) => SlotGame.Data.GameModel.Words("{0}day", count);
 
     private static readonly (int value, string text)[] romanSteps =
     [

@@ -53,7 +53,7 @@ public sealed class customStringFormat : IFormatProvider, ICustomFormatter
         if (seconds < NumberUtility.DaySecond)
             return NumberUtility.toTime(seconds, "hh\\:mm\\:ss");
         var days = Math.Round(seconds / NumberUtility.DaySecond, MidpointRounding.AwayFromZero);
-        return days.ToString("n0", culture) + " Days";
+        return SlotGame.Data.GameModel.Words("{0} Days", days.ToString("n0", culture));
     }
 
     private static string textOf(object? arg) => Convert.ToString(arg, culture) ?? "";

@@ -68,6 +68,7 @@ public partial class HubWiring
         NetworkHooks.OpenStorePage = GameManager.goToStore;
         NetworkHooks.GetVersion = () => HubSettings.Version;
         NetworkHooks.SetUid = id => GameManager.uid = id;
+        NetworkHooks.SaveUserToken = ExternalManager.saveUserToken;
         NetworkHooks.DeleteUserToken = ExternalManager.deleteUserToken;
         NetworkHooks.DeleteToken = ExternalManager.deleteToken;
         NetworkHooks.SetContactSupportUrl = GameManager.setContactSupportURL;

@@ -87,6 +87,9 @@ public class LoginService : Service
                 break;
             case 10006:
                 var session = openSession(resultData);
+                // The server has opened a new session and let the stored token go: the new one is
+                // kept, or keeping the account (or coming back later) would meet a stale log-in.
+                NetworkHooks.SaveUserToken(session.token, session.uid);
                 NetworkHooks.AskQuestion(
                     GameModel.GetString("119", session.deleteTime), MessageFrom.GameStart,
                     GameModel.GetString("public_Cancel"), GameModel.GetString("public_Back"),

@@ -186,7 +186,7 @@ public class LobbySlotIcon : Component
     public static string countdown(double seconds) =>
         seconds < 86400 ? NumberUtility.toTime(seconds, @"hh\:mm\:ss") : days((int)Math.Floor(seconds / 86400));
 
-    public static string days(int count) => count.ToString(CultureInfo.InvariantCulture) + "day";
+    public static string days(int count) => NumberUtility.days(count);
 
     /// <summary>Shows <see cref="countdown"/> without allocating: it changes every second.</summary>
     public static void sayCountdown(Caption? caption, float seconds)

@@ -63,7 +63,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
             texts[i]?.Say(rouletteDatas.getStringAt(i));
         setResultText(0, 0);
         _spinBtn?.Interactable = true;
-        collectLabel.Say("Collect");
+        collectLabel.Say(GameModel.Words("Collect"));
         _collectBtn?.Interactable = false;
         _collected = false;
         _hasResult = false;
@@ -129,7 +129,7 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         _waiting = false;
         _spinBtn?.Interactable = false;
         _collectBtn?.Interactable = false;
-        collectLabel.Say("Collect");
+        collectLabel.Say(GameModel.Words("Collect"));
         // The server books the spin: the window stays until its result is shown and paid.
         closeButton?.GetComponent<Button>()?.Interactable = false;
         if (animator is not null && animator.ContainsParameter("spin"))

@@ -101,10 +101,10 @@ public class AnnounceMentWindow : WindowBase
         switch (announce.type)
         {
             case AnnounceData.AnnounceType.newSlot or AnnounceData.AnnounceType.window or AnnounceData.AnnounceType.openUrl:
-                buttonText.Say("Go Now");
+                buttonText.Say(GameModel.Words("Go Now"));
                 break;
             case AnnounceData.AnnounceType.info:
-                buttonText.Say("OK");
+                buttonText.Say(GameModel.Words("OK"));
                 break;
             case AnnounceData.AnnounceType.offer:
                 setOffer(announce);
@@ -118,17 +118,17 @@ public class AnnounceMentWindow : WindowBase
     {
         _isOffer = true;
         endTime = float.TryParse(argument(0), NumberStyles.Float, CultureInfo.InvariantCulture, out var end) ? end : 0;
-        buttonText.Say("Buy Now");
+        buttonText.Say(GameModel.Words("Buy Now"));
         offerItem.Show(true);
         var setting = GameManager.storeItemSetting.GetStore(argument(1));
         if (setting is not null)
         {
             var coins = setting.items.getCoin();
             var factor = setting.getOfferValue("101");
-            originalText.Say("WAS " + Math.Round(coins / (factor == 0 ? 1f : factor), MidpointRounding.ToEven).ToString("n0", en));
+            originalText.Say(GameModel.Words("WAS {0}", Math.Round(coins / (factor == 0 ? 1f : factor), MidpointRounding.ToEven).ToString("n0", en)));
             coinText.Say(coins.ToString("n0", en));
             storeItem?.init(setting);
-            prizeText.Say(setting.prize.ToString("'For only $'0.00 'USD'", en));
+            prizeText.Say(GameModel.Words("For only ${0} USD", setting.prize.ToString("0.00", en)));
         }
         // The first enable came before this set-up: the countdown starts here then.
         if (IsActiveAndEnabled && countdown is null)
@@ -154,7 +154,7 @@ public class AnnounceMentWindow : WindowBase
                 yield break;
             }
             remaining = endTime - Host.clock;
-            EndTimeText.Say("End in " + SlotGame.Lobby.LobbySlotIcon.countdown(Math.Max(0, remaining)));
+            EndTimeText.Say(GameModel.Words("End in {0}", SlotGame.Lobby.LobbySlotIcon.countdown(Math.Max(0, remaining))));
             yield return new WaitForSeconds(0.5f);
         }
     }

@@ -22,7 +22,7 @@ public class JackpotSelectItem : Component
     public void set(long jackpot, long max, long minBet, int unlock)
     {
         jackpotText.Say(jackpot.ToString("n0", en));
-        rangeText.Say("Total Bet: " + minBet.ToString("n0", en) + " - " + max.ToString("n0", en));
+        rangeText.Say(GameModel.Words("Total Bet: {0} - {1}", minBet.ToString("n0", en), max.ToString("n0", en)));
         unLockText.Say("Unlock in Lv." + unlock.ToString(CultureInfo.InvariantCulture));
         closeMask.Show((GameManager.userData?.level ?? 0) < unlock);
         originalJP = showJP = jackpot;

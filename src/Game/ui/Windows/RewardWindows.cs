@@ -73,7 +73,7 @@ public class NewDailyBonusWindow : WindowBase
         var day = Math.Max(1, user.loginDay);
         var daily = GameManager.dailyBonusData.getCoin(day - 1);
         dailyCoin[0] = daily;
-        _dailydayText.Say("Day " + day.ToString(CultureInfo.InvariantCulture));
+        _dailydayText.Say(GameModel.Words("Day {0}", day));
         _dailyCoinText.Say(daily.ToString("n0", en));
         _dailyNextCoinText.Say(GameManager.dailyBonusData.getCoin(day).ToString("n0", en));
 
@@ -213,7 +213,7 @@ public class EmailGift : WindowBase
         var en = CultureInfo.GetCultureInfo("en-US");
         coinText.Say(coin.ToString("n0", en));
         usd = price + 0.01f;
-        descriptText.Say(string.Format(en, "From the <color=#FFC000>{0}$</color> Cash Voucher!", (int)(price + 0.01f)));
+        descriptText.Say(GameModel.Words("From the <color=#FFC000>{0}$</color> Cash Voucher!", (int)(price + 0.01f)));
         base.init(null);
     }
 
