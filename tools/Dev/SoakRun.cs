@@ -4,6 +4,7 @@ using Orlia.Engine.UI;
 using Orlia.Phone.Headless;
 using Orlia.Server.Gateway;
 using SlotGame;
+using SlotGame.Slot;
 
 namespace Orlia.Dev;
 
@@ -44,12 +45,12 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
 
     static readonly string[] Names = ["Maren", "Ilse", "Oda", "Pim", "Rune", "Sif", "Tove", "Ulla"];
 
-    // Lines the injected faults are expected to cause: network failures, refused batches and
-    // commands, and the boxes and retries that follow. An exception is never among them.
+    // Lines the injected faults are expected to cause in the game: network failures, refused
+    // batches and commands, and the boxes and retries that follow. An exception is never among
+    // them, and neither is a server error: the server logs one only when a command or request throws.
     static readonly string[] Caused =
     [
         @"^\[game\] Error: .*(\[POST\]|\[Load\]|\[ERROR\]|Connection|connection|reconnect|refused|timed out|Timeout|timeout|failed|Failed|parse|Parse|JSON|json|Unexpected character|Server Error|error code|code \d+)",
-        @"^\[server\] (Warning|Error): ",
     ];
 
     readonly Random _random = new(seed);
@@ -273,6 +274,8 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
         public string? Check(HeadlessGame game)
         {
             var problems = game.Unsettled();
+            if (SpinLocked())
+                problems.Add("the machine's spin is locked");
             var quiet = !HeadlessGame.Posting && game.Host.RequestsInFlight == 0;
             var coins = problems.FindIndex(p => p.StartsWith("the game shows", StringComparison.Ordinal));
             _mismatchFrames = coins >= 0 && quiet && problems.Count == 1 ? _mismatchFrames + 1 : 0;
@@ -285,6 +288,13 @@ public sealed class SoakRun(int seed, double gameMinutes, bool faults = true)
                 return $"Coins differ from the server's with nothing under way: {string.Join("; ", game.Unsettled())}";
             return null;
         }
+
+        /// <summary>
+        /// A machine shows its base game and will not start a spin. The lock lasts from a result to
+        /// the end of its wins, and an auto-spin unlocks between spins, so only a lock-up keeps it.
+        /// </summary>
+        static bool SpinLocked() =>
+            World.Find<SlotManager>() is { Node.ActiveInHierarchy: true, modeStackDepth: 1, slotController.isLock: true };
     }
 
     /// <summary>The server's clock: the system's, moved on by whole days as the soak changes the day.</summary>
