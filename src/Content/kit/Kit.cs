@@ -16,6 +16,20 @@ public static partial class Kit
     public static Sprite? Art(string key, Vector2? size = null, (float Left, float Top, float Right, float Bottom) border = default) =>
         Runtime.HasCurrent ? Runtime.Current.Art.TryGet(key, size, border) : null;
 
+    /// <summary>
+    /// The art of a key in the player's language: pictures with words drawn in them have a variant per
+    /// language beside them ("effects/es/big_win" for "effects/big_win"); other languages use the key.
+    /// </summary>
+    public static string InLanguage(string key)
+    {
+        var language = SlotGame.Data.GameModel.stringTableData?.setting?.settingPath;
+        var slash = key.LastIndexOf('/');
+        if (string.IsNullOrEmpty(language) || language == "en" || slash < 0)
+            return key;
+        var local = key[..(slash + 1)] + language + key[slash..];
+        return GameContent.ArtSource(local) is null ? key : local;
+    }
+
     /// <summary>Nine-slice borders of the stretchable kit pieces, in canvas units.</summary>
     static (float, float, float, float) SliceOf(string key) => key switch
     {

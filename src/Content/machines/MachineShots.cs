@@ -59,6 +59,9 @@ public sealed class MachineShots : IContentModule, IShotSource
         Halvorin.Services.ServicesManager.useDebugResult = true;
         // Leaving a machine ends its featured card pack; the pictures open machine after machine without leaving.
         GameManager.getCore<SlotGame.Core.Buff.BuffCore>().removeBuff<SlotGame.Core.Buff.BuffFeaturedCardPack>();
+        // The store's offers light the bar's offer button; the lobby's record holds the jackpot pools.
+        Store.StoreSamples.Install();
+        GameManager.lobbyData = Lobby.LobbySamples.Record();
         GameModel.userLevelData = new UserLevelData();
         GameModel.userLevelData.setLevelData(SampleLevels);
         GameModel.userData = new UserData { uid = "1000000001", userName = "Sample", level = 14, coin = 12_480_500 };

@@ -93,14 +93,15 @@ public sealed class WindowShots : IContentModule, IShotSource
     static WindowBase Open(Runtime runtime, string key, object? sample, bool init = true)
     {
         GameContent.Prepare(runtime);
+        // The hub starts with empty tables: the samples go in after it.
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         StoreSamples.Install();
         LobbySamples.Install();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);
         LobbySamples.LoadMachines();
-        if (Node.IsGone(GameManager.hub?.Node))
-            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         if (World.Find<Halvorin.Services.ServicesManager>() is null)
         {
             var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
