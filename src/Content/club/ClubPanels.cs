@@ -21,7 +21,15 @@ static class ClubPanels
     public static void RegisterShots()
     {
         Shots.Register("ClubWindow", runtime => ShowWindow(runtime, null, 0));
-        Shots.Register("ClubWindow-search", runtime => ShowWindow(runtime, null, 1));
+        Shots.Register("ClubWindow-search", runtime =>
+        {
+            ShowWindow(runtime, null, 1);
+            // A name that no club has: the page says so.
+            var search = World.Find<ClubSearchWindow>()!;
+            search._searchInput!.Value = "Starfall";
+            search._searchName = "Starfall";
+            search.searchClubOnComplete("Starfall", null);
+        });
         Shots.Register("ClubWindow-create", runtime => ShowWindow(runtime, null, 2));
         Shots.Register("ClubWindow-members", runtime =>
         {
@@ -183,6 +191,9 @@ static class ClubPanels
             searchPage._searchButton = searchButton.GetComponent<Button>();
             searchPage._ListObject = List(search, 84, 0, out searchPage._listBar);
             searchPage._clubObject = ClubRow(search);
+            searchPage._emptyObj = Kit.EmptyState("", "icons/club", 640).At(search, 0.5f, 0.5f, 0, 40);
+            searchPage._emptyText = searchPage._emptyObj.Find("Text")!.GetComponent<Text>();
+            searchPage._emptyObj.SetActive(false);
 
             var create = Page<SettingClubWindow>("CreatePage", out var form);
             var creator = create.AddComponent<CreateClubWindow>();

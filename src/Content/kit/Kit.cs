@@ -314,11 +314,11 @@ public static partial class Kit
         node.Rect.SizeDelta = new Vector2(width, 200);
         var icon = Icon(iconKey, 96);
         icon.SetParent(node);
-        icon.Rect.Place(0.5f, 0, 96, 96, 0, 48);
+        icon.Rect.Place(0.5f, 0, 96, 96, 0, 16);
         icon.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.6f);
         var label = Label("Text", textId, TextStyle.Body, width, 80);
         label.SetParent(node);
-        label.Rect.Place(0.5f, 1, width, 80, 0, -40);
+        label.Rect.Place(0.5f, 1, width, 80, 0, 0);
         label.GetComponent<Text>()!.Color = Palette.Lilac;
         return node;
     }
