@@ -25,7 +25,11 @@ public sealed class ClubContent : IContentModule, IShotSource
 
     public void RegisterShots()
     {
-        Shots.Register("ClubDonateWindow", runtime => Show(runtime, DonateWindow));
+        Shots.Register("ClubDonateWindow", runtime =>
+        {
+            GameModel.myClubData = ClubPanels.SampleClub(9);
+            Show(runtime, DonateWindow);
+        });
         Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();
@@ -49,6 +53,7 @@ public sealed class ClubContent : IContentModule, IShotSource
     internal static void Show(Runtime runtime, Func<Node> build, object? data = null)
     {
         GameContent.Prepare(runtime);
+        SampleServices.Start();
         ClubPanels.InstallSamples();
         var window = build();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);

@@ -118,12 +118,15 @@ static class ClubPanels
         post = "Spin together, win together!",
         levelRestriction = ClubData.LevelRestriction.Lv20,
         demotion = ClubData.Demotion.Day14,
+        expWin = 38_500_000,
     };
 
     /// <summary>The club texts and a small level table, as the server serves them.</summary>
     public static void InstallSamples()
     {
         ShotTexts.Install();
+        // The player whose club it is: the pages show their name and coins.
+        GameModel.userData ??= new UserData { uid = "1000000001", userName = "Ada", level = 24, coin = 12_480_500 };
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
              "2":{"level":2,"member":25,"manager":2,"upgrade_win":20000000,"daily_bonus":80000},

@@ -102,12 +102,7 @@ public sealed class WindowShots : IContentModule, IShotSource
         back.Rect.Fill();
         World.Attach(back);
         LobbySamples.LoadMachines();
-        if (World.Find<Halvorin.Services.ServicesManager>() is null)
-        {
-            var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
-            services.init(services);
-        }
-        Halvorin.Services.ServicesManager.useDebugResult = true;
+        SampleServices.Start();
         GameManager.lobbyData = LobbySamples.Record();
         var node = World.Attach(runtime.Assets.Build(key));
         var window = node.GetComponent<WindowBase>()!;

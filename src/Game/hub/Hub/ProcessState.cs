@@ -27,6 +27,8 @@ internal static class ProcessState
         SceneSwitch.events = new EventDispatcher();
         WindowManager.coverLayersNum = 0;
         Halvorin.Console.instance = null;
+        Halvorin.Console.forgetLogs();
+        Slot.SlotPool.Clear();
         AppLinks.absoluteURL = "";
         ServicesManager.useDebugResult = false;
         foreach (var type in new[] { typeof(GameManager), typeof(WindowManager), typeof(ServicesManager), typeof(Halvorin.Resources.ResourcesManager), typeof(ExternalManager), typeof(CloudManager) })
