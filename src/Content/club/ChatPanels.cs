@@ -24,6 +24,7 @@ static class ChatPanels
         Shots.Register("Chat-clublog", runtime =>
         {
             ClubContent.Show(runtime, ChatWindowTemplate);
+            SampleServices.Start();
             runtime.Frame();
             World.Find<ChatWindow>()!._btnGroup!.openPage(2);
         });

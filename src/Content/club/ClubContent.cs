@@ -27,6 +27,7 @@ public sealed class ClubContent : IContentModule, IShotSource
     {
         Shots.Register("ClubDonateWindow", runtime =>
         {
+            ClubPanels.SamplePlayer();
             GameModel.myClubData = ClubPanels.SampleClub(9);
             Show(runtime, DonateWindow);
         });
@@ -53,7 +54,6 @@ public sealed class ClubContent : IContentModule, IShotSource
     internal static void Show(Runtime runtime, Func<Node> build, object? data = null)
     {
         GameContent.Prepare(runtime);
-        SampleServices.Start();
         ClubPanels.InstallSamples();
         var window = build();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);

@@ -20,7 +20,10 @@ static class ClubPanels
 
     public static void RegisterShots()
     {
-        Shots.Register("ClubWindow", runtime => ShowWindow(runtime, null, 0));
+        Shots.Register("ClubWindow", runtime =>
+        {
+            ShowWindow(runtime, null, 0);
+        });
         Shots.Register("ClubWindow-search", runtime =>
         {
             ShowWindow(runtime, null, 1);
@@ -30,7 +33,11 @@ static class ClubPanels
             search._searchName = "Starfall";
             search.searchClubOnComplete("Starfall", null);
         });
-        Shots.Register("ClubWindow-create", runtime => ShowWindow(runtime, null, 2));
+        Shots.Register("ClubWindow-create", runtime =>
+        {
+            SamplePlayer();
+            ShowWindow(runtime, null, 2);
+        });
         Shots.Register("ClubWindow-members", runtime =>
         {
             ShowWindow(runtime, SampleClub(9), 0);
@@ -125,8 +132,6 @@ static class ClubPanels
     public static void InstallSamples()
     {
         ShotTexts.Install();
-        // The player whose club it is: the pages show their name and coins.
-        GameModel.userData ??= new UserData { uid = "1000000001", userName = "Ada", level = 24, coin = 12_480_500 };
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
              "2":{"level":2,"member":25,"manager":2,"upgrade_win":20000000,"daily_bonus":80000},
@@ -135,6 +140,10 @@ static class ClubPanels
              "5":{"level":5,"member":40,"manager":3,"upgrade_win":400000000,"daily_bonus":320000}}
             """);
     }
+
+    /// <summary>A player in no club, for the pages that show their name or coins.</summary>
+    internal static void SamplePlayer() =>
+        GameModel.userData = new UserData { uid = "1000000001", userName = "Ada", level = 24, coin = 12_480_500 };
 
     static Dictionary<string, ClubMemberData> SampleMembers()
     {
