@@ -135,7 +135,7 @@ public class ClubJackpotWheel : Component
             text.Value = value.ToString("n0", CultureInfo.CurrentCulture);
     }
 
-    static float between(float low, float high) => low + (float)Halvorin.Host.random.NextDouble() * (high - low);
+    static float between(float low, float high) => low + (float)Halvorin.SharedRandom.current.NextDouble() * (high - low);
 
     protected override void Update()
     {
