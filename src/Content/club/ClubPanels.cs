@@ -22,6 +22,8 @@ static class ClubPanels
     {
         Shots.Register("ClubWindow", runtime =>
         {
+            // The list asks the server for the clubs open to join: the offline replies answer.
+            SampleServices.Start();
             ShowWindow(runtime, null, 0);
         });
         Shots.Register("ClubWindow-search", runtime =>
