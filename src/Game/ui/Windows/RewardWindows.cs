@@ -163,7 +163,10 @@ public class NewDailyBonusWindow : WindowBase
     }
 }
 
-/// <summary>A gift link's or push gift's coins, with the VIP part shown; credited once on close.</summary>
+/// <summary>
+/// A gift link's or push gift's coins, with the VIP part shown; credited once on close. The server
+/// has booked them before the window shows, so a window that goes with its scene unpressed credits them too.
+/// </summary>
 public class FreeGiftWindow : WindowBase
 {
     public long money;
@@ -190,10 +193,23 @@ public class FreeGiftWindow : WindowBase
     {
         if (_isClosed)
             return;
-        _isClosed = true;
         GetCoinEffect.spawn(effectTemplate, GetCoinEffect.pointOf(closeButton), money);
-        GameManager.userData?.addCoins(money);
+        credit();
         base.closeButtonOnClick();
+    }
+
+    void credit()
+    {
+        if (_isClosed)
+            return;
+        _isClosed = true;
+        GameManager.userData?.addCoins(money);
+    }
+
+    protected override void OnDestroy()
+    {
+        credit();
+        base.OnDestroy();
     }
 }
 
@@ -227,7 +243,11 @@ public class EmailGift : WindowBase
     }
 }
 
-/// <summary>A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.</summary>
+/// <summary>
+/// A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.
+/// The server has booked the gift by the time the window shows (or books it as its page goes), so a
+/// window that goes with its scene before it is pressed credits the amount all the same.
+/// </summary>
 public abstract class CoinGiftWindow : WindowBase
 {
     public long welcomeCoin;
@@ -244,10 +264,23 @@ public abstract class CoinGiftWindow : WindowBase
     {
         if (_credited || isClosing)
             return;
-        _credited = true;
         base.closeButtonOnClick();
         GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), welcomeCoin);
+        credit();
+    }
+
+    void credit()
+    {
+        if (_credited)
+            return;
+        _credited = true;
         GameManager.userData?.addCoins(welcomeCoin);
+    }
+
+    protected override void OnDestroy()
+    {
+        credit();
+        base.OnDestroy();
     }
 }
 
