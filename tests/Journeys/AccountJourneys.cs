@@ -121,4 +121,26 @@ public sealed class AccountJourneys
         Assert.Equal((guest, 3), (game.Player.uid, game.Player.accountType));
         Assert.Equal(0L, await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT account_type FROM players WHERE uid = $u", ("$u", owner))));
     }
+
+    /// <summary>The choice came after the stored log-in had gone: a game ended at the question came back to the log-in window.</summary>
+    [Fact]
+    public async Task A_game_ended_at_the_account_choice_comes_back_as_the_same_player()
+    {
+        using var profile = new TempProfile();
+        string guest;
+        await using (var game = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(game, "Undecided");
+            guest = game.Player.uid!;
+            await SignInElsewhere(game, "g-100232");
+            SignInFromTheProfile(game, "Account1");
+            game.WaitFor(() => game.WindowOpen("SelectAccount"), "the account choice");
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.WaitFor(() => again.InScene("Lobby") || again.WindowOpen("MobileLogInWindow"), "the lobby or the log-in window");
+        Assert.False(again.WindowOpen("MobileLogInWindow"));
+        BootJourneys.ReachesTheLobby(again);
+        Assert.Equal(guest, again.Player.uid);
+    }
 }
