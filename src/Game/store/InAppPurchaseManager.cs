@@ -13,9 +13,9 @@ namespace SlotGame;
 /// <summary>
 /// The game's only contact with the phone's purchase service. It registers the store's products,
 /// buys them, turns paid orders into results for the purchase flow, and confirms an order only
-/// after the game server has answered for it. Orders found pending at start-up, and paid orders that
-/// arrive before the player has logged in, wait in <see cref="beforeOrder"/> for the lobby's order
-/// check, so a purchase interrupted by a crash or a refusal is credited at a later launch.
+/// after the game server has answered for it. Orders found pending at start-up or at a restart, and
+/// paid orders that arrive before the player has logged in, wait in <see cref="beforeOrder"/> for the
+/// lobby's order check, so a purchase interrupted by a crash, a restart or a refusal is credited later.
 /// </summary>
 public class InAppPurchaseManager : Component
 {
