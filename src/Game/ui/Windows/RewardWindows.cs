@@ -164,10 +164,33 @@ public class NewDailyBonusWindow : WindowBase
 }
 
 /// <summary>
-/// A gift link's or push gift's coins, with the VIP part shown; credited once on close. The server
-/// has booked them before the window shows, so a window that goes with its scene unpressed credits them too.
+/// Coins the server booked before the window showed (or books as its page goes): credited once, when
+/// the window is closed, or when it goes with its scene before anyone pressed it.
 /// </summary>
-public class FreeGiftWindow : WindowBase
+public abstract class BookedCoinsWindow : WindowBase
+{
+    /// <summary>The coins the window credits.</summary>
+    protected abstract long bookedCoins { get; }
+
+    protected bool credited { get; private set; }
+
+    protected void credit()
+    {
+        if (credited)
+            return;
+        credited = true;
+        GameManager.userData?.addCoins(bookedCoins);
+    }
+
+    protected override void OnDestroy()
+    {
+        credit();
+        base.OnDestroy();
+    }
+}
+
+/// <summary>A gift link's or push gift's coins, with the VIP part shown; credited once on close.</summary>
+public class FreeGiftWindow : BookedCoinsWindow
 {
     public long money;
     public bool _isClosed;
@@ -176,6 +199,8 @@ public class FreeGiftWindow : WindowBase
     public Caption? totalCoinText;
     public Caption? getText;
     public Node? effectTemplate;
+
+    protected override long bookedCoins => money;
 
     public override void init(object? obj)
     {
@@ -193,23 +218,10 @@ public class FreeGiftWindow : WindowBase
     {
         if (_isClosed)
             return;
+        _isClosed = true;
         GetCoinEffect.spawn(effectTemplate, GetCoinEffect.pointOf(closeButton), money);
         credit();
         base.closeButtonOnClick();
-    }
-
-    void credit()
-    {
-        if (_isClosed)
-            return;
-        _isClosed = true;
-        GameManager.userData?.addCoins(money);
-    }
-
-    protected override void OnDestroy()
-    {
-        credit();
-        base.OnDestroy();
     }
 }
 
@@ -243,16 +255,13 @@ public class EmailGift : WindowBase
     }
 }
 
-/// <summary>
-/// A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.
-/// The server has booked the gift by the time the window shows (or books it as its page goes), so a
-/// window that goes with its scene before it is pressed credits the amount all the same.
-/// </summary>
-public abstract class CoinGiftWindow : WindowBase
+/// <summary>A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.</summary>
+public abstract class CoinGiftWindow : BookedCoinsWindow
 {
     public long welcomeCoin;
     public Node? getCoinEffect;
-    bool _credited;
+
+    protected override long bookedCoins => welcomeCoin;
 
     public override void init(object? obj)
     {
@@ -262,25 +271,11 @@ public abstract class CoinGiftWindow : WindowBase
 
     public override void closeButtonOnClick()
     {
-        if (_credited || isClosing)
+        if (credited || isClosing)
             return;
         base.closeButtonOnClick();
         GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), welcomeCoin);
         credit();
-    }
-
-    void credit()
-    {
-        if (_credited)
-            return;
-        _credited = true;
-        GameManager.userData?.addCoins(welcomeCoin);
-    }
-
-    protected override void OnDestroy()
-    {
-        credit();
-        base.OnDestroy();
     }
 }
 
