@@ -91,7 +91,7 @@ public sealed class DesktopStore : IPurchaseService
         var view = StandInLayer.show<PurchaseSheetView>(PhoneModule.PurchaseSheet);
         sheet = view;
         if (view.product is { } name)
-            name.text = product.definitionId;
+            name.text = GameManager.storeItemSetting.GetStore(product.definitionId) is { } setting ? StoreFormat.productName(setting) : "";
         if (view.price is { } price)
             price.text = product.localizedPriceString + " (stand-in: nothing is charged)";
         var answered = false;

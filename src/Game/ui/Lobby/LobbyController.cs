@@ -360,7 +360,7 @@ public class LobbyController : ComponentEventDispatcher
                 page = 1;
                 break;
             case 5:
-                page = Halvorin.Host.random.Next(2);
+                page = Halvorin.SharedRandom.current.Next(2);
                 break;
             case 6:
                 WindowManager.openPublicWindow(WindowName.Name.ClubLeaderWindow, WindowManager.From.Lobby, true, 0, end);
