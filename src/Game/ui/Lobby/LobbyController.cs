@@ -126,7 +126,8 @@ public class LobbyController : ComponentEventDispatcher
         {
             var ladderPage = page(LobbyMarqueeData.MarqueeType.LadderSale);
             ladderPage.imagePath = ladder.featherIcon;
-            ladderPage.endTime = ladder.leftTimeFinishTime;
+            // The sale's record keeps its own clock; the banner's end is on the banners' clock.
+            ladderPage.endTime = LobbyMarqueeData.clock + ladder.leftTime;
             bulletin.Add(ladderPage);
         }
         sortBulletin(bulletin);

@@ -172,7 +172,7 @@ public class LobbySlotIcon : Component
     {
         if (remainTime <= 0)
             return;
-        lessT = remainTime - Halvorin.Host.clock;
+        lessT = remainTime - LobbyMarqueeData.clock;
         if (lessT < 0)
         {
             remainTime = 0;
