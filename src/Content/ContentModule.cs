@@ -62,7 +62,7 @@ public static class GameContent
         }
         // Every sample screen starts from the server's texts in the pictures' language.
         foreach (var shot in Shots.All.Where(s => !before.Contains(s.Key)))
-            Shots.Register(shot.Key, runtime => { ShotTexts.Install(); shot.Setup(runtime); }, shot.SettleFrames);
+            Shots.Register(shot.Key, shot.Setup, shot.SettleFrames, runtime => { ShotTexts.Install(); shot.Stage?.Invoke(runtime); });
     }
 
     /// <summary>The SVG source of an art key such as "kit/panel", from the embedded "art/kit/panel.svg".</summary>

@@ -21,6 +21,7 @@ public static class ShotRunner
                 errors?.Add(e);
         };
         runtime.Art.Rasterise = true;
+        shot.Stage?.Invoke(runtime);
         shot.Setup(runtime);
         for (var i = 0; i < shot.SettleFrames; i++)
         {
