@@ -325,12 +325,15 @@ public partial class ConsoleUI : Component
 
     float rowWidth => Math.Max(40, (logsView?.Rect.LocalRect.Width ?? 800) - RowInset);
 
+    const float EmptyRowHeight = RowPadding * 2 + 20;
+
+    (Console.LogInfo Info, EntryState State)? entryAt(int index) =>
+        _log is not null && index < _log.entries.Count ? (_log.entries[index], stateOf(_log.entries[index])) : null;
+
     float heightOf(int index)
     {
-        if (_log is null || index >= _log.entries.Count)
-            return RowPadding * 2 + 20;
-        var info = _log.entries[index];
-        var state = stateOf(info);
+        if (entryAt(index) is not var (info, state))
+            return EmptyRowHeight;
         var width = rowWidth;
         if (state.width != width)
         {
@@ -354,10 +357,8 @@ public partial class ConsoleUI : Component
     /// </summary>
     float estimateOf(int index)
     {
-        if (_log is null || index >= _log.entries.Count)
-            return RowPadding * 2 + 20;
-        var info = _log.entries[index];
-        var state = stateOf(info);
+        if (entryAt(index) is not var (info, state))
+            return EmptyRowHeight;
         var width = rowWidth;
         if (state.width == width && !state.expanded)
             return state.collapsed;
