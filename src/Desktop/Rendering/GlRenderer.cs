@@ -77,6 +77,7 @@ public sealed class GlRenderer : IDisposable
     readonly List<int> _sweep = new();
     nuint _vboBytes, _iboBytes;
     int _frames;
+    int _releasesSeen;
 
     const int ClearBandBytes = 256 * 1024;
     byte[]? _clearBand;
@@ -198,7 +199,8 @@ public sealed class GlRenderer : IDisposable
                 DrawCalls++;
             }
         }
-        if (++_frames % 600 == 0)
+        // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
+        if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
     }
 
@@ -257,6 +259,9 @@ public sealed class GlRenderer : IDisposable
 
     unsafe void Bind(Texture texture)
     {
+        // Nothing should draw a texture that was let go; should something still, it is not made again on the card.
+        if (texture.Released)
+            texture = Texture.White;
         if (!_textures.TryGetValue(texture.Id, out var gpu))
         {
             gpu = new GpuTexture(_gl.GenTexture(), new WeakReference<Texture>(texture));
@@ -318,13 +323,14 @@ public sealed class GlRenderer : IDisposable
         }
     }
 
-    /// <summary>Frees the card's copies of textures that the engine no longer holds.</summary>
+    /// <summary>Frees the card's copies of textures that the engine let go or no longer holds.</summary>
     void SweepTextures()
     {
+        _releasesSeen = Texture.Releases;
         _sweep.Clear();
         foreach (var (id, gpu) in _textures)
         {
-            if (!gpu.Owner.TryGetTarget(out _))
+            if (!gpu.Owner.TryGetTarget(out var texture) || texture.Released)
                 _sweep.Add(id);
         }
         foreach (var id in _sweep)

@@ -98,6 +98,25 @@ public sealed class Texture
 
     public int Version { get; private set; }
 
+    /// <summary>Whether the texture was let go: nothing draws it any more, and the renderer frees its copy on the card.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>How many textures were let go so far, so a renderer knows when to look for them.</summary>
+    public static int Releases => Volatile.Read(ref _releases);
+
+    static int _releases;
+
+    /// <summary>Lets the texture go with whatever it holds. Main thread only.</summary>
+    public void Release()
+    {
+        if (Released)
+            return;
+        Released = true;
+        _pixels = null;
+        _writes.Clear();
+        Interlocked.Increment(ref _releases);
+    }
+
     /// <summary>The part of the texture changed since the renderer last uploaded it, or null for all.</summary>
     public (int X, int Y, int W, int H)? Dirty { get; private set; }
 
@@ -144,7 +163,7 @@ public sealed class Sprite
     public Sprite(string name, Texture texture, float u0, float v0, float u1, float v1, float width, float height)
     {
         Name = name;
-        Texture = texture;
+        _texture = texture;
         U0 = u0;
         V0 = v0;
         U1 = u1;
@@ -154,7 +173,26 @@ public sealed class Sprite
     }
 
     public string Name { get; }
-    public Texture Texture { get; internal set; }
+
+    /// <summary>
+    /// The texture holding the picture. A sprite whose picture was let go draws clear, and being
+    /// drawn (this read by a graphic) asks for the picture again.
+    /// </summary>
+    public Texture Texture
+    {
+        get
+        {
+            WhenDrawn?.Invoke();
+            return _texture;
+        }
+        internal set => _texture = value;
+    }
+
+    Texture _texture;
+
+    /// <summary>Set while the sprite's picture has no place in the atlas; called when a graphic draws the sprite.</summary>
+    internal Action? WhenDrawn { get; set; }
+
     public float U0 { get; internal set; }
     public float V0 { get; internal set; }
     public float U1 { get; internal set; }
