@@ -282,10 +282,10 @@ public sealed class GlRenderer : IDisposable
             // A streamed texture: clear on the card at first, then only what was written since comes up.
             if (gpu.Version < 0)
                 ClearOnCard(texture);
-            foreach (var (x, y, w, h, rows) in texture.PendingWrites)
+            foreach (var (x, y, w, h, rows, _) in texture.PendingWrites)
             {
-                fixed (byte* r = rows)
-                    _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, r);
+                using var pinned = rows.Pin();
+                _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, pinned.Pointer);
             }
             texture.Uploaded();
             gpu.Version = texture.Version;

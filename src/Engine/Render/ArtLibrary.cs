@@ -269,10 +269,10 @@ public sealed class ArtLibrary
         var kind = picture.Kind;
         Task.Factory.StartNew(() =>
         {
-            byte[]? pixels = null;
+            (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? pixels = null;
             try
             {
-                pixels = kind == PictureKind.Svg ? Rasteriser.Svg(bytes, w, h) : Rasteriser.Bitmap(bytes, w, h);
+                pixels = kind == PictureKind.Svg ? Rasteriser.SvgRows(bytes, w, h) : Rasteriser.BitmapRowsOf(bytes, w, h);
             }
             catch (Exception e)
             {
@@ -283,13 +283,16 @@ public sealed class ArtLibrary
                 Interlocked.Decrement(ref _pending);
                 // A new scale, or the picture's scene let it go: the place is no longer the picture's.
                 if (generation != _generation || picture.Page != page)
+                {
+                    pixels?.Owner?.Dispose();
                     return;
+                }
                 if (pixels is null)
                 {
                     _runtime.Log(LogType.Error, $"The picture \"{picture.FirstKey}\" could not be read.");
                     return;
                 }
-                page.Write(x, y, w, h, pixels);
+                page.Write(x, y, w, h, pixels.Value.Rows, pixels.Value.Owner);
                 if (swap)
                 {
                     picture.Show(texture, x, y, w, h);

@@ -21,7 +21,7 @@ public sealed class Texture
 
     byte[]? _pixels;
     bool _onCard;
-    readonly List<(int X, int Y, int W, int H, byte[] Rows)> _writes = new();
+    readonly List<(int X, int Y, int W, int H, ReadOnlyMemory<byte> Rows, IDisposable? Owner)> _writes = new();
 
     public int Id { get; }
     public string Name { get; }
@@ -49,38 +49,54 @@ public sealed class Texture
             if (_onCard)
                 throw new InvalidOperationException($"The pixels of the texture \"{Name}\" are on the graphics card only.");
             _pixels = new byte[Width * Height * 4];
-            foreach (var (x, y, w, h, rows) in _writes)
-                CopyIn(x, y, w, h, rows);
-            _writes.Clear();
+            foreach (var (x, y, w, h, rows, _) in _writes)
+                CopyIn(x, y, w, h, rows.Span);
+            DropWrites();
             return _pixels;
         }
     }
 
     /// <summary>Rectangles written and not yet uploaded, oldest first, while <see cref="HasPixels"/> is false.</summary>
-    public IReadOnlyList<(int X, int Y, int W, int H, byte[] Rows)> PendingWrites => _writes;
+    public IReadOnlyList<(int X, int Y, int W, int H, ReadOnlyMemory<byte> Rows, IDisposable? Owner)> PendingWrites => _writes;
 
     /// <summary>
     /// Puts premultiplied RGBA rows, tightly packed, at a place in the texture. A streamed texture
     /// without pixels of its own keeps the rows for the renderer, so the caller must not change them
     /// afterwards. Main thread only.
     /// </summary>
-    public void Write(int x, int y, int width, int height, byte[] rows)
+    public void Write(int x, int y, int width, int height, byte[] rows) => Write(x, y, width, height, rows, null);
+
+    /// <summary>As the other, with what holds the rows: it is disposed once they are on the card or copied in.</summary>
+    public void Write(int x, int y, int width, int height, ReadOnlyMemory<byte> rows, IDisposable? owner)
     {
+        if (Released)
+        {
+            owner?.Dispose();
+            return;
+        }
         if (_pixels is null)
         {
-            _writes.Add((x, y, width, height, rows));
+            _writes.Add((x, y, width, height, rows, owner));
             Version++;
             return;
         }
-        CopyIn(x, y, width, height, rows);
+        CopyIn(x, y, width, height, rows.Span);
+        owner?.Dispose();
         MarkChanged(x, y, width, height);
     }
 
-    void CopyIn(int x, int y, int width, int height, byte[] rows)
+    void CopyIn(int x, int y, int width, int height, ReadOnlySpan<byte> rows)
     {
         var stride = Width * 4;
         for (var row = 0; row < height; row++)
-            rows.AsSpan(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((y + row) * stride + x * 4, width * 4));
+            rows.Slice(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((y + row) * stride + x * 4, width * 4));
+    }
+
+    void DropWrites()
+    {
+        foreach (var write in _writes)
+            write.Owner?.Dispose();
+        _writes.Clear();
     }
 
     /// <summary>
@@ -89,7 +105,7 @@ public sealed class Texture
     /// </summary>
     public void Uploaded()
     {
-        _writes.Clear();
+        DropWrites();
         if (!Streamed)
             return;
         _onCard = true;
@@ -113,7 +129,7 @@ public sealed class Texture
             return;
         Released = true;
         _pixels = null;
-        _writes.Clear();
+        DropWrites();
         Interlocked.Increment(ref _releases);
     }
 
