@@ -174,6 +174,28 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Art_that_a_second_scene_asks_for_moves_to_the_shared_pages()
+    {
+        _runtime.Art.Rasterise = true;
+        _runtime.Scenes.LoadFrames = 0;
+        Node first = null!, second = null!;
+        _runtime.Assets.RegisterScene("lobby", () => [Showing(("kit/panel", "#0000ff"))]);
+        _runtime.Assets.RegisterScene("coral", () => [first = Showing(("effects/big_win", "#ffff00"))], ownsArt: true);
+        _runtime.Assets.RegisterScene("ember", () => [second = Showing(("effects/big_win", "#ffff00"))], ownsArt: true);
+        var panel = SpriteOf(_runtime.Scenes.Load("lobby").Roots[0]);
+
+        _runtime.Scenes.Load("coral");
+        Drawn();
+        Assert.NotSame(panel.Texture, SpriteOf(first).Texture);
+
+        _runtime.Scenes.Load("ember");
+        Drawn();
+        Assert.Same(panel.Texture, SpriteOf(second).Texture);
+        Assert.Equal(1, _runtime.Art.PageCount);
+        Assert.Equal((255, 255, 0, 255), Colour(SpriteOf(second)));
+    }
+
+    [Fact]
     public void Keys_resolve_through_the_first_resolver_that_knows_them()
     {
         _runtime.Art.AddResolver(key => key == "kit/panel" ? Square("#00ff00") : null);

@@ -32,6 +32,36 @@ public static partial class NativeHeap
         }
     }
 
+    static int _trimming;
+
+    /// <summary>
+    /// Hands the free memory inside the C library's heaps back to the system, on a pool thread.
+    /// Drawing a screen's art leaves its heaps full of holes that the system would otherwise go
+    /// on counting as the game's; one trim at a time, and none while one runs.
+    /// </summary>
+    public static void TrimSoon()
+    {
+        if (!_configured || Interlocked.Exchange(ref _trimming, 1) == 1)
+            return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                malloc_trim(0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+            finally
+            {
+                Volatile.Write(ref _trimming, 0);
+            }
+        }, null);
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

@@ -78,8 +78,11 @@ public sealed class GlRenderer : IDisposable
     nuint _vboBytes, _iboBytes;
     int _frames;
     int _releasesSeen;
+    long _uploadedSinceTrim;
+    bool _uploadedThisFrame;
 
     const int ClearBandBytes = 256 * 1024;
+    const long TrimAfterBytes = 8 * 1024 * 1024;
     byte[]? _clearBand;
 
     sealed class GpuTexture(uint handle, WeakReference<Texture> owner)
@@ -202,6 +205,14 @@ public sealed class GlRenderer : IDisposable
         // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
         if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
+        // Once a screen's art has come up, what drawing it took from the C library goes back.
+        if (_uploadedThisFrame)
+            _uploadedThisFrame = false;
+        else if (_uploadedSinceTrim >= TrimAfterBytes)
+        {
+            _uploadedSinceTrim = 0;
+            Platform.NativeHeap.TrimSoon();
+        }
     }
 
     static int StencilKey(in DrawCommand c) => (int)c.Kind | (c.InverseMask ? 4 : 0) | (c.MaskDepth << 3);
@@ -284,6 +295,8 @@ public sealed class GlRenderer : IDisposable
                 ClearOnCard(texture);
             foreach (var (x, y, w, h, rows, _) in texture.PendingWrites)
             {
+                _uploadedSinceTrim += rows.Length;
+                _uploadedThisFrame = true;
                 using var pinned = rows.Pin();
                 _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, pinned.Pointer);
             }

@@ -26,6 +26,13 @@ public sealed class ArtLibrary
 {
     public const int PageSize = 2048;
 
+    /// <summary>
+    /// The side of a scene's own pages: smaller than the shared ones, since a scene's art is the
+    /// few pictures of one machine and a page costs its whole size on the card however little of it
+    /// is used. A picture that does not fit gets a texture of its own size.
+    /// </summary>
+    public const int ScenePageSize = 1024;
+
     readonly Runtime _runtime;
     readonly List<Func<string, byte[]?>> _resolvers = new();
     readonly Dictionary<string, Sprite> _byKey = new(StringComparer.Ordinal);
@@ -198,7 +205,10 @@ public sealed class ArtLibrary
         if (!picture.Released)
             return picture;
         picture.Released = false;
-        picture.Owner = OwningScene();
+        // Art that a second scene asks for is common art (the win banners of every machine): it goes
+        // on the shared pages, so that it is not drawn anew for each machine entered.
+        var owner = OwningScene();
+        picture.Owner = owner == picture.Owner ? owner : null;
         if (_rasterise)
             Place(picture, _generation, swap: false);
         else
@@ -314,7 +324,8 @@ public sealed class ArtLibrary
         if (owner is not null && !_scenePages.TryGetValue(owner, out pages))
             _scenePages[owner] = pages = new List<AtlasPage>();
         var name = owner is null ? $"art-{_pages.Count}" : $"art-{owner}-{pages.Count}";
-        if (w > PageSize - AtlasPage.Gutter || h > PageSize - AtlasPage.Gutter)
+        var side = owner is null ? PageSize : ScenePageSize;
+        if (w > side - AtlasPage.Gutter || h > side - AtlasPage.Gutter)
         {
             // A picture larger than a page gets a texture of its own, let go with its scene's pages.
             var own = new AtlasPage(w + AtlasPage.Gutter, h + AtlasPage.Gutter, name);
@@ -328,7 +339,7 @@ public sealed class ArtLibrary
             if (p.TryAllocate(w, h, out var px, out var py))
                 return (p, px, py);
         }
-        var page = new AtlasPage(PageSize, PageSize, name);
+        var page = new AtlasPage(side, side, name);
         pages.Add(page);
         page.TryAllocate(w, h, out var x, out var y);
         return (page, x, y);
