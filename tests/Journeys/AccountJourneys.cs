@@ -121,4 +121,67 @@ public sealed class AccountJourneys
         Assert.Equal((guest, 3), (game.Player.uid, game.Player.accountType));
         Assert.Equal(0L, await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT account_type FROM players WHERE uid = $u", ("$u", owner))));
     }
+
+    /// <summary>The choice came after the stored log-in had gone: a game ended at the question came back to the log-in window.</summary>
+    [Fact]
+    public async Task A_game_ended_at_the_account_choice_comes_back_as_the_same_player()
+    {
+        using var profile = new TempProfile();
+        string guest;
+        await using (var game = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(game, "Undecided");
+            guest = game.Player.uid!;
+            await SignInElsewhere(game, "g-100232");
+            SignInFromTheProfile(game, "Account1");
+            game.WaitFor(() => game.WindowOpen("SelectAccount"), "the account choice");
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.WaitFor(() => again.InScene("Lobby") || again.WindowOpen("MobileLogInWindow"), "the lobby or the log-in window");
+        Assert.False(again.WindowOpen("MobileLogInWindow"));
+        BootJourneys.ReachesTheLobby(again);
+        Assert.Equal(guest, again.Player.uid);
+    }
+
+    /// <summary>
+    /// A log-out forgets both stored log-ins (the running game still holds the platform's record and
+    /// signs straight back in), so a game ended as it restarts comes back to the log-in window; on a
+    /// device whose player signed up with the platform, a guest log-in there is a new player.
+    /// </summary>
+    [Fact]
+    public async Task A_platform_player_who_logs_out_and_returns_as_a_guest_is_a_new_player_and_the_old_one_keeps_their_coins()
+    {
+        using var profile = new TempProfile();
+        string signedUp;
+        long coins;
+        await using (var game = await Journey.Start(profile.Path))
+        {
+            game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+            game.Press("GoogleButton");
+            game.WaitFor(() => game.Shows("SignInSheet"), "the sign-in sheet");
+            game.Press("Account0");
+            game.WaitFor(() => game.WindowOpen("PlayerSetting") || game.InScene("Lobby"), "the name window or the lobby");
+            if (game.WindowOpen("PlayerSetting"))
+            {
+                game.CloseNotAvailableBoxes();
+                game.Press("ConfirmButton");
+            }
+            BootJourneys.ReachesTheLobby(game);
+            signedUp = game.Player.uid!;
+            coins = game.ServerCoins();
+
+            game.Press("ProfileButton");
+            game.WaitFor(() => game.WindowOpen("UserInfoWindow") && game.Shows("LogOutButton"), "the profile");
+            game.Press("LogOutButton");
+            game.WaitFor(() => game.Shows("YesButton"), "the question");
+            game.Press("YesButton");
+            game.WaitFor(() => game.InScene("mainLoading"), "the restart");
+        }
+
+        await using var again = await Journey.Start(profile.Path);
+        again.JoinAsGuest("Fresh");
+        Assert.NotEqual(signedUp, again.Player.uid);
+        Assert.Equal(coins, await again.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $u", ("$u", signedUp))));
+    }
 }

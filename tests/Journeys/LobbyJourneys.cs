@@ -416,6 +416,31 @@ public sealed class LobbyJourneys
         assertCoinsMatchTheServer(game);
     }
 
+    /// <summary>
+    /// The mail page books a collect-all with the server as it goes; the coins window credits the game.
+    /// A change of scene (a machine asked for just before) took both away with the coins window still
+    /// unpressed: the server paid the gift and the game never did.
+    /// </summary>
+    [Fact]
+    public async Task A_collect_all_whose_coins_window_goes_with_the_lobby_unpressed_still_credits_the_gift()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Pim");
+        var uid = game.Player.uid!;
+        var coins = game.ServerCoins();
+        await game.Server.Services.Database.RunAsync(db => Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.FriendGift, "F2", new Newtonsoft.Json.Linq.JArray("Oskar", 10_000L), DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+        game.Press("MailButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
+        game.Press("CollectAllButton");
+        game.WaitFor(() => game.WindowOpen("MailCollectCoinWindow") && topReady(), "the collected coins");
+
+        game.OpenMachine(101);
+        game.WaitFor(() => game.Quiet, "the mail answers to be booked");
+
+        Assert.Equal(coins + 10_000, game.ServerCoins());
+        assertCoinsMatchTheServer(game);
+    }
+
     /// <summary>Simulated friends' gifts pay the VIP friend-gift factor; the first launch sets the points the second logs in with.</summary>
     [Theory]
     [InlineData(0L, 1.0)]

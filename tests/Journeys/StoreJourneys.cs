@@ -410,4 +410,37 @@ public sealed class StoreJourneys
         // The server has settled the order for good: the store lets it go.
         Assert.Equal("[]", File.ReadAllText(orders).Trim());
     }
+
+    /// <summary>Frames between a restart and the press of Pay on the store's sheet, which outlives it.</summary>
+    public static TheoryData<int> FramesAfterARestart => new()
+    {
+        // Before the old run's managers are gone: its purchase went with them.
+        0,
+        // While the next run boots: the order went out with its log-in, whose record already held the coins.
+        15,
+    };
+
+    [Theory]
+    [MemberData(nameof(FramesAfterARestart))]
+    public async Task An_order_paid_just_after_a_restart_is_credited_once_by_the_next_run(int frames)
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Rune");
+        var coins = game.ServerCoins();
+        var vip = ServerVip(game);
+        OpenStore(game);
+        game.Press(BuyButtonOf("coin_100usd"));
+        game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
+
+        GameManager.Restart();
+        game.Step(frames);
+        game.Press("Pay");
+        game.EnterLobby();
+        game.WaitFor(() => game.WindowOpen("PurchaseSuccessWindows"), "the success window");
+        DismissFollowUps(game, null);
+
+        Assert.Equal(1, ServerOrders(game));
+        Assert.True(game.ServerCoins() > coins);
+        AssertSettledWithServer(game, vip + 1000);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class DurabilityTests : ServerTests
         var before = await player.RecordAsync();
 
         await player.DbAsync(db => db.Execute("PRAGMA query_only = 1"));
-        Assert.Equal(CommandErrors.Internal(202), (int)(await player.SpinAsync(250))["error"]!);
+        Assert.Equal(CommandErrors.StorageUnavailable(202), (int)(await player.SpinAsync(250))["error"]!);
         Assert.Contains(server.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("readonly", StringComparison.Ordinal));
         // Outside a transaction: a read-only connection cannot begin one.
         var database = server.Server.Services.Database;

@@ -16,7 +16,8 @@ namespace Orlia.Dev;
 /// at random moments, TIMES over. After each kill the server's file must hold what the game had seen
 /// answered: every spin and purchase, and, when nothing had been sent since the game last settled,
 /// exactly the coins it then showed, rewards included. Each relaunch must reach the game and show the
-/// server's coins. Non-zero on the first that does not. With JOURNEY_LOG=1 each child writes the game's
+/// server's coins, as the same player unless the killed launch had deleted the account or given up
+/// its stored log-in. Non-zero on the first that does not. With JOURNEY_LOG=1 each child writes the game's
 /// whole log as it goes, so a report on a relaunch also shows what the killed launch was doing.
 /// </summary>
 public static partial class KillsCommand
@@ -46,13 +47,21 @@ public static partial class KillsCommand
         var run = new SoakRun(seed, gameMinutes: 600, faults: false)
         {
             Profile = profile,
-            Launched = game => game.Host.Sending += request =>
+            Launched = game =>
             {
-                if (request.Method == "POST")
+                game.Host.Sending += request =>
                 {
-                    Console.WriteLine("post " + request.Url + Commands(request));
-                    told = null;
-                }
+                    if (request.Method == "POST")
+                    {
+                        Console.WriteLine("post " + request.Url + Commands(request));
+                        told = null;
+                    }
+                };
+                game.Runtime.Logged += entry =>
+                {
+                    if (entry.Message == ExternalManager.UserTokenDeletedLine)
+                        Console.WriteLine(LogInDropped);
+                };
             },
             Settled = game =>
             {
@@ -68,6 +77,12 @@ public static partial class KillsCommand
             await Console.Error.WriteLineAsync(result.Failure);
         return result.Passed ? 0 : 1;
     }
+
+    /// <summary>
+    /// The child's line when the game drops the stored log-in: a log-out, an account switch or a
+    /// refused log-in. The next launch then logs in afresh and may legitimately be another player.
+    /// </summary>
+    public const string LogInDropped = "log-in dropped";
 
     /// <summary>The command ids of a gateway batch, " cids=10,20", so a report shows what was under way.</summary>
     static string Commands(WebRequest request) =>
@@ -129,6 +144,7 @@ public sealed class KillRun(int seed, int times)
         {
             Settled? lastSettled = null;
             IReadOnlyCollection<string> killed = [];
+            var droppedLogIn = false;
             for (var i = 0; i < times; i++)
             {
                 using var child = Start(profile, _random.Next());
@@ -166,10 +182,15 @@ public sealed class KillRun(int seed, int times)
                     return $"launch {i + 1} shows {launch.Coins} coins, the server has {launch.Server}";
                 if (lastSettled is not null && launch.Uid != lastSettled.Uid)
                 {
-                    if (!Stored.Deleted(profile, lastSettled.Uid))
+                    // The killed launch had deleted the account, or given up its log-in (a log-out) after it
+                    // last settled: this launch logged in afresh. What the old player was answered was
+                    // checked in the server's file at the kill, and their orders stay credited to them.
+                    if (Stored.Deleted(profile, lastSettled.Uid))
+                        say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
+                    else if (droppedLogIn)
+                        say($"launch {i + 1}: the killed launch had dropped player {lastSettled.Uid}'s stored log-in; player {launch.Uid} from now on");
+                    else
                         return $"launch {i + 1} plays as player {launch.Uid}, the killed launch as {lastSettled.Uid}:\n--- the killed launch ---\n" + Tail(killed, FailureLines) + "\n--- this launch ---\n" + Tail(lines);
-                    // The killed launch had deleted the account; its orders stay credited to it.
-                    say($"launch {i + 1}: player {lastSettled.Uid} was deleted before the kill; player {launch.Uid} from now on");
                     lastSettled = null;
                 }
                 if (lastSettled is not null && launch.Spins < lastSettled.Spins)
@@ -188,6 +209,7 @@ public sealed class KillRun(int seed, int times)
                 var last = Array.FindLastIndex(written, l => l.StartsWith("settled", StringComparison.Ordinal));
                 lastSettled = Settled.Parse(written[last]);
                 var sentSince = written.Skip(last + 1).Any(l => l.StartsWith("post", StringComparison.Ordinal));
+                droppedLogIn = written.Skip(last + 1).Contains(KillsCommand.LogInDropped);
                 if (Check(profile, lastSettled, sentSince) is { } lost)
                     return $"kill {i + 1}: {lost}\n" + Tail(lines, FailureLines);
                 say(FormattableString.Invariant(

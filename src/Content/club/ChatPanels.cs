@@ -24,9 +24,7 @@ static class ChatPanels
         Shots.Register("Chat-clublog", runtime =>
         {
             ClubContent.Show(runtime, ChatWindowTemplate);
-            var services = World.Attach(new Node("ServicesManager")).AddComponent<ServicesManager>();
-            services.init(services);
-            ServicesManager.useDebugResult = true;
+            SampleServices.Start();
             runtime.Frame();
             World.Find<ChatWindow>()!._btnGroup!.openPage(2);
         });

@@ -25,7 +25,12 @@ public sealed class ClubContent : IContentModule, IShotSource
 
     public void RegisterShots()
     {
-        Shots.Register("ClubDonateWindow", runtime => Show(runtime, DonateWindow));
+        Shots.Register("ClubDonateWindow", runtime =>
+        {
+            ClubPanels.SamplePlayer();
+            GameModel.myClubData = ClubPanels.SampleClub(9);
+            Show(runtime, DonateWindow);
+        });
         Shots.Register("ClubLevelUpWindow", runtime => Show(runtime, LevelUpWindow));
         ClubPanels.RegisterShots();
         ClubWheel.RegisterShots();

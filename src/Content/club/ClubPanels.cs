@@ -20,9 +20,24 @@ static class ClubPanels
 
     public static void RegisterShots()
     {
-        Shots.Register("ClubWindow", runtime => ShowWindow(runtime, null, 0));
-        Shots.Register("ClubWindow-search", runtime => ShowWindow(runtime, null, 1));
-        Shots.Register("ClubWindow-create", runtime => ShowWindow(runtime, null, 2));
+        Shots.Register("ClubWindow", runtime =>
+        {
+            ShowWindow(runtime, null, 0);
+        });
+        Shots.Register("ClubWindow-search", runtime =>
+        {
+            ShowWindow(runtime, null, 1);
+            // A name that no club has: the page says so.
+            var search = World.Find<ClubSearchWindow>()!;
+            search._searchInput!.Value = "Starfall";
+            search._searchName = "Starfall";
+            search.searchClubOnComplete("Starfall", null);
+        });
+        Shots.Register("ClubWindow-create", runtime =>
+        {
+            SamplePlayer();
+            ShowWindow(runtime, null, 2);
+        });
         Shots.Register("ClubWindow-members", runtime =>
         {
             ShowWindow(runtime, SampleClub(9), 0);
@@ -110,6 +125,7 @@ static class ClubPanels
         post = "Spin together, win together!",
         levelRestriction = ClubData.LevelRestriction.Lv20,
         demotion = ClubData.Demotion.Day14,
+        expWin = 38_500_000,
     };
 
     /// <summary>The club texts and a small level table, as the server serves them.</summary>
@@ -124,6 +140,10 @@ static class ClubPanels
              "5":{"level":5,"member":40,"manager":3,"upgrade_win":400000000,"daily_bonus":320000}}
             """);
     }
+
+    /// <summary>A player in no club, for the pages that show their name or coins.</summary>
+    internal static void SamplePlayer() =>
+        GameModel.userData = new UserData { uid = "1000000001", userName = "Ada", level = 24, coin = 12_480_500 };
 
     static Dictionary<string, ClubMemberData> SampleMembers()
     {
@@ -183,6 +203,9 @@ static class ClubPanels
             searchPage._searchButton = searchButton.GetComponent<Button>();
             searchPage._ListObject = List(search, 84, 0, out searchPage._listBar);
             searchPage._clubObject = ClubRow(search);
+            searchPage._emptyObj = Kit.EmptyState("", "icons/club", 640).At(search, 0.5f, 0.5f, 0, 40);
+            searchPage._emptyText = searchPage._emptyObj.Find("Text")!.GetComponent<Text>();
+            searchPage._emptyObj.SetActive(false);
 
             var create = Page<SettingClubWindow>("CreatePage", out var form);
             var creator = create.AddComponent<CreateClubWindow>();

@@ -26,6 +26,14 @@ public sealed class CollectShots : IContentModule, IShotSource
         return reader.ReadToEnd();
     }
 
+    /// <summary>The store's products, which the collection's offers sell.</summary>
+    static void SampleStore()
+    {
+        var store = new StoreSetting();
+        store.setStoreSetting(Orlia.Content.Store.StoreSamples.Resource("store.json"));
+        GameManager.storeItemSetting = store;
+    }
+
     /// <summary>Installs the season's tables and a player part-way through the book.</summary>
     public static void SampleSeason()
     {
@@ -151,14 +159,13 @@ public sealed class CollectShots : IContentModule, IShotSource
             Backdrop(r);
             // The offer stands while the monster cools down.
             GameModel.userData!.collectData[21303].cdTime = 3600;
-            var store = new StoreSetting();
-            store.setStoreSetting(Orlia.Content.Store.StoreSamples.Resource("store.json"));
-            GameManager.storeItemSetting = store;
+            SampleStore();
             Open<ChoosePackWindow>(r, "ChoosePackWindow").init(21303, "coin_5usd", 0.3f, 1.2f);
         });
         Shots.Register("CollectDoubleWinWindow", r =>
         {
             Backdrop(r);
+            SampleStore();
             Open<ChooseDoubleWinWindow>(r, "CollectDoubleWinWindow").init(21307, [["double_win_1", 0, 3], ["double_win_2", 0, 1], ["double_win_3", 0, 0]]);
         });
         Shots.Register("CollectCatchCoinSkillWindow", r =>

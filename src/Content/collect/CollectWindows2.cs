@@ -260,9 +260,10 @@ public sealed partial class CollectContent
             var tile = Kit.Panel(260, 260, "kit/panel_card", "Item" + i);
             Put(tile, panel, 0.5f, 0, 260, 260, (i - 1) * 290, 140);
             Put(Kit.Icon("collect/ability_5", 96), tile, 0.5f, 0, 96, 96, 0, 14);
-            Say(tile, "Name", "", "", TextStyle.Caption, 0.5f, 0, 230, 30, 0, 116, 18);
-            var buy = Press(tile, "Button_S", "collect_offer_buy", "Buy", Tone.Offer, 0.5f, 1, 200, 64, 0, -40);
-            _ = buy;
+            Say(tile, "Name", "", "", TextStyle.Amount, 0.5f, 0, 230, 40, 0, 116, 24);
+            // The buy button shows the product's price, which the tile's binding writes.
+            var buy = Press(tile, "Button_S", "", "", Tone.Offer, 0.5f, 1, 200, 64, 0, -40);
+            tile.AddComponent(new StoreBuyCommonItem { prizeCoinText = buy.Node.Find("Label")!.GetComponent<Text>(), containUSD = false });
             var mask = Kit.Node("mask");
             Put(mask, tile, 0.5f, 0.5f, 260, 260);
             mask.AddComponent(new Image { Color = new Color(0.05f, 0, 0.12f, 0.6f) });

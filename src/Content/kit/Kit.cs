@@ -16,6 +16,20 @@ public static partial class Kit
     public static Sprite? Art(string key, Vector2? size = null, (float Left, float Top, float Right, float Bottom) border = default) =>
         Runtime.HasCurrent ? Runtime.Current.Art.TryGet(key, size, border) : null;
 
+    /// <summary>
+    /// The art of a key in the player's language: pictures with words drawn in them have a variant per
+    /// language beside them ("effects/es/big_win" for "effects/big_win"); other languages use the key.
+    /// </summary>
+    public static string InLanguage(string key)
+    {
+        var language = SlotGame.Data.GameModel.stringTableData?.setting?.settingPath;
+        var slash = key.LastIndexOf('/');
+        if (string.IsNullOrEmpty(language) || language == "en" || slash < 0)
+            return key;
+        var local = key[..(slash + 1)] + language + key[slash..];
+        return GameContent.ArtSource(local) is null ? key : local;
+    }
+
     /// <summary>Nine-slice borders of the stretchable kit pieces, in canvas units.</summary>
     static (float, float, float, float) SliceOf(string key) => key switch
     {
@@ -300,11 +314,11 @@ public static partial class Kit
         node.Rect.SizeDelta = new Vector2(width, 200);
         var icon = Icon(iconKey, 96);
         icon.SetParent(node);
-        icon.Rect.Place(0.5f, 0, 96, 96, 0, 48);
+        icon.Rect.Place(0.5f, 0, 96, 96, 0, 16);
         icon.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.6f);
         var label = Label("Text", textId, TextStyle.Body, width, 80);
         label.SetParent(node);
-        label.Rect.Place(0.5f, 1, width, 80, 0, -40);
+        label.Rect.Place(0.5f, 1, width, 80, 0, 0);
         label.GetComponent<Text>()!.Color = Palette.Lilac;
         return node;
     }

@@ -63,9 +63,7 @@ public static class LobbySamples
         if (Node.IsGone(GameManager.hub?.Node))
             World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         LoadMachines();
-        if (World.Find<Halvorin.Services.ServicesManager>() is null)
-            World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
-        Halvorin.Services.ServicesManager.useDebugResult = true;
+        SampleServices.Start();
         StoreSamples.Install();
         Install();
         GameManager.isInit = false;

@@ -7,6 +7,7 @@ using Orlia.Engine.Particles;
 using Orlia.Engine.UI;
 using Orlia.Rules;
 using SlotGame;
+using SlotGame.Data;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -221,7 +222,7 @@ public static class MachineScene
             var name = Kit.Label("Name", "", TextStyle.Label, width * 0.34f, 40, out var nameText, 18);
             name.SetParent(plate);
             name.Rect.Place(0, 0.5f, width * 0.3f, 40, width * (look.Id == 101 ? 0.14f : 0.06f));
-            nameText.Value = label;
+            nameText.Value = GameModel.Words(label);
             var amount = Kit.Label("Amount", "", TextStyle.Amount, width * 0.6f, 46, out var amountText, 30);
             amount.SetParent(plate);
             amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));

@@ -54,11 +54,12 @@ public sealed class MachineShots : IContentModule, IShotSource
                 File.ReadAllText(Path.Combine(folder, "slot_setting.json")),
                 File.ReadAllText(Path.Combine(folder, "slot_lines.json")));
         }
-        if (World.Find<Halvorin.Services.ServicesManager>() is null)
-            World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
-        Halvorin.Services.ServicesManager.useDebugResult = true;
+        SampleServices.Start();
         // Leaving a machine ends its featured card pack; the pictures open machine after machine without leaving.
         GameManager.getCore<SlotGame.Core.Buff.BuffCore>().removeBuff<SlotGame.Core.Buff.BuffFeaturedCardPack>();
+        // The store's offers light the bar's offer button; the lobby's record holds the jackpot pools.
+        Store.StoreSamples.Install();
+        GameManager.lobbyData = Lobby.LobbySamples.Record();
         GameModel.userLevelData = new UserLevelData();
         GameModel.userLevelData.setLevelData(SampleLevels);
         GameModel.userData = new UserData { uid = "1000000001", userName = "Sample", level = 14, coin = 12_480_500 };

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Rules;
+using SlotGame.Data;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
@@ -166,7 +167,7 @@ public static class PayTables
             var name = Kit.Label("Name", "", TextStyle.Amount, 300, 50, out var nameText, 34);
             name.SetParent(row);
             name.Rect.Place(1, 0.5f, 300, 50, -30);
-            nameText.Value = label;
+            nameText.Value = GameModel.Words(label);
             var wilds = Kit.Label("Wilds", "paytable_wilds_stand_in", TextStyle.Caption, 220, 40, out var wildsText, 17);
             wilds.SetParent(row);
             wilds.Rect.Place(0.5f, 0.5f, 220, 40, 40);

@@ -130,7 +130,7 @@ public static class WinWindows
         var root = frame("BigWinWindow", out var body, waitInLoop: false);
         var plates = new[] { "effects/big_win", "effects/mega_win", "effects/epic_win" }.Select((key, i) =>
         {
-            var plate = Kit.Image("Plate" + i, key, 800, 320);
+            var plate = Kit.Image("Plate" + i, Kit.InLanguage(key), 800, 320);
             plate.SetParent(body);
             plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
             plate.SetActive(i == 0);
@@ -170,13 +170,13 @@ public static class WinWindows
     public static Node Jackpot(string label)
     {
         var root = frame("JackpotWindow", out var body, waitInLoop: false);
-        var plate = Kit.Image("Plate", "effects/jackpot", 800, 320);
+        var plate = Kit.Image("Plate", Kit.InLanguage("effects/jackpot"), 800, 320);
         plate.SetParent(body);
         plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
         var title = Kit.Label("Tier", "", TextStyle.Title, 600, 60, out var tierText, 44);
         title.SetParent(body);
         title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 40);
-        tierText.Value = label;
+        tierText.Value = GameModel.Words(label);
         var (amountNode, _) = amount(body, 104, 66);
         shower(root, "kit/coin", 34);
         root.AddComponent(new BingoWinEffect
@@ -195,7 +195,7 @@ public static class WinWindows
     public static Node Feature(string art, string label)
     {
         var root = frame("FeatureWindow", out var body, waitInLoop: true);
-        var plate = Kit.Image("Plate", art, 800, 320);
+        var plate = Kit.Image("Plate", Kit.InLanguage(art), 800, 320);
         plate.SetParent(body);
         plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -60);
         var title = Kit.Label("Title", "", TextStyle.Title, 700, 70, out var text, 56);
@@ -224,7 +224,7 @@ public static class WinWindows
         inner.AddComponent(new Image { Color = new Color(0.03f, 0, 0.08f, 0.6f) });
         var win = Kit.Node("win", inner);
         win.Rect.Place(0.5f, 0.5f, 800, 420);
-        var plate = Kit.Image("Plate", "effects/double_win", 800, 320);
+        var plate = Kit.Image("Plate", Kit.InLanguage("effects/double_win"), 800, 320);
         plate.SetParent(win);
         plate.Rect.Place(0.5f, 0, 800, 320);
         var label = Kit.Label("winText", "", TextStyle.Title, 700, 100, out var text, 72);

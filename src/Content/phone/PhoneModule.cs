@@ -20,6 +20,11 @@ public sealed class PhoneModule : IContentModule, IShotSource
                 World.Attach(Kit.Image("Backdrop", "lobby/backdrop", 1280, 720).Filling(World.Attach(new Node("Scene"))));
                 var sheet = World.Instantiate(key);
                 // The sign-in sheet lists the accounts of the platform settings, as the stand-in fills it.
+                if (sheet.GetComponent<PurchaseSheetView>() is { } purchase)
+                {
+                    purchase.product!.text = "2,000,000 coins";
+                    purchase.price!.text = "$1.99 (stand-in: nothing is charged)";
+                }
                 if (sheet.GetComponent<SignInSheetView>() is { } view)
                 {
                     string[] names = ["Mira Vance", "Tobias Reed", "Ana Sol"];
@@ -65,8 +70,14 @@ public sealed class PhoneModule : IContentModule, IShotSource
 
     static Sprite art(string key) => Runtime.Current.Art.Get(key);
 
-    /// <summary>A full-screen dim that swallows input, and a kit panel on it; the view goes on the root.</summary>
-    static (Node root, Node panel, T view) sheet<T>(string name, float width, float height) where T : StandInView, new()
+    /// <summary>Where a sheet's own content starts, below its ribbon, stand-in line and body.</summary>
+    const float ContentTop = 230;
+
+    /// <summary>
+    /// A full-screen dim that swallows input, and a kit panel on it with the title on a ribbon, as the
+    /// game's windows have; the view goes on the root.
+    /// </summary>
+    static (Node root, Node panel, T view) sheet<T>(string name, string title, float width, float height) where T : StandInView, new()
     {
         var root = new Node(name);
         root.Rect.Fill();
@@ -74,11 +85,15 @@ public sealed class PhoneModule : IContentModule, IShotSource
         root.AddComponent(new Image { Color = Palette.Dim });
         var panel = Kit.Panel(width, height);
         panel.SetParent(root);
-        panel.Rect.Place(0.5f, 0.5f, width, height);
+        panel.Rect.Place(0.5f, 0.5f, width, height, 0, 12);
         var view = root.AddComponent<T>();
-        view.standInLabel = caption(panel, "StandIn", 0.5f, 0, width - 40, 30, 34, StandInText, TextStyle.Label);
-        view.title = caption(panel, "Title", 0.5f, 0, width - 80, 52, 78, "", TextStyle.Title);
-        view.body = caption(panel, "Body", 0.5f, 0, width - 80, 90, 140);
+        var ribbonWidth = Math.Min(width + 120, 820);
+        var ribbon = Kit.Image("Ribbon", "kit/ribbon", ribbonWidth, 108);
+        ribbon.SetParent(panel);
+        ribbon.Rect.Place(0.5f, 0, ribbonWidth, 108, 0, -4);
+        view.title = caption(ribbon, "Title", 0.5f, 0.5f, ribbonWidth - 190, 64, -8, title, TextStyle.Title);
+        view.standInLabel = caption(panel, "StandIn", 0.5f, 0, width - 40, 30, 122, StandInText, TextStyle.Label);
+        view.body = caption(panel, "Body", 0.5f, 0, width - 80, 80, 172);
         return (root, panel, view);
     }
 
@@ -108,13 +123,12 @@ public sealed class PhoneModule : IContentModule, IShotSource
 
     static Node signInSheet()
     {
-        var (root, panel, view) = sheet<SignInSheetView>("SignInSheet", 560, 600);
-        view.title!.text = "Choose an account";
+        var (root, panel, view) = sheet<SignInSheetView>("SignInSheet", "Choose an account", 560, 620);
         view.body!.text = "to continue to Orlia";
         for (var i = 0; i < MaxAccounts; i++)
         {
             var row = button(panel, "Account" + i, "neutral", "", 0.5f, 0, 440, 58);
-            row.Node.Rect.Place(0.5f, 0, 440, 58, 0, 200 + i * 66);
+            row.Node.Rect.Place(0.5f, 0, 440, 58, 0, ContentTop + i * 66);
             view.accountButtons.Add(row);
             view.accountLabels.Add(row.Node.Find("Label")!.GetComponent<Caption>()!);
         }
@@ -124,11 +138,10 @@ public sealed class PhoneModule : IContentModule, IShotSource
 
     static Node videoPlayer()
     {
-        var (root, panel, view) = sheet<VideoPlayerView>("VideoPlayer", 900, 560);
-        view.title!.text = "Rewarded video";
+        var (root, panel, view) = sheet<VideoPlayerView>("VideoPlayer", "Rewarded video", 900, 560);
         view.body!.text = "Watch to the end to earn the reward.";
         var spinner = child(panel, "Spinner");
-        spinner.Rect.Place(0.5f, 0.5f, 140, 140, 0, -10);
+        spinner.Rect.Place(0.5f, 0, 140, 140, 0, ContentTop + 80);
         spinner.AddComponent<Image>().Sprite = art("kit/spinner");
         view.spinner = spinner;
         var frame = child(panel, "Progress");
@@ -152,12 +165,14 @@ public sealed class PhoneModule : IContentModule, IShotSource
 
     static Node consentForm()
     {
-        var (root, panel, view) = sheet<ConsentFormView>("ConsentForm", 640, 440);
-        view.title!.text = "Your privacy";
+        var (root, panel, view) = sheet<ConsentFormView>("ConsentForm", "Your privacy", 680, 540);
         view.body!.text = "Orlia and its advertising partners would like to show ads picked for you. You can change this later.";
         var picture = child(panel, "Picture");
-        picture.Rect.Place(0.5f, 0, 104, 104, 0, 208);
-        picture.AddComponent(new Image { Sprite = art("icons/lock"), PreserveAspect = true, RaycastTarget = false });
+        picture.Rect.Place(0.5f, 0, 120, 120, 0, ContentTop + 10);
+        Kit.Rays(picture, 230, 0, 0, new Color(1, 0.85f, 0.4f, 0.45f), 12).SetAsFirstSibling();
+        var lockIcon = child(picture, "Lock");
+        lockIcon.Rect.Fill();
+        lockIcon.AddComponent(new Image { Sprite = art("icons/lock"), PreserveAspect = true, RaycastTarget = false });
         view.agree = button(panel, "Agree", "go", "Consent", 0.3f, 1);
         view.decline = button(panel, "Decline", "neutral", "Do not consent", 0.7f, 1);
         return root;
@@ -189,20 +204,19 @@ public sealed class PhoneModule : IContentModule, IShotSource
 
     static Node shareSheet()
     {
-        var (root, panel, view) = sheet<ShareSheetView>("ShareSheet", 620, 400);
+        var (root, panel, view) = sheet<ShareSheetView>("ShareSheet", "Share", 620, 420);
         view.body!.text = "The link is on the clipboard; paste it anywhere to share.";
-        view.link = caption(panel, "Link", 0.5f, 0, 540, 60, 220);
+        view.link = caption(panel, "Link", 0.5f, 0, 540, 60, ContentTop + 30);
         view.done = button(panel, "Done", "go", "Done", 0.5f, 1);
         return root;
     }
 
     static Node purchaseSheet()
     {
-        var (root, panel, view) = sheet<PurchaseSheetView>("PurchaseSheet", 600, 480);
-        view.title!.text = "Confirm purchase";
+        var (root, panel, view) = sheet<PurchaseSheetView>("PurchaseSheet", "Confirm purchase", 600, 500);
         view.body!.text = "This is a stand-in store: no real money is charged.";
-        view.product = caption(panel, "Product", 0.5f, 0, 520, 48, 200);
-        view.price = caption(panel, "Price", 0.5f, 0, 520, 60, 260);
+        view.product = caption(panel, "Product", 0.5f, 0, 520, 48, ContentTop + 30);
+        view.price = caption(panel, "Price", 0.5f, 0, 520, 60, ContentTop + 90);
         view.pay = button(panel, "Pay", "go", "Pay", 0.3f, 1);
         view.cancel = button(panel, "Cancel", "neutral", "Cancel", 0.7f, 1);
         return root;

@@ -42,6 +42,7 @@ public sealed class StoreShots : IContentModule, IShotSource
     static void Open(Runtime runtime, string key, object? obj, int guideOffer = 0, int ladderStage = 0, bool ownPass = false)
     {
         GameContent.Prepare(runtime);
+        SampleServices.Start();
         StoreSamples.Install(guideOffer, ladderStage, ownPass);
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();

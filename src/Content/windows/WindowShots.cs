@@ -22,7 +22,6 @@ public sealed class WindowShots : IContentModule, IShotSource
             (WindowName.Name.MobileLogInWindow, 1),
             (WindowName.Name.PlayerSetting, true),
             (WindowName.Name.SettingsWindow, null),
-            (WindowName.Name.LevelUpWindow, 12),
             (WindowName.Name.VipUpWindow, 2),
             (WindowName.Name.VipInfoWindow, null),
             (WindowName.Name.FreeCoinWindow, null),
@@ -44,6 +43,17 @@ public sealed class WindowShots : IContentModule, IShotSource
             var key = name.ToString();
             Shots.Register(key, runtime => Open(runtime, key, sample));
         }
+        // Level 12 pays the reward of level 11 and raises the highest bet.
+        Shots.Register("LevelUpWindow", runtime =>
+        {
+            var window = Open(runtime, "LevelUpWindow", null, init: false);
+            GameModel.userLevelData.setLevelData("""
+                {"1":{"level":1,"next_exp":50000,"min_total_bet":5000,"betList":[5000,10000,25000],"levelup_bonus":100000,"level_factor":50,"store_factor":50},
+                 "11":{"level":11,"next_exp":4000000,"betList":[10000,25000,50000],"levelup_bonus":250000,"level_factor":60,"store_factor":60},
+                 "12":{"level":12,"next_exp":5000000,"betList":[10000,25000,50000,100000],"levelup_bonus":300000,"level_factor":60,"store_factor":60}}
+                """);
+            window.init(12);
+        });
         // A player past the rooms' unlock level, so that every room shows open.
         Shots.Register("JackpotSelectWindow", runtime =>
         {
@@ -93,20 +103,16 @@ public sealed class WindowShots : IContentModule, IShotSource
     static WindowBase Open(Runtime runtime, string key, object? sample, bool init = true)
     {
         GameContent.Prepare(runtime);
+        // The hub starts with empty tables: the samples go in after it.
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
         StoreSamples.Install();
         LobbySamples.Install();
         var back = Kit.Image("Backdrop", "lobby/backdrop", 1280, 720);
         back.Rect.Fill();
         World.Attach(back);
         LobbySamples.LoadMachines();
-        if (Node.IsGone(GameManager.hub?.Node))
-            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
-        if (World.Find<Halvorin.Services.ServicesManager>() is null)
-        {
-            var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
-            services.init(services);
-        }
-        Halvorin.Services.ServicesManager.useDebugResult = true;
+        SampleServices.Start();
         GameManager.lobbyData = LobbySamples.Record();
         var node = World.Attach(runtime.Assets.Build(key));
         var window = node.GetComponent<WindowBase>()!;

@@ -22,11 +22,15 @@ public static class ShotRunner
         };
         runtime.Art.Rasterise = true;
         shot.Setup(runtime);
+        // The art is waited for frame by frame, so a picture shows the same after a warm or a cold cache.
         for (var i = 0; i < shot.SettleFrames; i++)
         {
             host.AdvanceClock(GameTime.StepSeconds);
             runtime.Frame();
+            runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
         }
+        // What the last frame laid out is drawn, then shown.
+        runtime.Frame();
         runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
         runtime.Frame();
         return (runtime, host);

@@ -107,6 +107,14 @@ public sealed class Runtime
     /// <summary>Queues work to run on the main thread at the next finished-I/O step. Safe from any thread.</summary>
     public void Post(Action action) => _mainThreadQueue.Enqueue(action);
 
+    /// <summary>Runs the work posted so far without a frame: no clock, input or update moves.</summary>
+    public void RunPosted()
+    {
+        _current = this;
+        while (_mainThreadQueue.TryDequeue(out var action))
+            Guard(action);
+    }
+
     /// <summary>Runs as many fixed logic frames as the real time since the last call covers.</summary>
     public int Advance(double realSeconds)
     {

@@ -386,8 +386,9 @@ public sealed class ArtLibrary
     }
 
     /// <summary>
-    /// Runs frames until every picture asked for so far has its pixels, or the time is up. For tools
-    /// that need a finished picture (screenshots, benchmarks); a game just lets sprites swap in.
+    /// Waits until every picture asked for so far has its pixels, or the time is up. For tools that
+    /// need a finished picture (screenshots, benchmarks); a game just lets sprites swap in. No frame
+    /// runs meanwhile, so what the game shows after it does not depend on how fast the art was drawn.
     /// </summary>
     public bool WaitUntilDrawn(TimeSpan timeout)
     {
@@ -397,8 +398,7 @@ public sealed class ArtLibrary
             if (DateTime.UtcNow > deadline)
                 return false;
             Thread.Sleep(2);
-            _runtime.Step();
-            _runtime.EndFrame();
+            _runtime.RunPosted();
         }
         return true;
     }

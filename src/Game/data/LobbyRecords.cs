@@ -51,13 +51,16 @@ public class LobbyMarqueeData : IComparable<LobbyMarqueeData>
     [JsonProperty("type")] public int type;
     /// <summary>Address of the banner picture.</summary>
     [JsonProperty("imagePath")] public string? imagePath;
-    /// <summary>Clock time when the banner ends.</summary>
+    /// <summary>When the banner ends, on <see cref="clock"/>.</summary>
     [JsonIgnore] public float endTime;
     [JsonIgnore] public object?[] typeData = [];
     /// <summary>The loaded banner picture.</summary>
     [JsonIgnore] public object? sprite;
 
-    [JsonIgnore] public float lessTime => endTime - Host.clock;
+    [JsonIgnore] public float lessTime => endTime - clock;
+
+    /// <summary>The clock banner end times are stamped on as the lobby reply arrives: their countdowns read no other.</summary>
+    public static float clock => Halvorin.Services.ServicesManager.now;
 
     public int getType() => type;
 

@@ -159,8 +159,20 @@ public class Service : EventDispatcher
     /// <summary>The warning every command shows for a code without a text of its own.</summary>
     public static void showServerError(int code) => NetworkHooks.ShowWarning(ServerErrorText(code), 0);
 
-    /// <summary>"Server Error : " and the code grouped as 000_000: 11005 gives 011_005, 1234567 gives 1234_567.</summary>
-    public static string ServerErrorText(long code) => "Server Error : " + FormatCode(code);
+    /// <summary>The last three digits of a command's code when the server's database takes no writes.</summary>
+    public const int StorageUnavailable = 994;
+
+    /// <summary>
+    /// "Server Error : " and the code grouped as 000_000: 11005 gives 011_005, 1234567 gives 1234_567.
+    /// A server that cannot save says so in words first, with the code after them.
+    /// </summary>
+    public static string ServerErrorText(long code)
+    {
+        var text = "Server Error : " + FormatCode(code);
+        return code > 1000 && code % 1000 == StorageUnavailable
+            ? SlotGame.Data.GameModel.Words("The game server cannot save right now, so nothing was changed. Please try again later.") + "\n" + text
+            : text;
+    }
 
     public static string FormatCode(long code)
     {

@@ -122,9 +122,12 @@ public partial class ExternalManager : BaseManager<ExternalManager>
         }
     }
 
+    /// <summary>The line logged whenever the stored game log-in is dropped; tools that watch a run look for it.</summary>
+    public const string UserTokenDeletedLine = "delete userToken";
+
     public static void deleteUserToken()
     {
-        log("delete userToken");
+        log(UserTokenDeletedLine);
         records.delete(_userTokeKey);
     }
 

@@ -13,9 +13,9 @@ namespace SlotGame;
 /// <summary>
 /// The game's only contact with the phone's purchase service. It registers the store's products,
 /// buys them, turns paid orders into results for the purchase flow, and confirms an order only
-/// after the game server has answered for it. Orders found pending at start-up, and paid orders that
-/// arrive before the player has logged in, wait in <see cref="beforeOrder"/> for the lobby's order
-/// check, so a purchase interrupted by a crash or a refusal is credited at a later launch.
+/// after the game server has answered for it. Orders found pending at start-up or at a restart, and
+/// paid orders that arrive before the player has logged in, wait in <see cref="beforeOrder"/> for the
+/// lobby's order check, so a purchase interrupted by a crash, a restart or a refusal is credited later.
 /// </summary>
 public class InAppPurchaseManager : Component
 {
@@ -38,6 +38,8 @@ public class InAppPurchaseManager : Component
     public List<BuyResultData> beforeOrder = [];
 
     internal static IPurchaseService? controller => _controller;
+
+    protected override void Awake() => GameManager.restarting += runEnded;
 
     protected override void Start()
     {
@@ -160,13 +162,31 @@ public class InAppPurchaseManager : Component
             return;
         }
         Console.Log("[IAP] no purchaseResult");
-        if (GameModel.userData is null)
+        if (!canCredit)
         {
             // Nobody is logged in to credit it yet: the lobby's order check will.
             keepForOrderCheck(result);
             return;
         }
         GameManager.getCore<PurchaseCore>().buy(result, null);
+    }
+
+    /// <summary>A player is logged in in a run that goes on: an order can be reported to the server now.</summary>
+    static bool canCredit => GameModel.userData is not null && !GameManager.isRestarting;
+
+    // A restart ends the run whose purchase waited for the store: that purchase's callback would
+    // report the order through managers that are going, or add its coins to a record fetched after
+    // the server had already credited them. An order paid from now on waits for the next run's
+    // order check. Whatever the old run left unconfirmed (an answer lost with its managers) is asked
+    // for again, so the next run reports it too; the server credits a receipt once.
+    void runEnded()
+    {
+        purchaseResult = null;
+        if (_controller is null)
+            return;
+        beforeOrder.Clear();
+        ordersKnown = false;
+        _controller.FetchPurchases();
     }
 
     void onPurchaseFailed(string productId, string reason)
@@ -176,7 +196,7 @@ public class InAppPurchaseManager : Component
         purchaseResult = null;
         if (callback is not null)
             callback(null);
-        else if (GameModel.userData is not null)
+        else if (canCredit)
             GameManager.getCore<PurchaseCore>().buy(null, null);
     }
 
@@ -233,6 +253,7 @@ public class InAppPurchaseManager : Component
 
     protected override void OnDestroy()
     {
+        GameManager.restarting -= runEnded;
         if (_controller is { } service)
         {
             service.OrderPending -= onPurchasePending;

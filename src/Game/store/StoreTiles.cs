@@ -28,6 +28,23 @@ public static class StoreFormat
         return GameManager.collectCardProbailityDatas.TryGetValue(season.packageList[d - 1], out var pack) ? pack.level : d;
     }
 
+    /// <summary>What a product gives, in the player's language, for a sheet or tile that names it (never its id).</summary>
+    public static string productName(StoreItemSetting setting)
+    {
+        var items = setting.items;
+        if (GameModel.userData is not null && items.getCoin() is var coins and > 0)
+            return GameModel.Words("{0} coins", format(coins, "n0"));
+        if (items.getPacketItem<int>(ItemTable.ItemName.DoubleWinCount) is var wins and > 0)
+            return GameModel.Words("{0} DOUBLE WINS", wins);
+        if (items.contain(ItemTable.ItemName.Pass))
+            return GameModel.Words("Pass");
+        if (items.contain(ItemTable.ItemName.Vault))
+            return GameModel.Words("Vault");
+        if (items.getCardPackage() is { Length: > 0 } packs)
+            return GameModel.Words("Card Pack") + format(packs.Length, "' x'#");
+        return GameModel.Words("Game pack");
+    }
+
     /// <summary>Largest prize of a wheel for this player: reward x level factor x its largest multiplier.</summary>
     public static long wheelTop(int wheelId, double bonus)
     {

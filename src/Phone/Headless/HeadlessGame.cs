@@ -33,7 +33,7 @@ public sealed class HeadlessGame : IAsyncDisposable
     {
         Profile = profile;
         _ownedFolder = ownedFolder;
-        ResetProcessState();
+        ProcessState.Reset();
         Host = new HeadlessGameHost(profile, seed);
         Runtime = new Runtime(Host);
         Runtime.Logged += Log.Game;
@@ -230,7 +230,7 @@ public sealed class HeadlessGame : IAsyncDisposable
         if (_boot is not null)
             await _boot.DisposeAsync();
         Host.Dispose();
-        ResetProcessState();
+        ProcessState.Reset();
         if (_ownedFolder is not null)
             DeleteFolder(_ownedFolder);
     }
@@ -243,39 +243,6 @@ public sealed class HeadlessGame : IAsyncDisposable
         foreach (var root in runtime.Scenes.Persistent.Roots.ToArray())
             World.Destroy(root);
         runtime.EndFrame();
-    }
-
-    /// <summary>
-    /// The game keeps statics for its whole run; headless launches run one after another in one
-    /// process, so each starts from what a new process would have.
-    /// </summary>
-    static void ResetProcessState()
-    {
-        GameManager.ResetModelForTests();
-        GameModel.userData = null;
-        NetworkHooks.Reset();
-        ExternalManager.loginOnComplete = null;
-        CloudConfig.boolSource = _ => null;
-        CloudConfig.intSource = _ => null;
-        SceneSwitch.events = new EventDispatcher();
-        WindowManager.coverLayersNum = 0;
-        Halvorin.Console.instance = null;
-        AppLinks.absoluteURL = "";
-        ServicesManager.useDebugResult = false;
-        foreach (var type in new[] { typeof(GameManager), typeof(WindowManager), typeof(ServicesManager), typeof(Halvorin.Resources.ResourcesManager), typeof(ExternalManager), typeof(CloudManager) })
-            ClearSingleton(type);
-    }
-
-    static void ClearSingleton(Type manager)
-    {
-        for (var t = manager; t is not null; t = t.BaseType)
-        {
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(BaseManager<>))
-            {
-                t.GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)?.SetValue(null, null);
-                return;
-            }
-        }
     }
 
     public static string NewProfileFolder()

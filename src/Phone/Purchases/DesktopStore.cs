@@ -76,11 +76,8 @@ public sealed class DesktopStore : IPurchaseService
         ? "$" + usd.ToString("0.00", CultureInfo.InvariantCulture)
         : usd.ToString("0.00", CultureInfo.InvariantCulture) + " " + _settings.desktop.currency;
 
-    public void FetchPurchases()
-    {
-        var pending = _orders.ToList();
-        Runtime.Current.Post(() => PurchasesFetched?.Invoke(pending));
-    }
+    // The list is taken when it is delivered: an order confirmed in between is not offered again.
+    public void FetchPurchases() => Runtime.Current.Post(() => PurchasesFetched?.Invoke(_orders.ToList()));
 
     public IReadOnlyList<StoreProduct> GetProducts() => _products;
 
@@ -94,7 +91,7 @@ public sealed class DesktopStore : IPurchaseService
         var view = StandInLayer.show<PurchaseSheetView>(PhoneModule.PurchaseSheet);
         sheet = view;
         if (view.product is { } name)
-            name.text = product.definitionId;
+            name.text = GameManager.storeItemSetting.GetStore(product.definitionId) is { } setting ? StoreFormat.productName(setting) : "";
         if (view.price is { } price)
             price.text = product.localizedPriceString + " (stand-in: nothing is charged)";
         var answered = false;

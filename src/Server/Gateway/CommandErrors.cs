@@ -21,6 +21,9 @@ public static class CommandErrors
 
     /// <summary>The command failed inside the server; nothing it did was kept.</summary>
     public static int Internal(int cid) => cid * 1000 + 993;
+
+    /// <summary>The database takes no writes (its disk is full, read-only or failing); nothing the command did was kept.</summary>
+    public static int StorageUnavailable(int cid) => cid * 1000 + 994;
 }
 
 /// <summary>Errors of a whole batch: no command of it ran.</summary>

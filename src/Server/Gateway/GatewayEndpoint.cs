@@ -192,12 +192,20 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
             services.Log.Info($"[gateway] command {cid} refused bad data: {e.Message}");
             return (Result(cid, CommandErrors.BadData(cid), null), null);
         }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCantOpen)
+        {
+            services.Log.Error($"[gateway] command {cid} could not be saved: {e.Message}");
+            return (Result(cid, CommandErrors.StorageUnavailable(cid), null), null);
+        }
         catch (Exception e)
         {
             services.Log.Error($"[gateway] command {cid} failed: {e.GetType().Name}: {e.Message}");
             return (Result(cid, CommandErrors.Internal(cid), null), null);
         }
     }
+
+    // SQLite's primary result codes of a database that cannot take writes.
+    private const int SqliteReadOnly = 8, SqliteIoError = 10, SqliteFull = 13, SqliteCantOpen = 14;
 
     private void RunSafely(int cid, Action action)
     {

@@ -235,4 +235,13 @@ public sealed class CommandTests : NetFixture
     [InlineData(1234567, "1234_567")]
     public void Server_error_codes_are_grouped_as_000_000(int code, string text) =>
         Assert.Equal("Server Error : " + text, Service.ServerErrorText(code));
+
+    [Fact]
+    public void A_server_that_cannot_save_is_said_in_words_before_its_code()
+    {
+        var text = Service.ServerErrorText(202_994);
+        Assert.StartsWith("The game server cannot save right now", text, StringComparison.Ordinal);
+        Assert.EndsWith("\nServer Error : 202_994", text, StringComparison.Ordinal);
+        Assert.Equal("Server Error : 000_994", Service.ServerErrorText(994));
+    }
 }

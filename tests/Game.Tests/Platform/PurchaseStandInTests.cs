@@ -32,7 +32,9 @@ public sealed class PurchaseStandInTests : PhoneFixture
         });
         var sheet = phone.store.sheet!;
         Assert.Contains("no real money is charged", sheet.body!.text);
-        Assert.Equal(Product, sheet.product!.text);
+        // The sheet names what is bought, never the product's id.
+        Assert.NotEmpty(sheet.product!.text);
+        Assert.DoesNotContain(Product, sheet.product.text, StringComparison.Ordinal);
         Assert.StartsWith("$4.99", sheet.price!.text);
         (pay ? sheet.pay : sheet.cancel)!.Press();
         frames(1);

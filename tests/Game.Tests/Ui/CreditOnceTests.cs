@@ -37,6 +37,33 @@ public sealed class CreditOnceTests : LobbyFixture
         Assert.False(windows._windowDic.ContainsKey(key));
     }
 
+    public static TheoryData<string, bool> GiftWindowsGoneWithTheirScene => new()
+    {
+        { "FreeGiftWindow", false },
+        { "WelcomeWindow", false },
+        { "MailCollectCoinWindow", false },
+        { "MailCollectCoinWindow", true },
+    };
+
+    /// <summary>The server has booked the gift by then: a window destroyed with its scene, pressed or not, credits it once.</summary>
+    [Theory]
+    [MemberData(nameof(GiftWindowsGoneWithTheirScene))]
+    public void A_coin_gift_window_gone_with_its_scene_credits_once_whether_pressed_or_not(string key, bool pressedFirst)
+    {
+        register<FreeGiftWindow>("FreeGiftWindow");
+        register<AddCoinWindow>("WelcomeWindow");
+        register<JumpMoneyWiindow>("MailCollectCoinWindow");
+        var window = open<WindowBase>(key, 250L);
+        if (pressedFirst)
+            pressClose(window);
+
+        Orlia.Engine.World.Destroy(window.Node);
+        frames(30);
+
+        Assert.Equal(1250, user.coin);
+        Assert.False(windows._windowDic.ContainsKey(key));
+    }
+
     [Fact]
     public void The_video_offer_credits_nothing_and_its_watch_button_closes_it()
     {

@@ -56,6 +56,27 @@ public sealed class LobbyControllerTests : LobbyFixture
             controller.lobbyMarqueeData.Select(p => (LobbyMarqueeData.MarqueeType)p.type));
     }
 
+    /// <summary>
+    /// The process's stopwatch and the game's clock part ways (a paused or manually stepped game):
+    /// the reply's banners are stamped on the game's clock, the ladder sale on its own record's.
+    /// </summary>
+    [Fact]
+    public void Banner_countdowns_read_the_clock_their_end_was_stamped_on()
+    {
+        frames(60);
+        Halvorin.Host.realtimeSinceStartup = () => 5000f;
+        user.ladderSaleInfo = new LadderSaleInfo { stage = 0, items = [1, 2], leftTime = 600 };
+        var record = LobbyService.read("""{"slots":{},"feathers":[[3,"",300]],"announcements":[]}""");
+        record.isFromStart = true;
+
+        var controller = enterLobby(record);
+
+        var bulletin = controller.lobbyMarqueeData.Single(p => p.type == (int)LobbyMarqueeData.MarqueeType.Bulletin);
+        var ladder = controller.lobbyMarqueeData.Single(p => p.type == (int)LobbyMarqueeData.MarqueeType.LadderSale);
+        Assert.InRange(bulletin.lessTime, 299, 300);
+        Assert.InRange(ladder.lessTime, 599, 600);
+    }
+
     [Theory]
     [InlineData(7200, "2:00:00")]
     [InlineData(86400, "1day")]

@@ -114,17 +114,20 @@ public class ClubJackpotWheel : Component
         jpValue = jpNowValue = minJp = v;
         maxJp = (long)((float)v * 1.1f);
         say(_jackpotText, v);
-        var name = jpType < _jackpotTextList.Count ? _jackpotTextList[jpType] : "";
+        var name = jackpotName(jpType);
         if (_textList.Count > 0)
             _textList[^1].Value = name;
         if (_jackpotText is not null && jpType < _jackpotTextColorList.Count)
             _jackpotText.Color = _jackpotTextColorList[jpType];
         if (_jackpotTittle is not null)
-            _jackpotTittle.Value = name + " JACKPOT";
+            _jackpotTittle.Value = GameModel.Words("{0} JACKPOT", name);
         _animator?.SetInteger("JackpotMode", jpType);
         _oBgm = Runtime.Current.Audio.CurrentMusic;
         SoundManager.playBgm(_bgm);
     }
+
+    /// <summary>The jackpot's authored name in the player's language.</summary>
+    string jackpotName(int jpType) => jpType >= 0 && jpType < _jackpotTextList.Count ? GameModel.Words(_jackpotTextList[jpType]) : "";
 
     static void say(Text? text, long value)
     {
@@ -132,7 +135,7 @@ public class ClubJackpotWheel : Component
             text.Value = value.ToString("n0", CultureInfo.CurrentCulture);
     }
 
-    static float between(float low, float high) => low + (float)Halvorin.Host.random.NextDouble() * (high - low);
+    static float between(float low, float high) => low + (float)Halvorin.SharedRandom.current.NextDouble() * (high - low);
 
     protected override void Update()
     {
@@ -206,7 +209,7 @@ public class ClubJackpotWheel : Component
             _isJp = true;
             _animator?.SetInteger("JackpotMode", jpType);
             if (_jackpotTittle is not null)
-                _jackpotTittle.Value = (jpType < _jackpotTextList.Count ? _jackpotTextList[jpType] : "") + " JACKPOT";
+                _jackpotTittle.Value = GameModel.Words("{0} JACKPOT", jackpotName(jpType));
         }
         else
         {

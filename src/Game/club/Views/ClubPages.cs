@@ -120,6 +120,9 @@ public class ClubSearchWindow : Component
     public List<Node> _clubObjectList = [];
     public Dictionary<string, List<ClubData>> _searchClubObjectList = [];
     public string _searchName = "";
+    /// <summary>Shown in place of the list when no club matches the name, or none is open to join.</summary>
+    public Node? _emptyObj;
+    public Text? _emptyText;
 
     protected override void OnEnable()
     {
@@ -197,6 +200,8 @@ public class ClubSearchWindow : Component
         }
         if (_listBar is not null)
             _listBar.VerticalNormalizedPosition = 1;
+        _emptyObj?.SetActive(list.Count == 0);
+        _emptyText?.Value = _searchName.Length > 0 ? GameModel.Words("No club is called \"{0}\".", _searchName) : GameModel.Words("No club is open to join yet. Create your own!");
     }
 }
 

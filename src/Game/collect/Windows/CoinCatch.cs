@@ -231,7 +231,7 @@ public class GetCoinSkillWindow : WindowBase, IBonusGameWindow
             if (CoinFinalTable[i] == 1 && next < results.Count)
             {
                 CoinFinalTable[i] = results[next++];
-                CoinStopSpinTime.Add(Halvorin.Host.random.Next(spinTime));
+                CoinStopSpinTime.Add(Halvorin.SharedRandom.current.Next(spinTime));
             }
             else
             {
@@ -283,7 +283,7 @@ public class GetCoinSkillWindow : WindowBase, IBonusGameWindow
             if (open)
             {
                 activeReel.Add(reel);
-                reel.setSymbolId([displayNumber(kinds > 1 ? Halvorin.Host.random.Next(1, kinds) : 0)]);
+                reel.setSymbolId([displayNumber(kinds > 1 ? Halvorin.SharedRandom.current.Next(1, kinds) : 0)]);
             }
             else
                 reel.setSymbolId([0]);

@@ -428,8 +428,11 @@ public class ChooseDoubleWinWindow : WindowBase
                 var serial = i;
                 buy.Clicked += () => this.buy(serial);
             }
+            var setting = GameManager.storeItemSetting.GetStore(productId[i]);
+            tile.GetComponent<StoreBuyCommonItem>()?.init(setting);
+            // The tile names what the product gives, never its id.
             if (tile.Find("Name")?.GetComponent<Text>() is { } name)
-                name.Value = productId[i];
+                name.Value = setting is null ? "" : StoreFormat.productName(setting);
         }
     }
 

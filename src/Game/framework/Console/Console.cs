@@ -116,6 +116,17 @@ public class Console : Component
             return [.. _logs];
     }
 
+    /// <summary>Drops every entry, as a new process starts with none.</summary>
+    internal static void forgetLogs()
+    {
+        lock (_lock)
+        {
+            _logs.Clear();
+            _pending.Clear();
+            _offThreadSeen.Clear();
+        }
+    }
+
     public static int LogItemSettingCount => instance?.config?.LogItemSettings.Count ?? 0;
 
     public static LogItemSetting GetLogItemSetting(int index) => instance!.config!.LogItemSettings[index];

@@ -68,6 +68,9 @@ public partial class GameManager
         World.Destroy(Node);
     }
 
+    /// <summary>A restart has begun and the old run's managers are not yet gone: what they hold belongs to no run.</summary>
+    public static bool isRestarting => _instance is { isRestart: true };
+
     public static void Restart()
     {
         if (_instance is { } hub && !hub.isRestart)

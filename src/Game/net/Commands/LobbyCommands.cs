@@ -86,7 +86,7 @@ public class LobbyService : Service
                 });
             }
         }
-        var clock = ServicesManager.now;
+        var clock = LobbyMarqueeData.clock;
         foreach (var page in (reply["feathers"] as JArray ?? []).OfType<JArray>())
         {
             if (page.Count < 3)

@@ -26,7 +26,8 @@ public sealed class BingoEffectManager : Component
     readonly Dictionary<int, BingoEffectData> _bingoEffectDatas = [];
     SlotManager? _slotManager;
 
-    public Random random = Random.Shared;
+    /// <summary>Picks among a record's effects; the host's random source, so that a seeded run repeats.</summary>
+    public Random random = Halvorin.SharedRandom.current;
 
     /// <summary>The window shown last, while it lives.</summary>
     public BingoBasicEffect? current { get; private set; }

@@ -51,7 +51,7 @@ public sealed class Reel : Component
     public int resultSymbolPos = 999;
 
     /// <summary>Random numbers of the strip's invented cells; the host's by default.</summary>
-    public Random random = Random.Shared;
+    public Random random = Halvorin.SharedRandom.current;
 
     public IReadOnlyList<int> windowIds => _resultSymbolsId;
     public IReadOnlyList<int> waitingIds => _beforeSymbolsId;

@@ -126,7 +126,8 @@ public class LobbyController : ComponentEventDispatcher
         {
             var ladderPage = page(LobbyMarqueeData.MarqueeType.LadderSale);
             ladderPage.imagePath = ladder.featherIcon;
-            ladderPage.endTime = ladder.leftTimeFinishTime;
+            // The sale's record keeps its own clock; the banner's end is on the banners' clock.
+            ladderPage.endTime = LobbyMarqueeData.clock + ladder.leftTime;
             bulletin.Add(ladderPage);
         }
         sortBulletin(bulletin);
@@ -359,7 +360,7 @@ public class LobbyController : ComponentEventDispatcher
                 page = 1;
                 break;
             case 5:
-                page = Halvorin.Host.random.Next(2);
+                page = Halvorin.SharedRandom.current.Next(2);
                 break;
             case 6:
                 WindowManager.openPublicWindow(WindowName.Name.ClubLeaderWindow, WindowManager.From.Lobby, true, 0, end);

@@ -157,7 +157,7 @@ public class LobbySlotIcon : Component
     {
         while (true)
         {
-            var r = 0.00025 + Halvorin.Host.random.NextDouble() * 0.00025;
+            var r = 0.00025 + Halvorin.SharedRandom.current.NextDouble() * 0.00025;
             jackpotShown += r * (float)jackpotMaxBet * Runtime.Time.DeltaTime;
             if (jackpotShown >= jackpotBase + jackpotMaxBet)
                 jackpotShown = jackpotBase;
@@ -172,7 +172,7 @@ public class LobbySlotIcon : Component
     {
         if (remainTime <= 0)
             return;
-        lessT = remainTime - Halvorin.Host.clock;
+        lessT = remainTime - LobbyMarqueeData.clock;
         if (lessT < 0)
         {
             remainTime = 0;

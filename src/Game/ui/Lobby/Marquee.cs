@@ -237,7 +237,7 @@ namespace SlotGame.Lobby
         {
             if (remainTimeText is null)
                 return;
-            lessT = remainTime - Halvorin.Host.clock;
+            lessT = remainTime - LobbyMarqueeData.clock;
             if (lessT >= 0)
                 LobbySlotIcon.sayCountdown(remainTimeText, lessT);
             else

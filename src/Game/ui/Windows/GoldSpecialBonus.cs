@@ -93,7 +93,7 @@ public class SperialBonusChosePoker : WindowBase
         resultSpecialBonusText.Say(goldBase().ToString("n0", en));
         resultTotalText.Say((datas?.reward ?? 0).ToString("n0", en));
         Animator? last = null;
-        foreach (var (index, suit, rank) in decoys(selectIndex, poker[0], pokers.Count, Host.random))
+        foreach (var (index, suit, rank) in decoys(selectIndex, poker[0], pokers.Count, Halvorin.SharedRandom.current))
         {
             last = pokers[index].GetComponent<Animator>();
             last?.Play("unchooseOpen", 0);

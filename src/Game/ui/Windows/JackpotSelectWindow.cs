@@ -33,7 +33,7 @@ public class JackpotSelectItem : Component
     {
         if (maxBet <= 0)
             return;
-        var r = 0.00025 + Halvorin.Host.random.NextDouble() * 0.00025;
+        var r = 0.00025 + Halvorin.SharedRandom.current.NextDouble() * 0.00025;
         showJP += r * maxBet * Runtime.Time.DeltaTime;
         if (showJP >= originalJP + maxBet)
             showJP = originalJP;

@@ -163,8 +163,34 @@ public class NewDailyBonusWindow : WindowBase
     }
 }
 
+/// <summary>
+/// Coins the server booked before the window showed (or books as its page goes): credited once, when
+/// the window is closed, or when it goes with its scene before anyone pressed it.
+/// </summary>
+public abstract class BookedCoinsWindow : WindowBase
+{
+    /// <summary>The coins the window credits.</summary>
+    protected abstract long bookedCoins { get; }
+
+    protected bool credited { get; private set; }
+
+    protected void credit()
+    {
+        if (credited)
+            return;
+        credited = true;
+        GameManager.userData?.addCoins(bookedCoins);
+    }
+
+    protected override void OnDestroy()
+    {
+        credit();
+        base.OnDestroy();
+    }
+}
+
 /// <summary>A gift link's or push gift's coins, with the VIP part shown; credited once on close.</summary>
-public class FreeGiftWindow : WindowBase
+public class FreeGiftWindow : BookedCoinsWindow
 {
     public long money;
     public bool _isClosed;
@@ -173,6 +199,8 @@ public class FreeGiftWindow : WindowBase
     public Caption? totalCoinText;
     public Caption? getText;
     public Node? effectTemplate;
+
+    protected override long bookedCoins => money;
 
     public override void init(object? obj)
     {
@@ -192,7 +220,7 @@ public class FreeGiftWindow : WindowBase
             return;
         _isClosed = true;
         GetCoinEffect.spawn(effectTemplate, GetCoinEffect.pointOf(closeButton), money);
-        GameManager.userData?.addCoins(money);
+        credit();
         base.closeButtonOnClick();
     }
 }
@@ -228,11 +256,12 @@ public class EmailGift : WindowBase
 }
 
 /// <summary>A coin gift: the amount the window opens with, credited once, with flying coins, when it closes.</summary>
-public abstract class CoinGiftWindow : WindowBase
+public abstract class CoinGiftWindow : BookedCoinsWindow
 {
     public long welcomeCoin;
     public Node? getCoinEffect;
-    bool _credited;
+
+    protected override long bookedCoins => welcomeCoin;
 
     public override void init(object? obj)
     {
@@ -242,12 +271,11 @@ public abstract class CoinGiftWindow : WindowBase
 
     public override void closeButtonOnClick()
     {
-        if (_credited || isClosing)
+        if (credited || isClosing)
             return;
-        _credited = true;
         base.closeButtonOnClick();
         GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), welcomeCoin);
-        GameManager.userData?.addCoins(welcomeCoin);
+        credit();
     }
 }
 

@@ -170,15 +170,18 @@ public class MobileLoginInWindow : WindowBase
     void bound(object? result)
     {
         WindowManager.closeCover();
-        ExternalManager.deleteUserToken();
         if (result is PlayerData other)
         {
             // The platform account has a player of its own: the player chooses which account to keep.
+            // The stored log-in stays until the choice is made, so a game ended at the question, or a
+            // question left unanswered, keeps the player they are.
             closeButtonOnClick();
             WindowManager.openPublicWindow(WindowName.Name.SelectAccount, WindowManager.From.UserInfo, false, other);
             return;
         }
+        // The platform log-in is stored before the game one goes, so the next launch always has one.
         GameManager.setbindAcount();
+        ExternalManager.deleteUserToken();
         closeButtonOnClick();
     }
 
