@@ -9,6 +9,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before the server and the game start their threads, so that they share the C library's few heaps.
+        NativeHeap.Configure();
         if (ParseOptions(args, out var error) is not { } options)
         {
             System.Console.Error.WriteLine($"orlia: {error}");

@@ -92,6 +92,109 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.Equal(255, PixelAt(sprite, 0.5f, 0.5f).R);
     }
 
+    /// <summary>A canvas root with an image of each picture, as a scene template builds it.</summary>
+    Node Showing(params (string Key, string Color)[] pictures)
+    {
+        var root = new Node("Root");
+        root.AddComponent<Orlia.Engine.UI.Canvas>();
+        foreach (var (key, color) in pictures)
+        {
+            var picture = new Node(key);
+            picture.SetParent(root);
+            picture.Rect.Size = new Vector2(40, 20);
+            picture.AddComponent(new Orlia.Engine.UI.Image { Sprite = _runtime.Art.FromSvg(key, Square(color)) });
+        }
+        return root;
+    }
+
+    static Sprite SpriteOf(Node root, int child = 0) => root.Children[child].GetComponent<Orlia.Engine.UI.Image>()!.Sprite!;
+
+    /// <summary>Frames until what the screen showed is drawn: a sprite drawn once is placed by the next frame's layout.</summary>
+    void Drawn()
+    {
+        _runtime.Frame();
+        _runtime.Frame();
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+        _runtime.Frame();
+    }
+
+    static (int, int, int, int) Colour(Sprite s) => PixelAt(s, 0.5f, 0.5f);
+
+    [Fact]
+    public void A_scene_that_owns_art_lets_its_pages_go_when_it_unloads_and_draws_them_again_when_it_returns()
+    {
+        _runtime.Art.Rasterise = true;
+        _runtime.Scenes.LoadFrames = 0;
+        Node machine = null!;
+        _runtime.Assets.RegisterScene("lobby", () => [Showing(("kit/panel", "#0000ff"))]);
+        _runtime.Assets.RegisterScene("machine", () => [machine = Showing(("machine/backdrop", "#ff0000"), ("machine/symbol", "#00ff00"))], ownsArt: true);
+
+        var panel = SpriteOf(_runtime.Scenes.Load("lobby").Roots[0]);
+        Drawn();
+        Assert.Equal(1, _runtime.Art.PageCount);
+
+        _runtime.Scenes.Load("machine");
+        var (backdrop, symbol) = (SpriteOf(machine), SpriteOf(machine, 1));
+        Drawn();
+        var machinePage = backdrop.Texture;
+        Assert.NotSame(panel.Texture, machinePage);
+        Assert.Same(machinePage, symbol.Texture);
+        Assert.Equal(2, _runtime.Art.PageCount);
+        Assert.Equal((255, 0, 0, 255), Colour(backdrop));
+
+        // A node kept across scenes still shows the machine's symbol when the machine goes.
+        var kept = new Node("Kept");
+        kept.AddComponent<Orlia.Engine.UI.Canvas>();
+        kept.Rect.Size = new Vector2(40, 20);
+        var keptImage = new Orlia.Engine.UI.Image { Sprite = symbol };
+        kept.AddComponent(keptImage);
+        _runtime.Scenes.Persistent.Add(kept);
+
+        _runtime.Scenes.Load("lobby");
+        Assert.Equal(1, _runtime.Art.PageCount);
+        Assert.True(machinePage.Released);
+        Assert.False(panel.Texture.Released);
+
+        // Drawn again, the kept symbol gets a place on the shared pages and its pixels back.
+        Drawn();
+        Assert.Same(symbol, keptImage.Sprite);
+        Assert.Same(panel.Texture, symbol.Texture);
+        Assert.Equal((0, 255, 0, 255), Colour(symbol));
+        Assert.Equal(1, _runtime.Art.PageCount);
+
+        // Entered again, the machine has a page of its own once more, and its backdrop is drawn on it anew.
+        _runtime.Scenes.Load("machine");
+        Assert.Same(backdrop, SpriteOf(machine));
+        Drawn();
+        Assert.Equal(2, _runtime.Art.PageCount);
+        Assert.False(backdrop.Texture.Released);
+        Assert.NotSame(panel.Texture, backdrop.Texture);
+        Assert.Equal((255, 0, 0, 255), Colour(backdrop));
+        Assert.Equal((0, 0, 255, 255), Colour(panel));
+    }
+
+    [Fact]
+    public void Art_that_a_second_scene_asks_for_moves_to_the_shared_pages()
+    {
+        _runtime.Art.Rasterise = true;
+        _runtime.Scenes.LoadFrames = 0;
+        Node first = null!, second = null!;
+        _runtime.Assets.RegisterScene("lobby", () => [Showing(("kit/panel", "#0000ff"))]);
+        _runtime.Assets.RegisterScene("coral", () => [first = Showing(("effects/big_win", "#ffff00"))], ownsArt: true);
+        _runtime.Assets.RegisterScene("ember", () => [second = Showing(("effects/big_win", "#ffff00"))], ownsArt: true);
+        var panel = SpriteOf(_runtime.Scenes.Load("lobby").Roots[0]);
+
+        _runtime.Scenes.Load("coral");
+        Drawn();
+        Assert.NotSame(panel.Texture, SpriteOf(first).Texture);
+
+        _runtime.Scenes.Load("ember");
+        Drawn();
+        Assert.Same(panel.Texture, SpriteOf(second).Texture);
+        Assert.Equal(1, _runtime.Art.PageCount);
+        Assert.Equal((255, 255, 0, 255), Colour(SpriteOf(second)));
+    }
+
     [Fact]
     public void Keys_resolve_through_the_first_resolver_that_knows_them()
     {

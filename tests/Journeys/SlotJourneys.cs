@@ -126,6 +126,41 @@ public sealed class SlotJourneys
         Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
 
+    [Fact]
+    public async Task A_machine_left_gives_its_art_pages_back_and_draws_its_art_anew_when_entered_again()
+    {
+        const string backdrop = "machines/coral_crown/backdrop_far";
+        await using var game = await Journey.Start();
+        game.Runtime.Art.Rasterise = true;
+        game.JoinAsGuest("Ines");
+        Assert.True(game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60)));
+        var lobbyPages = game.Runtime.Art.PageCount;
+
+        var slot = enter(game, 101);
+        Assert.True(game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60)));
+        var machinePage = showing(backdrop).Texture;
+        Assert.True(game.Runtime.Art.PageCount > lobbyPages);
+        spinAndSettle(game, slot, "TutorialSpinButton");
+        game.CloseNotAvailableBoxes(2);
+        game.Press("HomeButton");
+        game.WaitFor(() => game.InScene("Lobby") && !game.InScene("loading") && !game.InScene("101"), "the lobby again");
+        Assert.True(machinePage.Released, "the machine's page is let go with it");
+        Assert.True(game.Runtime.Art.PageCount <= lobbyPages + 1, $"{game.Runtime.Art.PageCount} pages after the machine, {lobbyPages} before it");
+
+        enter(game, 101);
+        Assert.True(game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60)));
+        var again = showing(backdrop);
+        Assert.False(again.Texture.Released);
+        var x = (int)((again.U0 + again.U1) / 2 * again.Texture.Width);
+        var y = (int)((again.V0 + again.V1) / 2 * again.Texture.Height);
+        Assert.Equal(255, again.Texture.Pixels[(y * again.Texture.Width + x) * 4 + 3]);
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+    }
+
+    static Orlia.Engine.Sprite showing(string key) =>
+        Orlia.Engine.World.FindAll<Orlia.Engine.UI.Image>().Select(i => i.Sprite).FirstOrDefault(s => s?.Name == key)
+        ?? throw new InvalidOperationException($"Nothing shows {key}.");
+
     // Apart from the journey's async body, whose locals would hold the machine themselves.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference<SlotManager> spinOnceAndGoHome(Journey game)

@@ -43,6 +43,8 @@ public static class BenchGame
     /// <summary>The game's process: measures, then prints the figures on one line.</summary>
     public static async Task<int> ChildAsync()
     {
+        // As the game's own start does: the peak counts what the C library keeps for the process.
+        Orlia.Desktop.Platform.NativeHeap.Configure();
         System.Console.WriteLine(await MeasureAsync());
         return 0;
     }

@@ -47,8 +47,12 @@ public static class BenchMachine
                 host.AdvanceClock(GameTime.StepSeconds);
                 runtime.Frame();
             }
-            // Drawn for ten seconds first, so that the clocks have shown every digit once.
+            // Drawn for ten seconds first, so that the clocks have shown every digit once, and until the
+            // machine's art is all in: pictures still arriving are not an idle screen.
             for (var i = 0; i < 60 * 10; i++)
+                Frame();
+            runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
+            for (var i = 0; i < 60; i++)
                 Frame();
             const int idleFrames = 600;
             var before = GC.GetAllocatedBytesForCurrentThread();

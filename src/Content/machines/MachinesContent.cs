@@ -6,7 +6,7 @@ using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
 
-/// <summary>The three machines' scenes by slot id, the double-win effect and the slot step of the tutorial.</summary>
+/// <summary>The three machines' scenes by slot id, each with art pages of its own, the double-win effect and the slot step of the tutorial.</summary>
 public sealed class MachinesContent : IContentModule
 {
     public const string TutorialKey = "NewUserTeach2";
@@ -14,7 +14,7 @@ public sealed class MachinesContent : IContentModule
     public void Register(Catalogue catalogue)
     {
         foreach (var look in MachineLook.All)
-            catalogue.RegisterScene(look.Id.ToString(CultureInfo.InvariantCulture), () => [MachineScene.Build(look), Lobby.LobbyContent.TopBar()]);
+            catalogue.RegisterScene(look.Id.ToString(CultureInfo.InvariantCulture), () => [MachineScene.Build(look), Lobby.LobbyContent.TopBar()], ownsArt: true);
         catalogue.RegisterTemplate(SlotNormal.DoubleWinEffectKey, WinWindows.DoubleWin);
         catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }

@@ -77,8 +77,12 @@ public sealed class GlRenderer : IDisposable
     readonly List<int> _sweep = new();
     nuint _vboBytes, _iboBytes;
     int _frames;
+    int _releasesSeen;
+    long _uploadedSinceTrim;
+    bool _uploadedThisFrame;
 
     const int ClearBandBytes = 256 * 1024;
+    const long TrimAfterBytes = 8 * 1024 * 1024;
     byte[]? _clearBand;
 
     sealed class GpuTexture(uint handle, WeakReference<Texture> owner)
@@ -198,8 +202,17 @@ public sealed class GlRenderer : IDisposable
                 DrawCalls++;
             }
         }
-        if (++_frames % 600 == 0)
+        // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
+        if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
+        // Once a screen's art has come up, what drawing it took from the C library goes back.
+        if (_uploadedThisFrame)
+            _uploadedThisFrame = false;
+        else if (_uploadedSinceTrim >= TrimAfterBytes)
+        {
+            _uploadedSinceTrim = 0;
+            Platform.NativeHeap.TrimSoon();
+        }
     }
 
     static int StencilKey(in DrawCommand c) => (int)c.Kind | (c.InverseMask ? 4 : 0) | (c.MaskDepth << 3);
@@ -257,6 +270,9 @@ public sealed class GlRenderer : IDisposable
 
     unsafe void Bind(Texture texture)
     {
+        // Nothing should draw a texture that was let go; should something still, it is not made again on the card.
+        if (texture.Released)
+            texture = Texture.White;
         if (!_textures.TryGetValue(texture.Id, out var gpu))
         {
             gpu = new GpuTexture(_gl.GenTexture(), new WeakReference<Texture>(texture));
@@ -277,10 +293,12 @@ public sealed class GlRenderer : IDisposable
             // A streamed texture: clear on the card at first, then only what was written since comes up.
             if (gpu.Version < 0)
                 ClearOnCard(texture);
-            foreach (var (x, y, w, h, rows) in texture.PendingWrites)
+            foreach (var (x, y, w, h, rows, _) in texture.PendingWrites)
             {
-                fixed (byte* r = rows)
-                    _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, r);
+                _uploadedSinceTrim += rows.Length;
+                _uploadedThisFrame = true;
+                using var pinned = rows.Pin();
+                _gl.TexSubImage2D(TextureTarget.Texture2D, 0, x, y, (uint)w, (uint)h, PixelFormat.Rgba, PixelType.UnsignedByte, pinned.Pointer);
             }
             texture.Uploaded();
             gpu.Version = texture.Version;
@@ -318,13 +336,14 @@ public sealed class GlRenderer : IDisposable
         }
     }
 
-    /// <summary>Frees the card's copies of textures that the engine no longer holds.</summary>
+    /// <summary>Frees the card's copies of textures that the engine let go or no longer holds.</summary>
     void SweepTextures()
     {
+        _releasesSeen = Texture.Releases;
         _sweep.Clear();
         foreach (var (id, gpu) in _textures)
         {
-            if (!gpu.Owner.TryGetTarget(out _))
+            if (!gpu.Owner.TryGetTarget(out var texture) || texture.Released)
                 _sweep.Add(id);
         }
         foreach (var id in _sweep)

@@ -46,9 +46,9 @@ public sealed class AudioClip
     /// <summary>Seconds at its own rate and pitch 1.</summary>
     public float Length => Frames / (float)SampleRate;
 
-    internal void Fill(float[] samples) => _samples = Pcm(samples);
+    internal void Fill(short[] pcm) => _samples = pcm;
 
-    static short[] Pcm(float[] samples)
+    internal static short[] Pcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)

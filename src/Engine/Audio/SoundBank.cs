@@ -57,11 +57,11 @@ public sealed class SoundBank
             {
                 try
                 {
-                    clip.Fill(Synth.RenderSamples(score));
+                    clip.Fill(Synth.RenderPcm(score));
                 }
                 catch (Exception e)
                 {
-                    clip.Fill([]);
+                    clip.Fill(Array.Empty<short>());
                     if (Runtime.HasCurrent)
                         Runtime.Current.Log(LogType.Error, $"[Sound] '{key}' did not render: {e.Message}");
                 }

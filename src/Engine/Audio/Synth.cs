@@ -7,6 +7,19 @@ public static class Synth
 
     public static float[] RenderSamples(Score score)
     {
+        var buffer = Mix(score, out var length);
+        return buffer.Length == length ? buffer : buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>The score as 16-bit samples, with no float copy of the whole kept on the way.</summary>
+    internal static short[] RenderPcm(Score score) => AudioClip.Pcm(Mix(score, out var length).AsSpan(0, length));
+
+    /// <summary>
+    /// Renders into one buffer and applies the effects, the loop's fold and the trim in place: the
+    /// music is tens of seconds of samples, and every copy of it is a large array for the collector.
+    /// </summary>
+    static float[] Mix(Score score, out int length)
+    {
         var rate = score.SampleRate;
         var spb = score.SecondsPerBeat;
         var lastEnd = 0f;
@@ -37,28 +50,29 @@ public static class Synth
         if (score.Reverb is { } reverb)
             ApplyReverb(buffer, rate, reverb);
 
-        float[] result;
         if (score.Loop)
         {
             var loopFrames = Math.Max(1, (int)MathF.Round(bodySeconds * rate));
-            result = new float[loopFrames * 2];
+            if (loopFrames > frames)
+                Array.Resize(ref buffer, loopFrames * 2);
             // What rings past the end belongs to the start of the next pass.
-            for (var f = 0; f < frames; f++)
+            for (var f = loopFrames; f < frames; f++)
             {
                 var to = f % loopFrames;
-                result[2 * to] += buffer[2 * f];
-                result[2 * to + 1] += buffer[2 * f + 1];
+                buffer[2 * to] += buffer[2 * f];
+                buffer[2 * to + 1] += buffer[2 * f + 1];
             }
+            length = loopFrames * 2;
         }
         else
         {
             var end = frames;
             while (end > 1 && MathF.Abs(buffer[2 * end - 2]) < 1e-4f && MathF.Abs(buffer[2 * end - 1]) < 1e-4f)
                 end--;
-            result = buffer.AsSpan(0, end * 2).ToArray();
+            length = end * 2;
         }
-        Normalize(result, score.Peak);
-        return result;
+        Normalize(buffer.AsSpan(0, length), score.Peak);
+        return buffer;
     }
 
     static float EffectTail(Score score)
@@ -233,16 +247,27 @@ public static class Synth
     {
         var delay = Math.Max(1, (int)(echo.DelayBeats * spb * rate));
         var frames = buffer.Length / 2;
-        var wet = new float[buffer.Length];
+        // One delay's worth of the dry signal and of the repeats, so the buffer takes its echo in place.
+        var dry = new float[delay * 2];
+        var wet = new float[delay * 2];
         var fb = Math.Clamp(echo.Feedback, 0, 0.95f);
-        for (var f = delay; f < frames; f++)
+        for (var f = 0; f < frames; f++)
         {
-            // Each repeat swaps sides a little for width.
-            wet[2 * f] = buffer[2 * (f - delay) + 1] * 0.7f + buffer[2 * (f - delay)] * 0.3f + fb * wet[2 * (f - delay)];
-            wet[2 * f + 1] = buffer[2 * (f - delay)] * 0.7f + buffer[2 * (f - delay) + 1] * 0.3f + fb * wet[2 * (f - delay) + 1];
+            var slot = f % delay * 2;
+            float left = 0, right = 0;
+            if (f >= delay)
+            {
+                // Each repeat swaps sides a little for width.
+                left = dry[slot + 1] * 0.7f + dry[slot] * 0.3f + fb * wet[slot];
+                right = dry[slot] * 0.7f + dry[slot + 1] * 0.3f + fb * wet[slot + 1];
+            }
+            dry[slot] = buffer[2 * f];
+            dry[slot + 1] = buffer[2 * f + 1];
+            wet[slot] = left;
+            wet[slot + 1] = right;
+            buffer[2 * f] += left * echo.Mix;
+            buffer[2 * f + 1] += right * echo.Mix;
         }
-        for (var i = 0; i < buffer.Length; i++)
-            buffer[i] += wet[i] * echo.Mix;
     }
 
     static void ApplyReverb(float[] buffer, int rate, Reverb reverb)
@@ -253,45 +278,50 @@ public static class Synth
         var feedback = 0.7f + 0.28f * Math.Clamp(reverb.Room, 0, 1);
         var damp = Math.Clamp(reverb.Damping, 0, 1);
         var frames = buffer.Length / 2;
-        var wet = new float[buffer.Length];
+        // Frame by frame, so the buffer takes its reverb in place: the combs in parallel, then the
+        // all-passes in series, each frame's dry sample read before its wet one is added.
         for (var ch = 0; ch < 2; ch++)
         {
             var spread = ch * 23;
-            foreach (var length in combs)
+            var combLines = new float[combs.Length][];
+            var combAt = new int[combs.Length];
+            var lows = new float[combs.Length];
+            for (var k = 0; k < combs.Length; k++)
+                combLines[k] = new float[(int)((combs[k] + spread) * scale)];
+            var passLines = new float[allpasses.Length][];
+            var passAt = new int[allpasses.Length];
+            for (var k = 0; k < allpasses.Length; k++)
+                passLines[k] = new float[(int)((allpasses[k] + spread) * scale)];
+            for (var f = 0; f < frames; f++)
             {
-                var line = new float[(int)((length + spread) * scale)];
-                var pos = 0;
-                var low = 0f;
-                for (var f = 0; f < frames; f++)
+                var dry = buffer[2 * f + ch];
+                var wet = 0f;
+                for (var k = 0; k < combLines.Length; k++)
                 {
+                    var line = combLines[k];
+                    var pos = combAt[k];
                     var output = line[pos];
-                    low = output * (1 - damp) + low * damp;
-                    line[pos] = buffer[2 * f + ch] * 0.015f + low * feedback;
-                    wet[2 * f + ch] += output;
-                    if (++pos == line.Length)
-                        pos = 0;
+                    lows[k] = output * (1 - damp) + lows[k] * damp;
+                    line[pos] = dry * 0.015f + lows[k] * feedback;
+                    wet += output;
+                    combAt[k] = pos + 1 == line.Length ? 0 : pos + 1;
                 }
-            }
-            foreach (var length in allpasses)
-            {
-                var line = new float[(int)((length + spread) * scale)];
-                var pos = 0;
-                for (var f = 0; f < frames; f++)
+                for (var k = 0; k < passLines.Length; k++)
                 {
-                    var input = wet[2 * f + ch];
+                    var line = passLines[k];
+                    var pos = passAt[k];
+                    var input = wet;
                     var delayed = line[pos];
-                    wet[2 * f + ch] = delayed - input * 0.5f;
+                    wet = delayed - input * 0.5f;
                     line[pos] = input + delayed * 0.5f;
-                    if (++pos == line.Length)
-                        pos = 0;
+                    passAt[k] = pos + 1 == line.Length ? 0 : pos + 1;
                 }
+                buffer[2 * f + ch] = dry + wet * reverb.Mix * 3;
             }
         }
-        for (var i = 0; i < buffer.Length; i++)
-            buffer[i] += wet[i] * reverb.Mix * 3;
     }
 
-    static void Normalize(float[] samples, float peak)
+    static void Normalize(Span<float> samples, float peak)
     {
         var max = 0f;
         foreach (var s in samples)

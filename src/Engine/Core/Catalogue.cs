@@ -31,6 +31,7 @@ public sealed class Catalogue
     readonly Runtime _runtime;
     readonly Dictionary<string, Func<Node>> _templates = new(StringComparer.Ordinal);
     readonly Dictionary<string, Func<IEnumerable<Node>>> _scenes = new(StringComparer.Ordinal);
+    readonly HashSet<string> _ownArt = new(StringComparer.Ordinal);
     readonly Dictionary<string, Func<object>> _assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     readonly HashSet<string> _refused = new(StringComparer.Ordinal);
@@ -54,7 +55,22 @@ public sealed class Catalogue
     public Action<Node>? Finishing { get; set; }
 
     public void RegisterTemplate(string key, Func<Node> build) => _templates[key] = build;
-    public void RegisterScene(string name, Func<IEnumerable<Node>> build) => _scenes[name] = build;
+    /// <param name="ownsArt">
+    /// Whether pictures first asked for while the scene is loaded are its own: they go on atlas pages
+    /// of the scene's, which are let go when it unloads (a machine's backdrops and symbols).
+    /// </param>
+    public void RegisterScene(string name, Func<IEnumerable<Node>> build, bool ownsArt = false)
+    {
+        _scenes[name] = build;
+        if (ownsArt)
+            _ownArt.Add(name);
+        else
+            _ownArt.Remove(name);
+    }
+
+    /// <summary>Whether the named scene keeps its pictures on pages of its own.</summary>
+    public bool OwnsArt(string scene) => _ownArt.Contains(scene);
+
     public void RegisterAsset(string key, Func<object> load) => _assets[key] = load;
 
     /// <summary>Makes loads of a key fail, as a broken bundle would; for tests and the console.</summary>

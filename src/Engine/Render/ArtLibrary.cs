@@ -14,16 +14,32 @@ namespace Orlia.Engine.Render;
 /// <remarks>
 /// Without a renderer (<see cref="Rasterise"/> off, as in headless runs) sprites still know their
 /// sizes, read from the documents, but nothing is drawn into pixels.
+/// <para>
+/// A picture first asked for while a scene that owns art is loaded (<see cref="Catalogue.OwnsArt"/>)
+/// goes on that scene's own pages, and they are let go when the scene unloads: a machine's
+/// backdrops and symbols do not stay on the card for the rest of the session. Its sprites stay
+/// valid: they draw clear, and the first time anything draws one again, or asks for its key, the
+/// picture is drawn anew.
+/// </para>
 /// </remarks>
 public sealed class ArtLibrary
 {
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// The side of a scene's own pages: smaller than the shared ones, since a scene's art is the
+    /// few pictures of one machine and a page costs its whole size on the card however little of it
+    /// is used. A picture that does not fit gets a texture of its own size.
+    /// </summary>
+    public const int ScenePageSize = 1024;
 
     readonly Runtime _runtime;
     readonly List<Func<string, byte[]?>> _resolvers = new();
     readonly Dictionary<string, Sprite> _byKey = new(StringComparer.Ordinal);
     readonly Dictionary<string, Picture> _byContent = new(StringComparer.Ordinal);
     readonly List<AtlasPage> _pages = new();
+    readonly Dictionary<string, List<AtlasPage>> _scenePages = new(StringComparer.Ordinal);
+    readonly List<Picture> _wanted = new();
     readonly Texture _blank = new(4, 4, "art-blank");
     int _generation;
     int _pending;
@@ -35,6 +51,7 @@ public sealed class ArtLibrary
         _runtime = runtime;
         _blank.MarkChanged();
         runtime.PixelScaleChanged += _ => Rescale();
+        runtime.Scenes.SceneUnloaded += Release;
         runtime.AddSystem(FramePhase.Layout, RefreshGraphics);
     }
 
@@ -61,8 +78,17 @@ public sealed class ArtLibrary
     /// <summary>Pictures whose pixels are still being drawn.</summary>
     public int Pending => Volatile.Read(ref _pending);
 
-    /// <summary>The atlas pages in use, for the renderer's statistics and tests.</summary>
-    public int PageCount => _pages.Count;
+    /// <summary>The atlas pages in use, scenes' own included, for the renderer's statistics and tests.</summary>
+    public int PageCount
+    {
+        get
+        {
+            var count = _pages.Count;
+            foreach (var pages in _scenePages.Values)
+                count += pages.Count;
+            return count;
+        }
+    }
 
     /// <summary>Adds a source of SVG documents by key; the first resolver that knows a key wins.</summary>
     public void AddResolver(Func<string, byte[]?> resolver) => _resolvers.Add(resolver);
@@ -88,7 +114,7 @@ public sealed class ArtLibrary
     {
         var id = Id(key, size, border);
         if (_byKey.TryGetValue(id, out var known))
-            return known;
+            return Restored(known);
         foreach (var r in _resolvers)
         {
             if (r(key) is { } bytes)
@@ -103,9 +129,9 @@ public sealed class ArtLibrary
     {
         var id = Id(key, size, border);
         if (_byKey.TryGetValue(id, out var known))
-            return known;
+            return Restored(known);
         var natural = size ?? Rasteriser.SvgSize(svg) ?? throw new FormatException($"The picture \"{key}\" has no width, height or view box.");
-        var picture = Find(PictureKind.Svg, svg, natural, out var hash) ?? Add(new Picture(hash, PictureKind.Svg, svg, natural));
+        var picture = Find(PictureKind.Svg, svg, natural, out var hash) ?? Add(new Picture(this, hash, PictureKind.Svg, svg, natural));
         return Remember(id, picture.NewSprite(key, border));
     }
 
@@ -121,7 +147,7 @@ public sealed class ArtLibrary
             return null;
         var natural = size ?? new Vector2(pixels.Width, pixels.Height);
         var picture = Find(PictureKind.Bitmap, encoded, natural, out var hash)
-            ?? Add(new Picture(hash, PictureKind.Bitmap, encoded, natural) { BitmapPixels = pixels });
+            ?? Add(new Picture(this, hash, PictureKind.Bitmap, encoded, natural) { BitmapPixels = pixels });
         return picture.NewSprite(key, default);
     }
 
@@ -137,17 +163,95 @@ public sealed class ArtLibrary
     Picture? Find(PictureKind kind, byte[] bytes, Vector2 size, out string hash)
     {
         hash = Convert.ToHexString(SHA256.HashData(bytes)) + $"|{kind}|{size.X:R}x{size.Y:R}";
-        return _byContent.GetValueOrDefault(hash);
+        return _byContent.GetValueOrDefault(hash) is { } known ? Restore(known) : null;
     }
 
     Picture Add(Picture picture)
     {
         _byContent[picture.Hash] = picture;
+        picture.Owner = OwningScene();
         if (_rasterise)
             Place(picture, _generation, swap: false);
         else
             picture.Show(_blank, 0, 0, 1, 1);
         return picture;
+    }
+
+    /// <summary>The loaded scene that owns the pictures asked for now, if any.</summary>
+    string? OwningScene()
+    {
+        foreach (var scene in _runtime.Scenes.Loaded)
+        {
+            if (_runtime.Assets.OwnsArt(scene.Name))
+                return scene.Name;
+        }
+        return null;
+    }
+
+    /// <summary>A sprite asked for by key has its picture placed again at once, so that its caller meets its final place.</summary>
+    Sprite Restored(Sprite sprite)
+    {
+        if (sprite.WhenDrawn is { } want)
+        {
+            want();
+            RestoreWanted();
+        }
+        return sprite;
+    }
+
+    /// <summary>A picture that was let go gets its place again, with the scene that asks for it now.</summary>
+    Picture Restore(Picture picture)
+    {
+        if (!picture.Released)
+            return picture;
+        picture.Released = false;
+        // Art that a second scene asks for is common art (the win banners of every machine): it goes
+        // on the shared pages, so that it is not drawn anew for each machine entered.
+        var owner = OwningScene();
+        picture.Owner = owner == picture.Owner ? owner : null;
+        if (_rasterise)
+            Place(picture, _generation, swap: false);
+        else
+            picture.Show(_blank, 0, 0, 1, 1);
+        return picture;
+    }
+
+    /// <summary>A graphic drew a sprite of a picture that was let go: it is drawn again before the next frame's layout.</summary>
+    void Want(Picture picture)
+    {
+        if (!picture.Wanted)
+        {
+            picture.Wanted = true;
+            _wanted.Add(picture);
+        }
+    }
+
+    /// <summary>Places the pictures that were drawn or asked for since they were let go; meshes then take their new places.</summary>
+    void RestoreWanted()
+    {
+        if (_wanted.Count == 0)
+            return;
+        foreach (var picture in _wanted)
+        {
+            picture.Wanted = false;
+            Restore(picture);
+        }
+        _wanted.Clear();
+        _graphicsStale = true;
+    }
+
+    /// <summary>Lets go of a scene's own pages and forgets where its pictures were, when the scene unloads.</summary>
+    void Release(Scene scene)
+    {
+        if (!_scenePages.Remove(scene.Name, out var pages))
+            return;
+        foreach (var picture in _byContent.Values)
+        {
+            if (picture.Owner == scene.Name && !picture.Released)
+                picture.Release(_blank);
+        }
+        foreach (var page in pages)
+            page.Texture.Release();
     }
 
     (int W, int H) PixelSizeOf(Picture picture)
@@ -165,19 +269,20 @@ public sealed class ArtLibrary
     void Place(Picture picture, int generation, bool swap)
     {
         var (w, h) = PixelSizeOf(picture);
-        var (page, x, y) = Allocate(w, h);
+        var (page, x, y) = Allocate(w, h, picture.Owner);
+        picture.Page = page;
         var texture = page.Texture;
         if (!swap)
             picture.Show(texture, x, y, w, h);
         Interlocked.Increment(ref _pending);
         var bytes = picture.Source;
         var kind = picture.Kind;
-        Task.Run(() =>
+        Task.Factory.StartNew(() =>
         {
-            byte[]? pixels = null;
+            (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? pixels = null;
             try
             {
-                pixels = kind == PictureKind.Svg ? Rasteriser.Svg(bytes, w, h) : Rasteriser.Bitmap(bytes, w, h);
+                pixels = kind == PictureKind.Svg ? Rasteriser.SvgRows(bytes, w, h) : Rasteriser.BitmapRowsOf(bytes, w, h);
             }
             catch (Exception e)
             {
@@ -186,39 +291,56 @@ public sealed class ArtLibrary
             _runtime.Post(() =>
             {
                 Interlocked.Decrement(ref _pending);
-                if (generation != _generation)
+                // A new scale, or the picture's scene let it go: the place is no longer the picture's.
+                if (generation != _generation || picture.Page != page)
+                {
+                    pixels?.Owner?.Dispose();
                     return;
+                }
                 if (pixels is null)
                 {
                     _runtime.Log(LogType.Error, $"The picture \"{picture.FirstKey}\" could not be read.");
                     return;
                 }
-                page.Write(x, y, w, h, pixels);
+                page.Write(x, y, w, h, pixels.Value.Rows, pixels.Value.Owner);
                 if (swap)
                 {
                     picture.Show(texture, x, y, w, h);
                     _graphicsStale = true;
                 }
             });
-        });
+        }, CancellationToken.None, TaskCreationOptions.None, Drawing);
     }
 
-    (AtlasPage Page, int X, int Y) Allocate(int w, int h)
+    /// <summary>
+    /// Pictures are drawn a few at a time: a screen asks for dozens at once, and each drawing holds
+    /// its canvas and filter layers until done, so more at a time mostly adds memory.
+    /// </summary>
+    static readonly TaskScheduler Drawing = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 2)).ConcurrentScheduler;
+
+    (AtlasPage Page, int X, int Y) Allocate(int w, int h, string? owner)
     {
-        if (w > PageSize - AtlasPage.Gutter || h > PageSize - AtlasPage.Gutter)
+        var pages = _pages;
+        if (owner is not null && !_scenePages.TryGetValue(owner, out pages))
+            _scenePages[owner] = pages = new List<AtlasPage>();
+        var name = owner is null ? $"art-{_pages.Count}" : $"art-{owner}-{pages.Count}";
+        var side = owner is null ? PageSize : ScenePageSize;
+        if (w > side - AtlasPage.Gutter || h > side - AtlasPage.Gutter)
         {
-            // A picture larger than a page gets a texture of its own.
-            var own = new AtlasPage(w + AtlasPage.Gutter, h + AtlasPage.Gutter, $"art-{_pages.Count}");
+            // A picture larger than a page gets a texture of its own, let go with its scene's pages.
+            var own = new AtlasPage(w + AtlasPage.Gutter, h + AtlasPage.Gutter, name);
             own.TryAllocate(w, h, out var ox, out var oy);
+            if (owner is not null)
+                pages.Add(own);
             return (own, ox, oy);
         }
-        foreach (var p in _pages)
+        foreach (var p in pages)
         {
             if (p.TryAllocate(w, h, out var px, out var py))
                 return (p, px, py);
         }
-        var page = new AtlasPage(PageSize, PageSize, $"art-{_pages.Count}");
-        _pages.Add(page);
+        var page = new AtlasPage(side, side, name);
+        pages.Add(page);
         page.TryAllocate(w, h, out var x, out var y);
         return (page, x, y);
     }
@@ -229,19 +351,27 @@ public sealed class ArtLibrary
         if (!_rasterise)
             return;
         _generation++;
-        var first = _pages.Count == 0;
+        var first = PageCount == 0;
         _pages.Clear();
+        _scenePages.Clear();
         foreach (var picture in _byContent.Values)
+        {
+            if (picture.Released)
+                continue;
+            if (picture.Owner is { } owner && _runtime.Scenes.Get(owner) is null)
+                picture.Owner = null;
             Place(picture, _generation, swap: !first && picture.Texture != _blank);
+        }
     }
 
     /// <summary>Meshes hold texture coordinates, so graphics rebuild theirs once sprites moved to new pages.</summary>
     void RefreshGraphics()
     {
+        RestoreWanted();
         if (!_graphicsStale)
             return;
         _graphicsStale = false;
-        foreach (var scene in _runtime.Scenes.Loaded)
+        foreach (var scene in _runtime.Scenes.DrawOrder())
         {
             foreach (var root in scene.Roots)
                 root.Walk(static n =>
@@ -280,9 +410,10 @@ public sealed class ArtLibrary
     }
 
     /// <summary>One distinct document at one size, and every sprite that shows it.</summary>
-    sealed class Picture(string hash, PictureKind kind, byte[] source, Vector2 size)
+    sealed class Picture(ArtLibrary library, string hash, PictureKind kind, byte[] source, Vector2 size)
     {
         readonly List<Sprite> _sprites = new();
+        Action? _redraw;
 
         public string Hash { get; } = hash;
         public PictureKind Kind { get; } = kind;
@@ -290,6 +421,17 @@ public sealed class ArtLibrary
         public Vector2 Size { get; } = size;
         public (int W, int H) BitmapPixels { get; init; }
         public Texture? Texture { get; private set; }
+
+        /// <summary>The scene whose pages hold the picture, or null for the shared pages.</summary>
+        public string? Owner { get; set; }
+
+        /// <summary>Where the picture's pixels go; null until it is placed, and after it is let go.</summary>
+        public AtlasPage? Page { get; set; }
+
+        /// <summary>Let go with its scene: no place in the atlas until something asks for it again.</summary>
+        public bool Released { get; set; }
+
+        public bool Wanted { get; set; }
         float _u0, _v0, _u1, _v1;
 
         public string FirstKey => _sprites.Count > 0 ? _sprites[0].Name : Hash;
@@ -301,6 +443,17 @@ public sealed class ArtLibrary
             return sprite;
         }
 
+        /// <summary>Shows every sprite clear, and has the first one drawn ask for the picture again.</summary>
+        public void Release(Texture blank)
+        {
+            Show(blank, 0, 0, 1, 1);
+            Released = true;
+            Page = null;
+            _redraw ??= () => library.Want(this);
+            foreach (var s in _sprites)
+                s.WhenDrawn = _redraw;
+        }
+
         public void Show(Texture texture, int x, int y, int w, int h)
         {
             Texture = texture;
@@ -310,6 +463,7 @@ public sealed class ArtLibrary
             _v1 = (float)(y + h) / texture.Height;
             foreach (var s in _sprites)
             {
+                s.WhenDrawn = null;
                 s.Texture = texture;
                 s.U0 = _u0;
                 s.V0 = _v0;

@@ -86,5 +86,5 @@ internal sealed class AtlasPage
     }
 
     /// <summary>Puts premultiplied RGBA rows into the page and marks that part for upload. Main thread only.</summary>
-    public void Write(int x, int y, int width, int height, byte[] pixels) => Texture.Write(x, y, width, height, pixels);
+    public void Write(int x, int y, int width, int height, ReadOnlyMemory<byte> rows, IDisposable? owner) => Texture.Write(x, y, width, height, rows, owner);
 }

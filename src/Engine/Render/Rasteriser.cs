@@ -59,6 +59,20 @@ public static class Rasteriser
     /// <summary>Draws an SVG document scaled to fill width by height pixels; null when it cannot be read.</summary>
     public static byte[]? Svg(byte[] svg, int width, int height)
     {
+        using var bitmap = DrawSvg(svg, width, height);
+        return bitmap is null ? null : Packed(bitmap);
+    }
+
+    /// <summary>As <see cref="Svg"/>, the rows left where Skia drew them until the owner is disposed.</summary>
+    internal static (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? SvgRows(byte[] svg, int width, int height) =>
+        DrawSvg(svg, width, height) is { } bitmap ? BitmapRows.Take(bitmap) : null;
+
+    /// <summary>As <see cref="Bitmap"/>, the rows left where Skia decoded them until the owner is disposed.</summary>
+    internal static (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? BitmapRowsOf(byte[] encoded, int width, int height) =>
+        Decode(encoded, width, height) is { } bitmap ? BitmapRows.Take(bitmap) : null;
+
+    static SKBitmap? DrawSvg(byte[] svg, int width, int height)
+    {
         using var doc = new SKSvg();
         doc.Settings.TypefaceProviders?.Insert(0, GameLettering.Instance);
         SKPicture? picture;
@@ -77,7 +91,7 @@ public static class Rasteriser
         if (cull.Width <= 0 || cull.Height <= 0)
             return null;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
+        var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -86,7 +100,7 @@ public static class Rasteriser
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return Copy(bitmap);
+        return bitmap;
     }
 
     /// <summary>The pixel size of a PNG, JPEG or GIF from its header, or null when it is not one.</summary>
@@ -104,17 +118,27 @@ public static class Rasteriser
     /// <summary>Decodes a PNG, JPEG or GIF (its first frame) into premultiplied RGBA, or null.</summary>
     public static byte[]? Bitmap(byte[] encoded, int width, int height)
     {
+        using var bitmap = Decode(encoded, width, height);
+        return bitmap is null ? null : Packed(bitmap);
+    }
+
+    static SKBitmap? Decode(byte[] encoded, int width, int height)
+    {
         using var data = SKData.CreateCopy(encoded);
         using var codec = SKCodec.Create(data);
         if (codec is null || codec.Info.Width != width || codec.Info.Height != height)
             return null;
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
+        var bitmap = new SKBitmap(info);
         var result = codec.GetPixels(info, bitmap.GetPixels());
-        return result is SKCodecResult.Success or SKCodecResult.IncompleteInput ? Copy(bitmap) : null;
+        if (result is SKCodecResult.Success or SKCodecResult.IncompleteInput)
+            return bitmap;
+        bitmap.Dispose();
+        return null;
     }
 
-    static byte[] Copy(SKBitmap bitmap)
+    /// <summary>A bitmap's rows, tightly packed, in an array of their own.</summary>
+    internal static byte[] Packed(SKBitmap bitmap)
     {
         var span = bitmap.GetPixelSpan();
         var rowBytes = bitmap.Width * 4;

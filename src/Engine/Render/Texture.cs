@@ -21,7 +21,7 @@ public sealed class Texture
 
     byte[]? _pixels;
     bool _onCard;
-    readonly List<(int X, int Y, int W, int H, byte[] Rows)> _writes = new();
+    readonly List<(int X, int Y, int W, int H, ReadOnlyMemory<byte> Rows, IDisposable? Owner)> _writes = new();
 
     public int Id { get; }
     public string Name { get; }
@@ -49,38 +49,54 @@ public sealed class Texture
             if (_onCard)
                 throw new InvalidOperationException($"The pixels of the texture \"{Name}\" are on the graphics card only.");
             _pixels = new byte[Width * Height * 4];
-            foreach (var (x, y, w, h, rows) in _writes)
-                CopyIn(x, y, w, h, rows);
-            _writes.Clear();
+            foreach (var (x, y, w, h, rows, _) in _writes)
+                CopyIn(x, y, w, h, rows.Span);
+            DropWrites();
             return _pixels;
         }
     }
 
     /// <summary>Rectangles written and not yet uploaded, oldest first, while <see cref="HasPixels"/> is false.</summary>
-    public IReadOnlyList<(int X, int Y, int W, int H, byte[] Rows)> PendingWrites => _writes;
+    public IReadOnlyList<(int X, int Y, int W, int H, ReadOnlyMemory<byte> Rows, IDisposable? Owner)> PendingWrites => _writes;
 
     /// <summary>
     /// Puts premultiplied RGBA rows, tightly packed, at a place in the texture. A streamed texture
     /// without pixels of its own keeps the rows for the renderer, so the caller must not change them
     /// afterwards. Main thread only.
     /// </summary>
-    public void Write(int x, int y, int width, int height, byte[] rows)
+    public void Write(int x, int y, int width, int height, byte[] rows) => Write(x, y, width, height, rows, null);
+
+    /// <summary>As the other, with what holds the rows: it is disposed once they are on the card or copied in.</summary>
+    public void Write(int x, int y, int width, int height, ReadOnlyMemory<byte> rows, IDisposable? owner)
     {
+        if (Released)
+        {
+            owner?.Dispose();
+            return;
+        }
         if (_pixels is null)
         {
-            _writes.Add((x, y, width, height, rows));
+            _writes.Add((x, y, width, height, rows, owner));
             Version++;
             return;
         }
-        CopyIn(x, y, width, height, rows);
+        CopyIn(x, y, width, height, rows.Span);
+        owner?.Dispose();
         MarkChanged(x, y, width, height);
     }
 
-    void CopyIn(int x, int y, int width, int height, byte[] rows)
+    void CopyIn(int x, int y, int width, int height, ReadOnlySpan<byte> rows)
     {
         var stride = Width * 4;
         for (var row = 0; row < height; row++)
-            rows.AsSpan(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((y + row) * stride + x * 4, width * 4));
+            rows.Slice(row * width * 4, width * 4).CopyTo(_pixels.AsSpan((y + row) * stride + x * 4, width * 4));
+    }
+
+    void DropWrites()
+    {
+        foreach (var write in _writes)
+            write.Owner?.Dispose();
+        _writes.Clear();
     }
 
     /// <summary>
@@ -89,7 +105,7 @@ public sealed class Texture
     /// </summary>
     public void Uploaded()
     {
-        _writes.Clear();
+        DropWrites();
         if (!Streamed)
             return;
         _onCard = true;
@@ -97,6 +113,25 @@ public sealed class Texture
     }
 
     public int Version { get; private set; }
+
+    /// <summary>Whether the texture was let go: nothing draws it any more, and the renderer frees its copy on the card.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>How many textures were let go so far, so a renderer knows when to look for them.</summary>
+    public static int Releases => Volatile.Read(ref _releases);
+
+    static int _releases;
+
+    /// <summary>Lets the texture go with whatever it holds. Main thread only.</summary>
+    public void Release()
+    {
+        if (Released)
+            return;
+        Released = true;
+        _pixels = null;
+        DropWrites();
+        Interlocked.Increment(ref _releases);
+    }
 
     /// <summary>The part of the texture changed since the renderer last uploaded it, or null for all.</summary>
     public (int X, int Y, int W, int H)? Dirty { get; private set; }
@@ -144,7 +179,7 @@ public sealed class Sprite
     public Sprite(string name, Texture texture, float u0, float v0, float u1, float v1, float width, float height)
     {
         Name = name;
-        Texture = texture;
+        _texture = texture;
         U0 = u0;
         V0 = v0;
         U1 = u1;
@@ -154,7 +189,26 @@ public sealed class Sprite
     }
 
     public string Name { get; }
-    public Texture Texture { get; internal set; }
+
+    /// <summary>
+    /// The texture holding the picture. A sprite whose picture was let go draws clear, and being
+    /// drawn (this read by a graphic) asks for the picture again.
+    /// </summary>
+    public Texture Texture
+    {
+        get
+        {
+            WhenDrawn?.Invoke();
+            return _texture;
+        }
+        internal set => _texture = value;
+    }
+
+    Texture _texture;
+
+    /// <summary>Set while the sprite's picture has no place in the atlas; called when a graphic draws the sprite.</summary>
+    internal Action? WhenDrawn { get; set; }
+
     public float U0 { get; internal set; }
     public float V0 { get; internal set; }
     public float U1 { get; internal set; }
