@@ -105,6 +105,25 @@ public abstract class BuffTip : Component
 
     protected static string time(float seconds) => NumberUtility.toTime(Math.Max(0, seconds), "hh\\:mm\\:ss");
 
+    int _shownSecond = int.MinValue;
+
+    /// <summary>Writes a countdown only when its whole second changes, so that a standing screen formats nothing.</summary>
+    protected void writeTime(Text? text, float seconds, Func<float, string> format)
+    {
+        var whole = NumberUtility.wholeSeconds(seconds);
+        if (whole == _shownSecond)
+            return;
+        _shownSecond = whole;
+        write(text, format(seconds));
+    }
+
+    /// <summary>Empties a countdown; the next time written is shown whatever its second.</summary>
+    protected void clearTime(Text? text)
+    {
+        _shownSecond = int.MinValue;
+        write(text, "");
+    }
+
     protected static void write(Text? text, string value)
     {
         if (text is not null && text.Value != value)
@@ -167,7 +186,7 @@ public class CoinBackTip : BuffTip
     protected override void Update()
     {
         if (_buff is not null)
-            write(_TimeText, time(_buff.lessTime));
+            writeTime(_TimeText, _buff.lessTime, time);
     }
 
     protected override void OnDestroy()
@@ -192,7 +211,12 @@ public class ColdDownTip : BuffTip
     protected override void Update()
     {
         if (buffBase is not null)
-            write(LessTime, buffBase.lessTime >= 9999 ? "" : time(buffBase.lessTime));
+        {
+            if (buffBase.lessTime >= 9999)
+                clearTime(LessTime);
+            else
+                writeTime(LessTime, buffBase.lessTime, time);
+        }
     }
 }
 
@@ -236,7 +260,7 @@ public class ExpUpTip : BuffTip
     protected override void Update()
     {
         if (buffexp is not null)
-            write(_TimeText, time(buffexp.lessTime));
+            writeTime(_TimeText, buffexp.lessTime, time);
     }
 }
 
@@ -283,7 +307,7 @@ public class FeatureCardPackTip : BuffTip
     protected override void Update()
     {
         if (buff is not null)
-            write(_TimeText, NumberUtility.remainDay(buff.lessTime));
+            writeTime(_TimeText, buff.lessTime, NumberUtility.remainDay);
     }
 
     protected override void OnDestroy()

@@ -236,8 +236,8 @@ public static class NumberUtility
         return value;
     }
 
-    // Seconds truncated toward zero to a 32-bit count; values beyond its range are held at its ends.
-    private static int wholeSeconds(double second)
+    /// <summary>Seconds truncated toward zero to a 32-bit count, as every duration here shows them; values beyond its range are held at its ends.</summary>
+    public static int wholeSeconds(double second)
     {
         if (double.IsNaN(second))
             return 0;
