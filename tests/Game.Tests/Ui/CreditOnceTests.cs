@@ -50,6 +50,7 @@ public sealed class CreditOnceTests : LobbyFixture
         { "CollectBookGrandPrize", false },
         { "CollectBookGrandPrize", true },
         { "CollectMonsterLvUp", false },
+        { "GoldSpecialBonusWindow", false },
     };
 
     /// <summary>The server has booked the coins by then: a window destroyed with its scene, pressed or not, credits them once.</summary>
@@ -65,12 +66,14 @@ public sealed class CreditOnceTests : LobbyFixture
         register<SlotGame.Windows.Club.ClubRewardWindow>("ClubRewardWindow");
         register<CollectGrandPrizeWindow>("CollectBookGrandPrize");
         register<SlotGame.Windows.Collect.CollectMonsterLvUp>("CollectMonsterLvUp");
+        register<SperialBonusChosePoker>("GoldSpecialBonusWindow");
         object? data = key switch
         {
             "TournamentResultWindow" => new MailData { sn = "t1", type = MailData.MailType.Tour, value = ["250", "0", "3"] },
             "PersionalClubCompleteWindow" => new MailData { sn = "q1", type = MailData.MailType.ClubQuestReward, value = ["250", "10"] },
             "ClubRewardWindow" => new MailData { sn = "c1", type = MailData.MailType.ClubReward, value = ["1", "250"] },
             "CollectMonsterLvUp" => null,
+            "GoldSpecialBonusWindow" => new SlotGame.Services.SpecilBonusService.specilData { reward = 250 },
             _ => 250L,
         };
         var window = open<WindowBase>(key, data);
