@@ -124,6 +124,11 @@ public sealed class ShotDirector : Component
         data.setTotalWin(slot.betValue, slot.totalbetValue, slot.totalbetValue * 7 + slot.betValue * 5);
         slot.bingoData = data;
         slot.totalwinValue = data.totalWin;
+        // Every machine runs a tournament: its tag shows the player's place and the time left.
+        var board = Windows.BoardSamples.Tournament(GameModel.userData?.uid ?? "");
+        if (slot.tournamentCore is { } core)
+            core.tournamentData = board;
+        World.Find<LeftUITourTag>()?.updateData(board);
         switch (show)
         {
             case Show.Lines:
@@ -147,14 +152,10 @@ public sealed class ShotDirector : Component
                     pages.nowSlectNumber = pages.Node.Children.ToList().FindIndex(page => page.Name == "Jackpots");
                 break;
             case Show.Tournament:
-                var board = Windows.BoardSamples.Tournament(GameModel.userData?.uid ?? "");
                 var view = World.Find<TournamentUI>();
-                if (slot.tournamentCore is { } core)
-                    core.tournamentData = board;
                 view?.Node.Find("TournamentPanel")?.SetActive(true);
                 view?.Node.Find("TournamentTag")?.SetActive(false);
                 view?.setTourL(board);
-                World.Find<LeftUITourTag>()?.updateData(board);
                 break;
         }
     }

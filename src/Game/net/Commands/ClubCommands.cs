@@ -64,8 +64,8 @@ namespace SlotGame.Services.Club
             NetLog.Log("club send: " + request);
             var one = data is not null && request is not ("{}" or "null" or "\"\"");
             var reply = one
-                ? """{"id":"2001","name":"Lucky Stars","logo":"1","level":3,"degree":2,"memberCount":12,"joinQualification":0,"levelRestriction":20,"demotion":14,"post":"Spin together!","bulletin":{"1":["1000000002","Welcome!"]},"quest":{},"challenge":{"c_level":2,"c_jp":5000000,"point":1200,"next":3600}}"""
-                : new JArray(Enumerable.Range(1, 20).Select(i => new JObject { ["id"] = (2000 + i).ToString(CultureInfo.InvariantCulture), ["name"] = "Club " + i, ["logo"] = (i % 8).ToString(CultureInfo.InvariantCulture), ["level"] = 1 + i % 5, ["memberCount"] = 5 + i })).ToString(Formatting.None);
+                ? """{"id":"2001","name":"Lucky Stars","logo":"CB002","level":3,"degree":2,"memberCount":12,"joinQualification":0,"levelRestriction":20,"demotion":14,"post":"Spin together!","bulletin":{"1":["1000000002","Welcome!"]},"quest":{},"challenge":{"c_level":2,"c_jp":5000000,"point":1200,"next":3600}}"""
+                : new JArray(Enumerable.Range(1, 20).Select(i => new JObject { ["id"] = (2000 + i).ToString(CultureInfo.InvariantCulture), ["name"] = "Club " + i, ["logo"] = "CB00" + (1 + i % 6).ToString(CultureInfo.InvariantCulture), ["level"] = 1 + i % 5, ["memberCount"] = 5 + i })).ToString(Formatting.None);
             return cannedReply(0.5f, data, reply, callBack);
         }
     }

@@ -159,7 +159,8 @@ public class EnterSlotService : Service
     }
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack) =>
-        cannedReply(0.5f, data, "[[2,[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15]]]", callBack);
+        // The first symbols, and a jackpot pool (in hundredths) for a machine whose jackpot is pool 51.
+        cannedReply(0.5f, data, "[[2,[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15]],[51,820411700]]", callBack);
 }
 
 /// <summary>Spin (202): the symbol window and the modes the spin won.</summary>
