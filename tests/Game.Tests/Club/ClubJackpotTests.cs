@@ -47,6 +47,21 @@ public sealed class ClubJackpotTests : EngineFixture
     }
 
     [Fact]
+    public void A_wheel_gone_with_its_scene_after_the_answer_credits_the_booked_reward_once()
+    {
+        GameModel.userData = new UserData { coin = 100 };
+        var wheel = new Node("Wheel").AddComponent<ClubJackpotWheel>();
+        World.Attach(wheel.Node);
+        wheel.init("13", 1000, 1, null);
+        wheel.collectOnComplete("5000");
+
+        World.Destroy(wheel.Node);
+        frames(2);
+
+        Assert.Equal(100 + 5000, GameModel.userData.coin);
+    }
+
+    [Fact]
     public void A_refused_spin_closes_the_wheel_without_a_credit()
     {
         GameModel.userData = new UserData { coin = 100 };

@@ -43,9 +43,17 @@ public sealed class CreditOnceTests : LobbyFixture
         { "WelcomeWindow", false },
         { "MailCollectCoinWindow", false },
         { "MailCollectCoinWindow", true },
+        { "TournamentResultWindow", false },
+        { "TournamentResultWindow", true },
+        { "PersionalClubCompleteWindow", false },
+        { "ClubRewardWindow", false },
+        { "CollectBookGrandPrize", false },
+        { "CollectBookGrandPrize", true },
+        { "CollectMonsterLvUp", false },
+        { "GoldSpecialBonusWindow", false },
     };
 
-    /// <summary>The server has booked the gift by then: a window destroyed with its scene, pressed or not, credits it once.</summary>
+    /// <summary>The server has booked the coins by then: a window destroyed with its scene, pressed or not, credits them once.</summary>
     [Theory]
     [MemberData(nameof(GiftWindowsGoneWithTheirScene))]
     public void A_coin_gift_window_gone_with_its_scene_credits_once_whether_pressed_or_not(string key, bool pressedFirst)
@@ -53,7 +61,24 @@ public sealed class CreditOnceTests : LobbyFixture
         register<FreeGiftWindow>("FreeGiftWindow");
         register<AddCoinWindow>("WelcomeWindow");
         register<JumpMoneyWiindow>("MailCollectCoinWindow");
-        var window = open<WindowBase>(key, 250L);
+        register<TourResultWindow>("TournamentResultWindow");
+        register<SlotGame.Windows.Club.ClubPersionalRewardWindow>("PersionalClubCompleteWindow");
+        register<SlotGame.Windows.Club.ClubRewardWindow>("ClubRewardWindow");
+        register<CollectGrandPrizeWindow>("CollectBookGrandPrize");
+        register<SlotGame.Windows.Collect.CollectMonsterLvUp>("CollectMonsterLvUp");
+        register<SperialBonusChosePoker>("GoldSpecialBonusWindow");
+        object? data = key switch
+        {
+            "TournamentResultWindow" => new MailData { sn = "t1", type = MailData.MailType.Tour, value = ["250", "0", "3"] },
+            "PersionalClubCompleteWindow" => new MailData { sn = "q1", type = MailData.MailType.ClubQuestReward, value = ["250", "10"] },
+            "ClubRewardWindow" => new MailData { sn = "c1", type = MailData.MailType.ClubReward, value = ["1", "250"] },
+            "CollectMonsterLvUp" => null,
+            "GoldSpecialBonusWindow" => new SlotGame.Services.SpecilBonusService.specilData { reward = 250 },
+            _ => 250L,
+        };
+        var window = open<WindowBase>(key, data);
+        if (window is SlotGame.Windows.Collect.CollectMonsterLvUp levelUp)
+            levelUp.prize = 250;
         if (pressedFirst)
             pressClose(window);
 

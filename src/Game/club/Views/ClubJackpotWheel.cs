@@ -283,6 +283,17 @@ public class ClubJackpotWheel : Component
         dismiss();
     }
 
+    /// <summary>The server booked the reward when it answered the spin: a wheel gone with its scene before the collect press still credits it.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_credited && _reward > 0)
+        {
+            _credited = true;
+            GameManager.userData?.addCoins(_reward);
+        }
+        base.OnDestroy();
+    }
+
     public void shareButtonOnClick()
     {
         if (_isSharing)

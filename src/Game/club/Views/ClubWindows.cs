@@ -163,15 +163,19 @@ public class ClubRankRewardWindow : WindowBase
     }
 }
 
-/// <summary>The reward of a finished club quest: shows the mail's coins and points; closing credits the coins once.</summary>
-public class ClubPersionalRewardWindow : WindowBase
+/// <summary>
+/// The reward of a finished club quest: shows the mail's coins and points. The server has answered the
+/// quest's mail before the window shows, so the coins are credited once, on close or with its scene.
+/// </summary>
+public class ClubPersionalRewardWindow : BookedCoinsWindow
 {
     public Text? coinsText, clubPointText;
     public Node? GetCoinTemplate;
     public string tid = "";
     public long prize;
     public long clubPoint;
-    bool _credited;
+
+    protected override long bookedCoins => prize;
 
     public override void init(object? obj)
     {
@@ -191,24 +195,28 @@ public class ClubPersionalRewardWindow : WindowBase
 
     public override void closeButtonOnClick()
     {
-        if (!_credited)
+        if (!credited)
         {
-            _credited = true;
             GetCoinEffect.spawn(GetCoinTemplate, GetCoinEffect.pointOf(closeButton), prize);
-            GameManager.userData?.addCoins(prize);
+            credit();
         }
         base.closeButtonOnClick();
     }
 }
 
-/// <summary>The club reward of a mail: closing collects the mail and credits its coins, once.</summary>
-public class ClubRewardWindow : WindowBase
+/// <summary>
+/// The club reward of a mail. Its letter answers the mail as the mailbox goes, so the coins are credited
+/// once: on close, or when the window goes with its scene unpressed.
+/// </summary>
+public class ClubRewardWindow : BookedCoinsWindow
 {
     public Text? _messageText;
     public Node? getCoinEffect;
     public long prize;
     public string tid = "";
     public bool isGet;
+
+    protected override long bookedCoins => prize;
 
     public override void init(object? obj)
     {
@@ -231,7 +239,7 @@ public class ClubRewardWindow : WindowBase
             isGet = true;
             GameManager.getCore<SlotGame.Mail.MailCore>().collectMail(tid, 1);
             GetCoinEffect.spawn(getCoinEffect, GetCoinEffect.pointOf(closeButton), prize);
-            GameManager.userData?.addCoins(prize);
+            credit();
         }
         base.closeButtonOnClick();
     }

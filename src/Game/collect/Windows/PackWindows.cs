@@ -136,8 +136,11 @@ namespace SlotGame.Windows.Collect
         }
     }
 
-    /// <summary>A monster's new level with its prize; the prize is credited on the close press.</summary>
-    public class CollectMonsterLvUp : WindowBase
+    /// <summary>
+    /// A monster's new level with its prize. The server booked the prize when it opened the pack, so it
+    /// is credited once: on the close press, or when the window goes with its scene.
+    /// </summary>
+    public class CollectMonsterLvUp : BookedCoinsWindow
     {
         public Image? mainImager;
         public List<Image> piece = [];
@@ -150,7 +153,7 @@ namespace SlotGame.Windows.Collect
         public long prize;
         public int _skillLv;
 
-        bool _credited;
+        protected override long bookedCoins => prize;
 
         public override void init(object? obj)
         {
@@ -217,12 +220,11 @@ namespace SlotGame.Windows.Collect
 
         public override void closeButtonOnClick()
         {
-            if (isClosing || _credited)
+            if (isClosing || credited)
                 return;
-            _credited = true;
             base.closeButtonOnClick();
             CoinEffects.play(_getCoinEffect, _closeButton, prize);
-            GameManager.userData?.addCoins(prize);
+            credit();
         }
     }
 
@@ -276,14 +278,18 @@ namespace SlotGame.Windows
 {
     using SlotGame.Windows.Collect;
 
-    /// <summary>The book is complete: the server's grand prize, credited on the close press.</summary>
-    public class CollectGrandPrizeWindow : WindowBase
+    /// <summary>
+    /// The book is complete: the grand prize the server booked with the pack that completed it, credited
+    /// once, on the close press or when the window goes with its scene.
+    /// </summary>
+    public class CollectGrandPrizeWindow : BookedCoinsWindow
     {
         public Text? _messageText;
         public Node? getCoinEffect;
         public long welcomeCoin;
         public List<Image> monsterCard = [];
-        bool _credited;
+
+        protected override long bookedCoins => welcomeCoin;
 
         public override void init(object? obj)
         {
@@ -305,12 +311,11 @@ namespace SlotGame.Windows
 
         public override void closeButtonOnClick()
         {
-            if (isClosing || _credited)
+            if (isClosing || credited)
                 return;
-            _credited = true;
             base.closeButtonOnClick();
             CoinEffects.play(getCoinEffect, _closeButton, welcomeCoin);
-            GameManager.userData?.addCoins(welcomeCoin);
+            credit();
         }
     }
 

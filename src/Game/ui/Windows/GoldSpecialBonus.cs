@@ -14,7 +14,7 @@ namespace SlotGame.Windows;
 /// The gold timed bonus shown as five cards: the card the player picks carries the server's
 /// multiplier as suit times rank, the others are revealed as decoys. Closing credits the reward once.
 /// </summary>
-public class SperialBonusChosePoker : WindowBase
+public class SperialBonusChosePoker : BookedCoinsWindow
 {
     public static readonly int[] Suits = [1, 2, 3, 4, 100];
     public static readonly int[] Ranks = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13];
@@ -31,7 +31,9 @@ public class SperialBonusChosePoker : WindowBase
     public Node? resultPanel;
 
     bool _picked;
-    bool _credited;
+
+    /// <summary>The server booked the bonus before the window opened: credited on close, or with its scene.</summary>
+    protected override long bookedCoins => datas?.reward ?? 0;
 
     static readonly CultureInfo en = CultureInfo.GetCultureInfo("en-US");
 
@@ -130,11 +132,10 @@ public class SperialBonusChosePoker : WindowBase
 
     public override void closeButtonOnClick()
     {
-        if (!_credited && datas is not null)
+        if (!credited && datas is not null)
         {
-            _credited = true;
             showCoinEffect?.showEffect(datas.reward);
-            GameManager.userData?.addCoins(datas.reward);
+            credit();
             AnalyticsEvents.Reward("SpecilBonus", "Lobby", datas.reward);
         }
         base.closeButtonOnClick();

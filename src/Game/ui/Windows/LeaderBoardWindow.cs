@@ -253,8 +253,12 @@ public class LeaderBoardItem : Component
     }
 }
 
-/// <summary>The tournament result: the rank and prize of a finished tournament, from its result mail; the prize is credited when it closes.</summary>
-public class TourResultWindow : WindowBase
+/// <summary>
+/// The tournament result: the rank and prize of a finished tournament, from its result mail. The mail
+/// is answered before the window shows (or as the mailbox goes), so the prize is credited once: on
+/// close, after a share, or when the window goes with its scene.
+/// </summary>
+public class TourResultWindow : BookedCoinsWindow
 {
     public Caption? _prizeText;
     public Caption? _rankText;
@@ -262,7 +266,8 @@ public class TourResultWindow : WindowBase
     public Node? getCoinTemplate;
     public long prize;
     public int rank;
-    bool _credited;
+
+    protected override long bookedCoins => prize;
 
     public override void init(object? obj)
     {
@@ -287,21 +292,19 @@ public class TourResultWindow : WindowBase
 
     public override void closeButtonOnClick()
     {
-        if (_credited || isClosing)
+        if (credited || isClosing)
             return;
-        _credited = true;
         GetCoinEffect.spawn(getCoinTemplate, GetCoinEffect.pointOf(closeButton), prize);
-        GameManager.userData?.addCoins(prize);
+        credit();
         base.closeButtonOnClick();
     }
 
     /// <summary>After a share: the prize without the coin effect.</summary>
     public void shareWindowClose()
     {
-        if (_credited || isClosing)
+        if (credited || isClosing)
             return;
-        _credited = true;
-        GameManager.userData?.addCoins(prize);
+        credit();
         base.closeButtonOnClick();
     }
 
