@@ -63,15 +63,15 @@ public static class GameContent
         // Every sample screen starts from a new run's state and the server's texts in the pictures'
         // language, so that it looks the same drawn alone as after any other.
         foreach (var shot in Shots.All.Where(s => !before.Contains(s.Key)))
-            Shots.Register(shot.Key, runtime =>
+            Shots.Register(shot.Key, shot.Setup, shot.SettleFrames, runtime =>
             {
                 SlotGame.ProcessState.Reset();
                 Bonus.BonusStages.WithUnfinishedGames = false;
                 // The texts look up the language list among the templates: those come first.
                 Prepare(runtime);
                 ShotTexts.Install();
-                shot.Setup(runtime);
-            }, shot.SettleFrames);
+                shot.Stage?.Invoke(runtime);
+            });
     }
 
     /// <summary>The SVG source of an art key such as "kit/panel", from the embedded "art/kit/panel.svg".</summary>

@@ -220,6 +220,42 @@ public sealed class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void Recycling_list_with_guessed_heights_measures_only_rows_in_view_and_keeps_them_in_place()
+    {
+        var (scroll, _) = ScrollList(0);
+        var list = With<RecyclingList>(scroll.Node);
+        list.Templates.Add(Box("row", 0, 0, 200, 40));
+        var measured = new HashSet<int>();
+        // Every guess is short: the true rows are twice as tall.
+        list.EstimateOf = _ => 30;
+        list.HeightOf = i =>
+        {
+            measured.Add(i);
+            return 60;
+        };
+        list.Count = 1000;
+        list.JumpTo(999);
+        Frames();
+
+        Assert.InRange(measured.Count, 5, 40);
+        var last = list.Rows.Single(r => r.Index == 999).Row.Rect;
+        Assert.Equal(60, last.Height);
+        Assert.Equal(scroll.Content!.SizeDelta.Y, list.OffsetOf(999) + 60);
+        Assert.Equal(list.OffsetOf(999) + 60 - 300, -scroll.Content.AnchoredPosition.Y);
+
+        // Scrolling up brings guessed rows in: they are measured, and the row on top stays put.
+        var top = list.FirstVisibleIndex;
+        scroll.Content.AnchoredPosition += new Vector2(0, 900);
+        var shown = list.FirstVisibleIndex;
+        var onScreen = list.OffsetOf(shown) + scroll.Content.AnchoredPosition.Y;
+        Frames();
+        Assert.True(shown < top);
+        Assert.Equal(onScreen, list.OffsetOf(shown) + scroll.Content.AnchoredPosition.Y, 3);
+        Assert.All(list.Rows, r => Assert.True(measured.Contains(r.Index), $"row {r.Index} shows at a guess"));
+        Assert.All(list.Rows, r => Assert.Equal(60, r.Row.Rect.Height));
+    }
+
+    [Fact]
     public void Drop_down_opens_above_everything_selects_and_closes_on_an_outside_press()
     {
         var root = Box("root", 0, 0, 1280, 720);

@@ -57,6 +57,8 @@ public static class BenchCommand
                 {
                     var windows = BenchWindows.Measure(session, scene, Path.Combine(scratch.FullName, "windows"));
                     System.Console.Error.WriteLine($"windows: {windows.Windows} opened, longest frame {windows.LongestMs:0.###} ms ({windows.Worst}), reference {windows.ReferenceMs:0.###} ms");
+                    foreach (var (key, ms) in windows.Slowest)
+                        System.Console.Error.WriteLine($"  {ms,8:0.###} ms  {key}");
                     Print("hitch_ratio", windows.LongestMs / windows.ReferenceMs);
                 }
             }

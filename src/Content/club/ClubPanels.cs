@@ -130,10 +130,9 @@ static class ClubPanels
         expWin = 38_500_000,
     };
 
-    /// <summary>The club texts and a small level table, as the server serves them.</summary>
+    /// <summary>A small club level table, as the server serves it.</summary>
     public static void InstallSamples()
     {
-        ShotTexts.Install();
         GameModel.clubLevelData.setLevelData("""
             {"1":{"level":1,"member":20,"manager":1,"upgrade_win":5000000,"daily_bonus":50000},
              "2":{"level":2,"member":25,"manager":2,"upgrade_win":20000000,"daily_bonus":80000},

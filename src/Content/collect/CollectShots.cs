@@ -43,7 +43,6 @@ public sealed class CollectShots : IContentModule, IShotSource
         GameModel.collectSeasonDatas = JsonConvert.DeserializeObject<Dictionary<string, CollectSeasonData>>(Sample("season_cardlist.json"))!;
         GameModel.userVipData.setVipData(Sample("vip_level.json"));
         GameModel.userLevelData.setLevelData("{\"1\":{\"level\":1,\"next_exp\":100000,\"min_total_bet\":5000,\"betList\":[5000],\"levelup_bonus\":1000,\"level_factor\":20,\"store_factor\":20}}");
-        ShotTexts.Install();
         var user = new UserData { level = 1, coin = 12_480_000 };
         user.collectInfo.seasonId = "1";
         user.collectInfo.leftTime = 12 * 86400 + 3600;

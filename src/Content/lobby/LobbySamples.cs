@@ -14,7 +14,6 @@ public static class LobbySamples
     /// <summary>The tables the lobby's windows read beyond the store's samples: daily bonus, VIP rows and the wheels.</summary>
     public static void Install()
     {
-        ShotTexts.Install();
         GameModel.dailyBonusData.setDailyData("""{"1":{"reward":1000},"2":{"reward":1500},"3":{"reward":2000},"4":{"reward":3000},"5":{"reward":5000}}""");
         GameModel.userVipData.setVipData("""
             {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":100},

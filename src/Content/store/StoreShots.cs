@@ -68,7 +68,6 @@ public static class StoreSamples
 
     public static void Install(int guideOffer = 0, int ladderStage = 0, bool ownPass = false)
     {
-        ShotTexts.Install();
         GameModel.userLevelData.setLevelData("""{"1":{"level":1,"next_exp":50000,"min_total_bet":5000,"betList":[5000,10000,25000],"levelup_bonus":100000,"level_factor":50,"store_factor":50}}""");
         GameModel.userVipData.setVipData("""
             {"1":{"level":1,"store_bonus":1.0,"free_bonus":1.0,"collect_bonus":1,"friends_gift":1,"fan_gift":1,"vip_exp":100},

@@ -21,6 +21,7 @@ public static class ShotRunner
                 errors?.Add(e);
         };
         runtime.Art.Rasterise = true;
+        shot.Stage?.Invoke(runtime);
         shot.Setup(runtime);
         // The art is waited for frame by frame, so a picture shows the same after a warm or a cold cache.
         for (var i = 0; i < shot.SettleFrames; i++)

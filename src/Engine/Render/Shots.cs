@@ -16,12 +16,12 @@ public static class Shots
     public static string Language { get; set; } = "en";
 
     /// <summary>Adds or replaces a shot. Keys become file names: letters, digits, '-' and '_' only.</summary>
-    public static void Register(string key, Action<Runtime> setup, int settleFrames = 30)
+    public static void Register(string key, Action<Runtime> setup, int settleFrames = 30, Action<Runtime>? stage = null)
     {
         if (key.Length == 0 || !key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
             throw new ArgumentException($"A shot key must be a plain file name: \"{key}\".", nameof(key));
         lock (_shots)
-            _shots[key] = new Shot(key, setup, settleFrames);
+            _shots[key] = new Shot(key, setup, settleFrames, stage);
     }
 
     /// <summary>Every shot, by key.</summary>
@@ -36,4 +36,8 @@ public static class Shots
 }
 
 /// <param name="SettleFrames">Logic frames run after the setup before the picture is taken, so openings finish.</param>
-public sealed record Shot(string Key, Action<Runtime> Setup, int SettleFrames);
+/// <param name="Stage">
+/// Runs before the setup: what the game has in place before any screen opens, such as its texts.
+/// It is not part of the screen, so the window benchmark leaves it out of the opening it times.
+/// </param>
+public sealed record Shot(string Key, Action<Runtime> Setup, int SettleFrames, Action<Runtime>? Stage = null);

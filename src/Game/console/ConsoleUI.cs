@@ -213,6 +213,7 @@ public partial class ConsoleUI : Component
         if (_list is not null)
         {
             _list.HeightOf = heightOf;
+            _list.EstimateOf = estimateOf;
             _list.Bind = bindRow;
         }
         _listDirty = true;
@@ -322,22 +323,70 @@ public partial class ConsoleUI : Component
         return _states.GetValue(info, static _ => new EntryState());
     }
 
+    float rowWidth => Math.Max(40, (logsView?.Rect.LocalRect.Width ?? 800) - RowInset);
+
+    const float EmptyRowHeight = RowPadding * 2 + 20;
+
+    (Console.LogInfo Info, EntryState State)? entryAt(int index) =>
+        _log is not null && index < _log.entries.Count ? (_log.entries[index], stateOf(_log.entries[index])) : null;
+
     float heightOf(int index)
     {
-        if (_log is null || index >= _log.entries.Count)
-            return RowPadding * 2 + 20;
-        var info = _log.entries[index];
-        var state = stateOf(info);
-        var width = Math.Max(40, (logsView?.Rect.LocalRect.Width ?? 800) - RowInset);
+        if (entryAt(index) is not var (info, state))
+            return EmptyRowHeight;
+        var width = rowWidth;
         if (state.width != width)
         {
             state.width = width;
-            var title = titleSettings;
-            var body = bodySettings;
-            state.collapsed = _measure.PreferredHeight(info.labelText, title, width) + RowPadding * 2;
-            state.full = state.collapsed + _measure.PreferredHeight(bodyText(info), body, width) + RowPadding;
+            state.collapsed = _measure.PreferredHeight(info.labelText, titleSettings, width) + RowPadding * 2;
+            state.full = float.NaN;
         }
-        return state.expanded ? state.full : state.collapsed;
+        if (!state.expanded)
+            return state.collapsed;
+        if (float.IsNaN(state.full))
+            state.full = state.collapsed + _measure.PreferredHeight(bodyText(info), bodySettings, width) + RowPadding;
+        return state.full;
+    }
+
+    float _lineWidth = -1;
+    float _lineHeight;
+
+    /// <summary>
+    /// A row's height without laying its text out: measured already, or one line of the title's
+    /// height for each line break and for each row width of characters at an average advance.
+    /// </summary>
+    float estimateOf(int index)
+    {
+        if (entryAt(index) is not var (info, state))
+            return EmptyRowHeight;
+        var width = rowWidth;
+        if (state.width == width && !state.expanded)
+            return state.collapsed;
+        if (_lineWidth != width)
+        {
+            _lineWidth = width;
+            _lineHeight = _measure.PreferredHeight("Ag", titleSettings, width);
+        }
+        var perLine = Math.Max(1, (int)(width / (TitleSize * 0.55f)));
+        var lines = 0;
+        var run = 0;
+        var inTag = false;
+        foreach (var c in info.labelText)
+        {
+            if (c == '\n')
+            {
+                lines += 1 + run / perLine;
+                run = 0;
+            }
+            else if (c == '<')
+                inTag = true;
+            else if (c == '>' && inTag)
+                inTag = false;
+            else if (!inTag)
+                run++;
+        }
+        lines += 1 + run / perLine;
+        return lines * _lineHeight + RowPadding * 2;
     }
 
     void bindRow(int index, Node row)

@@ -11,6 +11,8 @@ public sealed class RecyclingList : Component
 {
     readonly List<NodePool> _pools = new();
     readonly List<float> _offsets = new();
+    readonly List<float> _heights = new();
+    readonly List<bool> _exact = new();
     readonly List<(int Index, int Template, Node Row)> _rows = new();
     readonly List<(int Index, int Template, Node Row)> _keep = new();
     int _count;
@@ -26,6 +28,13 @@ public sealed class RecyclingList : Component
 
     /// <summary>Height of a row; by default its template's height.</summary>
     public Func<int, float>? HeightOf { get; set; }
+
+    /// <summary>
+    /// A cheap guess at a row's height. When set, <see cref="HeightOf"/> is asked only for rows that
+    /// come into view, and the others count at their guess until then, so a long list of wrapped
+    /// rows costs the rows in view. What is on screen keeps its place as guesses above it are mended.
+    /// </summary>
+    public Func<int, float>? EstimateOf { get; set; }
 
     /// <summary>Fills a row for an index, whenever a row comes into view or the list is refreshed.</summary>
     public Action<int, Node>? Bind { get; set; }
@@ -73,12 +82,25 @@ public sealed class RecyclingList : Component
 
     void Measure()
     {
+        _heights.Clear();
+        _exact.Clear();
+        for (var i = 0; i < _count; i++)
+        {
+            var exact = EstimateOf is null;
+            _heights.Add(exact ? HeightFor(i) : EstimateOf!(i));
+            _exact.Add(exact);
+        }
+        Reflow();
+    }
+
+    void Reflow()
+    {
         _offsets.Clear();
         var y = PaddingTop;
         for (var i = 0; i < _count; i++)
         {
             _offsets.Add(y);
-            y += HeightFor(i) + (i < _count - 1 ? Spacing : 0);
+            y += _heights[i] + (i < _count - 1 ? Spacing : 0);
         }
         _offsets.Add(y + PaddingBottom);
         var content = ScrollView?.Content;
@@ -107,12 +129,17 @@ public sealed class RecyclingList : Component
         if (_dirty)
             Measure();
         var view = (scroll.Viewport ?? scroll.Rect).LocalRect.Height;
-        var total = _offsets.Count > 0 ? _offsets[^1] : 0;
-        var top = Math.Clamp(OffsetOf(index), 0, Math.Max(0, total - view));
         scroll.StopMovement();
-        var position = scroll.Content.AnchoredPosition;
-        scroll.Content.AnchoredPosition = new Vector2(position.X, -top);
-        Layout();
+        // Rows measured on arrival may move the target; a few passes settle it.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var total = _offsets.Count > 0 ? _offsets[^1] : 0;
+            var top = Math.Clamp(OffsetOf(index), 0, Math.Max(0, total - view));
+            var position = scroll.Content.AnchoredPosition;
+            scroll.Content.AnchoredPosition = new Vector2(position.X, -top);
+            if (!Layout())
+                break;
+        }
     }
 
     /// <summary>The first row at least partly in view, or -1 when empty.</summary>
@@ -158,19 +185,21 @@ public sealed class RecyclingList : Component
             Layout();
     }
 
-    void Layout()
+    /// <summary>Places the rows in view; true when rows measured on arrival changed the offsets.</summary>
+    bool Layout()
     {
         var scroll = ScrollView;
         if (scroll?.Content is null || Templates.Count == 0)
-            return;
+            return false;
         if (_dirty)
         {
             Measure();
             _dirty = false;
         }
+        var height = (scroll.Viewport ?? scroll.Rect).LocalRect.Height;
+        var moved = MeasureInView(scroll, height);
         var top = ViewTop();
         _laidViewTop = top;
-        var height = (scroll.Viewport ?? scroll.Rect).LocalRect.Height;
         var first = _count == 0 ? 0 : IndexAt(top - Overscan);
         var last = _count == 0 ? -1 : IndexAt(top + height + Overscan);
         _keep.Clear();
@@ -200,9 +229,50 @@ public sealed class RecyclingList : Component
             }
             var template = TemplateFor(i);
             var node = Pool(template).Take(scroll.Content.Node);
-            Place(node.Rect, _offsets[i], HeightFor(i));
+            Place(node.Rect, _offsets[i], _heights[i]);
             _rows.Add((i, template, node));
             Bind?.Invoke(i, node);
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// Replaces the guessed heights of the rows in view with measured ones, keeping the row at the
+    /// top of the view where it is on screen; true when any height changed.
+    /// </summary>
+    bool MeasureInView(ScrollView scroll, float height)
+    {
+        if (EstimateOf is null || _count == 0)
+            return false;
+        var moved = false;
+        // Each pass measures what the last one brought into view; rows only ever become exact, so it ends.
+        while (true)
+        {
+            var top = ViewTop();
+            var first = IndexAt(top - Overscan);
+            var last = IndexAt(top + height + Overscan);
+            var changed = false;
+            for (var i = first; i <= last; i++)
+            {
+                if (_exact[i])
+                    continue;
+                _exact[i] = true;
+                var exact = HeightFor(i);
+                if (exact != _heights[i])
+                {
+                    _heights[i] = exact;
+                    changed = true;
+                }
+            }
+            if (!changed)
+                return moved;
+            moved = true;
+            var anchor = IndexAt(top);
+            var within = top - _offsets[anchor];
+            Reflow();
+            var total = _offsets[^1];
+            var kept = Math.Clamp(_offsets[anchor] + within, 0, Math.Max(0, total - height));
+            scroll.ShiftContent(new Vector2(0, top - kept));
         }
     }
 

@@ -57,6 +57,20 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by an offset without it counting as a scroll: a drag in progress and the
+    /// glide carry on from the new place. For content whose rows above the view changed size.
+    /// </summary>
+    internal void ShiftContent(Vector2 by)
+    {
+        if (Content is null || by == Vector2.Zero)
+            return;
+        Content.AnchoredPosition += by;
+        _contentStart += by;
+        _previousPosition += by;
+        UpdateScrollbars();
+    }
+
     protected internal override void OnEnable()
     {
         if (!_scrollbarsHooked)

@@ -285,20 +285,8 @@ public class Console : Component
     private void buildToolRegistry()
     {
         var found = new List<(Type type, ConsoleToolAttribute attribute)>();
-        // Only assemblies that can see the tool interface can hold tools.
-        var self = typeof(IConsoleTool).Assembly;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly != self && !referencesAssembly(assembly, self))
-                continue;
-            foreach (var type in typesOf(assembly))
-            {
-                if (type.IsInterface || !typeof(IConsoleTool).IsAssignableFrom(type))
-                    continue;
-                if (type.GetCustomAttribute<ConsoleToolAttribute>() is { } attribute)
-                    found.Add((type, attribute));
-            }
-        }
+            found.AddRange(_toolTypes.GetOrAdd(assembly, toolsIn));
         // A stable sort: equal indices keep the order in which their classes were found.
         foreach (var (type, attribute) in found.OrderBy(f => f.attribute.index))
         {
@@ -311,6 +299,26 @@ public class Console : Component
             tools[attribute.name] = new ConsoleToolInfo { type = type, tool = tool };
             allTools.Add(attribute.name);
         }
+    }
+
+    // An assembly's types never change, so each is searched once however many consoles start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, (Type type, ConsoleToolAttribute attribute)[]> _toolTypes = new();
+
+    private static (Type type, ConsoleToolAttribute attribute)[] toolsIn(Assembly assembly)
+    {
+        // Only assemblies that can see the tool interface can hold tools.
+        var self = typeof(IConsoleTool).Assembly;
+        if (assembly != self && !referencesAssembly(assembly, self))
+            return [];
+        var found = new List<(Type type, ConsoleToolAttribute attribute)>();
+        foreach (var type in typesOf(assembly))
+        {
+            if (type.IsInterface || !typeof(IConsoleTool).IsAssignableFrom(type))
+                continue;
+            if (type.GetCustomAttribute<ConsoleToolAttribute>() is { } attribute)
+                found.Add((type, attribute));
+        }
+        return [.. found];
     }
 
     private static bool referencesAssembly(Assembly assembly, Assembly target)
