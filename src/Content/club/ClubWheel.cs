@@ -8,11 +8,11 @@ using SlotGame.Windows.Club;
 
 namespace Orlia.Content.Club;
 
-/// <summary>The club jackpot wheel: eight segments on a turning table, a pointer, the jackpot counter and its buttons.</summary>
+/// <summary>The club jackpot wheel in a framed panel: eight segments on a turning table, a pointer, the jackpot counter and its buttons.</summary>
 static class ClubWheel
 {
     const int Segments = 8;
-    const float Size = 470;
+    const float Size = 440;
 
     public static void Register(Catalogue catalogue) => catalogue.RegisterTemplate(ClubJackpot.TemplateKey, Build);
 
@@ -36,13 +36,18 @@ static class ClubWheel
         root.AddComponent(new Image { Color = Palette.Dim });
         var wheel = root.AddComponent<ClubJackpotWheel>();
 
-        var title = Kit.Label("JackpotTitle", "", TextStyle.Title, 700, 60, out wheel._jackpotTittle, 46).At(root, 0.5f, 0, 0, 18);
-        _ = title;
-        var counter = Kit.Image("Counter", "kit/well", 520, 76).At(root, 0.5f, 0, 0, 78);
-        Kit.Label("Jackpot", "", TextStyle.Amount, 480, 60, out wheel._jackpotText, 44).At(counter, 0.5f, 0.5f);
+        // The club windows' frame: a kit panel with the jackpot's name on its ribbon.
+        var panel = Kit.Panel(1080, 590);
+        panel.SetParent(root);
+        panel.Rect.Place(0.5f, 0.5f, 1080, 590, 0, 40);
+        var ribbon = Kit.Ribbon("", 760, out var title);
+        ribbon.SetParent(panel);
+        // It rides over the panel's top edge, as on every window.
+        ribbon.Rect.Place(0.5f, 0, 760, 108, 0, -48);
+        wheel._jackpotTittle = title;
 
-        var stand = Kit.Node("Stand", root);
-        stand.Rect.Place(0.5f, 0.5f, Size, Size, -140, 70);
+        var stand = Kit.Node("Stand", panel);
+        stand.Rect.Place(0.5f, 0.5f, Size, Size, -250, 40);
         var table = Kit.Node("Table", stand);
         table.Rect.Place(0.5f, 0.5f, Size, Size);
         Kit.Image("Wheel", "club/wheel", Size, Size).At(table, 0.5f, 0.5f);
@@ -64,11 +69,13 @@ static class ClubWheel
         wheel._roulette = roulette;
         wheel._jackpotTextColorList = [Palette.Gold, new Color(0.55f, 0.9f, 1f), new Color(1f, 0.55f, 0.8f), new Color(1f, 0.85f, 0.3f)];
 
-        var side = Kit.Node("Side", root);
-        side.Rect.Place(0.5f, 0.5f, 380, 420, 330, 70);
-        Kit.Label("PrizeLabel", "UI_club_wheel_prize", TextStyle.Label, 340, 28).At(side, 0.5f, 0, 0, 40);
-        Kit.Label("Prize", "", TextStyle.Amount, 340, 56, out wheel._rewardText, 40).At(side, 0.5f, 0, 0, 76);
-        Kit.Label("Won", "", TextStyle.Title, 340, 60, out wheel._jackpotRewardText, 40).At(side, 0.5f, 0, 0, 150);
+        var side = Kit.Node("Side", panel);
+        side.Rect.Place(0.5f, 0.5f, 420, 440, 250, 40);
+        var counter = Kit.Image("Counter", "kit/well", 420, 76).At(side, 0.5f, 0, 0, 38);
+        Kit.Label("Jackpot", "", TextStyle.Amount, 380, 60, out wheel._jackpotText, 44).At(counter, 0.5f, 0.5f);
+        Kit.Label("PrizeLabel", "UI_club_wheel_prize", TextStyle.Label, 340, 28).At(side, 0.5f, 0, 0, 150);
+        Kit.Label("Prize", "", TextStyle.Amount, 340, 56, out wheel._rewardText, 40).At(side, 0.5f, 0, 0, 186);
+        Kit.Label("Won", "", TextStyle.Title, 340, 60, out wheel._jackpotRewardText, 40).At(side, 0.5f, 0, 0, 246);
         wheel._spinButton = Kit.Button("SpinButton", "UI_club_wheel_spin", Tone.Go, null, 280, 90).At(side, 0.5f, 1, 0, -110).GetComponent<Button>();
         wheel._collectButton = Kit.Button("CollectButton", "public_Collect", Tone.Gold, null, 280, 90).At(side, 0.5f, 1, 0, -110).GetComponent<Button>();
         var effect = Kit.Image("JackpotEffect", "kit/rays", 700, 700).At(stand, 0.5f, 0.5f);

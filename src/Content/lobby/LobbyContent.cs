@@ -65,17 +65,8 @@ public sealed class LobbyContent : IContentModule
         // The dimming takes no presses: the rest of the lobby stays usable while the first machine is pointed out.
         root.AddComponent(new Image { Color = new Color(0.02f, 0, 0.08f, 0.45f), RaycastTarget = false });
         root.AddComponent(new Canvas { SortingOrder = 60 });
-        var bubble = Kit.Panel(560, 120, "kit/panel_card");
-        bubble.SetParent(root);
-        bubble.Rect.Place(0.5f, 1, 560, 120, 0, -24);
-        bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
-        bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
-        bubble.GetComponent<Image>()!.RaycastTarget = false;
-        var text = Kit.Label("Text", "", TextStyle.Body, 500, 90, out var body, 28);
-        text.SetParent(bubble);
-        text.Rect.Place(0.5f, 0.5f, 500, 90);
-        body.Value = "Welcome to Orlia! Tap a machine to play.";
-        body.RaycastTarget = false;
+        // Wide and low, so the words stay on one line below the pointer over the machine.
+        Machines.MachinesContent.Bubble(root, "Welcome to Orlia! Tap a machine to play.", 780, 112).Rect.Place(0.5f, 1, 780, 112, 0, -2);
         var mask = Kit.Node("FirstSlotIconMask", root);
         mask.Rect.Place(0.5f, 0.5f, 270, 450);
         mask.AddComponent<HitArea>();

@@ -26,6 +26,21 @@ public sealed class MachineShots : IContentModule, IShotSource
         Shots.Register("Machine-102-PayTable", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTable), 90);
         Shots.Register("Machine-102-PayTable-jackpots", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTableJackpots), 90);
         Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
+        // The two steps of the new player's tutorial, over the busy screens they point into.
+        Shots.Register("Machine-101-Tutorial", runtime =>
+        {
+            Picture(runtime, MachineLook.CoralCrown);
+            var tutorial = MachinesContent.Tutorial();
+            AuthoredText.Mark(tutorial);
+            World.Attach(tutorial);
+        }, 70);
+        Shots.Register("Lobby-tutorial", runtime =>
+        {
+            Lobby.LobbySamples.OpenLobby(runtime);
+            var tutorial = Lobby.LobbyContent.Tutorial();
+            AuthoredText.Mark(tutorial);
+            World.Attach(tutorial);
+        }, 60);
     }
 
     /// <summary>The game's settings tables from the server's data folder of this checkout, for offline play.</summary>

@@ -30,15 +30,7 @@ public sealed class MachinesContent : IContentModule
         Shade(root, "DimAbove", dim, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0.5f, 0), new Vector2(0, -106), Vector2.Zero);
         Shade(root, "DimLeft", dim, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(-250, 106), Vector2.Zero);
         Shade(root, "DimRight", dim, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(20, 106), Vector2.Zero);
-        var bubble = Kit.Panel(520, 150, "kit/panel_card");
-        bubble.SetParent(root);
-        bubble.Rect.Place(1, 1, 520, 150, -40, -190);
-        bubble.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
-        bubble.GetComponent<Image>()!.Type = ImageType.Sliced;
-        var text = Kit.Label("Text", "", TextStyle.Body, 460, 110, out var body, 28);
-        text.SetParent(bubble);
-        text.Rect.Place(0.5f, 0.5f, 460, 110);
-        body.Value = "Welcome! Tap SPIN to play your first spin.";
+        Bubble(root, "Welcome! Tap SPIN to play your first spin.", 520, 150).Rect.Place(1, 1, 520, 150, -40, -260);
         var target = Kit.Node("TutorialSpinButton", root);
         target.Rect.Place(1, 1, 230, 104, -20, -2);
         target.AddComponent<HitArea>();
@@ -53,6 +45,22 @@ public sealed class MachinesContent : IContentModule
         hand.AddComponent(new Pulse { scale = 0.2f });
         root.AddComponent(new NewUserTeach2 { _nextButton = button });
         return root;
+    }
+
+    /// <summary>
+    /// A tutorial's speech plate: the opaque window panel, so the reels or buttons under it never show
+    /// through the words. It takes no presses; the caller places it clear of the target it points at.
+    /// </summary>
+    public static Node Bubble(Node parent, string words, float width, float height)
+    {
+        var bubble = Kit.Panel(width, height, name: "Bubble");
+        bubble.SetParent(parent);
+        bubble.GetComponent<Image>()!.RaycastTarget = false;
+        var text = Kit.Label("Text", "", TextStyle.Body, width - 60, height - 40, out var body, 28);
+        text.SetParent(bubble);
+        text.Rect.Place(0.5f, 0.5f, width - 60, height - 40);
+        body.Value = words;
+        return bubble;
     }
 
     static void Shade(Node parent, string name, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position)
