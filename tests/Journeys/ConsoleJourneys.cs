@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Halvorin.ConsoleTool;
 using Orlia.Engine;
 using Orlia.Journeys.Harness;
@@ -241,6 +242,38 @@ public sealed class ConsoleJourneys
         }
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_digit_prize_longer_than_the_digit_panel_still_plays_out()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Tova");
+        game.AssertSettled();
+        var (console, tool) = openSlotTool(game);
+        tool.testResultToggle!.IsOn = true;
+        game.Log.Expect("reconnect_failed|Cannot connect to server");
+        await game.Server.StopAsync();
+        try
+        {
+            GameManager.openSlot(102, 1, "Lobby");
+            game.WaitFor(() => ConsoleSlots.current is { isLock: false, slotSettingId: 102 } && !game.InScene("loading"), "machine 102", 3000);
+            game.Wait(2);
+            var comets = ConsoleSlots.resultSetsOf(ConsoleSlots.current!).Single(set => set.name == "CometBonus").results.Single();
+            var spin = Halvorin.Services.ServicesManager.get<SlotGame.Services.SpinService>()!;
+            // Six digits for a panel of three groups: the panel once waited for picks it had no reels for.
+            spin.addTestResult(Regex.Replace(comets, @"\[22,\[[^\]]*\]\]", "[22,[3,600,2,3,45,2]]"));
+            console.visible = false;
+            tool.spinTimeInput!.Value = "3";
+            tool.autoSwitchSlotToggle!.IsOn = false;
+            tool.AutoTestButtonOnClick();
+            game.WaitFor(() => game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true, "the spin test's report", 60 * 60 * 3);
+            Assert.Equal(0, spin.getTestResultsCount());
+        }
+        finally
+        {
+            Halvorin.Services.ServicesManager.useDebugResult = false;
+        }
     }
 
     [Fact]

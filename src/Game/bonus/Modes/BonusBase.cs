@@ -430,7 +430,11 @@ public class Bonus107GhostCasino : Component
     /// <summary>Run by the panel's opening.</summary>
     public void openComplete()
     {
-        openAmount = _scoreList.Count;
+        // The panel picks one digit per group of three reels; a prize of more digits than it has groups
+        // shows the digits that fit (the win credited is the mode's own, whatever the panel shows).
+        openAmount = Math.Min(_scoreList.Count, _reelObjList.Count / 3);
+        if (openAmount < _scoreList.Count)
+            Runtime.Log(LogType.Warning, "The digit panel shows " + openAmount + " of a prize's " + _scoreList.Count + " digits");
         selectList = [];
         // A prize of fewer digits leaves the groups it does not need out of sight.
         for (var k = 0; k < _reelObjList.Count; k++)

@@ -188,6 +188,8 @@ public class SpinService : Service
         public long totalBet;
         /// <summary>The slot's mode name to mode number table.</summary>
         public Dictionary<string, int> modeTypes = [];
+        /// <summary>A bonus mode's entry as the machine's canned results write it, by mode number.</summary>
+        public Dictionary<int, JArray> bonusEntries = [];
     }
 
     public List<string> _testResultList = [];
@@ -285,7 +287,9 @@ public class SpinService : Service
         {
             if (!local.modeTypes.TryGetValue(name, out var mode))
                 continue;
-            if (createModeData(mode, local.totalWin) is { } entry)
+            if (local.bonusEntries.TryGetValue(mode, out var canned) && mode / 10 == 2)
+                reel.Add(canned.DeepClone());
+            else if (createModeData(mode, local.totalWin) is { } entry)
                 reel.Add(entry);
         }
         onResult(new ResultData { dataString = new JObject { ["reel"] = reel }.ToString(Formatting.None), postData = data }, callBack);

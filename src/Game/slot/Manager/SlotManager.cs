@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Rules;
@@ -135,7 +136,33 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
             totalWin = price.SpinWin,
             totalBet = _TotalBetValue,
             modeTypes = new Dictionary<string, int>(slotSetting.modeTypes),
+            bonusEntries = _cannedBonusEntries ??= cannedBonusEntries(),
         };
+    }
+
+    Dictionary<int, JArray>? _cannedBonusEntries;
+
+    /// <summary>
+    /// Each bonus mode's first entry among the machine's canned results: an offline bonus then gets data
+    /// of the shape its own panel reads, not another machine's.
+    /// </summary>
+    Dictionary<int, JArray> cannedBonusEntries()
+    {
+        var entries = new Dictionary<int, JArray>();
+        foreach (var set in Halvorin.ConsoleTool.ConsoleSlots.resultSetsOf(new Halvorin.ConsoleTool.SlotManagerConsole(this)))
+        {
+            foreach (var text in set.results)
+            {
+                if (SlotGame.Data.RecordJson.parse(text) is not JArray reel)
+                    continue;
+                foreach (var entry in reel.Skip(1).OfType<JArray>())
+                {
+                    if (entry.Count > 1 && entry[0].Type == JTokenType.Integer)
+                        entries.TryAdd(entry[0].Value<int>(), entry);
+                }
+            }
+        }
+        return entries;
     }
 
     protected override void Start()
