@@ -38,4 +38,33 @@ public sealed class ShotTests
         Assert.Throws<ArgumentException>(() => Shots.Register("../escape", _ => { }));
         Assert.Throws<ArgumentException>(() => Shots.Register("", _ => { }));
     }
+
+    /// <summary>Windows whose code sets animator parameters as they open and play their show.</summary>
+    [Theory]
+    [InlineData("SpecialSaleWindow_1-offer01_1")]
+    [InlineData("CollectMonsterLvUp")]
+    [InlineData("CollectBookWindow")]
+    [InlineData("CollectActiveWindow")]
+    public void A_window_sets_only_parameters_that_its_animator_has(string key)
+    {
+        DesktopApp.LoadGameAssemblies();
+        var shot = Shots.All.Single(s => s.Key == key);
+        var folder = Directory.CreateTempSubdirectory("orlia-shot-");
+        var warnings = new List<string>();
+        try
+        {
+            // Long enough for the level-up to turn its twelve pieces and reveal the picture.
+            var (_, host) = ShotRunner.Prepare(shot with { SettleFrames = 240 }, folder.FullName, logged: e =>
+            {
+                if (e.Type == LogType.Warning && e.Message.StartsWith("Animator", StringComparison.Ordinal))
+                    warnings.Add(e.Message);
+            });
+            host.Dispose();
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -175,6 +175,22 @@ public sealed class FirstStepJourneys
     }
 
     [Fact]
+    public async Task The_loading_tip_steps_aside_while_the_log_in_and_name_windows_are_open()
+    {
+        await using var game = await Journey.Start();
+        bool tipDrawn() => Journey.FindAll<LoadingTips>().Any(t => t.IsActiveAndEnabled && t.Node!.GetComponent<Orlia.Engine.UI.Text>()!.Enabled);
+        game.WaitFor(() => game.Shows("Tip") && tipDrawn(), "a loading tip");
+
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Frame();
+        Assert.False(tipDrawn());
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.Frame();
+        Assert.False(tipDrawn());
+    }
+
+    [Fact]
     public async Task A_first_slot_the_settings_do_not_know_gives_way_to_the_first_machine_the_lobby_lists()
     {
         await using var game = await Journey.Start();

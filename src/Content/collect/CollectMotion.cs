@@ -57,3 +57,43 @@ public static class CardTurn
         return c;
     }
 }
+
+/// <summary>The controllers of the book, the level-up and the ability windows: the shared window states and what their code sets.</summary>
+public static class CollectWindowMotion
+{
+    static AnimatorController? _book;
+    static AnimatorController? _levelUp;
+    static AnimatorController? _active;
+
+    /// <summary>"open" comes once every entry is in: the home page settles with a small bounce.</summary>
+    public static AnimatorController Book => _book ??= WindowMotion.Extend("CollectBook", c => c.AddTrigger("open"), (c, idle) =>
+    {
+        var entries = c.Base.AddState("entries", new AnimationClip("entries", 0.3f)
+            .Scale("Panel/PageHome", Curve.Smooth(0, 0.96f, 0.15f, 1.02f, 0.3f, 1f)));
+        idle.To(entries).WhenTrigger("open");
+        entries.To(idle).AfterExitTime(1);
+    });
+
+    /// <summary>
+    /// "open" = 2 once every piece has turned: the whole picture fades in over the pieces, and when the
+    /// level brings an ability level ("lv" above 0) its star pops up beside it.
+    /// </summary>
+    public static AnimatorController LevelUp => _levelUp ??= WindowMotion.Extend("CollectLevelUp", c => c.AddInt("lv").AddInt("open"), (c, idle) =>
+    {
+        var picture = Curve.Linear(0, 0f, 0.4f, 1f);
+        var plain = c.Base.AddState("reveal", new AnimationClip("reveal", 0.4f).Alpha("Panel/Picture", picture));
+        var skill = c.Base.AddState("revealSkill", new AnimationClip("revealSkill", 0.45f)
+            .Alpha("Panel/Picture", picture)
+            .Scale("Panel/Skill", Curve.Smooth(0, 0f, 0.25f, 1.25f, 0.45f, 1f)));
+        idle.To(skill).WhenInt("open", 2).When("lv", ConditionMode.Greater, 0);
+        idle.To(plain).WhenInt("open", 2).When("lv", ConditionMode.Less, 1);
+    });
+
+    /// <summary>"showCd" for a timed boost: the countdown pops in under the description.</summary>
+    public static AnimatorController Active => _active ??= WindowMotion.Extend("CollectActive", c => c.AddBool("showCd"), (c, idle) =>
+    {
+        var countdown = c.Base.AddState("countdown", new AnimationClip("countdown", 0.3f)
+            .Scale("Panel/Time", Curve.Smooth(0, 0.6f, 0.18f, 1.08f, 0.3f, 1f)));
+        idle.To(countdown).WhenBool("showCd", true);
+    });
+}

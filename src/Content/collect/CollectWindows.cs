@@ -14,6 +14,7 @@ public sealed partial class CollectContent
 
     static Node Book() => Kit.Window<CollectBookWindow>("collect_title", 1180, 640, (w, panel) =>
     {
+        w.animator!.Controller = CollectWindowMotion.Book;
         // The labels stand beside their values, below the ribbon's tails.
         Say(panel, "SeasonLabel", "collect_season_left", "Season ends in", TextStyle.Label, 0, 0, 170, 24, 210, 129);
         w._endTime = Say(panel, "EndTime", "", "", TextStyle.Amount, 0, 0, 160, 36, 380, 123, 26);
@@ -147,6 +148,7 @@ public sealed partial class CollectContent
 
     static Node Active() => Kit.Window<CollectActiveWindow>("collect_active_title", 620, 440, (w, panel) =>
     {
+        w.animator!.Controller = CollectWindowMotion.Active;
         var icon = Kit.Icon("collect/ability_1", 130, "AbilityIcon");
         Put(icon, panel, 0.5f, 0, 130, 130, 0, 96);
         w._abilityIcon = icon.GetComponent<Image>();
@@ -179,6 +181,7 @@ public sealed partial class CollectContent
 
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {
+        w.animator!.Controller = CollectWindowMotion.LevelUp;
         // The twelve cards tile the monster's picture exactly, four across and three down.
         var grid = Kit.Node("Pieces");
         Put(grid, panel, 0.5f, 0, 300, 228, 0, 172);

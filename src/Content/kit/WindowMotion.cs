@@ -25,6 +25,19 @@ public static class WindowMotion
         return c;
     }
 
+    /// <summary>
+    /// A window's own controller: the shared states, plus the parameters its code sets and the states
+    /// they drive, branching from the idle state. Build it once and keep it: it is sealed.
+    /// </summary>
+    public static AnimatorController Extend(string name, Action<AnimatorController> parameters, Action<AnimatorController, AnimatorState> states)
+    {
+        var c = new AnimatorController(name).AddTrigger("close");
+        parameters(c);
+        states(c, AddStates(c, Opening().Event(OpenSeconds, "openAnimEnd"), Idle()));
+        c.Seal();
+        return c;
+    }
+
     /// <summary>The pop-in: the panel grows from 0.62 past full size and back while the window fades in. A clip may run on after it.</summary>
     public static AnimationClip Opening(float seconds = OpenSeconds) => new AnimationClip("open", seconds)
         .Scale("Panel", Curve.Smooth(0, 0.62f, 0.15f, 1.06f, OpenSeconds, 1f))

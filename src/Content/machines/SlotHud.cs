@@ -104,9 +104,10 @@ public static class SlotHud
         hint.SetParent(spin);
         hint.Rect.Place(0.5f, 1, 190, 22, 0, -14);
         hintText.Value = "HOLD FOR AUTO";
-        var autoMenu = Kit.Image("AutoMenu", "kit/panel_card", 220, 250);
+        // Four rows of 58 with an even margin inside the card's border.
+        var autoMenu = Kit.Image("AutoMenu", "kit/panel_card", 220, 284);
         autoMenu.SetParent(bar);
-        autoMenu.Rect.Place(1, 0, 220, 250, -24, -262);
+        autoMenu.Rect.Place(1, 0, 220, 284, -24, -296);
         autoMenu.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         autoMenu.GetComponent<Image>()!.Type = ImageType.Sliced;
         autoMenu.GetComponent<Image>()!.RaycastTarget = true;
@@ -121,7 +122,7 @@ public static class SlotHud
                 auto!.buttonOnClick(index);
             }, 180, 50);
             item.SetParent(autoMenu);
-            item.Rect.Place(0.5f, 0, 180, 50, 0, 38 + i * 58);
+            item.Rect.Place(0.5f, 0, 180, 50, 0, 30 + i * 58);
             var text = item.Find("Label")!.GetComponent<Text>()!;
             text.Value = counts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             auto!.itemTexts.Add(text);

@@ -1,14 +1,27 @@
 using System.Numerics;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 
 namespace Orlia.Content.Store;
 
 public sealed partial class StoreContent
 {
+    static AnimatorController? _saleMotion;
+
+    /// <summary>An offer of more coins ("more") beats its badge; an offer of a lower price holds it still.</summary>
+    static AnimatorController SaleMotion => _saleMotion ??= WindowMotion.Extend("SpecialSale", c => c.AddBool("more"), (c, idle) =>
+    {
+        var more = c.Base.AddState("more", new AnimationClip("more", 1.2f, loop: true)
+            .Scale("Panel/Badge", Curve.Smooth(0, 1f, 0.6f, 1.1f, 1.2f, 1f)));
+        idle.To(more).WhenBool("more", true);
+        more.To(idle).WhenBool("more", false);
+    });
+
     /// <summary>A single offer: the picture, the discount badge, the coins, the was and now figures, the buy button.</summary>
     static Node SaleTemplate<T>(string titleId, string art) where T : SpecialSaleWindow, new() => Kit.Window<T>(titleId, 680, 520, (window, panel) =>
     {
+        window.animator!.Controller = SaleMotion;
         var common = window.Node.AddComponent<StoreBuyCommonItem>();
         window.common = common;
         Kit.Image("Picture", art, 210, 210).Centred(panel, 0.5f, 0, -120, 200);

@@ -9,14 +9,18 @@ public static class ShotRunner
 {
     public static readonly Vector2 Canvas = new(1280, 720);
 
-    /// <summary>Builds the shot's runtime, settles it and waits for its art; the caller renders and disposes.</summary>
-    public static (Runtime Runtime, HeadlessHost Host) Prepare(Shot shot, string folder, List<LogEntry>? errors = null)
+    /// <summary>
+    /// Builds the shot's runtime, settles it and waits for its art; the caller renders and disposes.
+    /// Errors go to <paramref name="errors"/>, and every line logged, warnings too, to <paramref name="logged"/>.
+    /// </summary>
+    public static (Runtime Runtime, HeadlessHost Host) Prepare(Shot shot, string folder, List<LogEntry>? errors = null, Action<LogEntry>? logged = null)
     {
         RectTransform.SetCanvasSize(Canvas);
         var host = new HeadlessHost(folder);
         var runtime = new Runtime(host);
         runtime.Logged += e =>
         {
+            logged?.Invoke(e);
             if (e.Type is LogType.Error or LogType.Exception or LogType.Assert)
                 errors?.Add(e);
         };

@@ -1,7 +1,11 @@
 using Orlia.Engine;
 using SlotGame.Windows;
 
-/// <summary>Shows the loading tips one after the other on a caption while the screen waits.</summary>
+/// <summary>
+/// Shows the loading tips one after the other on a caption while the screen waits. A window open
+/// over the screen (the log-in, the name) hides the tip: half of a line peeking out at its sides
+/// reads as clutter.
+/// </summary>
 public class LoadingTips : Component
 {
     public string[] tips = [];
@@ -22,6 +26,8 @@ public class LoadingTips : Component
 
     protected override void Update()
     {
+        if (_tipText?.Node?.GetComponent<Orlia.Engine.UI.Text>() is { } label)
+            label.Enabled = WindowManager.getCurrentWindow() is null;
         _shown += Runtime.Time.DeltaTime;
         if (_shown >= tipSeconds && tips.Length > 1)
             next();
