@@ -182,6 +182,36 @@ public sealed class WidgetTests : UiFixture
     }
 
     [Fact]
+    public void A_wheel_turned_down_moves_a_sideways_list_on_towards_its_end()
+    {
+        var view = Box("row", 0, 0, 300, 200);
+        With<Image>(view);
+        With<RectMask>(view);
+        var content = new Node("content");
+        content.SetParent(view);
+        content.Rect.AnchorMin = Vector2.Zero;
+        content.Rect.AnchorMax = new Vector2(0, 1);
+        content.Rect.Pivot = Vector2.Zero;
+        content.Rect.SizeDelta = new Vector2(1000, 0);
+        With<ScrollView>(view, s =>
+        {
+            s.Content = content.Rect;
+            s.Vertical = false;
+            s.MovementType = MovementType.Clamped;
+        });
+        World.Attach(view);
+        Frames();
+
+        Runtime.Events.Push(new InputEvent(InputKind.Wheel, new Vector2(100, 100), new Vector2(0, -1)));
+        Frames();
+        var down = content.Rect.AnchoredPosition.X;
+        Assert.True(down < 0, $"the row should move left, showing what follows: {down}");
+        Runtime.Events.Push(new InputEvent(InputKind.Wheel, new Vector2(100, 100), new Vector2(0, 1)));
+        Frames();
+        Assert.True(content.Rect.AnchoredPosition.X > down, "turned up, it comes back");
+    }
+
+    [Fact]
     public void Recycling_list_keeps_only_visible_rows_and_reuses_them_with_variable_heights()
     {
         var (scroll, _) = ScrollList(0);

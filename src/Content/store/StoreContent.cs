@@ -71,7 +71,8 @@ public sealed partial class StoreContent : IContentModule
     {
         var vip = Kit.Image("VipBadge", "kit/vip_badge", 64, 64);
         vip.Centred(panel, 0, 0, 80, 96);
-        var level = TextAt(panel, "VipLevel", "", TextStyle.Caption, 0, 0, 120, 28, 176, 84);
+        // The level stands over the bar's left end, clear of the ribbon's tail.
+        var level = TextAt(panel, "VipLevel", "", TextStyle.Caption, 0, 0, 56, 28, 140, 84);
         var bar = Kit.ProgressBar("VipProgress", 140, 20, out var fill, "kit/progress_fill_gold");
         bar.Centred(panel, 0, 0, 186, 110);
         var frame = vip.AddComponent<VipFrame>();

@@ -197,9 +197,10 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (Content is null)
             return;
         var wheel = e.ScrollDelta;
-        // A vertical wheel scrolls a horizontal-only view sideways.
+        // A vertical wheel scrolls a horizontal-only view sideways: turned down, on towards the end,
+        // as it goes down a vertical list.
         if (!Vertical && Horizontal && wheel.X == 0)
-            wheel = new Vector2(wheel.Y, 0);
+            wheel = new Vector2(-wheel.Y, 0);
         var position = Content.AnchoredPosition + new Vector2(-wheel.X, wheel.Y) * ScrollSensitivity;
         if (MovementType == MovementType.Clamped || MovementType == MovementType.Elastic)
             position += CalculateOffset(position - Content.AnchoredPosition);
