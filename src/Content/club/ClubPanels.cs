@@ -349,8 +349,9 @@ static class ClubPanels
         info._logo = logo.GetComponent<Image>();
         Left(row, "Name", TextStyle.Caption, 340, 40, out info._nameText, 26, 300, -16);
         Kit.Label("Level", "", TextStyle.Label, 120, 28, out info._levelText, 20).At(row, 0, 0.5f, 190, 22);
-        Kit.Label("Members", "", TextStyle.Label, 100, 28, out info._menberText, 20).At(row, 0, 0.5f, 350, 22);
-        Kit.Icon("icons/friends", 30, "MembersIcon").At(row, 0, 0.5f, 280, 22);
+        // The members' icon stands between the level and the count, clear of both.
+        Kit.Label("Members", "", TextStyle.Label, 100, 28, out info._menberText, 20).At(row, 0, 0.5f, 346, 22);
+        Kit.Icon("icons/friends", 30, "MembersIcon").At(row, 0, 0.5f, 318, 22);
         var join = row.AddComponent<JoinClubObject>();
         var button = Kit.Button("JoinButton", "UI_club_join", Tone.Go, null, 200, 66).At(row, 1, 0.5f, -120, 0);
         join._button = button;

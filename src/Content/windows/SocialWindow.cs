@@ -99,7 +99,7 @@ static class SocialWindow
         friends._sendAllGift = Button(page, "SendAllButton", "gold", "GIFT ALL", 0.5f, 1, 260, 72);
         friends._sendAllGift.Node.Rect.AnchoredPosition = new Vector2(0, -4);
         friends._friendAmount = Label(page, "Count", 0.9f, 1, 160, 40, 24, Lilac);
-        friends.emptyObj = Label(page, "Empty", 0.5f, 0.45f, 600, 40, 26, Lilac, "No friends yet: add some!").Node;
+        friends.emptyObj = Kit.EmptyState("No friends yet: add some!", "icons/friends", 600).At(page, 0.5f, 0.5f, 0, -10);
         return page;
     }
 
@@ -144,7 +144,7 @@ static class SocialWindow
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         mail._scrollRect = view.Add(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
         mail.scrollRect = mail._scrollRect;
-        mail.enptyText = Label(page, "Empty", 0.5f, 0.45f, 600, 40, 26, Lilac, "Your mailbox is empty.").Node;
+        mail.enptyText = Kit.EmptyState("Your mailbox is empty.", "icons/mail", 600).At(page, 0.5f, 0.5f, 0, -10);
         mail.CollectBtn = Button(page, "CollectAllButton", "go", "COLLECT ALL", 0.5f, 1, 300, 72);
         mail.CollectBtn.Node.Rect.AnchoredPosition = new Vector2(0, -4);
         foreach (var kind in Enum.GetValues<MailData.MailType>())

@@ -13,7 +13,7 @@ public static class PlayerQueries
     /// <summary>The club element of a row: [id, name, degree, logo] for a member, "" otherwise; the club feature installs it.</summary>
     public static Func<Store.Db, string, JToken> ClubElement { get; set; } = (_, _) => "";
 
-    /// <summary>Rows [name, uid, picture, optional, level, vip points, relationship, club?, last log-in]; unknown ids are left out.</summary>
+    /// <summary>Rows [name, uid, picture, optional, level, vip points, relationship, club?, seconds since the last log-in]; unknown ids are left out.</summary>
     public static CommandReply ByIds(CommandContext context)
     {
         var ids = context.Data.Array();
@@ -33,9 +33,9 @@ public static class PlayerQueries
             }
 
             var row = context.Db.Single(
-                "SELECT name, uid, icon, level, vip_point, last_login FROM players WHERE uid = $uid AND deleted = 0",
+                "SELECT name, uid, icon, level, vip_point, MAX(0, $now - last_login) FROM players WHERE uid = $uid AND deleted = 0",
                 r => new JArray(r.GetString(0), r.GetString(1), r.GetString(2), 0, r.GetInt32(3), r.GetInt64(4), 0, ClubElement(context.Db, r.GetString(1)), r.GetInt64(5)),
-                ("$uid", uid));
+                ("$uid", uid), ("$now", context.NowSeconds));
             if (row is not null)
             {
                 rows.Add(row);

@@ -123,7 +123,7 @@ public sealed class FriendsFeature : IServerFeature
         }
     }
 
-    /// <summary>Rows [name, uid, picture, optional, gift sent today, last log-in], latest log-in first.</summary>
+    /// <summary>Rows [name, uid, picture, optional, gift sent today, seconds since the last log-in], latest log-in first.</summary>
     private static CommandReply List(CommandContext context)
     {
         SimulatedPlayers.Advance(context.Db, context.Services, context.NowSeconds);
@@ -131,11 +131,11 @@ public sealed class FriendsFeature : IServerFeature
         var today = RewardsFeature.DayOf(context.NowSeconds);
         var rows = context.Db.Query(
             """
-            SELECT p.name, p.uid, p.icon, EXISTS (SELECT 1 FROM friend_gifts g WHERE g.sender = $u AND g.receiver = p.uid AND g.day = $d), p.last_login
+            SELECT p.name, p.uid, p.icon, EXISTS (SELECT 1 FROM friend_gifts g WHERE g.sender = $u AND g.receiver = p.uid AND g.day = $d), MAX(0, $now - p.last_login)
             FROM friends f JOIN players p ON p.uid = f.friend WHERE f.uid = $u AND p.deleted = 0 ORDER BY p.last_login DESC
             """,
             r => new JArray(r.GetString(0), r.GetString(1), r.GetString(2), 0, r.GetInt64(3), r.GetInt64(4)),
-            ("$u", context.Uid), ("$d", today));
+            ("$u", context.Uid), ("$d", today), ("$now", context.NowSeconds));
         return CommandReply.Ok(new JArray(rows));
     }
 
@@ -218,21 +218,21 @@ public sealed class FriendsFeature : IServerFeature
         return removed == 0 ? CommandReply.Fail(NotFriends) : CommandReply.Ok();
     }
 
-    /// <summary>Rows [name, uid, picture, optional, last log-in] of recent players who are not friends yet.</summary>
+    /// <summary>Rows [name, uid, picture, optional, seconds since the last log-in] of recent players who are not friends yet.</summary>
     private static CommandReply Suggest(CommandContext context)
     {
         SimulatedPlayers.Advance(context.Db, context.Services, context.NowSeconds);
         Advance(context);
         var rows = context.Db.Query(
             """
-            SELECT p.name, p.uid, p.icon, p.last_login FROM players p
+            SELECT p.name, p.uid, p.icon, MAX(0, $now - p.last_login) FROM players p
             WHERE p.uid <> $u AND p.deleted = 0
               AND NOT EXISTS (SELECT 1 FROM friends f WHERE f.uid = $u AND f.friend = p.uid)
               AND NOT EXISTS (SELECT 1 FROM friend_requests r WHERE r.sender = $u AND r.receiver = p.uid)
             ORDER BY p.last_login DESC LIMIT $n
             """,
             r => new JArray(r.GetString(0), r.GetString(1), r.GetString(2), 0, r.GetInt64(3)),
-            ("$u", context.Uid), ("$n", MaxSuggestions));
+            ("$u", context.Uid), ("$n", MaxSuggestions), ("$now", context.NowSeconds));
         return CommandReply.Ok(new JArray(rows));
     }
 

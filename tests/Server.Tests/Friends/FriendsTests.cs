@@ -69,6 +69,27 @@ public sealed class FriendsTests : ServerTests
     }
 
     [Fact]
+    public async Task Player_rows_tell_how_long_ago_each_player_last_logged_in()
+    {
+        await using var ana = await ClubPlayer.LogInAsync(server, "seeker");
+        await using var bo = await ClubPlayer.LogInAsync(server, "seen");
+        await ana.CallAsync(41, bo.Uid);
+        var invitation = Assert.Single((await Box(bo)).Properties());
+        await bo.CallAsync(52, new JArray(invitation.Name, 1));
+        server.Clock.Advance(TimeSpan.FromHours(3));
+
+        var friend = Assert.Single((JArray)(await ana.CallAsync(40)).Data!);
+        Assert.InRange((long)friend[5]!, 3 * 3600, 3 * 3600 + 60);
+        var byId = Assert.Single((JArray)(await ana.CallAsync(26, new JArray(bo.Uid))).Data!);
+        Assert.InRange((long)byId[8]!, 3 * 3600, 3 * 3600 + 60);
+        // Simulated players log in with the clock: none was seen before the game began.
+        foreach (var row in (JArray)(await ana.CallAsync(43)).Data!)
+        {
+            Assert.InRange((long)row[4]!, 0, 30 * 86400);
+        }
+    }
+
+    [Fact]
     public async Task A_request_to_oneself_or_to_nobody_is_refused()
     {
         await using var ana = await ClubPlayer.LogInAsync(server, "lonely");
