@@ -114,10 +114,12 @@ public sealed partial class CollectContent
 
     static Node Bubble(Node parent, string textId, string english, float ax, float ay, float x, float y, float width = 420, float height = 120)
     {
-        var bubble = Kit.Panel(width, height, "kit/panel_card", "Text");
+        // The opaque window panel, as the machine's tutorial has; a strip too low for its frame takes the card.
+        var framed = height >= 120;
+        var bubble = Kit.Panel(width, height, framed ? "kit/panel" : "kit/panel_card", "Text");
         Put(bubble, parent, ax, ay, width, height, x, y);
         bubble.GetComponent<Image>()!.RaycastTarget = false;
-        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, width - 40, height - 24, 0, 0, 22);
+        Say(bubble, "Label", textId, english, TextStyle.Body, 0.5f, 0.5f, width - (framed ? 60 : 40), height - (framed ? 40 : 24), 0, 0, 22);
         return bubble;
     }
 }

@@ -104,13 +104,10 @@ public static class SlotHud
         hint.SetParent(spin);
         hint.Rect.Place(0.5f, 1, 190, 22, 0, -14);
         hintText.Value = "HOLD FOR AUTO";
-        // Four rows of 58 with an even margin inside the card's border.
-        var autoMenu = Kit.Image("AutoMenu", "kit/panel_card", 220, 284);
+        // Four rows of 58 with an even margin inside the border, on the opaque window panel: the reels behind it never show through the counts.
+        var autoMenu = Kit.Panel(220, 284, name: "AutoMenu");
         autoMenu.SetParent(bar);
         autoMenu.Rect.Place(1, 0, 220, 284, -24, -296);
-        autoMenu.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
-        autoMenu.GetComponent<Image>()!.Type = ImageType.Sliced;
-        autoMenu.GetComponent<Image>()!.RaycastTarget = true;
         var auto = autoMenu.AddComponent(new AutoSpinButton { _slotUI = slotUi }) as AutoSpinButton;
         var counts = new[] { 10, 25, 50, 100 };
         for (var i = 0; i < counts.Length; i++)
