@@ -29,6 +29,23 @@ public sealed class MachineTests : ContentFixture
 
     public static TheoryData<int> Machines => new(MachineLook.All.Select(m => m.Id));
 
+    [Fact]
+    public void The_anticipation_frame_stands_over_the_whole_reel_it_teases()
+    {
+        var slot = MachineShots.Open(runtime, MachineLook.All.First(m => m.Id == 101));
+        Assert.True(stepUntil(() => slot.modeStackDepth == 1, 300), "the base game never started");
+        var reels = slot.Node.GetComponentsInChildren<Reel>().ToList();
+        var last = reels[^1];
+        last.isSpin = true;
+        last.openExcept();
+        step(1);
+        var frame = last.exceptObj!;
+        var centre = (Node n) => System.Numerics.Vector2.Transform(n.Rect.LocalRect.Center, n.Rect.WorldMatrix).X;
+        Assert.Equal(centre(last.Node), centre(frame), 1);
+        last.closeExcept();
+        last.isSpin = false;
+    }
+
     [Theory]
     [MemberData(nameof(Machines))]
     public void A_machine_opens_offline_and_plays_spins_that_pay_what_the_answers_say(int id)

@@ -537,7 +537,8 @@ public sealed class Reel : Component
         {
             if (frame.ActiveSelf && frame.GetComponent<Orlia.Engine.Animation.Animator>() is { } animator)
                 animator.Play(animator.GetCurrentStateInfo(0).Name);
-            var here = Node.Rect.WorldPosition;
+            // The reel's middle, wherever its pivot stands: the frame sits over the whole column.
+            var here = Vector2.Transform(Node.Rect.LocalRect.Center, Node.Rect.WorldMatrix);
             if (frame.Parent is { } parent)
             {
                 var local = parent.Rect.ToLocal(here) - parent.Rect.LocalRect.Center;
