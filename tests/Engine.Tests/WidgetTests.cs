@@ -122,21 +122,23 @@ public sealed class WidgetTests : UiFixture
         Assert.Equal("x", ended);
     }
 
-    (ScrollView Scroll, Node Content) ScrollList(float contentHeight)
+    /// <summary>A list 200 by 300 that scrolls up and down, or a row 300 by 200 that scrolls sideways.</summary>
+    (ScrollView Scroll, Node Content) ScrollList(float contentLength, bool sideways = false)
     {
-        var view = Box("view", 0, 0, 200, 300);
+        var view = sideways ? Box("row", 0, 0, 300, 200) : Box("view", 0, 0, 200, 300);
         With<Image>(view);
         With<RectMask>(view);
         var content = new Node("content");
         content.SetParent(view);
         content.Rect.AnchorMin = Vector2.Zero;
-        content.Rect.AnchorMax = new Vector2(1, 0);
+        content.Rect.AnchorMax = sideways ? new Vector2(0, 1) : new Vector2(1, 0);
         content.Rect.Pivot = Vector2.Zero;
-        content.Rect.SizeDelta = new Vector2(0, contentHeight);
+        content.Rect.SizeDelta = sideways ? new Vector2(contentLength, 0) : new Vector2(0, contentLength);
         var scroll = With<ScrollView>(view, s =>
         {
             s.Content = content.Rect;
-            s.Horizontal = false;
+            s.Horizontal = sideways;
+            s.Vertical = !sideways;
         });
         World.Attach(view);
         Frames();
@@ -184,23 +186,8 @@ public sealed class WidgetTests : UiFixture
     [Fact]
     public void A_wheel_turned_down_moves_a_sideways_list_on_towards_its_end()
     {
-        var view = Box("row", 0, 0, 300, 200);
-        With<Image>(view);
-        With<RectMask>(view);
-        var content = new Node("content");
-        content.SetParent(view);
-        content.Rect.AnchorMin = Vector2.Zero;
-        content.Rect.AnchorMax = new Vector2(0, 1);
-        content.Rect.Pivot = Vector2.Zero;
-        content.Rect.SizeDelta = new Vector2(1000, 0);
-        With<ScrollView>(view, s =>
-        {
-            s.Content = content.Rect;
-            s.Vertical = false;
-            s.MovementType = MovementType.Clamped;
-        });
-        World.Attach(view);
-        Frames();
+        var (scroll, content) = ScrollList(1000, sideways: true);
+        scroll.MovementType = MovementType.Clamped;
 
         Runtime.Events.Push(new InputEvent(InputKind.Wheel, new Vector2(100, 100), new Vector2(0, -1)));
         Frames();
