@@ -17,9 +17,6 @@ public sealed class MailJourneys
 {
     static readonly int Refusal = CommandErrors.BadData(52);
 
-    static bool topReady() => WindowManager.instance is { _windowsStack.Count: > 0 } w
-        && w._windowsStack[0].windowObject?.GetComponent<WindowBase>() is { isClosing: false } window && window.Node.ActiveInHierarchy;
-
     static async Task<string[]> send(Journey game, params (int kind, JArray value)[] mails)
     {
         var uid = game.Player.uid!;
@@ -36,7 +33,7 @@ public sealed class MailJourneys
     static void openMailbox(Journey game)
     {
         game.Press("MailButton");
-        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && topReady() && !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && LobbyJourneys.topReady() && !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
     }
 
     static void closeMailbox(Journey game)
@@ -52,12 +49,6 @@ public sealed class MailJourneys
         game.Wait(0.5);
         game.Press("OkButton");
         game.WaitFor(() => game.MessageText is null && game.Quiet, "the box to close");
-    }
-
-    static void assertCoinsMatchTheServer(Journey game)
-    {
-        game.AssertSettled();
-        Assert.Equal(game.ServerCoins(), game.Player.coin);
     }
 
     [Fact]
@@ -79,7 +70,7 @@ public sealed class MailJourneys
         Assert.Equal(start, game.Player.coin);
         Assert.True(GameManager.getCore<MailCore>().mailDataDic.ContainsKey(sn));
         Assert.True(openOnServer(game, sn));
-        assertCoinsMatchTheServer(game);
+        LobbyJourneys.assertCoinsMatchTheServer(game);
 
         openMailbox(game);
         game.Press(letter().collectButton!.Node);
@@ -87,7 +78,7 @@ public sealed class MailJourneys
         game.WaitFor(() => game.Quiet, "the answer to be booked");
         Assert.Equal(start + 5_000, game.ServerCoins());
         Assert.False(openOnServer(game, sn));
-        assertCoinsMatchTheServer(game);
+        LobbyJourneys.assertCoinsMatchTheServer(game);
     }
 
     public enum CoinsWindow { PressedFirst, GoneWithTheLobby, StillOpen }
@@ -108,7 +99,7 @@ public sealed class MailJourneys
         var sn = await send(game, (Mails.Coins, new JArray(3_000L)), (Mails.FriendGift, new JArray("Oskar", 10_000L)), (Mails.System, new JArray()));
         openMailbox(game);
         game.Press("CollectAllButton");
-        game.WaitFor(() => game.WindowOpen("MailCollectCoinWindow") && topReady(), "the collected coins");
+        game.WaitFor(() => game.WindowOpen("MailCollectCoinWindow") && LobbyJourneys.topReady(), "the collected coins");
         game.Server.Control.FailNext(52, Refusal);
         switch (window)
         {
@@ -136,6 +127,6 @@ public sealed class MailJourneys
         Assert.Equal(start, game.Player.coin);
         Assert.Equal(start, game.ServerCoins());
         Assert.All(sn, serial => Assert.True(GameManager.getCore<MailCore>().mailDataDic.ContainsKey(serial)));
-        assertCoinsMatchTheServer(game);
+        LobbyJourneys.assertCoinsMatchTheServer(game);
     }
 }
