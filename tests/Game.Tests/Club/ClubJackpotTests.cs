@@ -46,16 +46,22 @@ public sealed class ClubJackpotTests : EngineFixture
         Assert.Equal(100 + 777_777, GameModel.userData.coin);
     }
 
-    [Fact]
-    public void A_wheel_gone_with_its_scene_after_the_answer_credits_the_booked_reward_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wheel_gone_with_its_scene_credits_the_booked_reward_once_whenever_the_answer_comes(bool answeredFirst)
     {
         GameModel.userData = new UserData { coin = 100 };
         var wheel = new Node("Wheel").AddComponent<ClubJackpotWheel>();
         World.Attach(wheel.Node);
         wheel.init("13", 1000, 1, null);
-        wheel.collectOnComplete("5000");
+        if (answeredFirst)
+            wheel.collectOnComplete("5000");
 
         World.Destroy(wheel.Node);
+        frames(2);
+        if (!answeredFirst)
+            wheel.collectOnComplete("5000");
         frames(2);
 
         Assert.Equal(100 + 5000, GameModel.userData.coin);

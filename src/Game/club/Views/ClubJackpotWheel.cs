@@ -200,6 +200,13 @@ public class ClubJackpotWheel : Component
             return;
         }
         _reward = reward;
+        if (IsDestroyed)
+        {
+            // The wheel went with its scene before the answer came; the server has booked the reward all the same.
+            _credited = true;
+            GameManager.userData?.addCoins(reward);
+            return;
+        }
         var n = Math.Max(1, _jpList.Count);
         var i = _jpList.IndexOf(reward);
         if (i < 0)
