@@ -10,6 +10,7 @@ public sealed partial class BingoHandler
 {
     private readonly Dictionary<int, LinesData> _linesDataList;
     private readonly Dictionary<int, LineSet> _lineSets = [];
+    private PatternCells[] _patternCells = [];
     private List<int> _symbolIdList;
     private List<int> _appearKeepSymbols = [];
     private List<int> _bingoKeepSymbols = [];
@@ -22,6 +23,7 @@ public sealed partial class BingoHandler
         _symbolIdList = ruleConfig.symbolsIdList;
         BuildPools();
         BuildLineSets();
+        BuildPatternCells();
         _appearKeepSymbols = ruleConfig.symbolRule.Where(p => p.Value.keepType == SymbolRule.KeepType.Appear).Select(p => p.Key).ToList();
         // Symbols held only when they win are not held: the list stays empty, as the client expects.
         _bingoKeepSymbols = [];
@@ -38,6 +40,7 @@ public sealed partial class BingoHandler
             _lineSets.Clear();
             BuildPools();
             BuildLineSets();
+            BuildPatternCells();
             _appearKeepSymbols = value.symbolRule.Where(p => p.Value.keepType == SymbolRule.KeepType.Appear).Select(p => p.Key).ToList();
             BuildCountLimits();
         }
@@ -157,6 +160,7 @@ public sealed partial class BingoHandler
     private void checkFullBingo(BingoData data, SlotBingoSetting setting, int index, LineType lineType, List<BingoLine> found)
     {
         var set = lineSet(setting.lineId);
+        var cells = _patternCells[index];
         var window = data.reelsResult;
         for (var li = 0; li < set.rows.Length; li++)
         {
@@ -172,18 +176,19 @@ public sealed partial class BingoHandler
                     break;
                 }
                 var s = window[r][row] % 100;
-                if (setting.symbols.Contains(s))
+                var kind = cells.Kind(s);
+                if (kind == PatternCells.Real)
                 {
                     hasReal = true;
                 }
-                else if (!setting.wilds.Contains(s))
+                else if (kind != PatternCells.Wild)
                 {
                     break;
                 }
                 extras.Add(_ruleConfig, s);
                 count++;
             }
-            var payoutIndex = setting.counts.IndexOf(count);
+            var payoutIndex = cells.PayoutIndex(count);
             if (!hasReal || payoutIndex < 0)
             {
                 continue;
@@ -243,16 +248,18 @@ public sealed partial class BingoHandler
         var real = 0;
         var wild = 0;
         var extras = new CellExtras();
+        var pattern = _patternCells[index];
         foreach (var reel in data.reelsResult)
         {
             foreach (var id in reel)
             {
                 var s = id % 100;
-                if (setting.symbols.Contains(s))
+                var kind = pattern.Kind(s);
+                if (kind == PatternCells.Real)
                 {
                     real++;
                 }
-                else if (setting.wilds.Contains(s))
+                else if (kind == PatternCells.Wild)
                 {
                     wild++;
                 }
@@ -267,7 +274,7 @@ public sealed partial class BingoHandler
                 }
             }
         }
-        var payoutIndex = setting.counts.IndexOf(real + wild);
+        var payoutIndex = pattern.PayoutIndex(real + wild);
         if (real == 0 || payoutIndex < 0)
         {
             return;
@@ -462,6 +469,8 @@ public sealed partial class BingoHandler
         }
     }
 
+    private void BuildPatternCells() => _patternCells = [.. _ruleConfig.bingoSetting.Select(setting => new PatternCells(setting))];
+
     private LineSet lineSet(int lineId)
     {
         var id = lineId < 0 ? _ruleConfig.linesId : lineId;
@@ -500,6 +509,41 @@ public sealed partial class BingoHandler
     {
         public readonly List<List<List<bool>>> lines = lines;
         public readonly int[][] rows = lines.Select(line => line.Select(reel => reel.IndexOf(true)).ToArray()).ToArray();
+    }
+
+    /// <summary>
+    /// What a symbol (a cell's id modulo 100) is to one pattern, and the pay-table column of a count, read
+    /// from tables made once: every spin asks this of every line. A symbol in both of the pattern's lists is
+    /// one of its own, as the lists are read in that order.
+    /// </summary>
+    private sealed class PatternCells
+    {
+        public const byte None = 0, Real = 1, Wild = 2;
+
+        private readonly SlotBingoSetting _setting;
+        private readonly byte[] _kinds = new byte[100];
+        private readonly int[] _payoutIndex;
+
+        public PatternCells(SlotBingoSetting setting)
+        {
+            _setting = setting;
+            foreach (var s in setting.wilds.Where(s => s is >= 0 and < 100))
+            {
+                _kinds[s] = Wild;
+            }
+            foreach (var s in setting.symbols.Where(s => s is >= 0 and < 100))
+            {
+                _kinds[s] = Real;
+            }
+            _payoutIndex = [.. Enumerable.Range(0, 16).Select(count => setting.counts.IndexOf(count))];
+        }
+
+        public byte Kind(int s) => (uint)s < (uint)_kinds.Length ? _kinds[s]
+            : _setting.symbols.Contains(s) ? Real
+            : _setting.wilds.Contains(s) ? Wild
+            : None;
+
+        public int PayoutIndex(int count) => (uint)count < (uint)_payoutIndex.Length ? _payoutIndex[count] : _setting.counts.IndexOf(count);
     }
 
     /// <summary>The additions and the combined multiplier that the matched cells of a win carry.</summary>

@@ -353,8 +353,10 @@ public sealed class CollectJourneys
         await using (var first = await Journey.Start(profile.Path))
         {
             BootJourneys.NewPlayerReachesTheLobby(first, "Oda");
-            foreach (var id in new[] { 21301, 21302, 21303, 21306, 21307 })
+            foreach (var id in new[] { 21301, 21302, 21303, 21306 })
                 SetMonster(first, id, 1, All(0));
+            // From level five the double win grants its wins with no offer.
+            SetMonster(first, 21307, 5, All(0));
             var uid = first.Player.uid ?? "";
             OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
         }
@@ -403,6 +405,56 @@ public sealed class CollectJourneys
             Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
             AssertBookSettled(again);
         }
+    }
+
+    [Fact]
+    public async Task A_young_double_win_monster_offers_its_products_again_after_a_relaunch_and_the_free_control_gives_one_award_on_both_sides()
+    {
+        using var profile = new TempProfile();
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Ivo");
+            SetMonster(first, 21307, 1, All(0));
+            var uid = first.Player.uid ?? "";
+            OnServer(first, db => db.Execute("DELETE FROM collect_packs WHERE uid = $uid", ("$uid", uid)));
+        }
+
+        // The offer is closed unchosen; it stays open on the server.
+        await using (var second = await Journey.Start(profile.Path))
+        {
+            BootJourneys.ReachesTheLobby(second);
+            OpenBook(second);
+            Activate(second, 21307, "CollectDoubleWinWindow", closeOffer: false);
+            Assert.Equal(CollectFeature.DoubleWinProducts, Journey.Find<ChooseDoubleWinWindow>()!.productId);
+            Assert.Empty(GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>());
+            CloseTop(second, "CollectDoubleWinWindow");
+            second.WaitFor(() => GameManager.isPopupIdle && WindowManager.getCurrentWindow() is CollectBookWindow, "the book again");
+            Assert.True(ServerBuff(second, 21307)["offer"] is not null);
+            CloseBook(second);
+            AssertBookSettled(second);
+        }
+
+        // At the next launch the offer opens again, and its free control takes one award.
+        await using var game = await Journey.Start(profile.Path);
+        ClosePopupsUntil(game, () => game.WindowOpen("CollectDoubleWinWindow"));
+        Assert.Equal(CollectFeature.DoubleWinProducts, Journey.Find<ChooseDoubleWinWindow>()!.productId);
+        PressIn(game, "CollectDoubleWinWindow", "FreeButton");
+        BackInTheLobby(game);
+        game.WaitFor(() => ServerBuff(game, 21307)["wins"] is not null, "the free choice to be booked");
+        Assert.Equal(1, GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime);
+        Assert.Equal(1, (int)ServerBuff(game, 21307)["wins"]!);
+        Assert.True(game.Player.collectData[21307].cdTime > 0);
+        AssertBookSettled(game);
+
+        // The award shows on the machine and doubles its first winning spin on both sides.
+        var slot = Enter(game, 101);
+        game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 1, "the double win's tip");
+        game.Server.Control.ForceNextSpin(Winning);
+        SpinAndOpenPacks(game, slot);
+        Assert.Empty(GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>());
+        Assert.Empty(ServerBuff(game, 21307));
+        GoHome(game);
+        AssertBookSettled(game);
     }
 
     /// <summary>Taps a page of the coin catch away once it shows.</summary>

@@ -11,7 +11,7 @@ public sealed class LobbyJourneys
 {
     static string? topWindow() => WindowManager.instance is { _windowsStack.Count: > 0 } w ? w._windowsStack[0].windowAssetName : null;
 
-    static bool topReady() => WindowManager.instance is { _windowsStack.Count: > 0 } w
+    internal static bool topReady() => WindowManager.instance is { _windowsStack.Count: > 0 } w
         && w._windowsStack[0].windowObject?.GetComponent<WindowBase>() is { isClosing: false } window && window.Node.ActiveInHierarchy;
 
     /// <summary>The button a player presses to leave each popup of the lobby.</summary>
@@ -69,7 +69,7 @@ public sealed class LobbyJourneys
         throw new JourneyException("Too many popups: " + string.Join(", ", seen));
     }
 
-    static void assertCoinsMatchTheServer(Journey game)
+    internal static void assertCoinsMatchTheServer(Journey game)
     {
         game.AssertSettled();
         Assert.Equal(game.ServerCoins(), game.Player.coin);

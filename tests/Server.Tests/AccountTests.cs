@@ -34,6 +34,8 @@ public sealed class AccountTests : ServerTests
     {
         var old = new TestClient(server);
         await old.LoginAsDeviceAsync("device-3");
+        // A session the server has already seen is displaced as well as a new one.
+        Assert.Equal(0, (int)(await old.SendAsync((20, null)))["error"]!);
         var current = new TestClient(server);
         await current.LoginAsDeviceAsync("device-3");
 

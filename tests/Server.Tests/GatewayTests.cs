@@ -78,6 +78,14 @@ public sealed class GatewayTests : ServerTests
 
         var forged = await server.PostPacketAsync("{\"cmds\":[{\"cid\":20}],\"sn\":5,\"sid\":\"abc\",\"token\":\"def\"}");
         Assert.Equal(BatchErrors.Displaced, (int)forged["error"]!);
+
+        // A session the server has seen opens nothing with another token.
+        var client = new TestClient(server);
+        await client.LoginAsDeviceAsync("device-seen");
+        Assert.Equal(0, (int)(await client.SendAsync((20, null)))["error"]!);
+        var otherToken = client.Token![..^1] + (client.Token[^1] == '0' ? '1' : '0');
+        var borrowed = await server.PostPacketAsync($"{{\"cmds\":[{{\"cid\":20}}],\"sn\":6,\"sid\":\"{client.Sid}\",\"token\":\"{otherToken}\"}}");
+        Assert.Equal(BatchErrors.Displaced, (int)borrowed["error"]!);
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public sealed class AccountFeature : IServerFeature
         registry.Command(26, PlayerQueries.ByIds);
         registry.Command(27, PlayerQueries.ByName);
         registry.Record(PlayerRecord.Write, order: 0);
+        registry.OnStart(Sessions.Remember);
     }
 
     private CommandReply Login(CommandContext context)

@@ -213,7 +213,7 @@ public sealed class CollectFeature : IServerFeature
         var running = new List<Buff>();
         foreach (var buff in ReadBuffs(db, uid))
         {
-            if (buff.Ends > now || buff.Kind is 3 or 5 or 6)
+            if (buff.Ends > now || buff.Kind is 3 or 6 || buff.Kind == 5 && buff.Data["offer"] is null)
             {
                 running.Add(buff);
                 continue;
@@ -354,6 +354,8 @@ public sealed class CollectFeature : IServerFeature
             3 when d["chosen"] is not null => new JArray(cd),
             3 => new JArray(cd, v(d, "product"), v(d, "free"), v(d, "buy")),
             4 => new JArray(cd, left),
+            // An offer still open is offered again; Settle has dropped one whose time is up.
+            5 when d["offer"] is not null => DoubleWinOfferPayload(cd),
             5 => new JArray(cd, v(d, "wins")),
             7 => new JArray(cd, left, v(d, "saved"), v(d, "proportion"), v(d, "max")),
             _ => new JArray(cd),
@@ -614,6 +616,11 @@ public sealed class CollectFeature : IServerFeature
                 buff = new Buff(monsterId, 4, now + seconds4, new JObject { ["stars"] = ((int?)row.Last ?? 1) % 10 });
                 payload = new JArray(cooldown, seconds4);
                 break;
+            case 5 when m.Lv < DoubleWinGrantLevel:
+                // Below its grant level the monster offers the double-win products or one free award.
+                buff = new Buff(monsterId, 5, now + cooldown, new JObject { ["offer"] = true });
+                payload = DoubleWinOfferPayload(cooldown);
+                break;
             case 5:
                 var wins = ((m.Lv - 1 + 1) / 5) + 2;
                 buff = new Buff(monsterId, 5, now + cooldown, new JObject { ["wins"] = wins });
@@ -633,6 +640,24 @@ public sealed class CollectFeature : IServerFeature
 
     /// <summary>The store package the special-goods ability offers.</summary>
     public const string OfferProduct = "coin_5usd";
+
+    /// <summary>From this monster level the double-win ability grants its wins; below it, it offers <see cref="DoubleWinProducts"/>.</summary>
+    public const int DoubleWinGrantLevel = 5;
+
+    /// <summary>The store products the double-win offer shows, one of each to buy.</summary>
+    public static readonly string[] DoubleWinProducts = ["double_win_1", "double_win_2", "double_win_3"];
+
+    /// <summary>[cooldown, 0, then each product as the JSON text of [product id, 0, remaining]].</summary>
+    private static JArray DoubleWinOfferPayload(long cooldown)
+    {
+        var payload = new JArray(cooldown, 0);
+        foreach (var product in DoubleWinProducts)
+        {
+            payload.Add(new JArray(product, 0, 1).ToString(Formatting.None));
+        }
+
+        return payload;
+    }
 
     private CommandReply Exchange(CommandContext context, Monster m, CollectMonster table, JArray row, JArray data, long cooldown)
     {
@@ -706,7 +731,7 @@ public sealed class CollectFeature : IServerFeature
         var choice = request[1].Type == JTokenType.Integer ? (int)request[1] : -1;
         var db = context.Db;
         var uid = context.Uid;
-        var buff = ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == monsterId && b.Kind is 3 or 5 && b.Ends > context.NowSeconds && b.Data["chosen"] is null);
+        var buff = ReadBuffs(db, uid).FirstOrDefault(b => b.MonsterId == monsterId && b.Ends > context.NowSeconds && IsOpenOffer(b));
         if (buff is null || choice != 0)
         {
             return CommandReply.Fail(NoOffer);
@@ -731,6 +756,10 @@ public sealed class CollectFeature : IServerFeature
         WriteBuff(db, uid, buff with { Data = new JObject { ["wins"] = 1, ["chosen"] = 0 } });
         return CommandReply.Ok(new JArray(1));
     }
+
+    /// <summary>A special-goods offer not yet chosen, or a double-win offer (a granted double win is none).</summary>
+    private static bool IsOpenOffer(Buff buff) =>
+        buff.Kind == 3 && buff.Data["chosen"] is null || buff.Kind == 5 && buff.Data["offer"] is not null;
 
     // ---- the coin catch (403) ----
 
@@ -786,6 +815,13 @@ public sealed class CollectFeature : IServerFeature
         {
             TakeOffer(context, reply);
         }
+
+        // A double-win product bought from an open offer ends the offer; the bought wins count as bought.
+        if (DoubleWinProducts.Contains(productId)
+            && ReadBuffs(db, uid).FirstOrDefault(b => b.Kind == 5 && b.Ends > context.NowSeconds && IsOpenOffer(b)) is { } doubleOffer)
+        {
+            DropBuff(db, uid, doubleOffer.MonsterId);
+        }
     }
 
     /// <summary>
@@ -796,7 +832,7 @@ public sealed class CollectFeature : IServerFeature
     {
         var db = context.Db;
         var uid = context.Uid;
-        if (ReadBuffs(db, uid).FirstOrDefault(b => b.Kind == 3 && b.Ends > context.NowSeconds && b.Data["chosen"] is null) is not { } offer)
+        if (ReadBuffs(db, uid).FirstOrDefault(b => b.Kind == 3 && b.Ends > context.NowSeconds && IsOpenOffer(b)) is not { } offer)
         {
             return;
         }

@@ -67,7 +67,7 @@ internal sealed class GatewayEndpoint(ServerServices services, ServerRegistry re
         string? uid = null;
         if (packet.Sid is not null)
         {
-            uid = lease.Read(db => Sessions.Resolve(db, packet.Sid, packet.Token));
+            uid = Sessions.Resolve(lease, packet.Sid, packet.Token);
             if (uid is null)
             {
                 await WriteBatchError(http, BatchErrors.Displaced, packet.Sn);

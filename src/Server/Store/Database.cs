@@ -48,7 +48,11 @@ public sealed class Database : IDisposable
             connection.Open();
             using (var check = connection.CreateCommand())
             {
-                check.CommandText = "PRAGMA schema_version;";
+                // The server is the file's only user (its lock file keeps a second one out), so it holds the
+                // file's lock for as long as it runs: the journal's index then lives in this process's memory,
+                // and no transaction pays for taking and giving back shared locks. It must be asked for
+                // before the file is first read.
+                check.CommandText = "PRAGMA locking_mode=EXCLUSIVE; PRAGMA schema_version;";
                 check.ExecuteScalar();
             }
 
@@ -131,6 +135,29 @@ public sealed class Database : IDisposable
 
     internal void Release() => gate.Release();
 
+    /// <summary>
+    /// Calls <paramref name="changed"/> whenever a statement writes one of <paramref name="columns"/> of
+    /// <paramref name="table"/> or deletes one of its rows, whether or not its transaction commits: for
+    /// memories of stored rows, which forget on any change. The watch lasts as long as the connection and
+    /// is stored nowhere in the file. Call it through the lease, once the table exists.
+    /// </summary>
+    internal void Watch(string name, string table, IReadOnlyList<string> columns, Action changed)
+    {
+        var function = name + "_changed";
+        connection.CreateFunction(function, () =>
+        {
+            changed();
+            return 0;
+        });
+        using var command = connection.CreateCommand();
+        // Names are the code's own; no outside text reaches this SQL.
+        command.CommandText = $"""
+            CREATE TEMP TRIGGER {name}_update AFTER UPDATE OF {string.Join(", ", columns)} ON main.{table} BEGIN SELECT {function}(); END;
+            CREATE TEMP TRIGGER {name}_delete AFTER DELETE ON main.{table} BEGIN SELECT {function}(); END;
+            """;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Lets go of the statements kept so far; start-up runs many that never run again.</summary>
     internal void ForgetStatements() => statements.Clear();
 
@@ -147,10 +174,15 @@ public sealed class DbLease(Database database) : IDisposable
 {
     private bool released;
 
+    internal Database Database => database;
+
     public T Transaction<T>(Func<Db, T> work) => database.Transaction(work);
 
     /// <summary>Statements that only read, outside a transaction, such as finding the session of a batch.</summary>
     public T Read<T>(Func<Db, T> work) => database.Read(work);
+
+    /// <summary>See <see cref="Database.Watch"/>.</summary>
+    internal void Watch(string name, string table, IReadOnlyList<string> columns, Action changed) => database.Watch(name, table, columns, changed);
 
     public void Dispose()
     {

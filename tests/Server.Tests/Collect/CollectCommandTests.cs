@@ -133,6 +133,67 @@ public sealed class CollectCommandTests : ServerTests
     }
 
     [Fact]
+    public async Task A_double_win_monster_offers_products_below_level_five_grants_wins_from_it_and_its_saved_activation_says_which()
+    {
+        using var store = new Orlia.Server.Tests.Store.SigningStore();
+        server.ReceiptKeyFiles.Add(store.WriteKey(Path.Combine(server.DataDirectory, "keys")));
+        await server.RestartAsync();
+        var player = await SlotPlayer.LogInAsync(server, "collect-double-offer");
+        await RecordAsync(player);
+        async Task<JArray> ActAsync() => (JArray)(await RecordAsync(player))["collect"]!["21307"]!["act"]!;
+        async Task<int> ChooseAsync() => (int)(await player.Client.CallAsync(402, new JArray(21307, 0)))["error"]!;
+
+        // Below level five: [cooldown, 0, then each double-win product once], kept until chosen.
+        await SetPiecesAsync(player, 21307, 1, All(0));
+        var offer = (JArray)(await player.Client.CallAsync(400, 21307))["data"]!;
+        Assert.Equal(28800, (long)offer[0]!);
+        Assert.Equal(0, (int)offer[1]!);
+        var rows = offer.Skip(2).Select(t => JArray.Parse((string)t!)).ToList();
+        Assert.Equal(CollectFeature.DoubleWinProducts, rows.Select(r => (string)r[0]!));
+        Assert.All(rows, r => Assert.Equal(1, (int)r[2]!));
+        Assert.False(SlotPlayer.Entries(await SpinWinningAsync(player)).ContainsKey(104));
+
+        server.Clock.Advance(TimeSpan.FromHours(1));
+        var act = await ActAsync();
+        Assert.Equal(28800 - 3600, (long)act[0]!);
+        Assert.True(JToken.DeepEquals(new JArray(offer.Skip(1)), new JArray(act.Skip(1))));
+
+        // The free choice books one award, replayed as such, and is taken only once.
+        Assert.Equal(0, await ChooseAsync());
+        Assert.Equal([28800 - 3600, 1], (await ActAsync()).Select(t => (long)t!));
+        Assert.Equal(CollectFeature.NoOffer, await ChooseAsync());
+
+        // From level five the wins come at once and there is nothing to choose.
+        await SetPiecesAsync(player, 21307, 5, All(0));
+        Assert.Equal([28800, 3], ((JArray)(await player.Client.CallAsync(400, 21307))["data"]!).Select(t => (long)t!));
+        Assert.Equal(CollectFeature.NoOffer, await ChooseAsync());
+        Assert.Equal([28800, 3], (await ActAsync()).Select(t => (long)t!));
+
+        // An offer left open ends with its cooldown.
+        await SetPiecesAsync(player, 21307, 1, All(0));
+        await player.Client.CallAsync(400, 21307);
+        server.Clock.Advance(TimeSpan.FromSeconds(28800));
+        Assert.Empty(await ActAsync());
+        Assert.Equal(CollectFeature.NoOffer, await ChooseAsync());
+
+        // A product bought from an open offer ends it; the bought wins are the player's own.
+        await player.Client.CallAsync(400, 21307);
+        Assert.Equal(0, (int)(await player.Client.CallAsync(31, store.Order("double_win_2")))["error"]!);
+        var record = await RecordAsync(player);
+        Assert.Equal(8, (int)record["doubleWin"]!);
+        Assert.Equal([28800], ((JArray)record["collect"]!["21307"]!["act"]!).Select(t => (long)t!));
+        Assert.Equal(CollectFeature.NoOffer, await ChooseAsync());
+    }
+
+    private async Task<JObject> SpinWinningAsync(SlotPlayer player)
+    {
+        await player.SetAsync(coin: 50_000_000);
+        await player.EnterAsync(101);
+        server.Server.Control.ForceNextSpin([[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]]);
+        return await player.SpinAsync(25_000 / 20);
+    }
+
+    [Fact]
     public async Task Coin_back_savings_are_mailed_when_the_boost_ends_and_the_coin_catch_waits_for_its_play()
     {
         var player = await SlotPlayer.LogInAsync(server, "collect-spins");

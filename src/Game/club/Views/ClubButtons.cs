@@ -62,9 +62,10 @@ public class ClubRewardLetter : LetterBase
 {
     public override void collect()
     {
-        WindowManager.openPublicWindow(WindowName.Name.ClubRewardWindow, From.Mail, false, _mailData);
+        var mails = GameManager.getCore<MailCore>();
+        mails.openCoinsWindow(WindowName.Name.ClubRewardWindow, _mailData, sn);
         removeRow();
-        GameManager.getCore<MailCore>().addTempReplay(sn, 1);
+        mails.addTempReplay(sn, 1);
     }
 }
 

@@ -49,8 +49,6 @@ namespace SlotGame.Mail
             service?.addOneShot(ServicesEventName.Error, _ => mailDataUpdate?.Invoke(mailDataDic));
         }
 
-        partial void sendReplies(object request, Action<object?> reply) => ServicesManager.send<ReplyMailService>(request, reply);
-
         partial void sendReply(object request, Action<object?> reply, Action<int> failed) =>
             ServicesManager.get<ReplyMailService>()?.call(request, reply, failed);
     }

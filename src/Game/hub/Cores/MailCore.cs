@@ -8,6 +8,8 @@ namespace SlotGame.Mail;
 /// <summary>
 /// The mailbox: the player's mails by serial, answers queued while the mail page is open and sent
 /// in one batch when it closes, single answers sent at once, and the invitation-reward popups.
+/// Collected coins are credited before the server has booked them; a batch the server refuses puts
+/// its mails back and takes those coins back.
 /// </summary>
 public partial class MailCore : ISystemCore
 {
@@ -16,11 +18,13 @@ public partial class MailCore : ISystemCore
     public Action<Dictionary<string, MailData>>? mailDataUpdate;
     public CollectCore collectCore = GameManager.getCore<CollectCore>();
 
+    // The mails whose answers are queued, and the coins credited for them, by serial.
+    readonly Dictionary<string, MailData> _answered = [];
+    readonly Dictionary<string, MailCoins> _coins = [];
+
     public void getMailData() => queryMailbox();
 
     partial void queryMailbox();
-
-    partial void sendReplies(object request, Action<object?> reply);
 
     partial void sendReply(object request, Action<object?> reply, Action<int> failed);
 
@@ -40,24 +44,67 @@ public partial class MailCore : ISystemCore
     {
         if (!replayData.TryAdd(key, replay))
             return;
-        mailDataDic.Remove(key);
+        if (mailDataDic.Remove(key, out var mail))
+            _answered[key] = mail;
     }
+
+    /// <summary>Credits the coins of a mail whose collect answer is queued with it; a refused answer takes them back.</summary>
+    public void creditCollected(string key, long coins) => coinsOf(key).credit(coins);
+
+    /// <summary>
+    /// Opens a window that credits the coins of the mails <paramref name="keys"/> when it closes (source
+    /// Mail, not ordered, no close callback); a refusal of their answers makes it credit nothing.
+    /// </summary>
+    public void openCoinsWindow(WindowName.Name name, object? argument, params string[] keys)
+    {
+        var coins = new MailCoins();
+        foreach (var key in keys)
+            _coins[key] = coins;
+        WindowManager.openPublicWindow<WindowBase>(name, WindowManager.From.Mail, false, window =>
+        {
+            window.init(argument);
+            if (window is BookedCoinsWindow booked)
+                coins.owedBy(booked);
+        });
+    }
+
+    MailCoins coinsOf(string key) => _coins.TryGetValue(key, out var coins) ? coins : _coins[key] = new MailCoins();
 
     public void SendTemp()
     {
         if (replayData.Count == 0)
             return;
         var list = new JArray();
+        var sent = new List<(string sn, MailData? mail, MailCoins? coins)>();
         foreach (var (sn, action) in replayData)
+        {
             list.Add(new JArray(sn, action));
+            sent.Add((sn, _answered.Remove(sn, out var mail) ? mail : null, _coins.Remove(sn, out var coins) ? coins : null));
+        }
         mailDataUpdate?.Invoke(mailDataDic);
-        sendReplies(list, checkCallBack);
+        sendReply(list, checkCallBack, code => repliesRefused(sent, code));
         replayData.Clear();
+    }
+
+    // The server booked none of the batch: its mails are shown again, to be collected once more, and
+    // their coins go back. A lost reply may have been booked; the hub settles it and the mails stay gone.
+    void repliesRefused(List<(string sn, MailData? mail, MailCoins? coins)> sent, int code)
+    {
+        if (code == Halvorin.Services.Service.NetworkFailure)
+            return;
+        foreach (var (sn, mail, coins) in sent)
+        {
+            coins?.refuse();
+            if (mail is not null && !replayData.ContainsKey(sn))
+                mailDataDic[sn] = mail;
+        }
+        showRefusal(code);
     }
 
     public void collectAllCoin()
     {
         long total = 0;
+        var collected = new List<string>();
         foreach (var sn in mailDataDic.Keys.ToArray())
         {
             var mail = mailDataDic[sn];
@@ -65,10 +112,11 @@ public partial class MailCore : ISystemCore
                 continue;
             total += mail.getMoney();
             addTempReplay(sn, 1);
+            collected.Add(sn);
         }
         mailDataUpdate?.Invoke(mailDataDic);
         if (total > 0)
-            WindowManager.openPublicWindow(WindowName.Name.MailCollectCoinWindow, WindowManager.From.Mail, false, total, null);
+            openCoinsWindow(WindowName.Name.MailCollectCoinWindow, total, [.. collected]);
     }
 
     public static bool isMoneyMail(MailData.MailType type) => type is MailData.MailType.Coins or MailData.MailType.Tour
@@ -90,7 +138,8 @@ public partial class MailCore : ISystemCore
         }
         else
         {
-            sendReplies(request, checkSigalCallBack);
+            var coins = _coins.Remove(key, out var held) ? held : null;
+            sendReply(request, checkSigalCallBack, code => repliesRefused([(key, mail, coins)], code));
         }
         mailDataDic.Remove(key);
         mailDataUpdate?.Invoke(mailDataDic);
@@ -101,6 +150,11 @@ public partial class MailCore : ISystemCore
     void cardMailRefused(string key, MailData mail, int code)
     {
         mailDataDic[key] = mail;
+        showRefusal(code);
+    }
+
+    void showRefusal(int code)
+    {
         mailDataUpdate?.Invoke(mailDataDic);
         // A lost connection has its own message from the hub.
         if (code != Halvorin.Services.Service.NetworkFailure)

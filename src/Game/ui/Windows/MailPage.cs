@@ -274,7 +274,7 @@ public class GetCoinLetter : LetterBase
         collectButton.Enable(false);
         var coins = _mailData.getMoney();
         GetCoinEffect.spawn(coinCollectEffect, GetCoinEffect.pointOf(coinBeginPos ?? Node), coins);
-        GameManager.userData?.addCoins(coins);
+        GameManager.getCore<MailCore>().creditCollected(sn, coins);
         base.collect();
     }
 }
@@ -313,7 +313,7 @@ public class TournamentLetter : LetterBase
 {
     public override void collect()
     {
-        WindowManager.openPublicWindow(WindowName.Name.TournamentResultWindow, WindowManager.From.Mail, false, _mailData, null);
+        GameManager.getCore<MailCore>().openCoinsWindow(WindowName.Name.TournamentResultWindow, _mailData, sn);
         base.collect();
     }
 }
@@ -385,9 +385,10 @@ public class MailFriendWindow : WindowBase
         if (_credited || isClosing)
             return;
         _credited = true;
-        GameManager.getCore<MailCore>().collectMail(tid, 1);
+        var mails = GameManager.getCore<MailCore>();
+        mails.creditCollected(tid, prize);
+        mails.collectMail(tid, 1);
         GetCoinEffect.spawn(collectCoinTemplate, GetCoinEffect.pointOf(closeButton), prize);
-        GameManager.userData?.addCoins(prize);
         base.closeButtonOnClick();
     }
 }

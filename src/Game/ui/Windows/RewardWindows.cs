@@ -165,7 +165,8 @@ public class NewDailyBonusWindow : WindowBase
 
 /// <summary>
 /// Coins the server booked before the window showed (or books as its page goes): credited once, when
-/// the window is closed, or when it goes with its scene before anyone pressed it.
+/// the window is closed, or when it goes with its scene before anyone pressed it; never, or taken
+/// back, when the server refuses to book them.
 /// </summary>
 public abstract class BookedCoinsWindow : WindowBase
 {
@@ -174,12 +175,32 @@ public abstract class BookedCoinsWindow : WindowBase
 
     protected bool credited { get; private set; }
 
+    UserData? _paid;
+    long _paidCoins;
+    bool _refused;
+
     protected void credit()
     {
         if (credited)
             return;
         credited = true;
-        GameManager.userData?.addCoins(bookedCoins);
+        if (_refused)
+            return;
+        _paid = GameManager.userData;
+        _paidCoins = bookedCoins;
+        _paid?.addCoins(_paidCoins);
+    }
+
+    /// <summary>
+    /// The server refused the answer that these coins stood on: a window that has not credited them
+    /// never will, and one that has takes them back from the account it paid.
+    /// </summary>
+    public void refuse()
+    {
+        if (_refused)
+            return;
+        _refused = true;
+        _paid?.addCoins(-_paidCoins);
     }
 
     protected override void OnDestroy()
