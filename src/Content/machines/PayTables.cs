@@ -34,10 +34,15 @@ public static class PayTables
         // A symbol's own line first; a pattern of several symbols pays any mix of them; a special line is a jackpot's.
         var paying = new List<SlotBingoSetting>();
         var jackpotLines = new List<SlotBingoSetting>();
+        // A pattern whose pay row is all nothing starts a feature; the features page tells of it.
+        bool paysNothing(SlotBingoSetting pattern) =>
+            setting is not null && pattern.paytableId < setting.paytable.Count && setting.paytable[pattern.paytableId].All(pay => pay == 0);
         foreach (var pattern in rule?.bingoSetting ?? [])
         {
             if (pattern.type == SlotBingoSetting.BingoType.SpecialLine)
                 jackpotLines.Add(pattern);
+            else if (paysNothing(pattern))
+                continue;
             else if (pattern.paytableId > 0 && pattern.symbols.Count == 1 && !paying.Any(p => p.symbols.Count == 1 && p.symbols[0] == pattern.symbols[0]))
                 paying.Add(pattern);
             else if (pattern.paytableId > 0 && pattern.symbols.Count > 1 && pattern.type is SlotBingoSetting.BingoType.AllLine or SlotBingoSetting.BingoType.OneLine)

@@ -93,4 +93,15 @@ public sealed class MachineTests : ContentFixture
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void The_pay_table_lists_only_patterns_that_pay(int id)
+    {
+        var look = MachineLook.All.First(m => m.Id == id);
+        MachineShots.Open(runtime, look);
+        var setting = GameManager.slotsData.getSlotSetting(id)!;
+        var rows = PayTables.Build(look, setting).GetComponentsInChildren<PayTableSymbolText>(true).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.Contains(setting.paytable[row.paytableId], pay => pay > 0));
+    }
 }
