@@ -183,10 +183,9 @@ public sealed class ConsoleJourneys
         Assert.Contains(101, featured);
     }
 
-    [Fact]
-    public async Task Every_canned_result_set_of_every_machine_plays_with_the_server_stopped()
+    /// <summary>A new player's console slot tool set to canned replies, with the server stopped.</summary>
+    static async Task<(Halvorin.Console Console, SlotTool Tool)> offlineSlotTool(Journey game)
     {
-        await using var game = await Journey.Start();
         game.JoinAsGuest("Tova");
         game.AssertSettled();
         var (console, tool) = openSlotTool(game);
@@ -194,6 +193,14 @@ public sealed class ConsoleJourneys
         // The chat link notices that the server went away; nothing else may.
         game.Log.Expect("reconnect_failed|Cannot connect to server");
         await game.Server.StopAsync();
+        return (console, tool);
+    }
+
+    [Fact]
+    public async Task Every_canned_result_set_of_every_machine_plays_with_the_server_stopped()
+    {
+        await using var game = await Journey.Start();
+        var (console, tool) = await offlineSlotTool(game);
         try
         {
             foreach (var machine in new[] { 101, 102, 126 })
@@ -248,12 +255,7 @@ public sealed class ConsoleJourneys
     public async Task A_digit_prize_longer_than_the_digit_panel_still_plays_out()
     {
         await using var game = await Journey.Start();
-        game.JoinAsGuest("Tova");
-        game.AssertSettled();
-        var (console, tool) = openSlotTool(game);
-        tool.testResultToggle!.IsOn = true;
-        game.Log.Expect("reconnect_failed|Cannot connect to server");
-        await game.Server.StopAsync();
+        var (console, tool) = await offlineSlotTool(game);
         try
         {
             GameManager.openSlot(102, 1, "Lobby");

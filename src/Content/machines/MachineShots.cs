@@ -78,6 +78,9 @@ public sealed class MachineShots : IContentModule, IShotSource
         GameModel.userLevelData = new UserLevelData();
         GameModel.userLevelData.setLevelData(SampleLevels);
         GameModel.userData = new UserData { uid = "1000000001", userName = "Sample", level = 14, coin = 12_480_500 };
+        // A season of the book: the featured card pack's tip names its least bet.
+        GameManager.collectSeasonDatas.TryAdd(SampleSeason, new SlotGame.Data.CollectSeasonData());
+        GameModel.userData.collectInfo.seasonId = SampleSeason;
         GameManager.isInit = false;
         GameManager.nowSceneConfig.name = look.Id.ToString(CultureInfo.InvariantCulture);
         GameManager.nowSceneConfig.mode = 1;
@@ -89,6 +92,8 @@ public sealed class MachineShots : IContentModule, IShotSource
         World.Attach(top);
         return scene.GetComponent<SlotManager>()!;
     }
+
+    const string SampleSeason = "1";
 
     /// <summary>The sample windows of the pictures, top row first: a winning line across the middle.</summary>
     public static readonly Dictionary<int, List<List<int>>> SampleWindows = new()
