@@ -112,6 +112,8 @@ public static class BonusKit
         var collect = Kit.Button("CollectButton", "public_Collect", Tone.Go, null, 260, 84).Calls<BonusResult>(r => r.closeBtnOnClick());
         collect.SetParent(board);
         collect.Rect.Place(0.5f, 1, 260, 84, 0, -70);
+        // The panel has no animation to start the roll of its total, so it rolls as soon as it shows.
+        panel.AddComponent<RollOnShow>();
         panel.SetActive(false);
         _ = winText;
         result = view;

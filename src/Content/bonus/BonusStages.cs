@@ -375,7 +375,6 @@ public static class BonusStages
     {
         var panel = ResultPanel("BonusResult", theme, out _);
         panel.SetActive(true);
-        panel.AddComponent<RollOnShow>();
         return panel;
     }
 

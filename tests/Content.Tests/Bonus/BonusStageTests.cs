@@ -35,6 +35,20 @@ public sealed class BonusStageTests : ContentFixture
         Assert.True(game.Mode == slot.currentModeId, string.Join("\n", logged.TakeLast(30).Select(l => l.Type + " " + l.Message)));
     }
 
+    [Fact]
+    public void A_result_panel_rolls_its_total_up_to_the_prize_times_the_bet_once_shown()
+    {
+        var slot = MachineShots.Open(runtime, MachineLook.All.First(l => l.Id == 101));
+        step(60);
+        var panel = World.Instantiate(BonusKit.ResultPanel("Result", Palette.Gold, out _), slot.Node);
+        panel.SetActive(true);
+        panel.GetComponent<SlotGame.Slot.BonusResult>()!.setData(7, null);
+
+        step(120);
+
+        Assert.Equal(7 * slot.betValue, panel.GetComponentInChildren<SlotGame.MoneyMoveText>()!.shownValue);
+    }
+
     public override void Dispose()
     {
         BonusStages.WithUnfinishedGames = false;

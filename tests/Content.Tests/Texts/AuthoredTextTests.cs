@@ -70,6 +70,22 @@ public sealed class AuthoredTextTests : ContentFixture
         }
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("es")]
+    public void Every_feature_line_of_every_machine_has_its_text(string language)
+    {
+        var texts = Texts(language);
+        var settings = JObject.Parse(File.ReadAllText(Path.Combine(MachineShots.DataFolder()!, "slot_setting.json")));
+        foreach (var machine in settings.Properties())
+        {
+            var lines = (JArray)machine.Value["slotInfo"]!;
+            Assert.NotEmpty(lines);
+            for (var i = 0; i < lines.Count; i++)
+                Assert.True(texts.ContainsKey($"slot_info_{machine.Name}_{i}"), $"machine {machine.Name}'s feature line {i} has no {language} text");
+        }
+    }
+
     [Fact]
     public void An_authored_word_follows_the_language_but_not_a_text_the_game_wrote()
     {
