@@ -264,16 +264,14 @@ public class StoreWatchAD : Component
     public Text? descriptText;
     public UserData? userData;
 
-    /// <summary>Shows a rewarded video; the hub's video handling by default.</summary>
-    public static Action watchAd = () => WindowManager.ShowMessageWindow("No video is available right now.", From.Store, null, "close");
-
     protected override void Awake()
     {
         userData = GameManager.userData;
         button?.Clicked += click;
-        if (userData is not null && SpecialBonusSetting.lib.ContainsKey(0))
+        // The coins of one video, the figure the reward window shows and the server pays.
+        if (userData is not null && SpecialBonusSetting.lib.ContainsKey((int)specialBonus.AD))
         {
-            var text = StoreFormat.format(userData.BonusBase, "N0");
+            var text = StoreFormat.format(userData.SpecialBonus(specialBonus.AD), "N0");
             CoinsText?.Value = text;
             richText?.Value = text;
         }
@@ -297,7 +295,7 @@ public class StoreWatchAD : Component
 
     void click()
     {
-        watchAd();
+        GameManager.watchADOnClick();
         GetComponentInParent<WindowBase>()?.closeButtonOnClick();
     }
 }
