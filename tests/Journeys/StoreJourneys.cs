@@ -303,6 +303,18 @@ public sealed class StoreJourneys
 
         Assert.Equal(1, ServerStore(game, "deal_index"));
         AssertSettledWithServer(game, vip + GameManager.storeItemSetting.GetStore(dealId)!.items.getVIPpoint());
+
+        // The game asked the server for the next deal: the one just bought is not offered again.
+        game.WaitFor(() => GameManager.storeItemSetting.nowDealName != dealId, "the next deal");
+        var next = GameManager.storeItemSetting.nowDealName;
+        Assert.Contains("deal", next, StringComparison.Ordinal);
+        game.Press("OfferButton");
+        game.WaitFor(() => game.WindowOpen("DealWindow"), "the next deal's window");
+        game.Wait(1);
+        Assert.Equal(next, Journey.Find<SpecialDealWindow>()!.item!.name);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("DealWindow") && GameManager.isPopupIdle, "the deal to close");
+        AssertSettledWithServer(game);
     }
 
     [Fact]

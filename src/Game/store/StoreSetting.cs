@@ -210,10 +210,18 @@ public partial class StoreSetting
     public float dealTime => dealendTime - Host.clock;
 
     /// <summary>Asks the server for the next deal; its product id becomes the current deal.</summary>
-    public void getNewDeal() => queryDeal?.Invoke(id => nowDealName = id);
+    public void getNewDeal() => queryDeal(id => nowDealName = id);
 
-    /// <summary>The deal query (command 24) with its reply as text; set by the server link's wiring.</summary>
-    public static Action<Action<string>>? queryDeal;
+    /// <summary>
+    /// The deal query (command 24) with its reply as text. A refused query keeps the deal as it was:
+    /// the server moved its deal on with the purchase, so the next record corrects it.
+    /// </summary>
+    public static Action<Action<string>> queryDeal = answer =>
+        Halvorin.Services.ServicesManager.get<SlotGame.Services.QueryDealService>()?.call(null, value =>
+        {
+            if (value is string id)
+                answer(id);
+        }, _ => { });
 
     /// <summary>A festive-goods offer sets the deal's end; otherwise a deal starts only when none runs.</summary>
     public void resetDealTime(float seconds)
