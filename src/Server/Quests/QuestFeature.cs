@@ -44,7 +44,7 @@ public sealed class QuestFeature : IServerFeature
         Mails.OnCollect(services, Mails.QuestCardReward, (context, mail) =>
             new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds))));
         registry.Record((context, record) => record["clubMission"] = List(context.Db, context.Uid, context.NowSeconds), order: 60);
-        SpinHooks.Add(services, Count);
+        SpinHooks.AddPlay(services, Count);
     }
 
     private sealed record Quest(int Position, string Id, int Type, JArray Params, long Ante, long Progress, double Point, JObject Items)
@@ -146,45 +146,46 @@ public sealed class QuestFeature : IServerFeature
         ("$u", uid), ("$p", q.Position), ("$id", q.Id), ("$t", q.Type), ("$par", q.Params.ToString(Formatting.None)), ("$ante", q.Ante),
         ("$prog", q.Progress), ("$pt", q.Point), ("$items", q.Items.ToString(Formatting.None)));
 
-    /// <summary>Counts one settled spin into the player's quests.</summary>
-    private void Count(CommandContext context, SettledSpin spin)
+    /// <summary>Counts one play of a machine (a base spin, a free spin or a bonus game) into the player's quests.</summary>
+    private void Count(CommandContext context, int slotId, QuestRules.Play play)
     {
         var db = context.Db;
-        if (Clubs.MembershipOf(db, spin.Uid) is not { } own)
+        var uid = context.Uid;
+        if (Clubs.MembershipOf(db, uid) is not { } own)
         {
             return;
         }
 
         var completed = 0;
-        foreach (var q in Read(db, spin.Uid))
+        foreach (var q in Read(db, uid))
         {
-            if (q.Par(0) != 0 && q.Par(0) != spin.SlotId)
+            if (q.Par(0) != 0 && q.Par(0) != slotId)
             {
                 continue;
             }
 
             if (q.Type == 1)
             {
-                var minBet = q.Par(2);
-                if (!QuestRules.Qualifies(spin.TotalBet, minBet))
+                // The repeat quest counts base-game spins only.
+                if (!play.SpinStarted || QuestRules.QuestMode(play.Mode) != 0 || !QuestRules.Qualifies(play.TotalBet, q.Par(2)))
                 {
                     continue;
                 }
 
                 long progress = q.Progress;
                 double point = q.Point;
-                var paid = QuestRules.RepeatSpin(ref progress, ref point, (int)q.Par(1), (float)(double)q.Params[3], spin.TotalBet);
-                Store(db, spin.Uid, q with { Progress = progress, Point = point });
-                Clubs.AddPoints(db, services, own.ClubId, spin.Uid, paid, context.NowSeconds);
+                var paid = QuestRules.RepeatSpin(ref progress, ref point, (int)q.Par(1), (float)(double)q.Params[3], play.TotalBet);
+                Store(db, uid, q with { Progress = progress, Point = point });
+                Clubs.AddPoints(db, services, own.ClubId, uid, paid, context.NowSeconds);
                 continue;
             }
 
-            if (q.Type == 3 || !QuestRules.Qualifies(spin.TotalBet, q.Ante))
+            if (q.Type == 3 || !QuestRules.Qualifies(play.TotalBet, q.Ante))
             {
                 continue;
             }
 
-            var next = Advance(q, spin);
+            var next = Advance(q, play);
             // Only a win-in-spins quest draws new parameters; the others keep theirs unchanged.
             if (next.Progress == q.Progress && (ReferenceEquals(next.Params, q.Params) || next.Params.ToString() == q.Params.ToString()))
             {
@@ -198,14 +199,14 @@ public sealed class QuestFeature : IServerFeature
             }
             else
             {
-                Store(db, spin.Uid, next);
+                Store(db, uid, next);
             }
         }
 
         // Quests of finished quests count the others; they never count themselves.
         for (var i = 0; i < completed; i++)
         {
-            foreach (var q in Read(db, spin.Uid).Where(q => q.Type == 3))
+            foreach (var q in Read(db, uid).Where(q => q.Type == 3))
             {
                 var next = q with { Progress = Math.Min(q.Progress + 1, q.Par(1)) };
                 if (Done(next))
@@ -214,37 +215,43 @@ public sealed class QuestFeature : IServerFeature
                 }
                 else
                 {
-                    Store(db, spin.Uid, next);
+                    Store(db, uid, next);
                 }
             }
         }
     }
 
-    private static Quest Advance(Quest q, SettledSpin spin)
+    private static Quest Advance(Quest q, QuestRules.Play play)
     {
-        var target = q.Par(1);
-        switch (q.Type)
+        if (q.Type != 15)
         {
-            case 21 when q.Progress < target:
-                return q with { Progress = q.Progress + 1 };
-            case 11 when q.Progress < target:
-                return q with { Progress = q.Progress + spin.TotalBet };
-            case 12 when q.Progress < target && spin.Win > 0:
-                return q with { Progress = q.Progress + spin.Win };
-            case 15 when q.Progress < target:
-                long progress = q.Progress;
-                var now = (int)q.Par(3);
-                QuestRules.WinInSpinsStart(ref progress, ref now, (int)q.Par(2));
-                progress += spin.Win;
-                return q with { Progress = progress, Params = [q.Params[0], q.Params[1], q.Params[2], now] };
-            case 25 when q.Progress < target && spin.Win >= 1:
-            case 26 when q.Progress < target && spin.Win >= q.Par(2) && spin.Win > 0:
-                return q with { Progress = q.Progress + 1 };
-            case 24 when spin.LineWin:
-                return q with { Progress = q.Progress + 1 };
-            default:
-                return q;
+            var par = Enumerable.Range(0, q.Params.Count).Select(q.Par).ToList();
+            return q with { Progress = QuestRules.Advance(q.Type, q.Progress, par, play) };
         }
+
+        // Coins won within a window of spins: a base-game spin moves the window, every win counts.
+        var target = q.Par(1);
+        if (q.Progress >= target)
+        {
+            return q;
+        }
+
+        long progress = q.Progress;
+        var now = (int)q.Par(3);
+        if (play.SpinStarted && QuestRules.InModes(QuestRules.QuestMode(play.Mode), QuestRules.Modes(15), emptyMatchesAll: true))
+        {
+            QuestRules.WinInSpinsStart(ref progress, ref now, (int)q.Par(2));
+        }
+
+        foreach (var win in play.Wins)
+        {
+            if (progress < target)
+            {
+                progress += win;
+            }
+        }
+
+        return q with { Progress = progress, Params = [q.Params[0], q.Params[1], q.Params[2], now] };
     }
 
     private static bool Done(Quest q) => q.Type switch
