@@ -171,4 +171,29 @@ public sealed class FreeCoinJourneys
         game.WaitFor(() => game.WindowOpen("FreeCoinWindow"), "the video offer");
         game.Wait(1);
     }
+
+    [Fact]
+    public async Task The_daily_wheel_shows_its_odds_on_request()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Oda");
+        game.Press("WheelButton");
+        game.WaitFor(() => game.WindowOpen("Roulette"), "the daily wheel");
+        game.Wait(1);
+        Assert.False(game.Shows("Odds"));
+
+        game.Press("OddsButton");
+        Assert.True(game.Shows("Odds"));
+        var table = Journey.Find<RouleteProblityTable>()!;
+        var wheel = GameManager.rouletteDatas[1];
+        Assert.EndsWith("WIN ALL - </color>", table.mulTexts!.Value, StringComparison.Ordinal);
+        foreach (var pair in wheel.getProbility())
+            Assert.Contains(pair.probility + "%</color>", table.problityTexts!.Value, StringComparison.Ordinal);
+        game.Press("OddsButton");
+        Assert.False(game.Shows("Odds"));
+
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("Roulette") && GameManager.isPopupIdle, "the wheel to close");
+        game.AssertSettled();
+    }
 }
