@@ -65,6 +65,9 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Runs on the main thread after each frame; tools that measure the window drive it from here.</summary>
     public Action? FrameDone { get; set; }
 
+    /// <summary>Share of the window's pixels the last frame drawn drew again.</summary>
+    public float DrawnShare => _renderer.DrawnShare;
+
     /// <summary>Frames that drew and swapped; the others showed exactly what was on screen already.</summary>
     public long FramesPresented { get; private set; }
 

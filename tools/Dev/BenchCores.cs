@@ -90,7 +90,8 @@ public static class BenchCores
         readonly Stopwatch _wall = new();
         Phase _now = Phase.ToLobby;
         TimeSpan _cpuStart;
-        long _presentedStart;
+        long _presentedStart, _presentedBefore;
+        double _shareSum;
         int _frames, _sincePress;
         double _idleCores, _idleFps;
 
@@ -123,7 +124,7 @@ public static class BenchCores
                         StartMeasure(Phase.MeasureLobby);
                     break;
                 case Phase.MeasureLobby:
-                    _frames++;
+                    Count();
                     if (_wall.Elapsed.TotalSeconds >= MeasureSeconds)
                     {
                         (_idleCores, _idleFps) = Measured();
@@ -154,7 +155,7 @@ public static class BenchCores
                     break;
                 case Phase.MeasureMachine:
                     KeepPlaying();
-                    _frames++;
+                    Count();
                     if (_wall.Elapsed.TotalSeconds >= MeasureSeconds)
                     {
                         var (cores, fps) = Measured();
@@ -163,6 +164,15 @@ public static class BenchCores
                     }
                     break;
             }
+        }
+
+        void Count()
+        {
+            _frames++;
+            if (app.FramesPresented == _presentedBefore)
+                return;
+            _presentedBefore = app.FramesPresented;
+            _shareSum += app.DrawnShare;
         }
 
         void Next(Phase phase)
@@ -176,14 +186,16 @@ public static class BenchCores
             Next(phase);
             _frames = 0;
             _cpuStart = Cpu();
-            _presentedStart = app.FramesPresented;
+            _presentedStart = _presentedBefore = app.FramesPresented;
+            _shareSum = 0;
             _wall.Restart();
         }
 
         (double Cores, double Fps) Measured()
         {
             var seconds = _wall.Elapsed.TotalSeconds;
-            System.Console.Error.WriteLine($"cores: {_now}: {_frames} frames, {app.FramesPresented - _presentedStart} drawn, in {seconds:0.#} s");
+            var drawn = app.FramesPresented - _presentedStart;
+            System.Console.Error.WriteLine($"cores: {_now}: {_frames} frames in {seconds:0.#} s, {drawn} drawn, {(drawn == 0 ? 0 : _shareSum / drawn):P0} of the window each");
             return ((Cpu() - _cpuStart).TotalSeconds / seconds, _frames / seconds);
         }
 
