@@ -53,4 +53,37 @@ public sealed class OfferJourneys
         Assert.DoesNotContain(Journey.Find<SlotGame.Lobby.LobbyController>()!._lobbyData.bulletin, p => p.type == (int)SlotGame.Data.LobbyMarqueeData.MarqueeType.LadderSale);
         game.AssertSettled();
     }
+
+    [Fact]
+    public async Task The_store_opens_a_group_of_offers_and_the_pass_package_and_each_sells_its_product()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Embla");
+
+        StoreJourneys.OpenStore(game);
+        game.Press("OffersButton");
+        game.WaitFor(() => game.WindowOpen("ABSpecialOfferWindow"), "the offers");
+        game.Wait(1);
+        var offers = Journey.FindAll<ABSpecialOfferItem>().Where(o => o.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(GameManager.storeItemSetting.offerDic["1"], offers.Select(o => o.ProductID));
+        // coin_10usd adds half as many coins again: the card says so and what it was.
+        Assert.Equal("50%\nMore", offers[0].offerText!.Value);
+        var coins = game.ServerCoins();
+        StoreJourneys.PayFor(game, offers[0].buyButton!.Node, "StoreWindow");
+        Assert.False(game.WindowOpen("ABSpecialOfferWindow"));
+        Assert.True(game.ServerCoins() > coins);
+        StoreJourneys.AssertSettledWithServer(game);
+
+        game.Press("Tab1");
+        game.Wait(0.5);
+        game.Press("PackageButton");
+        game.WaitFor(() => game.WindowOpen("StorePackageWindow"), "the pass package");
+        game.Wait(1);
+        var package = Journey.Find<StorePackageWindow>()!;
+        Assert.Equal("pass_3", package.productID);
+        StoreJourneys.PayFor(game, package.buyButton!.Node, "StoreWindow");
+        Assert.False(game.WindowOpen("StorePackageWindow"));
+        Assert.True(game.Player.pass.ContainsKey(GameManager.storeItemSetting.GetStore("pass_3")!.items.getPass().ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        StoreJourneys.AssertSettledWithServer(game);
+    }
 }

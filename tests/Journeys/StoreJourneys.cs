@@ -21,7 +21,7 @@ public sealed class StoreJourneys
     static long GameVip(Journey game) => GameModel.userVipData.getTotalVipPoint(game.Player.vipLevel, game.Player.vipPoint);
 
     /// <summary>Settled, and the game's coins and VIP points are the server's.</summary>
-    static void AssertSettledWithServer(Journey game, long? expectedVip = null)
+    internal static void AssertSettledWithServer(Journey game, long? expectedVip = null)
     {
         game.AssertSettled();
         Assert.Equal(ServerVip(game), GameVip(game));
@@ -43,7 +43,7 @@ public sealed class StoreJourneys
     }
 
     /// <summary>Presses a buy button, pays on the stand-in sheet and closes what follows until the queue is idle.</summary>
-    static List<string> PayFor(Journey game, Node buyButton, string? keep = null)
+    internal static List<string> PayFor(Journey game, Node buyButton, string? keep = null)
     {
         game.Press(buyButton);
         game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
@@ -53,7 +53,7 @@ public sealed class StoreJourneys
         return DismissFollowUps(game, keep);
     }
 
-    static void OpenStore(Journey game)
+    internal static void OpenStore(Journey game)
     {
         game.Press("BuyButton");
         game.WaitFor(() => game.WindowOpen("StoreWindow"), "the store");
