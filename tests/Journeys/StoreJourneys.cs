@@ -329,6 +329,15 @@ public sealed class StoreJourneys
         game.WaitFor(() => game.WindowOpen("LadderSaleWindow"), "the ladder sale");
         game.Wait(2);
         var free = Journey.FindAll<LadderSalePurchase>().First(s => s.stageIndex == 0);
+        // Each item's value takes the colours of its kind as its display's animator enters that kind's state.
+        var items = Journey.FindAll<LadderSalePurchaseItem>().Where(i => i.Node.ActiveInHierarchy && i.valueText is not null).ToList();
+        Assert.NotEmpty(items);
+        foreach (var item in items)
+        {
+            var colours = item.valueText!.GetComponent<Halvorin.UI.Gradient>()!.EffectGradient;
+            var top = colours.Evaluate(1);
+            Assert.True(top == Orlia.Content.Store.StoreContent.CoinValueColours.Evaluate(1) || top == Orlia.Content.Store.StoreContent.GoodsValueColours.Evaluate(1), $"{item.valueText.Value} reads in {top}");
+        }
         game.Press(free.collectButton!.Node);
         DismissFollowUps(game, "LadderSaleWindow");
         game.WaitFor(() => game.Player.ladderSaleInfo!.stage == 1, "the next stage");
