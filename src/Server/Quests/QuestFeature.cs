@@ -42,7 +42,7 @@ public sealed class QuestFeature : IServerFeature
         services = registry.Services;
         registry.Command(316, Query);
         Mails.OnCollect(services, Mails.QuestCardReward, (context, mail) =>
-            new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds))));
+            new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, PackLevel(v), "quest", context.NowSeconds))));
         registry.Record((context, record) => record["clubMission"] = List(context.Db, context.Uid, context.NowSeconds), order: 60);
         SpinHooks.AddPlay(services, Count);
     }
@@ -113,6 +113,16 @@ public sealed class QuestFeature : IServerFeature
         return db.Scalar<long>("SELECT last_insert_rowid()").ToString(CultureInfo.InvariantCulture) + level.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A quest's card pack names its level in its last digit, as every card-pack id does.</summary>
+    internal static int PackLevel(JToken pack)
+    {
+        var text = pack.Type == JTokenType.String ? (string?)pack ?? "" : pack.ToString();
+        return text.Length > 0 && char.IsAsciiDigit(text[^1]) ? text[^1] - '0' : 1;
+    }
+
+    /// <summary>The last of a player's quests rewards a card pack of its level in place of coins.</summary>
+    public const int CardQuestPosition = QuestCount - 1;
+
     private static Quest NewRepeat(Db db, long now) =>
         new(RepeatPosition, FreshId(db, 1, now), 1, [0, 10, 5000, 0.001], 5000, 0, 0, new JObject { ["4"] = 0 });
 
@@ -132,7 +142,9 @@ public sealed class QuestFeature : IServerFeature
             5 => (26, new JArray(0, 3 * scale, 20_000)),
             _ => (24, new JArray(0, 4 * scale)),
         };
-        var items = new JObject { ["1"] = 25_000L * level * (1 + position), ["4"] = 10 * level };
+        var items = position == CardQuestPosition
+            ? new JObject { ["300"] = new JArray("quest" + level.ToString(CultureInfo.InvariantCulture)), ["4"] = 10 * level }
+            : new JObject { ["1"] = 25_000L * level * (1 + position), ["4"] = 10 * level };
         return new Quest(position, FreshId(db, level, now), type, par, ante, 0, 0, items);
     }
 

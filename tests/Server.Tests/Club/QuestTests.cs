@@ -119,4 +119,36 @@ public sealed class QuestTests : ServerTests
             Orlia.Rules.Quests.QuestRules.ShowsBigWin(win * totalBet, totalBet, jackpot));
         Assert.Equal(expected, Orlia.Rules.Quests.QuestRules.Advance(type, 0, [0, 10_000, least], play));
     }
+
+    [Fact]
+    public async Task The_last_quest_rewards_a_card_pack_of_its_level_which_its_claim_grants_once()
+    {
+        await using var ana = await ClubPlayer.LogInAsync(server, "card-quests", level: 3);
+        await ana.CreateAsync("Card Questers");
+        var quests = (JArray)(await ana.CallAsync(20)).Data!["clubMission"]!;
+        var card = quests.Single(q => q["items"]!["300"] is not null);
+        var level = (string)card["id"]!;
+        Assert.Equal("quest" + level[^1], (string)card["items"]!["300"]![0]!);
+        Assert.Null(card["items"]!["1"]);
+
+        // Two qualifying spins finish it; its mail is a card-pack mail whose claim grants the pack once.
+        var questId = (string)card["id"]!;
+        await ana.DbAsync(db => db.Execute("UPDATE club_quests SET aim_type = 21, params = '[0,2]', ante = 0, progress = 0 WHERE uid = $u AND quest_id = $q", ("$u", ana.Uid), ("$q", questId)));
+        await ana.Client.CallAsync(200, new JObject { ["slotId"] = "101", ["mode"] = 1 });
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(0, (int)(await ana.Client.CallAsync(202, Slot.SlotPlayer.SpinData(250)))["error"]!);
+        var packs = () => ana.DbAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM granted_packs WHERE uid = $u AND source = 'quest'", ("$u", ana.Uid)));
+        Assert.Equal(0, await packs());
+        var claim = (JArray)(await ana.CallAsync(52, new JArray(questId, 1))).Data!;
+        Assert.Equal(0, (int)claim[0]![0]!);
+        Assert.Equal(1, await packs());
+        var granted = await ana.DbAsync(db => db.Scalar<long>("SELECT level FROM granted_packs WHERE uid = $u AND source = 'quest'", ("$u", ana.Uid)));
+        Assert.Equal(level[^1] - '0', granted);
+        await ana.CallAsync(52, new JArray(questId, 1));
+        Assert.Equal(1, await packs());
+
+        // Its replacement in the last place rewards a card pack again.
+        var after = (JArray)(await ana.CallAsync(20)).Data!["clubMission"]!;
+        Assert.Single(after, q => q["items"]!["300"] is not null);
+    }
 }
