@@ -52,4 +52,34 @@ public sealed class QuestJourneys
         game.WaitFor(() => slot.slotController?.isLock == false && GameManager.isPopupIdle, "the machine to settle");
         game.AssertSettled();
     }
+
+    [Fact]
+    public async Task A_card_pack_quest_reward_left_in_the_mailbox_opens_its_pack_when_collected()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Tyra");
+        var uid = game.Player.uid!;
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var sn = await game.Server.Services.Database.RunAsync(db => Orlia.Server.Mail.Mails.Send(db, uid, Orlia.Server.Mail.Mails.QuestCardReward, "209", new Newtonsoft.Json.Linq.JArray("[2]"), now, "90042"));
+        Task<long> packs() => game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM granted_packs WHERE uid = $u AND source = 'quest'", ("$u", uid)));
+
+        game.Press("MailButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && !SlotGame.Windows.WindowManager.isCoverShown && Journey.FindAll<SlotGame.Windows.ClubCardQuestLetter>().Any(l => l._mailData?.sn == sn && l.Node.ActiveInHierarchy), "the card-pack letter");
+        game.Wait(1);
+        var letter = Journey.FindAll<SlotGame.Windows.ClubCardQuestLetter>().Single(l => l._mailData?.sn == sn && l.Node.ActiveInHierarchy);
+        game.Press(letter.collectButton!.Node);
+        game.WaitFor(() => game.WindowOpen("PersionalClubCompleteCardWindow"), "the card-pack reward");
+        Assert.Equal(1, await packs());
+        game.Wait(0.5);
+        for (var i = 0; i < 900 && !(GameManager.isPopupIdle && !game.WindowOpen("PersionalClubCompleteCardWindow") && !game.WindowOpen("CollectBookOpenCardPack") && game.Quiet); i++)
+        {
+            if (!game.TryPress("OpenButton") && !game.TryPress("CollectButton"))
+                game.Frame();
+        }
+        Assert.Equal(1, await packs());
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+    }
 }

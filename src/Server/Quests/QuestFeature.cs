@@ -42,7 +42,7 @@ public sealed class QuestFeature : IServerFeature
         services = registry.Services;
         registry.Command(316, Query);
         Mails.OnCollect(services, Mails.QuestCardReward, (context, mail) =>
-            new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, PackLevel(v), "quest", context.NowSeconds))));
+            new JArray(PackLevels(mail.Value).Select(level => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, level, "quest", context.NowSeconds))));
         registry.Record((context, record) => record["clubMission"] = List(context.Db, context.Uid, context.NowSeconds), order: 60);
         SpinHooks.AddPlay(services, Count);
     }
@@ -118,6 +118,20 @@ public sealed class QuestFeature : IServerFeature
     {
         var text = pack.Type == JTokenType.String ? (string?)pack ?? "" : pack.ToString();
         return text.Length > 0 && char.IsAsciiDigit(text[^1]) ? text[^1] - '0' : 1;
+    }
+
+    /// <summary>
+    /// The pack levels of a card-pack quest mail: its first value is the JSON text of the levels, as
+    /// the game reads the mail's text from it; plain values count as one pack each.
+    /// </summary>
+    internal static IEnumerable<int> PackLevels(JArray value)
+    {
+        if (value.Count > 0 && value[0] is JValue { Type: JTokenType.String } first && ((string?)first ?? "").StartsWith('['))
+        {
+            return JArray.Parse((string)first!).Select(PackLevel).ToList();
+        }
+
+        return value.Select(PackLevel).ToList();
     }
 
     /// <summary>The last of a player's quests rewards a card pack of its level in place of coins.</summary>
@@ -279,7 +293,9 @@ public sealed class QuestFeature : IServerFeature
         var uid = context.Uid;
         var points = (long?)q.Items["4"] ?? 0;
         Clubs.AddPoints(db, services, clubId, uid, points, context.NowSeconds);
-        var value = q.Items["300"] is JArray packs ? new JArray(packs) : new JArray((long?)q.Items["1"] ?? 0, points);
+        var value = q.Items["300"] is JArray packs
+            ? new JArray(JsonConvert.SerializeObject(packs.Select(PackLevel).ToArray()))
+            : new JArray((long?)q.Items["1"] ?? 0, points);
         Mails.Send(db, uid, q.Items["300"] is JArray ? Mails.QuestCardReward : Mails.QuestReward, "209", value, context.NowSeconds, q.Id);
         Store(db, uid, NewQuest(db, uid, q.Position, context.NowSeconds));
     }
