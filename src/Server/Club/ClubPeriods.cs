@@ -74,8 +74,8 @@ public static class ClubPeriods
         db.Execute("INSERT INTO club_state (key, value) VALUES ('period', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ("$v", start));
     }
 
-    /// <summary>The text of the club reward letter: the club's name, then the coins.</summary>
-    public const string RewardLetterText = "club_reward_letter";
+    /// <summary>The text id of the club reward letter (a mail's text of four characters or fewer is an id): the club's name, then the coins.</summary>
+    public const string RewardLetterText = "920";
 
     /// <summary>
     /// The coins of challenge levels reached but not collected when the challenge starts again come as a
