@@ -75,7 +75,8 @@ public sealed class ChatFeature : IServerFeature
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            services.Log.Error("[chat] simulated lines: " + e.Message);
+            // A ping that comes as the server stops finds the database closed; the lines wait for the next look.
+            services.Log.Warning("[chat] no simulated lines: " + e.GetType().Name + ": " + e.Message);
         }
     }
 
