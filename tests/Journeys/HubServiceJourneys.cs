@@ -1,0 +1,81 @@
+using Newtonsoft.Json.Linq;
+using Orlia.Journeys.Harness;
+using Orlia.Server.Account;
+using SlotGame;
+using SlotGame.Slot;
+using SlotGame.Windows;
+
+namespace Orlia.Journeys;
+
+/// <summary>The hub's services as the player meets them: analytics, gifts, pictures, the version and the test share.</summary>
+public sealed class HubServiceJourneys
+{
+    /// <summary>The events the game wrote to its analytics file, oldest first.</summary>
+    internal static List<(string Name, JObject Parameters)> AnalyticsEvents(Journey game)
+    {
+        var path = Path.Combine(game.Host.PersistentFolder, PlatformSettings.current.analyticsFile);
+        if (!File.Exists(path))
+            return [];
+        return File.ReadAllLines(path)
+            .Where(line => line.Length > 0)
+            .Select(JObject.Parse)
+            .Where(e => (string?)e["service"] == "backend")
+            .Select(e => ((string)e["name"]!, (JObject)e["parameters"]!))
+            .ToList();
+    }
+
+    [Fact]
+    public async Task The_windows_a_player_opens_and_the_level_they_reach_are_written_to_the_analytics_file()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Alva");
+        Assert.Contains(AnalyticsEvents(game), e => e.Name == "Openwindow" && (string?)e.Parameters["name"] == "PlayerSetting");
+
+        game.SetLevel(4);
+        var slot = game.OpenMachine(101);
+        game.WaitFor(() => PlayerSteps.BaseGameIdle(slot), "the base game");
+        game.CloseNotAvailableBoxes(2);
+        game.SetExp(game.Player.levelSetting.nextLvExp - 1);
+        game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            return AnalyticsEvents(game).Any(e => e.Name == "level_up");
+        }, "the level-up to be written");
+        var levelUp = AnalyticsEvents(game).Last(e => e.Name == "level_up");
+        Assert.Equal(5L, (long)levelUp.Parameters["level"]!);
+
+        // The level-up window the spin queued is written too, once it opens.
+        game.WaitFor(() =>
+        {
+            game.CollectCountedWin();
+            return game.WindowOpen("LevelUpWindow");
+        }, "the level-up window");
+        game.WaitFor(() => AnalyticsEvents(game).Any(e => e.Name == "Openwindow" && (string?)e.Parameters["name"] == "LevelUpWindow"), "the window's event");
+    }
+
+    [Fact]
+    public async Task A_cash_voucher_gift_shows_its_amount_and_value_and_the_coins_match_the_server()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Bengt");
+        var token = "verify_" + Tokens.New();
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT INTO gift_tokens (hash, owner, coins, day, used_by) VALUES ($h, 'someone-else', 300000, 0, NULL)",
+            ("$h", Tokens.Hash(token))));
+        var before = game.Player.coin;
+
+        Halvorin.DeepLink.AppLinks.activate("orlia://open?gift_token=" + token);
+        game.WaitFor(() => game.WindowOpen("EmailGiftWindow"), "the cash voucher");
+        var voucher = Journey.Find<EmailGift>()!;
+        Assert.Equal("300,000", voucher.coinText!.text);
+        Assert.Contains("1$", voucher.descriptText!.text, StringComparison.Ordinal);
+        Assert.True(game.Player.emailVerified);
+
+        game.Press(voucher._closeButton!);
+        game.WaitFor(() => !game.WindowOpen("EmailGiftWindow") && GameManager.isPopupIdle, "the voucher to close");
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        Assert.Equal(before + 300_000, game.Player.coin);
+    }
+}
