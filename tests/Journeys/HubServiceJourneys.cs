@@ -78,4 +78,24 @@ public sealed class HubServiceJourneys
         game.AssertSettled();
         Assert.Equal(before + 300_000, game.Player.coin);
     }
+
+    public static TheoryData<bool> TestMode => new() { true, false };
+
+    /// <summary>In test mode, P with the right Control key shares the invitation link; a player's game ignores the keys.</summary>
+    [Theory]
+    [MemberData(nameof(TestMode))]
+    public async Task P_with_the_right_control_key_shares_the_invitation_in_test_mode_only(bool testMode)
+    {
+        await using var game = await Journey.Start(beforeBoot: j => j.Host.Preferences.SetInt("isTest", testMode ? 1 : 0));
+        BootJourneys.NewPlayerReachesTheLobby(game, "Cato");
+        Assert.Equal(testMode, GameManager.isTest);
+
+        game.Runtime.Events.Push(new Orlia.Engine.InputEvent(Orlia.Engine.InputKind.KeyDown, default, Key: "Right Ctrl", Modifiers: Orlia.Engine.KeyModifiers.Control));
+        game.Runtime.Events.Push(new Orlia.Engine.InputEvent(Orlia.Engine.InputKind.KeyDown, default, Key: "P", Modifiers: Orlia.Engine.KeyModifiers.Control));
+        game.Frame();
+        game.Wait(2);
+
+        Assert.Equal(testMode, game.Runtime.Host.Desktop.Clipboard.Contains(PlatformSettings.current.appLink, StringComparison.Ordinal));
+        game.AssertSettled();
+    }
 }

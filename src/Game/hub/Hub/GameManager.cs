@@ -184,6 +184,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         _popupAction = [new PopActionLayer()];
         nowPopActLayer = 0;
         GameModel.randomClubLogo = () => clubLogo?.getRendomLogo();
+        Runtime.Events.KeyPressed += keyPressed;
         HubWiring.Install();
     }
 
@@ -249,10 +250,12 @@ public partial class GameManager : BaseGameManager<GameManager>
 
     public static string getVersion() => HubSettings.Version + "a";
 
-    /// <summary>Ends the application; the host decides what ending means.</summary>
-    public static void quit() => quitRequested?.Invoke();
-
-    public static Action? quitRequested;
+    /// <summary>Ends the application: the host closes after this frame.</summary>
+    public static void quit()
+    {
+        log("quit");
+        Runtime.Current.Quit();
+    }
 
     public static Routine? startRoutine(System.Collections.IEnumerator routine) =>
         _instance is { IsActiveAndEnabled: true } hub ? hub.StartRoutine(routine) : null;
