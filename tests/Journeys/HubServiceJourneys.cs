@@ -98,4 +98,28 @@ public sealed class HubServiceJourneys
         Assert.Equal(testMode, game.Runtime.Host.Desktop.Clipboard.Contains(PlatformSettings.current.appLink, StringComparison.Ordinal));
         game.AssertSettled();
     }
+
+    /// <summary>A new player who signs up with the platform shows the platform's picture, in the name window and on the top bar.</summary>
+    [Fact]
+    public async Task A_platform_player_shows_their_platform_picture()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GoogleButton");
+        game.WaitFor(() => game.Shows("SignInSheet"), "the sign-in sheet");
+        game.Press("Account0");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        var address = PlatformSettings.current.desktop.accounts[0].picture;
+        bool showsThePlatformPicture(Orlia.Engine.UI.Image? image) => image?.Sprite?.Name is { } name && name.EndsWith(address, StringComparison.Ordinal);
+        var naming = Journey.Find<PlayerSettingWindow>()!;
+        game.WaitFor(() => showsThePlatformPicture(naming._profileImage), "the platform picture in the name window");
+        game.CloseNotAvailableBoxes();
+        game.Press("ConfirmButton");
+        BootJourneys.ReachesTheLobby(game);
+
+        Assert.StartsWith("UR", game.Player.profile, StringComparison.Ordinal);
+        var top = Journey.Find<SlotGame.TopUI>()!;
+        game.WaitFor(() => showsThePlatformPicture(top._profilePicture?.Target as Orlia.Engine.UI.Image), "the platform picture on the top bar");
+        game.AssertSettled();
+    }
 }

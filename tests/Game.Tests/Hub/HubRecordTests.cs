@@ -40,6 +40,7 @@ public sealed class HubRecordTests : HubFixture
     [InlineData("DF99999999999", "portraits/DF001")]
     [InlineData("DF999", "portraits/DF001")]
     [InlineData("SS2", "portraits/SS002")]
+    [InlineData("UR", "portraits/DF001")]
     public void A_malformed_or_unknown_picture_id_gives_the_default_portrait(string id, string art)
     {
         GameManager.setSetting(new SettingResources { profileList = new ProfileList { playerIconDataList = [new() { id = "DF001" }, new() { id = "DF007" }] } });
