@@ -122,4 +122,58 @@ public sealed class HubServiceJourneys
         game.WaitFor(() => showsThePlatformPicture(top._profilePicture?.Target as Orlia.Engine.UI.Image), "the platform picture on the top bar");
         game.AssertSettled();
     }
+
+    [Fact]
+    public async Task The_settings_show_the_version_and_open_the_pages_of_text()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Dagny");
+        game.Press("SettingsButton");
+        game.WaitFor(() => game.WindowOpen("SettingsWindow"), "the settings");
+        Assert.Equal(GameManager.getVersion(), game.TextOf("Version"));
+
+        foreach (var (button, page, text) in new[] { ("AboutButton", "DescriptionWindow", "about_orlia"), ("PrivacyButton", "PrivacyPolicyWindow", "privacy_policy"), ("TermsButton", "TermsOfServiceWindow", "terms_of_service") })
+        {
+            game.Wait(0.5);
+            game.Press(button);
+            game.WaitFor(() => game.WindowOpen(page), "the page " + page);
+            var shown = Journey.Find<InfoPageWindow>()!;
+            Assert.Equal(GameManager.GetString(text), shown.bodyText!.text);
+            Assert.DoesNotContain("String_", shown.bodyText.text, StringComparison.Ordinal);
+            game.Wait(0.5);
+            game.Press("OkButton");
+            game.WaitFor(() => !game.WindowOpen(page), "the page to close");
+        }
+        game.Press(Journey.Find<SettingsWindow>()!._closeButton!);
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "the settings to close");
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_top_bar_camera_shares_a_picture_of_the_screen_with_the_invitation()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Eir");
+        var png = Orlia.Engine.Render.Rasteriser.EncodePng(new byte[4 * 8 * 8], 8, 8, opaque: true);
+
+        // No capture to be had: the preview says so rather than sending nothing.
+        game.Press("PhotoButton");
+        game.WaitFor(() => game.WindowOpen("PhotoPreviewWindow"), "the preview");
+        game.Wait(0.5);
+        game.Press("ShareButton");
+        game.WaitFor(() => game.MessageText == "The picture could not be taken.", "the box");
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+        game.Press(Journey.Find<PhotoPreviewWindow>()!._closeButton!);
+        game.WaitFor(() => !game.WindowOpen("PhotoPreviewWindow"), "the preview to close");
+
+        game.Host.Headless.Capture = () => png;
+        game.Press("PhotoButton");
+        game.WaitFor(() => game.WindowOpen("PhotoPreviewWindow") && Journey.Find<PhotoPreviewWindow>() is { captureTexture: not null }, "the preview with its picture");
+        game.Wait(0.5);
+        game.Press("ShareButton");
+        game.WaitFor(() => !game.WindowOpen("PhotoPreviewWindow"), "the picture to be shared");
+        Assert.Matches(@"imageId=[0-9a-f]{24}\.png", game.Runtime.Host.Desktop.Clipboard);
+        game.AssertSettled();
+    }
 }
