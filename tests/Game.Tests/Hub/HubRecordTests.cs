@@ -1,5 +1,6 @@
 using Halvorin.Events;
 using Newtonsoft.Json;
+using Orlia.Engine;
 using SlotGame;
 using SlotGame.Data;
 using SlotGame.Slot;
@@ -27,6 +28,17 @@ public sealed class HubRecordTests : HubFixture
 
         GameManager.SetUserData(new UserData { uid = "1000000001", schedule = 1 }, null, true);
         Assert.Equal(8, GameManager.localUserData!.loginDays);
+    }
+
+    [Fact]
+    public void The_key_lock_reaches_every_key_action_of_the_scenes()
+    {
+        var keys = World.Attach(new Node("Keys")).AddComponent<Halvorin.UI.KeyInAction>();
+
+        GameManager.isLockKeyInAction = true;
+        Assert.True(keys.isLock);
+        GameManager.isLockKeyInAction = false;
+        Assert.False(keys.isLock);
     }
 
     [Theory]

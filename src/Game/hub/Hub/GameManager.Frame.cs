@@ -107,16 +107,12 @@ public partial class GameManager
         localUserData = null;
         _localUserUid = null;
         isInit = true;
-        restarted?.Invoke();
         Runtime.Scenes.CancelPending();
         Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
     }
 
     /// <summary>Raised when a restart begins, before any manager is destroyed: the start-up of the old run retires.</summary>
     public static Action? restarting;
-
-    /// <summary>Raised when a restart has taken the hub down, before the boot scene loads again.</summary>
-    public static Action? restarted;
 
     // ---- failure handlers ----
 

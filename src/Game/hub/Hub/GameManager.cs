@@ -241,12 +241,11 @@ public partial class GameManager : BaseGameManager<GameManager>
             if (_instance is null)
                 return;
             _instance._isLockKeyInAction = value;
-            keyLockChanged?.Invoke(value);
+            // While a text field takes the keys (the chat), no key of the scenes acts.
+            foreach (var keys in World.FindAll<Halvorin.UI.KeyInAction>())
+                keys.isLock = value;
         }
     }
-
-    /// <summary>The key-action components follow the lock through this.</summary>
-    public static Action<bool>? keyLockChanged;
 
     public static string getVersion() => HubSettings.Version + "a";
 
