@@ -11,6 +11,7 @@ public static partial class HubWiring
         // The records and the link report through the model; the platform's analytics door takes them.
         GameModel.logEvent = (name, parameters) => AnalyticsEvents.logEvent(name, parameters);
         GameModel.levelUpEvent = AnalyticsEvents.LevelUp;
+        GameModel.slotSortNumber = SlotGame.Lobby.LobbySlotSelect.sortNumber;
     }
 
     static partial void installLink();
