@@ -81,7 +81,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
     /// <summary>What a short press does now.</summary>
     public void press()
     {
-        SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        SoundManager.instance.playEffect(SlotSounds.Button);
         autoMenu?.SetActive(false);
         if ((_slot?.autoSpinCount ?? 0) > 0)
         {
@@ -94,7 +94,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             ui?.onlyStopSpinButtonOnClick();
             return;
         }
-        SlotGame.SoundManager.playEffect(SlotSounds.SpinStart);
+        SoundManager.instance.playEffect(SlotSounds.SpinStart);
         ui?.startSpinButtonOnClick();
     }
 
@@ -141,7 +141,7 @@ public sealed class WinView : Component
             return;
         _lastTick = value;
         _tickGap = 0.07f;
-        SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
+        SoundManager.instance.playEffect(SlotSounds.CoinTick);
     }
 
     protected override void Update()
@@ -232,7 +232,7 @@ public sealed class CoinFlight : Component
             {
                 SlotPool.Release(f.Coin);
                 _flying.RemoveAt(i);
-                SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
+                SoundManager.instance.playEffect(SlotSounds.CoinTick);
             }
             else
             {

@@ -170,7 +170,7 @@ public static class SlotHud
         amount.AddComponent<HitArea>();
         var toggle = amount.AddComponent<Button>();
         toggle.PressScale = 0.96f;
-        toggle.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        toggle.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
         var list = Kit.Node("BetList", panel);
         list.Rect.Place(0.5f, 0, 240, 10, 0, 0);
         // Its own canvas draws the list over the reels and the win effects, unclipped.
@@ -183,7 +183,7 @@ public static class SlotHud
         row.AddComponent<HitArea>();
         var button = row.AddComponent<Button>();
         button.PressScale = 0.96f;
-        button.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        button.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
         var label = Kit.Label("Label", "", TextStyle.Amount, 200, 36, 24);
         label.SetParent(row);
         label.Rect.Place(0.5f, 0.5f, 200, 36);
@@ -192,7 +192,7 @@ public static class SlotHud
 
     static void click(Action action)
     {
-        SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        SoundManager.instance.playEffect(SlotSounds.Button);
         action();
     }
 }

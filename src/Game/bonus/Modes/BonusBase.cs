@@ -424,7 +424,7 @@ public class Bonus107GhostCasino : Component
     {
         nowScore = "0";
         _scoreList = digits;
-        SoundManager.playBgm(bonusBgm);
+        SoundManager.instance.playBgm(bonusBgm);
     }
 
     /// <summary>Run by the panel's opening.</summary>
@@ -503,7 +503,7 @@ public class Bonus107GhostCasino : Component
     public void spinAll()
     {
         waitCompleteReels = [];
-        SoundManager.playLoopEffect(spinSound, false);
+        SoundManager.instance.playLoopEffect(spinSound, false);
         for (var k = 0; k < openAmount * 3 && k < _reelObjList.Count; k++)
         {
             if (reel(k) is not { } r)
@@ -535,8 +535,8 @@ public class Bonus107GhostCasino : Component
     {
         foreach (var k in selectList)
             item(k)?.changeMode(3);
-        SoundManager.stopLoopEffect(spinSound);
-        SoundManager.playEffect(linghtSound);
+        SoundManager.instance.stopLoopEffect(spinSound);
+        SoundManager.instance.playEffect(linghtSound);
         long number = 0;
         for (var i = 0; i < _scoreList.Count; i++)
             number += _scoreList[i] * (long)Math.Pow(10, i);
@@ -560,7 +560,7 @@ public class Bonus107GhostCasino : Component
         }
     }
 
-    protected override void OnDisable() => SoundManager.stopLoopEffect(spinSound);
+    protected override void OnDisable() => SoundManager.instance.stopLoopEffect(spinSound);
 }
 
 /// <summary>Digit reels: each prize is one digit times its place value.</summary>
