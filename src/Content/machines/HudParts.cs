@@ -114,7 +114,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
 /// <summary>The win box: the amount rolls up to each new total with coin ticks, and starts from nothing at each spin.</summary>
 public sealed class WinView : Component
 {
-    public SlotGame.MoneyMoveText? amount;
+    public MoneyMoveText? amount;
     public Node? glow;
 
     long _lastTick;
@@ -124,12 +124,12 @@ public sealed class WinView : Component
 
     public void rollTo(long total)
     {
-        if (amount is null || total <= amount.targetValue)
+        if (amount is null || total <= amount.nowTarget)
         {
             amount?.setNumber(total);
             return;
         }
-        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.shownValue)) * 0.15f, 0.4f, 1.6f));
+        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.NowNumber)) * 0.15f, 0.4f, 1.6f));
         glow?.SetActive(true);
         if (glow is not null)
             glow.Rect.LocalScale = new Vector2(1.08f);
@@ -147,7 +147,7 @@ public sealed class WinView : Component
     protected override void Update()
     {
         if (amount is { isRolling: true })
-            tick(amount.shownValue);
+            tick(amount.NowNumber);
         _tickGap -= Runtime.Time.DeltaTime;
         if (glow is { ActiveSelf: true })
         {
@@ -291,9 +291,9 @@ public sealed class IdleGlint : Component
 /// <summary>Adds a rolling amount to a text node: the amount writes its caption, the caption its text.</summary>
 public static class MoneyText
 {
-    public static SlotGame.MoneyMoveText AddMoney(this Node node)
+    public static MoneyMoveText AddMoney(this Node node)
     {
         node.GetOrAddComponent<SlotGame.Windows.Caption>();
-        return node.AddComponent<SlotGame.MoneyMoveText>();
+        return node.AddComponent<MoneyMoveText>();
     }
 }

@@ -58,7 +58,7 @@ public static class SlotHud
         var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
         betAmount.SetParent(betPanel);
         betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
-        var betMoney = betAmount.AddMoney() as SlotGame.MoneyMoveText;
+        var betMoney = betAmount.AddMoney() as MoneyMoveText;
         betPicker(betPanel, betAmount, totalBet);
 
         // The win box.
@@ -78,7 +78,7 @@ public static class SlotHud
         var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
         winAmount.SetParent(winBox);
         winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
-        var winMoney = winAmount.AddMoney() as SlotGame.MoneyMoveText;
+        var winMoney = winAmount.AddMoney() as MoneyMoveText;
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 

@@ -274,7 +274,7 @@ public class FlyScore : Component
 /// <summary>The panel of the climb: a normal level and a final one, a rolling total and the result.</summary>
 public class Bonus105Pharaoh : Component
 {
-    public SlotGame.MoneyMoveText? _scoreText;
+    public MoneyMoveText? _scoreText;
     public Node? normalLevel;
     public Node? finalLevel;
     public Animator? _animator;
