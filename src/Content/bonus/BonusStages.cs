@@ -182,7 +182,7 @@ public static class BonusStages
         spin.Rect.Place(1, 1, 220, 84, -40, -40);
         spin.Find("Label")!.GetComponent<Text>()!.Value = "SPIN";
         spin.Find("Label")!.AddComponent(new SetStringToText { _stringId = "bonus_spin" });
-        spin.AddComponent<SwitchButton>();
+        spin.AddComponent(new Halvorin.UI.SwitchButton { _buttonSettings = [new() { name = "spin" }] });
         var result = ResultPanel("Result", Coral, out _);
         result.SetParent(stage);
         stage.AddComponent(new Bonus102Mariobette

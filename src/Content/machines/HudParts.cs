@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.Events;
+using Halvorin.UI;
 using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -12,7 +13,7 @@ namespace Orlia.Content.Machines;
 /// The spin button: a press spins, a press while spinning stops, a hold opens the auto-spin choices,
 /// and while auto spin runs the button stops it. Its label follows what a press would do.
 /// </summary>
-public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class SpinButtonView : Component
 {
     public const float HoldSeconds = 0.55f;
 
@@ -22,12 +23,23 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
     public Node? autoMenu;
 
     SlotManager? _slot;
-    bool _down;
-    float _held;
-    bool _holdFired;
     bool _spinning;
 
     public string labelText => label?.Value ?? "";
+
+    // The multi-mode button on the same object tells a short press from a hold.
+    protected override void Awake()
+    {
+        if (GetComponent<SwitchButton>() is not { } button)
+            return;
+        button.addOnClickEvent(SpinMode, press);
+        Array.Find(button._buttonSettings, s => s.name == SpinMode)?.onHold.Add(hold);
+    }
+
+    /// <summary>The spin button's one mode: a click spins or stops, a hold of <see cref="HoldSeconds"/> opens the auto-spin choices.</summary>
+    public static SwitchButton.ButtonSetting Mode() => new() { name = SpinMode, holdTime = HoldSeconds };
+
+    const string SpinMode = "spin";
 
     protected override void Start()
     {
@@ -61,23 +73,6 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             hint.Value = auto ? AuthoredText.Say("AUTO") + " " + _slot!.autoSpinCount : AuthoredText.Say("HOLD FOR AUTO");
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData e)
-    {
-        _down = true;
-        _held = 0;
-        _holdFired = false;
-    }
-
-    void IPointerUpHandler.OnPointerUp(PointerEventData e)
-    {
-        if (!_down)
-            return;
-        _down = false;
-        if (_holdFired)
-            return;
-        press();
-    }
-
     /// <summary>What a short press does now.</summary>
     public void press()
     {
@@ -98,14 +93,9 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
         ui?.startSpinButtonOnClick();
     }
 
-    protected override void Update()
+    /// <summary>What a hold does: opens or closes the auto-spin choices, unless the controls are locked.</summary>
+    public void hold()
     {
-        if (!_down || _holdFired)
-            return;
-        _held += Runtime.Time.DeltaTime;
-        if (_held < HoldSeconds)
-            return;
-        _holdFired = true;
         if (autoMenu is not null && !(_slot?.slotController?.isLock ?? false))
             autoMenu.SetActive(!autoMenu.ActiveSelf);
     }

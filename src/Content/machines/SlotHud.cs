@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.Events;
+using Halvorin.UI;
 using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -125,6 +126,7 @@ public static class SlotHud
             auto!.itemTexts.Add(text);
             auto._itemList.Add(counts[i]);
         }
+        spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
 
         // Won coins fly to the coin of the top bar, which is a scene root of its own.

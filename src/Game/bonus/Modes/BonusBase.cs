@@ -166,21 +166,6 @@ public class bonus102Setting
     [JsonProperty("out")] public List<int> scoreOut = [];
 }
 
-/// <summary>A two-state button face: spin or stop.</summary>
-public class SwitchButton : Component
-{
-    public Node? spinFace;
-    public Node? stopFace;
-    public string mode = "spin";
-
-    public void setMode(string value)
-    {
-        mode = value;
-        spinFace?.SetActive(value == "spin");
-        stopFace?.SetActive(value != "spin");
-    }
-}
-
 public class Bonus102Mariobette : Component
 {
     public Action? SpinonComplete;
@@ -209,7 +194,7 @@ public class Bonus102Mariobette : Component
         _slotManager ??= GameManager.getSceenControl<SlotManager>();
         result = [prizes.Count > 0 ? prizes[0] : 0, prizes.Count > 1 ? prizes[1] : 0];
         spinTime = 1;
-        _spinButton?.GetComponent<SwitchButton>()?.setMode("spin");
+        _spinButton?.GetComponent<Halvorin.UI.SwitchButton>()?.changeMode("spin");
         if (_spinButton is not null)
             _spinButton.Interactable = true;
         _bonusSetting = (_slotManager is null ? null : BonusSettings.record<bonus102Setting>(_slotManager, symbolAmount)) ?? new bonus102Setting();
