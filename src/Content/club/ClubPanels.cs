@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorin.UI;
 using Orlia.Engine;
 using Orlia.Engine.Render;
 using Orlia.Engine.Text;
@@ -290,19 +291,19 @@ static class ClubPanels
         var tabWidth = MathF.Min(220, (windowWidth - 80) / tabs.Length);
         var strip = Kit.Node(name);
         strip.Rect.SizeDelta = new Vector2(tabWidth * tabs.Length, 64);
-        var group = strip.AddComponent<SwitchPageBtnGroup>();
-        group.onSprite = Kit.Art("kit/tab_on", border: TabBorder);
-        group.offSprite = Kit.Art("kit/tab_off", border: TabBorder);
+        // The window opens its pages itself; the bar opens none at start and keeps its tabs in place.
+        var group = (SwitchPageBtnGroup)strip.AddComponent(new SwitchPageBtnGroup { firstSelect = -1, _isSelectButtonAsFirstSibling = false });
+        var on = Kit.Art("kit/tab_on", border: TabBorder);
+        var off = Kit.Art("kit/tab_off", border: TabBorder);
         for (var i = 0; i < tabs.Length; i++)
         {
             var tab = Kit.Node(tabs[i].Page.Name + "Tab", strip);
             tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i + 4, 0);
-            var image = (Image)tab.AddComponent(new Image { Sprite = group.offSprite, Type = ImageType.Sliced });
-            var button = (Button)tab.AddComponent(new Button { Target = image });
+            var image = (Image)tab.AddComponent(new Image { Sprite = off, Type = ImageType.Sliced });
+            // The open tab is the one that cannot be pressed: it shows lit, not greyed.
+            var button = (Button)tab.AddComponent(new Button { Target = image, NormalSprite = off, DisabledSprite = on, DisabledTint = Color.White });
             Kit.Label("Label", tabs[i].TextId, TextStyle.Caption, tabWidth - 28, 40).At(tab, 0.5f, 0.5f);
-            group.buttons.Add(button);
-            group.tabImages.Add(image);
-            group.pages.Add(tabs[i].Page);
+            group._buttonList.Add(new SwitchPageBtnGroup.SwitchButton { button = button, page = tabs[i].Page });
         }
         return strip;
     }

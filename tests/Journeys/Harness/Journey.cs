@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Phone.Headless;
@@ -112,6 +113,23 @@ public sealed class Journey : IAsyncDisposable
     /// <summary>Taps the centre of a node found some other way (one tile's button among many), under the same checks.</summary>
     public void Press(Node target)
     {
+        Runtime.Events.Tap(AimAt(target));
+        Frame();
+    }
+
+    /// <summary>Keeps a finger on the named node for that long, then lifts it, under the same checks as a tap.</summary>
+    public void Hold(string name, double seconds)
+    {
+        var centre = AimAt(Visible(name));
+        Runtime.Events.Push(new InputEvent(InputKind.PointerDown, centre));
+        Wait(seconds);
+        Runtime.Events.Push(new InputEvent(InputKind.PointerUp, centre));
+        Frame();
+    }
+
+    /// <summary>The centre of a node that a finger can reach now.</summary>
+    Vector2 AimAt(Node target)
+    {
         var name = target.Name;
         if (!target.ActiveInHierarchy || Node.IsGone(target))
             throw new JourneyException($"\"{name}\" does not show.\nOn screen: {Describe()}");
@@ -128,8 +146,7 @@ public sealed class Journey : IAsyncDisposable
         }
         if (hit is null || !IsWithin(hit, target))
             throw new JourneyException($"A tap on \"{name}\" lands on {(hit is null ? "nothing" : hit.Path)} instead.\nOn screen: {Describe()}");
-        Runtime.Events.Tap(centre);
-        Frame();
+        return centre;
     }
 
     /// <summary>Presses the named button when it shows and takes a tap now (a win's collect as it counts up); says whether it did.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.UI;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 
@@ -422,7 +423,7 @@ public class ChatWindow : WindowBase
 {
     public const float FastChatSeconds = 5;
 
-    public SlotGame.Windows.Club.SwitchPageBtnGroup? _btnGroup;
+    public SwitchPageBtnGroup? _btnGroup;
     public InputField? _input;
     public Button? _sendButton, fastChatBtn;
     public Node? _clubLock, fastChatPage, _inputBar;
@@ -439,7 +440,7 @@ public class ChatWindow : WindowBase
         if (_btnGroup is not null)
         {
             _btnGroup.onPageChange += pageChange;
-            if (_btnGroup.currentPage is { } page)
+            if (_btnGroup.nowPageObj is { } page)
                 pageChange(page);
             else
                 _btnGroup.openPage(0);
@@ -455,9 +456,9 @@ public class ChatWindow : WindowBase
 
     void clubUpdata(EventData? _) => _clubLock?.SetActive(GameManager.userData?.hasClub != true);
 
-    public void pageChange(Node page)
+    public void pageChange(Node? page)
     {
-        _nowPage = page.GetComponent<ChatPage>();
+        _nowPage = page?.GetComponent<ChatPage>();
         var writable = _nowPage is not null;
         _inputBar?.SetActive(writable);
         if (writable)

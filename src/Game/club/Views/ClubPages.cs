@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.UI;
 using Halvorin.Utility;
 using Newtonsoft.Json;
 using Orlia.Engine;
