@@ -61,6 +61,7 @@ public static class BonusStages
             case 101:
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
                 add(23, Mode<Bonus105>("Bonus105", 23), Climb());
+                add(CoralDive.Mode, CoralDive.Runner(), CoralDive.DivePanel());
                 add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels, beside: true));
                 break;
             case 102:
