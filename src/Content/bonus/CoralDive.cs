@@ -21,6 +21,12 @@ public static class CoralDive
     public const int Mode = 24;
     const int Clams = 10;
     static readonly Color Coral = new(0.2f, 0.75f, 0.9f);
+
+    /// <summary>A clam not opened yet: its pearl in shadow.</summary>
+    static readonly Color Shut = new(0.35f, 0.42f, 0.62f, 1f);
+
+    /// <summary>The clam of the multiplier pearl, opened.</summary>
+    static readonly Color Gold = new(1f, 0.86f, 0.45f, 1f);
     const string Board = "BonusPanels/BonusDivePanel/Board/";
 
     /// <summary>Points a clam left shut may be shown to have held: the sizes of the machine's own prizes.</summary>
@@ -164,21 +170,21 @@ public static class CoralDive
         Text(board, "Hint", "Open the clams until the prizes run out", TextStyle.Body, 0.5f, 0, 760, 34, 0, 70, 24, out var hint, "coral_dive_hint");
         hint.Color = Palette.Lilac;
 
-        var well = Kit.Panel(260, 92, "kit/well", "TotalWell");
+        var well = Kit.Panel(180, 92, "kit/well", "TotalWell");
         well.SetParent(board);
-        well.Rect.Place(0, 0, 260, 92, 40, 110);
-        Text(well, "TotalLabel", "PEARLS", TextStyle.Label, 0.5f, 0, 240, 24, 0, 8, 18, out _, "coral_dive_pearls");
-        Text(board, "Total", "0", TextStyle.Amount, 0, 0, 260, 52, 40, 140, 40, out _);
+        well.Rect.Place(0, 0, 180, 92, 40, 110);
+        Text(well, "TotalLabel", "PEARLS", TextStyle.Label, 0.5f, 0, 160, 24, 0, 8, 18, out _, "coral_dive_pearls");
+        Text(board, "Total", "0", TextStyle.Amount, 0, 0, 180, 52, 40, 140, 40, out _);
 
         var grid = Kit.Node("Shells", board);
-        grid.Rect.Place(0.5f, 0.5f, 760, 300, 60, 10);
+        grid.Rect.Place(0.5f, 0.5f, 720, 300, 90, 10);
         for (var i = 0; i < Clams; i++)
         {
-            var (x, y) = ((i % 5 - 2f) * 150, (i / 5 - 0.5f) * 150);
+            var (x, y) = ((i % 5 - 2f) * 142, (i / 5 - 0.5f) * 150);
             var plate = Kit.Image("Plate" + i, "kit/well", 128, 128);
             // Beside the grid: the graph takes every button under it for a clam.
             plate.SetParent(board, grid.SiblingIndex);
-            plate.Rect.Place(0.5f, 0.5f, 128, 128, 60 + x, 10 + y);
+            plate.Rect.Place(0.5f, 0.5f, 128, 128, 90 + x, 10 + y);
             var clam = Clam("Clam" + i);
             clam.SetParent(grid);
             clam.Rect.Place(0.5f, 0.5f, 116, 116, x, y);
@@ -186,7 +192,7 @@ public static class CoralDive
 
         // The multiplier pearls, X5 first: a found pearl lights its own.
         var pearls = Kit.Node("Pearls", board);
-        pearls.Rect.Place(0, 0.5f, 150, 300, 50, 30);
+        pearls.Rect.Place(0, 0, 150, 300, 55, 218);
         var lights = new List<Node?>();
         for (var i = 0; i < 4; i++)
         {
@@ -209,11 +215,11 @@ public static class CoralDive
         // The depth gauge along the bottom, with the diver at its tip.
         var gauge = Kit.Image("Gauge", "kit/progress_frame", 600, 30);
         gauge.SetParent(board);
-        gauge.Rect.Place(0.5f, 1, 600, 30, 60, -56);
+        gauge.Rect.Place(0.5f, 1, 600, 30, 90, -56);
         var fill = Kit.Image("Fill", "kit/progress_fill", 8, 22);
         fill.SetParent(gauge);
         fill.Rect.Place(0, 0.5f, 8, 22, 4, 0);
-        Text(board, "DepthLabel", "DEPTH", TextStyle.Label, 0.5f, 1, 200, 24, 60, -90, 18, out _, "coral_dive_depth");
+        Text(board, "DepthLabel", "DEPTH", TextStyle.Label, 0.5f, 1, 200, 24, 90, -90, 18, out _, "coral_dive_depth");
         var diver = Kit.Image("Diver", "machines/coral_crown/symbols/high_seahorse", 56, 56);
         diver.SetParent(gauge);
         diver.Rect.Place(0, 0.5f, 56, 56, Depths[0] - 28, -30);
@@ -253,12 +259,15 @@ public static class CoralDive
         clam.Rect.SizeDelta = new Vector2(116, 116);
         clam.AddComponent<HitArea>();
         clam.AddComponent<Button>();
-        var face = Kit.Image("Face", "machines/coral_crown/symbols/bonus", 116, 116);
+        var face = Kit.Image("Face", "machines/coral_crown/symbols/high_pearl", 108, 108);
         face.SetParent(clam);
-        face.Rect.Place(0.5f, 0.5f, 116, 116);
-        var pearl = Kit.Image("Pearl", "machines/coral_crown/symbols/high_pearl", 84, 84);
+        face.Rect.Place(0.5f, 0.5f, 108, 108);
+        face.GetComponent<Image>()!.Color = Shut;
+        var pearl = Kit.Image("Pearl", "effects/win_cell", 124, 124);
         pearl.SetParent(clam);
-        pearl.Rect.Place(0.5f, 0.5f, 84, 84, 0, -6);
+        pearl.Rect.Place(0.5f, 0.5f, 124, 124);
+        pearl.GetComponent<Image>()!.Color = new Color(1f, 0.82f, 0.35f, 0.95f);
+        pearl.GetComponent<Image>()!.Material = Material.Additive;
         pearl.SetActive(false);
         var bubbles = Kit.Image("Bubbles", "effects/win_cell", 110, 110);
         bubbles.SetParent(clam);
@@ -266,7 +275,7 @@ public static class CoralDive
         bubbles.GetComponent<Image>()!.Color = new Color(0.6f, 0.9f, 1f, 0.6f);
         bubbles.GetComponent<Image>()!.Material = Material.Additive;
         bubbles.SetActive(false);
-        Text(clam, "Score", "", TextStyle.Amount, 0.5f, 1, 150, 40, 0, -2, 28, out _);
+        Text(clam, "Score", "", TextStyle.Amount, 0.5f, 1, 150, 40, 0, 14, 30, out _);
         clam.AddComponent<Animator>().Controller = ClamMotion;
         return clam;
     }
@@ -281,14 +290,14 @@ public static class CoralDive
         var c = new AnimatorController("DiveClam").AddInt("mode").AddTrigger("pulse");
         var shut = c.Base.AddState("shut", new AnimationClip("shut", 1.6f, loop: true)
             .Scale("Face", Curve.Smooth(0, 1, 0.8f, 1.05f, 1.6f, 1))
-            .Active("Pearl", (0, false)).Active("Bubbles", (0, false)).GroupAlpha("", Curve.Smooth(0, 1, 1.6f, 1)));
+            .Active("Pearl", (0, false)).Active("Bubbles", (0, false)).GroupAlpha("", Curve.Smooth(0, 1, 1.6f, 1)).Color("Face", (0, Shut), (1.6f, Shut)));
         AnimationClip opening(string name, float seconds, Func<Orlia.Engine.Audio.AudioClip> sound) => new AnimationClip(name, seconds)
             .Scale("Face", Curve.Smooth(0, 1, 0.15f, 1.22f, seconds, 1))
             .Event(0.02f, _ => SlotGame.SoundManager.playEffect(sound()));
-        var prize = c.Base.AddState("prize", opening("prize", 0.5f, () => CoralSounds.Open).Color("Face", (0, Color.White), (0.3f, new Color(1f, 0.92f, 0.7f, 1f))));
-        var empty = c.Base.AddState("empty", opening("empty", 0.45f, () => CoralSounds.Bubbles).Active("Bubbles", (0, true)).Alpha("Bubbles", Curve.Smooth(0, 1, 0.45f, 0.2f)).Color("Face", (0, Color.White), (0.3f, new Color(0.6f, 0.7f, 0.8f, 1f))));
-        var pearl = c.Base.AddState("pearl", opening("pearl", 0.7f, () => CoralSounds.Pearl).Active("Pearl", (0, true)).Scale("Pearl", Curve.Smooth(0, 0.2f, 0.35f, 1.3f, 0.7f, 1)));
-        var dim = c.Base.AddState("decoy", new AnimationClip("decoy", 0.3f).GroupAlpha("", Curve.Smooth(0, 1, 0.3f, 0.55f)).Color("Face", (0, Color.White), (0.3f, new Color(0.7f, 0.75f, 0.85f, 1f))));
+        var prize = c.Base.AddState("prize", opening("prize", 0.5f, () => CoralSounds.Open).Color("Face", (0, Shut), (0.3f, Color.White)));
+        var empty = c.Base.AddState("empty", opening("empty", 0.45f, () => CoralSounds.Bubbles).Active("Bubbles", (0, true)).Alpha("Bubbles", Curve.Smooth(0, 1, 0.45f, 0.2f)).Color("Face", (0, Shut), (0.3f, new Color(0.55f, 0.62f, 0.75f, 0.8f))));
+        var pearl = c.Base.AddState("pearl", opening("pearl", 0.7f, () => CoralSounds.Pearl).Color("Face", (0, Shut), (0.3f, Gold)).Active("Pearl", (0, true)).Scale("Pearl", Curve.Smooth(0, 0.2f, 0.35f, 1.3f, 0.7f, 1)));
+        var dim = c.Base.AddState("decoy", new AnimationClip("decoy", 0.3f).GroupAlpha("", Curve.Smooth(0, 1, 0.3f, 0.6f)).Color("Face", (0, Shut), (0.3f, new Color(0.8f, 0.82f, 0.9f, 1f))));
         var pulse = c.Base.AddState("pulse", new AnimationClip("pulse", 0.3f).Scale("", Curve.Smooth(0, 1, 0.12f, 1.08f, 0.3f, 1)));
         c.Base.DefaultState = shut;
         shut.To(prize).WhenInt("mode", 1);
