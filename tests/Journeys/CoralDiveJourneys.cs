@@ -45,6 +45,7 @@ public sealed class CoralDiveJourneys
             var halo = false;
             var splash = false;
             var lit = false;
+            var plunged = false;
             var deepest = 0f;
             long tally = -1;
             game.WaitFor(() =>
@@ -53,6 +54,7 @@ public sealed class CoralDiveJourneys
                     kinds.Add(node.GetType().Name);
                 halo |= Journey.FindAll<Canvas>().Any(c => c.Node.Name.StartsWith("PearlHalo", StringComparison.Ordinal));
                 splash |= game.Shows("DiveSplash");
+                plunged |= Journey.Find<EnterSprite>()?._backGround?.Rect.LocalScale.X > 1.1f;
                 lit |= Journey.Find<DisplayLevelIndex>() is { } pearls && pearls.displayItem.Any(p => p is { ActiveSelf: true });
                 if (Journey.Find<DisplayBar>() is { } gauge && gauge.Node.ActiveInHierarchy)
                     deepest = Math.Max(deepest, gauge.barObj!.Rect.SizeDelta.X);
@@ -71,7 +73,7 @@ public sealed class CoralDiveJourneys
             Assert.Equal(tally, game.Player.coin - atStart);
             // Empty clams were added among the server's prizes, and the multiplier pearl lit its light.
             Assert.True(runner.bonusData.Count >= prizes);
-            Assert.True(halo && lit && splash && deepest > 8, $"halo {halo} lit {lit} splash {splash} gauge {deepest}");
+            Assert.True(halo && lit && splash && plunged && deepest > 8, $"halo {halo} lit {lit} splash {splash} plunge {plunged} gauge {deepest}");
             foreach (var kind in new[]
             {
                 nameof(BonusFailAdder), nameof(InitButtonAction), nameof(WaitForInput), nameof(PlayAnimationAction), nameof(NextScoreAction),

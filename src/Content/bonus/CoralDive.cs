@@ -166,6 +166,13 @@ public static class CoralDive
     public static Node DivePanel()
     {
         var stage = Stage("BonusDivePanel", "PEARL DIVE", Coral, 1060, 620, out var board, "coral_dive_title");
+        // Light from the surface behind the board: as the dive starts it swells and sinks past the board.
+        var surface = Kit.Image("SurfaceLight", "effects/win_cell", 1400, 560);
+        surface.SetParent(stage, board.SiblingIndex);
+        surface.Rect.Place(0.5f, 0, 1400, 560, 0, -120);
+        surface.GetComponent<Image>()!.Color = new Color(0.55f, 0.9f, 1f, 0.3f);
+        surface.GetComponent<Image>()!.Material = Material.Additive;
+        var plunge = stage.AddComponent(new EnterSprite { _backGround = surface, _enterPoint = new Vector2(0, 260) }) as EnterSprite;
         stage.AddComponent<Animator>().Controller = StageMotion;
         Text(board, "Hint", "Open the clams until the prizes run out", TextStyle.Body, 0.5f, 0, 760, 34, 0, 70, 24, out var hint, "coral_dive_hint");
         hint.Color = Palette.Lilac;
@@ -249,7 +256,7 @@ public static class CoralDive
         button.Rect.Place(0.5f, 0.5f, 260, 84);
         button.GetComponent<Button>()!.Interactable = false;
         complete.SetActive(false);
-        stage.AddComponent(new DiveBoard { clams = grid, gauge = gauge.GetComponent<DisplayBar>(), diver = diver.GetComponent<DisplayMove>() });
+        stage.AddComponent(new DiveBoard { clams = grid, gauge = gauge.GetComponent<DisplayBar>(), diver = diver.GetComponent<DisplayMove>(), plunge = plunge });
         return stage;
     }
 
@@ -395,12 +402,13 @@ public static class CoralDive
     }
 }
 
-/// <summary>Sets the dive's board back to shut clams, an empty gauge and no tally each time the dive shows.</summary>
+/// <summary>Sets the dive's board back to shut clams, an empty gauge and no tally each time the dive shows, and plunges in.</summary>
 public sealed class DiveBoard : Component
 {
     public Node? clams;
     public DisplayBar? gauge;
     public DisplayMove? diver;
+    public EnterSprite? plunge;
 
     protected override void OnEnable()
     {
@@ -415,5 +423,7 @@ public sealed class DiveBoard : Component
         gauge?.show(0);
         diver?.show(0);
         GetComponent<Animator>()?.SetInteger("stage", 0);
+        if (plunge is not null)
+            StartRoutine(plunge.move(1.2f, null));
     }
 }

@@ -18,7 +18,7 @@ public sealed class CoralDiveShots : IContentModule, IShotSource
     public void RegisterShots()
     {
         var look = MachineLook.All.First(l => l.Id == 101);
-        Shots.Register("Bonus-101-PearlDive", runtime =>
+        Shots.Register("Bonus-101-PearlDive-open", runtime =>
         {
             var slot = MachineShots.Open(runtime, look);
             slot.Node.AddComponent(new EnterMode { mode = CoralDive.Mode, entries = Entry });
