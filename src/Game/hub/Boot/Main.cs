@@ -389,11 +389,9 @@ public partial class Main : Component
         read.bgmValue = float.IsFinite(read.bgmValue) ? Math.Clamp(read.bgmValue, 0, 1) : 1;
         read.seValue = float.IsFinite(read.seValue) ? Math.Clamp(read.seValue, 0, 1) : 1;
         GameManager.gameSetting = read;
-        soundSettings?.Invoke(read);
+        // The mixer takes the stored volumes and switches now, before the first sound plays.
+        SlotGame.SoundManager.apply();
     }
-
-    /// <summary>The sound feature takes the stored volumes and switches through this (music volume, music, effects volume, effects).</summary>
-    public static Action<GameSettingData>? soundSettings;
 
     // ---- the settings ----
 
