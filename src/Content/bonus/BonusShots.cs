@@ -5,7 +5,7 @@ using SlotGame.Slot;
 
 namespace Orlia.Content.Bonus;
 
-/// <summary>Pictures of the twelve bonus games and free spins, each entered on its machine from a sample entry.</summary>
+/// <summary>Pictures of the thirteen bonus games and free spins, each entered on its machine from a sample entry.</summary>
 public sealed class BonusShots : IContentModule, IShotSource
 {
     /// <summary>Machine, mode, picture name and the entries of a spin that starts the game.</summary>
@@ -14,6 +14,7 @@ public sealed class BonusShots : IContentModule, IShotSource
         (101, 22, "Bonus102", "[[22,[3,200,-4]]]"),
         (101, 23, "Bonus105", "[[23,[4,10,20,30,40,-2]]]"),
         (101, 31, "Scatter102", "[[31,8]]"),
+        (101, 24, "PearlDive", "[[24,[5,40,60,60,-2]]]"),
         (102, 21, "Bonus107_2", "[[21,[33,8]]]"),
         (102, 33, "Scatter107", "[[33,8]]"),
         (102, 22, "Bonus107", "[[22,[3,7,40,300]]]"),

@@ -61,6 +61,7 @@ public static class BonusStages
             case 101:
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
                 add(23, Mode<Bonus105>("Bonus105", 23), Climb());
+                add(CoralDive.Mode, CoralDive.Runner(), CoralDive.DivePanel());
                 add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels, beside: true));
                 break;
             case 102:
@@ -227,7 +228,7 @@ public static class BonusStages
                 tile.AddComponent(new BonusOnClickItemBase { _scoreText = score, beforeString = before });
                 items.Add(tile);
             }
-            node.AddComponent(new Bonus105NormalLevel { onClickObject = [.. items], _totalopenAmount = 1 });
+            node.AddComponent(new Bonus105NormalLevel { onClickObject = [.. items], _totalopenAmount = 1, scoreTemplate = ClimbFly() });
             return node;
         }
         var normal = level("NormalLevel", 4, "", false);
@@ -250,6 +251,24 @@ public static class BonusStages
             bgm = SlotSounds.Music("feature"),
         });
         return stage;
+    }
+
+    /// <summary>
+    /// A picked prize on its way up to the total. Levels sit 80 below the board's middle and the total
+    /// 176 above it, so the total is 256 above a level's middle.
+    /// </summary>
+    static Node ClimbFly()
+    {
+        var fly = Kit.Node("ClimbFly");
+        fly.Rect.Place(0.5f, 0.5f, 200, 48);
+        var glow = Kit.Image("Glow", "effects/win_cell", 150, 56);
+        glow.SetParent(fly);
+        glow.Rect.Place(0.5f, 0.5f, 150, 56);
+        glow.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.4f, 0.8f);
+        glow.GetComponent<Image>()!.Material = Material.Additive;
+        Text(fly, "Score", "", TextStyle.Amount, 0.5f, 0.5f, 200, 48, 0, 0, 34, out var score);
+        fly.AddComponent(new FlyScore { _scoreText = score, targetPos = [new Vector3(0, -256, 0)], audioClip = SlotSounds.CoinTick, delayCloseTime = 0.1f });
+        return fly;
     }
 
     static AnimatorController? _climbMotion;

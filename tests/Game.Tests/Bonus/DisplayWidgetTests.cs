@@ -139,4 +139,35 @@ public sealed class DisplayWidgetTests : EngineFixture
 
         Assert.Equal(1, closes);
     }
+
+    [Fact]
+    public void A_flying_prize_reaches_its_target_then_reports_and_goes()
+    {
+        var root = World.Attach(new Node("Level"));
+        var fly = World.Attach(new Node("Fly"), root).AddComponent(new FlyScore { targetPos = [new System.Numerics.Vector3(0, -256, 0)] }) as FlyScore;
+        var done = 0;
+
+        fly!.init("40", () => done++);
+        frames(20);
+        Assert.Equal(0, done);
+        frames(20);
+
+        Assert.Equal(1, done);
+        Assert.True(fly.Node.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_follow_item_shrinks_to_its_size_moves_by_its_offset_and_hands_itself_back()
+    {
+        var item = World.Attach(new Node("Drop")).AddComponent(new FollowItem { moveDelayTime = 0.2f, moveTime = 0.2f, yOffset = 30 }) as FollowItem;
+        Node? handed = null;
+        item!.onDisable = node => handed = node;
+
+        item.set(null);
+        frames(30);
+
+        Assert.Same(item.Node, handed);
+        Assert.Equal(System.Numerics.Vector2.One, item.Node.Rect.LocalScale);
+        Assert.Equal(30, item.Node.Rect.AnchoredPosition.Y, 3);
+    }
 }

@@ -81,7 +81,7 @@ public class ConditionAction : BonusFSMAction
 {
     public const string TureActionName = "trueAction";
     public const string FalseActionName = "falseAction";
-    public IntSetting source = new();
+    [ParState(ParStateType.get)] public IntSetting source = new();
     public string condictionString = "";
 
     public override List<string> getActionsName() => [TureActionName, FalseActionName];
@@ -197,7 +197,7 @@ public class SetCountAction : BonusFSMAction
         Mul = 2,
     }
 
-    public IntSetting Count = new();
+    [ParState(ParStateType.set)] public IntSetting Count = new();
     public SetCountMode setCountMode;
     public int CountNumber;
     public IntSetting from = new();

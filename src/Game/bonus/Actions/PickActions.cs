@@ -8,8 +8,8 @@ namespace SlotGame.Slot.BonusFSM;
 /// <summary>Arms every button under an item container and continues with the one the player presses.</summary>
 public class WaitForInput : BonusFSMAction
 {
-    public SceneObjectSetting itemsPath = new();
-    public SceneObjectSetting maskPath = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting itemsPath = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting maskPath = new();
     public bool _isSetBtnIntactive = true;
     public string selectListName = "";
     public Button[] clickItems = [];
@@ -234,7 +234,7 @@ public class ClickGameAction : BonusFSMAction
 
 public class InitButtonAction : BonusFSMAction
 {
-    public SceneObjectSetting itemsPath = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting itemsPath = new();
 
     public Node? itemsObject => itemsPath.path.Length > 0 ? FSM.getAttributes<Node>(itemsPath.path) : null;
 
@@ -284,7 +284,7 @@ public class SelectItemsAction : BonusFSMAction
 public class NextLeftScoreAction : BonusFSMAction
 {
     public const string Keep = "keepAction";
-    public SceneObjectSetting itemsPath = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting itemsPath = new();
     public bool isGetFromSetting;
     public bool isRange;
     public System.Numerics.Vector2 rangeValue;

@@ -227,7 +227,7 @@ public class DisplayItemsAction : BonusFSMAction
         Parameters = 7,
     }
 
-    public SceneObjectSetting displayItemGroup = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting displayItemGroup = new();
     public bool displayAll;
     public List<int> _mode = [];
     public ParameterSetType modeType = ParameterSetType.Custom;
@@ -331,7 +331,7 @@ public class DisplayItemAction : BonusFSMAction
 
 public class InitDisplayItemAction : BonusFSMAction
 {
-    public SceneObjectSetting item = new();
+    [ParState(ParStateType.get)] public SceneObjectSetting item = new();
     public DisplayBonusDatas settings = new();
 
     public override List<string> getActionsName() => [Next];
@@ -463,7 +463,7 @@ public class CreatItemAction : BonusFSMAction
     public bool isWait = true;
     public PositionSetting appearPos = new();
     public DisplaySetting[] initDisplaySettings = [];
-    public SceneObjectSetting creatObjSave = new();
+    [ParState(ParStateType.set)] public SceneObjectSetting creatObjSave = new();
     public Node? item;
 
     public override List<string> getActionsName() => [Next];
@@ -538,7 +538,7 @@ public class DeletAllItemInGroup : BonusFSMAction
 
 public class RouletteCtrl : BonusFSMAction
 {
-    public SceneObjectSetting rouletteObj = new();
+    [SceneObjectField(typeof(Roulette))] public SceneObjectSetting rouletteObj = new();
     public RouletteData rouletteData = new();
     public bool isSpin = true;
     public bool isStop = true;

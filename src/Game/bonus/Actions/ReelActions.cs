@@ -27,7 +27,7 @@ public class SetItemToReel : BonusFSMAction
     public Node? _setedItem;
     public SceneObjectSetting creatParent = new();
     public FSMSceneObjectList _saveTarget = new();
-    public SceneObjectSetting slot = new();
+    [SceneObjectField(typeof(Virav))] public SceneObjectSetting slot = new();
     public bool notCreat;
     Virav? _slot;
 
@@ -243,7 +243,7 @@ public class SymbolResultAction : BonusFSMAction
 public class AddSymbolsAction : BonusFSMAction
 {
     public Node? addObject;
-    public SceneObjectSetting slot = new();
+    [SceneObjectField(typeof(Virav))] public SceneObjectSetting slot = new();
     public IntSetting addCount = new();
     Virav? _slot;
 
@@ -347,7 +347,7 @@ public class SpinBonus : BonusFSMAction
 {
     public const string End = "endAction";
     public List<SceneObjectSetting> reels = [];
-    public SceneObjectSetting midReel = new();
+    [SceneObjectField(typeof(DisplayReel))] public SceneObjectSetting midReel = new();
     public SceneObjectSetting spinTimeText = new();
     public IntSetting spinTime = new(3);
     public IntSetting openAmount = new(3);

@@ -35,7 +35,7 @@ public class ScatterSpinAction : BonusFSMAction
     public Node? symbolTemplate;
     [InSideAction] public BonusFSMAction? duringSpinAction;
     [InSideAction] public BonusFSMAction? afterLineAction;
-    public SceneObjectSetting slot = new();
+    [SceneObjectField(typeof(Virav))] public SceneObjectSetting slot = new();
     public bool fullKeepClose;
 
     Virav? _slot;

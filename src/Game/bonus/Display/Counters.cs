@@ -112,7 +112,7 @@ public class FollowItem : Component
         var startY = Node.Rect.AnchoredPosition.Y;
         Node.Rect.LocalScale = new Vector2(2, 2);
         var end = new Vector2(Node.Rect.AnchoredPosition.X, startY + yOffset);
-        var sequence = new Sequence()
+        var sequence = Tweens.Sequence()
             .Append(Node.Rect.ScaleTo(1, moveDelayTime))
             .Append(Node.Rect.AnchorMove(end, moveTime))
             .AppendCallback(() => onDisable?.Invoke(Node));

@@ -477,7 +477,7 @@ public class Bonus107GhostCasino : Component
         if (_moveLightObj is { } light)
         {
             var rect = light.Node.Rect;
-            var seq = new Sequence()
+            var seq = Tweens.Sequence()
                 .Append(light.Fade(0, 0.5f))
                 .Append(rect.AnchorMove(rect.AnchoredPosition - new System.Numerics.Vector2(1.5f * rect.SizeDelta.X, 0), 0.01f))
                 .Append(light.Fade(0.4f, 0.5f));

@@ -244,7 +244,7 @@ public class FlyScore : Component
             _scoreText.Value = score;
         _complete = complete;
         SoundManager.instance.playEffect(audioClip);
-        var sequence = new Sequence();
+        var sequence = Tweens.Sequence();
         for (var i = 0; i < targetPos.Count; i++)
         {
             if (i > 0)
