@@ -118,7 +118,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             c.addEventListener(SlotController.EventNames.StopAutoSpinButtonOnClick, stopAutoSpinEvent);
         }
         GameManager.getCore<SlotGame.Quest.QuestCore>().QuestComplete += stopAutoSpin;
-        SoundManager.playBgm(bgm);
+        SoundManager.instance.playBgm(bgm);
     }
 
     public void close()
@@ -350,7 +350,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     /// <summary>On top again: after a won mode, present its win; after a refused change, the next step.</summary>
     public override void continueMode(SlotManager.ModeData? record)
     {
-        SoundManager.playBgm(bgm);
+        SoundManager.instance.playBgm(bgm);
         if (record is null)
         {
             if (!_isOpen && Node.ActiveInHierarchy)

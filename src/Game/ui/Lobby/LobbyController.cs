@@ -42,7 +42,7 @@ public class LobbyController : ComponentEventDispatcher
     {
         AnalyticsEvents.OpenScreen("Lobby", "");
         GameManager.setSceenControl(this);
-        SoundManager.playBgm(LobbyBgm);
+        SoundManager.instance.playBgm(LobbyBgm);
         if (GameManager.lobbyData is { isFromStart: true } held)
         {
             // The record start-up fetched serves this entry only; a later entry fetches afresh, so the
