@@ -17,8 +17,8 @@ public partial class LadderSaleCore : ISystemCore, ISystemCoreUpdate, ISystemCor
     /// <summary>Raised each time the current stage moves on.</summary>
     public Action? ladderUp;
 
-    /// <summary>The free-stage claim; the server link's command by default, a stand-in in tests.</summary>
-    public Action<int, Action<ItemTable>, Action<int>> sendClaim = (index, granted, refused) =>
+    /// <summary>The free-stage claim (the ladder command); a refusal or a missing link answers with its code.</summary>
+    static void sendClaim(int index, Action<ItemTable> granted, Action<int> refused)
     {
         if (ServicesManager.get<LadderSaleGetService>() is not { } service)
         {
@@ -36,7 +36,7 @@ public partial class LadderSaleCore : ISystemCore, ISystemCoreUpdate, ISystemCor
             service.removeEventListener(ServicesEventName.Error, onError);
             granted(table ?? new ItemTable());
         });
-    };
+    }
 
     bool _claiming;
 

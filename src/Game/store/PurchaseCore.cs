@@ -26,14 +26,14 @@ public class PurchaseCore : ISystemCore
     /// <summary>Raised with the product id from the purchase's own popup action, once per credited store purchase.</summary>
     public Action<string>? purchaseSuccess;
 
-    /// <summary>The purchase command; the server link's command by default, a stand-in in tests.</summary>
-    public Action<BuyResultData, Action<ItemTable?>> sendPurchase = (result, callback) =>
+    /// <summary>The purchase command; without a server link the purchase is answered with nothing.</summary>
+    static void sendPurchase(BuyResultData result, Action<ItemTable?> callback)
     {
         if (ServicesManager.get<PurchaseSerice>() is { } service)
             service.send(result, callback);
         else
             callback(null);
-    };
+    }
 
     static UserData? user => GameManager.userData;
 
