@@ -125,7 +125,7 @@ public sealed class LobbyContent : IContentModule
         coins.Node.Rect.AnchoredPosition = new Vector2(90, 0);
         Picture(coins.Node, "Coin", "kit/coin", 0, 0.5f, 46, 46);
         var coinText = Amount(coins.Node, "Coins", 0.56f, 0.5f, 240, 40, 28);
-        top._coinsText = coinText.Node.AddComponent<SlotGame.MoneyMoveText>();
+        top._coinsText = coinText.Node.AddComponent<MoneyMoveText>();
         top._coinsText.label = coinText;
         top.buyButton = Button(bar, "BuyButton", "go", "BUY", 0, 0.5f, 130, 52, 26);
         top.buyButton.Node.Rect.AnchoredPosition = new Vector2(405, 0);

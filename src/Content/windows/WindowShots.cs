@@ -69,6 +69,11 @@ public sealed class WindowShots : IContentModule, IShotSource
             Open(runtime, "GoldSpecialBonusWindow", new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 });
             World.Find<SperialBonusChosePoker>()!.openPoker(1);
         }, 90);
+        Shots.Register("Roulette-odds", runtime =>
+        {
+            Open(runtime, "Roulette", null);
+            World.Find<DailyRoulette>()!.toggleOdds();
+        });
         Shots.Register("Roulette-won", runtime =>
         {
             Open(runtime, "Roulette", null);

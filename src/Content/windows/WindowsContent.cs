@@ -46,10 +46,10 @@ public sealed class WindowsContent : IContentModule
     }
 
     /// <summary>A small gold number text that rolls.</summary>
-    static SlotGame.MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
+    static MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
     {
         var caption = Amount(parent, name, x, y, width, height, size, "0");
-        var rolling = caption.Node.AddComponent<SlotGame.MoneyMoveText>();
+        var rolling = caption.Node.AddComponent<MoneyMoveText>();
         rolling.label = caption;
         return rolling;
     }

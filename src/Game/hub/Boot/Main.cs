@@ -389,8 +389,12 @@ public partial class Main : Component
         read.bgmValue = float.IsFinite(read.bgmValue) ? Math.Clamp(read.bgmValue, 0, 1) : 1;
         read.seValue = float.IsFinite(read.seValue) ? Math.Clamp(read.seValue, 0, 1) : 1;
         GameManager.gameSetting = read;
-        // The mixer takes the stored volumes and switches now, before the first sound plays.
-        SlotGame.SoundManager.apply();
+        // Volumes first, so a channel stored off stays silent while its volume is remembered.
+        var sound = SoundManager.instance;
+        sound.bgmValue = read.bgmValue;
+        sound.bgmEnable = read.bgm;
+        sound.effectValue = read.seValue;
+        sound.effectEnable = read.se;
     }
 
     // ---- the settings ----
