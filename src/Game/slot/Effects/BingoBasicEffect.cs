@@ -150,7 +150,7 @@ public class BingoBasicEffect : ComponentEventDispatcher, IBingoEffect, IPointer
 
     public virtual void exit() => destroy();
 
-    protected override void OnDestroy() => dispatchEvent("complete");
+    protected override void OnDestroy() => dispatchEvent(SlotGame.Data.SlotEffectEvents.Complete);
 }
 
 /// <summary>On a window's idle state: entering it starts the window's idle wait.</summary>

@@ -114,7 +114,7 @@ public sealed class BingoEffectManager : Component
             return;
         }
         current = effect;
-        effect.addEventListener("complete", closeEffect);
+        effect.addEventListener(SlotGame.Data.SlotEffectEvents.Complete, closeEffect);
         effect.init(mode, data);
         effect.show();
     }
@@ -127,7 +127,7 @@ public sealed class BingoEffectManager : Component
 
     public void closeEffect(Halvorin.Events.EventData evt)
     {
-        evt.currentTarget?.removeEventListener("complete", closeEffect);
+        evt.currentTarget?.removeEventListener(SlotGame.Data.SlotEffectEvents.Complete, closeEffect);
         closeEffect();
     }
 }
