@@ -76,6 +76,26 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task A_link_handed_over_by_a_second_launch_reaches_the_running_game_and_opens_its_gift()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Hedda", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var before = game.Player.coin;
+
+        // What a second "./play --link URL" on this profile does before it ends.
+        var token = giftLinkFromAnotherPlayer(game, 80_000);
+        Orlia.Phone.Boot.LinkInbox.HandOver(game.Profile, "orlia://open?gift_token=" + token);
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the handed-over link's gift window", 1200);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        Assert.Equal(before + 80_000, game.Player.coin);
+        Assert.Empty(Directory.GetFiles(Path.Combine(game.Profile, Orlia.Phone.Boot.LinkInbox.FolderName)));
+    }
+
+    [Fact]
     public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
     {
         await using var game = await Journey.Start();
