@@ -95,6 +95,49 @@ public sealed class HubJourneys
         Assert.Empty(Directory.GetFiles(Path.Combine(game.Profile, Orlia.Phone.Boot.LinkInbox.FolderName)));
     }
 
+    /// <summary>Minimises the window until the morning reminder falls due, then restores it: no frame runs meanwhile.</summary>
+    static Orlia.Phone.DesktopNotifications minimiseUntilTheMorningReminder(Journey game)
+    {
+        var notifications = (Orlia.Phone.DesktopNotifications)SlotGame.Device.DeviceServices.notifications!;
+        game.Runtime.Pause(true);
+        var morning = notifications.pending.Single(n => n.intentData == "giftam9");
+        game.Host.AdvanceClock(morning.delaySeconds + 1);
+        game.Runtime.Pause(false);
+        return notifications;
+    }
+
+    [Fact]
+    public async Task A_reminder_due_while_minimised_shows_on_restore_and_pays_once_when_tapped()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Maren", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var before = game.Player.coin;
+
+        var notifications = minimiseUntilTheMorningReminder(game);
+        Assert.Contains(notifications.toasts.Values, t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal));
+        game.Wait(1);
+        game.Press(notifications.toasts.Values.First(t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal)).Node);
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the reminder's gift window", 1200);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        var paid = game.Player.coin;
+        Assert.True(paid > before);
+        Assert.Equal(game.ServerCoins(), paid);
+
+        // The same reminder again on the same day: the server refuses, and nothing more is paid.
+        notifications = minimiseUntilTheMorningReminder(game);
+        game.Wait(1);
+        game.Press(notifications.toasts.Values.First(t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal)).Node);
+        game.WaitFor(() => game.MessageText == "Sorry, this gifts is expired.", "the box that the gift is taken", 1200);
+        game.Press("OkButton");
+        game.WaitFor(() => GameManager.isPopupIdle && game.MessageText is null, "the box to close");
+        Assert.Equal(paid, game.Player.coin);
+        Assert.Equal(game.ServerCoins(), paid);
+    }
+
     [Fact]
     public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
     {
