@@ -139,6 +139,39 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task A_simulated_friends_gift_pushed_by_the_server_arrives_in_play_and_pays_once()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await Journey.Start(serverClock: clock);
+        game.JoinAsGuest("Oskar", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var uid = game.Player.uid;
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT INTO friends (uid, friend, since) SELECT $u, uid, 0 FROM simulated_players ORDER BY uid LIMIT 1",
+            ("$u", uid)));
+
+        // Most days the friend's gift comes by mail; on the others it is pushed as a gift link.
+        var pushed = false;
+        for (var day = 0; day < 30 && !pushed; day++)
+        {
+            clock.Advance(TimeSpan.FromDays(1));
+            var frames = 0;
+            game.WaitFor(() => game.WindowOpen("FreeGiftWindow") || ++frames > (int)(2.5 * Orlia.Phone.DesktopPush.FetchSeconds * 60), "a fetch of the day's push", 2000);
+            pushed = game.WindowOpen("FreeGiftWindow");
+        }
+        Assert.True(pushed, "a friend's gift was pushed within a month");
+        var before = game.Player.coin;
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.CloseNotAvailableBoxes();
+        Assert.True(game.Player.coin > before);
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+        var outbox = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM push_outbox WHERE uid = $u", ("$u", uid)));
+        Assert.Equal(0, outbox);
+    }
+
+    [Fact]
     public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
     {
         await using var game = await Journey.Start();

@@ -78,7 +78,8 @@ public sealed class GameBoot : IAsyncDisposable
     void Load(Runtime runtime, string? link)
     {
         runtime.Art.AddResolver(GameContent.ArtSource);
-        DesktopPhone.install(runtime, PlatformSettings.current);
+        var phone = DesktopPhone.install(runtime, PlatformSettings.current);
+        phone.push.fetchFrom(runtime, ServerRoot);
         GameContent.RegisterAll(runtime.Assets);
         AppLinks.absoluteURL = link ?? "";
         HubSettings.PlayerSettingUrl = ServerRoot.ToString();
