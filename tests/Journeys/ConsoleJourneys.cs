@@ -164,8 +164,16 @@ public sealed class ConsoleJourneys
         };
         var visited = new HashSet<int>();
         var featured = new HashSet<int>();
+        var figuresShown = false;
+        var clickShown = false;
         game.WaitFor(() =>
         {
+            // The run's figures and the marker of its last click show over the machine.
+            if (tool.testItem is { IsDestroyed: false } test)
+            {
+                figuresShown |= test.overlay is { } figures && figures.Node.ActiveInHierarchy && figures.Value.StartsWith("spinTimes:", StringComparison.Ordinal) && game.Shows("Figures");
+                clickShown |= test.clickMarker is { } marker && marker.Node.ActiveInHierarchy;
+            }
             if (ConsoleSlots.current is { } slot)
             {
                 if (visited.Add(slot.slotSettingId) && features.TryGetValue(slot.slotSettingId, out var forced))
@@ -179,6 +187,8 @@ public sealed class ConsoleJourneys
             return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
         }, "the spin test's report", 60 * 60 * 20);
         Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
+        Assert.True(figuresShown, "the spin test's figures showed");
+        Assert.True(clickShown, "the marker of the spin test's last click showed");
         Assert.Equal([101, 102, 126], visited.Order());
         Assert.Contains(101, featured);
     }
