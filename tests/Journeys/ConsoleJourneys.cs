@@ -137,6 +137,28 @@ public sealed class ConsoleJourneys
     }
 
     [Fact]
+    public async Task The_log_in_driver_of_test_mode_walks_a_new_players_real_windows_to_the_lobby()
+    {
+        await using var game = await Journey.Start(link: "orlia://open?player=" + HubSettings.TestModeWord);
+        var tester = game.WaitFor<SlotGame.Test.LoginTester>();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.Type("NameField", "Tess");
+        var seen = new List<string>();
+        game.WaitFor(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != tester.step)
+                seen.Add(tester.step);
+            return tester.step == "enterSlot";
+        }, "the driver's walk to end", 60 * 120);
+        // The name window was confirmed by the driver; a new player is offered no club, so that step gives way.
+        Assert.Equal(["userSetting", "JoinClub", "waitWelcome", "firstSpecialOffer", "enterSlot"], seen);
+        game.WaitFor(() => game.InScene("Lobby") && GameManager.isPopupIdle, "the lobby");
+        Assert.Equal("Tess", game.Player.userName);
+    }
+
+    [Fact]
     public async Task The_spin_test_plays_every_playable_machine_from_the_console_to_its_report()
     {
         await using var game = await Journey.Start();
