@@ -60,10 +60,10 @@ public sealed class HeadlessGame : IAsyncDisposable
         return new HeadlessGame(profile, owned, seed);
     }
 
-    /// <summary>Starts the local server and loads the boot scene.</summary>
-    public async Task BootAsync(string? link = null, TimeProvider? serverClock = null)
+    /// <summary>Starts the local server, or with <paramref name="server"/> plays on that one, and loads the boot scene.</summary>
+    public async Task BootAsync(string? link = null, TimeProvider? serverClock = null, string? server = null)
     {
-        _boot = await GameBoot.StartAsync(Runtime, new BootOptions(Profile, null, link) { ServerLog = Log.Server, ServerClock = serverClock });
+        _boot = await GameBoot.StartAsync(Runtime, new BootOptions(Profile, server, link) { ServerLog = Log.Server, ServerClock = serverClock });
     }
 
     public static async Task<HeadlessGame> StartAsync(string? profile = null, string? link = null, int seed = 1)
@@ -102,10 +102,19 @@ public sealed class HeadlessGame : IAsyncDisposable
     // ---- what is on screen ----
 
     /// <summary>Every active node of that name in the loaded scenes and the kept objects.</summary>
-    public List<Node> VisibleNodes(string name)
+    public List<Node> VisibleNodes(string name) => VisibleNodes(Runtime, name);
+
+    /// <summary>The roots of every loaded scene, the kept objects last.</summary>
+    public IEnumerable<Node> Roots() => Roots(Runtime);
+
+    /// <summary>The node that takes the pointer at its centre, of several of that name; null when none shows.</summary>
+    public Node? Topmost(string name) => Topmost(Runtime, name);
+
+    /// <summary>Every active node of that name in a runtime's loaded scenes and kept objects, windowed or not.</summary>
+    public static List<Node> VisibleNodes(Runtime runtime, string name)
     {
         var list = new List<Node>();
-        foreach (var root in Roots())
+        foreach (var root in Roots(runtime))
             root.Walk(n =>
             {
                 if (n.Name == name && n.ActiveInHierarchy && !Node.IsGone(n))
@@ -114,23 +123,21 @@ public sealed class HeadlessGame : IAsyncDisposable
         return list;
     }
 
-    /// <summary>The roots of every loaded scene, the kept objects last.</summary>
-    public IEnumerable<Node> Roots()
+    public static IEnumerable<Node> Roots(Runtime runtime)
     {
-        foreach (var scene in Runtime.Scenes.Loaded.Append(Runtime.Scenes.Persistent))
+        foreach (var scene in runtime.Scenes.Loaded.Append(runtime.Scenes.Persistent))
         {
             foreach (var root in scene.Roots)
                 yield return root;
         }
     }
 
-    /// <summary>The node that takes the pointer at its centre, of several of that name; null when none shows.</summary>
-    public Node? Topmost(string name)
+    public static Node? Topmost(Runtime runtime, string name)
     {
-        var nodes = VisibleNodes(name);
+        var nodes = VisibleNodes(runtime, name);
         foreach (var node in nodes)
         {
-            if (Runtime.Events.NodeAt(Centre(node)) is { } hit && IsWithin(hit, node))
+            if (runtime.Events.NodeAt(Centre(node)) is { } hit && IsWithin(hit, node))
                 return node;
         }
         return nodes.Count > 0 ? nodes[^1] : null;
@@ -175,7 +182,8 @@ public sealed class HeadlessGame : IAsyncDisposable
     /// <summary>The player's coins as the server has them, or null before a player is installed.</summary>
     public long? ServerCoins()
     {
-        if (GameManager.userData?.uid is not { } uid)
+        // On another server the coins are that server's to tell.
+        if (GameManager.userData?.uid is not { } uid || _boot?.Server is null)
             return null;
         return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
     }
