@@ -19,6 +19,21 @@ public static class Program
         // One game per profile: a second copy says so and leaves everything as it was.
         var profile = Path.GetFullPath(options.Profile ?? DesktopHost.DefaultProfileFolder());
         using var profileLock = ProfileLock.TryTake(profile);
+        if (profileLock is null && options.Link is { } link)
+        {
+            // As a desktop's link handler does: the running game takes the link, and this launch ends.
+            try
+            {
+                LinkInbox.HandOver(profile, link);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                System.Console.Error.WriteLine($"orlia: the link could not be handed to the game running with the profile {profile}: {e.Message}");
+                return 3;
+            }
+            System.Console.WriteLine($"orlia: the link went to the game already running with the profile {profile}.");
+            return 0;
+        }
         if (profileLock is null)
         {
             System.Console.Error.WriteLine($"orlia: the game is already running with the profile {profile}; close it first or choose another with --profile DIR.");

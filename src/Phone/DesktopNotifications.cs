@@ -19,6 +19,8 @@ public sealed class DesktopNotifications : INotificationService
 
     readonly List<Pending> _pending = [];
     readonly Dictionary<int, NotificationToastView> _toasts = [];
+    readonly List<int> _order = [];
+    System.Numerics.Vector2 _toastPosition;
     int _nextId = 1000;
 
     public List<NotificationChannel> channels { get; } = [];
@@ -36,7 +38,17 @@ public sealed class DesktopNotifications : INotificationService
 
     public LocalNotification? lastOpened { get; private set; }
 
-    public DesktopNotifications(Runtime runtime) => runtime.AddSystem(FramePhase.Update, pump);
+    public DesktopNotifications(Runtime runtime)
+    {
+        runtime.AddSystem(FramePhase.Update, () => pump(inBackground: Runtime.Current.IsPaused));
+        // A minimised window runs no frames: what came due meanwhile is shown as the window comes
+        // back, before the game hears that it is in the foreground and cancels the rest.
+        runtime.PauseChanged += paused =>
+        {
+            if (!paused)
+                pump(inBackground: true);
+        };
+    }
 
     /// <summary>Scheduled and not yet due.</summary>
     public IReadOnlyList<LocalNotification> pending => _pending.ConvertAll(p => p.notification);
@@ -81,19 +93,32 @@ public sealed class DesktopNotifications : INotificationService
     /// <summary>Drops what has not come due; what came due while away is on screen first, as on a phone.</summary>
     public void cancelAll()
     {
-        pump();
+        pump(inBackground: Runtime.Current.IsPaused);
         _pending.Clear();
     }
 
     public void dismiss(int id)
     {
-        if (_toasts.Remove(id, out var toast))
-            StandInLayer.close(toast);
+        if (!_toasts.Remove(id, out var toast))
+            return;
+        StandInLayer.close(toast);
+        _order.Remove(id);
+        restack();
+    }
+
+    // Toasts stand one above the other in the order they came, closing up when one goes.
+    void restack()
+    {
+        for (var i = 0; i < _order.Count; i++)
+        {
+            if (_toasts.TryGetValue(_order[i], out var toast) && !toast.IsDestroyed)
+                toast.Node.Rect.AnchoredPosition = _toastPosition + new System.Numerics.Vector2(0, 120 * i);
+        }
     }
 
     static double now => Runtime.Current.Host.Now;
 
-    void pump()
+    void pump(bool inBackground)
     {
         if (_pending.Count == 0)
             return;
@@ -110,7 +135,7 @@ public sealed class DesktopNotifications : INotificationService
                 _pending.RemoveAt(i--);
             var shown = copyOf(due);
             shown.badgeNumber = _toasts.Count + 1;
-            if (Runtime.Current.IsPaused)
+            if (inBackground)
                 showToast(shown);
             else
                 delivered?.Invoke(shown);
@@ -133,12 +158,14 @@ public sealed class DesktopNotifications : INotificationService
     {
         dismiss(n.id);
         var toast = StandInLayer.show<NotificationToastView>(PhoneModule.NotificationToast);
-        toast.Node.Rect.AnchoredPosition += new System.Numerics.Vector2(0, 120 * _toasts.Count);
+        _toastPosition = toast.Node.Rect.AnchoredPosition;
         if (toast.title is { } title)
             title.text = n.title;
         if (toast.body is { } body)
             body.text = n.body;
         _toasts[n.id] = toast;
+        _order.Add(n.id);
+        restack();
         var clicked = false;
         if (toast.open is { } open)
         {

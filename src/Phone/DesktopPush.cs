@@ -1,16 +1,27 @@
 using System.Security.Cryptography;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using SlotGame.Device;
 
 namespace Orlia.Phone;
 
 /// <summary>
-/// The back end on a desktop: always available, a registration token made for the profile, and
-/// push messages that tests and tools inject. Nothing leaves the machine.
+/// The back end on a desktop: always available, a registration token made for the profile, and push
+/// messages fetched from the game server's "/push", which holds them for this token as a push service
+/// would, every <see cref="FetchSeconds"/> while the game is in the foreground.
 /// </summary>
 public sealed class DesktopPush : IPushService
 {
     const string TokenKey = "standInPushToken";
+
+    /// <summary>Seconds between two fetches.</summary>
+    public const double FetchSeconds = 10;
+
+    string? _fetchUrl;
+    string _token = "";
+    double _nextFetch;
+    WebRequest? _fetching;
 
     public readonly List<string> topics = [];
 
@@ -30,7 +41,48 @@ public sealed class DesktopPush : IPushService
             prefs.SetString(TokenKey, token);
             prefs.Save();
         }
+        _token = token;
         Runtime.Current.Post(() => done(token));
+    }
+
+    /// <summary>Starts fetching the messages the server holds for this device, from the server at that root.</summary>
+    public void fetchFrom(Runtime runtime, Uri serverRoot)
+    {
+        _fetchUrl = new Uri(serverRoot, "push").ToString();
+        runtime.AddSystem(FramePhase.Update, fetchWhenDue);
+    }
+
+    void fetchWhenDue()
+    {
+        var runtime = Runtime.Current;
+        if (_fetchUrl is null || _token.Length == 0 || _fetching is not null || runtime.IsPaused || runtime.Host.Now < _nextFetch)
+            return;
+        _nextFetch = runtime.Host.Now + FetchSeconds;
+        var request = new WebRequest("POST", _fetchUrl) { Timeout = TimeSpan.FromSeconds(10) };
+        request.Form["token"] = _token;
+        request.Completed += fetched;
+        _fetching = runtime.Host.Web.Send(request);
+    }
+
+    void fetched(WebRequest request)
+    {
+        _fetching = null;
+        if (request.Result != WebResult.Success)
+            return;
+        JArray messages;
+        try
+        {
+            messages = JArray.Parse(request.Text);
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+        foreach (var message in messages.OfType<JObject>())
+        {
+            var data = message.Properties().Where(p => p.Value.Type == JTokenType.String).ToDictionary(p => p.Name, p => (string)p.Value!);
+            inject(data);
+        }
     }
 
     public void requestPermission(Action done) => Runtime.Current.Post(done);
@@ -50,6 +102,7 @@ public sealed class DesktopPush : IPushService
     {
         var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
         Runtime.Current.Host.Preferences.SetString(TokenKey, token);
+        _token = token;
         tokenReceived?.Invoke(token);
     }
 }

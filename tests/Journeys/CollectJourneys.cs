@@ -99,6 +99,30 @@ public sealed class CollectJourneys
         game.Wait(1);
     }
 
+    /// <summary>The count on the lobby's CARDS badge, or null while the badge is hidden.</summary>
+    static string? CardsBadge()
+    {
+        var badge = Journey.FindAll<CollectButton>().Single(b => b.Node.Name == "CardsButton")._unreadCountToggle!;
+        return badge.ActiveInHierarchy ? badge.Find("Count")!.GetComponent<Orlia.Engine.UI.Text>()!.Value : null;
+    }
+
+    [Fact]
+    public async Task The_cards_button_says_the_season_is_over_instead_of_opening_the_book()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Sune");
+        game.CloseNotAvailableBoxes();
+        game.Player.collectInfo.leftTime = -1;
+        game.Wait(1.2);
+        Assert.Null(CardsBadge());
+        game.Press("CardsButton");
+        game.WaitFor(() => game.MessageText is not null, "the season's message");
+        Assert.Equal(GameManager.GetString("912"), game.MessageText);
+        Assert.Null(Journey.Find<CollectBookWindow>());
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null && GameManager.isPopupIdle, "the message to close");
+    }
+
     static void OpenBook(Journey game)
     {
         game.Press("CardsButton");
@@ -365,6 +389,7 @@ public sealed class CollectJourneys
         {
             BootJourneys.ReachesTheLobby(game);
             Assert.Equal(5, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+            game.WaitFor(() => CardsBadge() == "5", "the CARDS badge to count the five ready monsters", 120);
             OpenBook(game);
             var coins = game.ServerCoins();
             Activate(game, 21301);
@@ -377,6 +402,7 @@ public sealed class CollectJourneys
             Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
             CloseBook(game);
             AssertBookSettled(game);
+            game.WaitFor(() => CardsBadge() is null, "the CARDS badge to go with no monster ready", 120);
 
             var slot = Enter(game, 101);
             game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 4, "a tip for each of the four boosts");

@@ -137,6 +137,28 @@ public sealed class ConsoleJourneys
     }
 
     [Fact]
+    public async Task The_log_in_driver_of_test_mode_walks_a_new_players_real_windows_to_the_lobby()
+    {
+        await using var game = await Journey.Start(link: "orlia://open?player=" + HubSettings.TestModeWord);
+        var tester = game.WaitFor<SlotGame.Test.LoginTester>();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.Type("NameField", "Tess");
+        var seen = new List<string>();
+        game.WaitFor(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != tester.step)
+                seen.Add(tester.step);
+            return tester.step == "enterSlot";
+        }, "the driver's walk to end", 60 * 120);
+        // The name window was confirmed by the driver; a new player is offered no club, so that step gives way.
+        Assert.Equal(["userSetting", "JoinClub", "waitWelcome", "firstSpecialOffer", "enterSlot"], seen);
+        game.WaitFor(() => game.InScene("Lobby") && GameManager.isPopupIdle, "the lobby");
+        Assert.Equal("Tess", game.Player.userName);
+    }
+
+    [Fact]
     public async Task The_spin_test_plays_every_playable_machine_from_the_console_to_its_report()
     {
         await using var game = await Journey.Start();
@@ -164,8 +186,16 @@ public sealed class ConsoleJourneys
         };
         var visited = new HashSet<int>();
         var featured = new HashSet<int>();
+        var figuresShown = false;
+        var clickShown = false;
         game.WaitFor(() =>
         {
+            // The run's figures and the marker of its last click show over the machine.
+            if (tool.testItem is { IsDestroyed: false } test)
+            {
+                figuresShown |= test.overlay is { } figures && figures.Node.ActiveInHierarchy && figures.Value.StartsWith("spinTimes:", StringComparison.Ordinal) && game.Shows("Figures");
+                clickShown |= test.clickMarker is { } marker && marker.Node.ActiveInHierarchy;
+            }
             if (ConsoleSlots.current is { } slot)
             {
                 if (visited.Add(slot.slotSettingId) && features.TryGetValue(slot.slotSettingId, out var forced))
@@ -179,6 +209,8 @@ public sealed class ConsoleJourneys
             return game.MessageText?.StartsWith("Test Spin Complete", StringComparison.Ordinal) == true;
         }, "the spin test's report", 60 * 60 * 20);
         Assert.EndsWith("LeftSlot:0", game.MessageText, StringComparison.Ordinal);
+        Assert.True(figuresShown, "the spin test's figures showed");
+        Assert.True(clickShown, "the marker of the spin test's last click showed");
         Assert.Equal([101, 102, 126], visited.Order());
         Assert.Contains(101, featured);
     }

@@ -76,6 +76,102 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task A_link_handed_over_by_a_second_launch_reaches_the_running_game_and_opens_its_gift()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Hedda", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var before = game.Player.coin;
+
+        // What a second "./play --link URL" on this profile does before it ends.
+        var token = giftLinkFromAnotherPlayer(game, 80_000);
+        Orlia.Phone.Boot.LinkInbox.HandOver(game.Profile, "orlia://open?gift_token=" + token);
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the handed-over link's gift window", 1200);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        Assert.Equal(before + 80_000, game.Player.coin);
+        Assert.Empty(Directory.GetFiles(Path.Combine(game.Profile, Orlia.Phone.Boot.LinkInbox.FolderName)));
+    }
+
+    /// <summary>Minimises the window until the morning reminder falls due, then restores it: no frame runs meanwhile.</summary>
+    static Orlia.Phone.DesktopNotifications minimiseUntilTheMorningReminder(Journey game)
+    {
+        var notifications = (Orlia.Phone.DesktopNotifications)SlotGame.Device.DeviceServices.notifications!;
+        game.Runtime.Pause(true);
+        var morning = notifications.pending.Single(n => n.intentData == "giftam9");
+        game.Host.AdvanceClock(morning.delaySeconds + 1);
+        game.Runtime.Pause(false);
+        return notifications;
+    }
+
+    [Fact]
+    public async Task A_reminder_due_while_minimised_shows_on_restore_and_pays_once_when_tapped()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Maren", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var before = game.Player.coin;
+
+        var notifications = minimiseUntilTheMorningReminder(game);
+        Assert.Contains(notifications.toasts.Values, t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal));
+        game.Wait(1);
+        game.Press(notifications.toasts.Values.First(t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal)).Node);
+        game.WaitFor(() => game.WindowOpen("FreeGiftWindow"), "the reminder's gift window", 1200);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.AssertSettled();
+        var paid = game.Player.coin;
+        Assert.True(paid > before);
+        Assert.Equal(game.ServerCoins(), paid);
+
+        // The same reminder again on the same day: the server refuses, and nothing more is paid.
+        notifications = minimiseUntilTheMorningReminder(game);
+        game.Wait(1);
+        game.Press(notifications.toasts.Values.First(t => t.body!.text.Contains("Free Gifts", StringComparison.Ordinal)).Node);
+        game.WaitFor(() => game.MessageText == "Sorry, this gifts is expired.", "the box that the gift is taken", 1200);
+        game.Press("OkButton");
+        game.WaitFor(() => GameManager.isPopupIdle && game.MessageText is null, "the box to close");
+        Assert.Equal(paid, game.Player.coin);
+        Assert.Equal(game.ServerCoins(), paid);
+    }
+
+    [Fact]
+    public async Task A_simulated_friends_gift_pushed_by_the_server_arrives_in_play_and_pays_once()
+    {
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var game = await Journey.Start(serverClock: clock);
+        game.JoinAsGuest("Oskar", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var uid = game.Player.uid;
+        await game.Server.Services.Database.RunAsync(db => db.Execute(
+            "INSERT INTO friends (uid, friend, since) SELECT $u, uid, 0 FROM simulated_players ORDER BY uid LIMIT 1",
+            ("$u", uid)));
+
+        // Most days the friend's gift comes by mail; on the others it is pushed as a gift link.
+        var pushed = false;
+        for (var day = 0; day < 30 && !pushed; day++)
+        {
+            clock.Advance(TimeSpan.FromDays(1));
+            var frames = 0;
+            game.WaitFor(() => game.WindowOpen("FreeGiftWindow") || ++frames > (int)(2.5 * Orlia.Phone.DesktopPush.FetchSeconds * 60), "a fetch of the day's push", 2000);
+            pushed = game.WindowOpen("FreeGiftWindow");
+        }
+        Assert.True(pushed, "a friend's gift was pushed within a month");
+        var before = game.Player.coin;
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the gift to be collected");
+        game.CloseNotAvailableBoxes();
+        Assert.True(game.Player.coin > before);
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+        var outbox = await game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM push_outbox WHERE uid = $u", ("$u", uid)));
+        Assert.Equal(0, outbox);
+    }
+
+    [Fact]
     public async Task A_skipped_video_pays_nothing_and_the_next_one_plays_to_the_end_and_pays()
     {
         await using var game = await Journey.Start();

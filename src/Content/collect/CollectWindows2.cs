@@ -495,6 +495,10 @@ public sealed partial class CollectContent
         var countdown = tip.AddComponent<ColdDownTip>();
         countdown.timeObj = time;
         countdown.LessTime = Say(time, "Text", "", "", TextStyle.Caption, 0.5f, 0.5f, TipText, 20, 0, 0, 14);
+        // Under the icon: the coins a coin-back boost has saved, or an experience boost's bonus.
+        var info = Say(tip, "Info", "", "", TextStyle.Caption, 0, 1, 62, 18, 4, -6, 13);
+        tip.AddComponent<CoinBackTip>()._infoText = info;
+        tip.AddComponent<ExpUpTip>()._infoText = info;
         return tip;
     }
 
@@ -523,6 +527,13 @@ public sealed partial class CollectContent
         view.icon = icon.GetComponent<Image>();
         Say(tip, "Ready", "collect_ready", "Ready!", TextStyle.Amount, 0, 0, TipText, 26, 62, 6, 20);
         view.button = Press(tip, "ActiveButton", "collect_activate", "Activate", Tone.Go, 0, 1, TipText, 38, 62, -8);
+        // How many monsters are ready, on the monster's picture.
+        var count = tip.AddComponent<CollectTip>();
+        var badge = Kit.Image("Badge", "kit/badge_count", 26, 26);
+        Put(badge, tip, 0, 0, 26, 26, 50, 4);
+        badge.SetActive(false);
+        count._unreadCountToggle = badge;
+        count._unreadCountText = Say(badge, "Count", "", "0", TextStyle.Caption, 0.5f, 0.5f, 24, 22, 0, 0, 14);
         return tip;
     }
 }

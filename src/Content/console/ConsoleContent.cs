@@ -39,6 +39,29 @@ public sealed partial class ConsoleContent : IContentModule
         ConsoleParts.selector = SelectorRow;
         ConsoleParts.label = text => LineLabel(text);
         Main.loginTestCreated = node => node.AddComponent<SlotGame.Test.LoginTester>();
+        catalogue.RegisterTemplate(SlotTool.TestItemKey, SpinTestObject);
+    }
+
+    /// <summary>The spin test's object: its running figures at the top left and a marker where its last click went.</summary>
+    static Node SpinTestObject()
+    {
+        var root = new Node("AutoTestItem");
+        root.Rect.Fill();
+        // Under the console, over the machine it plays.
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder - 1;
+        var test = root.AddComponent<SlotGame.Test.TestItem>();
+        var figures = Box("Figures", root, new Color(0, 0, 0, 0.55f));
+        figures.Rect.Place(0, 0, 200, 200, 100, 100);
+        test.overlay = Caption(figures, "", TextAnchor.UpperLeft, "Text", 18);
+        test.overlay.BestFit = false;
+        test.overlay.Wrap = true;
+        var marker = Box("ClickMarker", root, Color.White);
+        marker.Rect.AnchorMin = marker.Rect.AnchorMax = Vector2.Zero;
+        marker.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        marker.Rect.SizeDelta = new Vector2(20, 20);
+        marker.SetActive(false);
+        test.clickMarker = marker.Rect;
+        return root;
     }
 
     /// <summary>The console object that the start-up makes once per run.</summary>

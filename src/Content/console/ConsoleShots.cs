@@ -17,6 +17,12 @@ public sealed partial class ConsoleContent : IShotSource
         Shots.Register("ConsoleWindow-log", runtime => ShowConsole(runtime, null));
         foreach (var tab in Tabs)
             Shots.Register("ConsoleWindow-" + tab, runtime => ShowConsole(runtime, tab));
+        Shots.Register("ConsoleWindow-tools", runtime =>
+        {
+            ShowConsole(runtime, null);
+            runtime.Frame();
+            World.FindAll<ConsoleUI>().Single().toolDropdown?.Show();
+        });
     }
 
     static void ShowConsole(Runtime runtime, string? tool)

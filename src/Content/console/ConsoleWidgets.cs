@@ -112,6 +112,8 @@ internal static class ConsoleWidgets
         content.Rect.AnchorMin = new Vector2(0, 0);
         content.Rect.AnchorMax = new Vector2(1, 0);
         content.Rect.Pivot = new Vector2(0.5f, 0);
+        // As wide as the list: a wider content would hang over both edges, and the mask would cut the options' first letters.
+        content.Rect.SizeDelta = Vector2.Zero;
         var item = Box("Item", content, Plate, hit: true);
         var label = Caption(item, "", TextAnchor.MiddleLeft, "Item Label");
         _ = label;

@@ -375,7 +375,13 @@ public sealed class LobbyContent : IContentModule
         bar.Rect.Place(0.5f, 1, 1280, 92);
         bar.Add(new Image { Sprite = Art("lobby/bottom_bar"), Type = ImageType.Sliced });
         Open(bar, "RanksButton", "icons/leaderboard", "RANKS", 0.06f, WindowName.Name.LeaderboardWindows);
-        Open(bar, "CardsButton", "icons/collection", "CARDS", 0.16f, WindowName.Name.CollectBookWindow);
+        // The book's own button: message 912 once the season is over, and a badge of the monsters ready to activate.
+        var cards = IconButton(bar, "CardsButton", "icons/collection", "CARDS", 0.16f, 0.5f, 56);
+        var collect = cards.Node.AddComponent<CollectButton>();
+        collect._btn = cards;
+        var (cardsBadge, cardsCount) = Badge(cards.Node, 0.78f);
+        collect._unreadCountToggle = cardsBadge;
+        collect._unreadCountText = cardsCount.GetComponent<Text>();
         Open(bar, "StoreButton", "icons/store", "STORE", 0.26f, WindowName.Name.StoreWindow);
         var wheel = IconButton(bar, "WheelButton", "icons/wheel", "WHEEL", 0.355f, 0.5f, 56);
         var pill = Picture(bar, "FreeCoins", "lobby/bottom_pill", 0.5f, 0.5f, 300, 76, sliced: true);

@@ -197,11 +197,15 @@ public sealed class Runtime
         EndFrame();
     }
 
+    /// <summary>Told when the game goes to or comes back from the background, before its components are.</summary>
+    public event Action<bool>? PauseChanged;
+
     public void Pause(bool paused)
     {
         if (IsPaused == paused)
             return;
         IsPaused = paused;
+        PauseChanged?.Invoke(paused);
         foreach (var c in _updating.ToArray())
         {
             if (c.IsActiveAndEnabled)

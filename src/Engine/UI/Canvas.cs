@@ -11,6 +11,12 @@ public sealed class Canvas : Component
 
     /// <summary>Nested canvases keep hierarchy order unless they override sorting.</summary>
     public bool OverrideSorting { get; set; } = true;
+
+    /// <summary>The camera the canvas renders through; none draws it over everything as an overlay.</summary>
+    public Camera2D? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera the canvas stands, in world units.</summary>
+    public float PlaneDistance { get; set; } = 100;
 }
 
 /// <summary>Fades a subtree and can make it ignore the pointer.</summary>

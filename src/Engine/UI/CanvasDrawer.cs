@@ -188,7 +188,37 @@ public sealed class CanvasDrawer
         if (alpha <= 0)
             return;
         list.Clip = clip;
+        if (g is not Renderer2D && g.MaskInteraction != SpriteMaskInteraction.None && _spriteMasks.Count > 0)
+        {
+            DrawInsideSpriteMasks(list, g, alpha);
+            return;
+        }
         Emit(list, g, alpha, DrawKind.Triangles);
+    }
+
+    // A UI graphic cut by the world's sprite masks: the masks go one stencil level up around it, inside
+    // whatever masks already hold the graphic.
+    void DrawInsideSpriteMasks(DrawList list, Graphic g, float alpha)
+    {
+        var depth = list.MaskDepth;
+        var inverse = list.InverseMask;
+        list.InverseMask = false;
+        for (var i = 0; i < _spriteMasks.Count; i++)
+        {
+            if (_spriteMasks[i].IsActiveAndEnabled)
+                Emit(list, _spriteMasks[i], 1, DrawKind.PushMask);
+        }
+        list.MaskDepth = depth + 1;
+        list.InverseMask = g.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask;
+        Emit(list, g, alpha, DrawKind.Triangles);
+        list.InverseMask = false;
+        for (var i = 0; i < _spriteMasks.Count; i++)
+        {
+            if (_spriteMasks[i].IsActiveAndEnabled)
+                Emit(list, _spriteMasks[i], 1, DrawKind.PopMask);
+        }
+        list.MaskDepth = depth;
+        list.InverseMask = inverse;
     }
 
     static void Emit(DrawList list, Graphic g, float alpha, DrawKind kind)

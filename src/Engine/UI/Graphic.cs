@@ -32,6 +32,9 @@ public abstract class Graphic : Component
         set => _material = value;
     }
 
+    /// <summary>Whether the graphic shows only inside (or outside) the world's sprite masks.</summary>
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
     /// <summary>Whether pointer hits on this graphic count.</summary>
     public bool RaycastTarget { get; set; } = true;
 

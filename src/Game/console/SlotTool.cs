@@ -31,6 +31,9 @@ public class SlotTool : IConsoleTool
     public bool isSwitchItem;
     public TestItem? testItem;
 
+    /// <summary>The spin test's object: the test with its overlay.</summary>
+    public const string TestItemKey = "console/AutoTestItem";
+
     public Dropdown? slotListDropdown;
     public Button? enterSlotButton;
     public Text? nowSlotLabel;
@@ -233,8 +236,8 @@ public class SlotTool : IConsoleTool
 
     public void AutoTestButtonOnClick()
     {
-        var node = World.Attach(new Node("AutoTestItem"));
-        testItem = node.AddComponent<TestItem>();
+        var node = World.Instantiate(TestItemKey);
+        testItem = node.GetComponent<TestItem>()!;
         testItem.startTest(isSwitchItem, betRule, spinTestTime);
     }
 

@@ -38,6 +38,8 @@ public sealed class GameBoot : IAsyncDisposable
         ServerRoot = serverRoot;
     }
 
+    LinkInbox? _inbox;
+
     /// <summary>The in-process server, or null when the game plays on another one.</summary>
     public GameServer? Server { get; }
 
@@ -60,6 +62,8 @@ public sealed class GameBoot : IAsyncDisposable
         }
         var boot = new GameBoot(server, root);
         boot.Load(runtime, options.Link);
+        // A link opened while the game runs arrives as an activation on the main thread.
+        boot._inbox = LinkInbox.Open(options.ProfileFolder, link => runtime.Post(() => AppLinks.activate(link)));
         return boot;
     }
 
@@ -74,7 +78,8 @@ public sealed class GameBoot : IAsyncDisposable
     void Load(Runtime runtime, string? link)
     {
         runtime.Art.AddResolver(GameContent.ArtSource);
-        DesktopPhone.install(runtime, PlatformSettings.current);
+        var phone = DesktopPhone.install(runtime, PlatformSettings.current);
+        phone.push.fetchFrom(runtime, ServerRoot);
         GameContent.RegisterAll(runtime.Assets);
         AppLinks.absoluteURL = link ?? "";
         HubSettings.PlayerSettingUrl = ServerRoot.ToString();
@@ -146,6 +151,7 @@ public sealed class GameBoot : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _inbox?.Dispose();
         if (Server is not null)
             await Server.StopAsync();
     }

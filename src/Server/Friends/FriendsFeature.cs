@@ -1,8 +1,10 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Orlia.Server.Account;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
 using Orlia.Server.Mail;
+using Orlia.Server.Push;
 using Orlia.Server.Rewards;
 using Orlia.Server.Simulated;
 using Orlia.Server.Store;
@@ -89,11 +91,14 @@ public sealed class FriendsFeature : IServerFeature
     }
 
     /// <summary>Simulated players answer the requests that are due and send today's gifts to their friends.</summary>
-    internal static void Advance(CommandContext context)
+    internal static void Advance(CommandContext context) => Advance(context.Db, context.Services, context.Uid, context.NowSeconds);
+
+    /// <summary>
+    /// Simulated players answer the requests that are due and send today's gifts to their friends:
+    /// most days by mail, the others as a gift link pushed to the player's device.
+    /// </summary>
+    internal static void Advance(Db db, ServerServices services, string uid, long now)
     {
-        var db = context.Db;
-        var uid = context.Uid;
-        var now = context.NowSeconds;
         var due = db.Query(
             "SELECT r.receiver, r.at FROM friend_requests r JOIN simulated_players s ON s.uid = r.receiver WHERE r.sender = $u",
             r => (Uid: r.GetString(0), At: r.GetInt64(1)), ("$u", uid));
@@ -118,9 +123,23 @@ public sealed class FriendsFeature : IServerFeature
             db.Execute("INSERT INTO friend_gifts (sender, receiver, day) VALUES ($s, $r, $d)", ("$s", giver.Uid), ("$r", uid), ("$d", today));
             if (Draw(giver.Uid, uid, day) % 4 != 0)
             {
-                Mails.Send(db, uid, Mails.FriendGift, GiftText, new JArray(giver.Name, GiftCoins(context.Services)), now, profile: giver.Icon);
+                Mails.Send(db, uid, Mails.FriendGift, GiftText, new JArray(giver.Name, GiftCoins(services)), now, profile: giver.Icon);
+            }
+            else
+            {
+                PushGift(db, services, giver.Uid, uid, now);
             }
         }
+    }
+
+    /// <summary>A friend's gift link, worth a friend's gift, pushed to the player: it pays once when redeemed.</summary>
+    internal static void PushGift(Db db, ServerServices services, string giver, string uid, long now)
+    {
+        var token = "friend_" + Tokens.New();
+        db.Execute(
+            "INSERT INTO gift_tokens (hash, owner, coins, day, used_by) VALUES ($h, $o, $c, $d, NULL)",
+            ("$h", Tokens.Hash(token)), ("$o", giver), ("$c", GiftCoins(services)), ("$d", RewardsFeature.DayOf(now)));
+        PushFeature.Send(db, uid, new JObject { ["gift_token"] = token }, now);
     }
 
     /// <summary>Rows [name, uid, picture, optional, gift sent today, seconds since the last log-in], latest log-in first.</summary>

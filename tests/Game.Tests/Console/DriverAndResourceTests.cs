@@ -45,19 +45,21 @@ public sealed class DriverAndResourceTests : ConsoleToolFixture
         frames(2);
         Assert.Equal("userSetting", tester.step);
 
-        var setting = WindowWith<PlayerSettingWindow>("OkButton", 2, pressed);
+        var ok = LoginTester.walk[0].buttonName;
+        var setting = WindowWith<PlayerSettingWindow>(ok, 2, pressed);
         frames(40);
-        Assert.Contains("OkButton0", pressed);
-        Assert.Contains("OkButton1", pressed);
+        Assert.Contains(ok + "0", pressed);
+        Assert.Contains(ok + "1", pressed);
 
         World.Destroy(setting);
         frames(2);
         Assert.Equal("JoinClub", tester.step);
         pressed.Clear();
-        WindowWith<ClubWindow>("Joinbutton", 2, pressed);
+        var join = LoginTester.walk[1].buttonName;
+        WindowWith<ClubWindow>(join, 2, pressed);
         frames(40);
-        Assert.Contains("Joinbutton0", pressed);
-        Assert.DoesNotContain("Joinbutton1", pressed);
+        Assert.Contains(join + "0", pressed);
+        Assert.DoesNotContain(join + "1", pressed);
         World.Destroy(tester.Node);
         World.Destroy(tester._touchController!.Node);
     }

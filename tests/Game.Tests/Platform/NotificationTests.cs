@@ -37,22 +37,25 @@ public sealed class NotificationTests : PhoneFixture
     }
 
     [Fact]
-    public void Minimising_schedules_a_reminder_that_shows_as_a_toast_and_restoring_cancels_the_rest()
+    public void A_reminder_due_while_minimised_shows_as_a_toast_on_restore_and_restoring_cancels_the_rest()
     {
         start(new DateTime(2026, 6, 1, 6, 59, 30));
         runtime.Pause(true);
         Assert.Equal(["giftam9", "giftpm9"], phone.notifications.pending.Select(n => n.intentData));
         Assert.Equal(3, phone.notifications.channels.Count);
 
-        advance(31);
+        // A minimised window runs no frames: only the clock moves.
+        host.AdvanceClock(31);
+        Assert.Empty(phone.notifications.toasts);
+        runtime.Pause(false);
         var toast = Assert.Single(phone.notifications.toasts).Value;
         Assert.Contains("Free Gifts", toast.body!.text);
         Assert.Equal("Desktop stand-in notification", toast.standInLabel!.text);
-
-        runtime.Pause(false);
         Assert.Empty(phone.notifications.pending);
-        Assert.Single(phone.notifications.toasts);
+        Assert.DoesNotContain("[Notification]NotificationonDelivered", string.Join("\n", lines));
 
+        frames(2);
+        Assert.Single(phone.notifications.toasts);
         toast.open!.Press();
         Assert.Empty(phone.notifications.toasts);
         Assert.Contains("[Notification]NotificationonReceived7", lines);

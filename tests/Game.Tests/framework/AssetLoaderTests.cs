@@ -161,4 +161,32 @@ public sealed class AssetLoaderTests : EngineFixture
         Assert.True(behind.isDone);
         Assert.False(ResourcesManager.instance!.loadInfoDic["Coin"].isLoaded);
     }
+
+    [Fact]
+    public void A_shared_loader_is_unloaded_only_when_its_last_user_lets_go()
+    {
+        // Two users of one pending load: the first releases it from its own "Complete".
+        var first = (AssetSpriteLoader)ResourcesManager.loadAssetbundle<Sprite>("Coin")!;
+        first.addEventListener(LoadEvent.Complete, _ => ResourcesManager.unLoadAsset("Coin"));
+        var second = (AssetSpriteLoader)ResourcesManager.loadAssetbundle<Sprite>("Coin")!;
+        Sprite? heardBySecond = null;
+        second.addEventListener(LoadEvent.Complete, _ => heardBySecond = second.getAsset());
+        frames(4);
+        Assert.Same(coin, heardBySecond);
+        Assert.Equal(1, ResourcesManager.instance!.usersOf("Coin"));
+
+        // A repeated request for the finished load, then a release by the other user before it answers.
+        var again = (AssetSpriteLoader)ResourcesManager.loadAssetbundle<Sprite>("Coin")!;
+        var heard = listen(again);
+        ResourcesManager.unLoadAsset("Coin");
+        runtime.Frame();
+        Assert.Equal(["Complete:True"], heard);
+        Assert.Same(coin, again.getAsset());
+
+        // The last user's release unloads it.
+        ResourcesManager.unLoadAsset("Coin");
+        Assert.Null(again.getAsset());
+        Assert.Equal(0, ResourcesManager.instance.usersOf("Coin"));
+        Assert.False(ResourcesManager.instance.loadInfoDic["Coin"].isLoaded);
+    }
 }

@@ -61,7 +61,9 @@ public sealed class WebDataCacheTests : EngineFixture
         ResourcesManager.load(url, _ => late = true);
         Assert.True(late);
 
-        ResourcesManager.unLoadAsset(url);
+        // Each of the three requests lets go; the last release unloads it.
+        for (var i = 0; i < 3; i++)
+            ResourcesManager.unLoadAsset(url);
         var again = ResourcesManager.load(url, null, checkLocal: false);
         frames(3);
         Assert.True(again.isDone && again.isLocal);
@@ -151,6 +153,7 @@ public sealed class WebDataCacheTests : EngineFixture
         var shared = ResourcesManager.load(url, l => heard.Add("a:" + l.getString()));
         ResourcesManager.load(url, l => heard.Add("b:" + l.getString()));
         var request = started();
+        ResourcesManager.unLoadAsset(url);
         ResourcesManager.unLoadAsset(url);
         var blocked = ResourcesManager.load("http://127.0.0.1:9/behind", null);
 

@@ -22,7 +22,6 @@ public abstract class Renderer2D : Graphic
 
     public int SortingLayer { get => _layer; set => _layer = value; }
     public int SortingOrder { get => _order; set => _order = value; }
-    public SpriteMaskInteraction MaskInteraction { get; set; }
 
     /// <summary>Sets the sorting layer by its registered name.</summary>
     public string SortingLayerName

@@ -44,12 +44,7 @@ public class CollectButton : Component
         setUnreadCount(user is not null && user.collectInfo.leftTime >= 0 ? GameManager.getCore<CollectCore>().getCanActiveMonsterCount() : 0);
     }
 
-    public void setUnreadCount(int count)
-    {
-        _unreadCountToggle?.SetActive(count > 0);
-        if (_unreadCountText is not null)
-            _unreadCountText.Value = count.ToString(CultureInfo.InvariantCulture);
-    }
+    public void setUnreadCount(int count) => CollectTip.show(_unreadCountToggle, _unreadCountText, count);
 }
 
 /// <summary>The same count of ready monsters, shown away from the button.</summary>
@@ -68,12 +63,17 @@ public class CollectTip : Component
         setUnreadCount();
     }
 
-    public void setUnreadCount()
+    public void setUnreadCount() => show(_unreadCountToggle, _unreadCountText, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
+
+    /// <summary>Shows the badge only for a count above 0; the text always holds the count.</summary>
+    internal static void show(Node? badge, Text? text, int count)
     {
-        var count = GameManager.getCore<CollectCore>().getCanActiveMonsterCount();
-        _unreadCountToggle?.SetActive(count > 0);
-        if (_unreadCountText is not null)
-            _unreadCountText.Value = count.ToString(CultureInfo.InvariantCulture);
+        badge?.SetActive(count > 0);
+        if (text is null)
+            return;
+        Span<char> digits = stackalloc char[11];
+        count.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+        text.SetChars(digits[..length]);
     }
 }
 

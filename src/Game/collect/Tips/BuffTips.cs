@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halvorin.Events;
+using Halvorin.Resources;
 using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -16,7 +17,7 @@ namespace SlotGame.Slot.UI.Buff;
 public class BuffUI : Component
 {
     public BuffCore? buffCore;
-    public List<AssetLoad> assetLoaderTemps = [];
+    public List<AssetTemplateLoader> assetLoaderTemps = [];
     public List<Node> buffList = [];
 
     bool _listening;
@@ -64,26 +65,29 @@ public class BuffUI : Component
             }
             list = [buff];
             waiting[name] = list;
-            var load = Runtime.Assets.LoadAsync(name);
+            // A refresh that follows another before its loads end asks for the same templates again:
+            // the manager counts each request, so the earlier refresh's release leaves this one its template.
+            if (ResourcesManager.instance is null || ResourcesManager.loadAssetbundle<Node>(name) is not AssetTemplateLoader load)
+                continue;
             assetLoaderTemps.Add(load);
-            load.Completed += done => loaded(generation, name, done, list);
+            load.addEventListener(LoadEvent.Complete, _ => loaded(generation, name, load, list));
+            load.addEventListener(LoadEvent.Error, _ => ResourcesManager.unLoadAsset(name));
         }
     }
 
-    void loaded(int generation, string name, AssetLoad done, List<BuffBase> buffs)
+    void loaded(int generation, string name, AssetTemplateLoader done, List<BuffBase> buffs)
     {
-        if (!IsDestroyed && generation == _generation && done.Succeeded && done.Asset is TemplateRef template)
+        if (!IsDestroyed && generation == _generation && done.getAsset() is { } template)
         {
             foreach (var buff in buffs)
             {
-                var tip = Runtime.Assets.Build(template.Key);
-                World.Attach(tip, Node);
+                var tip = World.Instantiate(template, Node);
                 foreach (var part in tip.GetComponentsInChildren<BuffTip>(true))
                     part.init(buff);
                 buffList.Add(tip);
             }
         }
-        Runtime.Assets.Release(name);
+        ResourcesManager.unLoadAsset(name);
     }
 
     /// <summary>Forgets the loads of the previous refresh: their completion creates nothing.</summary>

@@ -14,13 +14,17 @@ public class LoginTester : Component
     /// <summary>One step: the window class it waits for, the button it presses, and whether it presses every match.</summary>
     public readonly record struct Step(string name, string windowClass, string buttonName, bool pressAll);
 
+    // The buttons by the names the game's windows give them.
     public static readonly Step[] walk =
     [
-        new("userSetting", "PlayerSettingWindow", "OkButton", true),
-        new("JoinClub", "ClubWindow", "Joinbutton", false),
-        new("waitWelcome", "NewDailyBonusWindow", "Button_collect", false),
-        new("firstSpecialOffer", "StorePackageWindow", "Button_close", false),
+        new("userSetting", "PlayerSettingWindow", "ConfirmButton", true),
+        new("JoinClub", "ClubWindow", "JoinButton", false),
+        new("waitWelcome", "NewDailyBonusWindow", "CollectButton", false),
+        new("firstSpecialOffer", "StorePackageWindow", "CloseButton", false),
     ];
+
+    /// <summary>Polls with the game settled and no window of the step before the step is given up.</summary>
+    public const int QuietPolls = 6;
 
     public TouchController? _touchController;
     public List<Button> _buttonList = [];
@@ -53,8 +57,28 @@ public class LoginTester : Component
     {
         var current = walk[index];
         WindowBase? window;
+        var quietPolls = 0;
         while ((window = find(current.windowClass)) is null)
+        {
+            // Started up, no window up and no popup pending for a while: the game offers this step's
+            // window to nobody now, and the walk goes on without it.
+            quietPolls = !GameManager.isInit && GameManager.isPopupIdle && WindowManager.getCurrentWindow() is null ? quietPolls + 1 : 0;
+            if (quietPolls > QuietPolls)
+            {
+                Halvorin.Console.Log("[LoginTest] " + current.name + " skipped: no " + current.windowClass + " came");
+                startStep(index + 1);
+                yield break;
+            }
+            // The popups come in this order: a later step's window showing means this one is not coming
+            // (a new player is offered no club, or the switches leave a popup out), so the walk moves on.
+            if (laterStepShowing(index) is { } later)
+            {
+                Halvorin.Console.Log("[LoginTest] " + current.name + " skipped: " + walk[later].windowClass + " came first");
+                startStep(later);
+                yield break;
+            }
             yield return _wait;
+        }
         window.onClose += closeHandler(index);
         while (!Node.IsGone(window.Node) && !window.IsDestroyed)
         {
@@ -85,6 +109,16 @@ public class LoginTester : Component
     public void waitWelcomeOnClose() => startStep(3);
 
     public void firstSpecialOfferOnClose() => startStep(4);
+
+    static int? laterStepShowing(int index)
+    {
+        for (var later = index + 1; later < walk.Length; later++)
+        {
+            if (find(walk[later].windowClass) is not null)
+                return later;
+        }
+        return null;
+    }
 
     static WindowBase? find(string windowClass)
     {

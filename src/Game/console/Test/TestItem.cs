@@ -57,6 +57,9 @@ public class TestItem : Component
     /// <summary>Shows the running figures; set by the console's content.</summary>
     public Text? overlay;
 
+    /// <summary>The white box where the last synthetic click went; set by the console's content.</summary>
+    public RectTransform? clickMarker;
+
     Action<EventData>? _enter;
     Action<EventData>? _exit;
     Action<EventData>? _spinBegin;
@@ -296,6 +299,11 @@ public class TestItem : Component
     {
         if (overlay is not null)
             overlay.Value = overlayText();
+        if (clickMarker is not null && m_Pointer != Vector2.Zero)
+        {
+            clickMarker.Node.SetActive(true);
+            clickMarker.AnchoredPosition = m_Pointer;
+        }
     }
 
     void complete()

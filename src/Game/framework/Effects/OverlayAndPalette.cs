@@ -101,13 +101,22 @@ public class OverlayController : Component
     }
 }
 
-/// <summary>Tints every sprite, image and text below its object with one colour, again whenever the colour changes.</summary>
+/// <summary>
+/// Tints every sprite, image and text below its object with one colour, again whenever the colour
+/// changes. The tint multiplies each graphic's own colour, which is kept the first time the palette
+/// meets the graphic, as a material copy keeps the graphic's own look.
+/// </summary>
 public class SpritePalette : Component
 {
     public Color color = Color.White;
     public Color _nowColor = Color.White;
 
+    readonly Dictionary<Graphic, Color> _own = [];
+
     protected override void Awake() => changeColor();
+
+    // Authored values arrive after creation: a template's colour is applied once the object starts.
+    protected override void Start() => changeColor();
 
     protected override void LateUpdate()
     {
@@ -128,7 +137,12 @@ public class SpritePalette : Component
         _nowColor = color;
     }
 
-    public void setColor(Graphic material) => material.Color = color;
+    public void setColor(Graphic material)
+    {
+        if (!_own.TryGetValue(material, out var own))
+            _own[material] = own = material.Color;
+        material.Color = new Color(own.R * color.R, own.G * color.G, own.B * color.B, own.A * color.A);
+    }
 
     public void getSpriteRendererMaterials(List<Graphic> materials) => materials.AddRange(Node.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
 
@@ -157,6 +171,7 @@ public class SpritePalette : Component
         }
         materials.Clear();
     }
+
 }
 
 /// <summary>Named parameters of a full-screen effect, as authored events and animations drive them.</summary>
@@ -211,16 +226,15 @@ public class CollapseCamera : Component
     protected override void OnCloned(CloneMap map) => m = new EffectMaterial { color = m.color };
 }
 
-/// <summary>Binds the canvas on its object to the scene's main camera.</summary>
+/// <summary>Binds the canvas on its object to the scene's main camera, at a plane distance of 10.</summary>
 public class AutoCavasCamera : Component
 {
-    public Camera2D? worldCamera;
-    public float planeDistance;
-
     protected override void Awake()
     {
-        worldCamera = Camera2D.Main;
-        planeDistance = 10;
+        if (GetComponent<Canvas>() is not { } canvas)
+            return;
+        canvas.WorldCamera = Camera2D.Main;
+        canvas.PlaneDistance = 10;
     }
 }
 

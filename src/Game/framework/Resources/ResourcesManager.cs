@@ -49,6 +49,9 @@ public class ResourcesManager : BaseManager<ResourcesManager>
     protected List<ILoader> _waitLoaders = [];
     protected Dictionary<string, LoadInfo> _loadInfoDic = [];
 
+    // Requests not yet released, per key: a shared loader is unloaded only when its last user lets go.
+    protected Dictionary<string, int> _users = [];
+
     // Nothing sets the sender, so the manager's events name none.
     protected IEventDispatcher? _currentTarget;
     private ListenerTable<EventDispatcher.MyEvent> _eventsDictionary = new(fillEventName: false);
@@ -125,6 +128,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
         if (manager._loaderDic.TryGetValue(url, out var existing) && existing is DataLoader shared && (!picture || shared is ImageLoader))
         {
             EngineLog.Log("has key isload:" + url);
+            manager.use(url);
             if (onComplete is not null)
                 shared.addComplete(onComplete);
             return shared;
@@ -136,6 +140,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
         EngineLog.Log((picture ? "[Load] Create load Image:" : "[Load] Create load:") + url);
         manager._waitLoaders.Add(loader);
         manager._loaderDic[url] = loader;
+        manager._users[url] = 1;
         manager.record(url, url, LoadFrom.Unknown).isLoaded = true;
         return loader;
     }
@@ -173,6 +178,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
         Console.Log("[Load]Create load asset : " + assetName);
         if (manager._loaderDic.TryGetValue(assetName, out var existing) && existing is AssetLoader shared)
         {
+            manager.use(assetName);
             manager.answerAgain(shared);
             return shared;
         }
@@ -186,6 +192,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
         loader.complete = manager.OnAssetObjLoaded;
         manager._waitLoaders.Add(loader);
         manager._loaderDic[assetName] = loader;
+        manager._users[assetName] = 1;
         manager.record(assetName, assetName, LoadFrom.Assets).isLoaded = true;
         return loader;
     }
@@ -205,6 +212,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
             if (existing is not AssetSceneLoader scene)
                 return null;
             // A finished scene load answers again, so a retry after a failure hears "Error" again.
+            manager.use(sceneName);
             manager.answerAgain(scene);
             return scene;
         }
@@ -213,6 +221,7 @@ public class ResourcesManager : BaseManager<ResourcesManager>
         manager._waitLoaders.Add(loader);
         Console.Log("[Load] Scene" + sceneName);
         manager._loaderDic[sceneName] = loader;
+        manager._users[sceneName] = 1;
         manager.record(sceneName, sceneName, LoadFrom.Scene).isLoaded = true;
         return loader;
     }
@@ -266,27 +275,50 @@ public class ResourcesManager : BaseManager<ResourcesManager>
 
     // ---- unloading ----
 
+    /// <summary>Releases one request for the key; the loader is unloaded when no other request still holds it.</summary>
     public static void unload(string key, ILoader loader)
     {
         var manager = require();
+        if (manager._loaderDic.TryGetValue(key, out var registered) && registered == loader && manager.release(key))
+            return;
         manager._loaderDic.Remove(key);
+        manager._users.Remove(key);
         if (manager._loadInfoDic.TryGetValue(key, out var info))
             info.isLoaded = false;
         loader.unload();
         releaseUnused();
     }
 
+    /// <summary>Releases one request for the key; the loader is unloaded and dropped when no other request still holds it.</summary>
     public static void unLoadAsset(string assetName)
     {
         var manager = _instance;
+        if (manager is not null && manager.release(assetName))
+            return;
         if (manager is not null && manager._loaderDic.Remove(assetName, out var loader))
         {
+            manager._users.Remove(assetName);
             loader.unload();
             manager.dispatch(UpdateLoader);
         }
         if (manager is not null && manager._loadInfoDic.TryGetValue(assetName, out var info))
             info.isLoaded = false;
         releaseUnused();
+    }
+
+    /// <summary>Requests for the key that have not been released.</summary>
+    public int usersOf(string key) => _users.GetValueOrDefault(key);
+
+    private void use(string key) => _users[key] = _users.GetValueOrDefault(key) + 1;
+
+    /// <summary>Counts one user off; true while others still hold the loader.</summary>
+    private bool release(string key)
+    {
+        if (!_users.TryGetValue(key, out var users) || users <= 1)
+            return false;
+        _users[key] = users - 1;
+        EngineLog.Log("[Load] Still in use: " + key);
+        return true;
     }
 
     /// <summary>Deletes the web cache file of an address.</summary>
@@ -346,6 +378,8 @@ public class ResourcesManager : BaseManager<ResourcesManager>
             EngineLog.Log("[Post][Load] Close Scene  : " + other.Name);
             if (manager._loaderDic.Remove(other.Name, out var loader))
             {
+                // A closed scene is gone for every user.
+                manager._users.Remove(other.Name);
                 EngineLog.Log("[Load] Unload scene from the catalogue: " + other.Name);
                 loader.unload();
                 if (manager._loadInfoDic.TryGetValue(other.Name, out var info))

@@ -11,6 +11,9 @@ public sealed class HeldKeys
     readonly Runtime _runtime;
     readonly Dictionary<string, long> _downAt = new(StringComparer.OrdinalIgnoreCase);
 
+    // Kept after the release, so a key pressed and released in one input step still went down in it.
+    readonly Dictionary<string, long> _pressedAt = new(StringComparer.OrdinalIgnoreCase);
+
     HeldKeys(Runtime runtime)
     {
         _runtime = runtime;
@@ -18,7 +21,7 @@ public sealed class HeldKeys
         {
             // The system's key repeat is not a new press.
             if (!_downAt.ContainsKey(e.Key))
-                _downAt[e.Key] = _runtime.Time.FrameCount;
+                _downAt[e.Key] = _pressedAt[e.Key] = _runtime.Time.FrameCount;
         };
         runtime.Events.KeyReleased += e => _downAt.Remove(e.Key);
     }
@@ -28,5 +31,5 @@ public sealed class HeldKeys
     public bool IsHeld(string key) => _downAt.ContainsKey(key);
 
     /// <summary>Pressed in this frame's input step.</summary>
-    public bool WentDown(string key) => _downAt.TryGetValue(key, out var frame) && frame == _runtime.Time.FrameCount;
+    public bool WentDown(string key) => _pressedAt.TryGetValue(key, out var frame) && frame == _runtime.Time.FrameCount;
 }

@@ -338,7 +338,10 @@ public class SafeAreaAutoFit : Component
     }
 }
 
-/// <summary>Lets a UI graphic draw only where a sprite mask drew, by showing it through the nearest sprite mask.</summary>
+/// <summary>
+/// Lets a UI graphic be cut by the world's sprite masks: while enabled, the graphic on the same object
+/// draws only where a sprite mask lies.
+/// </summary>
 public class UIForSpriteMask : Component
 {
     public Material? maskMat;
@@ -350,16 +353,14 @@ public class UIForSpriteMask : Component
             return;
         baseMat = graphic.Material;
         maskMat = baseMat;
-        if (graphic is Renderer2D renderer)
-            renderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        graphic.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
     }
 
     protected override void OnDisable()
     {
         if (GetComponent<Graphic>() is not { } graphic)
             return;
-        if (graphic is Renderer2D renderer)
-            renderer.MaskInteraction = SpriteMaskInteraction.None;
+        graphic.MaskInteraction = SpriteMaskInteraction.None;
         if (baseMat is { } material)
             graphic.Material = material;
         maskMat = null;
