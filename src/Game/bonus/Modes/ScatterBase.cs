@@ -106,8 +106,8 @@ public class ScatterBase : SlotSpinBase, ISlotMode, IWinResult
     }
 
     /// <summary>A refused free spin leaves the reels turning: the machine is entered again and resumes the round the server kept.</summary>
-    protected override void onSpinSent(Halvorin.Services.Service? command) =>
-        BonusRecovery.onFailure(command, () => BonusRecovery.recover(_slotManager, "a free spin was refused"));
+    protected override void sendFreeSpin(Dictionary<string, object> body) =>
+        BonusRecovery.send<SlotGame.Services.SpinService>(_slotManager, body, reply => spinResult(new EventData { data = reply }), "a free spin was refused");
 
     /// <summary>A free spin credits the entry's data alone.</summary>
     public override void addMoney(int modeID, ref long money)
