@@ -127,11 +127,116 @@ public sealed class GlRenderer : IDisposable
     public Vector4 ClearColor { get; set; } = new(0.06f, 0.04f, 0.12f, 1f);
 
     /// <summary>Draws the list into the bound framebuffer of the given pixel size, the canvas filling it.</summary>
-    public unsafe void Render(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
+    public void Render(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
     {
         DrawCalls = 0;
-        _gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
+        Upload(list);
+        Draw(list, pixelWidth, pixelHeight, canvasSize, null);
+        AfterFrame();
+    }
+
+    /// <summary>
+    /// Brings the bound framebuffer (the window's back buffer) up to the list, ready to swap: the
+    /// frame is kept in a framebuffer of its own, and only what changed since the last frame is drawn
+    /// into it again. False when the picture is exactly the last one, which the window still shows:
+    /// nothing was drawn and no swap is needed.
+    /// </summary>
+    public bool Present(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
+    {
+        DrawCalls = 0;
+        var target = (uint)_gl.GetInteger(GetPName.DrawFramebufferBinding);
+        if (_kept.Width != pixelWidth || _kept.Height != pixelHeight)
+            KeepFrames(pixelWidth, pixelHeight);
+        if (_showAgain)
+            _damage.Invalidate();
+        if (!_damage.Compare(list, canvasSize))
+            return false;
+        _showAgain = false;
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _kept.Framebuffer);
+        Upload(list);
+        DrawnShare = 1;
+        if (_damage.Full)
+            Draw(list, pixelWidth, pixelHeight, canvasSize, null);
+        else
+        {
+            DrawnShare = 0;
+            var sx = pixelWidth / canvasSize.X;
+            var sy = pixelHeight / canvasSize.Y;
+            foreach (var r in _damage.Rects)
+            {
+                // A pixel more all round: edges are filtered, and a triangle's pixels lie inside its bounds.
+                var x0 = Math.Max(0, (int)MathF.Floor(r.X * sx) - 1);
+                var x1 = Math.Min(pixelWidth, (int)MathF.Ceiling(r.Right * sx) + 1);
+                var y0 = Math.Max(0, (int)MathF.Floor(r.Y * sy) - 1);
+                var y1 = Math.Min(pixelHeight, (int)MathF.Ceiling(r.Bottom * sy) + 1);
+                if (x1 <= x0 || y1 <= y0)
+                    continue;
+                Draw(list, pixelWidth, pixelHeight, canvasSize, new PixelRect(x0, pixelHeight - y1, x1 - x0, y1 - y0));
+                DrawnShare += (float)(x1 - x0) * (y1 - y0) / ((float)pixelWidth * pixelHeight);
+            }
+        }
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _kept.Framebuffer);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target);
         _gl.Disable(EnableCap.ScissorTest);
+        _gl.BlitFramebuffer(0, 0, pixelWidth, pixelHeight, 0, 0, pixelWidth, pixelHeight, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, target);
+        AfterFrame();
+        return true;
+    }
+
+    /// <summary>The window lost what it showed (uncovered, or drawn over by a capture): the next frame is shown whole.</summary>
+    public void ShowAgain() => _showAgain = true;
+
+    /// <summary>Share of the last presented frame's pixels that were drawn again, 1 for a whole frame.</summary>
+    public float DrawnShare { get; private set; }
+
+    readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    record struct KeptFrame(uint Framebuffer, uint Color, uint Stencil, int Width, int Height);
+
+    readonly DrawDamage _damage = new();
+    KeptFrame _kept;
+    bool _showAgain;
+
+    void KeepFrames(int width, int height)
+    {
+        DeleteKept();
+        var framebuffer = _gl.GenFramebuffer();
+        var color = _gl.GenRenderbuffer();
+        var stencil = _gl.GenRenderbuffer();
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, color);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Rgba8, (uint)width, (uint)height);
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, stencil);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)width, (uint)height);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, color);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, stencil);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        _kept = new KeptFrame(framebuffer, color, stencil, width, height);
+        _damage.Invalidate();
+    }
+
+    void DeleteKept()
+    {
+        if (_kept.Framebuffer == 0)
+            return;
+        _gl.DeleteFramebuffer(_kept.Framebuffer);
+        _gl.DeleteRenderbuffer(_kept.Color);
+        _gl.DeleteRenderbuffer(_kept.Stencil);
+        _kept = default;
+    }
+
+    /// <summary>Draws the uploaded list, or the part of it inside a pixel rectangle (origin bottom left), which is cleared first.</summary>
+    unsafe void Draw(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize, PixelRect? within)
+    {
+        _gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
+        if (within is { } w)
+        {
+            _gl.Enable(EnableCap.ScissorTest);
+            _gl.Scissor(w.X, w.Y, (uint)w.Width, (uint)w.Height);
+        }
+        else
+            _gl.Disable(EnableCap.ScissorTest);
         _gl.ColorMask(true, true, true, true);
         _gl.StencilMask(0xFF);
         _gl.ClearColor(ClearColor.X, ClearColor.Y, ClearColor.Z, ClearColor.W);
@@ -146,62 +251,76 @@ public sealed class GlRenderer : IDisposable
         _gl.BindVertexArray(_vao);
         Array.Clear(_bound);
 
-        if (list.Commands.Count > 0)
+        if (list.Commands.Count == 0)
+            return;
+        var sx = pixelWidth / canvasSize.X;
+        var sy = pixelHeight / canvasSize.Y;
+        var overlay = (bool?)null;
+        var stencilKey = -1;
+        Rect? clip = null;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
-            Upload(list);
-            var sx = pixelWidth / canvasSize.X;
-            var sy = pixelHeight / canvasSize.Y;
-            var overlay = (bool?)null;
-            var stencilKey = -1;
-            Rect? clip = null;
-            var commands = list.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            var c = commands[i];
+            if (c.IndexCount == 0)
+                continue;
+            for (var t = 0; t < c.TextureCount; t++)
             {
-                var c = commands[i];
-                if (c.IndexCount == 0)
+                var texture = c.Textures[t];
+                if (_bound[t] == texture)
                     continue;
-                for (var t = 0; t < c.TextureCount; t++)
-                {
-                    var texture = c.Textures[t];
-                    if (_bound[t] == texture)
-                        continue;
-                    _gl.ActiveTexture(TextureUnit.Texture0 + t);
-                    Bind(texture);
-                    _bound[t] = texture;
-                }
-                if ((c.Material == Material.Overlay) != overlay)
-                {
-                    overlay = c.Material == Material.Overlay;
-                    if (overlay.Value)
-                        _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
-                    else
-                        _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                }
-                if (c.Clip != clip)
-                {
-                    clip = c.Clip;
-                    if (clip is { } r)
-                    {
-                        _gl.Enable(EnableCap.ScissorTest);
-                        var x0 = (int)MathF.Floor(r.X * sx);
-                        var x1 = (int)MathF.Ceiling(r.Right * sx);
-                        var y0 = (int)MathF.Floor(r.Y * sy);
-                        var y1 = (int)MathF.Ceiling(r.Bottom * sy);
-                        _gl.Scissor(x0, pixelHeight - y1, (uint)Math.Max(0, x1 - x0), (uint)Math.Max(0, y1 - y0));
-                    }
-                    else
-                        _gl.Disable(EnableCap.ScissorTest);
-                }
-                var key = StencilKey(c);
-                if (key != stencilKey)
-                {
-                    SetStencil(c);
-                    stencilKey = key;
-                }
-                _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
-                DrawCalls++;
+                _gl.ActiveTexture(TextureUnit.Texture0 + t);
+                Bind(texture);
+                _bound[t] = texture;
             }
+            if ((c.Material == Material.Overlay) != overlay)
+            {
+                overlay = c.Material == Material.Overlay;
+                if (overlay.Value)
+                    _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
+                else
+                    _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+            }
+            if (c.Clip != clip)
+            {
+                clip = c.Clip;
+                if (clip is { } r)
+                {
+                    var x0 = (int)MathF.Floor(r.X * sx);
+                    var x1 = (int)MathF.Ceiling(r.Right * sx);
+                    var y0 = pixelHeight - (int)MathF.Ceiling(r.Bottom * sy);
+                    var y1 = pixelHeight - (int)MathF.Floor(r.Y * sy);
+                    if (within is { } limit)
+                    {
+                        x0 = Math.Max(x0, limit.X);
+                        x1 = Math.Min(x1, limit.X + limit.Width);
+                        y0 = Math.Max(y0, limit.Y);
+                        y1 = Math.Min(y1, limit.Y + limit.Height);
+                    }
+                    _gl.Enable(EnableCap.ScissorTest);
+                    _gl.Scissor(x0, y0, (uint)Math.Max(0, x1 - x0), (uint)Math.Max(0, y1 - y0));
+                }
+                else if (within is { } limit)
+                {
+                    _gl.Enable(EnableCap.ScissorTest);
+                    _gl.Scissor(limit.X, limit.Y, (uint)limit.Width, (uint)limit.Height);
+                }
+                else
+                    _gl.Disable(EnableCap.ScissorTest);
+            }
+            var key = StencilKey(c);
+            if (key != stencilKey)
+            {
+                SetStencil(c);
+                stencilKey = key;
+            }
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
+            DrawCalls++;
         }
+    }
+
+    void AfterFrame()
+    {
         // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
         if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
@@ -246,6 +365,8 @@ public sealed class GlRenderer : IDisposable
 
     unsafe void Upload(DrawList list)
     {
+        if (list.Commands.Count == 0)
+            return;
         var vertices = list.Vertices;
         var indices = list.Indices;
         var vbytes = (nuint)(vertices.Length * sizeof(Vertex));
@@ -398,6 +519,7 @@ public sealed class GlRenderer : IDisposable
 
     public void Dispose()
     {
+        DeleteKept();
         foreach (var gpu in _textures.Values)
             _gl.DeleteTexture(gpu.Handle);
         _textures.Clear();
