@@ -27,7 +27,7 @@ public sealed class SlotController : ComponentEventDispatcher
     public Vector3 fakerTouchPos;
 
     /// <summary>Where the press on the screen now is, in canvas units; null while nothing presses.</summary>
-    public static Func<Vector2?> touchPosition = () =>
+    static Vector2? touchPosition() =>
         Runtime.HasCurrent && Runtime.Current.Events is { IsTouching: true } events ? events.PointerPosition : null;
 
     protected override void Start()
