@@ -35,43 +35,47 @@ public sealed class GlRenderer : IDisposable
     // Textures and vertex colours are premultiplied here. Additive light is premultiplied colour
     // with no alpha, which the shared blend adds to what is below. Overlay blends as 2 * src * dst,
     // so the shader moves the colour towards mid grey as it grows transparent, which leaves dst
-    // unchanged. Sampler arrays may only take constant indices in this GLSL version, hence the chain.
-    const string FragmentSource = """
-        #version 330 core
-        in vec2 vUv;
-        in vec4 vColor;
-        flat in int vSlot;
-        flat in int vMode;
-        uniform sampler2D uTextures[8];
-        out vec4 fragColor;
-        vec4 sampleSlot() {
-            if (vSlot == 0) return texture(uTextures[0], vUv);
-            if (vSlot == 1) return texture(uTextures[1], vUv);
-            if (vSlot == 2) return texture(uTextures[2], vUv);
-            if (vSlot == 3) return texture(uTextures[3], vUv);
-            if (vSlot == 4) return texture(uTextures[4], vUv);
-            if (vSlot == 5) return texture(uTextures[5], vUv);
-            if (vSlot == 6) return texture(uTextures[6], vUv);
-            return texture(uTextures[7], vUv);
-        }
-        void main() {
-            vec4 c = sampleSlot() * vColor;
-            if (vMode == 1) {
-                fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
-            } else if (vMode == 2) {
-                fragColor = vec4(c.rgb, 0.0);
-            } else if (vMode == 3) {
-                vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
-                fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
-            } else {
-                fragColor = c;
+    // unchanged. Sampler arrays may only take constant indices in this GLSL version, hence the chain;
+    // a software driver samples every link of it for every pixel, so each command is drawn by the
+    // program whose chain is as long as its texture list, and no longer.
+    static string FragmentSource(int textures)
+    {
+        var chain = new System.Text.StringBuilder();
+        for (var i = 0; i < textures - 1; i++)
+            chain.Append($"    if (vSlot == {i}) return texture(uTextures[{i}], vUv);\n");
+        chain.Append($"    return texture(uTextures[{textures - 1}], vUv);\n");
+        return $$"""
+            #version 330 core
+            in vec2 vUv;
+            in vec4 vColor;
+            flat in int vSlot;
+            flat in int vMode;
+            uniform sampler2D uTextures[{{textures}}];
+            out vec4 fragColor;
+            vec4 sampleSlot() {
+            {{chain}}}
+            void main() {
+                vec4 c = sampleSlot() * vColor;
+                if (vMode == 1) {
+                    fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
+                } else if (vMode == 2) {
+                    fragColor = vec4(c.rgb, 0.0);
+                } else if (vMode == 3) {
+                    vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
+                    fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
+                } else {
+                    fragColor = c;
+                }
             }
-        }
-        """;
+            """;
+    }
 
     readonly GL _gl;
-    readonly uint _program, _vao, _vbo, _ibo;
-    readonly int _canvasLocation;
+    readonly uint _vao, _vbo, _ibo;
+
+    /// <summary>By texture count less one: the program that samples that many textures, and where its canvas size goes.</summary>
+    readonly uint[] _programs = new uint[DrawList.MaxTextures];
+    readonly int[] _canvasLocations = new int[DrawList.MaxTextures];
     readonly Texture?[] _bound = new Texture?[DrawList.MaxTextures];
     readonly Dictionary<int, GpuTexture> _textures = new();
     readonly List<int> _sweep = new();
@@ -95,8 +99,15 @@ public sealed class GlRenderer : IDisposable
     public GlRenderer(GL gl)
     {
         _gl = gl;
-        _program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource));
-        _canvasLocation = _gl.GetUniformLocation(_program, "uCanvas");
+        for (var n = 1; n <= DrawList.MaxTextures; n++)
+        {
+            var program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource(n)));
+            _programs[n - 1] = program;
+            _canvasLocations[n - 1] = _gl.GetUniformLocation(program, "uCanvas");
+            _gl.UseProgram(program);
+            for (var i = 0; i < n; i++)
+                _gl.Uniform1(_gl.GetUniformLocation(program, $"uTextures[{i}]"), i);
+        }
         _vao = _gl.GenVertexArray();
         _vbo = _gl.GenBuffer();
         _ibo = _gl.GenBuffer();
@@ -115,9 +126,6 @@ public sealed class GlRenderer : IDisposable
             _gl.EnableVertexAttribArray(3);
             _gl.VertexAttribPointer(3, 4, VertexAttribPointerType.UnsignedByte, false, stride, (void*)20);
         }
-        _gl.UseProgram(_program);
-        for (var i = 0; i < DrawList.MaxTextures; i++)
-            _gl.Uniform1(_gl.GetUniformLocation(_program, $"uTextures[{i}]"), i);
     }
 
     /// <summary>Draw calls issued by the last frame, masks included.</summary>
@@ -246,8 +254,12 @@ public sealed class GlRenderer : IDisposable
         _gl.Disable(EnableCap.CullFace);
         _gl.Enable(EnableCap.Blend);
         _gl.Disable(EnableCap.StencilTest);
-        _gl.UseProgram(_program);
-        _gl.Uniform2(_canvasLocation, canvasSize.X, canvasSize.Y);
+        for (var n = 0; n < _programs.Length; n++)
+        {
+            _gl.UseProgram(_programs[n]);
+            _gl.Uniform2(_canvasLocations[n], canvasSize.X, canvasSize.Y);
+        }
+        var program = -1;
         _gl.BindVertexArray(_vao);
         Array.Clear(_bound);
 
@@ -264,6 +276,11 @@ public sealed class GlRenderer : IDisposable
             var c = commands[i];
             if (c.IndexCount == 0)
                 continue;
+            if (c.TextureCount - 1 != program)
+            {
+                program = c.TextureCount - 1;
+                _gl.UseProgram(_programs[program]);
+            }
             for (var t = 0; t < c.TextureCount; t++)
             {
                 var texture = c.Textures[t];
@@ -526,6 +543,7 @@ public sealed class GlRenderer : IDisposable
         _gl.DeleteBuffer(_vbo);
         _gl.DeleteBuffer(_ibo);
         _gl.DeleteVertexArray(_vao);
-        _gl.DeleteProgram(_program);
+        foreach (var program in _programs)
+            _gl.DeleteProgram(program);
     }
 }
