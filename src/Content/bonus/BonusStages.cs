@@ -162,10 +162,11 @@ public static class BonusStages
             table.Rect.Place(0.5f, 0.5f, size, size);
             for (var i = 0; i < segments; i++)
             {
-                var angle = MathF.PI * 2 * i / segments;
+                // Segment i lies i segments anticlockwise of the top: turning the table by i segments brings it under the pointer.
+                var angle = -MathF.PI * 2 * i / segments;
                 var label = Text(table, "Segment" + i, prefix, TextStyle.Amount, 0.5f, 0.5f, 110, 40,
                     MathF.Sin(angle) * size * 0.38f, -MathF.Cos(angle) * size * 0.38f, size > 300 ? 28 : 24, out var text);
-                label.Rect.Rotation = 360f * i / segments;
+                label.Rect.Rotation = -360f * i / segments;
                 texts.Add(text);
             }
             var roulette = node.AddComponent(new Roulette { _table = table, spinSound = SlotSounds.SpinStart, touchSound = SlotSounds.CoinTick }) as Roulette;

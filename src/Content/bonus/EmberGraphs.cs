@@ -381,9 +381,10 @@ public static class EmberGraphs
         var scores = WheelSpins;
         for (var i = 0; i < scores.Length; i++)
         {
-            var angle = MathF.PI * 2 * i / scores.Length;
+            // Segment i lies i segments anticlockwise of the top: turning the table by i segments brings it under the pointer.
+            var angle = -MathF.PI * 2 * i / scores.Length;
             var label = Text(table, "Segment" + i, scores[i].ToString(System.Globalization.CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 90, 48, MathF.Sin(angle) * 150, -MathF.Cos(angle) * 150, 40, out _);
-            label.Rect.Rotation = 360f * i / scores.Length;
+            label.Rect.Rotation = -360f * i / scores.Length;
         }
         node.AddComponent(new Roulette { _table = table, spinSound = SlotSounds.SpinStart, touchSound = SlotSounds.CoinTick, touchCount = scores.Length });
         var pointer = Kit.Image("Pointer", "kit/star", 64, 64);

@@ -18,6 +18,7 @@ public sealed class EventSystem
     Node? _hover;
     Node? _dragTarget;
     bool _pressed;
+    long _releasedFrame = -1;
     bool _dragStepDue;
 
     internal EventSystem(Runtime runtime, CanvasDrawer drawer)
@@ -43,6 +44,9 @@ public sealed class EventSystem
 
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _pressed;
+
+    /// <summary>Whether a press is on the screen this frame: the pointer is down, or it came up in this frame (its click is being handled).</summary>
+    public bool IsTouching => _pressed || _releasedFrame == _runtime.Time.FrameCount;
 
     /// <summary>Queues an event from the host; it is handled at the next frame's input step.</summary>
     public void Push(InputEvent e) => _queue.Enqueue(e);
@@ -144,6 +148,7 @@ public sealed class EventSystem
         if (!_pressed)
             return;
         _pressed = false;
+        _releasedFrame = _runtime.Time.FrameCount;
         _dragStepDue = false;
         var press = _pointer.PointerPress;
         if (press is not null && !press.IsDestroyed)

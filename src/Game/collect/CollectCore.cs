@@ -28,6 +28,17 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
 
     public bool hasAbility => _hasAbility;
 
+    /// <summary>The slot's idle watcher learns from the collection whether a pack is being opened.</summary>
+    public CollectCore() => SlotGame.Slot.SlotAutoBonus.cardPackWindow = openedPack;
+
+    /// <summary>The card-pack opening window while one is open.</summary>
+    static WindowBase? openedPack() =>
+        WindowManager.instance is { } windows
+        && windows._windowDic.TryGetValue(nameof(WindowName.Name.CollectBookOpenCardPack), out var loader)
+        && loader.windowObject is { } node && !Orlia.Engine.Node.IsGone(node)
+            ? node.GetComponent<WindowBase>()
+            : null;
+
     public BuffCore buffCore => GameManager.getCore<BuffCore>();
 
     static UserData? user => GameManager.userData;

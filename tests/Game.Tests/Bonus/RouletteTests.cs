@@ -40,7 +40,7 @@ public sealed class RouletteTests : EngineFixture
     [Fact]
     public void The_default_stop_curve_has_the_area_the_stop_time_is_measured_by()
     {
-        var area = SpeedCurve.AreaUnderCurve(new RouletteSetting().StopSpeedcurve, 0, 1, 0.01f);
+        var area = AnimationCurveExter.AreaUnderCurve(new RouletteSetting().StopSpeedcurve, 0, 1, 0.01f);
         Assert.InRange(area, 0.49f, 0.5f);
     }
 }

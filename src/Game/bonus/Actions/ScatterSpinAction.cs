@@ -178,9 +178,8 @@ public class ScatterSpinAction : BonusFSMAction
         Runtime.Current.Log(LogType.Log, "spin");
         stopAllLineEffect();
         isFistSpin = false;
-        var command = ServicesManager.send<SpinService>(new Dictionary<string, object> { ["coin"] = GameManager.userData?.coin ?? 0 }, null);
-        command?.addOneShot(ServicesEventName.Complete, spinResult);
-        BonusRecovery.onFailure(command, () => BonusRecovery.recover(_slotManager, "a free spin was refused"));
+        BonusRecovery.send<SpinService>(_slotManager, new Dictionary<string, object> { ["coin"] = GameManager.userData?.coin ?? 0 },
+            reply => spinResult(new EventData { data = reply }), "a free spin was refused");
         manager.dispatchEvent(SlotEvent.StartSpin, manager.totalbetValue);
         if (_slot is not null)
             _slot.spinOnCompleteFunction = spinOnComplete;

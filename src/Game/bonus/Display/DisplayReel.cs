@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Halvorin;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.Audio;
 using Orlia.Rules;
 
@@ -15,11 +16,11 @@ public class DisplayReelSetting
     public float stopOverDistance = 0.2f;
     public float stopMinDistance = 10;
     public float beginTime = 1;
-    public SpeedCurve beginSpeedCurve = new((0, 0), (1, 1));
+    public Curve beginSpeedCurve = Curve.Linear(0, 0, 1, 1);
     public float stopTime = 2;
-    public SpeedCurve stopPosCurve = new((0, 0), (1, 1));
+    public Curve stopPosCurve = Curve.Linear(0, 0, 1, 1);
     public float rebonudTime = 1;
-    public SpeedCurve RebonudPosCurve = new((0, 0), (1, 0));
+    public Curve RebonudPosCurve = Curve.Linear(0, 0, 1, 0);
     public float exceptMaxSpeed = 15;
 }
 

@@ -374,7 +374,7 @@ public class BonusFSM : Component, ISlotMode, IWinResult
             return;
         _reported = true;
         var manager = slotManager;
-        var command = ServicesManager.send<SlotModeCompleteService>(record, reply =>
+        BonusRecovery.send<SlotModeCompleteService>(manager, record, reply =>
         {
             if (reply is not List<SlotManager.ModeData> { Count: > 0 } list)
             {
@@ -382,8 +382,7 @@ public class BonusFSM : Component, ISlotMode, IWinResult
                 return;
             }
             handle(manager, list);
-        });
-        BonusRecovery.onFailure(command, () => BonusRecovery.recover(manager, "the bonus result was refused"));
+        }, "the bonus result was refused");
     }
 
     /// <summary>Credits the reply's amount; a reply that arrives after the machine was left credits only the player.</summary>

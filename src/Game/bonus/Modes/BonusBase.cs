@@ -37,7 +37,7 @@ public static class BonusReport
 {
     public static void send(SlotManager manager, object body, Action<SlotManager?, List<SlotManager.ModeData>> handle)
     {
-        var command = ServicesManager.send<SlotModeCompleteService>(body, reply =>
+        BonusRecovery.send<SlotModeCompleteService>(manager, body, reply =>
         {
             if (reply is not List<SlotManager.ModeData> { Count: > 0 } list)
             {
@@ -45,8 +45,7 @@ public static class BonusReport
                 return;
             }
             handle(manager.IsDestroyed ? null : manager, list);
-        });
-        BonusRecovery.onFailure(command, () => BonusRecovery.recover(manager, "the bonus result was refused"));
+        }, "the bonus result was refused");
     }
 
     /// <summary>The amount the server paid: its mode-3 entry, else the first entry's.</summary>

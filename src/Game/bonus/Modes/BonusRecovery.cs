@@ -1,4 +1,3 @@
-using Halvorin.Events;
 using Halvorin.Services;
 using Orlia.Engine;
 using SlotGame.Services;
@@ -12,6 +11,17 @@ namespace SlotGame.Slot;
 /// </summary>
 public static class BonusRecovery
 {
+    /// <summary>
+    /// Sends a command of a bonus or free-spin round. The reply goes to <paramref name="answered"/>; a
+    /// refusal of this very call (not of another caller's) recovers the machine of <paramref name="manager"/>.
+    /// </summary>
+    public static T? send<T>(SlotManager? manager, object body, Action<object?> answered, string refused) where T : Service
+    {
+        var command = ServicesManager.get<T>();
+        command?.call(body, answered, _ => recover(manager, refused));
+        return command;
+    }
+
     /// <summary>Re-enters the machine of <paramref name="manager"/> when it is still the scene's; otherwise only refreshes the player.</summary>
     public static void recover(SlotManager? manager, string reason)
     {
@@ -20,22 +30,7 @@ public static class BonusRecovery
         ServicesManager.send<UserDataService>(null, _ =>
         {
             if (slotId != 0 && GameManager.getSceenControl<SlotManager>() == manager)
-                GameManager.openSlot(slotId, "bonus");
+                GameManager.reenterSlot(slotId);
         });
-    }
-
-    /// <summary>Listens for the failure of the call just sent, once.</summary>
-    public static void onFailure(Service? command, Action failed)
-    {
-        if (command is null)
-            return;
-        Action<EventData>? listener = null;
-        listener = _ =>
-        {
-            command.removeEventListener(ServicesEventName.Error, listener!);
-            failed();
-        };
-        command.addEventListener(ServicesEventName.Error, listener);
-        command.addEventListener(ServicesEventName.Complete, _ => command.removeEventListener(ServicesEventName.Error, listener));
     }
 }

@@ -106,8 +106,8 @@ public class ScatterBase : SlotSpinBase, ISlotMode, IWinResult
     }
 
     /// <summary>A refused free spin leaves the reels turning: the machine is entered again and resumes the round the server kept.</summary>
-    protected override void onSpinSent(Halvorin.Services.Service? command) =>
-        BonusRecovery.onFailure(command, () => BonusRecovery.recover(_slotManager, "a free spin was refused"));
+    protected override void sendFreeSpin(Dictionary<string, object> body) =>
+        BonusRecovery.send<SlotGame.Services.SpinService>(_slotManager, body, reply => spinResult(new EventData { data = reply }), "a free spin was refused");
 
     /// <summary>A free spin credits the entry's data alone.</summary>
     public override void addMoney(int modeID, ref long money)
@@ -186,6 +186,9 @@ public class Scatter108 : ScatterBase
     public List<Node> RScatters = [];
     public List<Node> AllScattes = [];
 
+    /// <summary>Whether every share is on its comet: the first free spin waits for it.</summary>
+    public bool sharesShown;
+
     BonusSetObjectToSymbol? layer => controlItem?.GetComponent<BonusSetObjectToSymbol>() ?? controlItem?.GetComponentsInChildren<BonusSetObjectToSymbol>(true).FirstOrDefault();
 
     public override void init(int modeID)
@@ -195,14 +198,14 @@ public class Scatter108 : ScatterBase
             return;
         if (_slotManager.isFirst)
         {
-            _slotManager.setSlotGameAnimatorModeAction(3);
+            sharesDone();
             return;
         }
         if (_slotManager.bingoData is { } shown && bingoHandler?.createBingoData(shown.reelsResult, false) is { } again)
             _slotManager.bingoData = again;
         if (layer is not { } set || ScatterTemplate is null)
         {
-            _slotManager.setSlotGameAnimatorModeAction(3);
+            sharesDone();
             return;
         }
         AllScattes = set.setObjectToReel(9, ScatterTemplate);
@@ -221,7 +224,7 @@ public class Scatter108 : ScatterBase
         AllScattes.Sort(new LeftTopComparer());
         if (AllScattes.Count == 0)
         {
-            _slotManager?.setSlotGameAnimatorModeAction(3);
+            sharesDone();
             yield break;
         }
         var shares = MathUtility.CountRandConpose(1, 9, _totalFreeSpinTime, AllScattes.Count);
@@ -242,20 +245,42 @@ public class Scatter108 : ScatterBase
                     if (done)
                         return;
                     done = true;
-                    _slotManager?.setSlotGameAnimatorModeAction(3);
+                    sharesDone();
                 });
                 item?.setScore(shares[i]);
                 if (item is null)
-                    _slotManager?.setSlotGameAnimatorModeAction(3);
+                    sharesDone();
             }
         }
+    }
+
+    void sharesDone()
+    {
+        sharesShown = true;
+        _slotManager?.setSlotGameAnimatorModeAction(3);
     }
 
     public override void open()
     {
         initBingoHandler();
         initSlot();
+        StartRoutine(startWhenShared());
+    }
+
+    /// <summary>The shares show first; then the slot's animator moves to this mode's state and the comets go.</summary>
+    IEnumerator startWhenShared()
+    {
+        while (!sharesShown)
+            yield return null;
         _slotManager?.waitSlotModeAnimEnd(_modeName, StartScatter);
+    }
+
+    /// <summary>The tiles stand on the panel, which outlives the round: they go with it.</summary>
+    protected override void OnDestroy()
+    {
+        layer?.clear(9);
+        layer?.clear(11);
+        base.OnDestroy();
     }
 
     public void StartScatter()

@@ -1,43 +1,9 @@
 using System.Collections;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.Audio;
 
 namespace SlotGame.Slot;
-
-/// <summary>An authored curve over 0..1: straight lines between keys, holding the end values outside them.</summary>
-public sealed class SpeedCurve
-{
-    public List<(float Time, float Value)> keys = [];
-
-    public SpeedCurve(params (float, float)[] points) => keys = [.. points.OrderBy(p => p.Item1)];
-
-    public float Evaluate(float t)
-    {
-        if (keys.Count == 0)
-            return 0;
-        if (t <= keys[0].Time)
-            return keys[0].Value;
-        for (var i = 1; i < keys.Count; i++)
-        {
-            if (t <= keys[i].Time)
-            {
-                var (t0, v0) = keys[i - 1];
-                var (t1, v1) = keys[i];
-                return t1 <= t0 ? v1 : v0 + (v1 - v0) * (t - t0) / (t1 - t0);
-            }
-        }
-        return keys[^1].Value;
-    }
-
-    /// <summary>Right Riemann sum of the curve from start to end in steps of interval.</summary>
-    public static float AreaUnderCurve(SpeedCurve curve, float start, float end, float interval)
-    {
-        float area = 0;
-        for (var t = start + interval; t <= end + interval * 0.5f; t += interval)
-            area += curve.Evaluate(t) * interval;
-        return area;
-    }
-}
 
 /// <summary>The tuning of a wheel: its speed-up and slow-down curves and stop distances.</summary>
 public sealed class RouletteSetting
@@ -52,9 +18,9 @@ public sealed class RouletteSetting
     public float maxStopOverRotation = 30;
     public float minStopOverRotation = 10;
     public float StartTime = 1;
-    public SpeedCurve StartSpeedcurve = new((0, 0), (1, 1));
+    public Curve StartSpeedcurve = Curve.Linear(0, 0, 1, 1);
     public float MaxSpeedTime = 1;
-    public SpeedCurve StopSpeedcurve = new((0, 1), (1, 0));
+    public Curve StopSpeedcurve = Curve.Linear(0, 1, 1, 0);
 }
 
 /// <summary>
@@ -206,7 +172,7 @@ public class Roulette : Component
             while (d > -s.minStopAngle)
                 d -= 360;
         }
-        var area = SpeedCurve.AreaUnderCurve(s.StopSpeedcurve, 0, 1, 0.01f);
+        var area = AnimationCurveExter.AreaUnderCurve(s.StopSpeedcurve, 0, 1, 0.01f);
         var o = s.minStopOverRotation + (float)Halvorin.Host.random.NextDouble() * (s.maxStopOverRotation - s.minStopOverRotation);
         _angle = b;
         var stopTime = (d + o) / (area * s.maxSpeed);
@@ -215,7 +181,7 @@ public class Roulette : Component
         var first = true;
         while (t <= stopTime)
         {
-            var position = b + SpeedCurve.AreaUnderCurve(s.StopSpeedcurve, 0, t / stopTime, 0.01f) * s.maxSpeed * stopTime;
+            var position = b + AnimationCurveExter.AreaUnderCurve(s.StopSpeedcurve, 0, t / stopTime, 0.01f) * s.maxSpeed * stopTime;
             if (!first)
                 chanckTouch(position - _angle);
             first = false;

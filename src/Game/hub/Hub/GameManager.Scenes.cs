@@ -51,6 +51,18 @@ public partial class GameManager
         SceneSwitch.openLoading();
     }
 
+    /// <summary>
+    /// Loads the slot that is open afresh, in the mode it was entered with: its enter-slot reply then
+    /// resumes whatever the server holds unfinished there. Nothing happens when another scene is open.
+    /// </summary>
+    public static void reenterSlot(int slotId)
+    {
+        if (nowSceneConfig.name != slotId.ToString(CultureInfo.InvariantCulture))
+            return;
+        StopPopupAction();
+        SceneSwitch.openLoading();
+    }
+
     public static void openLobby(bool openLoading)
     {
         StopPopupAction();

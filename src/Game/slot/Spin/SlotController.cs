@@ -26,8 +26,9 @@ public sealed class SlotController : ComponentEventDispatcher
     public Vector3 lastTourchPos;
     public Vector3 fakerTouchPos;
 
-    /// <summary>Where the pointer last went down, in canvas units; null while no press is known.</summary>
-    public static Func<Vector2?> touchPosition = () => null;
+    /// <summary>Where the press on the screen now is, in canvas units; null while nothing presses.</summary>
+    static Vector2? touchPosition() =>
+        Runtime.HasCurrent && Runtime.Current.Events is { IsTouching: true } events ? events.PointerPosition : null;
 
     protected override void Start()
     {

@@ -71,9 +71,7 @@ public abstract class SlotSpinBase : Component
         isDuringSpin = true;
         _slot?.startSpin();
         stopAllLineEffect();
-        var command = ServicesManager.send<SpinService>(new Dictionary<string, object> { ["coin"] = GameManager.userData?.coin ?? 0 }, null);
-        command?.addEventListener(ServicesEventName.Complete, spinResult);
-        onSpinSent(command);
+        sendFreeSpin(new Dictionary<string, object> { ["coin"] = GameManager.userData?.coin ?? 0 });
         _slotManager?.dispatchEvent(SlotEvent.StartSpin, _slotManager.totalbetValue);
         if (_slot is not null)
             _slot.spinOnCompleteFunction = spinOnComplete;
@@ -95,9 +93,11 @@ public abstract class SlotSpinBase : Component
         _slot?.setReelsResultData(window, expect);
     }
 
-    /// <summary>Called with every spin command as it is sent.</summary>
-    protected virtual void onSpinSent(Service? command)
+    /// <summary>Sends a free spin whose reply comes to <see cref="spinResult"/>; a mode that can recover a refusal sends it its own way.</summary>
+    protected virtual void sendFreeSpin(Dictionary<string, object> body)
     {
+        var command = ServicesManager.send<SpinService>(body, null);
+        command?.addEventListener(ServicesEventName.Complete, spinResult);
     }
 
     /// <summary>Called with every spin reply before it is stored.</summary>
