@@ -73,7 +73,8 @@ public sealed class MachinePieceJourneys
         // The round waits for its start: no spin goes before it, the machine shows the round's own state.
         game.WaitFor(() => game.Shows("StartButton"), "the round's start window");
         var round = slot.slotModeObject!.GetComponent<Scatter102>()!;
-        Assert.Equal("12", Journey.Find<ScatterStartEffect>()!.spinTimesText!.Value);
+        var startWindow = round.Node.GetComponentInChildren<ScatterStartEffect>(includeInactive: true)!;
+        game.WaitFor(() => startWindow.spinTimesText!.Value == "12", "the round's spins on its start window");
         game.Wait(2);
         Assert.Equal("scatter102", state(slot));
         Assert.Equal(12, round._nowSpinTime);
@@ -133,7 +134,14 @@ public sealed class MachinePieceJourneys
         game.WaitFor<SymbolPayout>();
         var crown = Journey.FindAll<SymbolPayout>().Single(p => p.payoutDic.ContainsKey(9));
         Assert.Equal(atBet(), crown.PayoutText!.Value);
-        var facts = Journey.Find<SpecialFunction101>()!;
+        // The round's numbers stand on the last page.
+        var facts = Journey.FindAll<PayTable>().Single().Node.GetComponentInChildren<SpecialFunction101>(includeInactive: true)!;
+        game.WaitFor(() =>
+        {
+            if (!facts.Node.ActiveInHierarchy)
+                game.PressIfShown("NextButton");
+            return facts.Node.ActiveInHierarchy && facts._dayText!.Value.Length > 0;
+        }, "the features page");
         Assert.Equal("12", facts._dayText!.Value);
         Assert.Equal("5", facts._d3jpText!.Value);
         Assert.Equal(NumberUtility.NumberAddPoint(GameManager.slotsData.linesDatas[setting.ruleConfig[0].linesId].lines.Count), facts._d7jpText!.Value);

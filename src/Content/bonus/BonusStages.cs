@@ -102,6 +102,8 @@ public static class BonusStages
     static Node PearlSpins()
     {
         var node = FreeSpins<Scatter102>("Scatter102", 31);
+        // The round's own rule, the one the server plays it by: in it the sticky pearl holds.
+        node.GetComponent<Scatter102>()!.ruleConfigIndex = 1;
         FreeSpinStart.Window("PEARL FREE SPINS", "bonus_pearl_spins", Coral).SetParent(node);
         var covers = Kit.Node("StickyPearls", node);
         covers.Rect.Fill();

@@ -185,6 +185,13 @@ public static class SlotHud
             maxLook.SetActive(false);
             maxButton.value = true;
         };
+        // The first bet is chosen before the panel listens: the machine's entry shows where it stands.
+        totalBet._betIsNotMaxEvent[SlotEvent.Initialize] = () =>
+        {
+            var atMost = GameManager.getSceenControl<SlotManager>() is { betList.Count: > 0 } slot && slot.totalbetValue == slot.betList[^1];
+            maxLook.SetActive(atMost);
+            maxButton.value = !atMost;
+        };
         // The controls lock only after the lines, so the bet locks as the spin starts.
         totalBet._betIsNotMaxEvent[SlotEvent.StartSpin] = () => totalBet.interactable = false;
         totalBet._betIsNotMaxEvent[SlotEvent.UnLockAllBtn] = () => totalBet.interactable = true;
