@@ -40,18 +40,18 @@ public static class HudCounters
         if (look.Scatter <= 0)
             return;
         var row = Kit.Node("ScatterPips", machine);
-        row.Rect.Place(0.5f, 0, 120, 30, 0, 0);
+        row.Rect.Place(0.5f, 0, 140, 34, 0, -2);
         var pips = new List<(Image Off, Image On)>();
         for (var i = 0; i < 3; i++)
         {
-            var off = Kit.Image("Pip" + i, look.SymbolArt(look.Scatter), 28, 28);
+            var off = Kit.Image("Pip" + i, look.SymbolArt(look.Scatter), 34, 34);
             off.SetParent(row);
-            off.Rect.Place(0.5f, 0.5f, 28, 28, (i - 1) * 36);
+            off.Rect.Place(0.5f, 0.5f, 34, 34, (i - 1) * 44);
             var offImage = off.GetComponent<Image>()!;
-            offImage.Color = new Color(0.35f, 0.35f, 0.45f, 0.8f);
-            var on = Kit.Image("Lit", "effects/win_cell", 40, 40);
+            offImage.Color = new Color(0.55f, 0.55f, 0.65f, 0.85f);
+            var on = Kit.Image("Lit", "effects/win_cell", 50, 50);
             on.SetParent(off);
-            on.Rect.Place(0.5f, 0.5f, 40, 40);
+            on.Rect.Place(0.5f, 0.5f, 50, 50);
             var onImage = on.GetComponent<Image>()!;
             onImage.Material = Material.Additive;
             on.SetActive(false);
@@ -66,7 +66,7 @@ public static class HudCounters
                 {
                     var lit = i < count;
                     pips[i].On.Node.SetActive(lit);
-                    pips[i].Off.Color = lit ? Color.White : new Color(0.35f, 0.35f, 0.45f, 0.8f);
+                    pips[i].Off.Color = lit ? Color.White : new Color(0.55f, 0.55f, 0.65f, 0.85f);
                 }
             },
         });

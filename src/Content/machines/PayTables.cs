@@ -135,9 +135,9 @@ public static class PayTables
     /// <summary>What the symbol's best count pays at the chosen bet, in the tile's corner.</summary>
     static void atBet(Node tile, int symbol, int row, int index)
     {
-        var label = Kit.Label("AtBet", "", TextStyle.Amount, 96, 26, out var text, 20);
+        var label = Kit.Label("AtBet", "", TextStyle.Amount, 72, 24, out var text, 18);
         label.SetParent(tile);
-        label.Rect.Place(1, 0, 96, 26, 0, 4);
+        label.Rect.Place(1, 0, 72, 24, 0, -2);
         text.Color = Palette.Gold;
         tile.AddComponent<SymbolsEvents>();
         tile.AddComponent(new SymbolPayout { CountBet = true, paytableId = row, payoutDic = new IntIntDictionary { [symbol] = index }, PayoutText = text });
@@ -216,18 +216,19 @@ public static class CoralFacts
     public static void Build(Node features, SlotSetting? setting)
     {
         var row = Kit.Node("Facts", features);
-        row.Rect.Place(0.5f, 1, 840, 96, 0, -6);
+        // Between the page arrows, under the feature lines.
+        row.Rect.Place(0.5f, 1, 720, 80, 0, 46);
         Text fact(int i, string id, string english)
         {
-            var well = Kit.Panel(260, 96, "kit/well", "Fact" + i);
+            var well = Kit.Panel(220, 80, "kit/well", "Fact" + i);
             well.SetParent(row);
-            well.Rect.Place(0.5f, 0.5f, 260, 96, (i - 1) * 280);
-            var value = Kit.Label("Value", "", TextStyle.Amount, 240, 48, out var valueText, 40);
+            well.Rect.Place(0.5f, 0.5f, 220, 80, (i - 1) * 245);
+            var value = Kit.Label("Value", "", TextStyle.Amount, 200, 40, out var valueText, 34);
             value.SetParent(well);
-            value.Rect.Place(0.5f, 0, 240, 48, 0, 6);
-            var caption = Kit.Label("Caption", "", TextStyle.Caption, 240, 28, out var captionText, 17);
+            value.Rect.Place(0.5f, 0, 200, 40, 0, 4);
+            var caption = Kit.Label("Caption", "", TextStyle.Caption, 200, 26, out var captionText, 16);
             caption.SetParent(well);
-            caption.Rect.Place(0.5f, 1, 240, 28, 0, -8);
+            caption.Rect.Place(0.5f, 1, 200, 26, 0, -6);
             captionText.Value = english;
             caption.AddComponent(new SlotGame.SetStringToText { _stringId = id });
             return valueText;

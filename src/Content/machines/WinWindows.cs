@@ -249,18 +249,18 @@ public static class WinWindows
     public static Node FreeSpins(MachineLook look)
     {
         var root = frame("FreeSpinsWindow", out var body, waitInLoop: true);
-        var plate = Kit.Image("Plate", Kit.InLanguage("effects/free_spins"), 800, 320);
+        var plate = Kit.Image("Plate", Kit.InLanguage("effects/free_spins"), 700, 280);
         plate.SetParent(body);
-        plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -60);
+        plate.Rect.Place(0.5f, 0.5f, 700, 280, 0, -112);
         var custom = Kit.Label("Round", "", TextStyle.Label, 700, 40, out var customText, 30);
         custom.SetParent(body);
-        custom.Rect.Place(0.5f, 0.5f, 700, 40, 0, 90);
-        var count = Kit.Label("Spins", "", TextStyle.Title, 300, 80, out var countText, 72);
+        custom.Rect.Place(0.5f, 0.5f, 700, 40, 0, 48);
+        var count = Kit.Label("Spins", "", TextStyle.Title, 200, 76, out var countText, 64);
         count.SetParent(body);
-        count.Rect.Place(0.5f, 0.5f, 300, 80, -90, 150);
-        var caption = Kit.Label("Caption", "", TextStyle.Title, 320, 60, out var captionText, 44);
+        count.Rect.Place(0.5f, 0.5f, 200, 76, -100, 104);
+        var caption = Kit.Label("Caption", "", TextStyle.Title, 360, 60, out var captionText, 42);
         caption.SetParent(body);
-        caption.Rect.Place(0.5f, 0.5f, 320, 60, 110, 154);
+        caption.Rect.Place(0.5f, 0.5f, 360, 60, 90, 106);
         captionText.Value = "FREE SPINS";
         caption.AddComponent(new AuthoredText { authored = "FREE SPINS" });
         var button = collect(root, body, "START");
