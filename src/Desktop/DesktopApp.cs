@@ -62,6 +62,15 @@ public sealed unsafe class DesktopApp : IDisposable
     /// <summary>Draw calls of the last rendered frame.</summary>
     public int DrawCalls => _renderer.DrawCalls;
 
+    /// <summary>Runs on the main thread after each frame; tools that measure the window drive it from here.</summary>
+    public Action? FrameDone { get; set; }
+
+    /// <summary>Share of the window's pixels the last frame drawn drew again.</summary>
+    public float DrawnShare => _renderer.DrawnShare;
+
+    /// <summary>Frames that drew and swapped; the others showed exactly what was on screen already.</summary>
+    public long FramesPresented { get; private set; }
+
     /// <summary>Asks the loop to end after the current frame; safe from any thread.</summary>
     public void RequestQuit() => _quit = true;
 
@@ -123,8 +132,12 @@ public sealed unsafe class DesktopApp : IDisposable
             last = frameStart;
             var list = _runtime.Draw();
             var (pw, ph) = _window.PixelSize;
-            _renderer.Render(list, pw, ph, RectTransform.CanvasSize);
-            _window.Swap();
+            if (_renderer.Present(list, pw, ph, RectTransform.CanvasSize))
+            {
+                _window.Swap();
+                FramesPresented++;
+            }
+            FrameDone?.Invoke();
             Pace(frameStart);
         }
         GameEntry.Stop?.Invoke(_runtime);
@@ -157,6 +170,10 @@ public sealed unsafe class DesktopApp : IDisposable
                 return;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
                 UpdateViewport();
+                _renderer.ShowAgain();
+                return;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                _renderer.ShowAgain();
                 return;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED or SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
                 if (!_minimised)
@@ -171,6 +188,7 @@ public sealed unsafe class DesktopApp : IDisposable
                     _minimised = false;
                     _runtime.Pause(false);
                 }
+                _renderer.ShowAgain();
                 return;
             case SDL_EventType.SDL_EVENT_LOCALE_CHANGED:
                 _host.RefreshLocale();

@@ -143,4 +143,62 @@ public sealed class RendererTests
         for (var i = 0; i < 10; i++)
             Assert.True(p.Is(i * 32 + 16, 20, new Color(i * 25 / 255f, 200 / 255f, 0)), $"quad {i}: " + p.Describe(i * 32 + 16, 20));
     }
+    /// <summary>Frames in a row, each built from a few changes to the one before; the last two are the same.</summary>
+    static readonly (string Change, Action<DrawList, Texture> Build)[] Frames =
+    [
+        ("first", (l, t) => Scene(l, t, glintX: 40, coinY: 60, extra: false, tint: 1f, maskX: 200)),
+        ("a glint moves", (l, t) => Scene(l, t, glintX: 56, coinY: 60, extra: false, tint: 1f, maskX: 200)),
+        ("a coin appears in the middle of the list", (l, t) => Scene(l, t, glintX: 56, coinY: 60, extra: true, tint: 1f, maskX: 200)),
+        ("a clipped coin falls and changes colour", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: true, tint: 0.5f, maskX: 200)),
+        ("the coin goes and the mask moves", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230)),
+        ("a texture's pixels change under the same list", (l, t) =>
+        {
+            t.Pixels[0] = 40;
+            t.MarkChanged(0, 0, 1, 1);
+            Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230);
+        }),
+        ("nothing changes", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230)),
+    ];
+
+    static void Scene(DrawList list, Texture art, float glintX, float coinY, bool extra, float tint, float maskX)
+    {
+        list.Quad(art, Material.Tint, new(0, 0), new(320, 0), new(320, 180), new(0, 180), 0, 0, 1, 1, Color.White.Packed);
+        Rect(list, glintX, 20, 12, 30, new Color(1, 1, 0.6f, 0.7f), Material.Additive);
+        if (extra)
+            Rect(list, 150, 120, 20, 20, new Color(0.9f, 0.7f, 0.1f));
+        list.Clip = new Rect(100, 40, 80, 60);
+        Rect(list, 110, coinY, 30, 30, new Color(tint, 0.2f, 0.9f));
+        list.Clip = null;
+        Rect(list, maskX, 60, 50, 50, Color.White, kind: DrawKind.PushMask);
+        list.MaskDepth = 1;
+        Rect(list, 180, 40, 140, 100, new Color(0.2f, 0.8f, 0.3f));
+        Rect(list, maskX, 60, 50, 50, Color.White, kind: DrawKind.PopMask);
+        list.MaskDepth = 0;
+        Rect(list, 0, 160, 320, 20, new Color(0.1f, 0.1f, 0.1f, 0.8f));
+    }
+
+    [DisplayFact]
+    public void A_kept_frame_redrawn_where_it_changed_equals_the_whole_frame_drawn_afresh()
+    {
+        using var session = new OffscreenSession(320, 180);
+        session.Renderer.ClearColor = new Vector4(0, 0, 0, 1);
+        var art = new Texture(2, 2);
+        art.Pixels.AsSpan().Fill(180);
+        art.MarkChanged();
+        var list = new DrawList();
+        for (var i = 0; i < Frames.Length; i++)
+        {
+            var (change, build) = Frames[i];
+            list.Clear();
+            build(list, art);
+            var drawn = session.Present(list, Canvas);
+            var kept = session.ReadPixels();
+            var share = session.Renderer.DrawnShare;
+            session.Render(list, Canvas);
+            Assert.True(kept.AsSpan().SequenceEqual(session.ReadPixels()), $"{change}: the kept frame differs from a fresh one");
+            Assert.Equal(change != "nothing changes", drawn);
+            if (change is "a glint moves" or "a clipped coin falls and changes colour")
+                Assert.True(share < 0.2f, $"{change}: redrew {share:P0} of the frame");
+        }
+    }
 }

@@ -18,7 +18,7 @@ public static class BenchCommand
 {
     static readonly Vector2 Canvas = new(1280, 720);
 
-    /// <summary>Every figure, or one group of them: reference, machine, windows, spin or game.</summary>
+    /// <summary>Every figure, or one group of them: reference, machine, windows, spin, cores or game.</summary>
     public static int Run(string[] args)
     {
         var only = args.Length > 0 ? args[0] : null;
@@ -34,6 +34,7 @@ public static class BenchCommand
             return 1;
         }
         double? idleMachine = null;
+        int? busiestMachine = null;
         using (session)
         {
             var scene = ReferenceScene();
@@ -48,6 +49,7 @@ public static class BenchCommand
                         System.Console.Error.WriteLine($"machine {m.Id}: frame {m.FrameMs:0.###} ms, cpu {m.CpuMs:0.###} ms, reference {m.ReferenceMs:0.###} ms, {m.DrawCalls} draw calls, {m.Spins} spins, idle {m.IdleBytes:0.###} bytes");
                     var busiest = machines.MaxBy(m => m.FrameMs / m.ReferenceMs)!;
                     Print("busiest_machine", busiest.Id);
+                    busiestMachine = busiest.Id;
                     Print("frame_ratio", busiest.FrameMs / busiest.ReferenceMs);
                     Print("cpu_ratio", machines.Max(m => m.CpuMs / m.ReferenceMs));
                     Print("draw_calls", machines.Max(m => m.DrawCalls));
@@ -72,6 +74,21 @@ public static class BenchCommand
             var spin = BenchSpin.MeasureAsync().GetAwaiter().GetResult();
             System.Console.Error.WriteLine($"spin: {spin.SpinMs:0.###} ms, bare post {spin.BareMs:0.###} ms");
             Print("spin_ratio", spin.SpinMs / spin.BareMs);
+        }
+        if (Wanted("cores"))
+        {
+            // The busiest machine of this run, or the first one when only this group runs.
+            if (BenchCores.Measure(busiestMachine ?? MachineLook.All[0].Id) is { } cores)
+            {
+                Print("idle_cores", cores.IdleCores);
+                Print("idle_fps", cores.IdleFps);
+                Print("spin_cores", cores.SpinCores);
+                Print("spin_fps", cores.SpinFps);
+            }
+            else
+            {
+                System.Console.Error.WriteLine("The window's own process failed; the core figures are missing.");
+            }
         }
         if (!Wanted("game"))
         {

@@ -104,7 +104,7 @@ public static class BenchGame
         return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
-    static void NewPlayer(HeadlessGame game)
+    internal static void NewPlayer(HeadlessGame game)
     {
         Until(game, () => HeadlessGame.WindowOpen("MobileLogInWindow"));
         Press(game, "GuestButton");
@@ -139,7 +139,7 @@ public static class BenchGame
     }
 
     /// <summary>From the lobby into a machine until its controls unlock, then home to the lobby again.</summary>
-    static void RoundTrip(HeadlessGame game, int machine)
+    internal static void RoundTrip(HeadlessGame game, int machine)
     {
         var scene = machine.ToString(CultureInfo.InvariantCulture);
         GameManager.openSlot(machine, 1, "Lobby");

@@ -12,6 +12,7 @@ public static class Program
         ["bench"] = args => Task.FromResult(BenchCommand.Run(args)),
         ["bench-bare"] = _ => Task.FromResult(BenchCommand.Bare()),
         ["bench-game"] = _ => BenchGame.ChildAsync(),
+        ["bench-cores"] = BenchCores.ChildAsync,
         ["kills"] = KillsCommand.RunAsync,
         ["kills-child"] = KillsCommand.PlayAsync,
     };

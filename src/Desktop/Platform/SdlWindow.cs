@@ -21,6 +21,7 @@ public sealed unsafe class SdlWindow : IDisposable
     public SdlWindow(string title, int width, int height, bool hidden = false)
     {
         NativeHeap.Configure();
+        SoftwareDriver.Configure();
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new WindowUnavailableException("Orlia needs a graphical display and found none: run it from a desktop session or set DISPLAY.");
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);

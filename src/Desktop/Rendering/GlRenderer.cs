@@ -35,43 +35,47 @@ public sealed class GlRenderer : IDisposable
     // Textures and vertex colours are premultiplied here. Additive light is premultiplied colour
     // with no alpha, which the shared blend adds to what is below. Overlay blends as 2 * src * dst,
     // so the shader moves the colour towards mid grey as it grows transparent, which leaves dst
-    // unchanged. Sampler arrays may only take constant indices in this GLSL version, hence the chain.
-    const string FragmentSource = """
-        #version 330 core
-        in vec2 vUv;
-        in vec4 vColor;
-        flat in int vSlot;
-        flat in int vMode;
-        uniform sampler2D uTextures[8];
-        out vec4 fragColor;
-        vec4 sampleSlot() {
-            if (vSlot == 0) return texture(uTextures[0], vUv);
-            if (vSlot == 1) return texture(uTextures[1], vUv);
-            if (vSlot == 2) return texture(uTextures[2], vUv);
-            if (vSlot == 3) return texture(uTextures[3], vUv);
-            if (vSlot == 4) return texture(uTextures[4], vUv);
-            if (vSlot == 5) return texture(uTextures[5], vUv);
-            if (vSlot == 6) return texture(uTextures[6], vUv);
-            return texture(uTextures[7], vUv);
-        }
-        void main() {
-            vec4 c = sampleSlot() * vColor;
-            if (vMode == 1) {
-                fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
-            } else if (vMode == 2) {
-                fragColor = vec4(c.rgb, 0.0);
-            } else if (vMode == 3) {
-                vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
-                fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
-            } else {
-                fragColor = c;
+    // unchanged. Sampler arrays may only take constant indices in this GLSL version, hence the chain;
+    // a software driver samples every link of it for every pixel, so each command is drawn by the
+    // program whose chain is as long as its texture list, and no longer.
+    static string FragmentSource(int textures)
+    {
+        var chain = new System.Text.StringBuilder();
+        for (var i = 0; i < textures - 1; i++)
+            chain.Append($"    if (vSlot == {i}) return texture(uTextures[{i}], vUv);\n");
+        chain.Append($"    return texture(uTextures[{textures - 1}], vUv);\n");
+        return $$"""
+            #version 330 core
+            in vec2 vUv;
+            in vec4 vColor;
+            flat in int vSlot;
+            flat in int vMode;
+            uniform sampler2D uTextures[{{textures}}];
+            out vec4 fragColor;
+            vec4 sampleSlot() {
+            {{chain}}}
+            void main() {
+                vec4 c = sampleSlot() * vColor;
+                if (vMode == 1) {
+                    fragColor = vec4(vec3(dot(c.rgb, vec3(0.299, 0.587, 0.114))), c.a);
+                } else if (vMode == 2) {
+                    fragColor = vec4(c.rgb, 0.0);
+                } else if (vMode == 3) {
+                    vec3 straight = c.a > 0.0 ? c.rgb / c.a : vec3(0.5);
+                    fragColor = vec4(mix(vec3(0.5), straight, c.a), c.a);
+                } else {
+                    fragColor = c;
+                }
             }
-        }
-        """;
+            """;
+    }
 
     readonly GL _gl;
-    readonly uint _program, _vao, _vbo, _ibo;
-    readonly int _canvasLocation;
+    readonly uint _vao, _vbo, _ibo;
+
+    /// <summary>By texture count less one: the program that samples that many textures, and where its canvas size goes.</summary>
+    readonly uint[] _programs = new uint[DrawList.MaxTextures];
+    readonly int[] _canvasLocations = new int[DrawList.MaxTextures];
     readonly Texture?[] _bound = new Texture?[DrawList.MaxTextures];
     readonly Dictionary<int, GpuTexture> _textures = new();
     readonly List<int> _sweep = new();
@@ -95,8 +99,15 @@ public sealed class GlRenderer : IDisposable
     public GlRenderer(GL gl)
     {
         _gl = gl;
-        _program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource));
-        _canvasLocation = _gl.GetUniformLocation(_program, "uCanvas");
+        for (var n = 1; n <= DrawList.MaxTextures; n++)
+        {
+            var program = Link(Compile(ShaderType.VertexShader, VertexSource), Compile(ShaderType.FragmentShader, FragmentSource(n)));
+            _programs[n - 1] = program;
+            _canvasLocations[n - 1] = _gl.GetUniformLocation(program, "uCanvas");
+            _gl.UseProgram(program);
+            for (var i = 0; i < n; i++)
+                _gl.Uniform1(_gl.GetUniformLocation(program, $"uTextures[{i}]"), i);
+        }
         _vao = _gl.GenVertexArray();
         _vbo = _gl.GenBuffer();
         _ibo = _gl.GenBuffer();
@@ -115,9 +126,6 @@ public sealed class GlRenderer : IDisposable
             _gl.EnableVertexAttribArray(3);
             _gl.VertexAttribPointer(3, 4, VertexAttribPointerType.UnsignedByte, false, stride, (void*)20);
         }
-        _gl.UseProgram(_program);
-        for (var i = 0; i < DrawList.MaxTextures; i++)
-            _gl.Uniform1(_gl.GetUniformLocation(_program, $"uTextures[{i}]"), i);
     }
 
     /// <summary>Draw calls issued by the last frame, masks included.</summary>
@@ -127,11 +135,116 @@ public sealed class GlRenderer : IDisposable
     public Vector4 ClearColor { get; set; } = new(0.06f, 0.04f, 0.12f, 1f);
 
     /// <summary>Draws the list into the bound framebuffer of the given pixel size, the canvas filling it.</summary>
-    public unsafe void Render(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
+    public void Render(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
     {
         DrawCalls = 0;
-        _gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
+        Upload(list);
+        Draw(list, pixelWidth, pixelHeight, canvasSize, null);
+        AfterFrame();
+    }
+
+    /// <summary>
+    /// Brings the bound framebuffer (the window's back buffer) up to the list, ready to swap: the
+    /// frame is kept in a framebuffer of its own, and only what changed since the last frame is drawn
+    /// into it again. False when the picture is exactly the last one, which the window still shows:
+    /// nothing was drawn and no swap is needed.
+    /// </summary>
+    public bool Present(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize)
+    {
+        DrawCalls = 0;
+        var target = (uint)_gl.GetInteger(GetPName.DrawFramebufferBinding);
+        if (_kept.Width != pixelWidth || _kept.Height != pixelHeight)
+            KeepFrames(pixelWidth, pixelHeight);
+        if (_showAgain)
+            _damage.Invalidate();
+        if (!_damage.Compare(list, canvasSize))
+            return false;
+        _showAgain = false;
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _kept.Framebuffer);
+        Upload(list);
+        DrawnShare = 1;
+        if (_damage.Full)
+            Draw(list, pixelWidth, pixelHeight, canvasSize, null);
+        else
+        {
+            DrawnShare = 0;
+            var sx = pixelWidth / canvasSize.X;
+            var sy = pixelHeight / canvasSize.Y;
+            foreach (var r in _damage.Rects)
+            {
+                // A pixel more all round: edges are filtered, and a triangle's pixels lie inside its bounds.
+                var x0 = Math.Max(0, (int)MathF.Floor(r.X * sx) - 1);
+                var x1 = Math.Min(pixelWidth, (int)MathF.Ceiling(r.Right * sx) + 1);
+                var y0 = Math.Max(0, (int)MathF.Floor(r.Y * sy) - 1);
+                var y1 = Math.Min(pixelHeight, (int)MathF.Ceiling(r.Bottom * sy) + 1);
+                if (x1 <= x0 || y1 <= y0)
+                    continue;
+                Draw(list, pixelWidth, pixelHeight, canvasSize, new PixelRect(x0, pixelHeight - y1, x1 - x0, y1 - y0));
+                DrawnShare += (float)(x1 - x0) * (y1 - y0) / ((float)pixelWidth * pixelHeight);
+            }
+        }
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _kept.Framebuffer);
+        _gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, target);
         _gl.Disable(EnableCap.ScissorTest);
+        _gl.BlitFramebuffer(0, 0, pixelWidth, pixelHeight, 0, 0, pixelWidth, pixelHeight, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, target);
+        AfterFrame();
+        return true;
+    }
+
+    /// <summary>The window lost what it showed (uncovered, or drawn over by a capture): the next frame is shown whole.</summary>
+    public void ShowAgain() => _showAgain = true;
+
+    /// <summary>Share of the last presented frame's pixels that were drawn again, 1 for a whole frame.</summary>
+    public float DrawnShare { get; private set; }
+
+    readonly record struct PixelRect(int X, int Y, int Width, int Height);
+
+    record struct KeptFrame(uint Framebuffer, uint Color, uint Stencil, int Width, int Height);
+
+    readonly DrawDamage _damage = new();
+    KeptFrame _kept;
+    bool _showAgain;
+
+    void KeepFrames(int width, int height)
+    {
+        DeleteKept();
+        var framebuffer = _gl.GenFramebuffer();
+        var color = _gl.GenRenderbuffer();
+        var stencil = _gl.GenRenderbuffer();
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, color);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Rgba8, (uint)width, (uint)height);
+        _gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, stencil);
+        _gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)width, (uint)height);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, RenderbufferTarget.Renderbuffer, color);
+        _gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, stencil);
+        _gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        _kept = new KeptFrame(framebuffer, color, stencil, width, height);
+        _damage.Invalidate();
+    }
+
+    void DeleteKept()
+    {
+        if (_kept.Framebuffer == 0)
+            return;
+        _gl.DeleteFramebuffer(_kept.Framebuffer);
+        _gl.DeleteRenderbuffer(_kept.Color);
+        _gl.DeleteRenderbuffer(_kept.Stencil);
+        _kept = default;
+    }
+
+    /// <summary>Draws the uploaded list, or the part of it inside a pixel rectangle (origin bottom left), which is cleared first.</summary>
+    unsafe void Draw(DrawList list, int pixelWidth, int pixelHeight, Vector2 canvasSize, PixelRect? within)
+    {
+        _gl.Viewport(0, 0, (uint)pixelWidth, (uint)pixelHeight);
+        if (within is { } w)
+        {
+            _gl.Enable(EnableCap.ScissorTest);
+            _gl.Scissor(w.X, w.Y, (uint)w.Width, (uint)w.Height);
+        }
+        else
+            _gl.Disable(EnableCap.ScissorTest);
         _gl.ColorMask(true, true, true, true);
         _gl.StencilMask(0xFF);
         _gl.ClearColor(ClearColor.X, ClearColor.Y, ClearColor.Z, ClearColor.W);
@@ -141,67 +254,90 @@ public sealed class GlRenderer : IDisposable
         _gl.Disable(EnableCap.CullFace);
         _gl.Enable(EnableCap.Blend);
         _gl.Disable(EnableCap.StencilTest);
-        _gl.UseProgram(_program);
-        _gl.Uniform2(_canvasLocation, canvasSize.X, canvasSize.Y);
+        for (var n = 0; n < _programs.Length; n++)
+        {
+            _gl.UseProgram(_programs[n]);
+            _gl.Uniform2(_canvasLocations[n], canvasSize.X, canvasSize.Y);
+        }
+        var program = -1;
         _gl.BindVertexArray(_vao);
         Array.Clear(_bound);
 
-        if (list.Commands.Count > 0)
+        if (list.Commands.Count == 0)
+            return;
+        var sx = pixelWidth / canvasSize.X;
+        var sy = pixelHeight / canvasSize.Y;
+        var overlay = (bool?)null;
+        var stencilKey = -1;
+        Rect? clip = null;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
-            Upload(list);
-            var sx = pixelWidth / canvasSize.X;
-            var sy = pixelHeight / canvasSize.Y;
-            var overlay = (bool?)null;
-            var stencilKey = -1;
-            Rect? clip = null;
-            var commands = list.Commands;
-            for (var i = 0; i < commands.Count; i++)
+            var c = commands[i];
+            if (c.IndexCount == 0)
+                continue;
+            if (c.TextureCount - 1 != program)
             {
-                var c = commands[i];
-                if (c.IndexCount == 0)
-                    continue;
-                for (var t = 0; t < c.TextureCount; t++)
-                {
-                    var texture = c.Textures[t];
-                    if (_bound[t] == texture)
-                        continue;
-                    _gl.ActiveTexture(TextureUnit.Texture0 + t);
-                    Bind(texture);
-                    _bound[t] = texture;
-                }
-                if ((c.Material == Material.Overlay) != overlay)
-                {
-                    overlay = c.Material == Material.Overlay;
-                    if (overlay.Value)
-                        _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
-                    else
-                        _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-                }
-                if (c.Clip != clip)
-                {
-                    clip = c.Clip;
-                    if (clip is { } r)
-                    {
-                        _gl.Enable(EnableCap.ScissorTest);
-                        var x0 = (int)MathF.Floor(r.X * sx);
-                        var x1 = (int)MathF.Ceiling(r.Right * sx);
-                        var y0 = (int)MathF.Floor(r.Y * sy);
-                        var y1 = (int)MathF.Ceiling(r.Bottom * sy);
-                        _gl.Scissor(x0, pixelHeight - y1, (uint)Math.Max(0, x1 - x0), (uint)Math.Max(0, y1 - y0));
-                    }
-                    else
-                        _gl.Disable(EnableCap.ScissorTest);
-                }
-                var key = StencilKey(c);
-                if (key != stencilKey)
-                {
-                    SetStencil(c);
-                    stencilKey = key;
-                }
-                _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
-                DrawCalls++;
+                program = c.TextureCount - 1;
+                _gl.UseProgram(_programs[program]);
             }
+            for (var t = 0; t < c.TextureCount; t++)
+            {
+                var texture = c.Textures[t];
+                if (_bound[t] == texture)
+                    continue;
+                _gl.ActiveTexture(TextureUnit.Texture0 + t);
+                Bind(texture);
+                _bound[t] = texture;
+            }
+            if ((c.Material == Material.Overlay) != overlay)
+            {
+                overlay = c.Material == Material.Overlay;
+                if (overlay.Value)
+                    _gl.BlendFunc(BlendingFactor.DstColor, BlendingFactor.SrcColor);
+                else
+                    _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+            }
+            if (c.Clip != clip)
+            {
+                clip = c.Clip;
+                if (clip is { } r)
+                {
+                    var x0 = (int)MathF.Floor(r.X * sx);
+                    var x1 = (int)MathF.Ceiling(r.Right * sx);
+                    var y0 = pixelHeight - (int)MathF.Ceiling(r.Bottom * sy);
+                    var y1 = pixelHeight - (int)MathF.Floor(r.Y * sy);
+                    if (within is { } limit)
+                    {
+                        x0 = Math.Max(x0, limit.X);
+                        x1 = Math.Min(x1, limit.X + limit.Width);
+                        y0 = Math.Max(y0, limit.Y);
+                        y1 = Math.Min(y1, limit.Y + limit.Height);
+                    }
+                    _gl.Enable(EnableCap.ScissorTest);
+                    _gl.Scissor(x0, y0, (uint)Math.Max(0, x1 - x0), (uint)Math.Max(0, y1 - y0));
+                }
+                else if (within is { } limit)
+                {
+                    _gl.Enable(EnableCap.ScissorTest);
+                    _gl.Scissor(limit.X, limit.Y, (uint)limit.Width, (uint)limit.Height);
+                }
+                else
+                    _gl.Disable(EnableCap.ScissorTest);
+            }
+            var key = StencilKey(c);
+            if (key != stencilKey)
+            {
+                SetStencil(c);
+                stencilKey = key;
+            }
+            _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
+            DrawCalls++;
         }
+    }
+
+    void AfterFrame()
+    {
         // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
         if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
@@ -246,6 +382,8 @@ public sealed class GlRenderer : IDisposable
 
     unsafe void Upload(DrawList list)
     {
+        if (list.Commands.Count == 0)
+            return;
         var vertices = list.Vertices;
         var indices = list.Indices;
         var vbytes = (nuint)(vertices.Length * sizeof(Vertex));
@@ -398,12 +536,14 @@ public sealed class GlRenderer : IDisposable
 
     public void Dispose()
     {
+        DeleteKept();
         foreach (var gpu in _textures.Values)
             _gl.DeleteTexture(gpu.Handle);
         _textures.Clear();
         _gl.DeleteBuffer(_vbo);
         _gl.DeleteBuffer(_ibo);
         _gl.DeleteVertexArray(_vao);
-        _gl.DeleteProgram(_program);
+        foreach (var program in _programs)
+            _gl.DeleteProgram(program);
     }
 }

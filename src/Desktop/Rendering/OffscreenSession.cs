@@ -41,6 +41,15 @@ public sealed class OffscreenSession : IDisposable
         Renderer.Finish();
     }
 
+    /// <summary>Brings the framebuffer up to a list as the window does, redrawing only what changed; false when nothing did.</summary>
+    public bool Present(DrawList list, Vector2 canvasSize)
+    {
+        _target.Bind();
+        var drawn = Renderer.Present(list, _target.Width, _target.Height, canvasSize);
+        Renderer.Finish();
+        return drawn;
+    }
+
     /// <summary>The framebuffer's pixels as opaque RGBA rows, top first.</summary>
     public byte[] ReadPixels()
     {

@@ -102,10 +102,19 @@ public sealed class HeadlessGame : IAsyncDisposable
     // ---- what is on screen ----
 
     /// <summary>Every active node of that name in the loaded scenes and the kept objects.</summary>
-    public List<Node> VisibleNodes(string name)
+    public List<Node> VisibleNodes(string name) => VisibleNodes(Runtime, name);
+
+    /// <summary>The roots of every loaded scene, the kept objects last.</summary>
+    public IEnumerable<Node> Roots() => Roots(Runtime);
+
+    /// <summary>The node that takes the pointer at its centre, of several of that name; null when none shows.</summary>
+    public Node? Topmost(string name) => Topmost(Runtime, name);
+
+    /// <summary>Every active node of that name in a runtime's loaded scenes and kept objects, windowed or not.</summary>
+    public static List<Node> VisibleNodes(Runtime runtime, string name)
     {
         var list = new List<Node>();
-        foreach (var root in Roots())
+        foreach (var root in Roots(runtime))
             root.Walk(n =>
             {
                 if (n.Name == name && n.ActiveInHierarchy && !Node.IsGone(n))
@@ -114,23 +123,21 @@ public sealed class HeadlessGame : IAsyncDisposable
         return list;
     }
 
-    /// <summary>The roots of every loaded scene, the kept objects last.</summary>
-    public IEnumerable<Node> Roots()
+    public static IEnumerable<Node> Roots(Runtime runtime)
     {
-        foreach (var scene in Runtime.Scenes.Loaded.Append(Runtime.Scenes.Persistent))
+        foreach (var scene in runtime.Scenes.Loaded.Append(runtime.Scenes.Persistent))
         {
             foreach (var root in scene.Roots)
                 yield return root;
         }
     }
 
-    /// <summary>The node that takes the pointer at its centre, of several of that name; null when none shows.</summary>
-    public Node? Topmost(string name)
+    public static Node? Topmost(Runtime runtime, string name)
     {
-        var nodes = VisibleNodes(name);
+        var nodes = VisibleNodes(runtime, name);
         foreach (var node in nodes)
         {
-            if (Runtime.Events.NodeAt(Centre(node)) is { } hit && IsWithin(hit, node))
+            if (runtime.Events.NodeAt(Centre(node)) is { } hit && IsWithin(hit, node))
                 return node;
         }
         return nodes.Count > 0 ? nodes[^1] : null;
