@@ -60,12 +60,18 @@ public sealed class MachinePieceJourneys
         var coins = game.Player.coin;
         spin(game, window([13, 1, 13, 2, 13], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]));
         var flashed = false;
-        var announced = game.WaitFor<ScatterEffect>();
+        var lifted = false;
         game.WaitFor(() =>
         {
             flashed |= state(slot, 1) == "feature";
-            return flashed;
-        }, "the frame's feature light");
+            // The pearls' win animation plays above the reel's mask.
+            lifted |= Journey.FindAll<SymbolsEvents>().Any(v => v.symbolId == 13 && v.GetComponent<Orlia.Engine.Animation.Animator>()?.GetCurrentStateInfo(0).Name == "win"
+                && v.GetComponent<Canvas>()?.Enabled == true);
+            return Journey.Find<ScatterEffect>() is not null;
+        }, "the round's announcement");
+        var announced = Journey.Find<ScatterEffect>()!;
+        Assert.True(flashed, "the frame did not light for the feature");
+        Assert.True(lifted, "the pearls' win animation stayed inside the mask");
         Assert.Equal("12", announced.spinTimesText!.Value);
         Assert.Equal("PEARL FREE SPINS", announced.ScatterCustomText!.Value);
         game.Press("CollectButton");
