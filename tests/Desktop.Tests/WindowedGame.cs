@@ -32,10 +32,11 @@ sealed class WindowedGame : IDisposable
 
     public int Height { get; private set; }
 
-    public static WindowedGame Launch()
+    /// <summary>Opens the game on a fresh profile, or on the given one, which is then removed with the game.</summary>
+    public static WindowedGame Launch(DirectoryInfo? profile = null)
     {
         Assert.True(Tool.Exists("xdotool") && Tool.Exists("xwd"), "the window test needs xdotool and xwd");
-        var profile = Directory.CreateTempSubdirectory("orlia-window-");
+        profile ??= Directory.CreateTempSubdirectory("orlia-window-");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orlia.dll"));
         start.ArgumentList.Add("--profile");
@@ -76,7 +77,27 @@ sealed class WindowedGame : IDisposable
         Tool.Run("xdotool", "click", "1");
     }
 
+    /// <summary>Takes the pointer off where it was, so that the next click there moves it and is seen.</summary>
+    public void MoveAway() => Tool.Run("xdotool", "mousemove", "--window", Window, (Width / 2).ToString(), "2");
+
     public void Key(string chord) => Tool.Run("xdotool", "key", "--window", Window, chord);
+
+    /// <summary>
+    /// A flick to the left as a finger makes it: pressed, dragged a little each frame, and let go while
+    /// still moving, the last motion and the release arriving together.
+    /// </summary>
+    public void Flick(int x, int y, int step, int steps)
+    {
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", Window, x.ToString(), y.ToString());
+        Tool.Run("xdotool", "mousedown", "1");
+        for (var i = 1; i < steps; i++)
+        {
+            Thread.Sleep(40);
+            Tool.Run("xdotool", "mousemove", "--window", Window, (x - i * step).ToString(), y.ToString());
+        }
+        Thread.Sleep(40);
+        Tool.Run("xdotool", "mousemove", "--window", Window, (x - steps * step).ToString(), y.ToString(), "mouseup", "1");
+    }
 
     /// <summary>Waits until a screenshot of the window satisfies the test.</summary>
     public Picture WaitForPicture(string what, Func<Picture, bool> test) =>

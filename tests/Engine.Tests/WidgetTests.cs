@@ -183,6 +183,39 @@ public sealed class WidgetTests : UiFixture
         Assert.Equal(0, content.Rect.AnchoredPosition.Y, 1);
     }
 
+    sealed class DragRecorder : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Heard = [];
+
+        public void OnBeginDrag(PointerEventData e) => Heard.Add("begin " + e.Position.X);
+
+        public void OnDrag(PointerEventData e) => Heard.Add("drag " + e.Position.X);
+
+        public void OnEndDrag(PointerEventData e) => Heard.Add("end " + e.Position.X);
+    }
+
+    [Fact]
+    public void A_drag_steps_once_a_frame_and_not_in_the_frame_that_releases_it()
+    {
+        var pad = Box("pad", 0, 0, 400, 100);
+        With<Image>(pad);
+        var recorder = With<DragRecorder>(pad);
+        World.Attach(pad);
+        Frames();
+
+        Press(new Vector2(300, 50));
+        Frames();
+        Move(new Vector2(280, 50));
+        Move(new Vector2(260, 50));
+        Frames();
+        Move(new Vector2(200, 50));
+        Release(new Vector2(200, 50));
+        Frames();
+
+        // The release's end of drag is 60 on from the last step: the flick is measured, not lost.
+        Assert.Equal(["begin 280", "drag 260", "end 200"], recorder.Heard);
+    }
+
     [Fact]
     public void A_wheel_turned_down_moves_a_sideways_list_on_towards_its_end()
     {

@@ -504,29 +504,49 @@ public sealed class LobbyJourneys
     }
 
     [Fact]
-    public async Task Name_volume_and_a_muted_channel_survive_a_relaunch()
+    public async Task Name_volume_and_a_muted_channel_survive_a_relaunch_and_music_slid_to_nothing_returns_at_its_volume()
     {
         using var profile = new TempProfile();
         await using (var first = await Journey.Start(profile.Path))
         {
             BootJourneys.NewPlayerReachesTheLobby(first, "Halvard");
-            first.Press("SettingsButton");
-            first.WaitFor(() => first.WindowOpen("SettingsWindow") && topReady(), "the settings");
+            openSettings(first);
             var settings = Journey.Find<SettingsWindow>()!;
             settings._bgmSlider!.Value = 0.3f;
+            settings._bgmSlider.Value = 0;
             first.Press(settings._soundEffectToggle!.Node);
             first.Press("CloseButton");
             first.WaitFor(() => !first.WindowOpen("SettingsWindow"), "the settings to close");
-            Assert.False(SlotGame.SoundManager.effectEnable);
+            Assert.False(SoundManager.instance.effectEnable);
+            Assert.False(SoundManager.instance.bgmEnable);
             first.Frame();
         }
 
         await using var game = await Journey.Start(profile.Path);
         BootJourneys.ReachesTheLobby(game);
         Assert.Equal("Halvard", game.Player.userName);
-        Assert.Equal(0.3f, SlotGame.SoundManager.bgmValue, 3);
-        Assert.False(SlotGame.SoundManager.effectEnable);
+        var sound = SoundManager.instance;
+        Assert.False(sound.bgmEnable);
+        Assert.Equal(0, game.Runtime.Audio.MusicVolume);
+        Assert.False(sound.effectEnable);
         Assert.False(GameManager.gameSetting.se);
+
+        openSettings(game);
+        var again = Journey.Find<SettingsWindow>()!;
+        Assert.Equal(0, again._bgmSlider!.Value);
+        game.Press(again._bgmToggle!.Node);
+        Assert.True(sound.bgmEnable);
+        Assert.Equal(0.3f, sound.bgmValue, 3);
+        Assert.Equal(0.3f, again._bgmSlider.Value, 3);
+        Assert.Equal(0.3f, game.Runtime.Audio.MusicVolume, 3);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "the settings to close");
         assertCoinsMatchTheServer(game);
+    }
+
+    static void openSettings(Journey game)
+    {
+        game.Press("SettingsButton");
+        game.WaitFor(() => game.WindowOpen("SettingsWindow") && topReady(), "the settings");
     }
 }

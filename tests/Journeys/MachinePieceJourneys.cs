@@ -232,7 +232,7 @@ public sealed class MachinePieceJourneys
         var handler = Journey.Find<PayoutHandler>()!;
         var pays = slot.slotSetting!.paytable[handler._paytableID];
         Assert.Equal(pays.Max(), pays[handler._paytableIndex]);
-        long shown() => handler.moneyMoveText!.shownValue;
+        long shown() => handler.moneyMoveText!.NowNumber;
         game.WaitFor(() => shown() == pays[^1] * slot.betValue, "the top pay at the bet");
         game.Press("BetPlusButton");
         game.WaitFor(() => shown() == pays[^1] * slot.betValue, "the top pay at the new bet");

@@ -162,6 +162,25 @@ public sealed class SlotFeatureJourneys
     }
 
     [Fact]
+    public async Task Holding_spin_opens_the_auto_spin_choices_without_spinning_and_a_press_stops_the_auto_spins()
+    {
+        var (game, slot) = await inCoralCrown("Siv");
+        await using var _ = game;
+        var coins = game.Player.coin;
+        game.Hold("SpinButton", 0.8);
+        Assert.True(game.Shows("AutoMenu"));
+        Assert.Equal(coins, game.Player.coin);
+
+        game.Press("Auto10");
+        game.WaitFor(() => slot.autoSpinCount is > 0 and < 10, "the second auto spin");
+        game.Press("SpinButton");
+        settle(game, slot);
+        Assert.Equal(0, slot.autoSpinCount);
+        Assert.False(game.Shows("AutoMenu"));
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task Without_coins_for_the_bet_no_spin_is_sent_and_the_machine_stays_usable()
     {
         var (game, slot) = await inCoralCrown("Eir");

@@ -211,7 +211,7 @@ public static class BonusStages
         spin.Rect.Place(1, 1, 220, 84, -40, -40);
         spin.Find("Label")!.GetComponent<Text>()!.Value = "SPIN";
         spin.Find("Label")!.AddComponent(new SetStringToText { _stringId = "bonus_spin" });
-        spin.AddComponent<SwitchButton>();
+        spin.AddComponent(new Halvorin.UI.SwitchButton { _buttonSettings = [new() { name = "spin" }] });
         var result = ResultPanel("Result", Coral, out _);
         result.SetParent(stage);
         stage.AddComponent(new Bonus102Mariobette
@@ -292,7 +292,7 @@ public static class BonusStages
         var idle = c.Base.AddState("idle", new AnimationClip("idle", 1f, loop: true));
         var change = c.Base.AddState("change", new AnimationClip("change", 0.6f)
             .Scale("Board", Curve.Smooth(0, 1, 0.25f, 0.94f, 0.6f, 1))
-            .Event(0.05f, _ => SlotGame.SoundManager.playEffect(SlotSounds.SpinStart)));
+            .Event(0.05f, _ => SoundManager.instance.playEffect(SlotSounds.SpinStart)));
         c.Base.DefaultState = idle;
         c.Base.FromAnyState(change).WhenTrigger("levelChange").ToSelf(true);
         change.To(idle).AfterExitTime(1);

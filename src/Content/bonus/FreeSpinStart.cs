@@ -139,7 +139,7 @@ public sealed class FreeSpinStartButton : Component
     {
         if (button is not null)
             button.Interactable = false;
-        SlotGame.SoundManager.playEffect(SlotSounds.SpinStart);
+        SoundManager.instance.playEffect(SlotSounds.SpinStart);
         panel()?.startBtnOnclick();
         effect?.close();
     }

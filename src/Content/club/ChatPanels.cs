@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.Services;
+using Halvorin.UI;
 using Orlia.Engine;
 using Orlia.Engine.Render;
 using Orlia.Engine.Text;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halvorin.UI;
 using Orlia.Engine;
 using Orlia.Engine.Render;
 using Orlia.Engine.Text;
@@ -191,7 +192,8 @@ static class ClubPanels
             var logoPicker = LogoPicker();
 
             var list = Page<ClubListWindow>("ListPage", out var listPage);
-            var listContent = List(list, 0, 0, out listPage._listBar);
+            var listContent = List(list, 0, 84, out listPage._listBar);
+            Kit.Button("QuickJoinButton", "UI_club_quick_join", Tone.Go, null, 300, 72).At(list, 0.5f, 1, 0, -4).AddComponent<QuicklyJoinBtn>();
             listPage._recommendListObject = Column("Recommended", listContent);
             listPage._otherListObject = Column("Others", listContent);
             listPage._TotalList = listContent;
@@ -289,19 +291,19 @@ static class ClubPanels
         var tabWidth = MathF.Min(220, (windowWidth - 80) / tabs.Length);
         var strip = Kit.Node(name);
         strip.Rect.SizeDelta = new Vector2(tabWidth * tabs.Length, 64);
-        var group = strip.AddComponent<SwitchPageBtnGroup>();
-        group.onSprite = Kit.Art("kit/tab_on", border: TabBorder);
-        group.offSprite = Kit.Art("kit/tab_off", border: TabBorder);
+        // The window opens its pages itself; the bar opens none at start and keeps its tabs in place.
+        var group = (SwitchPageBtnGroup)strip.AddComponent(new SwitchPageBtnGroup { firstSelect = -1, _isSelectButtonAsFirstSibling = false });
+        var on = Kit.Art("kit/tab_on", border: TabBorder);
+        var off = Kit.Art("kit/tab_off", border: TabBorder);
         for (var i = 0; i < tabs.Length; i++)
         {
             var tab = Kit.Node(tabs[i].Page.Name + "Tab", strip);
             tab.Rect.Place(0, 0.5f, tabWidth - 8, 60, tabWidth * i + 4, 0);
-            var image = (Image)tab.AddComponent(new Image { Sprite = group.offSprite, Type = ImageType.Sliced });
-            var button = (Button)tab.AddComponent(new Button { Target = image });
+            var image = (Image)tab.AddComponent(new Image { Sprite = off, Type = ImageType.Sliced });
+            // The open tab is the one that cannot be pressed: it shows lit, not greyed.
+            var button = (Button)tab.AddComponent(new Button { Target = image, NormalSprite = off, DisabledSprite = on, DisabledTint = Color.White });
             Kit.Label("Label", tabs[i].TextId, TextStyle.Caption, tabWidth - 28, 40).At(tab, 0.5f, 0.5f);
-            group.buttons.Add(button);
-            group.tabImages.Add(image);
-            group.pages.Add(tabs[i].Page);
+            group._buttonList.Add(new SwitchPageBtnGroup.SwitchButton { button = button, page = tabs[i].Page });
         }
         return strip;
     }
@@ -491,7 +493,9 @@ static class ClubPanels
         board._askCardObject = MessageRow(page, "AskCardRow", "UI_club_board_give", out var give);
         board._askCardObject.AddComponent<ClubAskCardMessage>()._collectButton = give;
         board._msgObject = MessageRow(page, "SharedCoinsRow", "public_Collect", out var collect);
-        board._msgObject.AddComponent<ClubCollectCoinMessage>()._collectButton = collect;
+        var shared = board._msgObject.AddComponent<ClubCollectCoinMessage>();
+        shared._collectButton = collect;
+        shared._getCoinEffect = Lobby.Look.CoinEffect();
         return page;
     }
 

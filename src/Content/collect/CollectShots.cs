@@ -120,7 +120,7 @@ public sealed class CollectShots : IContentModule, IShotSource
             Backdrop(r);
             var table = Open<CollectPayTable>(r, "CollectPayTable");
             table.StartRoutine(Later(5, () => table._selectionList!.nowSlectNumber = 9));
-        });
+        }, 90);
         for (var page = 1; page <= 4; page++)
         {
             var shown = page;
@@ -129,7 +129,7 @@ public sealed class CollectShots : IContentModule, IShotSource
                 Backdrop(r);
                 var table = Open<CollectPayTable>(r, "CollectPayTable");
                 table.StartRoutine(Later(5, () => table._selectionList!.nowSlectNumber = shown));
-            });
+            }, 90);
         }
         Shots.Register("ShardCardWindow", r =>
         {

@@ -29,7 +29,9 @@ public sealed partial class CollectContent
         var table = root.AddComponent<CollectPayTable>();
         var pages = Kit.Node("Pages");
         Put(pages, panel, 0.5f, 0.5f, 860, 420, 0, 10);
-        table._selectionList = pages.AddComponent<SlotGame.Slot.SelectionList>();
+        var pageSize = new Vector2(860, 420);
+        // The table starts its list itself, a frame after it is made.
+        table._selectionList = Kit.Pager(pages, out var content, initOnAwake: false);
         (string Title, string Info, int Art, Type Page)[] rows =
         [
             ("Collect the Monsters", "Open card packs to find the 12 cards of each monster.", 21301, typeof(SlotGame.Windows.CollectPaytablePage1)),
@@ -40,8 +42,7 @@ public sealed partial class CollectContent
         ];
         foreach (var (t, info, art, type) in rows)
         {
-            var page = Kit.Node("Page" + pages.ChildCount);
-            Put(page, pages, 0.5f, 0.5f, 860, 420);
+            var page = Kit.PagerPage(content, "Page" + content.ChildCount, pageSize);
             var component = (SlotGame.Windows.CollectPaytablePage)page.AddComponent(type);
             if (component is SlotGame.Windows.CollectPaytablePage2 two)
             {
@@ -60,8 +61,7 @@ public sealed partial class CollectContent
                 Put(Monster("Picture", art, 260, 195), page, 0.5f, 0, 260, 195, 0, 60);
             }
         }
-        var odds = Kit.Node("Page5");
-        Put(odds, pages, 0.5f, 0.5f, 860, 420);
+        var odds = Kit.PagerPage(content, "Page5", pageSize);
         var six = odds.AddComponent<SlotGame.Windows.CollectPaytablePage6>();
         six._infoText = Say(odds, "Info", "", "Card pack odds by star level", TextStyle.Amount, 0.5f, 0, 760, 40, 0, 24, 26);
         var tables = new List<SlotGame.Windows.CollectPackProbailityTable>();

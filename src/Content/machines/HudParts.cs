@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.Events;
+using Halvorin.UI;
 using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -12,7 +13,7 @@ namespace Orlia.Content.Machines;
 /// The spin button: a press spins, a press while spinning stops, a hold opens the auto-spin choices,
 /// and while auto spin runs the button stops it. Its label follows what a press would do.
 /// </summary>
-public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class SpinButtonView : Component
 {
     public const float HoldSeconds = 0.55f;
 
@@ -22,12 +23,23 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
     public Node? autoMenu;
 
     SlotManager? _slot;
-    bool _down;
-    float _held;
-    bool _holdFired;
     bool _spinning;
 
     public string labelText => label?.Value ?? "";
+
+    // The multi-mode button on the same object tells a short press from a hold.
+    protected override void Awake()
+    {
+        if (GetComponent<SwitchButton>() is not { } button)
+            return;
+        button.addOnClickEvent(SpinMode, press);
+        Array.Find(button._buttonSettings, s => s.name == SpinMode)?.onHold.Add(hold);
+    }
+
+    /// <summary>The spin button's one mode: a click spins or stops, a hold of <see cref="HoldSeconds"/> opens the auto-spin choices.</summary>
+    public static SwitchButton.ButtonSetting Mode() => new() { name = SpinMode, holdTime = HoldSeconds };
+
+    const string SpinMode = "spin";
 
     protected override void Start()
     {
@@ -61,27 +73,10 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             hint.Value = AuthoredText.Say(auto ? "AUTO" : "HOLD FOR AUTO");
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEventData e)
-    {
-        _down = true;
-        _held = 0;
-        _holdFired = false;
-    }
-
-    void IPointerUpHandler.OnPointerUp(PointerEventData e)
-    {
-        if (!_down)
-            return;
-        _down = false;
-        if (_holdFired)
-            return;
-        press();
-    }
-
     /// <summary>What a short press does now.</summary>
     public void press()
     {
-        SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        SoundManager.instance.playEffect(SlotSounds.Button);
         autoMenu?.SetActive(false);
         if ((_slot?.autoSpinCount ?? 0) > 0)
         {
@@ -94,18 +89,13 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
             ui?.onlyStopSpinButtonOnClick();
             return;
         }
-        SlotGame.SoundManager.playEffect(SlotSounds.SpinStart);
+        SoundManager.instance.playEffect(SlotSounds.SpinStart);
         ui?.startSpinButtonOnClick();
     }
 
-    protected override void Update()
+    /// <summary>What a hold does: opens or closes the auto-spin choices, unless the controls are locked.</summary>
+    public void hold()
     {
-        if (!_down || _holdFired)
-            return;
-        _held += Runtime.Time.DeltaTime;
-        if (_held < HoldSeconds)
-            return;
-        _holdFired = true;
         if (autoMenu is not null && !(_slot?.slotController?.isLock ?? false))
             autoMenu.SetActive(!autoMenu.ActiveSelf);
     }
@@ -114,7 +104,7 @@ public sealed class SpinButtonView : Component, IPointerDownHandler, IPointerUpH
 /// <summary>The win box: the amount rolls up to each new total with coin ticks, and starts from nothing at each spin.</summary>
 public sealed class WinView : Component
 {
-    public SlotGame.MoneyMoveText? amount;
+    public MoneyMoveText? amount;
     public Node? glow;
 
     long _lastTick;
@@ -124,12 +114,12 @@ public sealed class WinView : Component
 
     public void rollTo(long total)
     {
-        if (amount is null || total <= amount.targetValue)
+        if (amount is null || total <= amount.nowTarget)
         {
             amount?.setNumber(total);
             return;
         }
-        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.shownValue)) * 0.15f, 0.4f, 1.6f));
+        amount.setNumber(total, Math.Clamp(0.4f + MathF.Log10(Math.Max(1, total - amount.NowNumber)) * 0.15f, 0.4f, 1.6f));
         glow?.SetActive(true);
         if (glow is not null)
             glow.Rect.LocalScale = new Vector2(1.08f);
@@ -141,13 +131,13 @@ public sealed class WinView : Component
             return;
         _lastTick = value;
         _tickGap = 0.07f;
-        SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
+        SoundManager.instance.playEffect(SlotSounds.CoinTick);
     }
 
     protected override void Update()
     {
         if (amount is { isRolling: true })
-            tick(amount.shownValue);
+            tick(amount.NowNumber);
         _tickGap -= Runtime.Time.DeltaTime;
         if (glow is { ActiveSelf: true })
         {
@@ -232,7 +222,7 @@ public sealed class CoinFlight : Component
             {
                 SlotPool.Release(f.Coin);
                 _flying.RemoveAt(i);
-                SlotGame.SoundManager.playEffect(SlotSounds.CoinTick);
+                SoundManager.instance.playEffect(SlotSounds.CoinTick);
             }
             else
             {
@@ -291,9 +281,9 @@ public sealed class IdleGlint : Component
 /// <summary>Adds a rolling amount to a text node: the amount writes its caption, the caption its text.</summary>
 public static class MoneyText
 {
-    public static SlotGame.MoneyMoveText AddMoney(this Node node)
+    public static MoneyMoveText AddMoney(this Node node)
     {
         node.GetOrAddComponent<SlotGame.Windows.Caption>();
-        return node.AddComponent<SlotGame.MoneyMoveText>();
+        return node.AddComponent<MoneyMoveText>();
     }
 }

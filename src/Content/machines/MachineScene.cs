@@ -233,7 +233,7 @@ public static class MachineScene
             var amount = Kit.Label("Amount", "", TextStyle.Amount, width * 0.6f, 46, out var amountText, 30);
             amount.SetParent(plate);
             amount.Rect.Place(1, 0.5f, width * 0.5f, 46, -width * (look.Id == 101 ? 0.14f : 0.06f));
-            var money = amount.AddMoney() as SlotGame.MoneyMoveText;
+            var money = amount.AddMoney() as MoneyMoveText;
             // A jackpot that a line wins pays the line's base at the bet on top of the pool: its counter shows both.
             var line = setting?.ruleConfig.FirstOrDefault()?.bingoSetting.FirstOrDefault(p => setting.getModeNumber(p.mode) == mode);
             plate.AddComponent(line is null

@@ -183,7 +183,7 @@ public sealed class ShotDirector : Component
             case Show.PayTableJackpots:
                 World.Find<SlotUI>()?.infoButtonOnClick();
                 if (World.Find<PayTable>()?._selectionList is { } pages)
-                    pages.nowSlectNumber = pages.Node.Children.ToList().FindIndex(page => page.Name == "Jackpots");
+                    pages.nowSlectNumber = Array.FindIndex(pages._element, page => page is Component { Node.Name: "Jackpots" });
                 break;
             case Show.Tournament:
                 var view = World.Find<TournamentUI>();

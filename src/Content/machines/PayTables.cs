@@ -28,7 +28,8 @@ public static class PayTables
         title.Node.AddComponent(new AuthoredText { authored = "PAYTABLE" });
         var pages = Kit.Node("Pages", panel);
         pages.Rect.Fill(40, 110, 40, 100);
-        var list = pages.AddComponent<SlotGame.Slot.SelectionList>();
+        var pageSize = new Vector2(1000 - 80, 560 - 110 - 100);
+        var list = Kit.Pager(pages, out var content);
 
         var rule = setting?.ruleConfig.Count > 0 ? setting.ruleConfig[0] : null;
         // A symbol's own line first; a pattern of several symbols pays any mix of them; a special line is a jackpot's.
@@ -51,8 +52,7 @@ public static class PayTables
         const int perPage = 8;
         for (var page = 0; page * perPage < Math.Max(1, paying.Count); page++)
         {
-            var node = Kit.Node("Page" + page, pages);
-            node.Rect.Fill();
+            var node = Kit.PagerPage(content, "Page" + page, pageSize);
             foreach (var (pattern, i) in paying.Skip(page * perPage).Take(perPage).Select((e, i) => (e, i)))
             {
                 var column = i % 4;
@@ -97,9 +97,8 @@ public static class PayTables
             }
         }
         if (jackpotLines.Count > 0)
-            jackpotPage(pages, look, setting!, jackpotLines);
-        var features = Kit.Node("Features", pages);
-        features.Rect.Fill();
+            jackpotPage(Kit.PagerPage(content, "Jackpots", pageSize), look, setting!, jackpotLines);
+        var features = Kit.PagerPage(content, "Features", pageSize);
         var lines = setting?.slotInfo.Count ?? 0;
         for (var i = 0; i < lines; i++)
         {
@@ -158,10 +157,8 @@ public static class PayTables
     }
 
     /// <summary>The jackpots that a line wins: three of a symbol on the line, wilds standing in, and the jackpot it wins.</summary>
-    static void jackpotPage(Node pages, MachineLook look, SlotSetting setting, List<SlotBingoSetting> lines)
+    static void jackpotPage(Node node, MachineLook look, SlotSetting setting, List<SlotBingoSetting> lines)
     {
-        var node = Kit.Node("Jackpots", pages);
-        node.Rect.Fill();
         var heading = Kit.Label("Heading", "paytable_jackpot_line", TextStyle.Title, 880, 44, out var headingText, 30);
         heading.SetParent(node);
         heading.Rect.Place(0.5f, 0, 880, 44, 0, 0);

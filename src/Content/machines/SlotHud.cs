@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halvorin.Events;
+using Halvorin.UI;
 using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.UI;
@@ -58,7 +59,7 @@ public static class SlotHud
         var betAmount = Kit.Label("TotalBet", "", TextStyle.Amount, 160, 38, out var betText, 30);
         betAmount.SetParent(betPanel);
         betAmount.Rect.Place(0.5f, 1, 164, 40, 0, -8);
-        var betMoney = betAmount.AddMoney() as SlotGame.MoneyMoveText;
+        var betMoney = betAmount.AddMoney() as MoneyMoveText;
         betPicker(betPanel, betAmount, totalBet);
 
         // The win box.
@@ -78,7 +79,7 @@ public static class SlotHud
         var winAmount = Kit.Label("Win", "", TextStyle.Amount, 330, 48, out var winText, 40);
         winAmount.SetParent(winBox);
         winAmount.Rect.Place(0.5f, 1, 330, 50, 0, -8);
-        var winMoney = winAmount.AddMoney() as SlotGame.MoneyMoveText;
+        var winMoney = winAmount.AddMoney() as MoneyMoveText;
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 
@@ -131,6 +132,7 @@ public static class SlotHud
             auto!.itemTexts.Add(text);
             auto._itemList.Add(counts[i]);
         }
+        spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
         // While auto spin runs, a badge on the button counts the spins left.
         var badge = Kit.Image("AutoSpinCount", "kit/badge_count", 54, 54);
@@ -205,7 +207,7 @@ public static class SlotHud
         amount.AddComponent<HitArea>();
         var toggle = amount.AddComponent<Button>();
         toggle.PressScale = 0.96f;
-        toggle.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        toggle.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
         var list = Kit.Node("BetList", panel);
         list.Rect.Place(0.5f, 0, 240, 10, 0, 0);
         // Its own canvas draws the list over the reels and the win effects, unclipped.
@@ -218,7 +220,7 @@ public static class SlotHud
         row.AddComponent<HitArea>();
         var button = row.AddComponent<Button>();
         button.PressScale = 0.96f;
-        button.Clicked += () => SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        button.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
         var label = Kit.Label("Label", "", TextStyle.Amount, 200, 36, 24);
         label.SetParent(row);
         label.Rect.Place(0.5f, 0.5f, 200, 36);
@@ -227,7 +229,7 @@ public static class SlotHud
 
     static void click(Action action)
     {
-        SlotGame.SoundManager.playEffect(SlotSounds.Button);
+        SoundManager.instance.playEffect(SlotSounds.Button);
         action();
     }
 }

@@ -364,7 +364,7 @@ public sealed class SoundOnShow : Component
 {
     public Orlia.Engine.Audio.AudioClip? clip;
 
-    protected override void Start() => SlotGame.SoundManager.playEffect(clip);
+    protected override void Start() => SoundManager.instance.playEffect(clip);
 }
 
 /// <summary>Destroys its node after a time.</summary>

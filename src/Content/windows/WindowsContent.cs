@@ -38,15 +38,18 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.AnnounceWindow, InfoTemplates.Announce);
         add(WindowName.Name.FeedbackWindow, InfoTemplates.Feedback);
         add(WindowName.Name.PhotoPreviewWindow, InfoTemplates.PhotoPreview);
+        add(WindowName.Name.DescriptionWindow, () => InfoTemplates.InfoPage("DescriptionWindow", "ABOUT ORLIA", "about_orlia"));
+        add(WindowName.Name.PrivacyPolicyWindow, () => InfoTemplates.InfoPage("PrivacyPolicyWindow", "PRIVACY POLICY", "privacy_policy"));
+        add(WindowName.Name.TermsOfServiceWindow, () => InfoTemplates.InfoPage("TermsOfServiceWindow", "TERMS OF SERVICE", "terms_of_service"));
         add(WindowName.Name.LeaderboardWindows, BoardTemplates.Leaderboard);
         add(WindowName.Name.TournamentResultWindow, BoardTemplates.TournamentResult);
     }
 
     /// <summary>A small gold number text that rolls.</summary>
-    static SlotGame.MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
+    static MoneyMoveText Rolling(Node parent, string name, float x, float y, float width, float height, float size)
     {
         var caption = Amount(parent, name, x, y, width, height, size, "0");
-        var rolling = caption.Node.AddComponent<SlotGame.MoneyMoveText>();
+        var rolling = caption.Node.AddComponent<MoneyMoveText>();
         rolling.label = caption;
         return rolling;
     }

@@ -18,6 +18,7 @@ public sealed class EventSystem
     Node? _hover;
     Node? _dragTarget;
     bool _pressed;
+    bool _dragStepDue;
 
     internal EventSystem(Runtime runtime, CanvasDrawer drawer)
     {
@@ -56,10 +57,18 @@ public sealed class EventSystem
     /// <summary>The node whose graphic takes a pointer at the point, from the last drawn frame.</summary>
     public Node? NodeAt(Vector2 point) => Drawer.HitTest(point)?.Node;
 
+    // A drag step goes out once a frame, after the frame's input, at the pointer's latest place. A
+    // frame that ends the press sends none: its end of drag then measures the movement since the
+    // previous frame's step, which is how a list tells a flick from a slow drag.
     void Process()
     {
         while (_queue.Count > 0)
             Handle(_queue.Dequeue());
+        if (!_dragStepDue)
+            return;
+        _dragStepDue = false;
+        if (_pointer.Dragging && _dragTarget is not null && !_dragTarget.IsDestroyed)
+            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_pointer));
     }
 
     void Handle(InputEvent e)
@@ -125,7 +134,7 @@ public sealed class EventSystem
             Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_pointer));
         }
         if (_pointer.Dragging)
-            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_pointer));
+            _dragStepDue = true;
     }
 
     void PointerUp(Vector2 p)
@@ -135,6 +144,7 @@ public sealed class EventSystem
         if (!_pressed)
             return;
         _pressed = false;
+        _dragStepDue = false;
         var press = _pointer.PointerPress;
         if (press is not null && !press.IsDestroyed)
             Send<IPointerUpHandler>(press, h => h.OnPointerUp(_pointer));

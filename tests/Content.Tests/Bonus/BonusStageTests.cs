@@ -46,7 +46,7 @@ public sealed class BonusStageTests : ContentFixture
 
         step(120);
 
-        Assert.Equal(7 * slot.betValue, panel.GetComponentInChildren<SlotGame.MoneyMoveText>()!.shownValue);
+        Assert.Equal(7 * slot.betValue, panel.GetComponentInChildren<global::MoneyMoveText>()!.NowNumber);
     }
 
     public override void Dispose()

@@ -67,17 +67,23 @@ public sealed class SettingsWindowTests : LobbyFixture
     }
 
     [Fact]
-    public void A_volume_moved_to_zero_mutes_music_without_switching_the_mute_on()
+    public void Music_slid_to_nothing_is_muted_and_switched_on_again_at_the_players_volume()
     {
         var window = open<SettingsWindow>("SettingsWindow", null);
+        var sound = global::SoundManager.instance;
 
-        window._bgmSlider!.Value = 0;
+        window._bgmSlider!.Value = 0.4f;
+        window._bgmSlider.Value = 0.005f;
+        Assert.Equal(0.4f, GameManager.gameSetting.bgmValue);
+        window._bgmSlider.Value = 0;
 
-        Assert.False(SlotGame.SoundManager.bgmEnable);
-        Assert.False(window._bgmToggle!.IsOn);
-        window._bgmToggle.IsOn = true;
+        Assert.False(sound.bgmEnable);
+        Assert.True(window._bgmToggle!.IsOn);
+        Assert.False(GameManager.gameSetting.bgm);
+        Assert.Equal(0.4f, GameManager.gameSetting.bgmValue);
         window._bgmToggle.IsOn = false;
-        Assert.Equal(0.1f, window._bgmSlider.Value, 3);
-        Assert.True(SlotGame.SoundManager.bgmEnable);
+        Assert.True(sound.bgmEnable);
+        Assert.Equal(0.4f, window._bgmSlider.Value, 3);
+        Assert.Equal(0.4f, runtime.Audio.MusicVolume, 3);
     }
 }

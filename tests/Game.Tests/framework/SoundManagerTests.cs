@@ -105,6 +105,21 @@ public sealed class SoundManagerTests : EngineFixture
     }
 
     [Fact]
+    public void A_loop_started_while_effects_are_off_sounds_once_they_are_on_again()
+    {
+        var spin = tone("spin", 0.1f);
+        sound.effectEnable = false;
+        sound.playLoopEffect(spin, false);
+        frames(12);
+        Assert.Equal(0, loudness());
+
+        sound.effectEnable = true;
+        frames(12);
+        Assert.True(loudness() > 0.1f);
+        sound.stopLoopEffect(spin);
+    }
+
+    [Fact]
     public void Finished_extra_sources_are_cleared_one_per_frame_even_when_silent()
     {
         sound.effectEnable = false;

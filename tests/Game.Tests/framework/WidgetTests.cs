@@ -199,6 +199,23 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal(1, view.HorizontalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void Two_lists_snapping_at_once_both_come_to_rest()
+    {
+        var (first, firstView, _) = pager(3);
+        var (second, secondView, _) = pager(3);
+        first.nowSlectNumber = 2;
+        frames(10);
+        second.nowSlectNumber = 1;
+        frames(60);
+
+        Assert.False(first.autoMoveing);
+        Assert.Equal(2, first.nowSlectNumber);
+        Assert.Equal(1, firstView.HorizontalNormalizedPosition, 3);
+        Assert.Equal(1, second.nowSlectNumber);
+        Assert.Equal(0.5f, secondView.HorizontalNormalizedPosition, 3);
+    }
+
     private void drag(SelectionList list, float from, float to)
     {
         var e = new PointerEventData();

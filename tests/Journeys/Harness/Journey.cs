@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using Orlia.Phone.Headless;
@@ -38,13 +39,14 @@ public sealed class Journey : IAsyncDisposable
     /// game starts on what an earlier launch left there, as a relaunch does.
     /// </summary>
     /// <param name="serverClock">The local server's clock; the system clock by default. A later launch may start it days on.</param>
-    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null, TimeProvider? serverClock = null)
+    /// <param name="server">Another server's list base, as <c>./play --server</c> takes it; no local server starts.</param>
+    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null, TimeProvider? serverClock = null, string? server = null)
     {
         var journey = new Journey(HeadlessGame.Create(profile, seed));
         try
         {
             beforeBoot?.Invoke(journey);
-            await journey._game.BootAsync(link, serverClock);
+            await journey._game.BootAsync(link, serverClock, server);
         }
         catch
         {
@@ -111,6 +113,23 @@ public sealed class Journey : IAsyncDisposable
     /// <summary>Taps the centre of a node found some other way (one tile's button among many), under the same checks.</summary>
     public void Press(Node target)
     {
+        Runtime.Events.Tap(AimAt(target));
+        Frame();
+    }
+
+    /// <summary>Keeps a finger on the named node for that long, then lifts it, under the same checks as a tap.</summary>
+    public void Hold(string name, double seconds)
+    {
+        var centre = AimAt(Visible(name));
+        Runtime.Events.Push(new InputEvent(InputKind.PointerDown, centre));
+        Wait(seconds);
+        Runtime.Events.Push(new InputEvent(InputKind.PointerUp, centre));
+        Frame();
+    }
+
+    /// <summary>The centre of a node that a finger can reach now.</summary>
+    Vector2 AimAt(Node target)
+    {
         var name = target.Name;
         if (!target.ActiveInHierarchy || Node.IsGone(target))
             throw new JourneyException($"\"{name}\" does not show.\nOn screen: {Describe()}");
@@ -127,8 +146,7 @@ public sealed class Journey : IAsyncDisposable
         }
         if (hit is null || !IsWithin(hit, target))
             throw new JourneyException($"A tap on \"{name}\" lands on {(hit is null ? "nothing" : hit.Path)} instead.\nOn screen: {Describe()}");
-        Runtime.Events.Tap(centre);
-        Frame();
+        return centre;
     }
 
     /// <summary>Presses the named button when it shows and takes a tap now (a win's collect as it counts up); says whether it did.</summary>

@@ -248,7 +248,7 @@ public class DisplayReel : DisplayItem
         if (n == passed)
             return passed;
         creatNextSymbol(false, n - passed);
-        SoundManager.playEffect(spinPreSymbolSE);
+        SoundManager.instance.playEffect(spinPreSymbolSE);
         return n;
     }
 
@@ -311,7 +311,7 @@ public class DisplayReel : DisplayItem
             if (n != passed)
             {
                 creatNextSymbol(Math.Abs(passed) >= m, n - passed);
-                SoundManager.playEffect(spinPreSymbolSE);
+                SoundManager.instance.playEffect(spinPreSymbolSE);
                 passed = n;
             }
             move(nowOffset % _symbolgap);
@@ -323,7 +323,7 @@ public class DisplayReel : DisplayItem
     IEnumerator rebound()
     {
         var s = _reelSetting;
-        SoundManager.playEffect(StopSE);
+        SoundManager.instance.playEffect(StopSE);
         var distance = _symbolgap - nowOffset % _symbolgap;
         float elapsed = 0;
         while (elapsed < s.rebonudTime)

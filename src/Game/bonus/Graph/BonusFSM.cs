@@ -256,7 +256,7 @@ public class BonusFSM : Component, ISlotMode, IWinResult
     public void playBgm()
     {
         if (controller?.bgm is { } music)
-            SoundManager.playBgm(music);
+            SoundManager.instance.playBgm(music);
     }
 
     public int getScatterLv()

@@ -166,21 +166,6 @@ public class bonus102Setting
     [JsonProperty("out")] public List<int> scoreOut = [];
 }
 
-/// <summary>A two-state button face: spin or stop.</summary>
-public class SwitchButton : Component
-{
-    public Node? spinFace;
-    public Node? stopFace;
-    public string mode = "spin";
-
-    public void setMode(string value)
-    {
-        mode = value;
-        spinFace?.SetActive(value == "spin");
-        stopFace?.SetActive(value != "spin");
-    }
-}
-
 public class Bonus102Mariobette : Component
 {
     public Action? SpinonComplete;
@@ -209,7 +194,7 @@ public class Bonus102Mariobette : Component
         _slotManager ??= GameManager.getSceenControl<SlotManager>();
         result = [prizes.Count > 0 ? prizes[0] : 0, prizes.Count > 1 ? prizes[1] : 0];
         spinTime = 1;
-        _spinButton?.GetComponent<SwitchButton>()?.setMode("spin");
+        _spinButton?.GetComponent<Halvorin.UI.SwitchButton>()?.changeMode("spin");
         if (_spinButton is not null)
             _spinButton.Interactable = true;
         _bonusSetting = (_slotManager is null ? null : BonusSettings.record<bonus102Setting>(_slotManager, symbolAmount)) ?? new bonus102Setting();
@@ -424,7 +409,7 @@ public class Bonus107GhostCasino : Component
     {
         nowScore = "0";
         _scoreList = digits;
-        SoundManager.playBgm(bonusBgm);
+        SoundManager.instance.playBgm(bonusBgm);
     }
 
     /// <summary>Run by the panel's opening.</summary>
@@ -503,7 +488,7 @@ public class Bonus107GhostCasino : Component
     public void spinAll()
     {
         waitCompleteReels = [];
-        SoundManager.playLoopEffect(spinSound, false);
+        SoundManager.instance.playLoopEffect(spinSound, false);
         for (var k = 0; k < openAmount * 3 && k < _reelObjList.Count; k++)
         {
             if (reel(k) is not { } r)
@@ -535,8 +520,8 @@ public class Bonus107GhostCasino : Component
     {
         foreach (var k in selectList)
             item(k)?.changeMode(3);
-        SoundManager.stopLoopEffect(spinSound);
-        SoundManager.playEffect(linghtSound);
+        SoundManager.instance.stopLoopEffect(spinSound);
+        SoundManager.instance.playEffect(linghtSound);
         long number = 0;
         for (var i = 0; i < _scoreList.Count; i++)
             number += _scoreList[i] * (long)Math.Pow(10, i);
@@ -560,7 +545,7 @@ public class Bonus107GhostCasino : Component
         }
     }
 
-    protected override void OnDisable() => SoundManager.stopLoopEffect(spinSound);
+    protected override void OnDisable() => SoundManager.instance.stopLoopEffect(spinSound);
 }
 
 /// <summary>Digit reels: each prize is one digit times its place value.</summary>

@@ -314,7 +314,7 @@ public class ScatterControlItem : Component
     public virtual void startBtnOnclick()
     {
         GameManager.getSceenControl<SlotManager>()?.setSlotGameAnimatorModeAction(100);
-        SoundManager.playBgm(_bgm);
+        SoundManager.instance.playBgm(_bgm);
     }
 
     public virtual Virav? getSlot() => _slot;

@@ -243,7 +243,7 @@ public class FlyScore : Component
         if (_scoreText is not null)
             _scoreText.Value = score;
         _complete = complete;
-        SlotGame.SoundManager.playEffect(audioClip);
+        SoundManager.instance.playEffect(audioClip);
         var sequence = new Sequence();
         for (var i = 0; i < targetPos.Count; i++)
         {
@@ -274,7 +274,7 @@ public class FlyScore : Component
 /// <summary>The panel of the climb: a normal level and a final one, a rolling total and the result.</summary>
 public class Bonus105Pharaoh : Component
 {
-    public SlotGame.MoneyMoveText? _scoreText;
+    public MoneyMoveText? _scoreText;
     public Node? normalLevel;
     public Node? finalLevel;
     public Animator? _animator;
@@ -287,7 +287,7 @@ public class Bonus105Pharaoh : Component
     {
         resultWindow?.SetActive(false);
         _scoreText?.setText(0);
-        SlotGame.SoundManager.playBgm(bgm);
+        SoundManager.instance.playBgm(bgm);
     }
 
     public void openLevel(int level, int total, BonusOnClickLevelData record)
@@ -411,7 +411,7 @@ namespace SlotGame.Slot
         public void playSound()
         {
             if (_mode >= 0 && _mode < audioClips.Count)
-                SlotGame.SoundManager.playEffect(audioClips[_mode]);
+                SoundManager.instance.playEffect(audioClips[_mode]);
         }
 
         public void changeMode(int mode)

@@ -64,7 +64,7 @@ namespace SlotGame.Slot.BonusFSM
 /// <summary>The free-spin total: rolls up to the win, and hands control back once, however it closes.</summary>
 public class ScatterResult : Component
 {
-    public SlotGame.MoneyMoveText? totalWinText;
+    public MoneyMoveText? totalWinText;
     public BothUiText? freeSpinTimeText;
     public float addCoinTime = -1;
     public int closeMode = 101;

@@ -113,7 +113,7 @@ public class Roulette : Component
 
     protected override void OnDisable()
     {
-        SoundManager.stopLoopEffect(spinSound);
+        SoundManager.instance.stopLoopEffect(spinSound);
         rouletteState = State.idle;
     }
 
@@ -123,7 +123,7 @@ public class Roulette : Component
             return;
         rouletteState = State.spining;
         spinRoutine = StartRoutine(spin());
-        SoundManager.playLoopEffect(spinSound, true);
+        SoundManager.instance.playLoopEffect(spinSound, true);
         spinBegin?.Invoke();
     }
 
@@ -176,12 +176,12 @@ public class Roulette : Component
         if (moveR > w)
         {
             moveR -= w;
-            SoundManager.playEffect(touchSound);
+            SoundManager.instance.playEffect(touchSound);
         }
         else if (moveR < 0)
         {
             moveR += w;
-            SoundManager.playEffect(touchSound);
+            SoundManager.instance.playEffect(touchSound);
         }
     }
 
@@ -227,7 +227,7 @@ public class Roulette : Component
         spinTotalTime += t;
         tableAngle = end;
         stopBegin?.Invoke();
-        SoundManager.stopLoopEffect(spinSound);
+        SoundManager.instance.stopLoopEffect(spinSound);
         yield return StopByDistance(-o, 0, -o / 360 * s.maxSpeed);
         rouletteState = State.idle;
         spinOnComplete?.Invoke();
@@ -255,6 +255,6 @@ public class Roulette : Component
         }
         tableAngle = end;
         if (touchCount > 0 && touchSound is not null)
-            SoundManager.playEffect(touchSound);
+            SoundManager.instance.playEffect(touchSound);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.UI;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 
@@ -230,15 +231,16 @@ public class ChatPage : Component
     protected override void Start()
     {
         _chatService = ServicesManager.websocketOn(_socketType) as ChatService;
-        foreach (var (type, _) in _chatObjectDic.Keys)
-        {
-            if (!chatTypes.Contains(type))
-                chatTypes.Add(type);
-        }
         if (_chatService is { } channel)
         {
-            channel.addEventListener("Player", chatMsg);
-            channel.addEventListener("System", chatMsg);
+            // A kind the page has a row for is heard under its own name: "Player", "System", "ClubLog".
+            foreach (var (type, _) in _chatObjectDic.Keys)
+            {
+                if (chatTypes.Contains(type))
+                    continue;
+                channel.addEventListener(type.ToString(), chatMsg);
+                chatTypes.Add(type);
+            }
             foreach (var line in channel.msgList.ToList())
                 addMessage(line);
             channel.clearUnreadCount();
@@ -269,10 +271,10 @@ public class ChatPage : Component
 
     protected override void OnDestroy()
     {
-        if (_chatService is { } channel && chatTypes.Count > 0)
+        if (_chatService is { } channel)
         {
-            channel.removeEventListener("Player", chatMsg);
-            channel.removeEventListener("System", chatMsg);
+            foreach (var type in chatTypes)
+                channel.removeEventListener(type.ToString(), chatMsg);
         }
         foreach (var e in _clearMsgEvents)
             GameManager.gameEvent.removeEventListener(e, clearMsg);
@@ -421,7 +423,7 @@ public class ChatWindow : WindowBase
 {
     public const float FastChatSeconds = 5;
 
-    public SlotGame.Windows.Club.SwitchPageBtnGroup? _btnGroup;
+    public SwitchPageBtnGroup? _btnGroup;
     public InputField? _input;
     public Button? _sendButton, fastChatBtn;
     public Node? _clubLock, fastChatPage, _inputBar;
@@ -438,7 +440,7 @@ public class ChatWindow : WindowBase
         if (_btnGroup is not null)
         {
             _btnGroup.onPageChange += pageChange;
-            if (_btnGroup.currentPage is { } page)
+            if (_btnGroup.nowPageObj is { } page)
                 pageChange(page);
             else
                 _btnGroup.openPage(0);
@@ -454,9 +456,9 @@ public class ChatWindow : WindowBase
 
     void clubUpdata(EventData? _) => _clubLock?.SetActive(GameManager.userData?.hasClub != true);
 
-    public void pageChange(Node page)
+    public void pageChange(Node? page)
     {
-        _nowPage = page.GetComponent<ChatPage>();
+        _nowPage = page?.GetComponent<ChatPage>();
         var writable = _nowPage is not null;
         _inputBar?.SetActive(writable);
         if (writable)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Halvorin;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.UI;
 using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;

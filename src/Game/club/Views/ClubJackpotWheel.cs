@@ -123,7 +123,7 @@ public class ClubJackpotWheel : Component
             _jackpotTittle.Value = GameModel.Words("{0} JACKPOT", name);
         _animator?.SetInteger("JackpotMode", jpType);
         _oBgm = Runtime.Current.Audio.CurrentMusic;
-        SoundManager.playBgm(_bgm);
+        SoundManager.instance.playBgm(_bgm);
     }
 
     /// <summary>The jackpot's authored name in the player's language.</summary>
@@ -321,7 +321,7 @@ public class ClubJackpotWheel : Component
         if (_closed)
             return;
         _closed = true;
-        SoundManager.playBgm(_oBgm);
+        SoundManager.instance.playBgm(_oBgm);
         StartRoutine(removeLater());
     }
 

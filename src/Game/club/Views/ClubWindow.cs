@@ -1,4 +1,5 @@
 using Halvorin.Events;
+using Halvorin.UI;
 using Orlia.Engine;
 using SlotGame.Data;
 using From = SlotGame.Windows.WindowManager.From;
@@ -84,18 +85,19 @@ public class ClubWindow : WindowBase
     {
         if (group is null)
             return;
-        group.closeAll();
-        group.enable = false;
+        group.closeAllPage();
+        group.nowPage = -1;
+        group.Enabled = false;
     }
 
     public void setWindow(SwitchPageBtnGroup? group)
     {
         if (group is null)
             return;
-        group.enable = true;
+        group.Enabled = true;
         group.nowPage = -1;
         var keepFree = fromBegin;
-        var page = openPage == -1 ? 0 : Math.Clamp(openPage, 0, Math.Max(0, group.pages.Count - 1));
+        var page = openPage == -1 ? 0 : Math.Clamp(openPage, 0, Math.Max(0, group._buttonList.Count - 1));
         group.openPage(page);
         group.firstSelect = page;
         // The flag is read by the pages as they open; it lasts for the first side shown only.

@@ -27,12 +27,16 @@ public class SoundManager : BaseManager<SoundManager>
     bool _effectEnable = true;
     readonly List<AudioSource> _effectAudoSourceList = new();
 
+    // The runtime the stored manager lives in: a manager left by an earlier runtime of the process
+    // (one test after another) is not this game's.
+    static Runtime? _owner;
+
     /// <summary>The manager, made on first use with its two sources and kept across scenes.</summary>
     public static new SoundManager instance
     {
         get
         {
-            if (_instance is null || _instance.IsDestroyed)
+            if (_instance is null || _instance.IsDestroyed || _owner != Runtime.Current)
             {
                 var node = new Node("SounceManager");
                 var manager = node.AddComponent<SoundManager>();
@@ -43,6 +47,7 @@ public class SoundManager : BaseManager<SoundManager>
                 World.Attach(node);
                 World.KeepAcrossScenes(node);
                 _instance = manager;
+                _owner = Runtime.Current;
             }
             return _instance;
         }
@@ -60,6 +65,7 @@ public class SoundManager : BaseManager<SoundManager>
         }
         if (Node.Parent is null && Node.IsLive)
             World.KeepAcrossScenes(Node);
+        _owner = Runtime.Current;
     }
 
     protected override void Start()

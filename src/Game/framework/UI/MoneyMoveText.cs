@@ -1,11 +1,15 @@
 using System.Collections;
+using System.Globalization;
 using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.UI;
+using SlotGame;
+using SlotGame.Windows;
 
 /// <summary>
 /// A coin or win amount that counts to a new value over a short time. A new call rolls on from the
-/// value shown at that moment, so quick updates never jump back to an older start.
+/// value shown at that moment, so quick updates never jump back to an older start. It writes its
+/// text components and, when its object carries one, the caption that windows and the top bar show.
 /// </summary>
 public class MoneyMoveText : Component
 {
@@ -16,10 +20,22 @@ public class MoneyMoveText : Component
     public bool isShort;
     public float baseTime = 0.5f;
 
+    /// <summary>The caption on the same object, taken when the component wakes unless authored.</summary>
+    public Caption? label;
+
+    bool _rolling;
+
+    static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
+
+    /// <summary>Whether a rolling is under way.</summary>
+    public bool isRolling => _rolling;
+
+    protected override void Awake() => label ??= GetComponent<Caption>();
+
     /// <summary>Shows the value at once, ending any rolling.</summary>
     public void setNumber(long target)
     {
-        StopAllRoutines();
+        stopRolling();
         nowTarget = target;
         setText(target);
     }
@@ -35,7 +51,8 @@ public class MoneyMoveText : Component
             setText(target);
             return;
         }
-        StopAllRoutines();
+        stopRolling();
+        _rolling = true;
         StartRoutine(rolling(target, NowNumber, time));
     }
 
@@ -46,6 +63,14 @@ public class MoneyMoveText : Component
     public void setText(long target)
     {
         NowNumber = target;
+        label ??= GetComponent<Caption>();
+        // The caption takes the digits without a new string each frame of a rolling.
+        if (isShort)
+            label.Say(NumberUtility.ToShorText(target, 4));
+        else
+            label.SayFormatted(target, "N0", English);
+        if (textCompont is null && textProCompont is null)
+            return;
         var text = isShort ? NumberUtility.ToShorText(target, 4) : NumberUtility.NumberAddPoint(target);
         if (textCompont is not null)
             textCompont.Value = text;
@@ -65,6 +90,7 @@ public class MoneyMoveText : Component
             yield return null;
         }
         setText(target);
+        _rolling = false;
     }
 
     /// <summary>Moves the shown value a share of the remaining way each frame, without end.</summary>
@@ -81,11 +107,21 @@ public class MoneyMoveText : Component
     /// <summary>Started by nobody; kept for screens that want an endless approach.</summary>
     public void startNearJump(long target)
     {
-        StopAllRoutines();
+        stopRolling();
         StartRoutine(NumberNearJump(target));
     }
 
-    protected override void OnDisable() => setText(nowTarget);
+    void stopRolling()
+    {
+        StopAllRoutines();
+        _rolling = false;
+    }
+
+    protected override void OnDisable()
+    {
+        _rolling = false;
+        setText(nowTarget);
+    }
 }
 
 /// <summary>A progress bar with its text and an indicator that rides the end of the fill.</summary>

@@ -34,9 +34,6 @@ public class IntEvent : ActionEvent<int>
 /// </summary>
 public class SelectionList : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    /// <summary>Shared by every list: starting a snap stops any other list's snap.</summary>
-    public const string TweenId = "tween";
-
     public bool initOnAwake = true;
 
     /// <summary>Pointer travel since the last drag step, in canvas units, that counts as a flick.</summary>
@@ -128,14 +125,15 @@ public class SelectionList : Component, IBeginDragHandler, IDragHandler, IEndDra
     {
         if (_amount == 0 || _scrollView is null)
             return;
-        Tweens.Kill(TweenId);
+        // Each list's snap is its own: one list starting to move never strands another half-way.
+        Tweens.Kill(this);
         _scrollView.StopMovement();
         autoMoveing = true;
         targetPos = countPos(selectNum);
         var view = _scrollView;
         Tweens.To(() => view.HorizontalNormalizedPosition, v => view.HorizontalNormalizedPosition = v, targetPos, _moveTime)
             .SetEase(_moveEase)
-            .SetId(TweenId)
+            .SetId(this)
             .SetLink(Node)
             .OnComplete(() => select(selectNum));
     }
@@ -169,7 +167,7 @@ public class SelectionList : Component, IBeginDragHandler, IDragHandler, IEndDra
     {
         _BeginNum = _nowSlectNumber;
         dropBeginPos = e.Position;
-        Tweens.Kill(TweenId);
+        Tweens.Kill(this);
         autoMoveing = false;
         countNowSelect();
     }

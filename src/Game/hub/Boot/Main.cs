@@ -389,11 +389,13 @@ public partial class Main : Component
         read.bgmValue = float.IsFinite(read.bgmValue) ? Math.Clamp(read.bgmValue, 0, 1) : 1;
         read.seValue = float.IsFinite(read.seValue) ? Math.Clamp(read.seValue, 0, 1) : 1;
         GameManager.gameSetting = read;
-        soundSettings?.Invoke(read);
+        // Volumes first, so a channel stored off stays silent while its volume is remembered.
+        var sound = SoundManager.instance;
+        sound.bgmValue = read.bgmValue;
+        sound.bgmEnable = read.bgm;
+        sound.effectValue = read.seValue;
+        sound.effectEnable = read.se;
     }
-
-    /// <summary>The sound feature takes the stored volumes and switches through this (music volume, music, effects volume, effects).</summary>
-    public static Action<GameSettingData>? soundSettings;
 
     // ---- the settings ----
 

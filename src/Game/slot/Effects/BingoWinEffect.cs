@@ -264,7 +264,7 @@ public sealed class BingoWinEffectChangeSign : Component
         if (tier == _winMode)
             return;
         _winMode = tier;
-        SoundManager.playEffect(_winLogoSetting[tier].audio);
+        SoundManager.instance.playEffect(_winLogoSetting[tier].audio);
         if (GetComponent<Animator>() is { } animator)
         {
             animator.SetInteger(BingoWinEffect.WinAPList.Mode, tier);

@@ -118,7 +118,6 @@ public sealed class PayTable : PagedPanel
             if (row.paytableId >= 0 && row.paytableId < table.Count)
                 row.init(table[row.paytableId]);
         }
-        _selectionList?.init(0);
     }
 }
 

@@ -269,7 +269,7 @@ public sealed class LinesEffect : Component
     {
         if (clip is null)
             return;
-        SoundManager.playEffect(clip);
+        SoundManager.instance.playEffect(clip);
         played?.Invoke(clip);
     }
 

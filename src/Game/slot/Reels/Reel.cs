@@ -492,17 +492,17 @@ public sealed class Reel : Component
         if (_stopMode == Reels.StopMode.All)
         {
             if (_isLast)
-                SoundManager.playEffect(stopSound);
+                SoundManager.instance.playEffect(stopSound);
             closeExcept();
         }
         else if (isExcept)
         {
-            SoundManager.playEffect(exceptStopSound ?? stopSound);
+            SoundManager.instance.playEffect(exceptStopSound ?? stopSound);
             closeExcept();
         }
         else
         {
-            SoundManager.playEffect(stopSound);
+            SoundManager.instance.playEffect(stopSound);
         }
         while (offset < 0)
         {

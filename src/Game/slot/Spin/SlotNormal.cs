@@ -118,7 +118,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             c.addEventListener(SlotController.EventNames.StopAutoSpinButtonOnClick, stopAutoSpinEvent);
         }
         GameManager.getCore<SlotGame.Quest.QuestCore>().QuestComplete += stopAutoSpin;
-        SoundManager.playBgm(bgm);
+        SoundManager.instance.playBgm(bgm);
     }
 
     public void close()
@@ -305,7 +305,8 @@ public class SlotNormal : SlotSpinBase, ISlotMode
         GameManager.AddPopupAction(GameManager.showOffter, WindowManager.From.Slot);
         if (user is { adRemain: > 0 })
         {
-            GameManager.AddPopupAction((end, from) => WindowManager.openPublicWindow(WindowName.Name.FreeCoinWindow, from, true, 20 - user.adRemain, end),
+            GameManager.AddPopupAction((end, from) => WindowManager.openPublicWindow<VideoCompleteWindow>(WindowName.Name.FreeCoinWindow, from, true,
+                    window => window.setValue(VideoCompleteWindow.DailyVideos - user.adRemain, user.SpecialBonus(SlotGame.Data.specialBonus.AD), false), end),
                 WindowManager.From.Slot, "watchAd");
         }
         if (_slotManager is not null)
@@ -349,7 +350,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     /// <summary>On top again: after a won mode, present its win; after a refused change, the next step.</summary>
     public override void continueMode(SlotManager.ModeData? record)
     {
-        SoundManager.playBgm(bgm);
+        SoundManager.instance.playBgm(bgm);
         if (record is null)
         {
             if (!_isOpen && Node.ActiveInHierarchy)

@@ -197,5 +197,5 @@ public sealed class ExceptEffect : Component
 {
     public Orlia.Engine.Audio.AudioClip? clip;
 
-    protected override void OnEnable() => SoundManager.playEffect(clip);
+    protected override void OnEnable() => SoundManager.instance.playEffect(clip);
 }

@@ -28,7 +28,7 @@ public sealed class GetCoinEffect : Component
 
     protected override void OnEnable()
     {
-        if (coinAudio is not null && SoundManager.effectEnable)
+        if (coinAudio is not null && SoundManager.instance.effectEnable)
             Runtime.Audio.Play(coinAudio);
     }
 

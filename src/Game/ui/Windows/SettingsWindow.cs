@@ -34,24 +34,26 @@ public class SettingsWindow : WindowBase
         base.Start();
         init(null);
         // Each control first shows the current option, so setting it up changes nothing.
+        var sound = SoundManager.instance;
         if (_bgmToggle is { } bgm)
         {
-            bgm.SetIsOnWithoutNotify(!SoundManager.bgmEnable);
+            bgm.SetIsOnWithoutNotify(!sound.bgmEnable);
             bgm.ValueChanged += setBgm;
         }
         if (_soundEffectToggle is { } effect)
         {
-            effect.SetIsOnWithoutNotify(!SoundManager.effectEnable);
+            effect.SetIsOnWithoutNotify(!sound.effectEnable);
             effect.ValueChanged += setSoundEffect;
         }
+        // A channel that is off plays at volume 0, so its slider rests at 0.
         if (_bgmSlider is { } bgmSlider)
         {
-            bgmSlider.SetValueWithoutNotify(SoundManager.bgmEnable ? SoundManager.bgmValue : 0);
+            bgmSlider.SetValueWithoutNotify(sound.bgmValue);
             bgmSlider.ValueChanged += bgmSliderOnValueChanged;
         }
         if (_soundEffectSlider is { } effectSlider)
         {
-            effectSlider.SetValueWithoutNotify(SoundManager.effectEnable ? SoundManager.effectValue : 0);
+            effectSlider.SetValueWithoutNotify(sound.effectValue);
             effectSlider.ValueChanged += soundEffectSliderOnValueChanged;
         }
         FullScreenTable.Show(_fullScreenToggle is null);
@@ -97,8 +99,8 @@ public class SettingsWindow : WindowBase
     /// <summary>One of the two sound channels, as the window's switch and slider move it.</summary>
     readonly record struct Channel(Func<float> Volume, Action<float> SetVolume, Action<bool> SetEnabled);
 
-    static readonly Channel Music = new(() => SoundManager.bgmValue, v => SoundManager.bgmValue = v, on => SoundManager.bgmEnable = on);
-    static readonly Channel Effects = new(() => SoundManager.effectValue, v => SoundManager.effectValue = v, on => SoundManager.effectEnable = on);
+    static readonly Channel Music = new(() => SoundManager.instance.bgmValue, v => SoundManager.instance.bgmValue = v, on => SoundManager.instance.bgmEnable = on);
+    static readonly Channel Effects = new(() => SoundManager.instance.effectValue, v => SoundManager.instance.effectValue = v, on => SoundManager.instance.effectEnable = on);
 
     public void setBgm(bool muted)
     {
@@ -114,20 +116,22 @@ public class SettingsWindow : WindowBase
         AnalyticsEvents.Setting("Sound", !muted);
     }
 
-    /// <summary>Switches a channel off or on; one switched on at no volume starts at a tenth.</summary>
+    /// <summary>Switches a channel off or on; on, it plays at the last volume the player chose.</summary>
     static void mute(Channel channel, Slider? slider, bool muted)
     {
         channel.SetEnabled(!muted);
         slider?.SetValueWithoutNotify(muted ? 0 : channel.Volume() > 0 ? channel.Volume() : 0.1f);
-        if (!muted && channel.Volume() <= 0)
-            channel.SetVolume(0.1f);
     }
 
     public void bgmSliderOnValueChanged(float volume) => slide(Music, _bgmToggle, volume);
 
     public void soundEffectSliderOnValueChanged(float volume) => slide(Effects, _soundEffectToggle, volume);
 
-    /// <summary>A slider moved above 0 switches its channel on and clears the mute switch; at 0 it silences the channel.</summary>
+    /// <summary>
+    /// A slider moved above 0 switches its channel on and clears the mute switch. At 0 it mutes the
+    /// channel and shows the switch muted: the silence is stored with the options, so it outlasts a
+    /// relaunch, while the sound manager keeps the last audible volume for the channel's return.
+    /// </summary>
     static void slide(Channel channel, Toggle? muteToggle, float volume)
     {
         if (volume > 0)
@@ -137,7 +141,11 @@ public class SettingsWindow : WindowBase
             muteToggle?.SetIsOnWithoutNotify(false);
         }
         else
+        {
             channel.SetVolume(0);
+            channel.SetEnabled(false);
+            muteToggle?.SetIsOnWithoutNotify(true);
+        }
     }
 
     public void setWinnerAnnouncement(bool on)
