@@ -94,9 +94,12 @@ public sealed class EmberVaultJourneys
         var cap = slot.slotSetting!.slotmaxbetList[0];
         Assert.Contains(GameManager.userData!.levelSetting.betList, b => b > cap);
         Assert.All(slot.betList, b => Assert.True(b <= cap));
-        game.Press("MaxBetButton");
+        // MAX BET takes presses only below the most there is.
+        if (slot.totalbetValue != cap)
+            game.Press("MaxBetButton");
         game.Frame();
         Assert.Equal(cap, slot.totalbetValue);
+        Assert.False(Journey.FindAll<TotalBetButton>().Single(b => b.Node.Name == "MaxBetButton").isInteractable);
 
         // From the smallest bet up, the gauge fills a quarter per card tier, all four at the cap.
         var gauge = Journey.Find<BetWinCardTip>()!;

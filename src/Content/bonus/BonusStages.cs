@@ -62,12 +62,12 @@ public static class BonusStages
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
                 add(23, Mode<Bonus105>("Bonus105", 23), Climb());
                 add(CoralDive.Mode, CoralDive.Runner(), CoralDive.DivePanel());
-                add(31, FreeSpins<Scatter102>("Scatter102", 31), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels, beside: true));
+                add(31, PearlSpins(), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels, beside: true));
                 break;
             case 102:
                 add(21, CardPickMode(), CardPick(baseReels));
                 for (var m = 31; m <= 35; m++)
-                    add(m, FreeSpins<Scatter107>("Scatter107", m), FreeSpinStrip<ScatterControlItem>("Scatter107Panel" + m, "LUCKY CARD SPINS", "bonus_card_spins", Star, baseReels, beside: true));
+                    add(m, FreeSpins<Scatter107>("Scatter107", m), CardSpinStrip(m, baseReels));
                 add(22, Mode<Bonus107>("Bonus107", 22), DigitReels());
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
@@ -98,6 +98,35 @@ public static class BonusStages
     }
 
     // ---- free spins ----
+
+    /// <summary>Coral Crown's free spins: a start window of their own, and the pearls that stick stay in sight while the reels turn.</summary>
+    static Node PearlSpins()
+    {
+        var node = FreeSpins<Scatter102>("Scatter102", 31);
+        // The round's own rule, the one the server plays it by: in it the sticky pearl holds.
+        node.GetComponent<Scatter102>()!.ruleConfigIndex = 1;
+        FreeSpinStart.Window("PEARL FREE SPINS", "bonus_pearl_spins", Coral).SetParent(node);
+        var covers = Kit.Node("StickyPearls", node);
+        covers.Rect.Fill();
+        // Over the turning reels, under the start window.
+        covers.AddComponent(new Canvas { SortingOrder = 20 });
+        node.AddComponent(new scatterRemainSymbol { symbolID = StickyPearl, _symbolListTran = covers, symbolTemplate = SymbolCell.Build(MachineLook.CoralCrown, []) });
+        return node;
+    }
+
+    /// <summary>The symbol that stays where it lands for the rest of Coral Crown's free spins.</summary>
+    const int StickyPearl = 15;
+
+    /// <summary>A card round's strip, with the window that shows the card it was picked with.</summary>
+    static Node CardSpinStrip(int mode, Virav reels)
+    {
+        var panel = FreeSpinStrip<scatter107ControlItem>("Scatter107Panel" + mode, "LUCKY CARD SPINS", "bonus_card_spins", Star, reels, beside: true);
+        var start = FreeSpinStart.Window("LUCKY CARD SPINS", "bonus_card_spins", Star, cards: true);
+        start.SetParent(panel);
+        start.SetActive(false);
+        panel.GetComponent<scatter107ControlItem>()!.StartWindow = start;
+        return panel;
+    }
 
     /// <summary>A strip above the reels with the spins left, and the total window when they are used up.</summary>
     static Node FreeSpinStrip<T>(string name, string title, string titleId, Color theme, Virav reels, bool beside = false) where T : ScatterControlItem, new()

@@ -70,7 +70,7 @@ public sealed class SpinButtonView : Component
         if (label is not null)
             label.Value = AuthoredText.Say(auto || (_spinning && e.eventName == nameof(SlotEvent.StartSpin)) ? "STOP" : "SPIN");
         if (hint is not null)
-            hint.Value = auto ? AuthoredText.Say("AUTO") + " " + _slot!.autoSpinCount : AuthoredText.Say("HOLD FOR AUTO");
+            hint.Value = AuthoredText.Say(auto ? "AUTO" : "HOLD FOR AUTO");
     }
 
     /// <summary>What a short press does now.</summary>

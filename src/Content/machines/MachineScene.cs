@@ -46,6 +46,7 @@ public static class MachineScene
         var centreY = (WindowTop + WindowBottom) / 2 - 360;
         var machine = Kit.Node("Machine", root);
         machine.Rect.Place(0.5f, 0.5f, windowSize.X + 60, windowSize.Y + 60, 0, centreY);
+        SlotMotion.Glow(machine, windowSize.X + 60, windowSize.Y + 60);
         var frame = Kit.Image("Frame", "machines/" + look.Folder + "/reel_frame", windowSize.X + 60, windowSize.Y + 60);
         frame.SetParent(machine);
         // The frame art is a nine-slice square whose reels sit 21 of 256 in: drawn at 1.4 times its size,
@@ -112,6 +113,9 @@ public static class MachineScene
         glint.AddComponent(new IdleGlint { width = windowSize.X + 60, every = 6 });
 
         jackpots(root, machine, look, windowSize, setting);
+        if (look.Jackpots.Length == 0)
+            HudCounters.TopPay(root, setting);
+        HudCounters.ScatterPips(machine, look, windowSize);
 
         var effects = Kit.Node("Effects", root);
         effects.Rect.Fill();
@@ -120,14 +124,17 @@ public static class MachineScene
         var hud = SlotHud.Build(root, look);
         TournamentPanel.Build(hud);
 
-        var normal = baseGame(look, rule);
+        var normal = baseGame(look, setting);
+        SlotManager.SlotModeData[] modes = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. Bonus.BonusStages.Modes(look.Id, root, virav)];
+        var motion = root.AddComponent<Animator>();
+        motion.Controller = SlotMotion.Controller(look, setting, modes);
         var slot = new SlotManager
         {
             _slotId = look.Id,
             _slotGame = root,
-            _slotModeDatas = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. Bonus.BonusStages.Modes(look.Id, root, virav)],
+            _slotModeDatas = modes,
             payTable = PayTables.Build(look, setting),
-            isWaitForSlotAnim = false,
+            isWaitForSlotAnim = true,
         };
         root.AddComponent<SlotController>();
         root.AddComponent(slot);
@@ -237,7 +244,7 @@ public static class MachineScene
         _ = windowSize;
     }
 
-    static Node baseGame(MachineLook look, RuleConfig? rule)
+    static Node baseGame(MachineLook look, SlotSetting? setting)
     {
         var node = new Node("Normal");
         node.Rect.Fill();
@@ -259,7 +266,7 @@ public static class MachineScene
             // The base game shows its own win window (the default never would).
             showBingoDataEffectRule = new ShowBingoEffectRule { showMode = ShowBingoEffectRule.ShowMode.all },
         });
-        _ = rule;
+        node.AddComponent(SlotMotion.BaseGame(setting));
         return node;
     }
 

@@ -23,6 +23,8 @@ public sealed class MachineShots : IContentModule, IShotSource
         Shots.Register("Machine-101-BigWin", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.BigWin), 200);
         Shots.Register("Machine-102-Jackpot", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.Jackpot), 150);
         Shots.Register("Machine-101-FreeSpins", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.Feature), 90);
+        Shots.Register("Machine-101-FreeSpinStart", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.FreeSpinStart), 90);
+        Shots.Register("Machine-101-PayTable-features", runtime => Picture(runtime, MachineLook.CoralCrown, ShotDirector.Show.PayTableFeatures), 90);
         Shots.Register("Machine-102-PayTable", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTable), 90);
         Shots.Register("Machine-102-PayTable-jackpots", runtime => Picture(runtime, MachineLook.StarlightSevens, ShotDirector.Show.PayTableJackpots), 90);
         Shots.Register("Machine-126-PayTable", runtime => Picture(runtime, MachineLook.EmberVault, ShotDirector.Show.PayTable), 90);
@@ -124,6 +126,8 @@ public sealed class ShotDirector : Component
         PayTableJackpots,
         Feature,
         Tournament,
+        FreeSpinStart,
+        PayTableFeatures,
     }
 
     public List<List<int>> window = [];
@@ -161,7 +165,17 @@ public sealed class ShotDirector : Component
                 slot.bingoEffectManager?.showBingoEffect(83, new SlotManager.ModeData { mode = 83, data = 25_000_000L }, (List<BingoEffectData>?)null);
                 break;
             case Show.Feature:
-                slot.bingoEffectManager?.showBingoEffect(31, new SlotManager.ModeData { mode = 31, data = "[10,0]" }, (List<BingoEffectData>?)null);
+                slot.setModeData(new SlotManager.ModeData { mode = 31, data = 12 });
+                slot.bingoEffectManager?.showBingoEffect(31, new SlotManager.ModeData { mode = 31, data = 12 }, (List<BingoEffectData>?)null);
+                break;
+            case Show.FreeSpinStart:
+                slot.setModeData(new SlotManager.ModeData { mode = 31, data = 12 });
+                slot.changeSlotMode(31);
+                break;
+            case Show.PayTableFeatures:
+                World.Find<SlotUI>()?.infoButtonOnClick();
+                if (World.Find<PayTable>()?._selectionList is { } featurePages)
+                    featurePages.nowSlectNumber = featurePages.Node.Children.ToList().FindIndex(page => page.Name == "Features");
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();

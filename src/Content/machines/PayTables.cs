@@ -92,6 +92,8 @@ public static class PayTables
                     texts.Add(text);
                 }
                 tile.AddComponent(new PayTableSymbolText { _textList = texts, paytableId = pattern.paytableId, firstCount = pattern.counts.Count > 0 ? pattern.counts[0] : 3 });
+                if (!mixed && setting is not null && pattern.paytableId < setting.paytable.Count && setting.paytable[pattern.paytableId].Count > 0)
+                    atBet(tile, pattern.symbols[0], pattern.paytableId, setting.paytable[pattern.paytableId].Count - 1);
             }
         }
         if (jackpotLines.Count > 0)
@@ -107,6 +109,8 @@ public static class PayTables
             text.Value = SlotInfoText.get(setting!, i);
             text.Node.AddComponent(new SlotGame.SetStringToText { _stringId = SlotInfoText.textId(setting!, i) });
         }
+        if (look.Id == MachineLook.CoralCrown.Id)
+            CoralFacts.Build(features, setting);
         var prev = Kit.IconButton("PrevButton", "icons/back", null, 64);
         prev.SetParent(panel);
         prev.Rect.Place(0, 1, 64, 64, 80, -54);
@@ -125,6 +129,18 @@ public static class PayTables
             backBtn = close.GetComponent<Button>(),
         });
         return root;
+    }
+
+    /// <summary>What the symbol's best count pays at the chosen bet, in the tile's corner.</summary>
+    static void atBet(Node tile, int symbol, int row, int index)
+    {
+        var label = Kit.Label("AtBet", "", TextStyle.Amount, 72, 24, out var text, 18);
+        label.SetParent(tile);
+        label.Rect.Place(1, 0, 72, 24, 0, -2);
+        text.Color = Palette.Gold;
+        tile.AddComponent<SymbolsEvents>();
+        tile.AddComponent(new SymbolPayout { CountBet = true, paytableId = row, payoutDic = new IntIntDictionary { [symbol] = index }, PayoutText = text });
+        tile.AddComponent(new ShowsSymbol { symbolId = symbol });
     }
 
     /// <summary>A row of symbol pictures, centred at the top of a tile; several are drawn smaller side by side.</summary>
@@ -176,5 +192,53 @@ public static class PayTables
             if (wildsText.Value.Length == 0)
                 wildsText.Value = "WILDS STAND IN";
         }
+    }
+}
+
+/// <summary>Shows one symbol on its view when the window opens, so what follows the symbol's id shows too.</summary>
+public sealed class ShowsSymbol : Component
+{
+    public int symbolId;
+
+    protected override void Start() => GetComponent<SymbolsEvents>()?.setSymbolId(symbolId, 0);
+}
+
+/// <summary>Coral Crown's free spins told in numbers on the features page.</summary>
+public static class CoralFacts
+{
+    /// <summary>The spins three pearls start, and those three more add inside the round; the server's table holds the same.</summary>
+    public const int FreeSpins = 12;
+    public const int MoreSpins = 5;
+
+    public static void Build(Node features, SlotSetting? setting)
+    {
+        var row = Kit.Node("Facts", features);
+        // Between the page arrows, under the feature lines.
+        row.Rect.Place(0.5f, 1, 720, 80, 0, 46);
+        Text fact(int i, string id, string english)
+        {
+            var well = Kit.Panel(220, 80, "kit/well", "Fact" + i);
+            well.SetParent(row);
+            well.Rect.Place(0.5f, 0.5f, 220, 80, (i - 1) * 245);
+            var value = Kit.Label("Value", "", TextStyle.Amount, 200, 40, out var valueText, 34);
+            value.SetParent(well);
+            value.Rect.Place(0.5f, 0, 200, 40, 0, 4);
+            var caption = Kit.Label("Caption", "", TextStyle.Caption, 200, 26, out var captionText, 16);
+            caption.SetParent(well);
+            caption.Rect.Place(0.5f, 1, 200, 26, 0, -6);
+            captionText.Value = english;
+            caption.AddComponent(new SlotGame.SetStringToText { _stringId = id });
+            return valueText;
+        }
+        var lines = setting?.ruleConfig.FirstOrDefault() is { linesId: >= 0 } rule && SlotGame.GameManager.slotsData.linesDatas.TryGetValue(rule.linesId, out var table) ? table.lines.Count : 0;
+        row.AddComponent(new SpecialFunction101
+        {
+            _dayText = fact(0, "coral_fact_spins", "FREE SPINS"),
+            _d3jpText = fact(1, "coral_fact_more", "ADDED IN THE ROUND"),
+            _d7jpText = fact(2, "coral_fact_lines", "LINES"),
+            day = FreeSpins,
+            d3jp = MoreSpins,
+            d7jp = lines,
+        });
     }
 }

@@ -87,6 +87,12 @@ public static class SlotHud
         max.SetParent(bar);
         max.Rect.Place(1, 0.5f, 150, 72, -262);
         max.Find("Label")!.GetComponent<Text>()!.Value = "MAX BET";
+        max.Find("Label")!.Rect.Place(0.5f, 0.5f, 130, 34, 0, -9);
+        // The most the player's level lets them bet, under the button's name.
+        var maxAmount = Kit.Label("MaxAmount", "", TextStyle.Caption, 130, 20, out _, 15);
+        maxAmount.SetParent(max);
+        maxAmount.Rect.Place(0.5f, 1, 130, 20, 0, -10);
+        maxAmount.AddComponent<ShowTotalBetText>();
         var maxLook = Kit.Image("MaxGlow", "effects/win_cell", 160, 80);
         maxLook.SetParent(max);
         maxLook.GetComponent<Image>()!.Material = Material.Additive;
@@ -128,6 +134,15 @@ public static class SlotHud
         }
         spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
+        // While auto spin runs, a badge on the button counts the spins left.
+        var badge = Kit.Image("AutoSpinCount", "kit/badge_count", 54, 54);
+        badge.SetParent(spin);
+        badge.Rect.Place(1, 0, 54, 54, 6, -14);
+        var badgeCount = Kit.Label("Count", "", TextStyle.Amount, 50, 30, out var badgeText, 22);
+        badgeCount.SetParent(badge);
+        badgeCount.Rect.Place(0.5f, 0.5f, 50, 30);
+        badgeCount.AddComponent(new AutoSpinCountTip { _text = badgeText });
+        badge.SetActive(false);
 
         // Won coins fly to the coin of the top bar, which is a scene root of its own.
         var coinIcon = Kit.Node("CoinTarget", ui);
@@ -151,14 +166,34 @@ public static class SlotHud
             if (v > 0)
                 winView!.rollTo(v);
         });
+        slotUi.On(SlotEvent.AutoSpinStart).On("", plain: () => badge.SetActive(true));
+        slotUi.On(SlotEvent.AutoSpinStop).On("", plain: () => badge.SetActive(false));
+        // The bet's buttons open with the panel; the max button also closes while the bet is the most there is.
+        var betButtons = new[] { minus, plus, max, info }.Select(b => (TotalBetButton)b.AddComponent<TotalBetButton>()).ToArray();
+        var maxButton = betButtons[2];
         TotalBet.LockEvent lockBet = open =>
         {
-            foreach (var button in new[] { minus, plus, max, info })
-                button.GetComponent<Button>()!.Interactable = open;
+            foreach (var button in betButtons)
+                button.isLock = open;
         };
         totalBet._lockEvent = lockBet;
-        totalBet._betIsMaxEvent[SlotEvent.UpdateBetToMax] = () => maxLook.SetActive(true);
-        totalBet._betIsNotMaxEvent[SlotEvent.UpdateSlotTotalBet] = () => maxLook.SetActive(false);
+        totalBet._betIsMaxEvent[SlotEvent.UpdateBetToMax] = () =>
+        {
+            maxLook.SetActive(true);
+            maxButton.value = false;
+        };
+        totalBet._betIsNotMaxEvent[SlotEvent.UpdateSlotTotalBet] = () =>
+        {
+            maxLook.SetActive(false);
+            maxButton.value = true;
+        };
+        // The first bet is chosen before the panel listens: the machine's entry shows where it stands.
+        totalBet._betIsNotMaxEvent[SlotEvent.Initialize] = () =>
+        {
+            var atMost = GameManager.getSceenControl<SlotManager>() is { betList.Count: > 0 } slot && slot.totalbetValue == slot.betList[^1];
+            maxLook.SetActive(atMost);
+            maxButton.value = !atMost;
+        };
         // The controls lock only after the lines, so the bet locks as the spin starts.
         totalBet._betIsNotMaxEvent[SlotEvent.StartSpin] = () => totalBet.interactable = false;
         totalBet._betIsNotMaxEvent[SlotEvent.UnLockAllBtn] = () => totalBet.interactable = true;

@@ -115,7 +115,9 @@ public static class SymbolCell
             .Scale("Face", Curve.Smooth(0, 1f, 0.08f, 1.1f, 0.18f, 0.95f, 0.28f, 1f)));
         var win = c.Base.AddState("win", new AnimationClip("win", WinSeconds)
             .Scale("Face", Curve.Smooth(0, 1f, 0.2f, 1.17f, 0.45f, 1f, 0.68f, 1.12f, WinSeconds, 1f)))
-            .With(new SymbolEffectComplete());
+            .With(new SymbolEffectComplete())
+            // A winning symbol swells past its cell: it leaves the reel's mask while it does, so nothing of it is cut.
+            .With(new SymbolAnimState());
         c.Base.DefaultState = idle;
         c.Base.FromAnyState(win).WhenBool("isBingo", true).ToSelf(false);
         c.Base.FromAnyState(appear).WhenTrigger("appear").ToSelf(true);

@@ -23,16 +23,18 @@ public static class WinWindows
     public static BingoEffectData[] Records(MachineLook look, SlotSetting? setting)
     {
         var records = new List<BingoEffectData> { new() { bingoMode = 3, effects = [BigWin()] } };
-        foreach (var (mode, label) in look.Jackpots)
-            records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot(label)] });
+        // One jackpot window names whichever tier it shows.
+        var jackpot = look.Jackpots.Length > 0 ? Jackpot(look.Jackpots) : null;
+        foreach (var (mode, _) in look.Jackpots)
+            records.Add(new BingoEffectData { bingoMode = mode, effects = [jackpot!] });
         foreach (var (name, mode) in setting?.modeTypes ?? [])
         {
             if (ModeTypeExternal.isScatter(mode))
-                records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "")] });
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [FreeSpins(look)] });
             else if (ModeTypeExternal.isBonus(mode))
                 records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "BONUS GAME")] });
             else if (ModeTypeExternal.isJackpot(mode) && look.Jackpots.All(j => j.Mode != mode))
-                records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot("JACKPOT")] });
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot([(mode, "JACKPOT")])] });
         }
         return [.. records];
     }
@@ -167,16 +169,18 @@ public static class WinWindows
         return root;
     }
 
-    public static Node Jackpot(string label)
+    /// <summary>The jackpot window: the tier it pays is named, and coloured, by the mode it shows.</summary>
+    public static Node Jackpot(IReadOnlyList<(int Mode, string Label)> tiers)
     {
         var root = frame("JackpotWindow", out var body, waitInLoop: false);
+        root.GetComponent<Animator>()!.Controller = jackpotController(tiers);
         var plate = Kit.Image("Plate", Kit.InLanguage("effects/jackpot"), 800, 320);
         plate.SetParent(body);
         plate.Rect.Place(0.5f, 0.5f, 800, 320, 0, -90);
         var title = Kit.Label("Tier", "", TextStyle.Title, 600, 60, out var tierText, 44);
         title.SetParent(body);
         title.Rect.Place(0.5f, 0.5f, 600, 60, 0, 40);
-        tierText.Value = GameModel.Words(label);
+        tierText.Value = GameModel.Words(tiers[0].Label);
         var (amountNode, _) = amount(body, 104, 66);
         shower(root, "kit/coin", 34);
         root.AddComponent(new BingoWinEffect
@@ -188,9 +192,96 @@ public static class WinWindows
             _addCoinsTime = 4,
             collectButton = collect(root, body, "COLLECT"),
         });
+        var names = new BingoModeStringDictionary();
+        foreach (var (mode, label) in tiers)
+            names[mode] = GameModel.Words(label);
+        root.AddComponent(new BingoModeDataChangeText { _text = tierText, _stringDic = names });
+        root.AddComponent<BingoModeDataToAnimator>();
         root.AddComponent(new SoundOnShow { clip = SlotSounds.Jackpot });
         return root;
     }
+
+    /// <summary>Colours of the jackpot tiers, from the smallest.</summary>
+    static readonly Color[] TierColours = [Color.Hex("#BFE8FF"), Color.Hex("#FF8AE2"), Color.Hex("#FFD54A")];
+
+    /// <summary>The win window's motion, with the tier's colour on "mode" and a flourish of its name on "show".</summary>
+    static AnimatorController jackpotController(IReadOnlyList<(int Mode, string Label)> tiers)
+    {
+        var c = new AnimatorController("JackpotWindow").AddTrigger("close").AddTrigger("jump").AddInt("mode").AddTrigger("show");
+        var open = c.Base.AddState("open", new AnimationClip("open", 0.3f)
+            .Scale("Body", Curve.Smooth(0, 0.3f, 0.18f, 1.08f, 0.3f, 1f))
+            .GroupAlpha("", Curve.Linear(0, 0, 0.12f, 1)));
+        var loop = c.Base.AddState("loop", new AnimationClip("loop", 1.2f, loop: true)
+            .Scale("Body", Curve.Smooth(0, 1f, 0.6f, 1.03f, 1.2f, 1f))
+            .GroupAlpha("", Curve.Constant(1)));
+        var close = c.Base.AddState("close", new AnimationClip("close", 0.25f)
+            .Scale("Body", Curve.Linear(0, 1f, 0.25f, 0.85f))
+            .GroupAlpha("", Curve.Linear(0, 1, 0.25f, 0)))
+            .With(new BasicBingoEffectCloseState());
+        c.Base.DefaultState = open;
+        open.To(loop).AfterExitTime(1);
+        open.To(loop).WhenTrigger("jump");
+        c.Base.FromAnyState(close).WhenTrigger("close").ToSelf(false);
+        var tier = c.AddLayer("tier");
+        var plain = tier.AddState("plain", new AnimationClip("plain", 0.2f).Color("Body/Tier", (0, Color.White), (0.2f, Color.White)));
+        tier.DefaultState = plain;
+        for (var i = 0; i < tiers.Count; i++)
+        {
+            var colour = tiers.Count == 1 ? TierColours[^1] : TierColours[Math.Min(i, TierColours.Length - 1)];
+            var state = tier.AddState("tier" + tiers[i].Mode, new AnimationClip("tier" + tiers[i].Mode, 0.2f).Color("Body/Tier", (0, colour), (0.2f, colour)));
+            tier.FromAnyState(state).WhenInt("mode", tiers[i].Mode).ToSelf(false);
+        }
+        var shine = c.AddLayer("shine");
+        var still = shine.AddState("still", new AnimationClip("still", 0.2f).Scale("Body/Tier", Curve.Constant(1)));
+        var flourish = shine.AddState("flourish", new AnimationClip("flourish", 0.7f)
+            .Scale("Body/Tier", Curve.Smooth(0, 0.4f, 0.3f, 1.25f, 0.7f, 1f)));
+        shine.DefaultState = still;
+        shine.FromAnyState(flourish).WhenTrigger("show").ToSelf(true);
+        flourish.To(still).AfterExitTime(1);
+        c.Seal();
+        return c;
+    }
+
+    /// <summary>
+    /// The free spins won: their number, and above it the name of the round, or of the spins added
+    /// inside one, by the number won.
+    /// </summary>
+    public static Node FreeSpins(MachineLook look)
+    {
+        var root = frame("FreeSpinsWindow", out var body, waitInLoop: true);
+        var plate = Kit.Image("Plate", Kit.InLanguage("effects/free_spins"), 700, 280);
+        plate.SetParent(body);
+        plate.Rect.Place(0.5f, 0.5f, 700, 280, 0, -112);
+        var custom = Kit.Label("Round", "", TextStyle.Label, 700, 40, out var customText, 30);
+        custom.SetParent(body);
+        custom.Rect.Place(0.5f, 0.5f, 700, 40, 0, 48);
+        var count = Kit.Label("Spins", "", TextStyle.Title, 200, 76, out var countText, 64);
+        count.SetParent(body);
+        count.Rect.Place(0.5f, 0.5f, 200, 76, -100, 104);
+        var caption = Kit.Label("Caption", "", TextStyle.Title, 360, 60, out var captionText, 42);
+        caption.SetParent(body);
+        caption.Rect.Place(0.5f, 0.5f, 360, 60, 90, 106);
+        captionText.Value = "FREE SPINS";
+        caption.AddComponent(new AuthoredText { authored = "FREE SPINS" });
+        var button = collect(root, body, "START");
+        var names = new IntStringDictionary();
+        foreach (var (spins, id) in RoundNames(look))
+            names[spins] = GameModel.stringTableData?.has(id) == true ? GameModel.GetString(id) : GameModel.Words("FREE SPINS");
+        root.AddComponent(new ScatterEffect { _waitTime = 3.5f, spinTimesText = countText, ScatterCustomText = customText, scatterCustomDic = names });
+        root.AddComponent(new PressCloses { button = button });
+        root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
+        shower(root, "effects/particle_star", 14);
+        return root;
+    }
+
+    /// <summary>The spins each machine grants, with the name of what they start: a round, or more spins inside one.</summary>
+    static (int Spins, string Id)[] RoundNames(MachineLook look) => look.Id switch
+    {
+        101 => [(12, "bonus_pearl_spins"), (5, "bonus_more_spins")],
+        102 => [(12, "bonus_star_spins")],
+        126 => [(8, "ember_hold_title")],
+        _ => [],
+    };
 
     public static Node Feature(string art, string label)
     {
@@ -253,6 +344,18 @@ public sealed class FeatureWindow : BingoBasicEffect
             title.Value = spins.Count > 0 && spins[0] > 0 ? GameModel.Words("{0} SPINS", spins[0]) : GameModel.Words(fallback);
         if (startButton is not null)
             startButton.Clicked += close;
+    }
+}
+
+/// <summary>Its button closes the window it stands on.</summary>
+public sealed class PressCloses : Component
+{
+    public Button? button;
+
+    protected override void Start()
+    {
+        if (button is not null && GetComponent<BingoBasicEffect>() is { } window)
+            button.Clicked += window.close;
     }
 }
 

@@ -106,11 +106,15 @@ public static class PlayerSteps
     /// <summary>Presses the named button when it shows, as <see cref="PressIfPossible(Journey, string)"/> does.</summary>
     public static bool PressIfShown(this Journey game, string name) => game.Shows(name) && game.PressIfPossible(name);
 
-    /// <summary>Presses a collect once the win in view has counted up; with no win counting, any collect that shows (a feature's result).</summary>
+    /// <summary>
+    /// Presses a collect once the win in view has counted up; with no win counting, any collect that
+    /// shows (a feature's result), and the start of a round of free spins.
+    /// </summary>
     public static void CollectWin(this Journey game)
     {
         if (Journey.Find<BingoBasicEffect>() is not { jumpCd: >= 0 })
             game.PressIfShown("CollectButton");
+        game.PressIfShown("StartButton");
     }
 
     /// <summary>Presses the collect of a base-game win once its amount has counted up.</summary>

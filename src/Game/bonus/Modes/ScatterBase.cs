@@ -453,7 +453,11 @@ public class scatter107ControlItem : ScatterControlItem
     public void initStartWindow(int type)
     {
         StartWindow?.SetActive(true);
-        StartRoutine(setStartType(type));
+        // A panel that shows only once its mode is on top has no frame of its own to wait for yet.
+        if (IsActiveAndEnabled)
+            StartRoutine(setStartType(type));
+        else
+            StartWindow?.GetComponent<Animator>()?.SetInteger("mode", type);
     }
 
     IEnumerator setStartType(int type)
