@@ -114,7 +114,7 @@ public sealed unsafe class DesktopApp : IDisposable
         });
         Start();
         var last = _host.Now;
-        while (!_quit)
+        while (!_quit && !_runtime.QuitRequested)
         {
             Pump();
             if (_quit)

@@ -23,6 +23,7 @@ public sealed class DesktopGamesSignIn(PlatformSettings settings, string keyPath
     public bool isAuthenticated => _account is not null;
     public string playerId => _account?.id ?? "";
     public string playerName => _account?.name ?? "";
+    public string playerImageUrl => _account?.picture ?? "";
 
     public void authenticate(bool interactive, Action<bool> done)
     {

@@ -8,6 +8,18 @@ public static class RewardRules
     public const int LowestRank = 1;
     public const int HighestRank = 13;
 
+    /// <summary>Rewarded videos that pay each day; the video window counts against it.</summary>
+    public const int VideosPerDay = 20;
+
+    /// <summary>
+    /// The coins of one rewarded video: the video row of the special-bonus table times the level
+    /// factor. The video tile, the offer and reward views and the server's payment all use it.
+    /// </summary>
+    public static long VideoCoins(long videoReward, long levelFactor) => videoReward * levelFactor;
+
+    /// <summary>Videos left today from the number the server has paid today.</summary>
+    public static int VideosLeft(long watchedToday) => (int)Math.Clamp(VideosPerDay - watchedToday, 0, VideosPerDay);
+
     /// <summary>A day's login reward: the table's value times the level factor in single precision, rounded half to even.</summary>
     public static long DailyCoin(float reward, long levelFactor) =>
         (long)Math.Round((double)(reward * (float)levelFactor), MidpointRounding.ToEven);

@@ -97,8 +97,16 @@ public sealed class TextSettingTests
     public void Unclosed_or_malformed_tags_stay_literal()
     {
         var layout = new TextLayout();
-        layout.Build("a < b <color=red>x</color> <size=>y", Base, Vector2.Zero);
-        Assert.Equal("a < b <color=red>x</color> <size=>y", layout.Plain);
+        layout.Build("a < b <color=nope>x</color> <size=>y", Base, Vector2.Zero);
+        Assert.Equal("a < b <color=nope>x</color> <size=>y", layout.Plain);
+    }
+
+    [Fact]
+    public void A_plain_colour_name_colours_its_run()
+    {
+        var layout = new TextLayout();
+        layout.Build("<color=red>7%</color>", Base, Vector2.Zero);
+        Assert.Equal("7%", layout.Plain);
     }
 
     [Fact]

@@ -130,6 +130,7 @@ public sealed class BootJourneys
         game.Server.Control.FailNextBatch(11);
         ServicesManager.send<UserDataService>(null, null);
         game.WaitFor(() => game.MessageText == Displaced, "the displacement box");
+        Assert.Contains(HubServiceJourneys.AnalyticsEvents(game), e => e.Name == "repeat_login" && (string?)e.Parameters["playerID"] == game.Player.uid);
         game.Press("OkButton");
 
         game.WaitFor(() => game.InScene("mainLoading"), "the boot scene again");

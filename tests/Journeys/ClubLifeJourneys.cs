@@ -105,7 +105,7 @@ public sealed class ClubLifeJourneys
         game.Press(button);
     }
 
-    static Task<int> DegreeOf(Journey game, ClubSetup club, string uid) =>
+    internal static Task<int> DegreeOf(Journey game, ClubSetup club, string uid) =>
         game.Server.Services.Database.RunAsync(db => Clubs.DegreeIn(db, club.ClubId, uid));
 
     static Orlia.Engine.Node RowOf(Journey game, string uid) =>
@@ -116,7 +116,7 @@ public sealed class ClubLifeJourneys
     static void PressIn(Journey game, Orlia.Engine.Node row, string name) =>
         game.Press(row.Find(name) ?? throw new JourneyException(name + " is not on the row."));
 
-    static void CloseClub(Journey game)
+    internal static void CloseClub(Journey game)
     {
         game.WaitFor(() => !WindowManager.isCoverShown, "the cover to come down");
         game.Press("CloseButton");
@@ -215,7 +215,7 @@ public sealed class ClubLifeJourneys
         throw new JourneyException("Scrolling never reached " + target.Name + ".");
     }
 
-    static Task<long> ServerCoins(Journey game, string uid) =>
+    internal static Task<long> ServerCoins(Journey game, string uid) =>
         game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $u", ("$u", uid)));
 
     [Fact]
@@ -265,6 +265,8 @@ public sealed class ClubLifeJourneys
         var before = game.Player.coin;
         ScrollTo(game, collectOf(1));
         game.Press(collectOf(1));
+        // The coins fly from the collect button.
+        Assert.Contains(Journey.FindAll<GetCoinEffect>(), e => e.Node.Name.StartsWith("GetCoinEffect_", StringComparison.Ordinal) && e.amount == 50_000);
         game.WaitFor(() => !SlotGame.Windows.Club.ChallengeRewards.find(GameManager.myClubData, 1).HasValue, "the level-1 reward to be taken");
         game.WaitFor(() => ServerCoins(game, club.Uid).Result == coins + 50_000, "the server to pay level 1");
         Assert.Equal(before + 50_000, game.Player.coin);
@@ -313,6 +315,7 @@ public sealed class ClubLifeJourneys
         game.Press("CollectButton");
         game.WaitFor(() => !game.Shows("SharedCoinsRow"), "the row to go");
         Assert.Equal(before + 150_000, game.Player.coin);
+        Assert.Contains(Journey.FindAll<GetCoinEffect>(), e => e.Node.Name.StartsWith("GetCoinEffect_", StringComparison.Ordinal) && e.amount == 150_000);
         // The collect goes out with the next batch: wait for it to leave and be answered.
         game.Wait(1);
         game.WaitFor(() => game.Quiet, "the collect to be answered", 600);
@@ -371,7 +374,7 @@ public sealed class ClubLifeJourneys
     }
 
     /// <summary>The side bar's chat section leads into the chat.</summary>
-    static void OpenChat(Journey game)
+    internal static void OpenChat(Journey game)
     {
         game.Press("Handle");
         game.WaitFor(() => game.Shows("Tabchat"), "the side bar");
@@ -571,6 +574,123 @@ public sealed class ClubLifeJourneys
             CloseClub(game);
         }
         Assert.True(GameManager.myClubData is { degree: Clubs.Normal });
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_rank_pages_marker_stands_on_the_bracket_the_club_is_ranked_in()
+    {
+        using var profile = new TempProfile();
+        // The club has no points this period: it stands below every simulated club.
+        var (game, _) = await MemberOf(profile, Clubs.Normal, more: (db, _, _, _) =>
+        {
+            // Six clubs ahead of it: the brackets 1, 2, 3 and 4+ of seven ranked clubs put it in the last.
+            for (var i = 0; i < 6; i++)
+            {
+                Clubs.Create(db, "81000" + i, "Rival " + i, "CB001", "", 0, 0, 7, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                db.Execute("UPDATE clubs SET c_point = $p WHERE id = $c", ("$p", 500 + i), ("$c", "81000" + i));
+            }
+        });
+        await using var _g = game;
+        OpenClub(game);
+        game.Press("RanksPageTab");
+        var page = game.WaitFor<SlotGame.Windows.Club.ClubRankWindow>();
+        game.WaitFor(() => page.leaderboardData is not null && game.Shows("MyClub"), "the marker");
+        game.Frame();
+        var me = page.leaderboardData!.me;
+        var starts = page._prizeTextList.Select(p => int.Parse(new string((p.rankedText?.Value ?? "0").TakeWhile(char.IsAsciiDigit).ToArray()), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var bracket = starts.FindLastIndex(s => s <= me + 1);
+        Assert.True(bracket > 0, "the club stands below the first bracket: " + me + " in " + string.Join(", ", page._prizeTextList.Select(p => p.rankedText?.Value)));
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        page._prizeTextList[bracket].rankedText!.Node.Parent!.Rect.GetWorldCorners(corners);
+        var marker = Orlia.Phone.Headless.HeadlessGame.Centre(page.myClub!);
+        var (top, bottom) = (MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
+        Assert.InRange(marker.Y, top, bottom);
+        CloseClub(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_member_list_is_asked_again_once_its_three_minutes_are_up_however_often_it_is_looked_at()
+    {
+        using var profile = new TempProfile();
+        var (game, _) = await MemberOf(profile, Clubs.Normal);
+        await using var _g = game;
+        int fetches() => game.Log.Lines.Count(l => l.Contains("[POST] path", StringComparison.Ordinal) && l.Contains("\"cid\":310", StringComparison.Ordinal));
+        void look()
+        {
+            OpenClub(game);
+            game.WaitFor(() => Journey.FindAll<SlotGame.Windows.Club.SettingClubMember>().Count(d => d.Node.ActiveInHierarchy) >= 3, "the member rows");
+            game.WaitFor(() => game.Quiet, "the club's queries to be answered", 600);
+            CloseClub(game);
+        }
+
+        look();
+        var first = fetches();
+        Assert.True(first > 0, "the first look asks the server");
+        game.Wait(100);
+        look();
+        Assert.Equal(first, fetches());
+        // 200 s after the fetch the cached list has run out, although it was replayed at 100 s.
+        game.Wait(100);
+        look();
+        Assert.True(fetches() > first, "the list is fetched again");
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task Quick_join_puts_a_new_player_into_an_open_club()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        game.Press("ClubButton");
+        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
+        game.Press("QuickJoinButton");
+        game.WaitFor(() => game.MessageText is not null, "the welcome");
+        Assert.Equal(GameManager.GetString("812"), game.MessageText);
+        game.Press("OkButton");
+        game.WaitFor(() => game.Shows("Header") && GameManager.myClubData is { degree: Clubs.Normal }, "the member side");
+        var club = GameManager.myClubData!;
+        Assert.Equal(SlotGame.Data.ClubData.JoinQualification.Any, club.joinQualification);
+        Assert.Equal(Clubs.Normal, await game.Server.Services.Database.RunAsync(db => Clubs.DegreeIn(db, club.id, game.Player.uid!)));
+        CloseClub(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task Challenge_coins_left_uncollected_when_the_period_ends_come_as_a_club_reward_letter_that_pays_once()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.Normal, more: (db, id, uid, services) =>
+        {
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            Clubs.AddPoints(db, services, id, uid, 1000, now);
+            ClubPeriods.SettleIfDue(db, services, now, force: true);
+            // The rank prize has its own journey; here only the letter is wanted.
+            db.Execute("DELETE FROM club_rank_rewards WHERE uid = $u", ("$u", uid));
+        });
+        await using var _g = game;
+        var letters = await game.Server.Services.Database.RunAsync(db => db.Query(
+            "SELECT sn, value FROM mails WHERE uid = $u AND type = $t", r => (Sn: r.GetString(0), Value: r.GetString(1)), ("$u", club.Uid), ("$t", Orlia.Server.Mail.Mails.ClubReward)));
+        var letter = Assert.Single(letters);
+        Assert.Equal(50_000, (long)Newtonsoft.Json.Linq.JArray.Parse(letter.Value)[1]);
+        Assert.DoesNotContain(GameManager.myClubData!.bulletin, e => e.Value is { Count: > 0 } v && Convert.ToString(v[0], System.Globalization.CultureInfo.InvariantCulture) == "10");
+
+        var coins = await ServerCoins(game, club.Uid);
+        game.Press("MailButton");
+        game.WaitFor(() => game.WindowOpen("InviteAndMailWindow") && !WindowManager.isCoverShown && Journey.FindAll<SlotGame.Windows.Club.ClubRewardLetter>().Any(l => l.Node.ActiveInHierarchy), "the club reward letter");
+        var row = Journey.FindAll<SlotGame.Windows.Club.ClubRewardLetter>().First(l => l.Node.ActiveInHierarchy && l._mailData?.sn == letter.Sn);
+        game.Press(row.collectButton!.Node);
+        game.WaitFor(() => game.WindowOpen("ClubRewardWindow"), "the club reward window");
+        Assert.Contains("Ferro Spinners", game.TextOf("Message"));
+        game.Wait(0.5);
+        game.Press("CollectButton");
+        game.WaitFor(() => !game.WindowOpen("ClubRewardWindow"), "the reward window to close");
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the mailbox to close");
+        game.WaitFor(() => game.Quiet, "the letter to be collected", 600);
+        Assert.Equal(coins + 50_000, await ServerCoins(game, club.Uid));
+        Assert.Equal(coins + 50_000, game.Player.coin);
         game.AssertSettled();
     }
 

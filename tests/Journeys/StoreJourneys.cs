@@ -21,7 +21,7 @@ public sealed class StoreJourneys
     static long GameVip(Journey game) => GameModel.userVipData.getTotalVipPoint(game.Player.vipLevel, game.Player.vipPoint);
 
     /// <summary>Settled, and the game's coins and VIP points are the server's.</summary>
-    static void AssertSettledWithServer(Journey game, long? expectedVip = null)
+    internal static void AssertSettledWithServer(Journey game, long? expectedVip = null)
     {
         game.AssertSettled();
         Assert.Equal(ServerVip(game), GameVip(game));
@@ -43,7 +43,7 @@ public sealed class StoreJourneys
     }
 
     /// <summary>Presses a buy button, pays on the stand-in sheet and closes what follows until the queue is idle.</summary>
-    static List<string> PayFor(Journey game, Node buyButton, string? keep = null)
+    internal static List<string> PayFor(Journey game, Node buyButton, string? keep = null)
     {
         game.Press(buyButton);
         game.WaitFor(() => game.Shows("PurchaseSheet"), "the purchase sheet");
@@ -53,7 +53,7 @@ public sealed class StoreJourneys
         return DismissFollowUps(game, keep);
     }
 
-    static void OpenStore(Journey game)
+    internal static void OpenStore(Journey game)
     {
         game.Press("BuyButton");
         game.WaitFor(() => game.WindowOpen("StoreWindow"), "the store");
@@ -303,6 +303,18 @@ public sealed class StoreJourneys
 
         Assert.Equal(1, ServerStore(game, "deal_index"));
         AssertSettledWithServer(game, vip + GameManager.storeItemSetting.GetStore(dealId)!.items.getVIPpoint());
+
+        // The game asked the server for the next deal: the one just bought is not offered again.
+        game.WaitFor(() => GameManager.storeItemSetting.nowDealName != dealId, "the next deal");
+        var next = GameManager.storeItemSetting.nowDealName;
+        Assert.Contains("deal", next, StringComparison.Ordinal);
+        game.Press("OfferButton");
+        game.WaitFor(() => game.WindowOpen("DealWindow"), "the next deal's window");
+        game.Wait(1);
+        Assert.Equal(next, Journey.Find<SpecialDealWindow>()!.item!.name);
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("DealWindow") && GameManager.isPopupIdle, "the deal to close");
+        AssertSettledWithServer(game);
     }
 
     [Fact]
@@ -317,6 +329,15 @@ public sealed class StoreJourneys
         game.WaitFor(() => game.WindowOpen("LadderSaleWindow"), "the ladder sale");
         game.Wait(2);
         var free = Journey.FindAll<LadderSalePurchase>().First(s => s.stageIndex == 0);
+        // Each item's value takes the colours of its kind as its display's animator enters that kind's state.
+        var items = Journey.FindAll<LadderSalePurchaseItem>().Where(i => i.Node.ActiveInHierarchy && i.valueText is not null).ToList();
+        Assert.NotEmpty(items);
+        foreach (var item in items)
+        {
+            var colours = item.valueText!.GetComponent<Halvorin.UI.Gradient>()!.EffectGradient;
+            var top = colours.Evaluate(1);
+            Assert.True(top == Orlia.Content.Store.StoreContent.CoinValueColours.Evaluate(1) || top == Orlia.Content.Store.StoreContent.GoodsValueColours.Evaluate(1), $"{item.valueText.Value} reads in {top}");
+        }
         game.Press(free.collectButton!.Node);
         DismissFollowUps(game, "LadderSaleWindow");
         game.WaitFor(() => game.Player.ladderSaleInfo!.stage == 1, "the next stage");

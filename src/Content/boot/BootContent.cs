@@ -99,6 +99,10 @@ public sealed class BootContent : IContentModule
         report.Clicked += GameManager.Feedback;
         report.Node.SetActive(false);
         main.reportBtn = report.Node;
+
+        var version = Label(root, "Version", 0, 1, 120, 28, "", 18);
+        version.Node.Rect.Place(0, 1, 120, 28, 80, -30);
+        root.AddComponent(new ShowVersionText { VersionText = version });
         return root;
     }
 

@@ -53,6 +53,8 @@ static class ClubLadderPages
         var icon = Kit.Icon(rewardIcon, 56, "RewardIcon").At(row, 0, 0.5f, 110, 0);
         if (item is ClubChallengInfoCard card)
             card.icon = icon.GetComponent<Image>();
+        else if (item is not ClubChallengInfoJpWheel)
+            item._getCoinEffect = Lobby.Look.CoinEffect();
         Kit.Label("Title", "", TextStyle.Label, 300, 26, out item._titleText, 18).At(row, 0, 0.5f, 180, -16).GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
         item._titleText!.Alignment = TextAnchor.MiddleLeft;
         ClubPanels.Left(row, "Reward", TextStyle.Amount, 320, 36, out item._msgText, 26, 180, 14);

@@ -192,7 +192,8 @@ static class ClubPanels
             var logoPicker = LogoPicker();
 
             var list = Page<ClubListWindow>("ListPage", out var listPage);
-            var listContent = List(list, 0, 0, out listPage._listBar);
+            var listContent = List(list, 0, 84, out listPage._listBar);
+            Kit.Button("QuickJoinButton", "UI_club_quick_join", Tone.Go, null, 300, 72).At(list, 0.5f, 1, 0, -4).AddComponent<QuicklyJoinBtn>();
             listPage._recommendListObject = Column("Recommended", listContent);
             listPage._otherListObject = Column("Others", listContent);
             listPage._TotalList = listContent;
@@ -492,7 +493,9 @@ static class ClubPanels
         board._askCardObject = MessageRow(page, "AskCardRow", "UI_club_board_give", out var give);
         board._askCardObject.AddComponent<ClubAskCardMessage>()._collectButton = give;
         board._msgObject = MessageRow(page, "SharedCoinsRow", "public_Collect", out var collect);
-        board._msgObject.AddComponent<ClubCollectCoinMessage>()._collectButton = collect;
+        var shared = board._msgObject.AddComponent<ClubCollectCoinMessage>();
+        shared._collectButton = collect;
+        shared._getCoinEffect = Lobby.Look.CoinEffect();
         return page;
     }
 

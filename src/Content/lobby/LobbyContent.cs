@@ -143,12 +143,16 @@ public sealed class LobbyContent : IContentModule
         top._levelText = Label(frame.Node, "Level", 0.3f, 0.5f, 120, 30, 20, Color.White, "LV.1", outlined: true);
         top._expBarText = Label(frame.Node, "Caption", 0.85f, 0.5f, 70, 30, 18, Lilac, "0%");
         var vip = IconButton(bar, "VipButton", "kit/vip_badge", "", 0, 0.5f, 46);
-        vip.Node.Rect.AnchoredPosition = new Vector2(1040, 0);
+        vip.Node.Rect.AnchoredPosition = new Vector2(1008, 0);
         top.vipButton = vip;
         top._vipFrame = vip.Node.Find("Icon")?.GetComponent<Image>();
         top.vaultBtn = IconButton(bar, "VaultButton", "icons/vault", "", 0, 0.5f, 46);
-        top.vaultBtn.Node.Rect.AnchoredPosition = new Vector2(1120, 0);
+        top.vaultBtn.Node.Rect.AnchoredPosition = new Vector2(1076, 0);
         VaultMotion(top.vaultBtn.Node);
+        // A picture of the screen to share with the invitation: the preview captures what is under it.
+        var camera = IconButton(bar, "PhotoButton", "icons/camera", "", 0, 0.5f, 42);
+        camera.Node.Rect.AnchoredPosition = new Vector2(1142, 0);
+        camera.Node.AddComponent(new SlotGame.Slot.OpenWindowBtn { WindowName = WindowName.Name.PhotoPreviewWindow });
         top.settingsButton = PlatedIcon(bar, "SettingsButton", "icons/settings", 1243, 36);
         top.homeButton = PlatedIcon(bar, "HomeButton", "icons/home", 42, 36);
         top.homeButton.Node.SetActive(false);
@@ -399,7 +403,7 @@ public sealed class LobbyContent : IContentModule
     static Orlia.Engine.UI.Button Open(Node bar, string name, string icon, string caption, float x, WindowName.Name window)
     {
         var button = IconButton(bar, name, icon, caption, x, 0.5f, 56);
-        button.Clicked += () => WindowManager.openPublicWindow(window, WindowManager.From.Lobby, false, null, null);
+        button.Node.AddComponent(new SlotGame.Slot.OpenWindowBtn { WindowName = window });
         return button;
     }
 

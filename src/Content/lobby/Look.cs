@@ -157,7 +157,8 @@ public static class Look
         root.AddComponent<Canvas>().SortingOrder = WindowManager.MessageOrder - 1;
         var effect = root.AddComponent<GetCoinEffect>();
         var amount = Amount(root, "FlyItem", 0.5f, 0.5f, 300, 60, 36);
-        amount.Node.AddComponent<CanvasGroup>();
+        // The coins only show an amount: taps go through them to whatever they fly over.
+        amount.Node.AddComponent(new CanvasGroup { BlocksRaycasts = false });
         Picture(amount.Node, "Coin", "kit/coin", 0, 0.5f, 56, 56).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-34, 0);
         effect.flyItemText = amount;
         amount.Node.SetActive(false);

@@ -214,6 +214,34 @@ public sealed partial class StoreContent
         Kit.Image("Picture", "store/coin_pile", 64, 64).Centred(node, 0.5f, 0, 0, 34);
         item.LableText = TextAt(node, "Label", "", TextStyle.Label, 0.5f, 0, 240, 20, 0, 78);
         item.valueText = TextAt(node, "Value", "", TextStyle.Amount, 0.5f, 0, 240, 30, 0, 103, 24);
+        // The value's colours come from the state its kind sends the animator to.
+        item.valueText.Node.AddComponent(new Halvorin.UI.Gradient
+        {
+            GradientType = Halvorin.UI.GradientType.Vertical,
+            EffectGradient = new Orlia.Engine.Animation.Gradient(Color.White, Color.White),
+        });
+        item.animator = (Animator)node.AddComponent(new Animator { Controller = ItemMotion });
         return node;
+    }
+
+    static AnimatorController? _itemMotion;
+
+    /// <summary>Coins read in gold, the other goods in lilac; the value text takes each state's gradient as it is entered.</summary>
+    internal static readonly Orlia.Engine.Animation.Gradient CoinValueColours = new(new Color(1f, 0.55f, 0.1f), new Color(1f, 0.93f, 0.45f));
+    internal static readonly Orlia.Engine.Animation.Gradient GoodsValueColours = new(new Color(0.72f, 0.55f, 1f), new Color(0.97f, 0.93f, 1f));
+
+    static AnimatorController ItemMotion => _itemMotion ??= BuildItemMotion();
+
+    static AnimatorController BuildItemMotion()
+    {
+        var c = new AnimatorController("LadderItem").AddInt("item").AddInt("sublv").AddTrigger("update").AddBool("isOnly");
+        c.Base.AddState("idle");
+        var coins = c.Base.AddState("coins").With(new LadderSaleItemTextColorBehaviour { valueTextGradient = CoinValueColours });
+        var goods = c.Base.AddState("goods").With(new LadderSaleItemTextColorBehaviour { valueTextGradient = GoodsValueColours });
+        foreach (var kind in new[] { (int)SlotGame.Data.ItemTable.ItemName.Coin, (int)SlotGame.Data.ItemTable.ItemName.StoreCoin })
+            c.Base.FromAnyState(coins).When("update", ConditionMode.If).When("item", ConditionMode.Equals, kind);
+        foreach (var kind in new[] { (int)SlotGame.Data.ItemTable.ItemName.VipPoint, (int)SlotGame.Data.ItemTable.ItemName.Wheel, (int)SlotGame.Data.ItemTable.ItemName.Pass, (int)SlotGame.Data.ItemTable.ItemName.CardPackget })
+            c.Base.FromAnyState(goods).When("update", ConditionMode.If).When("item", ConditionMode.Equals, kind);
+        return c;
     }
 }

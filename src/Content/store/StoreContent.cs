@@ -15,7 +15,7 @@ namespace Orlia.Content.Store;
 public sealed partial class StoreContent : IContentModule
 {
     public const string SpecialSaleVariant = nameof(WindowName.Name.SpecialSaleWindow) + "_1";
-    public const string StorePackageKey = "StorePackageWindow";
+    public const string StorePackageKey = StoreWindow.StorePackageWindowName;
 
     public void Register(Catalogue catalogue)
     {
@@ -124,6 +124,13 @@ public sealed partial class StoreContent : IContentModule
         passRow.Centred(passes, 0.5f, 0.5f);
         window.buyPassItemListTra = passRow;
         window.storeBuyPassItem = PassTile();
+
+        var offers = Kit.Button("OffersButton", "store_more_offers", Tone.Offer, null, 260, 50);
+        offers.Centred(coins, 0.5f, 1, 0, 12);
+        window.offersButton = offers.GetComponent<Button>();
+        var package = Kit.Button("PackageButton", "store_pass_package", Tone.Gold, null, 260, 50);
+        package.Centred(passes, 0.5f, 1, 0, 12);
+        window.packageButton = package.GetComponent<Button>();
 
         var tabs = Kit.Node("Tabs", panel);
         tabs.Rect.Place(0.5f, 0, 660, 64, 0, 96);

@@ -8,7 +8,7 @@ using static Orlia.Content.Lobby.Look;
 
 namespace Orlia.Content.Windows;
 
-/// <summary>The announcement, feedback and photo preview windows.</summary>
+/// <summary>The announcement, feedback, photo preview and text page windows.</summary>
 static class InfoTemplates
 {
     public static Node Announce()
@@ -34,6 +34,18 @@ static class InfoTemplates
         window.offerItem = offer;
         offer.SetActive(false);
         window.nextBtn = Button(panel, "NextButton", "go", "OK", 0.5f, 0.92f, 280, 80);
+        return root;
+    }
+
+    /// <summary>A page of text under a ribbon: the game, its privacy policy or its terms.</summary>
+    public static Node InfoPage(string name, string title, string textId)
+    {
+        var (root, panel, window) = Window<InfoPageWindow>(name, title, 760, 520);
+        window.textId = textId;
+        var page = Picture(panel, "Page", "kit/well", 0.5f, 0.5f, 660, 330, sliced: true);
+        window.bodyText = Label(page.Node, "Text", 0.5f, 0.5f, 600, 290, 22, Color.White);
+        var close = Button(panel, "OkButton", "go", "OK", 0.5f, 0.9f, 240, 76);
+        close.OnClick(window.closeButtonOnClick);
         return root;
     }
 

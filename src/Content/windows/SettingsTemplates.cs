@@ -5,7 +5,7 @@ using static Orlia.Content.Lobby.Look;
 
 namespace Orlia.Content.Windows;
 
-/// <summary>The settings window: sound rows, two switches, the languages, full screen and the support button.</summary>
+/// <summary>The settings window: sound rows, two switches, the languages, full screen, the support button, the text pages and the version.</summary>
 static class SettingsTemplates
 {
     /// <summary>The languages as the group shows them, in the order the server offers them.</summary>
@@ -13,25 +13,42 @@ static class SettingsTemplates
 
     public static Node Settings()
     {
-        var (root, panel, window) = Window<SettingsWindow>("SettingsWindow", "SETTINGS", 820, 600);
-        (window._bgmToggle, window._bgmSlider) = SoundRow(panel, "Music", "MUSIC", "icons/music_on", "icons/music_off", 0.22f);
-        (window._soundEffectToggle, window._soundEffectSlider) = SoundRow(panel, "Effects", "SOUND EFFECTS", "icons/sound_on", "icons/sound_off", 0.38f);
-        window._winnerAnnouncementToggle = Switch(panel, "Winners", "BIG WIN NEWS", -185, 0.54f);
-        window._chatTipToggle = Switch(panel, "ChatTips", "CHAT TIPS", 185, 0.54f);
+        var (root, panel, window) = Window<SettingsWindow>("SettingsWindow", "SETTINGS", 820, 680);
+        (window._bgmToggle, window._bgmSlider) = SoundRow(panel, "Music", "MUSIC", "icons/music_on", "icons/music_off", 0.2f);
+        (window._soundEffectToggle, window._soundEffectSlider) = SoundRow(panel, "Effects", "SOUND EFFECTS", "icons/sound_on", "icons/sound_off", 0.33f);
+        window._winnerAnnouncementToggle = Switch(panel, "Winners", "BIG WIN NEWS", -185, 0.46f);
+        window._chatTipToggle = Switch(panel, "ChatTips", "CHAT TIPS", 185, 0.46f);
 
-        var languages = Picture(panel, "Languages", "kit/well", 0.5f, 0.71f, 720, 84, sliced: true);
+        var languages = Picture(panel, "Languages", "kit/well", 0.5f, 0.6f, 720, 84, sliced: true);
         Small(languages.Node, "Caption", 0, 0.5f, 150, 24, "LANGUAGE").Node.Rect.AnchoredPosition = new System.Numerics.Vector2(36, 0);
         var group = languages.Node.AddComponent<ToggleGroup>();
         window._launageToggleGroup = group;
         for (var i = 0; i < LanguageNames.Length; i++)
             window._languageToggles.Add(LanguageChoice(languages.Node, group, LanguageNames[i], 210 + i * 250));
 
-        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.88f);
+        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.74f);
         fullScreen.SetIsOnWithoutNotify(Runtime.HasCurrent && Runtime.Current.Host.Desktop.FullScreen);
         fullScreen.ValueChanged += window.setFullScoreen;
-        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.88f, 330, 72, 24);
+        window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.74f, 330, 72, 24);
         window._contactSupportButton.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(185, 0);
+
+        OpenPage(panel, "AboutButton", "ABOUT", -250, WindowName.Name.DescriptionWindow);
+        OpenPage(panel, "PrivacyButton", "PRIVACY", 0, WindowName.Name.PrivacyPolicyWindow);
+        OpenPage(panel, "TermsButton", "TERMS", 250, WindowName.Name.TermsOfServiceWindow);
+        var version = Small(panel, "Version", 1, 1, 160, 24);
+        version.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-100, -24);
+        panel.AddComponent(new SlotGame.Slot.ShowVersionText { VersionText = version });
         return root;
+    }
+
+    /// <summary>A small button on the bottom row that opens a page of text.</summary>
+    static void OpenPage(Node panel, string name, string caption, float offset, WindowName.Name page)
+    {
+        var button = Button(panel, name, "neutral", caption, 0.5f, 0.875f, 220, 60, 22);
+        button.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(offset, 0);
+        button.Node.AddComponent(new SlotGame.Slot.OpenWindowBtn { WindowName = page });
+        // The label lights up gold under the pointer, like the link it is.
+        button.Node.AddComponent(new TextButton { button = button, highlightedColor = Gold, pressedColor = Lilac });
     }
 
     /// <summary>A sound row: its name, a mute switch showing the channel's icon, and a volume slider.</summary>

@@ -164,7 +164,8 @@ static class SocialWindow
             MailData.MailType.FriendInvite => row.AddComponent<FriendRequest>(),
             MailData.MailType.ClubInvite => row.AddComponent<ClubInviteLetter>(),
             MailData.MailType.Discount => row.AddComponent<CouponLetter>(),
-            MailData.MailType.GetCard or MailData.MailType.ClubCardReward => row.AddComponent<GetCardLetter>(),
+            MailData.MailType.GetCard => row.AddComponent<GetCardLetter>(),
+            MailData.MailType.ClubCardReward => row.AddComponent<ClubCardQuestLetter>(),
             MailData.MailType.ClubReward => row.AddComponent<SlotGame.Windows.Club.ClubRewardLetter>(),
             MailData.MailType.Coins or MailData.MailType.ClubQuestReward or MailData.MailType.BeInvitedReward
                 or MailData.MailType.InviteReward or MailData.MailType.FriendGift => row.AddComponent<GetCoinLetter>(),

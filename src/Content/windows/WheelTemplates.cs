@@ -3,6 +3,7 @@ using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using SlotGame;
+using SlotGame.Data;
 using SlotGame.Slot;
 using SlotGame.Windows;
 using static Orlia.Content.Lobby.Look;
@@ -53,6 +54,19 @@ static class WheelTemplates
         Small(total.Node, "Caption", 0.5f, 0.25f, 340, 22, "TOTAL WIN");
         window.totalWinText = Amount(total.Node, "Amount", 0.5f, 0.65f, 350, 50, 40);
 
+        // The odds of the wheel in view, over the results while the odds button holds them open.
+        var odds = Child(side, "Odds");
+        odds.Rect.Place(0.5f, 0.5f, 400, 330);
+        odds.Add(new Image { Color = new Color(0.08f, 0.03f, 0.16f, 1f) });
+        Small(odds, "Caption", 0.5f, 0.07f, 360, 24, "ODDS");
+        var oddsTable = odds.AddComponent<RouleteProblityTable>();
+        oddsTable.rouleteId = 1;
+        oddsTable.mulTexts = OddsColumn(odds, "Multipliers", 0.27f, Orlia.Engine.Text.TextAnchor.MiddleRight);
+        oddsTable.problityTexts = OddsColumn(odds, "Chances", 0.73f, Orlia.Engine.Text.TextAnchor.MiddleLeft);
+        odds.SetActive(false);
+        window.oddsTable = oddsTable;
+        window.oddsButton = Button(panel, "OddsButton", "info", "ODDS", 0.38f, 0.9f, 150, 64, 24);
+
         window._spinBtn = Button(panel, "SpinButton", "go", "SPIN", 0.62f, 0.9f, 200, 76);
         window._collectBtn = Button(panel, "CollectButton", "gold", "COLLECT", 0.86f, 0.9f, 200, 76);
         var effect = root.AddComponent<ShowCoinEffect>();
@@ -60,6 +74,14 @@ static class WheelTemplates
         effect._coinEffectStartPos = total.Node;
         window.showCoinEffect = effect;
         return root;
+    }
+
+    /// <summary>One column of the odds: both columns keep one size, so their lines stand side by side.</summary>
+    static Orlia.Engine.UI.Text OddsColumn(Node parent, string name, float x, Orlia.Engine.Text.TextAnchor align)
+    {
+        var text = Label(parent, name, x, 0.55f, 180, 280, 22, Color.White, align: align).Node.GetComponent<Orlia.Engine.UI.Text>()!;
+        text.BestFit = false;
+        return text;
     }
 
     public static Node GoldCards()

@@ -69,6 +69,11 @@ public sealed class WindowShots : IContentModule, IShotSource
             Open(runtime, "GoldSpecialBonusWindow", new SlotGame.Services.SpecilBonusService.specilData { reward = 2_640_000, mul = 24 });
             World.Find<SperialBonusChosePoker>()!.openPoker(1);
         }, 90);
+        Shots.Register("Roulette-odds", runtime =>
+        {
+            Open(runtime, "Roulette", null);
+            World.Find<DailyRoulette>()!.toggleOdds();
+        });
         Shots.Register("Roulette-won", runtime =>
         {
             Open(runtime, "Roulette", null);
@@ -90,6 +95,30 @@ public sealed class WindowShots : IContentModule, IShotSource
             LobbySamples.OpenLobby(runtime);
             LeftBar.OpenOnStart("machines");
         }, 120);
+        foreach (var page in new[] { WindowName.Name.DescriptionWindow, WindowName.Name.PrivacyPolicyWindow, WindowName.Name.TermsOfServiceWindow })
+            Shots.Register(page.ToString(), runtime => Open(runtime, page.ToString(), null));
+        Shots.Register("MailFriendJoinedWindow", runtime => Open(runtime, "MailFriendJoinedWindow", new MailData { type = (MailData.MailType)8, value = [123, 123_456_789L] }));
+        Shots.Register("PlayerInfoWindow", runtime => Open(runtime, "PlayerInfoWindow", "1000000002"), 90);
+        Shots.Register("SelectAccount", runtime => Open(runtime, "SelectAccount", new UserData { uid = "1000000002", userName = "Mira Vance", profile = "DF004", level = 57, _vipLevel = 9, coin = 999_999_999 }));
+        Shots.Register("MessageWindow", runtime => Open(runtime, "MessageWindow", new Dictionary<string, object?>
+        {
+            ["msg"] = "This account is waiting to be deleted in 6 days. Keep it?",
+            ["yes"] = new messageBtnPair("Cancel", null),
+            ["no"] = new messageBtnPair("Back", null),
+        }));
+        // The warning is the message box with the server's refusal and one button.
+        Shots.Register("WarningWindow", runtime => Open(runtime, "MessageWindow", new Dictionary<string, object?>
+        {
+            ["msg"] = SlotGame.Services.SpinService.ServerErrorText(20_993),
+            ["close"] = new messageBtnPair("close", null),
+        }));
+        Shots.Register("WindowCover", runtime =>
+        {
+            LobbySamples.OpenLobby(runtime);
+            World.Attach(runtime.Assets.Build("WindowCover"));
+        }, 60);
+        Shots.Register(SceneSwitch.BootSceneName, BootScene);
+        Shots.Register(SceneSwitch.LoadingSceneName, LoadingScene, 90);
         Shots.Register("LeaderboardWindows", runtime =>
         {
             var window = Open(runtime, "LeaderboardWindows", null, init: false) as LeaderBoardWindow;
@@ -98,6 +127,36 @@ public sealed class WindowShots : IContentModule, IShotSource
             window.time = 5 * 3600 + 42 * 60 + 7;
             window.todayOnclick();
         });
+    }
+
+    /// <summary>The boot scene as a returning player sees it while the log-in runs; its start-up does not run.</summary>
+    static void BootScene(Runtime runtime)
+    {
+        GameContent.Prepare(runtime);
+        foreach (var root in runtime.Assets.BuildScene(SceneSwitch.BootSceneName))
+        {
+            if (root.GetComponent<Main>() is { } main)
+            {
+                main.Enabled = false;
+                main.nowStateTip?.GetComponent<Caption>()?.Say("Check login...");
+            }
+            World.Attach(root);
+        }
+    }
+
+    /// <summary>The loading page on the way to the lobby; its bar creeps on while nothing loads.</summary>
+    static void LoadingScene(Runtime runtime)
+    {
+        GameContent.Prepare(runtime);
+        if (Node.IsGone(GameManager.hub?.Node))
+            World.Attach(new Node("GameManager")).AddComponent<GameManager>();
+        GameManager.nowSceneConfig.name = "Lobby";
+        foreach (var root in runtime.Assets.BuildScene(SceneSwitch.LoadingSceneName))
+        {
+            foreach (var page in root.GetComponentsInChildren<LoadingPage>(includeInactive: true))
+                page.isStopLoad = true;
+            World.Attach(root);
+        }
     }
 
     static WindowBase Open(Runtime runtime, string key, object? sample, bool init = true)

@@ -78,6 +78,12 @@ public sealed class Runtime
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The game asked to end; a host with a window closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application.</summary>
+    public void Quit() => QuitRequested = true;
+
     float _pixelScale = 1f;
 
     /// <summary>Window pixels per canvas unit; art and text rasterise at this scale. The host sets it.</summary>

@@ -39,7 +39,10 @@ public sealed class HeadlessHost : IHost, IDesktop, IDisposable
 
     public void OpenLink(string url) => OpenedLinks.Add(url);
 
-    public byte[]? CaptureScreen() => null;
+    /// <summary>What a capture of the screen gives, as PNG bytes; nothing by default, as no frame is drawn.</summary>
+    public Func<byte[]?>? Capture { get; set; }
+
+    public byte[]? CaptureScreen() => Capture?.Invoke();
 
     public bool FullScreen { get; set; }
 

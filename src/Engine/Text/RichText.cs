@@ -17,7 +17,7 @@ public struct TextStyle
 }
 
 /// <summary>
-/// Splits marked-up text into plain characters and style runs. Tags: &lt;b&gt;, &lt;color=#RRGGBB[AA]&gt;,
+/// Splits marked-up text into plain characters and style runs. Tags: &lt;b&gt;, &lt;color=#RRGGBB[AA]&gt; (or a plain colour name),
 /// &lt;size=N&gt; and &lt;link=id&gt;, each closed by its &lt;/...&gt;. Anything else, malformed tags
 /// included, stays as literal text, so a stray "&lt;" never swallows what follows.
 /// </summary>
@@ -102,9 +102,12 @@ public sealed class RichText
         else if (tag.StartsWith("color="))
         {
             var value = Unquote(tag[6..]);
-            if (value.Length is not (7 or 9) || value[0] != '#' || !IsHex(value[1..]))
+            if (NamedColour(value) is { } named)
+                next.Color = named;
+            else if (value.Length is not (7 or 9) || value[0] != '#' || !IsHex(value[1..]))
                 return false;
-            next.Color = Color.Hex(value.ToString());
+            else
+                next.Color = Color.Hex(value.ToString());
         }
         else if (tag.StartsWith("size="))
         {
@@ -123,6 +126,18 @@ public sealed class RichText
         style = next;
         return true;
     }
+
+    /// <summary>The few colour names that texts use in place of a hex value.</summary>
+    static Color? NamedColour(ReadOnlySpan<char> name) => name switch
+    {
+        "red" => Color.Hex("#FF0000"),
+        "green" => Color.Hex("#00FF00"),
+        "blue" => Color.Hex("#0000FF"),
+        "yellow" => Color.Hex("#FFFF00"),
+        "white" => Color.Hex("#FFFFFF"),
+        "black" => Color.Hex("#000000"),
+        _ => null,
+    };
 
     static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> s) =>
         s.Length >= 2 && (s[0] == '"' || s[0] == '\'') && s[^1] == s[0] ? s[1..^1] : s;

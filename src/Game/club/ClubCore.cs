@@ -154,11 +154,14 @@ public class ClubCore : ISystemCore
         var previous = (myClubData, user?.clubId ?? "");
         var service = ServicesManager.get<ApplyClubService>();
         FailureWatch? watch = null;
-        void applied(EventData _)
+        void applied(EventData e)
         {
             WindowManager.closeCover();
             service?.removeEventListener(ServicesEventName.Complete, applied);
             watch?.done();
+            // The server's word on the degree wins over the caller's guess: an invited player is let in at once.
+            if (e.data is int granted && myClubData is { } applying && applying.id == club.id)
+                applying.degree = granted;
             if (myClubData is { degree: > 1 })
             {
                 EnterClub();

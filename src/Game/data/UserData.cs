@@ -168,7 +168,7 @@ public class UserData
                 reward = GameModel.rouletteDatas[100].reward;
                 break;
             case specialBonus.AD:
-                return SpecialBonusSetting.lib[(int)specialBonus.AD].reward * levelSetting.factor;
+                return Orlia.Rules.RewardRules.VideoCoins(SpecialBonusSetting.lib[(int)specialBonus.AD].reward, levelSetting.factor);
             default:
                 return 0;
         }

@@ -69,9 +69,20 @@ public class GoogleManager : Component
                 error = 0,
                 userName = service.playerName,
                 id = service.playerId,
+                ImagerUrl = pictureAddress(service.playerImageUrl),
                 token = code,
             });
         });
+    }
+
+    /// <summary>The platform's picture address made absolute: a bare path lies under the game server's address.</summary>
+    static string pictureAddress(string picture)
+    {
+        if (picture == "" || Uri.TryCreate(picture, UriKind.Absolute, out var absolute) && absolute.Scheme is "http" or "https")
+            return picture;
+        return Uri.TryCreate(Halvorin.Services.ServicesManager.getPath(), UriKind.Absolute, out var gateway)
+            ? gateway.GetLeftPart(UriPartial.Authority) + "/" + picture.TrimStart('/')
+            : "";
     }
 
     void complete(LoginPlatformData record)

@@ -60,6 +60,9 @@ public sealed class PlatformSettings
     {
         public string id = "";
         public string name = "";
+
+        /// <summary>The account's picture: an absolute address, or a path under the game server's address.</summary>
+        public string picture = "";
     }
 
     static PlatformSettings? _current;

@@ -285,8 +285,16 @@ public sealed class LadderSaleItemTextColorBehaviour : StateBehaviour
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state, int layer)
     {
-        // Text takes one colour: the gradient's top, which is where the eye reads it.
-        if (animator.GetComponent<LadderSalePurchaseItem>()?.valueText is { } text)
-            text.Color = valueTextGradient.Evaluate(1);
+        if (animator.GetComponent<LadderSalePurchaseItem>()?.valueText is not { } text)
+            return;
+        // The value text's gradient effect takes the state's colours and is rebuilt at once; a text
+        // without one takes the gradient's top colour, where the eye reads it.
+        if (text.GetComponent<Halvorin.UI.Gradient>() is { } effect)
+        {
+            effect.EffectGradient = valueTextGradient;
+            effect.SetDirty();
+            return;
+        }
+        text.Color = valueTextGradient.Evaluate(1);
     }
 }

@@ -167,7 +167,7 @@ public class PurchaseCore : ISystemCore
             var usd = gift?.prize ?? 0.99f;
             var coins = user is null ? 0 : table.getCoin();
             GameManager.insertPopupAction((end, _) =>
-                WindowManager.openPublicWindow(WindowName.Name.EmailGiftWindow, From.Store, true, new object[] { usd, coins }, end), From.Store);
+                WindowManager.openPublicWindow<EmailGift>(WindowName.Name.EmailGiftWindow, From.Store, true, voucher => voucher.init(usd, coins), end), From.Store);
             useItems(table);
         }
         if (table.contain(ItemName.BonusGame) && table.items[ItemName.BonusGame] is JArray { Count: > 0 } list)

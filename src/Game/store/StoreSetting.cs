@@ -74,8 +74,15 @@ public partial class StoreSetting
     public List<int> _passProductTypeList = [0, 0, 0];
     public List<int> _passProductIconList = [0, 0, 0];
 
-    /// <summary>The end time of the lobby's festive-goods offer on the real-time clock, or null; the hub sets it.</summary>
-    public static Func<float?> festiveGoodsEndTime = () => null;
+    /// <summary>
+    /// The end time of the lobby's festive-goods offer on the deal's clock, or null when the lobby
+    /// record holds none that still runs. The lobby record keeps the offer's end on the gateway's
+    /// clock; it is carried over to this one.
+    /// </summary>
+    public static float? festiveGoodsEndTime() =>
+        GameManager.lobbyData?.festiveGoods is { data: { Count: > 0 } data } offer && !GameManager.offerEnded(offer)
+            ? Host.clock + (float)(Convert.ToDouble(data[0] ?? 0, CultureInfo.InvariantCulture) - Halvorin.Services.ServicesManager.now)
+            : null;
 
     public List<string> productList => _productList;
     public List<int> productTypeList => _productTypeList;
@@ -210,10 +217,18 @@ public partial class StoreSetting
     public float dealTime => dealendTime - Host.clock;
 
     /// <summary>Asks the server for the next deal; its product id becomes the current deal.</summary>
-    public void getNewDeal() => queryDeal?.Invoke(id => nowDealName = id);
+    public void getNewDeal() => queryDeal(id => nowDealName = id);
 
-    /// <summary>The deal query (command 24) with its reply as text; set by the server link's wiring.</summary>
-    public static Action<Action<string>>? queryDeal;
+    /// <summary>
+    /// The deal query (command 24) with its reply as text. A refused query keeps the deal as it was:
+    /// the server moved its deal on with the purchase, so the next record corrects it.
+    /// </summary>
+    static void queryDeal(Action<string> answer) =>
+        Halvorin.Services.ServicesManager.get<SlotGame.Services.QueryDealService>()?.call(null, value =>
+        {
+            if (value is string id)
+                answer(id);
+        }, _ => { });
 
     /// <summary>A festive-goods offer sets the deal's end; otherwise a deal starts only when none runs.</summary>
     public void resetDealTime(float seconds)

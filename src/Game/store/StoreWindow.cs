@@ -63,6 +63,21 @@ public class StoreWindow : WindowBase
     public VipFrame? vipFrame;
     public ScrollView? CoinItemScroll;
     public StorePageGroup? PageGroup;
+    /// <summary>Opens a group of offers (a random group of the offer table); hidden when the table has none.</summary>
+    public Button? offersButton;
+    /// <summary>Opens the pass package window, whose template names its pass product.</summary>
+    public Button? packageButton;
+
+    void openOffers()
+    {
+        if (GameManager.storeItemSetting.offterArray is { Length: > 0 } group)
+            WindowManager.openPublicWindow(WindowName.Name.ABSpecialOfferWindow, From.Store, false, group);
+    }
+
+    void openPackage() => WindowManager.openPublicWindow(StorePackageWindowName, From.Store, false, null);
+
+    /// <summary>The pass package window goes by its template's name; it is no member of the window names.</summary>
+    public const string StorePackageWindowName = "StorePackageWindow";
 
     public override void init(object? obj)
     {
@@ -78,6 +93,17 @@ public class StoreWindow : WindowBase
         vipFrame?.setVip(user?.vipLevel ?? 1, user?.vipPoint ?? 0);
         vipText?.Value = StoreFormat.format(bonus - 1, "#0%");
         var store = GameManager.storeItemSetting;
+        if (offersButton is not null)
+        {
+            offersButton.Node.SetActive(store.offerDic.Count > 0);
+            offersButton.Clicked -= openOffers;
+            offersButton.Clicked += openOffers;
+        }
+        if (packageButton is not null)
+        {
+            packageButton.Clicked -= openPackage;
+            packageButton.Clicked += openPackage;
+        }
         if (storeBuyCoinItem is not null && buyCoinItemListTra is not null)
         {
             for (var i = 0; i < store.productList.Count; i++)
@@ -264,16 +290,14 @@ public class StoreWatchAD : Component
     public Text? descriptText;
     public UserData? userData;
 
-    /// <summary>Shows a rewarded video; the hub's video handling by default.</summary>
-    public static Action watchAd = () => WindowManager.ShowMessageWindow("No video is available right now.", From.Store, null, "close");
-
     protected override void Awake()
     {
         userData = GameManager.userData;
         button?.Clicked += click;
-        if (userData is not null && SpecialBonusSetting.lib.ContainsKey(0))
+        // The coins of one video, the figure the reward window shows and the server pays.
+        if (userData is not null && SpecialBonusSetting.lib.ContainsKey((int)specialBonus.AD))
         {
-            var text = StoreFormat.format(userData.BonusBase, "N0");
+            var text = StoreFormat.format(userData.SpecialBonus(specialBonus.AD), "N0");
             CoinsText?.Value = text;
             richText?.Value = text;
         }
@@ -297,7 +321,7 @@ public class StoreWatchAD : Component
 
     void click()
     {
-        watchAd();
+        GameManager.watchADOnClick();
         GetComponentInParent<WindowBase>()?.closeButtonOnClick();
     }
 }

@@ -60,10 +60,10 @@ public sealed class HeadlessGame : IAsyncDisposable
         return new HeadlessGame(profile, owned, seed);
     }
 
-    /// <summary>Starts the local server and loads the boot scene.</summary>
-    public async Task BootAsync(string? link = null, TimeProvider? serverClock = null)
+    /// <summary>Starts the local server, or with <paramref name="server"/> plays on that one, and loads the boot scene.</summary>
+    public async Task BootAsync(string? link = null, TimeProvider? serverClock = null, string? server = null)
     {
-        _boot = await GameBoot.StartAsync(Runtime, new BootOptions(Profile, null, link) { ServerLog = Log.Server, ServerClock = serverClock });
+        _boot = await GameBoot.StartAsync(Runtime, new BootOptions(Profile, server, link) { ServerLog = Log.Server, ServerClock = serverClock });
     }
 
     public static async Task<HeadlessGame> StartAsync(string? profile = null, string? link = null, int seed = 1)
@@ -182,7 +182,8 @@ public sealed class HeadlessGame : IAsyncDisposable
     /// <summary>The player's coins as the server has them, or null before a player is installed.</summary>
     public long? ServerCoins()
     {
-        if (GameManager.userData?.uid is not { } uid)
+        // On another server the coins are that server's to tell.
+        if (GameManager.userData?.uid is not { } uid || _boot?.Server is null)
             return null;
         return Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT coin FROM players WHERE uid = $uid", ("$uid", uid))).GetAwaiter().GetResult();
     }

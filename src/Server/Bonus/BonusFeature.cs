@@ -69,6 +69,10 @@ public sealed class BonusFeature : IServerFeature
         {
             db.Execute("UPDATE players SET coin = coin + $prize WHERE uid = $uid", ("$prize", bonus.Prize), ("$uid", uid));
         }
+
+        // A bonus game pays its prize in its own mode, with no spin of its own.
+        SpinHooks.RunPlay(context, machine.Id, new Orlia.Rules.Quests.QuestRules.Play(
+            bonus.Mode, BetRules.TotalBet(machine.Setting, bonus.BetValue), false, bonus.Prize > 0 ? [bonus.Prize] : [], false));
         var paidAs = request.Mode ?? (int)ModeType.Payout;
         return CommandReply.Ok(new JArray { new JArray(paidAs, bonus.Prize) });
     }

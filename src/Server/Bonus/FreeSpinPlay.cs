@@ -42,6 +42,10 @@ public static class FreeSpinPlay
             db.Execute("UPDATE players SET coin = coin + $won WHERE uid = $uid", ("$won", outcome.Credited), ("$uid", uid));
         }
 
+        // A free spin starts a spin in its free-spin mode at the round's bet; its win shows as one.
+        SpinHooks.RunPlay(context, machine.Id, new Orlia.Rules.Quests.QuestRules.Play(
+            stored.Mode, BetRules.TotalBet(machine.Setting, stored.BetValue), true, outcome.Credited > 0 ? [outcome.Credited] : [], false));
+
         var reel = outcome.ToReel();
         foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(db, machine, uid)))
         {

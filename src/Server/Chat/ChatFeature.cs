@@ -29,20 +29,77 @@ public sealed class ChatFeature : IServerFeature
         CREATE TABLE chat_lines (id INTEGER PRIMARY KEY, channel TEXT NOT NULL, line TEXT NOT NULL, at INTEGER NOT NULL);
         CREATE INDEX chat_lines_channel ON chat_lines (channel, id);
         """,
+        "CREATE TABLE chat_simulation (channel TEXT PRIMARY KEY, at INTEGER NOT NULL)",
     ];
 
     /// <summary>The club name for an invitation line; the club feature installs the real look-up.</summary>
     public static Func<Store.Db, string, string> ClubName { get; set; } = (_, _) => "";
 
+    private ChatSimulation.Phrases phrases = new([], []);
+    private readonly IRandomSource chatter = new CryptoRandomSource();
+
     public void Register(ServerRegistry registry)
     {
         services = registry.Services;
+        phrases = ChatSimulation.Load(services.Content.Root);
         services.Sockets.OnChannelEvent = OnChannelEvent;
+        services.Sockets.OnPing = uid => _ = SimulateAsync(uid);
+        Features.AddOrUpdate(services, this);
         registry.Command(102, ChatLog);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerServices, ChatFeature> Features = new();
+
+    /// <summary>
+    /// Lets the simulated players speak in the world chat and the asking player's club chat, inside a
+    /// command. <paramref name="inReply"/>: the reply carries the lines, so the asker is not sent them again.
+    /// </summary>
+    public static void Simulate(CommandContext context, bool inReply = false)
+    {
+        if (context.SessionUid is not { } uid || !Features.TryGetValue(context.Services, out var feature))
+        {
+            return;
+        }
+
+        var said = ChatSimulation.Advance(context.Db, feature.chatter, feature.phrases, uid, context.NowSeconds);
+        context.AfterCommit(() => feature.Publish(said, inReply ? uid : null));
+    }
+
+    /// <summary>A player's socket is still there: the simulated players catch up with the time since the last look.</summary>
+    private async Task SimulateAsync(string uid)
+    {
+        try
+        {
+            var said = await services.Database.RunAsync(db => ChatSimulation.Advance(db, chatter, phrases, uid, services.NowSeconds));
+            Publish(said);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A ping that comes as the server stops finds the database closed; the lines wait for the next look.
+            services.Log.Warning("[chat] no simulated lines: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private void Publish(List<(string Channel, JArray Line)> said, string? exceptUid = null)
+    {
+        foreach (var (channel, line) in said)
+        {
+            services.Sockets.Publish(channel, line, exceptUid);
+        }
+    }
+
+    /// <summary>Keeps a line for the chat log of its channel; the oldest go beyond the kept number.</summary>
+    public static void Keep(Store.Db db, string channel, JArray line, long now)
+    {
+        db.Execute("INSERT INTO chat_lines (channel, line, at) VALUES ($c, $l, $at)", ("$c", channel), ("$l", line.ToString(Formatting.None)), ("$at", now));
+        db.Execute(
+            "DELETE FROM chat_lines WHERE channel = $c AND id <= (SELECT id FROM chat_lines WHERE channel = $c ORDER BY id DESC LIMIT 1 OFFSET $keep)",
+            ("$c", channel), ("$keep", KeepLines));
     }
 
     private CommandReply ChatLog(CommandContext context)
     {
+        Simulate(context, inReply: true);
         var club = context.Db.Scalar<string>("SELECT club_id FROM players WHERE uid = $uid", ("$uid", context.Uid)) ?? "";
         return CommandReply.Ok(new JObject
         {
@@ -133,11 +190,7 @@ public sealed class ChatFeature : IServerFeature
             stamped.Add(double.IsFinite(ratio) ? Math.Clamp(ratio, 0.1, 10.0) : 1.0);
         }
 
-        var now = services.NowSeconds;
-        db.Execute("INSERT INTO chat_lines (channel, line, at) VALUES ($c, $l, $at)", ("$c", channel), ("$l", stamped.ToString(Formatting.None)), ("$at", now));
-        db.Execute(
-            "DELETE FROM chat_lines WHERE channel = $c AND id <= (SELECT id FROM chat_lines WHERE channel = $c ORDER BY id DESC LIMIT 1 OFFSET $keep)",
-            ("$c", channel), ("$keep", KeepLines));
+        Keep(db, channel, stamped, services.NowSeconds);
         return stamped;
     }
 

@@ -315,7 +315,7 @@ public sealed class ClubFeature : IServerFeature
         {
             db.Execute("DELETE FROM club_members WHERE uid = $u AND degree = 1", ("$u", uid));
             Clubs.SetMember(db, id, uid, Clubs.Applicant, now);
-            return CommandReply.Ok();
+            return CommandReply.Ok(new JObject { ["degree"] = Clubs.Applicant });
         }
 
         Clubs.SetMember(db, id, uid, Clubs.Normal, now);
@@ -327,7 +327,8 @@ public sealed class ClubFeature : IServerFeature
             services.Sockets.SetExtraChannels(uid, ["club" + id]);
             services.Sockets.Publish("club" + id, new JArray(5, uid, name, name), exceptUid: uid);
         });
-        return CommandReply.Ok();
+        // The degree granted: an invitation lets the player into an invite-only club at once.
+        return CommandReply.Ok(new JObject { ["degree"] = Clubs.Normal });
     }
 
     private CommandReply Exit(CommandContext context)

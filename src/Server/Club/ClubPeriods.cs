@@ -68,9 +68,38 @@ public static class ClubPeriods
             }
         }
 
+        MailUncollectedCoins(db, now);
         db.Execute("UPDATE clubs SET c_point = 0, c_level = 0");
         db.Execute("DELETE FROM club_bulletin WHERE kind IN (10, 11, 13)");
         db.Execute("INSERT INTO club_state (key, value) VALUES ('period', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ("$v", start));
+    }
+
+    /// <summary>The text id of the club reward letter (a mail's text of four characters or fewer is an id): the club's name, then the coins.</summary>
+    public const string RewardLetterText = "920";
+
+    /// <summary>
+    /// The coins of challenge levels reached but not collected when the challenge starts again come as a
+    /// club reward letter, so the period's end takes nothing the player had earned. Each entry is mailed
+    /// once: its serial names it.
+    /// </summary>
+    private static void MailUncollectedCoins(Db db, long now)
+    {
+        var left = db.Query(
+            """
+            SELECT b.id, b.owner, b.tail, c.name FROM club_bulletin b JOIN clubs c ON c.id = b.club_id
+            WHERE b.kind = $k AND b.owner != '' AND b.expires_at > $now
+              AND EXISTS (SELECT 1 FROM club_members m WHERE m.club_id = b.club_id AND m.uid = b.owner AND m.degree >= 2)
+            """,
+            r => (Id: r.GetInt64(0), Owner: r.GetString(1), Tail: JArray.Parse(r.GetString(2)), Club: r.GetString(3)),
+            ("$k", Clubs.ChallengeCoins), ("$now", now));
+        foreach (var entry in left)
+        {
+            if (entry.Tail.Count > 0 && entry.Tail[0].Type == JTokenType.Integer && (long)entry.Tail[0] > 0)
+            {
+                Mail.Mails.Send(db, entry.Owner, Mail.Mails.ClubReward, RewardLetterText, new JArray(entry.Club, (long)entry.Tail[0]), now,
+                    sn: "C" + entry.Id.ToString(CultureInfo.InvariantCulture));
+            }
+        }
     }
 
     public sealed record Bracket(int Start, long Bonus, int Card);

@@ -67,6 +67,7 @@ public static class ClubSimulation
         var db = context.Db;
         var now = context.NowSeconds;
         Seed(db, services);
+        Chat.ChatFeature.Simulate(context);
         var last = db.Scalar<long>("SELECT COALESCE((SELECT value FROM club_state WHERE key = 'sim'), -1)");
         db.Execute("INSERT INTO club_state (key, value) VALUES ('sim', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value", ("$v", now));
         if (last < 0 || now - last < 1)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Orlia.Rules;
 using Orlia.Server.Account;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
@@ -23,8 +24,8 @@ public sealed class GiftsFeature : IServerFeature
     public const int TokenUsed = 68002;
     public const int OwnToken = 68003;
 
-    /// <summary>Videos that pay each day.</summary>
-    public const int VideosPerDay = 5;
+    /// <summary>Videos that pay each day, as the game's video window counts them.</summary>
+    public const int VideosPerDay = RewardRules.VideosPerDay;
 
     /// <summary>Notification gift kinds pay this many times the video reward.</summary>
     static readonly int[] NotificationFactors = [1, 2, 3, 5];
@@ -63,8 +64,8 @@ public sealed class GiftsFeature : IServerFeature
         record["adRemain"] = Math.Max(0, VideosPerDay - (taken is not null && taken.Day == today ? taken.Taken : 0));
     }
 
-    /// <summary>The coins of one video: the Bronze timed bonus at the player's level and VIP, as the game shows on the video tile.</summary>
-    internal static long VideoCoins(CommandContext context)
+    /// <summary>The coins of a share or notification gift: the Bronze timed bonus at the player's level and VIP.</summary>
+    internal static long GiftCoins(CommandContext context)
     {
         var services = context.Services;
         var player = context.Db.Single("SELECT level, vip_point FROM players WHERE uid = $uid", r => new PlayerRow(r.GetInt32(0), r.GetInt64(1)), ("$uid", context.Uid));
@@ -95,7 +96,7 @@ public sealed class GiftsFeature : IServerFeature
         var token = "share_" + Tokens.New();
         context.Db.Execute(
             "INSERT INTO gift_tokens (hash, owner, coins, day, used_by) VALUES ($h, $o, $c, $d, NULL)",
-            ("$h", Tokens.Hash(token)), ("$o", context.Uid), ("$c", VideoCoins(context)), ("$d", RewardsFeature.DayOf(context.NowSeconds)));
+            ("$h", Tokens.Hash(token)), ("$o", context.Uid), ("$c", GiftCoins(context)), ("$d", RewardsFeature.DayOf(context.NowSeconds)));
         return CommandReply.Ok(token);
     }
 
@@ -107,19 +108,30 @@ public sealed class GiftsFeature : IServerFeature
             return CommandReply.Fail(UnknownKind);
         if (TakeToday(context, "notification" + kind) > 1)
             return CommandReply.Fail(NotificationTaken);
-        var coins = VideoCoins(context) * NotificationFactors[kind - 1];
+        var coins = GiftCoins(context) * NotificationFactors[kind - 1];
         RewardsFeature.Credit(context, coins);
         return CommandReply.Ok(coins);
     }
 
-    /// <summary>Video reward (67): [coins, VIP points, 1] for each of the day's videos.</summary>
+    /// <summary>The coins of one video at the player's level, by the rule the game shows.</summary>
+    internal static long VideoCoins(CommandContext context)
+    {
+        var services = context.Services;
+        var level = context.Db.Scalar<long?>("SELECT level FROM players WHERE uid = $uid", ("$uid", context.Uid)) ?? 1;
+        var reward = services.Content.Table("special_bonus")?["9"]?["reward"]?.Value<long>() ?? 0;
+        var factor = services.Content.Table("user_level")?[level.ToString(CultureInfo.InvariantCulture)]?["level_factor"]?.Value<long>() ?? 1;
+        return RewardRules.VideoCoins(reward, factor);
+    }
+
+    /// <summary>Video reward (67): [coins, VIP points, videos paid today] for each of the day's videos.</summary>
     static CommandReply VideoReward(CommandContext context)
     {
-        if (TakeToday(context, "video") > VideosPerDay)
+        var watched = TakeToday(context, "video");
+        if (watched > VideosPerDay)
             return CommandReply.Fail(NoVideoLeft);
         var coins = VideoCoins(context);
         RewardsFeature.Credit(context, coins);
-        return CommandReply.Ok(new JArray(coins, 0, 1));
+        return CommandReply.Ok(new JArray(coins, 0, watched));
     }
 
     /// <summary>Gift link (68): a token pays its coins once, and never to the player who shared it.</summary>

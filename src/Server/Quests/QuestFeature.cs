@@ -42,9 +42,9 @@ public sealed class QuestFeature : IServerFeature
         services = registry.Services;
         registry.Command(316, Query);
         Mails.OnCollect(services, Mails.QuestCardReward, (context, mail) =>
-            new JArray(mail.Value.Select(v => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, (int)(long)v, "quest", context.NowSeconds))));
+            new JArray(PackLevels(mail.Value).Select(level => ClubRewards.GrantPack(context.Db, context.Services, context.Uid, level, "quest", context.NowSeconds))));
         registry.Record((context, record) => record["clubMission"] = List(context.Db, context.Uid, context.NowSeconds), order: 60);
-        SpinHooks.Add(services, Count);
+        SpinHooks.AddPlay(services, Count);
     }
 
     private sealed record Quest(int Position, string Id, int Type, JArray Params, long Ante, long Progress, double Point, JObject Items)
@@ -113,6 +113,30 @@ public sealed class QuestFeature : IServerFeature
         return db.Scalar<long>("SELECT last_insert_rowid()").ToString(CultureInfo.InvariantCulture) + level.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A quest's card pack names its level in its last digit, as every card-pack id does.</summary>
+    internal static int PackLevel(JToken pack)
+    {
+        var text = pack.Type == JTokenType.String ? (string?)pack ?? "" : pack.ToString();
+        return text.Length > 0 && char.IsAsciiDigit(text[^1]) ? text[^1] - '0' : 1;
+    }
+
+    /// <summary>
+    /// The pack levels of a card-pack quest mail: its first value is the JSON text of the levels, as
+    /// the game reads the mail's text from it; plain values count as one pack each.
+    /// </summary>
+    internal static IEnumerable<int> PackLevels(JArray value)
+    {
+        if (value.Count > 0 && value[0] is JValue { Type: JTokenType.String } first && ((string?)first ?? "").StartsWith('['))
+        {
+            return JArray.Parse((string)first!).Select(PackLevel).ToList();
+        }
+
+        return value.Select(PackLevel).ToList();
+    }
+
+    /// <summary>The last of a player's quests rewards a card pack of its level in place of coins.</summary>
+    public const int CardQuestPosition = QuestCount - 1;
+
     private static Quest NewRepeat(Db db, long now) =>
         new(RepeatPosition, FreshId(db, 1, now), 1, [0, 10, 5000, 0.001], 5000, 0, 0, new JObject { ["4"] = 0 });
 
@@ -132,7 +156,9 @@ public sealed class QuestFeature : IServerFeature
             5 => (26, new JArray(0, 3 * scale, 20_000)),
             _ => (24, new JArray(0, 4 * scale)),
         };
-        var items = new JObject { ["1"] = 25_000L * level * (1 + position), ["4"] = 10 * level };
+        var items = position == CardQuestPosition
+            ? new JObject { ["300"] = new JArray("quest" + level.ToString(CultureInfo.InvariantCulture)), ["4"] = 10 * level }
+            : new JObject { ["1"] = 25_000L * level * (1 + position), ["4"] = 10 * level };
         return new Quest(position, FreshId(db, level, now), type, par, ante, 0, 0, items);
     }
 
@@ -146,45 +172,46 @@ public sealed class QuestFeature : IServerFeature
         ("$u", uid), ("$p", q.Position), ("$id", q.Id), ("$t", q.Type), ("$par", q.Params.ToString(Formatting.None)), ("$ante", q.Ante),
         ("$prog", q.Progress), ("$pt", q.Point), ("$items", q.Items.ToString(Formatting.None)));
 
-    /// <summary>Counts one settled spin into the player's quests.</summary>
-    private void Count(CommandContext context, SettledSpin spin)
+    /// <summary>Counts one play of a machine (a base spin, a free spin or a bonus game) into the player's quests.</summary>
+    private void Count(CommandContext context, int slotId, QuestRules.Play play)
     {
         var db = context.Db;
-        if (Clubs.MembershipOf(db, spin.Uid) is not { } own)
+        var uid = context.Uid;
+        if (Clubs.MembershipOf(db, uid) is not { } own)
         {
             return;
         }
 
         var completed = 0;
-        foreach (var q in Read(db, spin.Uid))
+        foreach (var q in Read(db, uid))
         {
-            if (q.Par(0) != 0 && q.Par(0) != spin.SlotId)
+            if (q.Par(0) != 0 && q.Par(0) != slotId)
             {
                 continue;
             }
 
             if (q.Type == 1)
             {
-                var minBet = q.Par(2);
-                if (!QuestRules.Qualifies(spin.TotalBet, minBet))
+                // The repeat quest counts base-game spins only.
+                if (!play.SpinStarted || QuestRules.QuestMode(play.Mode) != 0 || !QuestRules.Qualifies(play.TotalBet, q.Par(2)))
                 {
                     continue;
                 }
 
                 long progress = q.Progress;
                 double point = q.Point;
-                var paid = QuestRules.RepeatSpin(ref progress, ref point, (int)q.Par(1), (float)(double)q.Params[3], spin.TotalBet);
-                Store(db, spin.Uid, q with { Progress = progress, Point = point });
-                Clubs.AddPoints(db, services, own.ClubId, spin.Uid, paid, context.NowSeconds);
+                var paid = QuestRules.RepeatSpin(ref progress, ref point, (int)q.Par(1), (float)(double)q.Params[3], play.TotalBet);
+                Store(db, uid, q with { Progress = progress, Point = point });
+                Clubs.AddPoints(db, services, own.ClubId, uid, paid, context.NowSeconds);
                 continue;
             }
 
-            if (q.Type == 3 || !QuestRules.Qualifies(spin.TotalBet, q.Ante))
+            if (q.Type == 3 || !QuestRules.Qualifies(play.TotalBet, q.Ante))
             {
                 continue;
             }
 
-            var next = Advance(q, spin);
+            var next = Advance(q, play);
             // Only a win-in-spins quest draws new parameters; the others keep theirs unchanged.
             if (next.Progress == q.Progress && (ReferenceEquals(next.Params, q.Params) || next.Params.ToString() == q.Params.ToString()))
             {
@@ -198,14 +225,14 @@ public sealed class QuestFeature : IServerFeature
             }
             else
             {
-                Store(db, spin.Uid, next);
+                Store(db, uid, next);
             }
         }
 
         // Quests of finished quests count the others; they never count themselves.
         for (var i = 0; i < completed; i++)
         {
-            foreach (var q in Read(db, spin.Uid).Where(q => q.Type == 3))
+            foreach (var q in Read(db, uid).Where(q => q.Type == 3))
             {
                 var next = q with { Progress = Math.Min(q.Progress + 1, q.Par(1)) };
                 if (Done(next))
@@ -214,37 +241,43 @@ public sealed class QuestFeature : IServerFeature
                 }
                 else
                 {
-                    Store(db, spin.Uid, next);
+                    Store(db, uid, next);
                 }
             }
         }
     }
 
-    private static Quest Advance(Quest q, SettledSpin spin)
+    private static Quest Advance(Quest q, QuestRules.Play play)
     {
-        var target = q.Par(1);
-        switch (q.Type)
+        if (q.Type != 15)
         {
-            case 21 when q.Progress < target:
-                return q with { Progress = q.Progress + 1 };
-            case 11 when q.Progress < target:
-                return q with { Progress = q.Progress + spin.TotalBet };
-            case 12 when q.Progress < target && spin.Win > 0:
-                return q with { Progress = q.Progress + spin.Win };
-            case 15 when q.Progress < target:
-                long progress = q.Progress;
-                var now = (int)q.Par(3);
-                QuestRules.WinInSpinsStart(ref progress, ref now, (int)q.Par(2));
-                progress += spin.Win;
-                return q with { Progress = progress, Params = [q.Params[0], q.Params[1], q.Params[2], now] };
-            case 25 when q.Progress < target && spin.Win >= 1:
-            case 26 when q.Progress < target && spin.Win >= q.Par(2) && spin.Win > 0:
-                return q with { Progress = q.Progress + 1 };
-            case 24 when spin.LineWin:
-                return q with { Progress = q.Progress + 1 };
-            default:
-                return q;
+            var par = Enumerable.Range(0, q.Params.Count).Select(q.Par).ToList();
+            return q with { Progress = QuestRules.Advance(q.Type, q.Progress, par, play) };
         }
+
+        // Coins won within a window of spins: a base-game spin moves the window, every win counts.
+        var target = q.Par(1);
+        if (q.Progress >= target)
+        {
+            return q;
+        }
+
+        long progress = q.Progress;
+        var now = (int)q.Par(3);
+        if (play.SpinStarted && QuestRules.InModes(QuestRules.QuestMode(play.Mode), QuestRules.Modes(15), emptyMatchesAll: true))
+        {
+            QuestRules.WinInSpinsStart(ref progress, ref now, (int)q.Par(2));
+        }
+
+        foreach (var win in play.Wins)
+        {
+            if (progress < target)
+            {
+                progress += win;
+            }
+        }
+
+        return q with { Progress = progress, Params = [q.Params[0], q.Params[1], q.Params[2], now] };
     }
 
     private static bool Done(Quest q) => q.Type switch
@@ -260,7 +293,9 @@ public sealed class QuestFeature : IServerFeature
         var uid = context.Uid;
         var points = (long?)q.Items["4"] ?? 0;
         Clubs.AddPoints(db, services, clubId, uid, points, context.NowSeconds);
-        var value = q.Items["300"] is JArray packs ? new JArray(packs) : new JArray((long?)q.Items["1"] ?? 0, points);
+        var value = q.Items["300"] is JArray packs
+            ? new JArray(JsonConvert.SerializeObject(packs.Select(PackLevel).ToArray()))
+            : new JArray((long?)q.Items["1"] ?? 0, points);
         Mails.Send(db, uid, q.Items["300"] is JArray ? Mails.QuestCardReward : Mails.QuestReward, "209", value, context.NowSeconds, q.Id);
         Store(db, uid, NewQuest(db, uid, q.Position, context.NowSeconds));
     }

@@ -130,8 +130,10 @@ public sealed class RewardsFeature : IServerFeature
         context.Db.Execute("UPDATE players SET coin = coin + $c WHERE uid = $uid", ("$c", coins), ("$uid", context.Uid));
 
     /// <summary>
-    /// Special bonus (61): the first kind that is ready and open at the player's level pays; the Gold
-    /// kind multiplies its base by a suit (1, 2, 3, 4 or 100) times a rank (1 to 13).
+    /// Special bonus (61): the kind asked for ({"id": kind}) pays when it is open at the player's level
+    /// and ready, and is refused otherwise; a request without a kind (the lobby's bubble) takes the
+    /// first kind that is ready. The Gold kind multiplies its base by a suit (1, 2, 3, 4 or 100) times
+    /// a rank (1 to 13).
     /// </summary>
     private static CommandReply SpecialBonus(CommandContext context)
     {
@@ -139,33 +141,35 @@ public sealed class RewardsFeature : IServerFeature
         var player = PlayerOf(context);
         var now = context.NowSeconds;
         var table = services.Content.Table("special_bonus") ?? [];
+        int? asked = context.Data.IsEmpty ? null : RequestData.ReadInt(context.Data.Object()["id"], "id");
+        bool open(int kind) => table[kind.ToString(CultureInfo.InvariantCulture)] is JObject row && player.Level >= (row["level_limit"]?.Value<int>() ?? int.MaxValue);
+        bool ready(int kind) => (context.Db.Scalar<long?>("SELECT ready_at FROM special_bonus WHERE uid = $uid AND kind = $k", ("$uid", context.Uid), ("$k", kind)) ?? 0) <= now;
+        int? chosen = asked switch
+        {
+            { } kind when kind >= 0 && kind < Cooldowns.Length && open(kind) && ready(kind) => kind,
+            { } => null,
+            null => Enumerable.Range(0, Cooldowns.Length).Where(k => open(k) && ready(k)).Select(k => (int?)k).FirstOrDefault(),
+        };
+        if (chosen is not { } paid)
+            return CommandReply.Fail(NotReady);
         var factor = LevelFactor(services, player.Level);
         var freeBonus = VipRow(services, player.VipPoints)["free_bonus"]?.Value<double>() ?? 1;
-        for (var kind = 0; kind < Cooldowns.Length; kind++)
+        long baseReward = paid == GoldKind
+            ? services.Content.Table("wheel")?["100"]?["reward"]?.Value<long>() ?? 0
+            : table[paid.ToString(CultureInfo.InvariantCulture)]?["reward"]?.Value<long>() ?? 0;
+        var baseCoins = (long)Math.Round(freeBonus * (baseReward * factor), MidpointRounding.ToEven);
+        long mul = 1;
+        if (paid == GoldKind)
         {
-            if (table[kind.ToString(CultureInfo.InvariantCulture)] is not JObject row || player.Level < (row["level_limit"]?.Value<int>() ?? int.MaxValue))
-                continue;
-            var readyAt = context.Db.Scalar<long?>("SELECT ready_at FROM special_bonus WHERE uid = $uid AND kind = $k", ("$uid", context.Uid), ("$k", kind)) ?? 0;
-            if (readyAt > now)
-                continue;
-            long baseReward = kind == GoldKind
-                ? services.Content.Table("wheel")?["100"]?["reward"]?.Value<long>() ?? 0
-                : row["reward"]?.Value<long>() ?? 0;
-            var baseCoins = (long)Math.Round(freeBonus * (baseReward * factor), MidpointRounding.ToEven);
-            long mul = 1;
-            if (kind == GoldKind)
-            {
-                var suit = RewardRules.GoldSuits[services.Random.Next(RewardRules.GoldSuits.Count)];
-                mul = suit * (suit == 100 ? 1 : (RewardRules.LowestRank + services.Random.Next(RewardRules.HighestRank)));
-            }
-            var reward = baseCoins * mul;
-            context.Db.Execute(
-                "INSERT INTO special_bonus (uid, kind, ready_at) VALUES ($uid, $k, $at) ON CONFLICT (uid, kind) DO UPDATE SET ready_at = $at",
-                ("$uid", context.Uid), ("$k", kind), ("$at", now + Cooldowns[kind]));
-            Credit(context, reward);
-            return CommandReply.Ok(new JObject { ["reward"] = reward, ["time"] = Cooldowns[kind], ["mul"] = mul, ["datas"] = new JArray(kind) });
+            var suit = RewardRules.GoldSuits[services.Random.Next(RewardRules.GoldSuits.Count)];
+            mul = suit * (suit == 100 ? 1 : (RewardRules.LowestRank + services.Random.Next(RewardRules.HighestRank)));
         }
-        return CommandReply.Fail(NotReady);
+        var reward = baseCoins * mul;
+        context.Db.Execute(
+            "INSERT INTO special_bonus (uid, kind, ready_at) VALUES ($uid, $k, $at) ON CONFLICT (uid, kind) DO UPDATE SET ready_at = $at",
+            ("$uid", context.Uid), ("$k", paid), ("$at", now + Cooldowns[paid]));
+        Credit(context, reward);
+        return CommandReply.Ok(new JObject { ["reward"] = reward, ["time"] = Cooldowns[paid], ["mul"] = mul, ["datas"] = new JArray(paid) });
     }
 
     /// <summary>

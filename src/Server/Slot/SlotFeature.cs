@@ -167,6 +167,7 @@ public sealed class SlotFeature : IServerFeature
         SlotPools.Write(db, machine, uid, outcome.Pools);
         SlotFeatures.Keep(db, uid, outcome, context.NowSeconds);
         SpinHooks.Run(context, new SettledSpin(uid, machine.Id, totalBet, decision.Credited, outcome.Evaluation.bingoLines.Count > 0, booking.After.SpinCount));
+        SpinHooks.RunPlay(context, machine.Id, BasePlay(totalBet, outcome));
 
         if (decision.Credited > 0 && (decision.Credited >= BigWinTimes * totalBet || outcome.Jackpots.Count > 0))
         {
@@ -181,6 +182,20 @@ public sealed class SlotFeature : IServerFeature
         }
 
         return CommandReply.Ok(new JObject { ["reel"] = reel });
+    }
+
+    /// <summary>A base spin as quests see it: its line win shown first, then each jackpot, as the game shows them.</summary>
+    private static Orlia.Rules.Quests.QuestRules.Play BasePlay(long totalBet, SpinOutcome outcome)
+    {
+        var wins = new List<long>();
+        if (outcome.SpinWin > 0)
+        {
+            wins.Add(outcome.SpinWin);
+        }
+
+        wins.AddRange(outcome.Jackpots.Select(j => j.Win));
+        var bigWin = Orlia.Rules.Quests.QuestRules.ShowsBigWin(outcome.SpinWin, totalBet, outcome.Jackpots.Count > 0);
+        return new Orlia.Rules.Quests.QuestRules.Play(0, totalBet, true, wins, bigWin);
     }
 
     /// <summary>[2, picture, name, coins won, times the total bet, machine id]: the game shows the machine's name in place of its id.</summary>

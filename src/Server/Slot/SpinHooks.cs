@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Orlia.Rules.Quests;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
 
@@ -31,6 +32,25 @@ public static class SpinHooks
         foreach (var listener in list)
         {
             listener(context, spin);
+        }
+    }
+
+    private static readonly ConditionalWeakTable<ServerServices, List<Action<CommandContext, int, QuestRules.Play>>> PlayListeners = new();
+
+    /// <summary>Listeners of every play of a machine: base spins, free spins and bonus games, with the machine's id.</summary>
+    public static void AddPlay(ServerServices services, Action<CommandContext, int, QuestRules.Play> listener) =>
+        PlayListeners.GetOrCreateValue(services).Add(listener);
+
+    public static void RunPlay(CommandContext context, int slotId, QuestRules.Play play)
+    {
+        if (!PlayListeners.TryGetValue(context.Services, out var list))
+        {
+            return;
+        }
+
+        foreach (var listener in list)
+        {
+            listener(context, slotId, play);
         }
     }
 }

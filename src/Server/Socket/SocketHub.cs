@@ -38,6 +38,9 @@ public sealed class SocketHub
     /// <summary>Receives every channel event of logged-in players.</summary>
     public ChannelHandler? OnChannelEvent { get; set; }
 
+    /// <summary>Hears a logged-in player's ping: the player is still there.</summary>
+    public Action<string>? OnPing { get; set; }
+
     /// <summary>Sends one event to every logged-in player who hears the channel, except <paramref name="exceptUid"/>.</summary>
     public void Publish(string channel, JToken argument, string? exceptUid = null)
     {
@@ -203,6 +206,11 @@ public sealed class SocketHub
                 break;
             case '2':
                 session.Send("3" + packet[1..]);
+                if (session.Uid is { } uid)
+                {
+                    OnPing?.Invoke(uid);
+                }
+
                 break;
             case '4':
                 await OnMessage(session, packet[1..]);

@@ -1,5 +1,6 @@
 using Halvorin.Events;
 using Newtonsoft.Json;
+using Orlia.Engine;
 using SlotGame;
 using SlotGame.Data;
 using SlotGame.Slot;
@@ -29,6 +30,17 @@ public sealed class HubRecordTests : HubFixture
         Assert.Equal(8, GameManager.localUserData!.loginDays);
     }
 
+    [Fact]
+    public void The_key_lock_reaches_every_key_action_of_the_scenes()
+    {
+        var keys = World.Attach(new Node("Keys")).AddComponent<Halvorin.UI.KeyInAction>();
+
+        GameManager.isLockKeyInAction = true;
+        Assert.True(keys.isLock);
+        GameManager.isLockKeyInAction = false;
+        Assert.False(keys.isLock);
+    }
+
     [Theory]
     [InlineData("DF7", "portraits/DF007")]
     [InlineData("", "portraits/DF001")]
@@ -40,6 +52,7 @@ public sealed class HubRecordTests : HubFixture
     [InlineData("DF99999999999", "portraits/DF001")]
     [InlineData("DF999", "portraits/DF001")]
     [InlineData("SS2", "portraits/SS002")]
+    [InlineData("UR", "portraits/DF001")]
     public void A_malformed_or_unknown_picture_id_gives_the_default_portrait(string id, string art)
     {
         GameManager.setSetting(new SettingResources { profileList = new ProfileList { playerIconDataList = [new() { id = "DF001" }, new() { id = "DF007" }] } });

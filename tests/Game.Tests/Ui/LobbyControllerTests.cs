@@ -88,4 +88,22 @@ public sealed class LobbyControllerTests : LobbyFixture
         LobbySlotIcon.sayCountdown(caption, (float)seconds);
         Assert.Equal(shown, caption.text);
     }
+
+    [Fact]
+    public void A_festive_offer_sets_the_end_of_the_deal_and_an_ended_one_leaves_it_alone()
+    {
+        var record = new LobbyService.LobbyData();
+        record.announceDatas.Add(new AnnounceData { type = AnnounceData.AnnounceType.offer, data = [600.0, "p1"] });
+        GameManager.lobbyData = record;
+        var store = GameManager.storeItemSetting;
+
+        store.resetDealTime(900);
+        Assert.InRange(store.dealTime, 595, 600);
+
+        // Once the offer is over, a deal runs its own fifteen minutes.
+        record.announceDatas[0].data![0] = 0.0;
+        store.dealendTime = Halvorin.Host.clock - 1;
+        store.resetDealTime(900);
+        Assert.InRange(store.dealTime, 895, 900);
+    }
 }

@@ -39,13 +39,14 @@ public sealed class Journey : IAsyncDisposable
     /// game starts on what an earlier launch left there, as a relaunch does.
     /// </summary>
     /// <param name="serverClock">The local server's clock; the system clock by default. A later launch may start it days on.</param>
-    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null, TimeProvider? serverClock = null)
+    /// <param name="server">Another server's list base, as <c>./play --server</c> takes it; no local server starts.</param>
+    public static async Task<Journey> Start(string? profile = null, string? link = null, int seed = 1, Action<Journey>? beforeBoot = null, TimeProvider? serverClock = null, string? server = null)
     {
         var journey = new Journey(HeadlessGame.Create(profile, seed));
         try
         {
             beforeBoot?.Invoke(journey);
-            await journey._game.BootAsync(link, serverClock);
+            await journey._game.BootAsync(link, serverClock, server);
         }
         catch
         {

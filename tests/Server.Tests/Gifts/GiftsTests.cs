@@ -49,6 +49,9 @@ public sealed class GiftsTests : ServerTests
         {
             var reward = (JArray)Data(await client.CallAsync(67));
             Assert.Equal(3, reward.Count);
+            // The third figure counts the videos paid today, this one included.
+            Assert.Equal(i + 1, (long)reward[2]);
+            Assert.Equal(Orlia.Rules.RewardRules.VideosPerDay - i - 1, (int)Data(await client.CallAsync(20))["adRemain"]!);
             paid += (long)reward[0];
         }
         Assert.True(paid > 0);

@@ -93,4 +93,41 @@ public sealed class RewardsTests : ServerTests
         server.Clock.Advance(TimeSpan.FromSeconds(RewardsFeature.Cooldowns[0]));
         Assert.Equal((long)first["reward"]!, (long)Data(await client.CallAsync(61))["reward"]!);
     }
+
+    [Fact]
+    public async Task A_timed_bonus_asked_by_kind_pays_that_kind_and_refuses_one_that_is_not_ready()
+    {
+        var (client, record) = await Player("kinds");
+        var uid = client.Uid!;
+        await server.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = 10 WHERE uid = $uid", ("$uid", uid)));
+        var before = (long)record["coin"]!;
+
+        // Gold is asked for while Bronze and Silver are ready too: Gold pays, with its own cooldown.
+        var gold = Data(await client.CallAsync(61, new JObject { ["id"] = RewardsFeature.GoldKind }));
+        Assert.Equal(RewardsFeature.GoldKind, (int)((JArray)gold["datas"]!)[0]);
+        Assert.Equal(RewardsFeature.Cooldowns[RewardsFeature.GoldKind], (long)gold["time"]!);
+        Assert.True((long)gold["mul"]! >= 1);
+        Assert.Equal(before + (long)gold["reward"]!, await Coins(client));
+        var timers = (JArray)Data(await client.CallAsync(20))["bonusTimeArray"]!;
+        Assert.True((long)timers[0] <= 0);
+        Assert.True((long)timers[1] <= 0);
+        Assert.True((long)timers[2] > 0);
+
+        // Gold again is refused and pays nothing; Bronze, still ready, pays Bronze.
+        var again = await client.SendAsync((61, new JObject { ["id"] = RewardsFeature.GoldKind }));
+        Assert.Equal(RewardsFeature.NotReady, (int)again["cmds"]![0]!["error"]!);
+        Assert.Equal(before + (long)gold["reward"]!, await Coins(client));
+        var bronze = Data(await client.CallAsync(61, new JObject { ["id"] = 0 }));
+        Assert.Equal(0, (int)((JArray)bronze["datas"]!)[0]);
+        Assert.Equal(RewardsFeature.Cooldowns[0], (long)bronze["time"]!);
+
+        // A kind the table lacks, or one the level has not opened, pays nothing.
+        foreach (var (kind, level) in new[] { (7, 10), (-1, 10), (1, 1) })
+        {
+            await server.Server.Services.Database.RunAsync(db => db.Execute("UPDATE players SET level = $l WHERE uid = $uid", ("$l", level), ("$uid", uid)));
+            var refused = await client.SendAsync((61, new JObject { ["id"] = kind }));
+            Assert.Equal(RewardsFeature.NotReady, (int)refused["cmds"]![0]!["error"]!);
+        }
+        Assert.Equal(before + (long)gold["reward"]! + (long)bronze["reward"]!, await Coins(client));
+    }
 }

@@ -231,15 +231,16 @@ public class ChatPage : Component
     protected override void Start()
     {
         _chatService = ServicesManager.websocketOn(_socketType) as ChatService;
-        foreach (var (type, _) in _chatObjectDic.Keys)
-        {
-            if (!chatTypes.Contains(type))
-                chatTypes.Add(type);
-        }
         if (_chatService is { } channel)
         {
-            channel.addEventListener("Player", chatMsg);
-            channel.addEventListener("System", chatMsg);
+            // A kind the page has a row for is heard under its own name: "Player", "System", "ClubLog".
+            foreach (var (type, _) in _chatObjectDic.Keys)
+            {
+                if (chatTypes.Contains(type))
+                    continue;
+                channel.addEventListener(type.ToString(), chatMsg);
+                chatTypes.Add(type);
+            }
             foreach (var line in channel.msgList.ToList())
                 addMessage(line);
             channel.clearUnreadCount();
@@ -270,10 +271,10 @@ public class ChatPage : Component
 
     protected override void OnDestroy()
     {
-        if (_chatService is { } channel && chatTypes.Count > 0)
+        if (_chatService is { } channel)
         {
-            channel.removeEventListener("Player", chatMsg);
-            channel.removeEventListener("System", chatMsg);
+            foreach (var type in chatTypes)
+                channel.removeEventListener(type.ToString(), chatMsg);
         }
         foreach (var e in _clearMsgEvents)
             GameManager.gameEvent.removeEventListener(e, clearMsg);

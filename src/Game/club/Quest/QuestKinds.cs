@@ -40,7 +40,7 @@ public class WinTimesQuest : BaseSlotQuest
         if (!qualifies || isCount || e.data is not long amount)
             return;
         isCount = true;
-        if (progress < winTime && amount >= minWin)
+        if (progress < winTime && QuestRules.FirstWinCounts(amount, minWin))
             progress += 1;
         Halvorin.Console.Log("winTime(" + progress + "/" + winTime + ")");
         changed();
@@ -220,8 +220,6 @@ public class BingoWinEffectQuest : BaseSlotQuest
 /// <summary>Makes the quest kind of a record's type.</summary>
 public static class QuestKinds
 {
-    static readonly List<int> FreeSpinModes = [31, 32, 33, 34, 35, 36, 37, 38, 39];
-    static readonly List<int> BonusModes = [20, 21, 22];
 
     /// <summary>The kind of a type with its text and modes; null for a type with no kind.</summary>
     public static QuestSetting? make(QusetInfoData record)
@@ -230,14 +228,14 @@ public static class QuestKinds
         {
             1 => new RepeatSpinQuest { stringID = "5001" },
             3 => new CompleteQuestQuest { stringID = "5004" },
-            11 => new TotalBetQuest { stringID = "5011", slotModeCondition = [0] },
+            11 => new TotalBetQuest { stringID = "5011", slotModeCondition = [.. QuestRules.Modes(11)] },
             12 => new WinQuest { stringID = "5012" },
-            13 => new WinQuest { stringID = "5013", slotModeCondition = [.. FreeSpinModes] },
-            14 => new WinQuest { stringID = "5014", slotModeCondition = [.. BonusModes] },
-            15 => new WinInTimesQuest { stringID = "5015", slotModeCondition = [0] },
-            21 => new SpinTimeQuest { stringID = "5021", slotModeCondition = [0] },
-            22 => new SlotModeEnterQuest { stringID = "5022", slotModeCondition = [.. BonusModes] },
-            23 => new SpinTimeQuest { stringID = "5023", slotModeCondition = [.. FreeSpinModes] },
+            13 => new WinQuest { stringID = "5013", slotModeCondition = [.. QuestRules.Modes(13)] },
+            14 => new WinQuest { stringID = "5014", slotModeCondition = [.. QuestRules.Modes(14)] },
+            15 => new WinInTimesQuest { stringID = "5015", slotModeCondition = [.. QuestRules.Modes(15)] },
+            21 => new SpinTimeQuest { stringID = "5021", slotModeCondition = [.. QuestRules.Modes(21)] },
+            22 => new SlotModeEnterQuest { stringID = "5022", slotModeCondition = [.. QuestRules.Modes(22)] },
+            23 => new SpinTimeQuest { stringID = "5023", slotModeCondition = [.. QuestRules.Modes(23)] },
             24 => new BingoWinEffectQuest { stringID = "5024" },
             25 or 26 => new WinTimesQuest { stringID = record.type == 25 ? "5025" : "5026" },
             999 => new SlotModeEnterQuest

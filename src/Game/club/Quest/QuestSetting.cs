@@ -131,7 +131,8 @@ public abstract class BaseSlotQuest : SlotGame.Quest.QuestSetting
 
     protected bool qualifies => manager is { } scene && QuestRules.Qualifies(scene.TotalBetValue, minBet);
 
-    protected int mode => manager?.currentModeId ?? 0;
+    /// <summary>The current mode as quests read it: free-spin modes without the machine's hundreds, as the server reads them.</summary>
+    protected int mode => QuestRules.QuestMode(manager?.currentModeId ?? 0);
 
     void countSpin(EventData _)
     {

@@ -138,6 +138,8 @@ public class ClubChallengeInfoItem : Component
     public Text? _levelText, _titleText, _msgText, _needPointText;
     public Node? _unCompleteObj, _completeObj;
     public Button? _collectButton;
+    /// <summary>The flying coins that show a coin level's reward.</summary>
+    public Node? _getCoinEffect;
 
     public virtual void init(ClubChallengeSetting.ChallengeSetting setting, int level)
     {
@@ -197,6 +199,9 @@ public class ClubChallengeInfoItem : Component
             ["id"] = int.Parse(_id, CultureInfo.InvariantCulture),
             ["coin"] = GameManager.userData?.coin ?? 0,
         };
+        // The coins go to the balance at once; the flying coins only show them.
+        if (GetCoinEffect.spawn(_getCoinEffect, GetCoinEffect.pointOf(_collectButton?.Node), reward) is { } effect)
+            effect.Node.Name = "GetCoinEffect_" + _id;
         GameManager.userData?.addCoins(reward);
         AnalyticsEvents.Reward("Club", "Club", reward);
         _collectButton?.Node.SetActive(false);

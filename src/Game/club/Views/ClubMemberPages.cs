@@ -347,6 +347,8 @@ public class ClubAskCardMessage : Component
 public class ClubCollectCoinMessage : Component
 {
     public Button? _collectButton;
+    /// <summary>The flying coins that show the collected amount.</summary>
+    public Node? _getCoinEffect;
     public string _id = "";
     public long _reward;
     public Action? _updateList;
@@ -373,7 +375,11 @@ public class ClubCollectCoinMessage : Component
             ["id"] = int.Parse(_id, CultureInfo.InvariantCulture),
             ["coin"] = GameManager.userData?.coin ?? 0,
         };
+        // The coins go to the balance at once; the flying coins only show them.
+        if (GetCoinEffect.spawn(_getCoinEffect, GetCoinEffect.pointOf(_collectButton?.Node), reward) is { } effect)
+            effect.Node.Name = "GetCoinEffect_" + _id;
         GameManager.userData?.addCoins(reward);
+        AnalyticsEvents.Reward("Club", "Club", reward);
         var update = _updateList;
         update?.Invoke();
         ServicesManager.get<CollectClubRewardService>()?.call(request, _ => { }, code =>

@@ -211,6 +211,19 @@ public class QuicklyJoinBtn : Component
 {
     public ClubData? _clubData;
 
+    protected override void Start()
+    {
+        if (GetComponent<Button>() is { } button)
+            button.Clicked += quickJoinOnClick;
+    }
+
+    // A member has nothing to join; one who has just left the club may join another at once.
+    protected override void OnEnable()
+    {
+        if (GetComponent<Button>() is { } button)
+            button.Interactable = !GameManager.getCore<ClubCore>().checkInClub();
+    }
+
     public void quickJoinOnClick()
     {
         WindowManager.openCover();
@@ -232,9 +245,9 @@ public class QuicklyJoinBtn : Component
             WindowManager.ShowMessageWindow("There is  no club to join.", From.Club, null, "close");
             return;
         }
+        WindowManager.closeCover();
         _clubData.degree = 2;
         GameManager.getCore<ClubCore>().joinClub(_clubData, showClubError);
-        WindowManager.closeCover();
     }
 
     public void showClubError()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Halvorin;
 using Halvorin.Events;
 using Halvorin.Services;
@@ -107,13 +108,31 @@ public class ClubRankWindow : Component
         for (var i = 0; i < starts.Count && starts[i] <= me + 1; i++)
             bracket = i;
         if (_prizeTextList[bracket].rankedText is { } anchor)
-        {
-            var position = myClub.Rect.AnchoredPosition;
-            myClub.Rect.AnchoredPosition = position with { X = anchor.Node.Rect.AnchoredPosition.X };
-        }
+            alignWith(myClub, anchor.Node, _prizeTextList.Select(p => p.rankedText?.Node).OfType<Node>().ToList());
         if (GameManager.myClubData is { } club)
             myClubImage.Picture(GameManager.clubLogo?.getLogo(club.logo));
         myClub.SetActive(true);
+    }
+
+    /// <summary>
+    /// Moves the marker along the line the brackets are laid out on until it stands level with the
+    /// anchor, keeping its place across that line: stacked brackets move it up and down, brackets
+    /// side by side move it sideways.
+    /// </summary>
+    static void alignWith(Node marker, Node anchor, List<Node> brackets)
+    {
+        if (marker.Parent is not { } parent)
+            return;
+        Vector2 centre(Node node) => parent.Rect.ToLocal(Vector2.Transform(node.Rect.LocalRect.Center, node.Rect.WorldMatrix));
+        var target = centre(anchor);
+        var here = centre(marker);
+        var first = brackets.Count > 1 ? centre(brackets[0]) : target;
+        var last = brackets.Count > 1 ? centre(brackets[^1]) : target;
+        var stacked = MathF.Abs(last.Y - first.Y) >= MathF.Abs(last.X - first.X);
+        var position = marker.Rect.AnchoredPosition;
+        marker.Rect.AnchoredPosition = stacked
+            ? position with { Y = position.Y + (target.Y - here.Y) }
+            : position with { X = position.X + (target.X - here.X) };
     }
 
     protected override void Update()

@@ -16,7 +16,24 @@ public partial class GameManager
         {
             if (e.data is null)
                 return;
-            Halvorin.Console.Log(e.data.ToString() ?? "");
+            var log = e.data.ToString() ?? "";
+            Halvorin.Console.Log(log);
+            // The club's history first, then the world's; each seeds its channel only while it is empty.
+            JObject? rooms = null;
+            try
+            {
+                rooms = JToken.Parse(log) as JObject;
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+            }
+            if (rooms is not null)
+            {
+                if (rooms.ContainsKey("club"))
+                    ServicesManager.websocketOn<ClubChatService>()?.initMsgList(QueryChatroomLogService.lines(log, "club"));
+                if (rooms.ContainsKey("chat"))
+                    ServicesManager.websocketOn<ChatService>()?.initMsgList(QueryChatroomLogService.lines(log, "chat"));
+            }
         });
     }
 
@@ -73,6 +90,8 @@ public partial class HubWiring
         NetworkHooks.DeleteToken = ExternalManager.deleteToken;
         NetworkHooks.SetContactSupportUrl = GameManager.setContactSupportURL;
         NetworkHooks.GameSetting = () => GameManager.gameSetting;
+        // An id this player's tables do not know yet is shown as it came.
+        NetworkHooks.SlotName = id => GameManager.slotsData.getSlotName(id) is { Length: > 0 } name ? name : id;
         NetworkHooks.ClubLevelUp = level => GameManager.getCore<ClubCore>().clublvUp(level);
         NetworkHooks.ExitClub = () => GameManager.getCore<ClubCore>().ExitClub();
         NetworkHooks.EnterClub = () => GameManager.getCore<ClubCore>().EnterClub();

@@ -7,9 +7,20 @@ namespace SlotGame;
 
 public partial class GameManager
 {
+    /// <summary>The keys that share a picture of the screen in test mode, when both go down in one frame.</summary>
+    public static readonly string[] TestShareKeys = ["P", "Right Ctrl"];
+
+    readonly HashSet<string> _keysDown = new(StringComparer.OrdinalIgnoreCase);
+
+    void keyPressed(InputEvent press) => _keysDown.Add(press.Key);
+
     protected override void Update()
     {
         CoresUpdate?.Invoke();
+        var shareKeys = _keysDown.IsSupersetOf(TestShareKeys);
+        _keysDown.Clear();
+        if (shareKeys && isTest)
+            share(null);
         var user = userData;
         if (user is null)
             return;
@@ -79,6 +90,7 @@ public partial class GameManager
 
     protected override void OnDestroy()
     {
+        Runtime.Events.KeyPressed -= keyPressed;
         if (_systemCores.TryGetValue(typeof(PurchaseCore), out var core) && core is PurchaseCore purchases)
             purchases.purchaseSuccess -= checkPurchaseLobbyData;
         StopAllRoutines();
@@ -95,16 +107,12 @@ public partial class GameManager
         localUserData = null;
         _localUserUid = null;
         isInit = true;
-        restarted?.Invoke();
         Runtime.Scenes.CancelPending();
         Runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);
     }
 
     /// <summary>Raised when a restart begins, before any manager is destroyed: the start-up of the old run retires.</summary>
     public static Action? restarting;
-
-    /// <summary>Raised when a restart has taken the hub down, before the boot scene loads again.</summary>
-    public static Action? restarted;
 
     // ---- failure handlers ----
 

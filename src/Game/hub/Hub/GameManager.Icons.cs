@@ -10,14 +10,12 @@ public partial class GameManager
     /// <summary>Turns an art key ("portraits/DF001") into a picture; content sets it to the art library.</summary>
     public static Func<string, Sprite?> pictureSource = _ => null;
 
-    /// <summary>Downloads a picture by address; content sets it to the web image loader.</summary>
-    public static Action<string, Action<Sprite?>>? webPicture;
-
     public static void loadProfile(Action<Sprite?> onComplete) => loadProfile(userData?.profile, onComplete);
 
     /// <summary>
     /// Resolves an avatar id: built-in ("DF7" is "DF007"), platform ids show the default, "UR" + an
-    /// address downloads, "CB" is a club logo. An id that names no picture gives the default.
+    /// address downloads through the web cache, "CB" is a club logo. An id that names no picture,
+    /// and a picture that cannot be downloaded, give the default.
     /// </summary>
     public static void loadProfile(string? profileId, Action<Sprite?> onComplete)
     {
@@ -26,13 +24,24 @@ public partial class GameManager
             return;
         if (webAddress is not null)
         {
-            if (webPicture is null)
-                onComplete(pictureSource(artKey(DefaultProfile)));
-            else
-                webPicture(webAddress, onComplete);
+            loadWebPicture(webAddress, sprite => onComplete(sprite ?? pictureSource(artKey(DefaultProfile))));
             return;
         }
         onComplete(pictureSource(key!));
+    }
+
+    /// <summary>
+    /// Downloads a picture by address through the web cache; none when it cannot. Addresses come
+    /// from other players and the server, so only web addresses are fetched.
+    /// </summary>
+    public static void loadWebPicture(string address, Action<Sprite?> done)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || Halvorin.Resources.ResourcesManager.instance is null)
+        {
+            done(null);
+            return;
+        }
+        Halvorin.Resources.ResourcesManager.loadImage(address, loader => done((loader as Halvorin.Resources.ImageLoader)?.getSprite()), checkLocal: false, memoryCache: true);
     }
 
     /// <summary>The art key of an avatar id, or the web address to download; both null for an id too short to mean anything.</summary>
@@ -41,6 +50,9 @@ public partial class GameManager
         webAddress = null;
         if (string.IsNullOrEmpty(profileId) || profileId == "False")
             profileId = DefaultProfile;
+        // A platform account without a picture address ("UR" alone) shows the default.
+        if (profileId == "UR")
+            return artKey(DefaultProfile);
         if (profileId.Length < 3)
             return null;
         var prefix = profileId[..2];

@@ -64,7 +64,7 @@ public partial class GameManager
             WindowManager.openPublicWindow(WindowName.Name.AnnounceWindow, from, true, announce, end);
             return;
         }
-        if (userData?.ladderSaleInfo is { } ladder && ladder.stage < ladder.items.Count)
+        if (LadderSaleCore.isRunning)
         {
             WindowManager.openPublicWindow(WindowName.Name.LadderSaleWindow, from, true, null, end);
             return;

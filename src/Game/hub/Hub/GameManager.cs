@@ -184,6 +184,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         _popupAction = [new PopActionLayer()];
         nowPopActLayer = 0;
         GameModel.randomClubLogo = () => clubLogo?.getRendomLogo();
+        Runtime.Events.KeyPressed += keyPressed;
         HubWiring.Install();
     }
 
@@ -240,19 +241,20 @@ public partial class GameManager : BaseGameManager<GameManager>
             if (_instance is null)
                 return;
             _instance._isLockKeyInAction = value;
-            keyLockChanged?.Invoke(value);
+            // While a text field takes the keys (the chat), no key of the scenes acts.
+            foreach (var keys in World.FindAll<Halvorin.UI.KeyInAction>())
+                keys.isLock = value;
         }
     }
 
-    /// <summary>The key-action components follow the lock through this.</summary>
-    public static Action<bool>? keyLockChanged;
-
     public static string getVersion() => HubSettings.Version + "a";
 
-    /// <summary>Ends the application; the host decides what ending means.</summary>
-    public static void quit() => quitRequested?.Invoke();
-
-    public static Action? quitRequested;
+    /// <summary>Ends the application: the host closes after this frame.</summary>
+    public static void quit()
+    {
+        log("quit");
+        Runtime.Current.Quit();
+    }
 
     public static Routine? startRoutine(System.Collections.IEnumerator routine) =>
         _instance is { IsActiveAndEnabled: true } hub ? hub.StartRoutine(routine) : null;

@@ -100,12 +100,24 @@ namespace SlotGame.Services.Club
         public override Service call(object? data, Action<object?>? callBack) =>
             base.call(new Dictionary<string, object> { ["id"] = Convert.ToString(data, CultureInfo.InvariantCulture) ?? "" }, callBack);
 
+        /// <summary>Completes with the degree the server granted (1 pending, 2 member), or null when the reply names none.</summary>
         public override void onResult(ResultData resultData, Action<object?>? callBack)
         {
-            if (resultData.error == 0)
-                dispatchEvent(ServicesEventName.Complete);
-            else
+            if (resultData.error != 0)
+            {
                 fail(resultData.error);
+                return;
+            }
+            int? degree = null;
+            try
+            {
+                if (RecordJson.parse(resultData.dataString ?? "") is JObject reply && reply["degree"] is JValue { Type: JTokenType.Integer } value)
+                    degree = (int)value;
+            }
+            catch (JsonException)
+            {
+            }
+            dispatchEvent(ServicesEventName.Complete, degree);
         }
 
         public override IEnumerator debugResult(object? data, Action<object?>? callBack) => cannedReply(0.5f, data, null, callBack);
@@ -160,11 +172,12 @@ namespace SlotGame.Services.Club
                 refuse(resultData.error);
                 return;
             }
-            tempDatas[ServicesManager.writeJson(resultData.postData)] = new TempResultData
+            // A replayed reply keeps the time its fetch set, so the cache runs out 180 s after the server answered.
+            tempDatas.TryAdd(ServicesManager.writeJson(resultData.postData), new TempResultData
             {
                 refreshTime = ServicesManager.now + CacheSeconds,
                 tempResult = resultData,
-            };
+            });
             complete(read(resultData.dataString ?? ""), callBack);
         }
 

@@ -130,7 +130,13 @@ public class LoginService : Service
     {
         NetworkHooks.OpenCover();
         NetworkHooks.LogEvent("delete_account", new Dictionary<string, object> { ["playerID"] = uid, ["type"] = "cancel" });
-        ServicesManager.send<CancelDelectUserService>(null, _ => NetworkHooks.Restart());
+        // A refused cancel lowers the cover and says so; its close logs in again, which asks again.
+        ServicesManager.get<CancelDelectUserService>()?.call(null, _ => NetworkHooks.Restart(), code =>
+        {
+            NetworkHooks.CloseCover();
+            if (code != NetworkFailure)
+                NetworkHooks.ShowMessage(ServerErrorText(code), MessageFrom.GameStart, NetworkHooks.Restart, "close");
+        });
     }
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack) =>

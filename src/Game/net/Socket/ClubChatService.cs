@@ -84,8 +84,8 @@ public class ClubChatService : ChatService
                     NetLog.Warning("[SocketIO] club log line dropped: kind " + kind + " with " + dataList.Count + " elements");
                 break;
             case 10 when dataList.Count >= 2:
-                msgList.Add(new ChatData { type = ChatType.System, msg = GameModel.GetString("613", textAt(dataList, 1)) });
-                _unreadCount++;
+                // Dispatched like any system line, so an open club page shows it as it arrives.
+                addSysMsg(GameModel.GetString("613", textAt(dataList, 1)));
                 break;
             case 10:
                 NetLog.Warning("[SocketIO] club level line dropped: no level");

@@ -7,6 +7,9 @@ public interface IGamesSignIn
     string playerId { get; }
     string playerName { get; }
 
+    /// <summary>The address of the player's picture on the platform; empty when it has none.</summary>
+    string playerImageUrl { get; }
+
     /// <summary>A silent attempt uses an account the player chose earlier; an interactive one asks the player.</summary>
     void authenticate(bool interactive, Action<bool> done);
 

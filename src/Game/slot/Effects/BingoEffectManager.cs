@@ -19,7 +19,7 @@ public sealed class BingoEffectData
 public sealed class BingoEffectManager : Component
 {
     /// <summary>A win below this many times the total bet shows no window.</summary>
-    public const long MinWinMultiple = 10;
+    public const long MinWinMultiple = Orlia.Rules.Quests.QuestRules.BigWinTimes;
 
     public BingoEffectData[] bingoEffectDataList = [];
 

@@ -305,7 +305,8 @@ public class SlotNormal : SlotSpinBase, ISlotMode
         GameManager.AddPopupAction(GameManager.showOffter, WindowManager.From.Slot);
         if (user is { adRemain: > 0 })
         {
-            GameManager.AddPopupAction((end, from) => WindowManager.openPublicWindow(WindowName.Name.FreeCoinWindow, from, true, 20 - user.adRemain, end),
+            GameManager.AddPopupAction((end, from) => WindowManager.openPublicWindow<VideoCompleteWindow>(WindowName.Name.FreeCoinWindow, from, true,
+                    window => window.setValue(VideoCompleteWindow.DailyVideos - user.adRemain, user.SpecialBonus(SlotGame.Data.specialBonus.AD), false), end),
                 WindowManager.From.Slot, "watchAd");
         }
         if (_slotManager is not null)

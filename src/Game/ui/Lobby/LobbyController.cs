@@ -94,7 +94,7 @@ public class LobbyController : ComponentEventDispatcher
         GameManager.gameEvent.addEventListener(GameEvents.ClubEnter, clubEnter);
         var purchases = GameManager.getCore<PurchaseCore>();
         purchases.purchaseSuccess += checkOffer;
-        _ladderStage = GameManager.userData?.ladderSaleInfo?.stage ?? -1;
+        _ladderStage = LadderSaleCore.isRunning ? GameManager.userData?.ladderSaleInfo?.stage ?? -1 : -1;
     }
 
     public void loadLobbyData()
@@ -122,7 +122,7 @@ public class LobbyController : ComponentEventDispatcher
         }
         if (user is { hasClub: false })
             bulletin.Add(page(LobbyMarqueeData.MarqueeType.club));
-        if (ExternalManager.hasPurchases() && user?.ladderSaleInfo is { } ladder && ladder.stage < ladder.items.Count)
+        if (ExternalManager.hasPurchases() && user?.ladderSaleInfo is { } ladder && LadderSaleCore.isRunning)
         {
             var ladderPage = page(LobbyMarqueeData.MarqueeType.LadderSale);
             ladderPage.imagePath = ladder.featherIcon;
@@ -496,7 +496,7 @@ public class LobbyController : ComponentEventDispatcher
     public void checkLadder()
     {
         Halvorin.Console.Log("LobbyController checkLadder");
-        if (GameManager.userData?.ladderSaleInfo is { } ladder && ladder.stage < ladder.items.Count)
+        if (LadderSaleCore.isRunning)
             return;
         if (_lobbyData.bulletin.RemoveAll(p => p.type == (int)LobbyMarqueeData.MarqueeType.LadderSale) > 0)
             dispatchEvent(LobbyEvents.MarqueeUpdate);
@@ -504,10 +504,10 @@ public class LobbyController : ComponentEventDispatcher
 
     protected override void Update()
     {
-        // The ladder sale advances through the store; the lobby follows its stage.
-        if (!_subscribed || !GameManager.hasCore<LadderSaleCore>())
+        // The ladder sale advances through the store and ends with its time; the lobby follows both.
+        if (!_subscribed)
             return;
-        var stage = GameManager.userData?.ladderSaleInfo?.stage ?? -1;
+        var stage = LadderSaleCore.isRunning ? GameManager.userData?.ladderSaleInfo?.stage ?? -1 : -1;
         if (stage == _ladderStage)
             return;
         _ladderStage = stage;

@@ -73,7 +73,7 @@ public class LobbySlotSelect : Component
                     setting.unlock = [.. setting.varUnlock];
             }
         }
-        var sorted = data.slots.OrderBy(sortKey).ToList();
+        var sorted = data.slots.OrderBy(entry => entry, Comparer<LobbySlotData>.Default).ToList();
         data.slots.Clear();
         data.slots.AddRange(sorted);
         if (data.bulletin.Count > 0 && queueTemplate is not null)
@@ -95,9 +95,10 @@ public class LobbySlotSelect : Component
         }
     }
 
-    static int sortKey(LobbySlotData entry)
+    /// <summary>A machine's place in the lobby: featured and new ones first (−99), then by first unlock level; unknown ones last.</summary>
+    public static int sortNumber(int slotId)
     {
-        var setting = GameManager.slotsData.getSlotSetting(entry.id);
+        var setting = GameManager.slotsData.getSlotSetting(slotId);
         if (setting is null)
             return int.MaxValue;
         if (setting.type is SlotIconType.Featured or SlotIconType.New)

@@ -365,7 +365,7 @@ namespace SlotGame.Lobby
     {
         public Image? target;
 
-        public void load(string address) => GameManager.webPicture?.Invoke(address, sprite =>
+        public void load(string address) => GameManager.loadWebPicture(address, sprite =>
         {
             if (!IsDestroyed && sprite is not null)
                 (target ?? Node.GetComponent<Image>()).Picture(sprite);

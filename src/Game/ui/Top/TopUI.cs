@@ -240,7 +240,8 @@ public class TopUI : Component
     {
         if (IsDestroyed || _profilePicture is null)
             return;
-        var image = _profilePicture.Node.GetComponent<Image>();
+        // The picture is the button's drawn target; the button's own node may only take the taps.
+        var image = _profilePicture.Target as Image ?? _profilePicture.Node.GetComponent<Image>();
         image.Picture(sprite);
         _profilePicture.Node.Show(true);
     });

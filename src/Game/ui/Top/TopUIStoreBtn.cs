@@ -48,7 +48,8 @@ public class TopUIStoreBtn : Component
         buyPage.Show(false);
     }
 
-    static bool ladderRunning => GameManager.userData?.ladderSaleInfo is { } ladder && ladder.stage < ladder.items.Count;
+    // A sale whose time is over offers nothing, even before the next record drops it.
+    static bool ladderRunning => LadderSaleCore.isRunning;
 
     protected override void Update()
     {
@@ -73,6 +74,7 @@ public class TopUIStoreBtn : Component
         else
         {
             buyPage.Show(true);
+            dealPage.Show(false);
         }
     }
 

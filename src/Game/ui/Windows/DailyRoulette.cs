@@ -37,6 +37,9 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
     public Button? _spinBtn;
     public Button? _collectBtn;
     public ShowCoinEffect? showCoinEffect;
+    /// <summary>The wheel's odds, shown over the results while the odds button holds it open.</summary>
+    public RouleteProblityTable? oddsTable;
+    public Button? oddsButton;
     public int _mul;
     public long _totalWin;
 
@@ -75,7 +78,22 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
             _wired = true;
             _spinBtn.OnClick(spinBtnOnclick);
             _collectBtn.OnClick(collectOnClick);
+            oddsButton.OnClick(toggleOdds);
         }
+        oddsTable?.rouleteId = nowLv;
+        oddsTable?.Node.SetActive(false);
+    }
+
+    /// <summary>Shows or hides the odds of the wheel in view.</summary>
+    public void toggleOdds()
+    {
+        if (oddsTable is null)
+            return;
+        var show = !oddsTable.Node.ActiveSelf;
+        oddsTable.rouleteId = nowLv;
+        if (show && rouletteDatas is { scores.Count: > 0 } wheel)
+            oddsTable.write(wheel);
+        oddsTable.Node.SetActive(show);
     }
 
     public override void open() => animator?.SetInteger("lv", nowLv);
@@ -144,6 +162,11 @@ public class DailyRoulette : WindowBase, IPremiumWheelWindow
         for (var i = 0; i < texts.Count; i++)
             texts[i]?.Say(rouletteDatas.getStringAt(i));
         animator?.SetInteger("lv", nowLv);
+        if (oddsTable is { Node.ActiveSelf: true })
+        {
+            oddsTable.rouleteId = nowLv;
+            oddsTable.write(rouletteDatas);
+        }
     }
 
     /// <summary>Called by the window's "spin" animation: turns the wheel and asks the server for the result.</summary>

@@ -36,8 +36,9 @@ public partial class GameManager
                 WindowManager.ShowMessageWindow(909, WindowManager.From.Store, null);
                 return;
             }
-            user.adRemain = Math.Max(0, user.adRemain - 1);
-            var watched = VideoCompleteWindow.DailyVideos - user.adRemain;
+            // The reply counts the videos paid today; without a count, one more than before.
+            var watched = reward.Length >= 3 && reward[2] > 0 ? (int)Math.Min(reward[2], VideoCompleteWindow.DailyVideos) : VideoCompleteWindow.DailyVideos - user.adRemain + 1;
+            user.adRemain = Orlia.Rules.RewardRules.VideosLeft(watched);
             WindowManager.openPublicWindow<VideoCompleteWindow>(WindowName.Name.FreeCoinWindow, WindowManager.From.ServerCallBack, true,
                 window => window.setValue(watched, reward[0], true));
             var before = user.vipLevel;

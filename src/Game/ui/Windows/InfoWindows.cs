@@ -345,7 +345,7 @@ public class PhotoPreviewWindow : WindowBase
     {
         yield return null;
         _png = Runtime.Current.Host.Desktop.CaptureScreen();
-        captureTexture = ScreenCapture.captureAllCamera();
+        captureTexture = _png is { Length: > 0 } ? PictureCodec.current.decode(_png, "PhotoPreview") : null;
         if (captureTexture is not null && _screenShot is not null)
             _screenShot.Sprite = new Sprite("PhotoPreview", captureTexture, 0, 0, 1, 1, captureTexture.Width, captureTexture.Height);
         Node.GetComponent<CanvasGroup>()?.Alpha = 1;
@@ -358,6 +358,12 @@ public class PhotoPreviewWindow : WindowBase
     {
         if (_uploading || isClosing)
             return;
+        if (captureTexture is null || _png is not { Length: > 0 })
+        {
+            // Nothing was captured: there is no picture to send.
+            WindowManager.ShowMessageWindow("The picture could not be taken.", WindowManager.From.Button, null, "close");
+            return;
+        }
         _uploading = true;
         WindowManager.openCover();
         ServicesManager.uploadImage(GameManager.userData?.uid ?? "noLogin", _png ?? [], imageId =>
@@ -382,6 +388,20 @@ public class PhotoPreviewWindow : WindowBase
         captureTexture = null;
         _screenShot?.Sprite = null;
         base.OnDestroy();
+    }
+}
+
+/// <summary>A page of text from the string table: what the game is, its privacy policy, its terms.</summary>
+public class InfoPageWindow : WindowBase
+{
+    /// <summary>The string-table id of the page's text; the template names it.</summary>
+    public string textId = "";
+    public Caption? bodyText;
+
+    public override void init(object? obj)
+    {
+        base.init(obj);
+        bodyText.Say(GameManager.GetString(textId));
     }
 }
 

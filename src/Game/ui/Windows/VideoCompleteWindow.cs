@@ -13,7 +13,7 @@ namespace SlotGame.Windows;
 /// </summary>
 public class VideoCompleteWindow : WindowBase
 {
-    public const int DailyVideos = 20;
+    public const int DailyVideos = Orlia.Rules.RewardRules.VideosPerDay;
 
     public long _money;
     public bool isClick;
