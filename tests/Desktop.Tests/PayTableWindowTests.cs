@@ -101,35 +101,24 @@ public sealed class PayTableWindowTests
         var blueOfInfo = game.ToWindow(places.Info - new Vector2(15, 0));
         var redOfClose = game.ToWindow(new Vector2(20, 0)).X - game.ToWindow(Vector2.Zero).X;
 
-        // A returning player lands in the lobby, where the news comes again: it is closed, then a click
-        // on the tile enters the machine once the lobby takes clicks.
-        game.WaitForPicture("the machine's info button", p =>
+        // Presses the button that leads on until the picture shows what it leads to; a popup that comes
+        // back at every launch (the news, the offer) is closed first, as a player would.
+        void pressUntil(string what, (int X, int Y) button, Func<Picture, bool> shown) => game.WaitForPicture(what, p =>
         {
-            if (IsInfoBlue(p.At(blueOfInfo.X, blueOfInfo.Y)))
+            if (shown(p))
                 return true;
             var close = closeButtons.FirstOrDefault(c => IsRed(p.At(c.X - redOfClose, c.Y)) && IsRed(p.At(c.X + redOfClose, c.Y)));
-            if (close != default)
-                game.Click(close.X, close.Y);
-            else
-                game.Click(tile.X, tile.Y);
+            var (x, y) = close != default ? close : button;
+            game.Click(x, y);
             game.MoveAway();
             Thread.Sleep(1500);
             return false;
         });
+
+        // A returning player lands in the lobby; the tile enters the machine once the lobby takes clicks.
+        pressUntil("the machine's info button", tile, p => IsInfoBlue(p.At(blueOfInfo.X, blueOfInfo.Y)));
         var arrows = (game.ToWindow(new Vector2(252, 563)), game.ToWindow(new Vector2(1090, 563)));
-        game.WaitForPicture("the pay table", p =>
-        {
-            if (IsRed(p.At(ribbon.X, ribbon.Y)) && IsWhite(p.At(arrows.Item1.X, arrows.Item1.Y)) && IsWhite(p.At(arrows.Item2.X, arrows.Item2.Y)))
-                return true;
-            var close = closeButtons.FirstOrDefault(c => IsRed(p.At(c.X - redOfClose, c.Y)) && IsRed(p.At(c.X + redOfClose, c.Y)));
-            if (close != default)
-                game.Click(close.X, close.Y);
-            else
-                game.Click(info.X, info.Y);
-            game.MoveAway();
-            Thread.Sleep(1000);
-            return false;
-        });
+        pressUntil("the pay table", info, p => IsRed(p.At(ribbon.X, ribbon.Y)) && IsWhite(p.At(arrows.Item1.X, arrows.Item1.Y)) && IsWhite(p.At(arrows.Item2.X, arrows.Item2.Y)));
         Thread.Sleep(1000);
         var first = game.Screenshot()!;
 
