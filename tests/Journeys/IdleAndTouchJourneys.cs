@@ -57,7 +57,8 @@ public sealed class IdleAndTouchJourneys
         // The machine's top bet is one of the season's pack bets.
         var (game, slot) = await inEmberVault("Packy", 60, 5_000_000_000);
         await using var _ = game;
-        game.Press("MaxBetButton");
+        // The machine may open at its top bet already, and MAX BET is then not pressable.
+        game.TryPress("MaxBetButton");
         game.Frame();
         game.Server.Control.Enqueue(Orlia.Server.Collect.CollectFeature.ForcePack, true);
         game.CloseNotAvailableBoxes(2);

@@ -469,6 +469,16 @@ public sealed class LobbyJourneys
         BootJourneys.ReachesTheLobby(game);
         Assert.Equal(factor, game.Player.vipData.friendsGift);
         var collected = 0;
+        // On the days a friend's gift does not come by mail it is pushed, and its window comes up over the mailbox.
+        void takePushedGift()
+        {
+            if (!game.WindowOpen("FreeGiftWindow"))
+                return;
+            game.WaitFor(topReady, "the pushed gift's window");
+            game.Press("CollectButton");
+            game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the pushed gift to be collected");
+            collected++;
+        }
         for (var day = 0; day < 3; day++)
         {
             clock.Advance(TimeSpan.FromDays(day == 0 ? 0 : 1) + TimeSpan.FromMinutes(3));
@@ -478,6 +488,7 @@ public sealed class LobbyJourneys
             game.WaitFor(() => !WindowManager.isCoverShown && Journey.FindAll<InteractionFriendPage>().Any(r => r.Node.ActiveInHierarchy), "the friends");
             game.Press("Tab0");
             game.WaitFor(() => !WindowManager.isCoverShown && game.Shows("CollectAllButton"), "the mailbox");
+            takePushedGift();
             var mails = Journey.Find<Mail>()!;
             if (day == 1 && mails.CollectBtn!.Interactable)
             {
@@ -492,10 +503,12 @@ public sealed class LobbyJourneys
                 foreach (var letter in Journey.FindAll<GetCoinLetter>().Where(l => l.Node.ActiveInHierarchy).ToList())
                 {
                     game.WaitFor(() => Journey.FindAll<GetCoinEffect>().All(e => !e.Node.ActiveInHierarchy), "the flying coins to land");
+                    takePushedGift();
                     game.Press(letter.collectButton!.Node);
                     collected++;
                 }
             }
+            takePushedGift();
             game.Press("CloseButton");
             game.WaitFor(() => !game.WindowOpen("InviteAndMailWindow"), "the social window to close");
             assertCoinsMatchTheServer(game);
