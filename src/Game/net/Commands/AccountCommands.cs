@@ -46,15 +46,8 @@ public abstract class PlayerListService(ServicesManager servicesManager) : Servi
     /// <summary>The player of one row; null passes the row over.</summary>
     protected abstract PlayerData? player(JArray row);
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(PlayerRows.rows(resultData.dataString).OfType<JArray>().Select(player).OfType<PlayerData>().ToList(), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => PlayerRows.rows(text).OfType<JArray>().Select(player).OfType<PlayerData>().ToList());
 }
 
 /// <summary>Bind account (11): ties the guest to a platform log-in, or names the player who already owns it.</summary>
