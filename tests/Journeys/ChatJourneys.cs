@@ -134,6 +134,29 @@ public sealed class ChatJourneys
     }
 
     [Fact]
+    public async Task A_player_with_no_club_goes_from_the_locked_club_page_to_the_club_search_and_finds_a_club()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        OpenChat(game);
+        OpenClubPage(game);
+        game.WaitFor(() => game.Shows("ClubLock"), "the club page's lock");
+
+        // The button queues the club window at its search page; with nothing else showing it opens at once, over the chat.
+        game.Press("FindAClubButton");
+        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("SearchPage"), "the club window's search");
+        Assert.False(GameManager.isPopupIdle, "the club window is the queue's action until it closes");
+        Assert.True(game.WindowOpen("Chat"));
+        game.Type("SearchField", "Lucky");
+        game.Press("SearchButton");
+        game.WaitFor(() => !WindowManager.isCoverShown, "the search's answer");
+        CloseClub(game);
+        Assert.True(game.WindowOpen("Chat") && game.Shows("ClubLock"));
+        CloseChat(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task Another_players_big_win_is_announced_with_the_machines_name()
     {
         await using var game = await Journey.Start();
