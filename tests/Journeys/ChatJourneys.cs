@@ -142,15 +142,30 @@ public sealed class ChatJourneys
         OpenClubPage(game);
         game.WaitFor(() => game.Shows("ClubLock"), "the club page's lock");
 
-        // The button queues the club window at its search page; with nothing else showing it opens at once, over the chat.
+        // Another popup action is under way, and one more waits behind it.
+        Action? release = null;
+        var laterRan = false;
+        GameManager.AddPopupAction((end, _) => release = end, WindowManager.From.Test);
+        GameManager.AddPopupAction((end, _) =>
+        {
+            laterRan = true;
+            end();
+        }, WindowManager.From.Test);
+        game.WaitFor(() => release is not null, "the first action to run");
+
+        // The button queues the club window at its search page, first in line: it waits for the action under way only.
         game.Press("FindAClubButton");
+        game.Wait(1);
+        Assert.False(game.WindowOpen("ClubWindow"));
+        release!();
         game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("SearchPage"), "the club window's search");
-        Assert.False(GameManager.isPopupIdle, "the club window is the queue's action until it closes");
+        Assert.False(laterRan, "the action queued earlier waits for the club window");
         Assert.True(game.WindowOpen("Chat"));
         game.Type("SearchField", "Lucky");
         game.Press("SearchButton");
         game.WaitFor(() => !WindowManager.isCoverShown, "the search's answer");
         CloseClub(game);
+        Assert.True(laterRan);
         Assert.True(game.WindowOpen("Chat") && game.Shows("ClubLock"));
         CloseChat(game);
         game.AssertSettled();
