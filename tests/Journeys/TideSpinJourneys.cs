@@ -23,15 +23,16 @@ public sealed class TideSpinJourneys
     static readonly List<IReadOnlyList<int>> Trigger = rows([13, 1, 13, 2, 13], [4, 13, 6, 7, 8], [1, 2, 3, 4, 5]);
 
     /// <summary>
-    /// The round's spins: a trident sticks (the spins go back to 3), two more stick and raise the tide,
-    /// two spins with the three held, and the last, in which the tide goes out and they open their prizes.
+    /// The round's spins: nothing sticks; a trident sticks and brings the spins back to 2; two more stick
+    /// and raise the tide; a spin with the three held; and the last, in which the tide goes out and they
+    /// open their prizes.
     /// </summary>
     static readonly List<IReadOnlyList<int>>[] Spins =
     [
+        rows([1, 2, 3, 4, 5], [6, 7, 8, 2, 3], [4, 5, 6, 7, 8]),
         rows([1, 10, 3, 4, 5], [6, 7, 8, 2, 3], [4, 5, 6, 7, 8]),
         rows([2, 10, 3, 4, 5], [6, 7, 10, 8, 3], [4, 5, 6, 10, 8]),
         rows([3, 10, 4, 5, 6], [7, 8, 10, 1, 2], [5, 6, 1, 10, 3]),
-        rows([5, 10, 6, 7, 8], [1, 2, 10, 3, 4], [6, 7, 8, 10, 5]),
         rows([0, 10, 0, 0, 0], [0, 0, 10, 0, 0], [0, 0, 0, 10, 0]),
     ];
 
@@ -93,6 +94,7 @@ public sealed class TideSpinJourneys
         var sawJackpot = false;
         var sawDuringSpin = false;
         var sawPack = false;
+        var lowest = int.MaxValue;
         var gauge = "";
         long shown = -1;
         game.WaitFor(() =>
@@ -103,8 +105,9 @@ public sealed class TideSpinJourneys
             play(game);
             if (runner.getController?.nowNdoe is ScatterSpinAction spin)
             {
-                // The first trident sets the count back: after it three spins are left, not two.
-                sawReset |= !spin.isDuringSpin && runner.count == 3 && slot.getModeDataData((int)ModeType.ScatterCount) is not null;
+                // A new trident sets the count back up.
+                lowest = Math.Min(lowest, runner.count);
+                sawReset |= !spin.isDuringSpin && runner.count > lowest && slot.getModeDataData((int)ModeType.ScatterCount) is not null;
                 sawCovers |= Journey.FindAll<Orlia.Engine.UI.Canvas>().Any(c => c.Node.Name == "StuckTrident" && c.Node.ActiveInHierarchy) && spin.isDuringSpin;
                 sawHighTide |= Journey.FindAll<Orlia.Content.Machines.FeatureWindow>().Any(w => w.Node.ActiveInHierarchy && w.title?.Value == "HIGH TIDE");
                 sawDuringSpin |= Journey.FindAll<Orlia.Engine.UI.Canvas>().Any(c => c.Node.Name.StartsWith("TideSwell", StringComparison.Ordinal));
@@ -139,12 +142,14 @@ public sealed class TideSpinJourneys
         await using var _ = game;
         game.Server.Control.ForceNextSpin(Trigger);
         game.Server.Control.ForceNextSpin(Spins[0]);
+        game.Server.Control.ForceNextSpin(Spins[1]);
         game.CloseNotAvailableBoxes(2);
         game.Press("SpinButton");
         game.WaitFor(() =>
         {
             play(game);
-            return slot.currentModeId == TideMode && Journey.Find<BonusFSM>() is { count: 3 } runner && runner.getController?.nowNdoe is ScatterSpinAction { isDuringSpin: false };
+            return slot.currentModeId == TideMode && slot.getModeDataData((int)ModeType.ScatterCount) is not null
+                && Journey.Find<BonusFSM>()?.getController.nowNdoe is ScatterSpinAction { isDuringSpin: false };
         }, "the first trident to stick");
         game.WaitFor(() => !HeadlessGame.Posting, "the first free spin's answer");
         game.Server.Control.FailNext(202, 7);

@@ -14,9 +14,9 @@ namespace Orlia.Content.Bonus;
 
 /// <summary>
 /// Coral Crown's tide spins, started by four or five pearls: free spins on the machine's reels in which
-/// every trident that lands sticks, and sets the spins left back to three. Three tridents stuck raise the
-/// tide: the round plays on by a rule in which tridents double the wins, and a card pack washes up. When
-/// the spins run out, each stuck trident opens a shell with a prize or a tide jackpot, and the total shows.
+/// every trident that lands sticks, and brings the spins left back to two. Three tridents stuck raise the
+/// tide: the round plays on by a rule in which tridents double the wins, and a card pack washes up. On the
+/// last spin the tide goes out: each stuck trident opens a shell with a prize or a tide jackpot, and the total shows.
 /// </summary>
 public static class TideSpins
 {
@@ -284,7 +284,7 @@ public static class TideSpins
         var icon = Kit.Image("Icon", "machines/coral_crown/symbols/wild", 110, 110);
         icon.SetParent(panel);
         icon.Rect.Place(0.5f, 0.5f, 110, 110, 0, 6);
-        Text(panel, "Hint", "Tridents stick and set the spins back to 3", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "coral_tide_hint");
+        Text(panel, "Hint", "Tridents stick and bring the spins back to 2", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "coral_tide_hint");
         WindowMotion.AddTo(card);
         card.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Intro });
         card.AddComponent(new AppearItem { destoryTime = 1.5f });
