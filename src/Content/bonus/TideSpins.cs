@@ -107,30 +107,28 @@ public static class TideSpins
         _ = reels;
         var panel = new Node("TideSpinsPanel");
         panel.Rect.Fill();
+        // Beside the reels, under the tournament tag.
         var strip = Kit.Panel(162, 250, "kit/panel_card", "Strip");
         strip.SetParent(panel);
-        strip.Rect.Place(0, 0.5f, 162, 250, 14, -20);
+        strip.Rect.Place(0, 0.5f, 162, 250, 14, 60);
         Text(strip, "Title", "TIDE SPINS", TextStyle.Label, 0.5f, 0, 140, 44, 0, 10, 18, out var title, "coral_tide_title").GetComponent<Text>()!.Wrap = true;
         _ = title;
         Text(strip, "Left", "3", TextStyle.Amount, 0.5f, 0, 140, 46, 0, 54, 36, out _);
         Text(strip, "LeftCaption", "SPINS LEFT", TextStyle.Label, 0.5f, 0, 140, 22, 0, 100, 14, out _, "coral_tide_left");
         var tide = Kit.Node("Tide", strip);
-        tide.Rect.Place(0.5f, 1, 130, 100, 0, -12);
-        var well = Kit.Image("Well", "kit/well", 130, 100);
+        tide.Rect.Place(0.5f, 1, 130, 90, 0, -12);
+        var well = Kit.Image("Well", "kit/well", 130, 90);
         well.SetParent(tide);
-        var water = Kit.Image("Water", "effects/win_cell", 116, 40);
-        water.SetParent(tide);
-        water.Rect.Place(0.5f, 1, 116, 40, 0, -8);
-        water.GetComponent<Image>()!.Color = new Color(Tide.R, Tide.G, Tide.B, 0.8f);
-        water.GetComponent<Image>()!.Material = Material.Additive;
-        var high = Kit.Image("High", "effects/win_cell", 116, 84);
-        high.SetParent(tide);
-        high.Rect.Place(0.5f, 1, 116, 84, 0, -8);
-        high.GetComponent<Image>()!.Color = new Color(Gold.R, Gold.G, Gold.B, 0.85f);
-        high.GetComponent<Image>()!.Material = Material.Additive;
+        // The water in the gauge: low, or risen to the brim in gold.
+        var water = Kit.Node("Water", tide);
+        water.Rect.Place(0.5f, 1, 108, 30, 0, -10);
+        water.AddComponent(new Image { Color = new Color(Tide.R, Tide.G, Tide.B, 0.55f) });
+        var high = Kit.Node("High", tide);
+        high.Rect.Place(0.5f, 1, 108, 68, 0, -10);
+        high.AddComponent(new Image { Color = new Color(1f, 0.78f, 0.25f, 0.8f) });
         high.SetActive(false);
-        Text(tide, "Caption", "TIDE", TextStyle.Label, 0.5f, 0, 120, 22, 0, 8, 14, out _, "coral_tide_gauge");
-        Text(tide, "Level", "1", TextStyle.Amount, 0.5f, 0.5f, 120, 44, 0, 8, 34, out _);
+        Text(strip, "TideCaption", "TIDE", TextStyle.Label, 0.5f, 0, 120, 18, 0, 128, 14, out _, "coral_tide_gauge");
+        Text(tide, "Level", "1", TextStyle.Amount, 0.5f, 0.5f, 120, 44, 0, 0, 34, out _);
         tide.AddComponent<Animator>().Controller = GaugeMotion;
         return panel;
     }
@@ -253,10 +251,16 @@ public static class TideSpins
     static Node Rise()
     {
         var window = WinWindows.Feature("effects/free_spins", "HIGH TIDE");
+        var body = window.Find("Body")!;
+        // A rising trident in place of the free-spin plate.
+        body.Find("Plate")!.SetActive(false);
+        var trident = Kit.Image("Trident", "machines/coral_crown/symbols/wild", 230, 230);
+        trident.SetParent(body);
+        trident.Rect.Place(0.5f, 0.5f, 230, 230, 0, -95);
         var hint = Kit.Label("Hint", "", TextStyle.Label, 700, 40, out var hintText, 30);
-        hint.SetParent(window.Find("Body")!);
-        hint.Rect.Place(0.5f, 0.5f, 700, 40, 0, 190);
-        hintText.Value = "Tridents now double every win";
+        hint.SetParent(body);
+        hint.Rect.Place(0.5f, 0.5f, 700, 40, 0, 62);
+        hintText.Value = "Wilds now double every win";
         hint.AddComponent(new SetStringToText { _stringId = "coral_tide_rise_hint" });
         window.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Pearl });
         return window;
@@ -284,7 +288,7 @@ public static class TideSpins
         var icon = Kit.Image("Icon", "machines/coral_crown/symbols/wild", 110, 110);
         icon.SetParent(panel);
         icon.Rect.Place(0.5f, 0.5f, 110, 110, 0, 6);
-        Text(panel, "Hint", "Tridents stick and bring the spins back to 2", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "coral_tide_hint");
+        Text(panel, "Hint", "Wilds stick and bring the spins back to 2", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "coral_tide_hint");
         WindowMotion.AddTo(card);
         card.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Intro });
         card.AddComponent(new AppearItem { destoryTime = 1.5f });
