@@ -34,6 +34,7 @@ public sealed class SlotMachine
             var reels = free.reels.Count > 0 ? free.reels : math.reels;
             _freeSpins[mode] = new FreeSpinPlay(free, rule, new BingoHandler(rule, lines), [.. reels.Select(r => Expand(r, rule))])
             {
+                LevelRules = [.. free.levels.Select(l => setting.ruleConfig[l.rule])],
                 Levels = [.. free.levels.Select(l => new BingoHandler(setting.ruleConfig[l.rule], lines))],
             };
         }
@@ -94,8 +95,13 @@ public sealed class SlotMachine
         /// <summary>The evaluator of each of the round's levels, in the order of <see cref="FreeSpinMath.levels"/>.</summary>
         public IReadOnlyList<BingoHandler> Levels { get; init; } = [];
 
+        /// <summary>The rule of each of the round's levels, in the same order.</summary>
+        public IReadOnlyList<RuleConfig> LevelRules { get; init; } = [];
+
         /// <summary>The evaluator a spin plays by at a level; the round's own below the first.</summary>
         public BingoHandler HandlerAt(int level) => level >= 0 && level < Levels.Count ? Levels[level] : Handler;
+
+        public RuleConfig RuleAt(int level) => level >= 0 && level < LevelRules.Count ? LevelRules[level] : Rule;
 
         internal List<int> DrawReel(int reel, IRandomSource random)
         {
