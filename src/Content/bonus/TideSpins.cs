@@ -212,14 +212,18 @@ public static class TideSpins
         var pearl = Kit.Image("Pearl", "machines/coral_crown/symbols/high_pearl", 64, 64);
         pearl.SetParent(item);
         pearl.Rect.Place(0.5f, 0.5f, 64, 64, 0, -14);
-        Text(item, "Amount", "", TextStyle.Amount, 0.5f, 1, w - 10, 34, 0, -12, 26, out _);
+        // Each label sounds as it shows: a shell opening on a prize, the pearl's chime on a jackpot.
+        var amount = Text(item, "Amount", "", TextStyle.Amount, 0.5f, 1, w - 10, 34, 0, -12, 26, out _);
+        amount.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Open });
+        amount.SetActive(false);
         var mini = Text(item, "Mini", "MINI", TextStyle.Title, 0.5f, 1, w - 10, 34, 0, -12, 26, out _, "coral_tide_mini");
+        mini.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Pearl });
         mini.SetActive(false);
         var major = Text(item, "Major", "MAJOR", TextStyle.Title, 0.5f, 1, w - 10, 34, 0, -12, 26, out var majorText, "coral_tide_major");
         majorText.Color = Gold;
+        major.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Pearl });
         major.SetActive(false);
         item.AddComponent<Animator>().Controller = ShellMotion;
-        item.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Open });
         return item;
     }
 
