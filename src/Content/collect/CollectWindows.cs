@@ -169,15 +169,37 @@ public sealed partial class CollectContent
         w.animator = motion;
         var pack = Kit.Image("Pack", "collect/pack_3", 150, 188);
         Put(pack, panel, 0.5f, 0.5f, 150, 188, 0, -10);
+        PackBurst(panel);
         var cards = Kit.Node("Cards");
         Put(cards, panel, 0.5f, 0.5f, 10, 10, 0, -10);
         w.cardsPar = cards;
         var template = Card("CardTemplate", 120);
         Put(Kit.Image("Back", "collect/card_back", 120, 158), template, 0.5f, 0.5f, 120, 158);
         template.AddComponent<Orlia.Engine.Animation.Animator>().Controller = CardTurn.Controller;
+        template.AddComponent(new SlotGame.Slot.PlaySound { audioDictionary = { ["turn"] = CollectSounds.Turn } });
         w.cardsTemplate = template;
         w._viewButton = Press(panel, "ViewButton", "collect_view_book", "View book", Tone.Info, 0.5f, 1, 260, 76, 0, -56);
     });
+
+    /// <summary>Sparks thrown out as the pack bursts, with their pop.</summary>
+    static void PackBurst(Node panel)
+    {
+        var burst = Kit.Node("Burst");
+        Put(burst, panel, 0.5f, 0.5f, 10, 10, 0, -10);
+        burst.AddComponent(new Orlia.Engine.Particles.ParticleSystem
+        {
+            Sprite = Kit.Art("effects/particle_ember"),
+            Duration = 1.2f,
+            Bursts = [new Orlia.Engine.Particles.Burst(0.7f, 28)],
+            StartLifetime = new Orlia.Engine.Particles.MinMax(0.35f, 0.8f),
+            StartSpeed = new Orlia.Engine.Particles.MinMax(160, 380),
+            StartSize = new Orlia.Engine.Particles.MinMax(12, 26),
+            Spread = 180,
+            Drag = 1.5f,
+            Material = Material.Additive,
+        });
+        Kit.Node("BurstSound", burst).AddComponent(new Halvorin.ParticleSoundEffect { SoundEffect = [CollectSounds.Burst] });
+    }
 
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {
