@@ -557,6 +557,24 @@ public sealed class LobbyJourneys
         assertCoinsMatchTheServer(game);
     }
 
+    [Fact]
+    public async Task Each_volume_of_the_settings_reads_as_a_percentage_that_follows_its_slider()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Pia");
+        openSettings(game);
+        var settings = Journey.Find<SettingsWindow>()!;
+        string shown(Orlia.Engine.UI.Slider slider) => slider.Node.Find("Value")!.GetComponent<Orlia.Engine.UI.Text>()!.Value;
+        Assert.Equal(1f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._bgmSlider!));
+        settings._bgmSlider!.Value = 0.3f;
+        settings._soundEffectSlider!.Value = 0;
+        game.Frame();
+        Assert.Equal(0.3f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._bgmSlider));
+        Assert.Equal(0f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._soundEffectSlider));
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "the settings to close");
+    }
+
     static void openSettings(Journey game)
     {
         game.Press("SettingsButton");
