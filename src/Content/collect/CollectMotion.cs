@@ -7,8 +7,22 @@ namespace Orlia.Content.Collect;
 public static class OpenPackMotion
 {
     static AnimatorController? _controller;
+    static Runtime? _builtFor;
 
-    public static AnimatorController Controller => _controller ??= Build();
+    /// <summary>Built once per runtime: its riffle is a clip of that runtime's sound bank.</summary>
+    public static AnimatorController Controller
+    {
+        get
+        {
+            var runtime = Runtime.HasCurrent ? Runtime.Current : null;
+            if (_controller is null || _builtFor != runtime)
+            {
+                _controller = Build();
+                _builtFor = runtime;
+            }
+            return _controller;
+        }
+    }
 
     static AnimatorController Build()
     {
