@@ -140,9 +140,9 @@ public static class StarWheel
 
         var well = Kit.Panel(220, 92, "kit/well", "TotalWell");
         well.SetParent(board);
-        well.Rect.Place(0, 0, 220, 92, 36, 40);
+        well.Rect.Place(1, 0, 220, 92, -36, 40);
         Text(well, "TotalLabel", "STARS", TextStyle.Label, 0.5f, 0, 200, 24, 0, 8, 18, out _, "star_wheel_stars");
-        Text(board, "Total", "0", TextStyle.Amount, 0, 0, 220, 52, 36, 70, 40, out _).AddMoney();
+        Text(board, "Total", "0", TextStyle.Amount, 1, 0, 220, 52, -36, 70, 40, out _).AddMoney();
 
         Dial(board);
         Sky(board);
@@ -159,13 +159,13 @@ public static class StarWheel
         holder.Rect.Place(0.5f, 0.5f, 460, 560, -300, 40);
         var node = Kit.Node("Dial", holder);
         node.Rect.Place(0.5f, 0, 420, 420, 0, 30);
-        var lights = Kit.Image("Lights", "effects/win_cell", 500, 500);
-        lights.SetParent(node);
-        lights.Rect.Place(0.5f, 0.5f, 500, 500);
-        lights.GetComponent<Image>()!.Color = new Color(1f, 0.8f, 0.95f, 0.5f);
-        lights.GetComponent<Image>()!.Material = Material.Additive;
         var table = Kit.Image("Table", "bonus/wheel_star", 420, 420);
         table.SetParent(node);
+        // The rim's lamps stand still while the table turns under them.
+        var lights = Kit.Image("Lights", "bonus/wheel_star_lamps", 420, 420);
+        lights.SetParent(node);
+        lights.Rect.Place(0.5f, 0.5f, 420, 420);
+        lights.GetComponent<Image>()!.Material = Material.Additive;
         var segments = Prizes.Segments;
         var labels = new BothUiText?[segments.Count];
         for (var i = 0; i < segments.Count; i++)
@@ -188,7 +188,7 @@ public static class StarWheel
         pointer.Rect.Place(0.5f, 0, 70, 70, 0, 0);
 
         var spin = Kit.Node("Spin", holder);
-        spin.Rect.Place(0.5f, 1, 240, 84, 0, -10);
+        spin.Rect.Place(0.5f, 1, 240, 84, 0, -30);
         var button = Kit.Button("StarWheelSpinButton", "", Tone.Go, null, 240, 84);
         button.SetParent(spin);
         button.Rect.Place(0.5f, 0.5f, 240, 84);
@@ -224,11 +224,9 @@ public static class StarWheel
         star.Rect.SizeDelta = new Vector2(110, 150);
         star.AddComponent<HitArea>();
         star.AddComponent<Button>().Interactable = false;
-        var halo = Kit.Image("Halo", "effects/win_cell", 150, 150);
-        halo.SetParent(star);
-        halo.Rect.Place(0.5f, 0, 150, 150, 0, -10);
-        halo.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.4f, 0.9f);
-        halo.GetComponent<Image>()!.Material = Material.Additive;
+        var halo = Kit.Node("Halo", star);
+        halo.Rect.Place(0.5f, 0, 160, 160, 0, -22);
+        Kit.Rays(halo, 170, 0, 0, new Color(1f, 0.85f, 0.4f, 0.7f), 40);
         halo.SetActive(false);
         var face = Kit.Image("Face", "kit/star", 104, 104);
         face.SetParent(star);
@@ -366,7 +364,7 @@ public static class StarWheel
             .Event(0.02f, _ => SoundManager.instance.playEffect(StarWheelSounds.Star))
             .Event(0.7f, ended));
         var lit = c.Base.AddState("lit", new AnimationClip("lit", 1.2f, loop: true)
-            .Active("Halo", (0, true)).Active("Score", (0, true)).Alpha("Halo", Curve.Smooth(0, 0.9f, 0.6f, 0.5f, 1.2f, 0.9f)).Scale("Face", Curve.Constant(1.15f)));
+            .Active("Halo", (0, true)).Active("Score", (0, true)).GroupAlpha("Halo", Curve.Smooth(0, 1, 0.6f, 0.6f, 1.2f, 1)).Scale("Face", Curve.Constant(1.15f)));
         var dim = c.Base.AddState("dim", new AnimationClip("dim", 0.4f)
             .Active("Score", (0.1f, true)).GroupAlpha("", Curve.Smooth(0, 1, 0.4f, 0.6f))
             .Color("Face", (0, Color.White), (0.4f, new Color(0.55f, 0.5f, 0.75f, 1f)))
