@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Orlia.Content.Bonus;
 using Orlia.Engine;
+using Orlia.Engine.Animation;
 using Orlia.Engine.UI;
 using Orlia.Journeys.Harness;
 using Orlia.Server.Slot;
@@ -31,9 +33,11 @@ public sealed class StarWheelJourneys
     }
 
     [Theory]
-    [InlineData(100, -4, "climbs")]
-    [InlineData(200, -10, "leaps")]
-    public async Task The_star_wheel_rests_on_the_points_the_star_shows_the_multiplier_and_the_tally_is_what_the_server_pays(int points, int multiplier, string way)
+    // Below the super star the multiplier is paid in doubling steps after the wheel's points; the super star leaps.
+    [InlineData(100, -4, "climbs", new long[] { 200, 100 })]
+    [InlineData(200, -10, "leaps", new long[] { 2000 })]
+    [InlineData(500, -2, "climbs", new long[] { 500 })]
+    public async Task The_star_wheel_rests_on_the_points_the_star_shows_the_multiplier_and_the_tally_is_what_the_server_pays(int points, int multiplier, string way, long[] climb)
     {
         await using var game = await Journey.Start();
         game.JoinAsGuest("Stargazer");
@@ -58,6 +62,8 @@ public sealed class StarWheelJourneys
         string? rested = null;
         string? star = null;
         var others = new List<string>();
+        var legend = new List<string>();
+        var burst = false;
         var chased = false;
         long tally = -1;
         game.WaitFor(() =>
@@ -65,22 +71,25 @@ public sealed class StarWheelJourneys
             var node = runner.getController.nowNdoe;
             if (node is not null)
                 kinds.Add(node.GetType().Name);
-            chased |= Journey.Find<DisplayRoulette>()?.GetComponent<Orlia.Engine.Animation.Animator>()?.GetInteger("lit") == 1;
+            chased |= Journey.Find<DisplayRoulette>()?.GetComponent<Animator>()?.GetInteger("lit") == 1;
             if (node is NextScoreAction && rested is null)
                 rested = underPointer();
             // Each step the comet shows, as it changes.
             if (Journey.FindAll<DisplayItem>().FirstOrDefault(d => d.Node.Name == "Comet") is { _score: not 0 } comet && (steps.Count == 0 || steps[^1] != comet._score))
                 steps.Add(comet._score);
-            if (node is ScoreListCount)
+            burst |= game.Shows("StarWheelTopPrize");
+            if (node is SwitchAction)
             {
-                star = Journey.FindAll<DisplayItem>().Where(d => d.Node.Name.StartsWith("Star", StringComparison.Ordinal) && d._mode == 2)
-                    .Select(d => d.Node.Find("Score")!.GetComponent<Text>()!.Value).SingleOrDefault();
-                others = [.. Journey.FindAll<DisplayItem>().Where(d => d.Node.Name.StartsWith("Star", StringComparison.Ordinal) && d._mode == 3)
-                    .Select(d => d.Node.Find("Score")!.GetComponent<Text>()!.Value).Order()];
+                string caption(int mode) => string.Join(" ", Journey.FindAll<Animator>()
+                    .Where(a => a.Node.Parent?.Name == "Stars" && a.GetInteger("mode") == mode)
+                    .Select(a => a.Node.Find("Score")!.GetComponent<Text>()!.Value).Order());
+                star = caption(2);
+                others = [.. caption(3).Split(' ')];
+                legend = [.. Journey.FindAll<StarCaption>().Select(c => c.text!.Value).Order()];
             }
             if (node is WaitForInput { itemsPath.path: "Spin" } && runner.IsEnter)
                 game.PressIfPossible("StarWheelSpinButton");
-            if (node is WaitForInput { itemsPath.path: "Stars" } && runner.IsEnter
+            if (node is ClickGameAction && runner.IsEnter
                 && Journey.FindAll<Button>().FirstOrDefault(b => b.Node.Parent?.Name == "Stars" && b.Interactable && b.Node.ActiveInHierarchy) is { } pick)
                 game.PressIfPossible(pick.Node);
             if (node is WaitForInput { itemsPath.path: "Collect" } && game.Shows("StarWheelCollectButton"))
@@ -99,27 +108,31 @@ public sealed class StarWheelJourneys
         Assert.Equal(points.ToString("n0", English), rested);
         Assert.True(chased, "the wheel's lamps never chased");
         Assert.Equal("X" + (-multiplier).ToString(English), star);
-        var rest = Orlia.Rules.StarWheel.Stars.Where(s => s != multiplier).Select(s => "X" + (-s).ToString(English)).Order().ToList();
-        Assert.Equal(rest, others);
+        var sky = Orlia.Rules.StarWheel.Stars.Select(s => "X" + (-s).ToString(English)).Order().ToList();
+        Assert.Equal(sky.Where(s => s != star).ToList(), others);
+        // The row above the stars showed the whole sky before the pick.
+        Assert.Equal(sky, legend);
+        // Only the wheel's top segment bursts.
+        Assert.Equal(points == Orlia.Rules.StarWheel.Segments.Max(), burst);
         string[] common =
         [
             nameof(PlayExpectEffectAction), nameof(CreatItemAction), nameof(InitDisplayItemAction), nameof(WaitForInput), nameof(DisplayItemsAction),
             nameof(NextScoreAction), nameof(CreatRandomBonusScore), nameof(DisplayAction), nameof(ScoreListCount), nameof(BonusCompleteWindowAction),
+            nameof(SetCountAction), nameof(ClickGameAction), nameof(SwitchAction),
         ];
         foreach (var kind in common)
             Assert.Contains(kind, kinds);
         if (way == "climbs")
         {
-            // X4 is paid as the points twice more, then once: the steps after the wheel's own points.
             Assert.Contains(nameof(BonusRemoveMulAction), kinds);
             Assert.DoesNotContain(nameof(BonusScoreDecoder), kinds);
-            Assert.Equal([2L * points, points], steps);
+            Assert.Equal(climb, steps);
         }
         else
         {
             Assert.Contains(nameof(BonusScoreDecoder), kinds);
             Assert.DoesNotContain(nameof(BonusRemoveMulAction), kinds);
-            Assert.Equal([10L * points], steps);
+            Assert.Equal(climb, steps);
         }
         game.AssertSettled();
     }

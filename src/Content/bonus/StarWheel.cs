@@ -45,10 +45,22 @@ public static class StarWheel
         return data;
     }
 
+    static DisplayItemAction reveal(int mode) => new()
+    {
+        scoreText = "Score",
+        animSettings = [new AnimSetting { name = "mode", type = ParametersType.Int, setType = AnimSetType.Value, intValue = mode }],
+    };
+
+    static DisplayAction stage(int value, bool wait = false) => new()
+    {
+        objectSetting = SceneObjectSetting.Scene("BonusPanels/" + Panel),
+        waitComplete = wait,
+        displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(value) }],
+    };
+
     public static BonusFSMController Graph()
     {
         var g = new GraphBuilder(BonusFsmDecodeType.Bonus);
-        var stars = new SceneObjectSetting { path = "Stars" };
         var wheel = new SceneObjectSetting { path = "Wheel" };
         var comet = new SceneObjectSetting { path = "Comet" };
 
@@ -56,75 +68,85 @@ public static class StarWheel
         var charge = g.Node(new PlayExpectEffectAction { delay = 0.2f });
         var intro = g.Node(new CreatItemAction { itemTemplate = Intro(), appearPos = new PositionSetting { value = new Vector3(640, 360, 0) } });
         var label = g.Node(new InitDisplayItemAction { item = wheel, settings = WheelLabels() });
-        var press = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Spin" } }, "PressSpin");
+        // The star's multiplier, kept before the sky's list takes the place of the server's.
+        var star = g.Node(new SetCountAction { Count = new IntSetting { path = "Star" }, formula = "new", from = new IntSetting { path = "ScoreList[1]" } }, "KeepStar");
+        // The press takes the wheel's points out of its segments, so the top prize can be told after the spin.
+        var press = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Spin" }, selectListName = "Segments" }, "PressSpin");
         // The wheel spins on the mode, then comes to rest on the server's points.
         var spin = g.Node(new DisplayItemsAction { displayItemGroup = wheel, _mode = [1] }, "SpinWheel");
+        var top = g.Node(new ScoreListCount { listName = "Segments", intValue = Prizes.Segments.Max() }, "TopPrize");
+        var burst = g.Node(new CreatItemAction { itemTemplate = TopBurst(), appearPos = new PositionSetting { value = new Vector3(640, 360, 0) } }, "TopBurst");
         var points = g.Node(new NextScoreAction { nextMode = NextScoreAction.NextMode.MaxIndex, maxIndex = -1 }, "Points");
-        // The sky's multipliers: the pick takes the server's out of them, the other stars show the rest.
+        // What the sky holds, shown beside the stars before the pick.
         var sky = g.Node(new CreatRandomBonusScore { scoreList = [.. Prizes.Stars] });
-        var hint = g.Node(new DisplayAction
+        var skyStage = g.Node(stage(1), "SkyStage");
+        var legend = g.Node(new DisplayItemsAction { displayItemGroup = new SceneObjectSetting { path = "Legend" }, displayAll = true, _mode = [1] }, "Legend");
+        var open = reveal(2);
+        var openGap = new DelayAction { delayTime = 0.6f };
+        var left = reveal(3);
+        var leftGap = new DelayAction { delayTime = 0.2f };
+        // One star is opened on the server's multiplier; the others show the rest of the sky.
+        var pick = g.Node(new ClickGameAction
         {
-            objectSetting = SceneObjectSetting.Scene("BonusPanels/" + Panel),
-            waitComplete = false,
-            displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(1) }],
-        }, "StarsStage");
-        var pick = g.Node(new WaitForInput { itemsPath = stars, selectListName = "ScoreList" }, "PickStar");
-        var picked = g.Node(new DisplayItemsAction { displayItemGroup = stars, _mode = [2] }, "ShowStar");
-        var others = g.Node(new DisplayItemsAction { displayItemGroup = stars, displayAll = true, _mode = [3] }, "ShowSky");
-        // Still in the sky: the super star was not the one picked.
-        var super = g.Node(new ScoreListCount { listName = "ScoreList", intValue = Prizes.SuperStar });
-        var climbStage = g.Node(new DisplayAction
+            openAmount = new IntSetting(1),
+            openAction = open,
+            unSelectAction = left,
+            openScoreNew = [new IntSetting { path = "Star" }],
+            scoreSetting = new BonusScoreSetting { scoreType = BonusScoreSetting.ScoreType.List, listValue = [.. Prizes.Stars] },
+            buttonsNew = [.. Enumerable.Range(0, 5).Select(i => SceneObjectSetting.Scene(Board + "Sky/Stars/Star" + i))],
+        }, "PickStar");
+        var leapStage = g.Node(stage(3), "LeapStage");
+        var climbStage = g.Node(stage(2), "ClimbStage");
+        var which = g.Node(new SwitchAction
         {
-            objectSetting = SceneObjectSetting.Scene("BonusPanels/" + Panel),
-            waitComplete = false,
-            displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(2) }],
-        }, "ClimbStage");
+            FSMConditions = [new FSMCondition { left = new IntSetting { path = "Star" }, right = new IntSetting(Prizes.SuperStar), condition = ConditionSymbol.Equal, nextAction = leapStage }],
+        }, "SuperStar");
         var ladder = g.Node(new BonusRemoveMulAction { mulBase = 2 });
         var step = g.Node(new DisplayItemsAction { displayItemGroup = comet, _mode = [1] }, "Climb");
         var rung = g.Node(new NextScoreAction { nextMode = NextScoreAction.NextMode.AllScore }, "Rung");
-        var leapStage = g.Node(new DisplayAction
-        {
-            objectSetting = SceneObjectSetting.Scene("BonusPanels/" + Panel),
-            waitComplete = false,
-            displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(3) }],
-        }, "LeapStage");
         // The super star's whole multiplier in one step, after the points already counted.
         var focus = g.Node(new BonusScoreDecoder { DecoderMode = BonusScoreDecoder.Mode.FocusLast });
         var leap = g.Node(new DisplayItemsAction { displayItemGroup = comet, _mode = [2] }, "Leap");
-        var top = g.Node(new DisplayAction
+        var summit = g.Node(new DisplayAction
         {
             objectSetting = SceneObjectSetting.Scene(Board + "Total"),
             waitComplete = false,
             displaySettings = [new DisplaySetting { setType = SetType.Text, intSetting = new IntSetting { path = "Score" } }],
-        }, "Top");
+        }, "Summit");
         var fill = g.Node(new BonusCompleteWindowAction
         {
             scoreText = Board + "Complete/Score",
             betText = Board + "Complete/Bet",
             winText = Board + "Complete/WheelWin",
         });
-        var card = g.Node(new DisplayAction
-        {
-            objectSetting = SceneObjectSetting.Scene("BonusPanels/" + Panel),
-            displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(4) }],
-        }, "ShowCard");
+        var card = g.Node(stage(4, wait: true), "ShowCard");
         var collect = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Collect" } }, "Collect");
 
-        g.Chain(charge, intro, label, press, spin, points, sky, hint, pick, picked, others, super)
-            .Wire(super, BonusFSMAction.Next, climbStage)
-            .Wire(super, ScoreListCount.RemoveFalse, leapStage)
+        g.Chain(charge, intro, label, star, press, spin, top)
+            .Wire(top, BonusFSMAction.Next, points)
+            .Wire(top, ScoreListCount.RemoveFalse, burst)
+            .Chain(burst, points, sky, skyStage, legend, pick)
+            .Wire(pick, ClickGameAction.End, which)
+            .Wire(which, SwitchAction.Defult, climbStage)
             .Chain(climbStage, ladder, step, rung)
             .Wire(rung, NextScoreAction.Keep, step)
             .Wire(rung, BonusFSMAction.Next, fill)
-            .Chain(leapStage, focus, leap, top, fill)
+            .Chain(leapStage, focus, leap, summit, fill)
             .Chain(fill, card, collect);
         return g.Configure(c =>
         {
+            c.add(open);
+            c.add(openGap);
+            c.add(left);
+            c.add(leftGap);
+            c.connect(open, BonusFSMAction.Next, openGap);
+            c.connect(left, BonusFSMAction.Next, leftGap);
             c.serialParaments.Add(SceneParameter("Spin", Board + "Wheel/Spin"));
             c.serialParaments.Add(SceneParameter("Wheel", Board + "Wheel/Dial"));
-            c.serialParaments.Add(SceneParameter("Stars", Board + "Sky/Stars"));
+            c.serialParaments.Add(SceneParameter("Legend", Board + "Sky/Legend"));
             c.serialParaments.Add(SceneParameter("Comet", Board + "Climb/Comet"));
             c.serialParaments.Add(SceneParameter("Collect", Board + "Complete/Collect"));
+            c.scoreLists.Add(new ScoreListsSetting { name = "Segments", list = [.. Prizes.Segments] });
             c.scoreText = [Board + "Total"];
             c.bgm = StarWheelSounds.Music;
         }).Build();
@@ -198,24 +220,41 @@ public static class StarWheel
         button.GetComponent<Button>()!.Interactable = false;
     }
 
-    /// <summary>Five stars to the right: one is picked for the multiplier, the others then show theirs.</summary>
+    /// <summary>
+    /// Five stars to the right: one is opened for the multiplier and the others then show theirs; above them a row
+    /// of what the sky holds, shown before the pick.
+    /// </summary>
     static void Sky(Node board)
     {
         var sky = Kit.Node("Sky", board);
-        sky.Rect.Place(0.5f, 0.5f, 600, 250, 230, -90);
+        sky.Rect.Place(0.5f, 0.5f, 600, 290, 230, -80);
         Text(sky, "Hint", "Pick a star for your multiplier", TextStyle.Body, 0.5f, 0, 600, 34, 0, 0, 24, out var hint, "star_wheel_hint");
         hint.Color = Palette.Lilac;
+        var legend = Kit.Node("Legend", sky);
+        legend.Rect.Place(0.5f, 0, 560, 50, 0, 40);
+        var tiles = new List<DisplayItem>();
+        for (var i = 0; i < Prizes.Stars.Count; i++)
+        {
+            var tile = Kit.Node("Tile" + i, legend);
+            tile.Rect.Place(0.5f, 0.5f, 100, 46, (i - 2) * 110, 0);
+            var face = Kit.Panel(96, 44, "kit/well", "Face");
+            face.SetParent(tile);
+            face.Rect.Place(0.5f, 0.5f, 96, 44);
+            Text(face, "Score", "", TextStyle.Amount, 0.5f, 0.5f, 96, 40, 0, 0, 26, out var text);
+            var item = tile.AddComponent(new DisplayItem()) as DisplayItem;
+            tile.AddComponent(new StarCaption { text = text });
+            tile.AddComponent<Animator>().Controller = Reveal;
+            tiles.Add(item!);
+        }
+        legend.AddComponent(new DisplayItemGroup { list = tiles });
         var row = Kit.Node("Stars", sky);
         row.Rect.Place(0.5f, 1, 600, 190, 0, 0);
-        var items = new List<DisplayItem>();
         for (var i = 0; i < 5; i++)
         {
             var star = Star("Star" + i);
             star.SetParent(row);
             star.Rect.Place(0.5f, 0.5f, 110, 150, (i - 2) * 118, i % 2 == 0 ? 10 : -10);
-            items.Add(star.GetComponent<DisplayItem>()!);
         }
-        row.AddComponent(new DisplayItemGroup { list = items });
     }
 
     static Node Star(string name)
@@ -231,9 +270,7 @@ public static class StarWheel
         var face = Kit.Image("Face", "kit/star", 104, 104);
         face.SetParent(star);
         face.Rect.Place(0.5f, 0, 104, 104, 0, 6);
-        Text(star, "Score", "", TextStyle.Amount, 0.5f, 1, 120, 40, 0, -2, 32, out var score);
-        star.AddComponent(new DisplayItem());
-        star.AddComponent(new StarCaption { text = score });
+        Text(star, "Score", "", TextStyle.Amount, 0.5f, 1, 120, 40, 0, -2, 32, out _);
         star.AddComponent<Animator>().Controller = StarMotion;
         return star;
     }
@@ -310,6 +347,29 @@ public static class StarWheel
         return card;
     }
 
+    /// <summary>The wheel's top segment won: a burst over the board before the stars.</summary>
+    static Node TopBurst()
+    {
+        var burst = Kit.Node("StarWheelTopPrize");
+        burst.Rect.Fill();
+        burst.AddComponent(new Canvas { SortingOrder = 46 });
+        var board = Kit.Panel(600, 240, "kit/panel", "Board");
+        board.SetParent(burst);
+        board.Rect.Place(0.5f, 0.5f, 600, 240, 0, 0);
+        Kit.Rays(board, 420, 0, 0, new Color(Pink.R, Pink.G, Pink.B, 0.5f), 36);
+        var ribbon = Kit.Ribbon("", 520, out var title);
+        ribbon.SetParent(board);
+        ribbon.Rect.Place(0.5f, 0, 520, 90, 0, -36);
+        title.Value = "TOP PRIZE";
+        title.Node.AddComponent(new SetStringToText { _stringId = "star_wheel_top" });
+        var points = Text(board, "Points", Prizes.Segments.Max().ToString("n0", CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 400, 90, 0, 16, 72, out _);
+        _ = points;
+        WindowMotion.AddTo(burst);
+        burst.AddComponent(new PlaySoundTrigger { _beginSound = StarWheelSounds.Super });
+        burst.AddComponent(new AppearItem { destoryTime = 1.6f });
+        return burst;
+    }
+
     // ---- motion ----
 
     static AnimatorController? _stageMotion;
@@ -348,27 +408,25 @@ public static class StarWheel
 
     static AnimatorController? _starMotion;
 
-    /// <summary>A star: "mode" 2 opens it as the pick, 3 shows a star not picked, -1 puts it back; each opening reports its end.</summary>
+    /// <summary>A star: "mode" 2 opens it as the pick, 3 shows a star not picked, -1 puts it back.</summary>
     static AnimatorController StarMotion => _starMotion ??= buildStarMotion();
 
     static AnimatorController buildStarMotion()
     {
-        var c = new AnimatorController("StarWheelStar").AddInt("mode", -1).AddTrigger("next");
+        var c = new AnimatorController("StarWheelStar").AddInt("mode", -1);
         var shut = c.Base.AddState("shut", new AnimationClip("shut", 2f, loop: true)
             .Scale("Face", Curve.Smooth(0, 1, 1f, 1.07f, 2f, 1)).Active("Halo", (0, false)).Active("Score", (0, false))
             .Color("Face", (0, new Color(0.75f, 0.7f, 1f, 1f)), (1f, Color.White), (2f, new Color(0.75f, 0.7f, 1f, 1f))));
-        static void ended(Animator a) => a.Node.GetComponent<DisplayItem>()?.AnimComplete();
         var pick = c.Base.AddState("pick", new AnimationClip("pick", 0.7f)
             .Scale("Face", Curve.Smooth(0, 1, 0.25f, 1.35f, 0.7f, 1.15f)).Active("Halo", (0, true)).Active("Score", (0.2f, true))
             .Scale("Halo", Curve.Smooth(0, 0.3f, 0.4f, 1.2f, 0.7f, 1)).Scale("Score", Curve.Smooth(0.2f, 0.4f, 0.45f, 1.2f, 0.7f, 1))
-            .Event(0.02f, _ => SoundManager.instance.playEffect(StarWheelSounds.Star))
-            .Event(0.7f, ended));
+            .Event(0.02f, _ => SoundManager.instance.playEffect(StarWheelSounds.Star)));
         var lit = c.Base.AddState("lit", new AnimationClip("lit", 1.2f, loop: true)
             .Active("Halo", (0, true)).Active("Score", (0, true)).GroupAlpha("Halo", Curve.Smooth(0, 1, 0.6f, 0.6f, 1.2f, 1)).Scale("Face", Curve.Constant(1.15f)));
         var dim = c.Base.AddState("dim", new AnimationClip("dim", 0.4f)
             .Active("Score", (0.1f, true)).GroupAlpha("", Curve.Smooth(0, 1, 0.4f, 0.6f))
             .Color("Face", (0, Color.White), (0.4f, new Color(0.55f, 0.5f, 0.75f, 1f)))
-            .Event(0.4f, ended));
+            .Event(0.02f, _ => SoundManager.instance.playEffect(StarWheelSounds.Twinkle)));
         var dimmed = c.Base.AddState("dimmed", new AnimationClip("dimmed", 1f, loop: true)
             .Active("Score", (0, true)).GroupAlpha("", Curve.Constant(0.6f)).Color("Face", (0, new Color(0.55f, 0.5f, 0.75f, 1f))));
         c.Base.DefaultState = shut;
@@ -478,7 +536,7 @@ public sealed class WheelLights : Component
     void rest() => GetComponent<DisplayAnimator>()?.setInt(2);
 }
 
-/// <summary>Sets the board back each time the game shows: shut stars, a quiet comet, the wheel stage and no tally.</summary>
+/// <summary>Sets the board back each time the game shows: shut stars, an empty legend, the wheel stage and no tally.</summary>
 public sealed class StarWheelBoard : Component
 {
     protected override void OnEnable()
@@ -488,6 +546,14 @@ public sealed class StarWheelBoard : Component
         {
             if (caption.text is { } text)
                 text.Value = "";
+        }
+        foreach (var star in Node.FindDeep("Stars", includeInactive: true)?.Children ?? [])
+        {
+            star.GetComponent<Animator>()?.SetInteger("mode", -1);
+            if (star.Find("Score")?.GetComponent<Text>() is { } score)
+                score.Value = "";
+            if (star.GetComponent<Button>() is { } button)
+                button.Interactable = false;
         }
     }
 }
