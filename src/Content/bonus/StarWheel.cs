@@ -109,7 +109,7 @@ public static class StarWheel
         var leap = g.Node(new DisplayItemsAction { displayItemGroup = comet, _mode = [2] }, "Leap");
         var summit = g.Node(new DisplayAction
         {
-            objectSetting = SceneObjectSetting.Scene(Board + "Total"),
+            objectSetting = SceneObjectSetting.Scene(Board + "Climb/Total"),
             waitComplete = false,
             displaySettings = [new DisplaySetting { setType = SetType.Text, intSetting = new IntSetting { path = "Score" } }],
         }, "Summit");
@@ -147,7 +147,7 @@ public static class StarWheel
             c.serialParaments.Add(SceneParameter("Comet", Board + "Climb/Comet"));
             c.serialParaments.Add(SceneParameter("Collect", Board + "Complete/Collect"));
             c.scoreLists.Add(new ScoreListsSetting { name = "Segments", list = [.. Prizes.Segments] });
-            c.scoreText = [Board + "Total"];
+            c.scoreText = [Board + "Climb/Total"];
             c.bgm = StarWheelSounds.Music;
         }).Build();
     }
@@ -159,12 +159,6 @@ public static class StarWheel
         var stage = Stage(Panel, "STAR WHEEL", Night, 1140, 640, out var board, "star_wheel_title");
         stage.AddComponent<Animator>().Controller = StageMotion;
         Kit.Rays(board, 900, -300, 40, new Color(Night.R, Night.G, Night.B, 0.18f), 6);
-
-        var well = Kit.Panel(220, 92, "kit/well", "TotalWell");
-        well.SetParent(board);
-        well.Rect.Place(1, 0, 220, 92, -36, 40);
-        Text(well, "TotalLabel", "STARS", TextStyle.Label, 0.5f, 0, 200, 24, 0, 8, 18, out _, "star_wheel_stars");
-        Text(board, "Total", "0", TextStyle.Amount, 1, 0, 220, 52, -36, 70, 40, out _).AddMoney();
 
         Dial(board);
         Sky(board);
@@ -282,17 +276,23 @@ public static class StarWheel
         climb.SetParent(board);
         climb.Rect.Place(0.5f, 1, 560, 150, 230, -40);
         Text(climb, "Title", "STAR CLIMB", TextStyle.Label, 0.5f, 0, 400, 28, 0, 12, 22, out _, "star_wheel_climb");
+        // The running total beside the comet: the climb adds to it step by step.
+        var well = Kit.Panel(170, 92, "kit/well", "TotalWell");
+        well.SetParent(climb);
+        well.Rect.Place(1, 1, 170, 92, -24, -20);
+        Text(well, "TotalLabel", "STARS", TextStyle.Label, 0.5f, 0, 160, 24, 0, 8, 18, out _, "star_wheel_stars");
+        Text(climb, "Total", "0", TextStyle.Amount, 1, 1, 170, 52, -24, -24, 38, out _).AddMoney();
         var comet = Kit.Node("Comet", climb);
-        comet.Rect.Place(0.5f, 1, 360, 90, 0, -16);
-        var trail = Kit.Image("Trail", "effects/win_cell", 360, 80);
+        comet.Rect.Place(0, 1, 320, 90, 24, -16);
+        var trail = Kit.Image("Trail", "effects/win_cell", 320, 80);
         trail.SetParent(comet);
-        trail.Rect.Place(0.5f, 0.5f, 360, 80);
+        trail.Rect.Place(0.5f, 0.5f, 320, 80);
         trail.GetComponent<Image>()!.Color = new Color(Pink.R, Pink.G, Pink.B, 0.6f);
         trail.GetComponent<Image>()!.Material = Material.Additive;
         var icon = Kit.Image("Icon", "kit/star", 64, 64);
         icon.SetParent(comet);
         icon.Rect.Place(0, 0.5f, 64, 64, 20, 0);
-        var amount = Text(comet, "Score", "0", TextStyle.Amount, 0.5f, 0.5f, 260, 60, 30, 0, 44, out _);
+        var amount = Text(comet, "Score", "0", TextStyle.Amount, 0.5f, 0.5f, 220, 60, 30, 0, 44, out _);
         comet.AddComponent(new DisplayItem { ScoreText = amount.AddMoney() });
         comet.AddComponent<Animator>().Controller = CometMotion;
     }

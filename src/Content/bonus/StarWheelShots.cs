@@ -41,12 +41,12 @@ public sealed class PlayStarWheel : Component
 
     protected override void Update()
     {
-        if (++_wait < 20 || World.Find<BonusFSM>() is not { IsEnter: true } runner || runner.getController.nowNdoe is not WaitForInput wait)
+        if (++_wait < 20 || World.Find<BonusFSM>() is not { IsEnter: true } runner)
             return;
-        var under = wait.itemsPath.path switch
+        var under = runner.getController.nowNdoe switch
         {
-            "Spin" => "Spin",
-            "Stars" when stars > 0 => "Stars",
+            WaitForInput { itemsPath.path: "Spin" } => "Spin",
+            ClickGameAction when stars > 0 => "Stars",
             _ => null,
         };
         if (under is null)
