@@ -6,7 +6,7 @@ using SlotGame.Slot.BonusFSM;
 
 namespace Orlia.Content.Bonus;
 
-/// <summary>The star wheel as it rests on its points, and at its tally after the climb: the server's prizes [3 wheels, 150, X4].</summary>
+/// <summary>The star wheel as it rests on its points, on its climb and at its tally: the server's prizes [3 wheels, 150, X4].</summary>
 public sealed class StarWheelShots : IContentModule, IShotSource
 {
     const string Entry = "[[24,3,150,-4]]";
@@ -24,6 +24,12 @@ public sealed class StarWheelShots : IContentModule, IShotSource
             slot.Node.AddComponent(new EnterMode { mode = StarWheel.Mode, entries = Entry });
             slot.Node.AddComponent(new PlayStarWheel { stars = 0 });
         }, 900);
+        Shots.Register("Bonus-102-StarWheel-climb", runtime =>
+        {
+            var slot = MachineShots.Open(runtime, look);
+            slot.Node.AddComponent(new EnterMode { mode = StarWheel.Mode, entries = Entry });
+            slot.Node.AddComponent(new PlayStarWheel { stars = 1 });
+        }, 680);
         Shots.Register("Bonus-102-StarWheel-tally", runtime =>
         {
             var slot = MachineShots.Open(runtime, look);
