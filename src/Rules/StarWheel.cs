@@ -9,7 +9,7 @@ public static class StarWheel
 {
     public const int Mode = 24;
 
-    /// <summary>The wheel's segments, clockwise from the top as the table stands at rest.</summary>
+    /// <summary>The wheel's segments: segment i lies i segments anticlockwise of the pointer while the table stands at rest.</summary>
     public static readonly IReadOnlyList<int> Segments = [50, 100, 75, 200, 60, 150, 80, 500];
 
     /// <summary>The stars' multipliers, as bonus prizes (a multiplier is its magnitude negated).</summary>

@@ -14,8 +14,8 @@ using Prizes = Orlia.Rules.StarWheel;
 namespace Orlia.Content.Bonus;
 
 /// <summary>
-/// Starlight Sevens' star wheel, started by three wheels on the reels: the player spins the wheel for points,
-/// then picks one of five stars for the multiplier, and the others show what they held. Below the super star
+/// Starlight Sevens' star wheel, started by three wheels on the reels: the player spins the wheel for points (its
+/// top segment bursts), then opens one of five stars for the multiplier, and the others show what they held. Below the super star
 /// the multiplier is paid as a climb of doubling steps; the super star leaps to the top in one. The tally
 /// waits for the player to collect.
 /// </summary>
@@ -491,7 +491,7 @@ public static class StarWheel
     }
 }
 
-/// <summary>Writes a star's prize under it: a multiplier as X and its factor, points with digit grouping.</summary>
+/// <summary>Writes the prize its display item holds: a multiplier as X and its factor, points with digit grouping.</summary>
 public sealed class StarCaption : Component
 {
     public Text? text;
