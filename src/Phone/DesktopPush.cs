@@ -11,17 +11,24 @@ namespace Orlia.Phone;
 /// messages fetched from the game server's "/push", which holds them for this token as a push service
 /// would, every <see cref="FetchSeconds"/> while the game is in the foreground.
 /// </summary>
-public sealed class DesktopPush : IPushService
+public sealed class DesktopPush : IPushService, IThreadPoolWorkItem
 {
     const string TokenKey = "standInPushToken";
 
     /// <summary>Seconds between two fetches.</summary>
     public const double FetchSeconds = 10;
 
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
     string? _fetchUrl;
     string _token = "";
     double _nextFetch;
-    WebRequest? _fetching;
+    Runtime? _runtime;
+
+    // The fetch runs off the frame, as a push service's connection does: the frame only queues this
+    // object to the thread pool when one is due (which costs the frame nothing), and hears back only
+    // when a message came.
+    volatile bool _fetching;
 
     public readonly List<string> topics = [];
 
@@ -49,39 +56,51 @@ public sealed class DesktopPush : IPushService
     public void fetchFrom(Runtime runtime, Uri serverRoot)
     {
         _fetchUrl = new Uri(serverRoot, "push").ToString();
+        _runtime = runtime;
         runtime.AddSystem(FramePhase.Update, fetchWhenDue);
     }
 
     void fetchWhenDue()
     {
         var runtime = Runtime.Current;
-        if (_fetchUrl is null || _token.Length == 0 || _fetching is not null || runtime.IsPaused || runtime.Host.Now < _nextFetch)
+        if (_fetchUrl is null || _token.Length == 0 || _fetching || runtime.IsPaused || runtime.Host.Now < _nextFetch)
             return;
         _nextFetch = runtime.Host.Now + FetchSeconds;
-        var request = new WebRequest("POST", _fetchUrl) { Timeout = TimeSpan.FromSeconds(10) };
-        request.Form["token"] = _token;
-        request.Completed += fetched;
-        _fetching = runtime.Host.Web.Send(request);
+        _fetching = true;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    void fetched(WebRequest request)
+    void IThreadPoolWorkItem.Execute()
     {
-        _fetching = null;
-        if (request.Result != WebResult.Success)
-            return;
-        JArray messages;
         try
         {
-            messages = JArray.Parse(request.Text);
+            var messages = fetch(_fetchUrl!, _token);
+            if (messages.Count > 0)
+                _runtime?.Post(() => messages.ForEach(m => inject(m)));
         }
-        catch (JsonException)
+        finally
         {
-            return;
+            _fetching = false;
         }
-        foreach (var message in messages.OfType<JObject>())
+    }
+
+    /// <summary>The messages held for the token; none when the server cannot be reached or answers amiss.</summary>
+    static List<Dictionary<string, string>> fetch(string url, string token)
+    {
+        try
         {
-            var data = message.Properties().Where(p => p.Value.Type == JTokenType.String).ToDictionary(p => p.Name, p => (string)p.Value!);
-            inject(data);
+            using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("token", token)]);
+            using var reply = Http.PostAsync(url, form).GetAwaiter().GetResult();
+            if (!reply.IsSuccessStatusCode)
+                return [];
+            var messages = JArray.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+            return messages.OfType<JObject>()
+                .Select(message => message.Properties().Where(p => p.Value.Type == JTokenType.String).ToDictionary(p => p.Name, p => (string)p.Value!))
+                .ToList();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
+        {
+            return [];
         }
     }
 
