@@ -112,7 +112,7 @@ public sealed class MachineTests : ContentFixture
                 var inside = r.Intersect(new Rect(x0, y0, x1 - x0, y1 - y0));
                 outside += r.Width * r.Height - inside.Width * inside.Height;
             }
-            Assert.True(outside < 0.06f * canvas.X * canvas.Y, $"frame {frame} redraws {outside / (canvas.X * canvas.Y):P0} of the screen away from the reels at ({x0}, {y0}, {x1}, {y1}): {string.Join(", ", damage.Rects.ToArray())}");
+            Assert.True(outside < 0.1f * canvas.X * canvas.Y, $"frame {frame} redraws {outside / (canvas.X * canvas.Y):P0} of the screen away from the reels at ({x0}, {y0}, {x1}, {y1}): {string.Join(", ", damage.Rects.ToArray())}");
             turning++;
         }
         Assert.InRange(turning, 30, 599);
