@@ -107,7 +107,8 @@ public class OutcomeTests
         var random = new SeededRandomSource(11);
         var betValue = 500L;
         var seen = new HashSet<int>();
-        for (var spin = 0; spin < 40_000 && seen.Count < 3; spin++)
+        int[] common = [22, 23, 31];
+        for (var spin = 0; spin < 40_000 && !seen.IsSupersetOf(common); spin++)
         {
             var outcome = SlotOutcomeGenerator.Spin(machine, betValue, new Dictionary<int, long>(), random);
             foreach (var feature in outcome.Features)
@@ -123,13 +124,30 @@ public class OutcomeTests
                 }
                 else
                 {
-                    Assert.Equal("[31,12]", feature.Entry.ToString());
+                    // Three pearls start the pearl spins, four or five the tide spins.
+                    Assert.Contains(feature.Entry.ToString(), new[] { "[31,12]", "[32,3]" });
                 }
                 var at = outcome.Entries.ToList().IndexOf(feature.Entry);
                 Assert.True(at > 0);
             }
         }
-        Assert.Equal([22, 23, 31], seen.Order());
+        Assert.Superset(common.ToHashSet(), seen);
+    }
+
+    [Theory]
+    [InlineData(new[] { 200, -10 }, "[24,3,200,-10]")]
+    // Prizes the machine does not offer are not conjured: the weights draw one of its own.
+    [InlineData(new[] { 7, -99 }, null)]
+    public void A_forced_bonus_draws_the_machines_option_holding_the_prizes_and_pays_their_score(int[] prizes, string? entry)
+    {
+        var machine = Fixture.Machines[102];
+        IReadOnlyList<IReadOnlyList<int>> wheels = [[17, 1, 5], [1, 17, 4], [2, 4, 17]];
+        var outcome = SlotOutcomeGenerator.Spin(machine, 500, new Dictionary<int, long>(), new SeededRandomSource(3), new SpinForcing(wheels, null, prizes));
+        var bonus = outcome.Features.Single(f => f.Mode == StarWheel.Mode);
+        if (entry is not null)
+            Assert.Equal(entry, bonus.Entry.ToString());
+        Assert.True(StarWheel.IsPrize([.. bonus.Entry.Json.Skip(2).Values<int>()]));
+        Assert.Equal(ModeTypeExternal.bonusScore(bonus.Entry.Json.Skip(2).Values<int>()) * 500, bonus.Win);
     }
 
     [Fact]

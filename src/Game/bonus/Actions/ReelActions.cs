@@ -164,7 +164,8 @@ public class SymbolResultAction : BonusFSMAction
         }
         else
         {
-            FSM.setAttributes(BonusFSM.AttributeNames.SelectScore, e.Value<long>() * FSM.bet);
+            // The server pays the same amount for it.
+            FSM.setAttributes(BonusFSM.AttributeNames.SelectScore, StickyRound.Amount(e, FSM.bet));
             ActionQueue(symbolAction, symbolActionComplete);
         }
     }
@@ -328,7 +329,7 @@ public class PlayExpectEffectAction : BonusFSMAction
 
     public IEnumerator playEffect()
     {
-        var reels = FSM.getSlotComponent<Node>("Virav")?.GetComponent<Virav>()?.getReels();
+        var reels = FSM.getSlotComponent<Virav>("Virav")?.getReels();
         foreach (var reel in reels?.reels ?? [])
         {
             reel.openExcept();
