@@ -151,16 +151,17 @@ public sealed class RendererTests
         ("a coin appears in the middle of the list", (l, t) => Scene(l, t, glintX: 56, coinY: 60, extra: true, tint: 1f, maskX: 200)),
         ("a clipped coin falls and changes colour", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: true, tint: 0.5f, maskX: 200)),
         ("the coin goes and the mask moves", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230)),
+        ("a masked panel slides under its still mask", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230, panelX: 170)),
         ("a texture's pixels change under the same list", (l, t) =>
         {
             t.Pixels[0] = 40;
             t.MarkChanged(0, 0, 1, 1);
-            Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230);
+            Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230, panelX: 170);
         }),
-        ("nothing changes", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230)),
+        ("nothing changes", (l, t) => Scene(l, t, glintX: 56, coinY: 75, extra: false, tint: 0.5f, maskX: 230, panelX: 170)),
     ];
 
-    static void Scene(DrawList list, Texture art, float glintX, float coinY, bool extra, float tint, float maskX)
+    static void Scene(DrawList list, Texture art, float glintX, float coinY, bool extra, float tint, float maskX, float panelX = 180)
     {
         list.Quad(art, Material.Tint, new(0, 0), new(320, 0), new(320, 180), new(0, 180), 0, 0, 1, 1, Color.White.Packed);
         Rect(list, glintX, 20, 12, 30, new Color(1, 1, 0.6f, 0.7f), Material.Additive);
@@ -171,7 +172,7 @@ public sealed class RendererTests
         list.Clip = null;
         Rect(list, maskX, 60, 50, 50, Color.White, kind: DrawKind.PushMask);
         list.MaskDepth = 1;
-        Rect(list, 180, 40, 140, 100, new Color(0.2f, 0.8f, 0.3f));
+        Rect(list, panelX, 40, 140, 100, new Color(0.2f, 0.8f, 0.3f));
         Rect(list, maskX, 60, 50, 50, Color.White, kind: DrawKind.PopMask);
         list.MaskDepth = 0;
         Rect(list, 0, 160, 320, 20, new Color(0.1f, 0.1f, 0.1f, 0.8f));
@@ -199,6 +200,9 @@ public sealed class RendererTests
             Assert.Equal(change != "nothing changes", drawn);
             if (change is "a glint moves" or "a clipped coin falls and changes colour")
                 Assert.True(share < 0.2f, $"{change}: redrew {share:P0} of the frame");
+            // Only the mask's square can show the panel, wherever the panel lies.
+            if (change is "a masked panel slides under its still mask")
+                Assert.True(share < 0.06f, $"{change}: redrew {share:P0} of the frame");
         }
     }
 }

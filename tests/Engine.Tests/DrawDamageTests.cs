@@ -51,6 +51,30 @@ public sealed class DrawDamageTests
     }
 
     [Fact]
+    public void Quads_that_come_and_move_at_both_ends_of_a_long_list_damage_only_themselves_not_all_between()
+    {
+        // A spinning reel near the start gains a symbol and shifts the rest; a counter near the end changes.
+        DrawList Frame(float reelY, bool extraSymbol, float counterWidth)
+        {
+            var list = new DrawList();
+            Quad(list, 0, 0, 1280, 720);
+            for (var i = 0; i < 4; i++)
+                Quad(list, 300, reelY + i * 100, 90, 90);
+            if (extraSymbol)
+                Quad(list, 300, reelY - 100, 90, 90);
+            Quad(list, 100, 100, 1080, 520, 0x80FFFFFF);
+            for (var i = 0; i < 200; i++)
+                Quad(list, 110 + i % 20 * 50, 120 + i / 20 * 48, 40, 40, 0xFF808080);
+            Quad(list, 900, 650, counterWidth, 30);
+            return list;
+        }
+        var damage = Seen(Frame(200, false, 100));
+        Assert.True(damage.Compare(Frame(210, true, 120), Canvas));
+        Assert.False(damage.Full);
+        Assert.Equal([new Rect(300, 110, 90, 490), new Rect(900, 650, 120, 30)], damage.Rects.ToArray());
+    }
+
+    [Fact]
     public void Changes_in_clip_colour_or_texture_version_count_and_far_changes_merge_into_a_few_rectangles()
     {
         var texture = new Texture(4, 4);

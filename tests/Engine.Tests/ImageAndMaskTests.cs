@@ -72,8 +72,10 @@ public sealed class ImageAndMaskTests : UiFixture
         World.Attach(holder);
         Runtime.Draw();
 
-        var kinds = Runtime.DrawList.Commands.Select(c => (c.Kind, c.MaskDepth)).ToList();
+        // The shown mask graphic and the child may take a call each; both are drawn inside the mask.
+        var kinds = Runtime.DrawList.Commands.Select(c => (c.Kind, c.MaskDepth)).Distinct().ToList();
         Assert.Equal([(DrawKind.PushMask, 0), (DrawKind.Triangles, 1), (DrawKind.PopMask, 1)], kinds);
+        Assert.Equal(DrawKind.PopMask, Runtime.DrawList.Commands[^1].Kind);
         Assert.Equal(inside, Runtime.Events.NodeAt(new Vector2(50, 50)));
         // The child reaches past the mask, but a press there is outside the mask.
         Assert.Null(Runtime.Events.NodeAt(new Vector2(140, 140)));
@@ -129,6 +131,46 @@ public sealed class ImageAndMaskTests : UiFixture
         World.Attach(root);
         Runtime.Draw();
         Assert.Single(Runtime.DrawList.Commands);
+    }
+
+    [Fact]
+    public void Large_images_batch_apart_from_many_textures_and_small_ones_still_share_a_call()
+    {
+        var pages = Enumerable.Range(0, 4).Select(_ => new Texture(16, 16)).ToArray();
+        var root = Box("root", 0, 0, 1280, 720);
+        // Icons from four pages, a backdrop from the first page, then a second backdrop from another.
+        for (var i = 0; i < 4; i++)
+            With<Image>(Box("icon" + i, i * 40, 0, 30, 30, root), im => im.Sprite = new Sprite("s", pages[i], 0, 0, 1, 1, 30, 30));
+        With<Image>(Box("back", 0, 0, 1280, 720, root), im => im.Sprite = new Sprite("b", pages[0], 0, 0, 1, 1, 1280, 720));
+        With<Image>(Box("near", 0, 0, 1280, 720, root), im => im.Sprite = new Sprite("n", pages[1], 0, 0, 1, 1, 1280, 720));
+        for (var i = 0; i < 4; i++)
+            With<Image>(Box("glyph" + i, i * 40, 100, 20, 20, root), im => im.Sprite = new Sprite("g", pages[3 - i], 0, 0, 1, 1, 20, 20));
+        World.Attach(root);
+        Runtime.Draw();
+
+        var commands = Runtime.DrawList.Commands;
+        // The icons share a call; each backdrop samples only its own texture; the glyphs share a call again.
+        Assert.Equal([4, 1, 1, 4], commands.Select(c => c.TextureCount).ToArray());
+        Assert.Equal([4 * 6, 6, 6, 4 * 6], commands.Select(c => c.IndexCount).ToArray());
+    }
+
+    [Fact]
+    public void A_fully_transparent_image_draws_no_triangles_yet_still_takes_presses()
+    {
+        var root = Box("root", 0, 0, 1280, 720);
+        var light = Box("light", 100, 100, 800, 400, root);
+        var image = With<Image>(light, im => im.Color = new Color(1, 1, 1, 0));
+        var faded = Box("faded", 0, 600, 100, 100, root);
+        With<Image>(faded, im => im.Color = new Color(1, 1, 1, 0.5f));
+        With<CanvasGroup>(faded, g => g.Alpha = 0.001f);
+        World.Attach(root);
+        Runtime.Draw();
+
+        Assert.Equal(0, Runtime.DrawList.IndexCount);
+        Assert.Equal(light, Runtime.Events.NodeAt(new Vector2(500, 300)));
+        image.Color = new Color(1, 1, 1, 0.01f);
+        Runtime.Draw();
+        Assert.Equal(6, Runtime.DrawList.IndexCount);
     }
 
     [Fact]

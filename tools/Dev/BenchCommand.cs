@@ -18,10 +18,11 @@ public static class BenchCommand
 {
     static readonly Vector2 Canvas = new(1280, 720);
 
-    /// <summary>Every figure, or one group of them: reference, machine, windows, spin, cores or game.</summary>
+    /// <summary>Every figure, or one group of them: reference, machine, windows, spin, cores or game; "cores ID" plays that machine.</summary>
     public static int Run(string[] args)
     {
         var only = args.Length > 0 ? args[0] : null;
+        int? coresMachine = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var asked) ? asked : null;
         bool Wanted(string group) => only is null || only == group;
         OffscreenSession session;
         try
@@ -44,6 +45,7 @@ public static class BenchCommand
             {
                 if (Wanted("machine"))
                 {
+                    var took = Stopwatch.StartNew();
                     var machines = MachineLook.All.Select(look => BenchMachine.Measure(session, look, Path.Combine(scratch.FullName, look.Id.ToString(CultureInfo.InvariantCulture)), scene)).ToList();
                     foreach (var m in machines)
                         System.Console.Error.WriteLine($"machine {m.Id}: frame {m.FrameMs:0.###} ms, cpu {m.CpuMs:0.###} ms, reference {m.ReferenceMs:0.###} ms, {m.DrawCalls} draw calls, {m.Spins} spins, idle {m.IdleBytes:0.###} bytes");
@@ -54,14 +56,17 @@ public static class BenchCommand
                     Print("cpu_ratio", machines.Max(m => m.CpuMs / m.ReferenceMs));
                     Print("draw_calls", machines.Max(m => m.DrawCalls));
                     idleMachine = machines.Max(m => m.IdleBytes);
+                    Took("machine", took);
                 }
                 if (Wanted("windows"))
                 {
+                    var took = Stopwatch.StartNew();
                     var windows = BenchWindows.Measure(session, scene, Path.Combine(scratch.FullName, "windows"));
                     System.Console.Error.WriteLine($"windows: {windows.Windows} opened, longest frame {windows.LongestMs:0.###} ms ({windows.Worst}), reference {windows.ReferenceMs:0.###} ms");
                     foreach (var (key, ms) in windows.Slowest)
                         System.Console.Error.WriteLine($"  {ms,8:0.###} ms  {key}");
                     Print("hitch_ratio", windows.LongestMs / windows.ReferenceMs);
+                    Took("windows", took);
                 }
             }
             finally
@@ -77,8 +82,9 @@ public static class BenchCommand
         }
         if (Wanted("cores"))
         {
-            // The busiest machine of this run, or the first one when only this group runs.
-            if (BenchCores.Measure(busiestMachine ?? MachineLook.All[0].Id) is { } cores)
+            var took = Stopwatch.StartNew();
+            // The busiest machine of this run, or the one asked for, or the first one when only this group runs.
+            if (BenchCores.Measure(busiestMachine ?? coresMachine ?? MachineLook.All[0].Id) is { } cores)
             {
                 Print("idle_cores", cores.IdleCores);
                 Print("idle_fps", cores.IdleFps);
@@ -89,6 +95,7 @@ public static class BenchCommand
             {
                 System.Console.Error.WriteLine("The window's own process failed; the core figures are missing.");
             }
+            Took("cores", took);
         }
         if (!Wanted("game"))
         {
@@ -120,6 +127,10 @@ public static class BenchCommand
         Print("growth_ratio", game.GrowthRatio);
         return 0;
     }
+
+    /// <summary>How long a group took, on the error stream: the whole bench is run often, and its time is worth watching.</summary>
+    static void Took(string group, Stopwatch watch) =>
+        System.Console.Error.WriteLine($"bench: {group} took {watch.Elapsed.TotalSeconds:0} s");
 
     static void Print(string name, double value) =>
         System.Console.WriteLine($"{name} {value.ToString(value == Math.Floor(value) ? "0" : "0.###", CultureInfo.InvariantCulture)}");

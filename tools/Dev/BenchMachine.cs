@@ -18,6 +18,8 @@ public static class BenchMachine
     /// <param name="ReferenceMs">The reference scene, drawn after each measured frame, so that both see the same load.</param>
     public sealed record Figures(int Id, double FrameMs, double CpuMs, double ReferenceMs, int DrawCalls, double IdleBytes, int Spins);
 
+    const int WarmDrawEvery = 6;
+
     public static Figures Measure(OffscreenSession session, MachineLook look, string folder, DrawList reference)
     {
         SlotManager? slot = null;
@@ -32,11 +34,16 @@ public static class BenchMachine
         using (host)
         {
             var drawCalls = 0;
-            void Frame()
+            var sinceDrawn = 0;
+            // A frame on the way to a measured one is drawn now and then: every texture it changed is
+            // still uploaded, as the renderer sends a texture's latest version when it next binds it.
+            void Frame(bool warming = false)
             {
                 host.AdvanceClock(GameTime.StepSeconds);
                 runtime.Step();
-                session.Render(runtime.Draw(), ShotRunner.Canvas);
+                var list = runtime.Draw();
+                if (!warming || ++sinceDrawn % WarmDrawEvery == 0)
+                    session.Render(list, ShotRunner.Canvas);
                 runtime.EndFrame();
                 drawCalls = Math.Max(drawCalls, session.Renderer.DrawCalls);
             }
@@ -50,7 +57,7 @@ public static class BenchMachine
             // Drawn for ten seconds first, so that the clocks have shown every digit once, and until the
             // machine's art is all in: pictures still arriving are not an idle screen.
             for (var i = 0; i < 60 * 10; i++)
-                Frame();
+                Frame(warming: true);
             runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
             for (var i = 0; i < 60; i++)
                 Frame();
@@ -64,7 +71,7 @@ public static class BenchMachine
             slot!.slotController!.startAutoSpinButtonOnClick(500);
             // A first round of spins puts every symbol, line and win picture into the atlas.
             for (var i = 0; i < 60 * 8; i++)
-                Frame();
+                Frame(warming: true);
             runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30));
             for (var i = 0; i < 60; i++)
                 Frame();

@@ -38,7 +38,8 @@ public static class SlotMotion
         image.Material = Material.Additive;
         image.Color = new Color(1, 1, 1, 0);
         image.RaycastTarget = false;
-        glow.AddComponent(new Pulse { scale = 0.012f, speed = 2.4f });
+        // The light holds still between its colours: were it to breathe, the whole reel area and more
+        // would be drawn afresh every frame of a feature, which a computer without a graphics card feels.
         var flash = Kit.Image("WinFlash", "effects/win_cell", width + 90, height + 90);
         flash.SetParent(machine);
         flash.SiblingIndex = 1;

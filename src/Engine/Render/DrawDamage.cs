@@ -11,10 +11,12 @@ namespace Orlia.Engine;
 /// </summary>
 /// <remarks>
 /// Two triangles are the same when their vertices, their texture and its version, and their
-/// command's clip, mask and blend are; which slot of its command a texture takes does not matter. Triangles are matched from the start and from the end of the
-/// list, so one that appears or goes shifts nothing after it; what lies between is damaged where
-/// it was and where it is now. A pixel outside every damaged triangle is covered by the same
-/// triangles, in the same order and state, in both frames.
+/// command's clip, mask and blend are; which slot of its command a texture takes does not matter.
+/// Triangles are matched in order, from the start and from the end of the list and then across
+/// what lies between, looking a little way ahead in both lists when they part, so that triangles
+/// that appear or go shift nothing after them. A triangle left unmatched is damaged where it was or
+/// where it is now. Since matched triangles are equal and keep their order, a pixel outside every
+/// damaged triangle is covered by the same triangles, in the same order and state, in both frames.
 /// </remarks>
 public sealed class DrawDamage
 {
@@ -23,6 +25,9 @@ public sealed class DrawDamage
 
     /// <summary>Past this share of the canvas the whole frame is redrawn.</summary>
     const float FullShare = 0.6f;
+
+    /// <summary>How far ahead, in triangles, a run that parted is looked for in the other list.</summary>
+    const int Lookahead = 96;
 
     readonly record struct State(DrawKind Kind, bool Overlay, Rect? Clip, int MaskDepth, bool InverseMask);
 
@@ -33,7 +38,14 @@ public sealed class DrawDamage
         public int[] StateOf = new int[1024];
         public Texture?[] TextureOf = new Texture?[1024];
         public int[] VersionOf = new int[1024];
+        public ulong[] HashOf = new ulong[1024];
         public State[] States = new State[64];
+
+        /// <summary>By state: where its triangles can change pixels at all, from its clip and its mask depth; null for anywhere.</summary>
+        public Rect?[] LimitOf = new Rect?[64];
+
+        /// <summary>By stencil depth: the bounds of every mask shape that raised the stencil to it so far this frame.</summary>
+        Rect?[] _raised = new Rect?[8];
         public int Triangles, StateCount;
         public Vector2 Canvas;
 
@@ -45,13 +57,18 @@ public sealed class DrawDamage
             StateCount = 0;
             var vertices = list.Vertices;
             var indices = list.Indices;
+            Array.Clear(_raised);
             foreach (var c in list.Commands)
             {
                 if (c.IndexCount == 0)
                     continue;
                 if (StateCount == States.Length)
+                {
                     Array.Resize(ref States, States.Length * 2);
+                    Array.Resize(ref LimitOf, States.Length);
+                }
                 States[StateCount] = new State(c.Kind, c.Material == Material.Overlay, c.Clip, c.MaskDepth, c.InverseMask);
+                LimitOf[StateCount] = Limit(c);
                 var count = c.IndexCount / 3;
                 if (Triangles + count > StateOf.Length)
                 {
@@ -59,6 +76,7 @@ public sealed class DrawDamage
                     Array.Resize(ref StateOf, size);
                     Array.Resize(ref TextureOf, size);
                     Array.Resize(ref VersionOf, size);
+                    Array.Resize(ref HashOf, size);
                     Array.Resize(ref Vertices, size * 3);
                 }
                 for (var i = 0; i < count; i++)
@@ -74,13 +92,54 @@ public sealed class DrawDamage
                     TextureOf[Triangles + i] = texture;
                     VersionOf[Triangles + i] = texture.Version;
                     StateOf[Triangles + i] = StateCount;
+                    HashOf[Triangles + i] = Hash(Vertices.AsSpan(at, 3), texture);
                 }
+                if (c.Kind == DrawKind.PushMask)
+                    Raise(c.MaskDepth + 1, Triangles, count);
                 Triangles += count;
                 StateCount++;
             }
             // A longer frame's textures are not held past it: a scene left behind lets its pages go.
             if (before > Triangles)
                 Array.Clear(TextureOf, Triangles, before - Triangles);
+        }
+
+        /// <summary>
+        /// A command's pixels lie inside its clip and, tested against a stencil depth, where some mask
+        /// shape raised the stencil to that depth: it only ever rises inside their triangles.
+        /// </summary>
+        Rect? Limit(in DrawCommand c)
+        {
+            var limit = c.Clip;
+            if (c.MaskDepth > 0 && !c.InverseMask)
+            {
+                var raised = c.MaskDepth < _raised.Length ? _raised[c.MaskDepth] : null;
+                var region = raised ?? default;
+                limit = limit is { } clip ? clip.Intersect(region) : region;
+            }
+            return limit;
+        }
+
+        void Raise(int depth, int first, int count)
+        {
+            if (depth >= _raised.Length)
+                Array.Resize(ref _raised, depth * 2);
+            var region = _raised[depth];
+            for (var t = first; t < first + count; t++)
+            {
+                var b = Bounds(t);
+                region = region is { } r ? Union(r, b) : b;
+            }
+            _raised[depth] = region;
+        }
+
+        /// <summary>A quick test before the full comparison: equal triangles hash alike.</summary>
+        static ulong Hash(ReadOnlySpan<Vertex> triangle, Texture texture)
+        {
+            var h = 14695981039346656037UL ^ (ulong)texture.Id;
+            foreach (var word in MemoryMarshal.Cast<Vertex, ulong>(triangle))
+                h = (h ^ word) * 1099511628211UL;
+            return h ^ (ulong)(uint)texture.Version << 32;
         }
 
         public Rect Bounds(int triangle)
@@ -92,7 +151,9 @@ public sealed class DrawDamage
             var y0 = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
             var x1 = MathF.Max(a.X, MathF.Max(b.X, c.X));
             var y1 = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
-            return new Rect(x0, y0, x1 - x0, y1 - y0);
+            var bounds = new Rect(x0, y0, x1 - x0, y1 - y0);
+            // Nothing is drawn outside the command's clip and mask: a reel's symbols above its window change no pixel there.
+            return LimitOf[StateOf[triangle]] is { } limit ? bounds.Intersect(limit) : bounds;
         }
     }
 
@@ -139,25 +200,7 @@ public sealed class DrawDamage
         var newEnd = now.Triangles - tail;
         if (head == oldEnd && head == newEnd)
             return false;
-        if (oldEnd - head == newEnd - head)
-        {
-            // The same number of triangles between: most often a few that moved or changed colour.
-            for (var i = head; i < newEnd; i++)
-            {
-                if (!Same(old, i, now, i))
-                {
-                    Add(old.Bounds(i));
-                    Add(now.Bounds(i));
-                }
-            }
-        }
-        else
-        {
-            for (var i = head; i < oldEnd; i++)
-                Add(old.Bounds(i));
-            for (var i = head; i < newEnd; i++)
-                Add(now.Bounds(i));
-        }
+        Between(old, head, oldEnd, now, head, newEnd);
         if (RectCount == 0)
             return false;
         var canvasRect = new Rect(0, 0, canvas.X, canvas.Y);
@@ -172,6 +215,56 @@ public sealed class DrawDamage
         return true;
     }
 
+    /// <summary>
+    /// Matches the triangles between the common start and end in order. Where the lists part, the
+    /// nearest place where they meet again within <see cref="Lookahead"/> is taken: what one list
+    /// skipped to get there appeared or went; with none, the two triangles differ.
+    /// </summary>
+    void Between(Frame old, int i, int oldEnd, Frame now, int j, int newEnd)
+    {
+        while (i < oldEnd && j < newEnd)
+        {
+            if (Same(old, i, now, j))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            var gone = 0;
+            var come = 0;
+            for (var d = 1; d <= Lookahead; d++)
+            {
+                if (i + d < oldEnd && Same(old, i + d, now, j))
+                {
+                    gone = d;
+                    break;
+                }
+                if (j + d < newEnd && Same(old, i, now, j + d))
+                {
+                    come = d;
+                    break;
+                }
+                if (i + d >= oldEnd && j + d >= newEnd)
+                    break;
+            }
+            if (gone == 0 && come == 0)
+            {
+                gone = 1;
+                come = 1;
+            }
+            for (var k = 0; k < gone; k++)
+                Add(old.Bounds(i + k));
+            for (var k = 0; k < come; k++)
+                Add(now.Bounds(j + k));
+            i += gone;
+            j += come;
+        }
+        for (; i < oldEnd; i++)
+            Add(old.Bounds(i));
+        for (; j < newEnd; j++)
+            Add(now.Bounds(j));
+    }
+
     bool WholeFrame(Vector2 canvas)
     {
         Full = true;
@@ -182,6 +275,8 @@ public sealed class DrawDamage
 
     bool Same(Frame old, int i, Frame now, int j)
     {
+        if (old.HashOf[i] != now.HashOf[j])
+            return false;
         var a = MemoryMarshal.AsBytes(old.Vertices.AsSpan(i * 3, 3));
         var b = MemoryMarshal.AsBytes(now.Vertices.AsSpan(j * 3, 3));
         if (!a.SequenceEqual(b) || !ReferenceEquals(old.TextureOf[i], now.TextureOf[j]) || old.VersionOf[i] != now.VersionOf[j])
@@ -201,7 +296,7 @@ public sealed class DrawDamage
     /// <summary>Adds a rectangle, folding it into one it touches, or the two that grow least into one.</summary>
     void Add(Rect r)
     {
-        if (r.Width <= 0 && r.Height <= 0)
+        if (r.Width <= 0 || r.Height <= 0)
             return;
         for (var i = 0; i < RectCount; i++)
         {
@@ -233,7 +328,7 @@ public sealed class DrawDamage
 
     static bool Touch(Rect a, Rect b) => a.X <= b.Right && b.X <= a.Right && a.Y <= b.Bottom && b.Y <= a.Bottom;
 
-    static Rect Union(Rect a, Rect b)
+    internal static Rect Union(Rect a, Rect b)
     {
         var x = MathF.Min(a.X, b.X);
         var y = MathF.Min(a.Y, b.Y);

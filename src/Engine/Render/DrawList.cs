@@ -86,12 +86,23 @@ public struct DrawCommand
 /// <see cref="MaxTextures"/> textures; so a frame goes to the graphics card in few batches. Buffers
 /// are reused across frames.
 /// </summary>
+/// <remarks>
+/// Every pixel of a command pays for each texture the command samples, as a software driver runs the
+/// shader's whole chain of them; so large triangles are kept out of commands of many textures, and a
+/// command that already covers much of the canvas takes no more textures, where another batch costs less.
+/// </remarks>
 public sealed class DrawList
 {
     /// <summary>Textures one command may sample; well inside the sixteen units every card has.</summary>
     public const int MaxTextures = 8;
 
+    /// <summary>What one more batch is taken to cost, as an area in canvas units that a single texture fills.</summary>
+    public const float BatchCost = 192 * 192;
+
     uint _shading;
+
+    /// <summary>The area the last command's triangles cover, as their callers gave it.</summary>
+    float _lastArea;
     Vertex[] _vertices = new Vertex[4096];
     int[] _indices = new int[6144];
     readonly List<DrawCommand> _commands = new(64);
@@ -115,10 +126,14 @@ public sealed class DrawList
         Clip = null;
         MaskDepth = 0;
         InverseMask = false;
+        _lastArea = 0;
     }
 
-    /// <summary>Reserves vertices and indices for the given texture and material, returning the first vertex index.</summary>
-    public int Begin(Texture texture, Material material, int vertexCount, int indexCount, DrawKind kind = DrawKind.Triangles)
+    /// <summary>
+    /// Reserves vertices and indices for the given texture and material, returning the first vertex
+    /// index. <paramref name="area"/> is what the triangles cover in canvas units, or 0 when unknown.
+    /// </summary>
+    public int Begin(Texture texture, Material material, int vertexCount, int indexCount, DrawKind kind = DrawKind.Triangles, float area = 0)
     {
         EnsureCapacity(vertexCount, indexCount);
         var last = _commands.Count - 1;
@@ -126,14 +141,16 @@ public sealed class DrawList
         {
             var c = _commands[last];
             if (c.Kind == kind && (c.Material == Material.Overlay) == (material == Material.Overlay) && c.Clip == Clip && c.MaskDepth == MaskDepth && c.InverseMask == InverseMask
-                && SlotOf(ref c, texture) is var slot and >= 0)
+                && WorthJoining(c, texture, area) && SlotOf(ref c, texture) is var slot and >= 0)
             {
                 c.IndexCount += indexCount;
                 _commands[last] = c;
                 _shading = (uint)slot | (uint)material << 8;
+                _lastArea += area;
                 return VertexCount;
             }
         }
+        _lastArea = area;
         var command = new DrawCommand
         {
             Kind = kind,
@@ -150,6 +167,23 @@ public sealed class DrawList
         _commands.Add(command);
         _shading = (uint)material << 8;
         return VertexCount;
+    }
+
+    /// <summary>Whether drawing the triangles in the last command costs less than a batch of their own.</summary>
+    bool WorthJoining(in DrawCommand c, Texture texture, float area)
+    {
+        var textures = c.TextureCount;
+        for (var i = 0; i < c.TextureCount; i++)
+        {
+            if (c.Textures[i] == texture)
+            {
+                textures--;
+                break;
+            }
+        }
+        textures++;
+        var joined = (_lastArea + area) * textures - _lastArea * c.TextureCount;
+        return joined <= area + BatchCost;
     }
 
     /// <summary>The command's slot for a texture, taking a free one if need be; -1 when all are taken.</summary>
@@ -180,7 +214,9 @@ public sealed class DrawList
     public void Quad(Texture texture, Material material, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl,
         float u0, float v0, float u1, float v1, uint color, DrawKind kind = DrawKind.Triangles)
     {
-        var b = Begin(texture, material, 4, 6, kind);
+        // Twice the area, by the shoelace formula over the four corners.
+        var twice = (tl.X * tr.Y - tr.X * tl.Y) + (tr.X * br.Y - br.X * tr.Y) + (br.X * bl.Y - bl.X * br.Y) + (bl.X * tl.Y - tl.X * bl.Y);
+        var b = Begin(texture, material, 4, 6, kind, MathF.Abs(twice) / 2);
         AddVertex(new Vertex(tl.X, tl.Y, u0, v0, color));
         AddVertex(new Vertex(tr.X, tr.Y, u1, v0, color));
         AddVertex(new Vertex(br.X, br.Y, u1, v1, color));

@@ -224,10 +224,10 @@ public sealed class CanvasDrawer
     static void Emit(DrawList list, Graphic g, float alpha, DrawKind kind)
     {
         var mesh = g.Mesh;
-        if (mesh.Count == 0)
+        if (mesh.Count == 0 || (kind == DrawKind.Triangles && Transparent(mesh, alpha)))
             return;
         var m = g.Rect.WorldMatrix;
-        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind);
+        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind, kind == DrawKind.Triangles ? Area(mesh, m) : 0);
         for (var i = 0; i < mesh.Count; i++)
         {
             var v = mesh[i];
@@ -236,6 +236,36 @@ public sealed class CanvasDrawer
             list.AddVertex(new Vertex(p.X, p.Y, v.Uv0.X, v.Uv0.Y, color.Packed));
             list.AddIndex(first + i);
         }
+    }
+
+    /// <summary>The canvas area the mesh's triangles cover, overlaps counted twice.</summary>
+    static float Area(List<UIVertex> mesh, in Matrix3x2 m)
+    {
+        var local = 0f;
+        for (var i = 0; i + 2 < mesh.Count; i += 3)
+        {
+            var a = mesh[i].Position;
+            var b = mesh[i + 1].Position;
+            var c = mesh[i + 2].Position;
+            local += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y));
+        }
+        return local / 2 * MathF.Abs(m.GetDeterminant());
+    }
+
+    /// <summary>
+    /// Whether every vertex packs to no alpha: such triangles change no pixel in any material, yet a
+    /// software driver would still shade each one they cover, and a faded light that keeps pulsing
+    /// would mark its area changed every frame.
+    /// </summary>
+    static bool Transparent(List<UIVertex> mesh, float alpha)
+    {
+        const float Invisible = 0.5f / 255f;
+        for (var i = 0; i < mesh.Count; i++)
+        {
+            if (mesh[i].Color.A * alpha >= Invisible)
+                return false;
+        }
+        return true;
     }
 
     // World renderers that show only inside (or outside) sprite masks share one stencil push per run.

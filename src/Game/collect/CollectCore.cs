@@ -329,8 +329,18 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
             ability.ActiveAbility(payload);
     }
 
-    public int getCanActiveMonsterCount() =>
-        CollectMonsterAbilityDic.Keys.Count(id => monsters.TryGetValue(id, out var data) && data.lv > 0 && data.cdTime < 0);
+    // A loop rather than a query: the lobby's buttons ask every second, and a query allocates each time.
+    public int getCanActiveMonsterCount()
+    {
+        var owned = monsters;
+        var count = 0;
+        foreach (var id in CollectMonsterAbilityDic.Keys)
+        {
+            if (owned.TryGetValue(id, out var data) && data.lv > 0 && data.cdTime < 0)
+                count++;
+        }
+        return count;
+    }
 
     public void update()
     {

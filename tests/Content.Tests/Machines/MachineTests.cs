@@ -73,6 +73,51 @@ public sealed class MachineTests : ContentFixture
         Assert.DoesNotContain(logged, l => l.Type is LogType.Error or LogType.Exception);
     }
 
+    // Starlight Sevens' jackpot counters climb above its reels for a minute and a half after it opens.
+    [Theory]
+    [InlineData(101)]
+    [InlineData(126)]
+    public void While_its_reels_turn_a_machine_redraws_only_about_its_reels(int id)
+    {
+        var look = MachineLook.All.First(m => m.Id == id);
+        var slot = MachineShots.Open(runtime, look);
+        Assert.True(stepUntil(() => slot.modeStackDepth == 1, 300), "the base game never started");
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        Assert.True(stepUntil(() => !normal.isDuringSpin && !slot.slotController!.isLock, 300));
+        step(120);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        slot.Node.Find("Machine/Control/Window")!.Rect.GetWorldCorners(corners);
+        var x0 = MathF.Min(corners[0].X, corners[2].X) - 40;
+        var x1 = MathF.Max(corners[0].X, corners[2].X) + 40;
+        var y0 = MathF.Min(corners[0].Y, corners[2].Y) - 40;
+        var y1 = MathF.Max(corners[0].Y, corners[2].Y) + 40;
+        var canvas = new System.Numerics.Vector2(1280, 720);
+        var damage = new DrawDamage();
+        damage.Compare(runtime.Draw(), canvas);
+        var reels = slot.Node.GetComponentsInChildren<Reel>().ToList();
+        slot.slotController!.startSpinButtonOnClick();
+        var turning = 0;
+        for (var frame = 0; frame < 600 && (frame < 10 || reels.Any(r => r.isSpin)); frame++)
+        {
+            step(1);
+            damage.Compare(runtime.DrawList, canvas);
+            Assert.False(damage.Full, "frame " + frame + " is redrawn whole");
+            // The press itself changes the controls below; after it, outside the reels only small
+            // things change: the balance, the spin button, a glint.
+            if (frame < 3)
+                continue;
+            var outside = 0f;
+            foreach (var r in damage.Rects)
+            {
+                var inside = r.Intersect(new Rect(x0, y0, x1 - x0, y1 - y0));
+                outside += r.Width * r.Height - inside.Width * inside.Height;
+            }
+            Assert.True(outside < 0.1f * canvas.X * canvas.Y, $"frame {frame} redraws {outside / (canvas.X * canvas.Y):P0} of the screen away from the reels at ({x0}, {y0}, {x1}, {y1}): {string.Join(", ", damage.Rects.ToArray())}");
+            turning++;
+        }
+        Assert.InRange(turning, 30, 599);
+    }
+
     [Theory]
     [MemberData(nameof(Machines))]
     public void Every_cell_id_finishes_its_win_effect(int id)

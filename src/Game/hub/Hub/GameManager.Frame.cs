@@ -17,7 +17,7 @@ public partial class GameManager
     protected override void Update()
     {
         CoresUpdate?.Invoke();
-        var shareKeys = _keysDown.IsSupersetOf(TestShareKeys);
+        var shareKeys = allShareKeysDown();
         _keysDown.Clear();
         if (shareKeys && isTest)
             share(null);
@@ -41,6 +41,19 @@ public partial class GameManager
             local.nextSendGameTime = ((int)(local.dayGameTime / 300) + 1) * 300f;
         }
         stepLobbyRecord();
+    }
+
+    // A loop rather than IsSupersetOf, which takes the keys as a sequence and so allocates an enumerator every frame.
+    bool allShareKeysDown()
+    {
+        if (_keysDown.Count < TestShareKeys.Length)
+            return false;
+        foreach (var key in TestShareKeys)
+        {
+            if (!_keysDown.Contains(key))
+                return false;
+        }
+        return true;
     }
 
     protected override void OnApplicationPause(bool paused)
