@@ -55,7 +55,7 @@ public static class BoardTemplates
 
         var prizes = Column(panel, "Prizes", "PRIZES", 790, 320);
         // How the day's prizes are paid, in a message box.
-        var prizeInfo = Kit.IconButton("PrizeInfoButton", "icons/info", null, 40).At(prizes, 1, 0, -6, 2);
+        var prizeInfo = Kit.IconButton("PrizeInfoButton", "icons/info", null, 32).At(prizes, 1, 0, -14, 5);
         prizeInfo.AddComponent(new OpenMessageWindow { msgStrID = PrizeInfoText });
         var prizeRows = Child(prizes, "Rows");
         prizeRows.Rect.Fill(8, 40, 8, 8);
