@@ -247,7 +247,6 @@ public sealed partial class BingoHandler
     {
         var real = 0;
         var wild = 0;
-        var extras = new CellExtras();
         var pattern = _patternCells[index];
         foreach (var reel in data.reelsResult)
         {
@@ -262,15 +261,6 @@ public sealed partial class BingoHandler
                 else if (kind == PatternCells.Wild)
                 {
                     wild++;
-                }
-                else
-                {
-                    continue;
-                }
-                // Only the top cell of a tall symbol carries its extras, so a symbol counts its value once.
-                if (id >= 0 && id < 100)
-                {
-                    extras.Add(_ruleConfig, s);
                 }
             }
         }
@@ -301,8 +291,7 @@ public sealed partial class BingoHandler
             lineType = LineType.Count,
             bingoIndex = index,
             bingoSetting = setting,
-            addPayout = extras.add,
-            multiplyPayout = extras.multiply,
+            // A count carries no extras of its cells: what a collect gathers is priced by CoinCollect.
         });
     }
 

@@ -8,13 +8,23 @@ namespace Orlia.Rules;
 public sealed record SlotPayout(long SpinWin, IReadOnlyDictionary<int, long> JackpotBase)
 {
     /// <summary>
-    /// Prices every pattern of <paramref name="data"/> (each line's <c>payout</c>, in bet units) and totals
+    /// Prices every pattern of <paramref name="data"/>, evaluated by <paramref name="rule"/> (each line's
+    /// <c>payout</c>, in bet units: its pay-table entry, and for a collect the coins it gathers) and totals
     /// them in coins. Patterns of a jackpot mode go to that jackpot, every other pattern to the spin's win.
     /// </summary>
-    public static SlotPayout Price(BingoData data, SlotSetting setting, long betValue)
+    public static SlotPayout Price(BingoData data, SlotSetting setting, RuleConfig rule, long betValue)
     {
         var totalBet = BetRules.TotalBet(setting, betValue);
         data.setTotalPayout(setting.paytable, betValue, totalBet);
+        var gathered = CoinCollect.Units(data, rule);
+        if (gathered != 0)
+        {
+            foreach (var line in data.bingoLines)
+            {
+                line.payout += CoinCollect.Units(line, data, rule);
+            }
+            data.setTotalPayout(data.totalPayout + gathered, betValue, totalBet);
+        }
         long spinUnits = 0;
         var jackpots = new Dictionary<int, long>();
         foreach (var line in data.bingoLines)

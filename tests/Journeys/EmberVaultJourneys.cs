@@ -82,6 +82,41 @@ public sealed class EmberVaultJourneys
     }
 
     [Fact]
+    public async Task Six_coins_and_the_key_pay_the_tally_once_and_hold_and_spin_pays_its_own_round()
+    {
+        await using var game = await inTheLobby("Vaulta", 6, 20_000_000);
+        var slot = enter(game);
+        game.CloseNotAvailableBoxes(2);
+        // Six coins worth 10, 20, 40, 20, 10 and 10 units and the key; no way pays.
+        game.Server.Control.ForceNextSpin(window([20, 2, 21, 20, 12], [1, 22, 4, 3, 1], [21, 3, 1, 2, 3], [-1, 4, 20, 4, -1]));
+        var before = game.ServerCoins();
+        game.Press("SpinButton");
+
+        string? tally = null;
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<CollectTally>()?.amount is { } amount && amount.Value.StartsWith('+'))
+                tally = amount.Value;
+            return tally is not null;
+        }, "the key's tally");
+        var paid = ModeDataList.toLong(slot.getModeDataData((int)ModeType.Payout));
+        Assert.Equal(110 * slot.betValue, paid);
+        Assert.Equal("+" + Halvorin.Utility.NumberUtility.ToNumberUnit(paid, "N", Halvorin.Utility.NumberUtility.NumberUnit.Giga, 2, 4), tally);
+        // The trigger itself paid the tally and nothing more; the round is kept for its spins.
+        Assert.Equal(before - slot.totalbetValue + paid, game.ServerCoins());
+
+        game.WaitFor(() =>
+        {
+            game.CollectWin();
+            return slot.currentModeId == 31;
+        }, "hold and spin to start");
+        BonusJourneys.settle(game, slot);
+        game.AssertSettled();
+        Assert.Equal(game.ServerCoins(), game.Player.coin);
+        Assert.Empty(await game.Server.Services.Database.RunAsync(db => Orlia.Server.Slot.SlotFeatures.Rounds(db, game.Player.uid!, 126)));
+    }
+
+    [Fact]
     public async Task A_featured_vault_caps_its_bets_fills_the_card_gauge_to_the_cap_and_the_server_refuses_more()
     {
         await using var game = await inTheLobby("Capra", 60, 5_000_000_000);

@@ -59,7 +59,7 @@ public sealed class StarlightJourneys
     }
 
     /// <summary>What the lines on screen are worth at the spin's bet, priced by the shared rules.</summary>
-    static SlotPayout priced(SlotManager slot) => SlotPayout.Price(slot.bingoData!, slot.slotSetting!, slot.betValue);
+    static SlotPayout priced(SlotManager slot) => SlotPayout.Price(slot.bingoData!, slot.slotSetting!, slot.slotSetting!.ruleConfig[0], slot.betValue);
 
     static long entry(SlotManager slot, int mode) => long.Parse(slot.getModeDataData(mode)!.ToString()!, CultureInfo.InvariantCulture);
 

@@ -141,19 +141,23 @@ public class EvaluatorTests
     }
 
     [Fact]
-    public void A_collect_symbol_gathers_the_values_of_the_coins_in_view()
+    public void Count_patterns_carry_no_extras_and_only_a_collect_gathers_the_coins_in_view()
     {
-        var rule = Rule([1, 1, 1, 1], [1, 12, 20, 21], Pattern(Count, [12], [2, 3, 4], wilds: [20, 21]));
+        var rule = Rule([1, 1, 1, 1], [1, 12, 20, 21],
+            Pattern(Count, [12], [2, 3, 4], wilds: [20, 21]),
+            Pattern(Count, [20, 21], [2, 3], mode: "holdspin"));
         rule.symbolRule[20] = new SymbolRule { extraScoreType = SymbolRule.SymbolExtraScoreType.BingoAdd, extraScoreValue = 5 };
         rule.symbolRule[21] = new SymbolRule { extraScoreType = SymbolRule.SymbolExtraScoreType.BingoAdd, extraScoreValue = 40 };
         var handler = new BingoHandler(rule, Lines(Line(1, 0, 0, 0, 0)));
 
         var data = handler.createBingoData(Window([20, 21, 1, 12]), false)!;
-        data.setTotalPayout(new List<List<int>> { new() { 0 }, new() { 0, 0, 0 } }, 10, 500);
+        data.setTotalPayout(new List<List<int>> { new() { 0 }, new() { 0, 0, 0 }, new() { 0, 0 } }, 10, 500);
 
-        Assert.Equal(45, Assert.Single(data.bingoLines).payout);
-        Assert.Equal(450, data.totalWin);
-        Assert.Empty(handler.createBingoData(Window([20, 21, 1, 1]), false)!.bingoLines);
+        Assert.Equal(2, data.bingoLines.Count);
+        Assert.All(data.bingoLines, l => Assert.Equal((0L, 1L, 0L), (l.addPayout, l.multiplyPayout, l.payout)));
+        Assert.Equal([true, false], data.bingoLines.Select(l => CoinCollect.IsCollect(l, rule)));
+        Assert.Equal(45, CoinCollect.Units(data, rule));
+        Assert.Equal(0, CoinCollect.Units(handler.createBingoData(Window([20, 21, 1, 1]), false)!, rule));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class OutcomeTests
             // The client evaluates the flat window it was sent and prices its lines the same way.
             var shown = client.createBingoData(window)!;
             Assert.False(shown.isRangeChange);
-            var priced = SlotPayout.Price(shown, setting, betValue);
+            var priced = SlotPayout.Price(shown, setting, client.ruleConfig, betValue);
             var paid = entries.First(e => e[0]!.Value<int>() == 3)[1]!.Value<long>();
             Assert.Equal(priced.SpinWin, paid);
             Assert.Equal(shown.bingoLines.Where(l => !IsJackpot(setting, l)).Sum(l => l.payout) * betValue, paid);

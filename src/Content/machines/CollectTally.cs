@@ -1,13 +1,14 @@
 using System.Numerics;
 using Orlia.Engine;
 using Orlia.Engine.UI;
+using Orlia.Rules;
 using SlotGame;
 using SlotGame.Slot;
 
 namespace Orlia.Content.Machines;
 
 /// <summary>
-/// Over a winning collect symbol: the coins it gathered, the sum of the values the coins in view show,
+/// Over a winning collect symbol: the coins it gathered, the values of the coins in view that it pays,
 /// rising and fading, and then the whole item goes away.
 /// </summary>
 public sealed class CollectTally : Component
@@ -19,16 +20,10 @@ public sealed class CollectTally : Component
     protected override void Start()
     {
         var slot = GameManager.getSceenControl<SlotManager>();
-        long total = 0;
-        foreach (var reel in slot?.bingoData?.reelsResult ?? [])
-        {
-            foreach (var id in reel)
-            {
-                // The top cell of a symbol carries its value once.
-                if (id is > 0 and < 100)
-                    total += SymbolFace.coinAmount(slot, id);
-            }
-        }
+        // The figure the server pays for the collect: the same rule prices the spin there.
+        var total = slot?.bingoData is { } data && SymbolFace.playingRule(slot) is { } rule
+            ? CoinCollect.Units(data, rule) * slot.betValue
+            : 0;
         if (amount is not null)
         {
             amount.Node.SetActive(total > 0);

@@ -48,13 +48,13 @@ public sealed class SymbolFace : Component
     /// The coins a coin symbol adds to a collect win: its value in the rule times the bet per unit, the
     /// same product the server pays; 0 for a symbol that carries no value.
     /// </summary>
-    public static long coinAmount(SlotManager? slot, int symbol)
-    {
-        if (slot?.slotSetting?.ruleConfig is not [var rule, ..] || !rule.symbolRule.TryGetValue(symbol, out var sr)
-            || sr.extraScoreType != SymbolRule.SymbolExtraScoreType.BingoAdd)
-            return 0;
-        return sr.extraScoreValue * slot.betValue;
-    }
+    public static long coinAmount(SlotManager? slot, int symbol) =>
+        slot is not null && playingRule(slot) is { } rule ? CoinCollect.CoinUnits(rule, symbol) * slot.betValue : 0;
+
+    /// <summary>The rule the playing mode evaluates its windows by; the machine's first rule before a mode runs.</summary>
+    public static RuleConfig? playingRule(SlotManager slot) =>
+        slot.slotModeObject?.GetComponent<SlotSpinBase>()?.bingoHandler?.ruleConfig
+        ?? (slot.slotSetting?.ruleConfig is [var first, ..] ? first : null);
 
     public void show(int id)
     {

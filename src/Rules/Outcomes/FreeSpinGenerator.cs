@@ -69,7 +69,7 @@ public static class FreeSpinGenerator
         }
         var data = play.Handler.createBingoData(window, false)
             ?? throw new InvalidOperationException($"machine {machine.Id} drew a free-spin window its rule refuses");
-        var payout = SlotPayout.Price(data, machine.Setting, round.BetValue);
+        var payout = SlotPayout.Price(data, machine.Setting, rule, round.BetValue);
         var spinsLeft = round.SpinsLeft - 1;
         var entries = new List<ModeEntry>();
         long spinWin = payout.SpinWin;

@@ -28,7 +28,7 @@ public static class SlotOutcomeGenerator
         }
         var data = machine.Handler.createBingoData(window, false)
             ?? throw new InvalidOperationException($"machine {machine.Id} drew a window its rule refuses");
-        var payout = SlotPayout.Price(data, setting, betValue);
+        var payout = SlotPayout.Price(data, setting, machine.Rule, betValue);
 
         var jackpots = new List<JackpotWin>();
         var poolChanges = new List<PoolChange>();

@@ -219,7 +219,7 @@ public sealed class LinePaymentTests
             for (var spin = 0; spin < 2000; spin++)
             {
                 var data = handler.createBingoData(handler.createRandResult(null, random), false)!;
-                var price = SlotPayout.Price(data, setting, 100);
+                var price = SlotPayout.Price(data, setting, setting.ruleConfig[0], 100);
                 var drawn = data.bingoLines.Where(l => !ModeTypeExternal.isJackpot(setting.getModeNumber(l.mode)) && !ModeTypeExternal.isPersionalJackpot(setting.getModeNumber(l.mode)))
                     .Sum(l => l.payout * 100);
                 Assert.Equal(price.SpinWin, drawn);

@@ -41,7 +41,7 @@ public sealed class SlotSoakTests : ServerTests
 
                     // The window sent is the window paid: the game prices the same window to the same amount.
                     var evaluation = machine.Handler.createBingoData(reel[0]!.ToObject<List<int>>()!)!;
-                    Assert.Equal(SlotPayout.Price(evaluation, machine.Setting, BetRules.BetValue(machine.Setting, total)).SpinWin, win);
+                    Assert.Equal(SlotPayout.Price(evaluation, machine.Setting, machine.Rule, BetRules.BetValue(machine.Setting, total)).SpinWin, win);
                     Assert.All(machine.Math.jackpots, j => Assert.True(entries.ContainsKey(j.pool), $"pool {j.pool} missing"));
                     bets += total;
                     paid += win + entries.Where(e => ModeTypeExternal.isJackpot(e.Key) || ModeTypeExternal.isPersionalJackpot(e.Key)).Sum(e => (long)e.Value[1]!);

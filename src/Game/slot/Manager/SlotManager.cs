@@ -128,7 +128,7 @@ public partial class SlotManager : ComponentEventDispatcher, ISpinSource, ISlotS
         var evaluation = handler.createBingoData(window, false);
         if (evaluation is null)
             return null;
-        var price = SlotPayout.Price(evaluation, slotSetting, betValue);
+        var price = SlotPayout.Price(evaluation, slotSetting, handler.ruleConfig, betValue);
         return new SpinService.LocalSpin
         {
             window = window,
