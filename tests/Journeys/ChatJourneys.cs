@@ -134,6 +134,44 @@ public sealed class ChatJourneys
     }
 
     [Fact]
+    public async Task A_player_with_no_club_goes_from_the_locked_club_page_to_the_club_search_and_finds_a_club()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        OpenChat(game);
+        OpenClubPage(game);
+        game.WaitFor(() => game.Shows("ClubLock"), "the club page's lock");
+
+        // Another popup action is under way, and one more waits behind it.
+        Action? release = null;
+        var laterRan = false;
+        GameManager.AddPopupAction((end, _) => release = end, WindowManager.From.Test);
+        GameManager.AddPopupAction((end, _) =>
+        {
+            laterRan = true;
+            end();
+        }, WindowManager.From.Test);
+        game.WaitFor(() => release is not null, "the first action to run");
+
+        // The button queues the club window at its search page, first in line: it waits for the action under way only.
+        game.Press("FindAClubButton");
+        game.Wait(1);
+        Assert.False(game.WindowOpen("ClubWindow"));
+        release!();
+        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("SearchPage"), "the club window's search");
+        Assert.False(laterRan, "the action queued earlier waits for the club window");
+        Assert.True(game.WindowOpen("Chat"));
+        game.Type("SearchField", "Lucky");
+        game.Press("SearchButton");
+        game.WaitFor(() => !WindowManager.isCoverShown, "the search's answer");
+        CloseClub(game);
+        Assert.True(laterRan);
+        Assert.True(game.WindowOpen("Chat") && game.Shows("ClubLock"));
+        CloseChat(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task Another_players_big_win_is_announced_with_the_machines_name()
     {
         await using var game = await Journey.Start();

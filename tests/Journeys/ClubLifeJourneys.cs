@@ -166,6 +166,30 @@ public sealed class ClubLifeJourneys
     }
 
     [Fact]
+    public async Task A_member_sees_an_applicant_on_the_board_with_no_buttons_to_answer_and_the_settings_under_the_clubs_header()
+    {
+        using var profile = new TempProfile();
+        var (game, club) = await MemberOf(profile, Clubs.Normal, applicants: 1);
+        await using var _ = game;
+        OpenClub(game);
+
+        game.Press("BoardPageTab");
+        game.WaitFor(() => game.Shows("ApplicantRow") && !WindowManager.isCoverShown, "the applicant's row");
+        Assert.False(game.Shows("AcceptButton") || game.Shows("RefuseButton"), "a member cannot answer an application");
+
+        // The settings page shows the club as its record stands, above a form the member cannot send.
+        game.WaitFor(() => game.Quiet, "the club's refresh");
+        GameManager.myClubData!.name = "Renamed Meanwhile";
+        game.Press("SettingsPageTab");
+        game.WaitFor(() => game.Shows("SettingsPage"), "the settings page");
+        Assert.Equal("Renamed Meanwhile", Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>().Single(i => i.Node.Name == "Header")._nameText!.Value);
+        Assert.False(game.Shows("SaveButton"));
+        Assert.Equal(Clubs.Applicant, await DegreeOf(game, club, club.Applicants[0]));
+        CloseClub(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task A_member_who_tries_to_invite_is_refused_and_sees_why()
     {
         using var profile = new TempProfile();

@@ -107,7 +107,8 @@ public class OutcomeTests
         var random = new SeededRandomSource(11);
         var betValue = 500L;
         var seen = new HashSet<int>();
-        for (var spin = 0; spin < 40_000 && seen.Count < 3; spin++)
+        int[] common = [22, 23, 31];
+        for (var spin = 0; spin < 40_000 && !seen.IsSupersetOf(common); spin++)
         {
             var outcome = SlotOutcomeGenerator.Spin(machine, betValue, new Dictionary<int, long>(), random);
             foreach (var feature in outcome.Features)
@@ -123,13 +124,14 @@ public class OutcomeTests
                 }
                 else
                 {
-                    Assert.Equal("[31,12]", feature.Entry.ToString());
+                    // Three pearls start the pearl spins, four or five the tide spins.
+                    Assert.Contains(feature.Entry.ToString(), new[] { "[31,12]", "[32,3]" });
                 }
                 var at = outcome.Entries.ToList().IndexOf(feature.Entry);
                 Assert.True(at > 0);
             }
         }
-        Assert.Equal([22, 23, 31], seen.Order());
+        Assert.Superset(common.ToHashSet(), seen);
     }
 
     [Fact]

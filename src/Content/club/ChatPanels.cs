@@ -29,6 +29,13 @@ static class ChatPanels
             runtime.Frame();
             World.Find<ChatWindow>()!._btnGroup!.openPage(2);
         });
+        Shots.Register("Chat-club", runtime =>
+        {
+            // A player in no club: the club page is locked, with the way to find one.
+            ClubContent.Show(runtime, ChatWindowTemplate);
+            runtime.Frame();
+            World.Find<ChatWindow>()!._btnGroup!.openPage(1);
+        });
         RegisterLines();
     }
 
@@ -57,6 +64,9 @@ static class ChatPanels
             clubLock.Name = "ClubLock";
             clubLock.At(club, 0.5f, 0.5f);
             window._clubLock = clubLock;
+            // The way from the locked page to a club: the club window's search, queued behind any popup showing.
+            var find = Kit.Button("FindAClubButton", "UI_club_leader_join", Tone.Go, null, 260, 68).At(clubLock, 0.5f, 1, 0, 80);
+            find.AddComponent(new SlotGame.Slot.OpenWindowBtn { WindowName = WindowName.Name.ClubWindow, isPopAction = true, openPageIndex = 1 });
             var tabs = ClubPanels.TabBar("ChatTabs", Width, ("UI_chat_tab_lobby", lobby), ("UI_chat_tab_club", club), ("UI_chat_tab_log", LogPage(panel)));
             tabs.At(panel, 0.5f, 0, 0, 96);
             window._btnGroup = tabs.GetComponent<SwitchPageBtnGroup>();

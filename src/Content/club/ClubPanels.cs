@@ -226,6 +226,8 @@ static class ClubPanels
             var header = Header(window);
             var settings = Page<SettingClubWindow>("SettingsPage", out var settingsForm, MemberTop);
             var updater = settings.AddComponent<UpdateClubWindow>();
+            // Opening the settings shows the club as its record stands now, in the header above the form.
+            settings.AddComponent(new NewClubSettingWindow { clubInfoObject = header.GetComponent<ClubInfoObject>() });
             updater.setting = settingsForm;
             Form(settings, settingsForm, logoPicker);
             var ok = Kit.Button("SaveButton", "public_OK", Tone.Go, null, 240, 72);
@@ -487,6 +489,9 @@ static class ClubPanels
         var answer = applicant.AddComponent<NewMemberApplicationMessage>();
         answer._acceptButton = Small(applicant, "AcceptButton", "UI_club_accept", Tone.Go, -180);
         answer._refuseButton = Small(applicant, "RefuseButton", "UI_club_refuse", Tone.Neutral, -30);
+        // Only managers and the president answer applications: a member sees the row without its buttons.
+        foreach (var button in new[] { answer._acceptButton, answer._refuseButton })
+            button.Node.AddComponent(new ClubLevelLimit { degree = (int)ClubMemberData.Degree.Manager });
         applicant.SetActive(false);
         board._newMemberObject = applicant;
 
@@ -575,7 +580,8 @@ static class ClubPanels
         Kit.Label("Level", "", TextStyle.Caption, 220, 28, out mine._levelText, 20).At(header, 1, 0.5f, -30, -22);
         Kit.ProgressBar("LevelBar", 220, 22, out var bar, "kit/progress_fill_gold").At(header, 1, 0.5f, -30, 2);
         mine._levelSlider = bar;
-        Kit.Label("Donate", "", TextStyle.Label, 220, 22, out mine._expWinLable, 16).At(header, 1, 0.5f, -30, 26);
+        var donated = Kit.Label("Donate", "", TextStyle.Label, 220, 22, out mine._expWinLable, 16).At(header, 1, 0.5f, -30, 26);
+        header.AddComponent(new ClubLevelInfoObject { _upgradeSlider = bar, _prompt = donated });
         _ = window;
         return header;
     }

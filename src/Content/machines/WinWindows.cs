@@ -277,7 +277,7 @@ public static class WinWindows
     /// <summary>The spins each machine grants, with the name of what they start: a round, or more spins inside one.</summary>
     static (int Spins, string Id)[] RoundNames(MachineLook look) => look.Id switch
     {
-        101 => [(12, "bonus_pearl_spins"), (5, "bonus_more_spins")],
+        101 => [(12, "bonus_pearl_spins"), (5, "bonus_more_spins"), (3, "coral_tide_title")],
         102 => [(12, "bonus_star_spins")],
         126 => [(8, "ember_hold_title")],
         _ => [],

@@ -15,7 +15,8 @@ public sealed record FreeSpinOutcome(
     long SpinWin,
     long CoinWin,
     FreeSpinRound After,
-    IReadOnlyList<ModeEntry> Entries)
+    IReadOnlyList<ModeEntry> Entries,
+    int PackLevel = 0)
 {
     public long Credited => SpinWin + CoinWin;
 
@@ -46,10 +47,16 @@ public static class FreeSpinGenerator
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(round.SpinsLeft);
         var play = machine.FreeSpins(round.Mode);
         var rule = play.Rule;
+        var level = StickyRound.LevelOf(play.Math, round.Held);
+        var reveal = StickyRound.Reveals(play.Math, round);
         List<List<int>> window;
         if (forcing?.Window is { } forced)
         {
             window = forced.Select(reel => reel.ToList()).ToList();
+        }
+        else if (reveal)
+        {
+            window = StickyRound.Ebb(round.Held);
         }
         else
         {
@@ -67,9 +74,9 @@ public static class FreeSpinGenerator
                 window.Add(cells);
             }
         }
-        var data = play.Handler.createBingoData(window, false)
+        var data = play.HandlerAt(level).createBingoData(window, false)
             ?? throw new InvalidOperationException($"machine {machine.Id} drew a free-spin window its rule refuses");
-        var payout = SlotPayout.Price(data, machine.Setting, rule, round.BetValue);
+        var payout = SlotPayout.Price(data, machine.Setting, play.RuleAt(level), round.BetValue);
         var spinsLeft = round.SpinsLeft - 1;
         var entries = new List<ModeEntry>();
         long spinWin = payout.SpinWin;
@@ -105,10 +112,19 @@ public static class FreeSpinGenerator
             }
         }
 
-        if (catchCoins is null)
+        var sticky = Sticky(play.Math, round, reveal, data, ref held, ref spinsLeft, random, forcing, out var prizes, out var packLevel);
+        if (prizes is { } won)
+        {
+            coinWin += won.Won;
+            spinWin = 0;
+        }
+
+        // The game drops the win entry of a spin that counts coins: such a spin pays through them alone.
+        if (catchCoins is null && prizes is null)
         {
             entries.Add(ModeEntry.Amount((int)ModeType.Payout, payout.SpinWin));
         }
+        entries.AddRange(sticky);
         entries.AddRange(jackpotEntries);
         if (retriggered)
         {
@@ -118,13 +134,61 @@ public static class FreeSpinGenerator
         {
             entries.Add(new ModeEntry((int)ModeType.CahtchCoinData, catchCoins));
         }
-        if (play.Math.ruleEntry is { } ruleEntry)
+        if (prizes is { } shown)
+        {
+            entries.Add(new ModeEntry((int)ModeType.CahtchCoinData, shown.List));
+            entries.AddRange(shown.Jackpots);
+        }
+        if (play.Math.levels.Count > 0)
+        {
+            entries.Add(new ModeEntry((int)ModeType.ScatterData, play.Math.levels[Math.Max(0, StickyRound.LevelOf(play.Math, held))].entry.DeepClone()));
+        }
+        else if (play.Math.ruleEntry is { } ruleEntry)
         {
             entries.Add(new ModeEntry((int)ModeType.ScatterData, ruleEntry.DeepClone()));
         }
 
         var after = round with { SpinsLeft = Math.Max(0, spinsLeft), Win = round.Win + spinWin + coinWin, Held = held };
-        return new FreeSpinOutcome(window, data, spinWin, coinWin, after, entries);
+        return new FreeSpinOutcome(window, data, spinWin, coinWin, after, entries, packLevel);
+    }
+
+    /// <summary>
+    /// A sticky round's part of a spin: the cells its rule keeps join the held ones; a cell newly stuck
+    /// sets the spins left back to the round's reset (a count entry, 30, carries them with this spin's
+    /// own); a level reached may give a card pack; on the last spin every stuck cell shows its prize,
+    /// and that spin, whose reels are blank around them, pays nothing else.
+    /// </summary>
+    private static List<ModeEntry> Sticky(FreeSpinMath math, FreeSpinRound round, bool reveal, BingoData data, ref List<List<int>> held, ref int spinsLeft,
+        IRandomSource random, SpinForcing? forcing, out (JArray List, List<ModeEntry> Jackpots, long Won)? prizes, out int packLevel)
+    {
+        var entries = new List<ModeEntry>();
+        prizes = null;
+        packLevel = 0;
+        if (!math.sticky)
+        {
+            return entries;
+        }
+        var before = StickyRound.Stuck(round.Held);
+        var levelBefore = StickyRound.LevelOf(math, round.Held);
+        held = data.keepSymbols is { } keep
+            ? [.. keep.Select((reel, r) => reel.Select((id, row) => id > 0 ? id : r < round.Held.Count && row < round.Held[r].Count ? round.Held[r][row] : 0).ToList())]
+            : round.Held;
+        if (StickyRound.Stuck(held) > before && math.reset > 0)
+        {
+            spinsLeft = Math.Max(spinsLeft, math.reset);
+            // The game lowers the count it is given by the spin it is playing.
+            entries.Add(ModeEntry.Amount((int)ModeType.ScatterCount, spinsLeft + 1));
+        }
+        var levelAfter = StickyRound.LevelOf(math, held);
+        if (levelAfter > levelBefore && levelAfter >= 0)
+        {
+            packLevel = math.levels[levelAfter].pack;
+        }
+        if (reveal)
+        {
+            prizes = StickyRound.Prizes(math, held, round.BetValue, random, forcing?.Jackpots);
+        }
+        return entries;
     }
 
     /// <summary>

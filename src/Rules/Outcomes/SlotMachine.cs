@@ -32,7 +32,11 @@ public sealed class SlotMachine
         {
             var rule = free.rule < 0 ? Rule : setting.ruleConfig[free.rule];
             var reels = free.reels.Count > 0 ? free.reels : math.reels;
-            _freeSpins[mode] = new FreeSpinPlay(free, rule, new BingoHandler(rule, lines), [.. reels.Select(r => Expand(r, rule))]);
+            _freeSpins[mode] = new FreeSpinPlay(free, rule, new BingoHandler(rule, lines), [.. reels.Select(r => Expand(r, rule))])
+            {
+                LevelRules = [.. free.levels.Select(l => setting.ruleConfig[l.rule])],
+                Levels = [.. free.levels.Select(l => new BingoHandler(setting.ruleConfig[l.rule], lines))],
+            };
         }
         _baseFreeSpins = new FreeSpinPlay(new FreeSpinMath(), Rule, Handler, [.. _strips.Zip(_cumulative)]);
     }
@@ -87,6 +91,17 @@ public sealed class SlotMachine
         public FreeSpinMath Math { get; }
         public RuleConfig Rule { get; }
         public BingoHandler Handler { get; }
+
+        /// <summary>The evaluator of each of the round's levels, in the order of <see cref="FreeSpinMath.levels"/>.</summary>
+        public IReadOnlyList<BingoHandler> Levels { get; init; } = [];
+
+        /// <summary>The rule of each of the round's levels, in the same order.</summary>
+        public IReadOnlyList<RuleConfig> LevelRules { get; init; } = [];
+
+        /// <summary>The evaluator a spin plays by at a level; the round's own below the first.</summary>
+        public BingoHandler HandlerAt(int level) => level >= 0 && level < Levels.Count ? Levels[level] : Handler;
+
+        public RuleConfig RuleAt(int level) => level >= 0 && level < LevelRules.Count ? LevelRules[level] : Rule;
 
         internal List<int> DrawReel(int reel, IRandomSource random)
         {
@@ -190,6 +205,11 @@ public sealed class SlotMachine
                 continue;
             }
             var freeRule = free.rule < 0 ? rule : setting.ruleConfig[free.rule];
+            foreach (var level in free.levels.Where(l => l.rule < 0 || l.rule >= setting.ruleConfig.Count
+                || !setting.ruleConfig[l.rule].symbolsCount.SequenceEqual(freeRule.symbolsCount)))
+            {
+                problems.Add($"{where}: free spins of mode {mode} step to rule {level.rule}, which is missing or of another shape");
+            }
             var freeReels = free.reels.Count > 0 ? free.reels : math.reels;
             if (freeReels.Count != freeRule.reelCount || freeReels.Any(r => r.strip.Count == 0 || r.strip.Any(id => id != 0 && !freeRule.symbolRule.ContainsKey(id))))
             {

@@ -82,4 +82,12 @@ public sealed class FreeSpinMath
     [JsonProperty("ruleEntry")] public JToken? ruleEntry;
     /// <summary>Hold and spin: coin symbol to its value in bet units. Coins stay held and pay at the round's end.</summary>
     [JsonProperty("coins")] public Dictionary<int, int>? coins;
+    /// <summary>Every cell the rule keeps stays where it landed for the rest of the round.</summary>
+    [JsonProperty("sticky")] public bool sticky;
+    /// <summary>The spins left when a cell newly sticks (a count entry, 30); 0: never.</summary>
+    [JsonProperty("reset")] public int reset;
+    /// <summary>The rules the round steps through as cells stick; empty for one rule throughout.</summary>
+    [JsonProperty("levels")] public List<FreeSpinLevel> levels = [];
+    /// <summary>What each stuck cell may pay at the round's end, shown in a catch-coin entry (40).</summary>
+    [JsonProperty("prizes")] public List<CatchPrize> prizes = [];
 }

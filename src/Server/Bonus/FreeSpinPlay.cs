@@ -33,9 +33,11 @@ public static class FreeSpinPlay
         }
         else
         {
+            // A round that changed its rule resumes by the new one.
+            var rule = outcome.Entries.FirstOrDefault(e => e.Mode == (int)ModeType.ScatterData)?.ToString() ?? stored.Rule;
             db.Execute(
-                "UPDATE slot_free_spins SET spins_left = $left, win = $win, held = $held WHERE id = $id",
-                ("$left", after.SpinsLeft), ("$win", after.Win), ("$held", JsonConvert.SerializeObject(after.Held)), ("$id", stored.Id));
+                "UPDATE slot_free_spins SET spins_left = $left, win = $win, held = $held, rule = $rule WHERE id = $id",
+                ("$left", after.SpinsLeft), ("$win", after.Win), ("$held", JsonConvert.SerializeObject(after.Held)), ("$rule", rule), ("$id", stored.Id));
         }
         if (outcome.Credited > 0)
         {
@@ -47,6 +49,10 @@ public static class FreeSpinPlay
             stored.Mode, BetRules.TotalBet(machine.Setting, stored.BetValue), true, outcome.Credited > 0 ? [outcome.Credited] : [], false));
 
         var reel = outcome.ToReel();
+        if (outcome.PackLevel > 0 && FreeSpinPacks.Make(context, outcome.PackLevel) is { } pack)
+        {
+            reel.Add(new JArray((int)ModeType.CardPack, new JArray(pack).ToString(Formatting.None)));
+        }
         foreach (var pool in SlotPools.Entries(machine, SlotPools.Read(db, machine, uid)))
         {
             reel.Add(pool.Json);

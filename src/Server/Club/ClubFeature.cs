@@ -322,11 +322,8 @@ public sealed class ClubFeature : IServerFeature
         db.Execute("DELETE FROM club_invites WHERE uid = $u", ("$u", uid));
         var name = Clubs.NameOf(db, uid);
         Clubs.Log(db, id, uid, name + " joined", now);
-        context.AfterCommit(() =>
-        {
-            services.Sockets.SetExtraChannels(uid, ["club" + id]);
-            services.Sockets.Publish("club" + id, new JArray(5, uid, name, name), exceptUid: uid);
-        });
+        context.AfterCommit(() => services.Sockets.SetExtraChannels(uid, ["club" + id]));
+        Clubs.Announce(context, id, new JArray(5, uid, name, name), exceptUid: uid);
         // The degree granted: an invitation lets the player into an invite-only club at once.
         return CommandReply.Ok(new JObject { ["degree"] = Clubs.Normal });
     }
@@ -369,11 +366,8 @@ public sealed class ClubFeature : IServerFeature
         }
 
         Clubs.Log(db, own.ClubId, uid, name + " left", now);
-        context.AfterCommit(() =>
-        {
-            services.Sockets.Publish("club" + own.ClubId, new JArray(6, uid, name, name, "0"), exceptUid: uid);
-            services.Sockets.SetExtraChannels(uid, []);
-        });
+        Clubs.Announce(context, own.ClubId, new JArray(6, uid, name, name, "0"), exceptUid: uid);
+        context.AfterCommit(() => services.Sockets.SetExtraChannels(uid, []));
         return CommandReply.Ok();
     }
 
@@ -395,7 +389,7 @@ public sealed class ClubFeature : IServerFeature
         db.Execute("UPDATE club_members SET degree = 9 WHERE club_id = $c AND uid = $u", ("$c", own.ClubId), ("$u", target));
         db.Execute("UPDATE club_members SET degree = 3 WHERE club_id = $c AND uid = $u", ("$c", own.ClubId), ("$u", context.Uid));
         var line = new JArray(7, target, Clubs.NameOf(db, target), Clubs.NameOf(db, context.Uid), "1", "9");
-        context.AfterCommit(() => services.Sockets.Publish("club" + own.ClubId, line));
+        Clubs.Announce(context, own.ClubId, line);
         return CommandReply.Ok();
     }
 
@@ -475,12 +469,8 @@ public sealed class ClubFeature : IServerFeature
 
                 Clubs.SetMember(db, own.ClubId, target, Clubs.Normal, now);
                 Clubs.Log(db, own.ClubId, target, name + " joined", now);
-                context.AfterCommit(() =>
-                {
-                    var line = new JArray(5, target, name, actor);
-                    services.Sockets.SetExtraChannels(target, [channel]);
-                    services.Sockets.Publish(channel, line);
-                });
+                context.AfterCommit(() => services.Sockets.SetExtraChannels(target, [channel]));
+                Clubs.Announce(context, own.ClubId, new JArray(5, target, name, actor));
                 return CommandReply.Ok();
             case (Clubs.Applicant, Clubs.Exit):
                 Clubs.Remove(db, own.ClubId, target);
@@ -499,7 +489,7 @@ public sealed class ClubFeature : IServerFeature
                 }
 
                 db.Execute("UPDATE club_members SET degree = 3 WHERE club_id = $c AND uid = $u", ("$c", own.ClubId), ("$u", target));
-                context.AfterCommit(() => services.Sockets.Publish(channel, new JArray(7, target, name, actor, "1", "3")));
+                Clubs.Announce(context, own.ClubId, new JArray(7, target, name, actor, "1", "3"));
                 return CommandReply.Ok();
             case (Clubs.Manager, Clubs.Normal):
                 if (own.Degree != Clubs.President)
@@ -508,7 +498,7 @@ public sealed class ClubFeature : IServerFeature
                 }
 
                 db.Execute("UPDATE club_members SET degree = 2 WHERE club_id = $c AND uid = $u", ("$c", own.ClubId), ("$u", target));
-                context.AfterCommit(() => services.Sockets.Publish(channel, new JArray(7, target, name, actor, "4", "3")));
+                Clubs.Announce(context, own.ClubId, new JArray(7, target, name, actor, "4", "3"));
                 return CommandReply.Ok();
             case (Clubs.Normal or Clubs.Manager, Clubs.Exit):
                 if (current >= own.Degree)
@@ -518,11 +508,8 @@ public sealed class ClubFeature : IServerFeature
 
                 Clubs.Remove(db, own.ClubId, target);
                 Clubs.Log(db, own.ClubId, target, name + " was removed", now);
-                context.AfterCommit(() =>
-                {
-                    services.Sockets.Publish(channel, new JArray(6, target, name, actor, "1"));
-                    services.Sockets.SetExtraChannels(target, []);
-                });
+                Clubs.Announce(context, own.ClubId, new JArray(6, target, name, actor, "1"));
+                context.AfterCommit(() => services.Sockets.SetExtraChannels(target, []));
                 return CommandReply.Ok();
             default:
                 return CommandReply.Fail(MemberNoPermission);
@@ -611,7 +598,7 @@ public sealed class ClubFeature : IServerFeature
         db.Execute("UPDATE clubs SET exp_win = $t, level = $l, c_jp = c_jp + $jp WHERE id = $c", ("$t", total), ("$l", level), ("$jp", coin / 100), ("$c", own.ClubId));
         if (levelled)
         {
-            context.AfterCommit(() => services.Sockets.Publish("club" + own.ClubId, new JArray(10, level)));
+            Clubs.Announce(context, own.ClubId, new JArray(10, level));
         }
 
         return CommandReply.Ok(new JObject { ["total"] = Clubs.Text(total) });

@@ -148,7 +148,7 @@ public static class ClubSimulation
                 else
                 {
                     Clubs.SetMember(db, own.ClubId, uid, Clubs.Normal, now);
-                    context.AfterCommit(() => services.Sockets.Publish("club" + own.ClubId, new JArray(5, uid, name, name)));
+                    Clubs.Announce(context, own.ClubId, new JArray(5, uid, name, name));
                 }
             }
         }
@@ -171,11 +171,8 @@ public static class ClubSimulation
             if (room && Clubs.MembershipOf(db, app.Uid) is null && services.Random.NextDouble() < 0.85)
             {
                 Clubs.SetMember(db, app.Club, app.Uid, Clubs.Normal, now);
-                context.AfterCommit(() =>
-                {
-                    services.Sockets.SetExtraChannels(app.Uid, [channel]);
-                    services.Sockets.Publish(channel, new JArray(5, app.Uid, app.Name, president));
-                });
+                context.AfterCommit(() => services.Sockets.SetExtraChannels(app.Uid, [channel]));
+                Clubs.Announce(context, app.Club, new JArray(5, app.Uid, app.Name, president));
             }
             else
             {

@@ -115,6 +115,18 @@ public static class Clubs
     public static void Log(Db db, string clubId, string uid, string message, long now) =>
         db.Execute("INSERT INTO club_log (club_id, uid, msg, at) VALUES ($c, $u, $m, $at)", ("$c", clubId), ("$u", uid), ("$m", message), ("$at", now));
 
+    /// <summary>
+    /// A line of the club's news on its chat channel (a join, a leave, a degree change, a level-up):
+    /// kept with the chat lines, so the chat-room log brings it back after a relaunch, and sent to
+    /// the members once the command commits.
+    /// </summary>
+    public static void Announce(Gateway.CommandContext context, string clubId, JArray line, string? exceptUid = null)
+    {
+        var channel = "club" + clubId;
+        Chat.ChatFeature.Keep(context.Db, channel, line, context.NowSeconds);
+        context.AfterCommit(() => context.Services.Sockets.Publish(channel, line, exceptUid));
+    }
+
     /// <summary>Adds a bulletin entry; the owner is the one player who sees it, or "" for every member.</summary>
     public static long Post(Db db, string clubId, string owner, int kind, JArray tail, long expiresAt)
     {

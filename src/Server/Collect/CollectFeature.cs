@@ -86,6 +86,11 @@ public sealed class CollectFeature : IServerFeature
         registry.Command(403, CoinCatchPlay);
         registry.Record(WriteRecord, 200);
         SpinExtras.Add(services, OnSpin);
+        Bonus.FreeSpinPacks.Set(services, (context, level) =>
+        {
+            EnsureSeason(context);
+            return NewPack(context.Db, context.Uid, level);
+        });
         PurchaseExtras.Add(services, OnPurchase);
         LobbyBanners.Add(services, FeaturedPages);
         Mails.OnCollect(services, Mails.CardMail, CollectCardMail);

@@ -169,6 +169,36 @@ public sealed class ClubCommandTests : ServerTests
     }
 
     [Fact]
+    public async Task The_chat_room_log_keeps_the_clubs_news_beside_its_chat_lines_but_not_an_applicants_refusal()
+    {
+        await using var ana = await ClubPlayer.LogInAsync(server, "news-ana", coin: 200_000_000);
+        await using var bo = await ClubPlayer.LogInAsync(server, "news-bo");
+        await using var cy = await ClubPlayer.LogInAsync(server, "news-cy");
+        await using var dee = await ClubPlayer.LogInAsync(server, "news-dee");
+        var id = await ana.CreateAsync("Newsroom", join: 1);
+        Assert.Equal(0, (await bo.CallAsync(303, new JObject { ["id"] = id })).Error);
+        Assert.Equal(0, (await cy.CallAsync(303, new JObject { ["id"] = id })).Error);
+        Assert.Equal(0, (await dee.CallAsync(303, new JObject { ["id"] = id })).Error);
+        Assert.Equal(0, (await ana.CallAsync(311, new JObject { ["uid"] = bo.Uid, ["degree"] = 2 })).Error);
+        Assert.Equal(0, (await ana.CallAsync(311, new JObject { ["uid"] = cy.Uid, ["degree"] = 2 })).Error);
+        Assert.Equal(0, (await ana.CallAsync(311, new JObject { ["uid"] = dee.Uid, ["degree"] = 0 })).Error);
+        Assert.Equal(0, (await ana.CallAsync(311, new JObject { ["uid"] = bo.Uid, ["degree"] = 3 })).Error);
+        Assert.Equal(0, (await cy.CallAsync(304, new JObject { ["id"] = id })).Error);
+        Assert.Equal(0, (await ana.CallAsync(317, new JObject { ["coin"] = 50_000_000 })).Error);
+
+        var (error, log) = await bo.CallAsync(102);
+        Assert.Equal(0, error);
+        var reply = log is JValue { Type: JTokenType.String } text ? JObject.Parse((string)text!) : (JObject)log!;
+        // Newest first, as the game seeds its list from the last line to the first.
+        var club = ((JArray)reply["club"]!).Select(t => JArray.Parse((string)t!)).Reverse().ToList();
+        var news = club.Select(l => ((int)l[0], (string?)l[1])).ToList();
+        Assert.Equal(
+            [(5, bo.Uid), (5, cy.Uid), (7, bo.Uid), (6, cy.Uid), (10, "2")],
+            news);
+        Assert.DoesNotContain(club, l => l.Count > 1 && (string?)l[1] == dee.Uid);
+    }
+
+    [Fact]
     public async Task A_card_is_given_only_from_a_spare_copy_which_leaves_the_givers_book()
     {
         await using var ana = await ClubPlayer.LogInAsync(server, "giver");

@@ -164,7 +164,8 @@ public class SymbolResultAction : BonusFSMAction
         }
         else
         {
-            FSM.setAttributes(BonusFSM.AttributeNames.SelectScore, e.Value<long>() * FSM.bet);
+            // The server pays the same amount for it.
+            FSM.setAttributes(BonusFSM.AttributeNames.SelectScore, StickyRound.Amount(e, FSM.bet));
             ActionQueue(symbolAction, symbolActionComplete);
         }
     }
