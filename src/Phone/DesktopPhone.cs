@@ -48,7 +48,26 @@ public static class DesktopPhone
         DeviceServices.notifications = installed.notifications;
         DeviceServices.shareSheet = installed.shareSheet;
         InAppPurchaseManager.serviceProvider = () => installed.store;
+        installClockAndScreen(runtime);
         return installed;
+    }
+
+    /// <summary>
+    /// The device's clocks and screen are the host's: its real-time clock (a manual one in tests) for
+    /// the timers and remaining times of the records, its wall clock for the reminders, and the window
+    /// for the screen. The window is held as a phone held sideways unless it is taller than wide; all
+    /// of it is safe, as a desktop has no notch.
+    /// </summary>
+    static void installClockAndScreen(Runtime runtime)
+    {
+        Halvorin.Host.realtimeSinceStartup = () => (float)runtime.Time.Realtime;
+        SlotGameNotificationManager.localNow = () => runtime.Host.UtcNow.ToLocalTime().DateTime;
+        DeviceScreen.orientation = () => runtime.Host.Desktop.PixelSize is var (w, h) && h > w ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft;
+        DeviceScreen.safeArea = () =>
+        {
+            var size = DeviceScreen.size();
+            return new System.Numerics.Vector4(0, 0, size.X, size.Y);
+        };
     }
 
     /// <summary>Where the sign-in sheet keeps the installation's key: the settings' name under the profile's owner-only folder.</summary>

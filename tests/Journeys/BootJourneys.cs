@@ -36,6 +36,23 @@ public sealed class BootJourneys
     }
 
     [Fact]
+    public async Task A_name_typed_or_pasted_past_its_limit_is_cut_to_the_limit_and_saved_so()
+    {
+        await using var game = await Journey.Start();
+        game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
+        game.Press("GuestButton");
+        game.WaitFor(() => game.WindowOpen("PlayerSetting"), "the name window");
+        game.CloseNotAvailableBoxes();
+        var field = Journey.Find<SlotGame.Windows.PlayerSettingWindow>()!.inputField!;
+        field.Value = "Bartholomew Longname the Third";
+        game.Frame();
+        Assert.Equal("Bartholomew Long", field.Value);
+        game.Press("ConfirmButton");
+        game.EnterLobby();
+        Assert.Equal("Bartholomew Long", game.Player.userName);
+    }
+
+    [Fact]
     public async Task A_relaunch_on_the_same_profile_goes_straight_to_the_lobby_as_the_same_player()
     {
         using var profile = new TempProfile();

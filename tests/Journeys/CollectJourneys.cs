@@ -123,6 +123,39 @@ public sealed class CollectJourneys
         game.WaitFor(() => game.MessageText is null && GameManager.isPopupIdle, "the message to close");
     }
 
+    [Fact]
+    public async Task A_monster_page_lists_its_prize_for_each_level_with_the_levels_done_out_of_gold()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Liv");
+        game.CloseNotAvailableBoxes();
+        SetMonster(game, Starter, 2, All(0));
+        game.Player.collectData[Starter].lv = 2;
+        OpenBook(game);
+        var entry = Journey.Find<CollectBookWindow>()!.Node.FindDeep("collect" + Starter.ToString(CultureInfo.InvariantCulture))!;
+        game.Press(entry);
+        game.WaitFor(() => game.Shows("PrizeList"), "the monster's page");
+        var list = Journey.FindAll<CustomDropdown>().Single(d => d.Node.Name == "PrizeList" && d.Node.ActiveInHierarchy);
+        var prizes = GameManager.collectMonsterDatas[Starter];
+        // The box shows the next level's prize.
+        Assert.Equal(SlotGame.Windows.Collect.CollectWaits.n0(prizes.getPrize(3)), list.CaptionText!.Value);
+
+        game.Press("PrizeList");
+        game.WaitFor(() => list.IsExpanded, "the prize list");
+        var rows = Journey.FindAll<Orlia.Engine.UI.Toggle>().Where(t => t.Node.Name.StartsWith("Item", StringComparison.Ordinal) && t.Node.FindDeep("Level") is not null && t.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(prizes.prize.Length, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var level = rows[i].Node.FindDeep("Level")!;
+            Assert.Equal("LV." + (i + 1).ToString(CultureInfo.InvariantCulture), level.GetComponent<Orlia.Engine.UI.Text>()!.Value);
+            Assert.Equal(SlotGame.Windows.Collect.CollectWaits.n0(prizes.getPrize(i + 1)), rows[i].Node.FindDeep("Item Label")!.GetComponent<Orlia.Engine.UI.Text>()!.Value);
+            Assert.Equal(i >= 2, level.GetComponent<Halvorin.UI.Gradient>()!.Enabled);
+        }
+        game.Press(rows[0].Node);
+        game.WaitFor(() => !list.IsExpanded, "the list to close");
+        Assert.Equal(SlotGame.Windows.Collect.CollectWaits.n0(prizes.getPrize(1)), list.CaptionText!.Value);
+    }
+
     static void OpenBook(Journey game)
     {
         game.Press("CardsButton");

@@ -137,9 +137,12 @@ public sealed class ConsoleJourneys
     }
 
     [Fact]
-    public async Task The_log_in_driver_of_test_mode_walks_a_new_players_real_windows_to_the_lobby()
+    public async Task The_log_in_driver_of_test_mode_walks_a_new_players_real_windows_through_a_club_to_the_lobby()
     {
         await using var game = await Journey.Start(link: "orlia://open?player=" + HubSettings.TestModeWord);
+        game.WaitFor(() => CloudManager.instance is not null, "the back-end manager");
+        // The switch that offers a new player a club as the game starts.
+        CloudManager.defaults["beta_ShowClub"] = true;
         var tester = game.WaitFor<SlotGame.Test.LoginTester>();
         game.WaitFor(() => game.WindowOpen("MobileLogInWindow"), "the log-in window");
         game.Press("GuestButton");
@@ -152,10 +155,67 @@ public sealed class ConsoleJourneys
                 seen.Add(tester.step);
             return tester.step == "enterSlot";
         }, "the driver's walk to end", 60 * 120);
-        // The name window was confirmed by the driver; a new player is offered no club, so that step gives way.
         Assert.Equal(["userSetting", "JoinClub", "waitWelcome", "firstSpecialOffer", "enterSlot"], seen);
+        // The name and club steps met their windows and pressed their buttons there (a name that matches
+        // no button of the real window presses nothing); the club's welcome box was acknowledged before
+        // the club window was closed. A first-level player is shown the tour, not the daily bonus and the
+        // starter pack: those steps gave way, and the returning player's walk below presses them.
+        Assert.Equal(["userSetting:ConfirmButton", "JoinClub:JoinButton", "JoinClub:OkButton", "JoinClub:CloseButton"], tester.pressed.Distinct());
         game.WaitFor(() => game.InScene("Lobby") && GameManager.isPopupIdle, "the lobby");
         Assert.Equal("Tess", game.Player.userName);
+        Assert.NotEqual("", game.Player.clubId);
+        var uid = game.Player.uid ?? "";
+        var held = await game.Server.Services.Database.RunAsync(db => db.Scalar<string?>("SELECT club_id FROM club_members WHERE uid = $u", ("$u", uid)));
+        Assert.Equal(game.Player.clubId, held);
+    }
+
+    [Fact]
+    public async Task The_log_in_driver_walks_a_returning_players_daily_bonus_and_offer_to_the_lobby()
+    {
+        using var profile = new TempProfile();
+        await PlayerSteps.JoinedOnAnEarlierLaunch(profile.Path, "Tove");
+        await using var game = await Journey.Start(profile.Path, link: "orlia://open?player=" + HubSettings.TestModeWord);
+        var tester = game.WaitFor<SlotGame.Test.LoginTester>();
+        // The windows the walk does not know of, such as the lobby's announcements, the tester closes by hand.
+        void closeOthers()
+        {
+            if (WindowManager.getCurrentWindow() is { isClosing: false } top && SlotGame.Test.LoginTester.walk.All(s => s.windowClass != top.GetType().Name)
+                && top.Node.FindDeep("CloseButton", includeInactive: false) is { } close && close.GetComponent<Orlia.Engine.UI.Button>() is { IsInteractableInHierarchy: true })
+                game.Press(close);
+        }
+        var seen = new List<string>();
+        game.WaitFor(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != tester.step)
+                seen.Add(tester.step);
+            closeOthers();
+            return tester.step == "enterSlot";
+        }, "the driver's walk to end", 60 * 120);
+        // A returning player names no one and is offered no club: the walk starts at the daily bonus.
+        Assert.Equal(["userSetting", "waitWelcome", "firstSpecialOffer", "enterSlot"], seen);
+        Assert.Equal(["waitWelcome:CollectButton", "firstSpecialOffer:CloseButton"], tester.pressed.Distinct());
+        game.WaitFor(() =>
+        {
+            closeOthers();
+            return game.InScene("Lobby") && GameManager.isPopupIdle && WindowManager.getCurrentWindow() is null;
+        }, "the lobby");
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_system_tools_restart_button_restarts_the_game_back_to_the_lobby()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Rolf");
+        var hub = Journey.Find<GameManager>()!;
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        Assert.True(Journey.Find<ConsoleUI>()!.selectTool("System"));
+        game.Frame();
+        game.Press("RestartButton");
+        game.WaitFor(() => hub.IsDestroyed, "the hub to go");
+        BootJourneys.ReachesTheLobby(game);
+        Assert.Equal("Rolf", game.Player.userName);
     }
 
     [Fact]

@@ -470,14 +470,17 @@ public sealed class LobbyJourneys
         Assert.Equal(factor, game.Player.vipData.friendsGift);
         var collected = 0;
         // On the days a friend's gift does not come by mail it is pushed, and its window comes up over the mailbox.
+        // Two friends may push on the same check: their windows then come up one after the other.
         void takePushedGift()
         {
-            if (!game.WindowOpen("FreeGiftWindow"))
-                return;
-            game.WaitFor(topReady, "the pushed gift's window");
-            game.Press("CollectButton");
-            game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the pushed gift to be collected");
-            collected++;
+            while (game.WindowOpen("FreeGiftWindow"))
+            {
+                game.WaitFor(topReady, "the pushed gift's window");
+                var shown = Journey.Find<FreeGiftWindow>();
+                game.Press("CollectButton");
+                game.WaitFor(() => Journey.Find<FreeGiftWindow>() != shown && (GameManager.isPopupIdle || game.WindowOpen("FreeGiftWindow")), "the pushed gift to be collected");
+                collected++;
+            }
         }
         for (var day = 0; day < 3; day++)
         {
@@ -555,6 +558,58 @@ public sealed class LobbyJourneys
         game.Press("CloseButton");
         game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "the settings to close");
         assertCoinsMatchTheServer(game);
+    }
+
+    [Fact]
+    public async Task Each_volume_of_the_settings_reads_as_a_percentage_that_follows_its_slider()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Pia");
+        openSettings(game);
+        var settings = Journey.Find<SettingsWindow>()!;
+        string shown(Orlia.Engine.UI.Slider slider) => slider.Node.Find("Value")!.GetComponent<Orlia.Engine.UI.Text>()!.Value;
+        Assert.Equal(1f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._bgmSlider!));
+        settings._bgmSlider!.Value = 0.3f;
+        settings._soundEffectSlider!.Value = 0;
+        game.Frame();
+        Assert.Equal(0.3f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._bgmSlider));
+        Assert.Equal(0f.ToString("p0", System.Globalization.CultureInfo.CurrentCulture), shown(settings._soundEffectSlider));
+        game.Press("CloseButton");
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "the settings to close");
+    }
+
+    [Fact]
+    public async Task The_support_address_in_the_privacy_page_opens_the_mail_handler_when_tapped()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines");
+        openSettings(game);
+        game.Press("PrivacyButton");
+        game.WaitFor(() => game.WindowOpen("PrivacyPolicyWindow") && GameManager.isPopupIdle, "the privacy page");
+        game.Wait(0.5);
+        var text = Journey.Find<InfoPageWindow>()!.bodyText!.Node.GetComponent<Orlia.Engine.UI.Text>()!;
+        var links = ((Orlia.Phone.Headless.HeadlessGameHost)game.Runtime.Host).Headless.OpenedLinks;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        text.Rect.GetWorldCorners(corners);
+        System.Numerics.Vector2? onLink = null;
+        for (var y = corners[0].Y; y <= corners[2].Y && onLink is null; y += 4)
+        {
+            for (var x = corners[0].X; x <= corners[2].X && onLink is null; x += 4)
+            {
+                if (text.LinkAt(new System.Numerics.Vector2(x, y)) is not null)
+                    onLink = new System.Numerics.Vector2(x, y);
+            }
+        }
+        Assert.NotNull(onLink);
+        // Plain text beside the link opens nothing.
+        game.Runtime.Events.Tap(new System.Numerics.Vector2(corners[0].X + 4, corners[0].Y + 4));
+        game.Frame();
+        Assert.Empty(links);
+        game.Runtime.Events.Tap(onLink.Value);
+        game.Frame();
+        Assert.Equal(["mailto:support@orlia.example"], links);
+        game.Press("OkButton");
+        game.WaitFor(() => !game.WindowOpen("PrivacyPolicyWindow"), "the privacy page to close");
     }
 
     static void openSettings(Journey game)

@@ -1,7 +1,11 @@
+using Orlia.Content.Collect;
+using Orlia.Content.Sound;
+using Orlia.Engine.Audio;
 using Orlia.Journeys.Harness;
 using Orlia.Server.Slot;
 using SlotGame;
 using SlotGame.Slot;
+using SlotGame.Windows;
 
 namespace Orlia.Journeys;
 
@@ -80,5 +84,41 @@ public sealed class SoundJourneys
             Assert.True(part.NearFull < part.Samples / 1000, $"the mix sits at full scale in {part.NearFull} of {part.Samples} samples: it is driving the limiter");
         }
         game.AssertSettled();
+    }
+
+    /// <summary>Waits for the clips to render, then lets every effect voice fall silent, so what plays next is the step's own.</summary>
+    static void quiet(Journey game, params AudioClip[] clips)
+    {
+        var rendered = DateTime.UtcNow.AddMinutes(2);
+        while (clips.Any(c => !c.IsReady) && DateTime.UtcNow < rendered)
+            Thread.Sleep(20);
+        game.Runtime.Audio.StopAllEffects();
+        game.Runtime.Audio.Render(new float[2 * Rate / 10], Rate);
+        Assert.DoesNotContain(clips, game.Runtime.Audio.IsPlaying);
+    }
+
+    [Fact]
+    public async Task A_button_clicks_and_an_opening_card_pack_riffles_bursts_and_flicks_each_card_it_turns()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Odda");
+        game.CloseNotAvailableBoxes();
+        var mixer = game.Runtime.Audio;
+
+        quiet(game, SlotSounds.Button);
+        game.Press("SettingsButton");
+        Assert.True(mixer.IsPlaying(SlotSounds.Button), "the settings button made no click");
+        game.WaitFor(() => game.WindowOpen("SettingsWindow"), "the settings");
+        quiet(game, SlotSounds.Button);
+        game.Press("CloseButton");
+        Assert.True(mixer.IsPlaying(SlotSounds.Button), "the close button made no click");
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow") && GameManager.isPopupIdle, "the settings to close");
+
+        // A pack as the collection opens one: its level and the cards in it.
+        quiet(game, CollectSounds.Shuffle, CollectSounds.Burst, CollectSounds.Turn);
+        WindowManager.openPublicWindow(WindowName.Name.CollectBookOpenCardPack, WindowManager.From.Collect, true, new object[] { 3, new[] { 2130101, 2130102, 2130103 } }, null);
+        game.WaitFor(() => mixer.IsPlaying(CollectSounds.Shuffle), "the riffle as the pack opens", 60);
+        game.WaitFor(() => mixer.IsPlaying(CollectSounds.Burst), "the pop as the pack bursts", 90);
+        game.WaitFor(() => mixer.IsPlaying(CollectSounds.Turn), "the flick of a turning card", 60 * 5);
     }
 }

@@ -53,6 +53,21 @@ public sealed class StoreJourneys
         return DismissFollowUps(game, keep);
     }
 
+    [Fact]
+    public async Task The_stores_vip_badge_wears_the_frame_colour_of_the_players_vip_level()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Vera");
+        game.CloseNotAvailableBoxes();
+        OpenStore(game);
+        var frame = Journey.Find<VipFrame>()!;
+        var level = game.Player.vipLevel;
+        Assert.True(level > 0);
+        var colour = GameManager.userVipData.getVipSetting(level).frameColor!;
+        Assert.Equal(Halvorin.Utility.ColorCustomUtility.HexToColor(colour), frame._vipFrame!.Color);
+        Assert.NotEqual(Color.White, frame._vipFrame.Color);
+    }
+
     internal static void OpenStore(Journey game)
     {
         game.Press("BuyButton");

@@ -257,6 +257,7 @@ public sealed class BootContent : IContentModule
         var input = field.AddComponent<InputField>();
         input.TextComponent = text;
         window.inputField = input;
+        field.AddComponent(new Halvorin.UI.InputTextCountLimit { _count = PlayerSettingWindow.NameLimit });
 
         window._uidText = Label(panel, "UidText", 0.5f, 0.755f, 420, 32, "", 20);
         window._uidText.Node.GetComponent<Text>()!.Color = Look.Lilac;

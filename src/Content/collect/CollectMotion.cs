@@ -7,8 +7,22 @@ namespace Orlia.Content.Collect;
 public static class OpenPackMotion
 {
     static AnimatorController? _controller;
+    static Runtime? _builtFor;
 
-    public static AnimatorController Controller => _controller ??= Build();
+    /// <summary>Built once per runtime: its riffle is a clip of that runtime's sound bank.</summary>
+    public static AnimatorController Controller
+    {
+        get
+        {
+            var runtime = Runtime.HasCurrent ? Runtime.Current : null;
+            if (_controller is null || _builtFor != runtime)
+            {
+                _controller = Build();
+                _builtFor = runtime;
+            }
+            return _controller;
+        }
+    }
 
     static AnimatorController Build()
     {
@@ -18,6 +32,8 @@ public static class OpenPackMotion
             .Event(0.7f, "creatCard")
             .Event(0.9f, "showCard");
         WindowMotion.AddStates(c, open, WindowMotion.Idle().Scale("Panel/Pack", Curve.Constant(0)));
+        // A riffle of cards for as long as the pack pops open.
+        c.Base.DefaultState!.With(new LoopSoundPlayer { _loopSound = CollectSounds.Shuffle });
         c.Seal();
         return c;
     }
@@ -43,7 +59,9 @@ public static class CardTurn
     {
         var c = new AnimatorController("CardTurn").AddTrigger("open").AddInt("rare").AddBool("hasCard");
         var back = new AnimationClip("back", 1, loop: true).Active("Picture", (0, false)).Active("Frame", (0, false)).Active("Back", (0, true));
+        // The card's own PlaySound table gives the flick its clip.
         var open = new AnimationClip("open", 0.3f)
+            .Event(0.02f, nameof(SlotGame.Slot.PlaySound.playSoundEffectByName), "turn")
             .Custom("", (node, v) => node.Rect.LocalScale = new System.Numerics.Vector2(Math.Abs(v) < 0.01f ? 0.01f : Math.Abs(v), node.Rect.LocalScale.Y), Curve.Linear(0, 1f, 0.3f, -1f))
             .Active("Picture", (0, false), (0.15f, true)).Active("Frame", (0, false), (0.15f, true)).Active("Back", (0, true), (0.15f, false));
         var face = new AnimationClip("face", 1, loop: true).Active("Picture", (0, true)).Active("Frame", (0, true)).Active("Back", (0, false));

@@ -95,6 +95,13 @@ public sealed class CollectShots : IContentModule, IShotSource
             var book = Open<CollectBookWindow>(r, "CollectBookWindow");
             book.StartRoutine(Later(20, () => book.openMosterInfo(0)));
         }, 60);
+        Shots.Register("CollectBookWindow-prizes", r =>
+        {
+            Backdrop(r);
+            var book = Open<CollectBookWindow>(r, "CollectBookWindow");
+            book.StartRoutine(Later(20, () => book.openMosterInfo(0)));
+            book.StartRoutine(Later(40, () => book.Node.FindDeep("PrizeList", includeInactive: false)?.GetComponent<CustomDropdown>()?.Show()));
+        }, 60);
         Shots.Register("CollectBookWindow-plain", r =>
         {
             Backdrop(r);

@@ -111,6 +111,7 @@ public sealed partial class CollectContent
         view._progress = Say(page, "ProgressText", "", "", TextStyle.Caption, 0, 0, 60, 26, 280, 254, 16);
         var award = Kit.Stat("", "kit/coin", out view._awardText, 260, 54);
         Put(award, page, 0, 0, 260, 54, 60, 292);
+        view.prizeDropDown = PrizeList(page);
         var cards = Kit.Node("Cards");
         Put(cards, page, 0, 0, 400, 360, 380, 0);
         for (var i = 0; i < 12; i++)
@@ -169,15 +170,104 @@ public sealed partial class CollectContent
         w.animator = motion;
         var pack = Kit.Image("Pack", "collect/pack_3", 150, 188);
         Put(pack, panel, 0.5f, 0.5f, 150, 188, 0, -10);
+        PackBurst(panel);
         var cards = Kit.Node("Cards");
         Put(cards, panel, 0.5f, 0.5f, 10, 10, 0, -10);
         w.cardsPar = cards;
         var template = Card("CardTemplate", 120);
         Put(Kit.Image("Back", "collect/card_back", 120, 158), template, 0.5f, 0.5f, 120, 158);
         template.AddComponent<Orlia.Engine.Animation.Animator>().Controller = CardTurn.Controller;
+        template.AddComponent(new SlotGame.Slot.PlaySound { audioDictionary = { ["turn"] = CollectSounds.Turn } });
         w.cardsTemplate = template;
         w._viewButton = Press(panel, "ViewButton", "collect_view_book", "View book", Tone.Info, 0.5f, 1, 260, 76, 0, -56);
     });
+
+    /// <summary>
+    /// The monster's prize for each level, in a list that opens above its box: each row names its level
+    /// in gold, plain once the level is done.
+    /// </summary>
+    static CustomDropdown PrizeList(Node page)
+    {
+        const float Width = 260, Height = 44, Row = 40;
+        var node = Kit.Image("PrizeList", "kit/button_neutral", Width, Height);
+        Put(node, page, 0, 0, Width, Height, 60, 354);
+        var plate = node.GetComponent<Image>()!;
+        plate.RaycastTarget = true;
+        var caption = PrizeRowTexts(node, Width - 36, "Prize", level: false);
+        var arrow = Kit.Label("Arrow", "", TextStyle.Caption, 30, 36, out var arrowText, 16);
+        arrow.SetParent(node);
+        arrow.Rect.Place(1, 0.5f, 30, 36, -20, 0);
+        arrowText.Value = "▲";
+        var template = Kit.Image("Template", "kit/panel_card", Width, 5 * Row);
+        template.SetParent(node);
+        template.GetComponent<Image>()!.RaycastTarget = true;
+        template.Rect.AnchorMin = new Vector2(0, 0);
+        template.Rect.AnchorMax = new Vector2(1, 0);
+        template.Rect.Pivot = new Vector2(0.5f, 1);
+        template.Rect.SizeDelta = new Vector2(0, 5 * Row);
+        template.AddComponent<RectMask>();
+        var content = Kit.Node("Content", template);
+        content.Rect.AnchorMin = new Vector2(0, 0);
+        content.Rect.AnchorMax = new Vector2(1, 0);
+        content.Rect.Pivot = new Vector2(0.5f, 0);
+        content.Rect.SizeDelta = Vector2.Zero;
+        var item = Kit.Image("Item", "kit/row", Width, Row);
+        item.SetParent(content);
+        var itemPlate = item.GetComponent<Image>()!;
+        itemPlate.RaycastTarget = true;
+        item.AddComponent(new Toggle { Target = itemPlate });
+        PrizeRowTexts(item, Width - 12, "Item Label");
+        template.AddComponent(new ScrollView { Content = content.Rect, Viewport = template.Rect, Horizontal = false });
+        template.SetActive(false);
+        return (CustomDropdown)node.AddComponent(new CustomDropdown { Target = plate, Template = template, CaptionText = caption, ItemHeight = Row });
+    }
+
+    /// <summary>A row's level, gold until it is done, and its prize beside it; returns the prize's text.</summary>
+    static Text PrizeRowTexts(Node row, float width, string prizeName, bool level = true)
+    {
+        if (!level)
+        {
+            var only = Kit.Label(prizeName, "", TextStyle.Caption, width - 24, 32, out var onlyText, 18);
+            only.SetParent(row);
+            only.Rect.Place(0, 0.5f, width - 24, 32, 16, 0);
+            onlyText.Alignment = Orlia.Engine.Text.TextAnchor.MiddleLeft;
+            return onlyText;
+        }
+        var levelNode = Kit.Label("Level", "", TextStyle.Caption, 70, 32, out var levelText, 18);
+        levelNode.SetParent(row);
+        levelNode.Rect.Place(0, 0.5f, 70, 32, 12, 0);
+        levelText.Color = Color.White;
+        levelNode.AddComponent(new Halvorin.UI.Gradient
+        {
+            GradientType = Halvorin.UI.GradientType.Vertical,
+            EffectGradient = new Orlia.Engine.Animation.Gradient(new Color(1f, 0.55f, 0.1f), new Color(1f, 0.93f, 0.45f)),
+        });
+        var prize = Kit.Label(prizeName, "", TextStyle.Caption, width - 90, 32, out var prizeText, 18);
+        prize.SetParent(row);
+        prize.Rect.Place(0, 0.5f, width - 90, 32, 86, 0);
+        prizeText.Alignment = Orlia.Engine.Text.TextAnchor.MiddleLeft;
+        return prizeText;
+    }
+
+    /// <summary>Sparks thrown out as the pack bursts, with their pop.</summary>
+    static void PackBurst(Node panel)
+    {
+        var burst = Kit.Node("Burst");
+        Put(burst, panel, 0.5f, 0.5f, 10, 10, 0, -10);
+        burst.AddComponent(new Orlia.Engine.Particles.ParticleSystem
+        {
+            Sprite = Kit.Art("effects/particle_ember"),
+            Duration = 1.2f,
+            Bursts = [new Orlia.Engine.Particles.Burst(0.7f, 28)],
+            StartLifetime = new Orlia.Engine.Particles.MinMax(0.35f, 0.8f),
+            StartSpeed = new Orlia.Engine.Particles.MinMax(160, 380),
+            StartSize = new Orlia.Engine.Particles.MinMax(12, 26),
+            Spread = 180,
+            Drag = 1.5f,
+            Material = Material.Additive,
+        });
+        Kit.Node("BurstSound", burst).AddComponent(new Halvorin.ParticleSoundEffect { SoundEffect = [CollectSounds.Burst] });
+    }
 
     static Node LevelUp() => Kit.Window<CollectMonsterLvUp>("collect_levelup_title", 760, 560, (w, panel) =>
     {

@@ -71,6 +71,8 @@ public sealed partial class ConsoleContent : IContentModule
         root.Rect.Fill();
         var console = root.AddComponent<Halvorin.Console>();
         console.config = Config();
+        // The system tool's restart button.
+        console.restartAction = SlotGame.GameManager.Restart;
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         var view = root.AddComponent<ConsoleUI>();

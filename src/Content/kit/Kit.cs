@@ -193,6 +193,7 @@ public static partial class Kit
         }) as Button;
         if (onClick is not null)
             button!.Clicked += onClick;
+        Clicks(node);
         {
             var label = Label("Label", textId, TextStyle.Button, width - 36, height - 26, out var text, Math.Min(34, height * 0.4f));
             label.SetParent(node);
@@ -211,6 +212,7 @@ public static partial class Kit
         var button = node.AddComponent(new Button { Target = image, PressedTint = new Color(0.82f, 0.82f, 0.9f) }) as Button;
         if (onClick is not null)
             button!.Clicked += onClick;
+        Clicks(node);
         var icon = Icon(iconKey, size * 0.7f);
         icon.SetParent(node);
         return node;
@@ -233,7 +235,15 @@ public static partial class Kit
         }) as Button;
         if (onClick is not null)
             button!.Clicked += onClick;
+        Clicks(node);
         return node;
+    }
+
+    /// <summary>Every button of the kit clicks when pressed.</summary>
+    public static void Clicks(Node button)
+    {
+        if (Runtime.HasCurrent)
+            button.AddComponent(new PlayMusicBtn { BtnSound = Sound.SlotSounds.Button });
     }
 
     /// <summary>The red ribbon that carries a window's title.</summary>

@@ -113,7 +113,11 @@ public sealed class LobbyContent : IContentModule
     public static Node TopBar()
     {
         var root = Root("TopUI", 20);
-        var bar = Child(root, "Bar");
+        // The bar keeps inside the screen's safe area, clear of a notch.
+        var safe = Child(root, "SafeArea");
+        safe.Rect.Fill();
+        safe.AddComponent<SafeAreaAutoFit>();
+        var bar = Child(safe, "Bar");
         bar.Rect.Place(0.5f, 0, 1280, 66);
         bar.Add(new Image { Sprite = Art("lobby/top_bar"), Type = ImageType.Sliced });
         var top = root.AddComponent<TopUI>();

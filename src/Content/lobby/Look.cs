@@ -110,6 +110,7 @@ public static class Look
             DisabledSprite = Art(art + "_disabled"),
             PressScale = 0.97f,
         });
+        Kit.Clicks(node);
         Label(node, "Label", 0.5f, 0.45f, width - 24, height - 20, size, Color.White, label, outlined: true);
         return button;
     }
@@ -121,6 +122,7 @@ public static class Look
         node.Rect.Place(x, y, size + 40, size + 34);
         node.AddComponent<HitArea>();
         var button = node.Add(new Orlia.Engine.UI.Button { PressScale = 0.92f });
+        Kit.Clicks(node);
         var picture = Picture(node, "Icon", icon, 0.5f, 0.38f, size, size);
         button.Target = picture;
         if (caption != "")

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Halvorin.Events;
 using Halvorin.UI;
-using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.UI;
 using SlotGame;
@@ -46,10 +45,10 @@ public static class SlotHud
         betPanel.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (40, 40, 40, 40));
         betPanel.GetComponent<Image>()!.Type = ImageType.Sliced;
         var totalBet = betPanel.AddComponent<TotalBet>();
-        var minus = Kit.IconButton("BetMinusButton", "icons/minus", () => click(totalBet.reduceBet), 56);
+        var minus = Kit.IconButton("BetMinusButton", "icons/minus", totalBet.reduceBet, 56);
         minus.SetParent(betPanel);
         minus.Rect.Place(0, 0.5f, 56, 56, 10);
-        var plus = Kit.IconButton("BetPlusButton", "icons/plus", () => click(totalBet.addBet), 56);
+        var plus = Kit.IconButton("BetPlusButton", "icons/plus", totalBet.addBet, 56);
         plus.SetParent(betPanel);
         plus.Rect.Place(1, 0.5f, 56, 56, -10);
         var betCaption = Kit.Label("Caption", "", TextStyle.Label, 150, 22, out var betCaptionText, 15);
@@ -83,7 +82,7 @@ public static class SlotHud
         var winView = winBox.AddComponent(new WinView { amount = winMoney, glow = winGlow }) as WinView;
         slotUi._winText = winMoney;
 
-        var max = Kit.Button("MaxBetButton", "", Tone.Gold, () => click(totalBet.maxBet), 150, 72);
+        var max = Kit.Button("MaxBetButton", "", Tone.Gold, totalBet.maxBet, 150, 72);
         max.SetParent(bar);
         max.Rect.Place(1, 0.5f, 150, 72, -262);
         max.Find("Label")!.GetComponent<Text>()!.Value = "MAX BET";
@@ -210,7 +209,7 @@ public static class SlotHud
         amount.AddComponent<HitArea>();
         var toggle = amount.AddComponent<Button>();
         toggle.PressScale = 0.96f;
-        toggle.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
+        Kit.Clicks(amount);
         var list = Kit.Node("BetList", panel);
         list.Rect.Place(0.5f, 0, 240, 10, 0, 0);
         // Its own canvas draws the list over the reels and the win effects, unclipped.
@@ -224,16 +223,10 @@ public static class SlotHud
         row.Tag = GameTags.MenuPopup;
         var button = row.AddComponent<Button>();
         button.PressScale = 0.96f;
-        button.Clicked += () => SoundManager.instance.playEffect(SlotSounds.Button);
+        Kit.Clicks(row);
         var label = Kit.Label("Label", "", TextStyle.Amount, 200, 36, 24);
         label.SetParent(row);
         label.Rect.Place(0.5f, 0.5f, 200, 36);
         panel.AddComponent(new TotalBetList { _totalBet = totalBet, _toggleButton = toggle, _listRoot = list, _rowTemplate = row });
-    }
-
-    static void click(Action action)
-    {
-        SoundManager.instance.playEffect(SlotSounds.Button);
-        action();
     }
 }

@@ -44,6 +44,9 @@ static class InfoTemplates
         window.textId = textId;
         var page = Picture(panel, "Page", "kit/well", 0.5f, 0.5f, 660, 330, sliced: true);
         window.bodyText = Label(page.Node, "Text", 0.5f, 0.5f, 600, 290, 22, Color.White);
+        // A link in the text (the support address) opens when it is tapped.
+        window.bodyText.Node.GetComponent<Text>()!.RaycastTarget = true;
+        window.bodyText.Node.AddComponent<OpenHyperlinks>();
         var close = Button(panel, "OkButton", "go", "OK", 0.5f, 0.9f, 240, 76);
         close.OnClick(window.closeButtonOnClick);
         return root;

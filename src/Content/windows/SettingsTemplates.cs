@@ -26,7 +26,7 @@ static class SettingsTemplates
         for (var i = 0; i < LanguageNames.Length; i++)
             window._languageToggles.Add(LanguageChoice(languages.Node, group, LanguageNames[i], 210 + i * 250));
 
-        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.74f);
+        var fullScreen = Switch(panel, "FullScreen", "FULL SCREEN", -185, 0.74f, new FullScreenToggle());
         fullScreen.SetIsOnWithoutNotify(Runtime.HasCurrent && Runtime.Current.Host.Desktop.FullScreen);
         fullScreen.ValueChanged += window.setFullScoreen;
         window._contactSupportButton = Button(panel, "SupportButton", "info", "CONTACT SUPPORT", 0.5f, 0.74f, 330, 72, 24);
@@ -65,25 +65,29 @@ static class SettingsTemplates
         var toggle = mute.Add(new Toggle { Target = on, PressScale = 0.92f });
         toggle.Checkmark = off.Add(new Image { Sprite = Art(offIcon), PreserveAspect = true });
 
-        var track = Picture(row.Node, "Volume", "kit/slider_track", 1, 0.5f, 360, 22, sliced: true);
-        track.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-50, 0);
-        var fill = Picture(track.Node, "Fill", "kit/progress_fill_green", 0.5f, 0.5f, 360, 16, sliced: true);
+        var track = Picture(row.Node, "Volume", "kit/slider_track", 1, 0.5f, 330, 22, sliced: true);
+        track.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-110, 0);
+        var fill = Picture(track.Node, "Fill", "kit/progress_fill_green", 0.5f, 0.5f, 330, 16, sliced: true);
         fill.Node.Rect.AnchorMin = System.Numerics.Vector2.Zero;
         fill.Node.Rect.AnchorMax = System.Numerics.Vector2.One;
         fill.Node.Rect.SizeDelta = new System.Numerics.Vector2(0, -6);
         var knob = Picture(track.Node, "Handle", "kit/slider_knob", 0, 0.5f, 44, 44);
         var slider = track.Node.Add(new Slider { FillRect = fill.Node.Rect, HandleRect = knob.Node.Rect });
         slider.Value = 1;
+        // The volume in words beside the track, as a percentage.
+        var value = Label(track.Node, "Value", 1, 0.5f, 70, 30, 18, Color.White, "100%", outlined: true);
+        value.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(108, 0);
+        value.Node.Add(new Halvorin.UI.SliderValueText { _format = "p0" });
         return (toggle, slider);
     }
 
     /// <summary>A switch with its caption to the left.</summary>
-    static Toggle Switch(Node panel, string name, string caption, float offset, float y)
+    static Toggle Switch(Node panel, string name, string caption, float offset, float y, Toggle? kind = null)
     {
         var plate = Picture(panel, name, "kit/row", 0.5f, y, 350, 72, sliced: true);
         plate.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(offset, 0);
         Label(plate.Node, "Caption", 0, 0.5f, 230, 34, 22, Color.White, caption, outlined: true).Node.Rect.AnchoredPosition = new System.Numerics.Vector2(20, 0);
-        return Tick(plate.Node);
+        return Tick(plate.Node, kind);
     }
 
     /// <summary>A language: the whole plate switches it, the tick shows it is chosen.</summary>
@@ -99,14 +103,15 @@ static class SettingsTemplates
         return toggle;
     }
 
-    static Toggle Tick(Node parent)
+    static Toggle Tick(Node parent, Toggle? kind = null)
     {
         var node = Child(parent, "Toggle");
         node.Rect.Place(1, 0.5f, 52, 52, -24, 0);
         var off = node.Add(new Image { Sprite = Art("kit/toggle_off"), PreserveAspect = true });
         var on = Child(node, "On");
         on.Rect.Fill();
-        var toggle = node.Add(new Toggle { Target = off });
+        var toggle = node.Add(kind ?? new Toggle());
+        toggle.Target = off;
         toggle.Checkmark = on.Add(new Image { Sprite = Art("kit/toggle_on"), PreserveAspect = true });
         return toggle;
     }

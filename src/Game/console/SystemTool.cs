@@ -46,7 +46,7 @@ public class SystemTool : IConsoleTool
         });
         wire("QuitButton", GameManager.quit);
         wire("ClearPlayerButton", clearPlayerPrefs);
-        wire("RestartButton", GameManager.Restart);
+        wire("RestartButton", () => Halvorin.Console.instance?.restartAction?.Invoke());
         return panel;
     }
 

@@ -40,7 +40,7 @@ public partial class StringTableData
         }
         else
         {
-            var stored = Runtime.HasCurrent ? Runtime.Current.Host.Preferences.GetString("language") ?? "" : "";
+            var stored = Runtime.HasCurrent ? global::Storage.GetString("language") : "";
             initDic();
             var named = stored == "" ? null : languageKeyDic.FirstOrDefault(e => e.Value == stored).Key;
             chosen = named ?? deviceLanguage(list);
@@ -98,7 +98,7 @@ public partial class StringTableData
         if (item is null)
             return;
         if (Runtime.HasCurrent)
-            Runtime.Current.Host.Preferences.SetString("language", item.settingPath);
+            global::Storage.SetString("language", item.settingPath);
         if (GameManager.stringTableData is { } table)
             table.language = item.language;
     }

@@ -114,7 +114,7 @@ public class CollectUIMomster : Component
     public Image? _progressBar;
     public Text? _progress;
     public List<CollectUIPiece> _pieces = [];
-    public Dropdown? prizeDropDown;
+    public CustomDropdown? prizeDropDown;
     public Node? _infoFrameObj;
     public Image? _abilityImage;
     public Text? _infoText;
@@ -128,6 +128,18 @@ public class CollectUIMomster : Component
     public Node[] noSkillVersion = [];
     public Image? _monsterImage;
     public CollectMonsterData? monsterData;
+
+    /// <summary>A built row of the prize list: it names its level, and a level already done loses its gold.</summary>
+    static void levelRow(Toggle? item, int index, int done)
+    {
+        if (item?.Node.FindDeep("Level")?.GetComponent<Text>() is not { } level)
+            return;
+        level.Value = "LV." + (index + 1).ToString(CultureInfo.InvariantCulture);
+        if (index >= done)
+            return;
+        foreach (var gradient in level.Node.GetComponentsInChildren<Halvorin.UI.Gradient>(true).Take(2))
+            gradient.Enabled = false;
+    }
 
     public void set(CollectData data)
     {
@@ -157,7 +169,9 @@ public class CollectUIMomster : Component
                 prizeDropDown.Node.SetActive(true);
                 var options = new List<string>();
                 for (var i = 1; i <= prizes; i++)
-                    options.Add("LV." + i.ToString(CultureInfo.InvariantCulture) + "   " + CollectWaits.n0(monsterData!.getPrize(i)));
+                    options.Add(CollectWaits.n0(monsterData!.getPrize(i)));
+                var done = data.lv;
+                prizeDropDown.initAction = (index, item) => levelRow(item, index, done);
                 prizeDropDown.ClearOptions();
                 prizeDropDown.AddOptions(options);
                 prizeDropDown.Value = Math.Min(data.lv, prizes - 1);

@@ -7,21 +7,30 @@ namespace SlotGame.Test;
 
 /// <summary>
 /// Walks a fresh account through the popups that follow its first log-in by pressing their buttons:
-/// the player settings, the club window, the daily bonus and the first offer, in that order.
+/// the player settings, the club window, the daily bonus and the starter pack, in that order. A box
+/// shown over a step's window is acknowledged with its OK button first.
 /// </summary>
 public class LoginTester : Component
 {
-    /// <summary>One step: the window class it waits for, the button it presses, and whether it presses every match.</summary>
-    public readonly record struct Step(string name, string windowClass, string buttonName, bool pressAll);
+    /// <summary>
+    /// One step: the window class it waits for, the button it presses, and whether it presses every
+    /// match; and, for a window that stays open once its button has done its work, the button that
+    /// then closes it.
+    /// </summary>
+    public readonly record struct Step(string name, string windowClass, string buttonName, bool pressAll, string? thenButton = null);
 
-    // The buttons by the names the game's windows give them.
+    // The buttons by the names the game's windows give them. Joining a club leaves the club window
+    // open on the new club's side, so the club step closes it once it has joined.
     public static readonly Step[] walk =
     [
         new("userSetting", "PlayerSettingWindow", "ConfirmButton", true),
-        new("JoinClub", "ClubWindow", "JoinButton", false),
+        new("JoinClub", "ClubWindow", "JoinButton", false, "CloseButton"),
         new("waitWelcome", "NewDailyBonusWindow", "CollectButton", false),
-        new("firstSpecialOffer", "StorePackageWindow", "CloseButton", false),
+        new("firstSpecialOffer", "NewbiePackWindow", "CloseButton", false),
     ];
+
+    /// <summary>What the walk pressed, in order, as "step:button".</summary>
+    public readonly List<string> pressed = [];
 
     /// <summary>Polls with the game settled and no window of the step before the step is given up.</summary>
     public const int QuietPolls = 6;
@@ -80,18 +89,44 @@ public class LoginTester : Component
             yield return _wait;
         }
         window.onClose += closeHandler(index);
+        var done = false;
         while (!Node.IsGone(window.Node) && !window.IsDestroyed)
         {
-            foreach (var button in window.Node.GetComponentsInChildren<Button>())
+            // A box over the window (a club's welcome, say) takes the touches: it is acknowledged first.
+            if (shownBox() is { } box)
             {
-                if (button.Node.Name != current.buttonName)
-                    continue;
-                _touchController?.OnClick(button.Node.Rect);
-                if (!current.pressAll)
-                    break;
+                press(box, current, OkButton);
+                yield return _wait;
+                continue;
             }
+            var any = press(window, current, current.buttonName);
+            done |= any;
+            if (!any && done && current.thenButton is { } then)
+                press(window, current, then);
             yield return _wait;
         }
+    }
+
+    const string OkButton = "OkButton";
+
+    static MessageWindow? shownBox() =>
+        WindowManager.instance is { _ismessageWindowOpen: true, messageWindow: { IsDestroyed: false } box } && !Node.IsGone(box.Node) ? box : null;
+
+    /// <summary>Presses the window's shown buttons of the name (the first only, unless the step presses every match); whether there was one.</summary>
+    bool press(WindowBase window, Step step, string buttonName)
+    {
+        var any = false;
+        foreach (var button in window.Node.GetComponentsInChildren<Button>())
+        {
+            if (button.Node.Name != buttonName || !button.IsInteractableInHierarchy)
+                continue;
+            any = true;
+            pressed.Add(step.name + ":" + buttonName);
+            _touchController?.OnClick(button.Node.Rect);
+            if (!step.pressAll)
+                break;
+        }
+        return any;
     }
 
     Action closeHandler(int index) => index switch

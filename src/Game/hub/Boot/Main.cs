@@ -368,7 +368,7 @@ public partial class Main : Component
     /// <summary>The stored options; an unreadable record gives the defaults, as a first start would.</summary>
     public void getSetting()
     {
-        var stored = Runtime.Host.Preferences.GetString("gameSetting");
+        var stored = global::Storage.GetString("gameSetting");
         GameSettingData? read = null;
         if (!string.IsNullOrEmpty(stored))
         {

@@ -287,7 +287,7 @@ public partial class GameManager : BaseGameManager<GameManager>
             var value = _instance?._selectService ?? "";
             log("service--" + value);
             if (value == "")
-                value = Runtime.Current.Host.Preferences.GetString("gameServer") ?? "";
+                value = global::Storage.GetString("gameServer");
             log("getServerDic-- key=" + value);
             if (value == "")
                 value = "default";
@@ -308,7 +308,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         {
             if (_instance is not null)
                 _instance._selectService = value;
-            Runtime.Current.Host.Preferences.SetString("gameServer", value);
+            global::Storage.SetString("gameServer", value);
             log("set service--" + value);
         }
     }
@@ -413,7 +413,7 @@ public partial class GameManager : BaseGameManager<GameManager>
         if (localUserData is not null && _localUserUid == key)
             return;
         LocalUserData? read = null;
-        var stored = Runtime.Current.Host.Preferences.GetString("OrlialocalData" + key);
+        var stored = global::Storage.GetString("OrlialocalData" + key);
         if (!string.IsNullOrEmpty(stored))
         {
             try
@@ -433,7 +433,7 @@ public partial class GameManager : BaseGameManager<GameManager>
     {
         if (localUserData is null || userData is null)
             return;
-        Runtime.Current.Host.Preferences.SetString("OrlialocalData" + userData.uid, JsonConvert.SerializeObject(localUserData));
+        global::Storage.SetString("OrlialocalData" + userData.uid, JsonConvert.SerializeObject(localUserData));
     }
 
     static void log(string line)

@@ -108,25 +108,22 @@ public sealed class VipFrame : Component
         if (_vipFrame is null)
             return;
         _vipFrame.Node.Show(vipLevel > 0);
-        if (vipLevel > 0 && ColorText.tryParse(table.getVipSetting(vipLevel).frameColor, out var colour))
+        if (vipLevel > 0 && frameColour(table.getVipSetting(vipLevel).frameColor) is { } colour)
             _vipFrame.Color = colour;
     }
-}
 
-/// <summary>Colours written as hexadecimal text, "#RRGGBB" or "RRGGBBAA".</summary>
-public static class ColorText
-{
-    public static bool tryParse(string? text, out Color colour)
+    /// <summary>The frame's colour from the VIP table; a row with no colour, or a malformed one, keeps the frame as it is.</summary>
+    static Color? frameColour(string? text)
     {
-        colour = Color.White;
         if (string.IsNullOrWhiteSpace(text))
-            return false;
-        var hex = text.Trim().TrimStart('#');
-        if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
-            return false;
-        if (hex.Length == 6)
-            value = (value << 8) | 0xFF;
-        colour = new Color(((value >> 24) & 0xFF) / 255f, ((value >> 16) & 0xFF) / 255f, ((value >> 8) & 0xFF) / 255f, (value & 0xFF) / 255f);
-        return true;
+            return null;
+        try
+        {
+            return Halvorin.Utility.ColorCustomUtility.HexToColor(text.Trim());
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 }

@@ -174,7 +174,7 @@ public class SettingsWindow : WindowBase
         if (!_stored)
         {
             _stored = true;
-            Runtime.Current.Host.Preferences.SetString("gameSetting", JsonConvert.SerializeObject(GameManager.gameSetting));
+            global::Storage.SetString("gameSetting", JsonConvert.SerializeObject(GameManager.gameSetting));
             var chosen = chosenLanguage();
             // Only a language the player picked differs from the current one; closing alone never restarts.
             if (!GameManager.allwaysEnglish && chosen != "" && chosen != StringTableData.getLanguageKey())

@@ -57,11 +57,9 @@ public class PlayerSettingWindow : WindowBase
         changeProfile(0);
         if (_uidText is not null)
             _uidText.text = "ID: " + (user?.uid ?? "");
+        // The field's length limit is authored on it.
         if (inputField is not null)
-        {
-            inputField.CharacterLimit = NameLimit;
             inputField.Value = user?.userName ?? "";
-        }
         open();
     }
 
