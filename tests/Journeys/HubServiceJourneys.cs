@@ -150,6 +150,27 @@ public sealed class HubServiceJourneys
     }
 
     [Fact]
+    public async Task The_leaderboards_prize_button_tells_how_the_prizes_are_paid_in_a_message_box()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Sunniva");
+        game.Press("RanksButton");
+        game.WaitFor(() => game.WindowOpen("LeaderboardWindows") && game.Shows("PrizeInfoButton"), "the leaderboard");
+        game.Wait(0.5);
+
+        game.Press("PrizeInfoButton");
+        game.WaitFor(() => game.MessageText is not null, "the message box");
+        Assert.Equal(GameManager.GetString("930"), game.MessageText);
+        Assert.StartsWith("Every coin you win today", game.MessageText, StringComparison.Ordinal);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+
+        game.Press(Journey.Find<LeaderBoardWindow>()!._closeButton!);
+        game.WaitFor(() => !game.WindowOpen("LeaderboardWindows"), "the leaderboard to close");
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task The_top_bar_camera_shares_a_picture_of_the_screen_with_the_invitation()
     {
         await using var game = await Journey.Start();

@@ -50,9 +50,19 @@ public sealed class SlotFeatureJourneys
         game.WaitFor(() => game.Shows("BetRow1"), "the bet list");
         Assert.Equal(slot.betList.Count, Journey.Find<TotalBetList>()!.rows.Count);
 
+        // While the list is open the machine's controls take no taps; the list and its toggle do.
+        var before = slot.totalbetValue;
+        foreach (var control in new[] { "SpinButton", "MaxBetButton", "BetPlusButton" })
+            Assert.Throws<JourneyException>(() => game.Press(control));
+        Assert.Equal(before, slot.totalbetValue);
+        Assert.True(Journey.Find<TotalBetList>()!.isOpen);
+
         game.Press("BetRow1");
         Assert.Equal(slot.betList[1], slot.totalbetValue);
         Assert.False(Journey.Find<TotalBetList>()!.isOpen);
+        game.Wait(0.3);
+        game.Press("BetMinusButton");
+        Assert.Equal(slot.betList[0], slot.totalbetValue);
         game.AssertSettled();
     }
 

@@ -131,6 +131,9 @@ public static class SlotHud
             auto!.itemTexts.Add(text);
             auto._itemList.Add(counts[i]);
         }
+        // The open bet list makes these deaf: a tap beside its rows cannot spin or change the bet under it.
+        foreach (var control in new[] { info, minus, plus, max, spin, autoMenu })
+            control.Tag = GameTags.GameController;
         spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
         // While auto spin runs, a badge on the button counts the spins left.
@@ -217,6 +220,7 @@ public static class SlotHud
         row.GetComponent<Image>()!.Sprite = Kit.Art("kit/panel_card", border: (20, 20, 20, 20));
         row.GetComponent<Image>()!.Type = ImageType.Sliced;
         row.AddComponent<HitArea>();
+        row.Tag = GameTags.MenuPopup;
         var button = row.AddComponent<Button>();
         button.PressScale = 0.96f;
         Kit.Clicks(row);

@@ -14,6 +14,9 @@ public static class BoardTemplates
     public const float RowHeight = 58;
     public const float PrizeRowHeight = 50;
 
+    /// <summary>The text that tells how the day's prizes are paid.</summary>
+    public const int PrizeInfoText = 930;
+
     /// <summary>The most leading rows the server sends.</summary>
     const int TopRows = 20;
 
@@ -51,6 +54,9 @@ public static class BoardTemplates
         window.myRankFrame = frame.Node;
 
         var prizes = Column(panel, "Prizes", "PRIZES", 790, 320);
+        // How the day's prizes are paid, in a message box.
+        var prizeInfo = Kit.IconButton("PrizeInfoButton", "icons/info", null, 32).At(prizes, 1, 0, -14, 5);
+        prizeInfo.AddComponent(new OpenMessageWindow { msgStrID = PrizeInfoText });
         var prizeRows = Child(prizes, "Rows");
         prizeRows.Rect.Fill(8, 40, 8, 8);
         window.prizeList = prizeRows;

@@ -42,6 +42,13 @@ public partial class ServicesManager
 
     public static string getSettingPath() => _instance?._settingPath ?? "";
 
+    /// <summary>
+    /// The page every connectivity check probes: the build setting when it is given, else the chosen
+    /// server's settings base + "network_check"; empty until a server is chosen.
+    /// </summary>
+    public static string getNetworkCheckPath() =>
+        networkCheckUrl != "" ? networkCheckUrl : _instance is { _settingPath: not "" } manager ? manager._settingPath + "network_check" : "";
+
     /// <summary>Takes the downloaded server list: server name to entry, "default" the fallback.</summary>
     public static void initServerDic(string jsonData)
     {
@@ -134,7 +141,7 @@ public partial class ServicesManager
         yield return null;
         while (true)
         {
-            var url = networkCheckUrl != "" ? networkCheckUrl : _settingPath != "" ? _settingPath + "network_check" : "";
+            var url = getNetworkCheckPath();
             if (url == "")
             {
                 yield return RetrySoon;

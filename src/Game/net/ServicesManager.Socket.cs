@@ -4,8 +4,11 @@ namespace Halvorin.Services;
 
 public partial class ServicesManager
 {
-    /// <summary>Makes the socket connection for an address; tests put a double here.</summary>
-    public static Func<string, ISocketConnection> socketFactory = address => new SocketIoConnection(address);
+    /// <summary>
+    /// Makes the socket connection for an address. The boot installs the Socket.IO client here, as
+    /// it installs the other outside services; while none is installed the game plays without chat.
+    /// </summary>
+    public static Func<string, ISocketConnection>? socketFactory;
 
     public Dictionary<Type, Websocket> websocket = [];
     public ISocketConnection? socketManager;
@@ -21,6 +24,11 @@ public partial class ServicesManager
         NetLog.Log("[SocketIO] Path: " + _socketIOPath);
         if (_socketIOPath == "")
             return;
+        if (socketFactory is null)
+        {
+            NetLog.Log("[SocketIO] No socket client is installed.");
+            return;
+        }
         ISocketConnection connection;
         try
         {

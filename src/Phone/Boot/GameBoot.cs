@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halvorin.DeepLink;
+using Halvorin.Services;
 using Orlia.Content;
 using Orlia.Engine;
 using Orlia.Server;
@@ -82,6 +83,7 @@ public sealed class GameBoot : IAsyncDisposable
         phone.push.fetchFrom(runtime, ServerRoot);
         GameContent.RegisterAll(runtime.Assets);
         AppLinks.absoluteURL = link ?? "";
+        ServicesManager.socketFactory = address => new SocketIoConnection(address);
         HubSettings.PlayerSettingUrl = ServerRoot.ToString();
         HubSettings.TestSettingUrl = new Uri(ServerRoot, "client/").ToString();
         runtime.Scenes.LoadAsync(SceneSwitch.BootSceneName);

@@ -125,4 +125,28 @@ public sealed class BootTests : HubFixture
         Assert.True(page.audioLister.Enabled);
         Assert.True(runtime.Audio.Heard);
     }
+
+    [Fact]
+    public void Both_connectivity_checks_probe_the_page_of_the_chosen_server()
+    {
+        Halvorin.Services.ServicesManager.useDebugResult = false;
+        var services = World.Attach(new Node("ServicesManager")).AddComponent<Halvorin.Services.ServicesManager>();
+        try
+        {
+            frames(1);
+            Halvorin.Services.ServicesManager.initServerDic("""{"default":{"id":"default","path":"http://play.test/gateway","setting":"http://content.test/orlia/"}}""");
+            Halvorin.Services.ServicesManager.init("default", null, null);
+            // A picture that failed to load makes the hub check the connection too.
+            GameManager.checkNetwork();
+            frames(120);
+
+            var probes = web.sent.Where(r => r.Method == "GET").Select(r => r.Url).ToList();
+            Assert.Equal(["http://content.test/orlia/network_check", "http://content.test/orlia/network_check"], probes);
+        }
+        finally
+        {
+            World.Destroy(services.Node);
+            frames(1);
+        }
+    }
 }

@@ -84,6 +84,32 @@ public sealed class HubRecordTests : HubFixture
         Assert.Equal(before + 2 * once, vault._accumulationCoin);
     }
 
+    [Theory]
+    [InlineData(250L, new[] { "me", "a", "b", "c", "d" })]
+    // Equal to the row above: the rows keep the server's order.
+    [InlineData(200L, new[] { "a", "me", "b", "c", "d" })]
+    [InlineData(0L, new[] { "a", "b", "me", "c", "d" })]
+    public void A_tournament_win_moves_the_players_row_by_score_and_numbers_the_window_again(long won, string[] order)
+    {
+        GameModel.userData = new UserData { uid = "me" };
+        var core = new TournamentCore
+        {
+            isAddPool = true,
+            tournamentData = new TournamentData("""
+                {"tid":"t1","next":60,"me":3,"count":10,"prize":0,"top":[],
+                 "list":[["A","DF1","a",500],["B","DF1","b",300],["Me","DF1","me",300],["C","DF1","c",100],["D","DF1","d",50]]}
+                """),
+        };
+        Assert.Equal(4, core.tournamentData.data.myRank[2].rank);
+
+        core.win(new EventData { data = won });
+
+        var rows = core.tournamentData.data.myRank;
+        Assert.Equal(order, rows.Select(r => r.id));
+        Assert.Equal([2, 3, 4, 5, 6], rows.Select(r => r.rank));
+        Assert.Equal(300 + won, rows.Single(r => r.id == "me").score);
+    }
+
     [Fact]
     public void Two_gifts_waiting_to_show_keep_their_own_kinds()
     {

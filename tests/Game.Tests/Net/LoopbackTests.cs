@@ -44,6 +44,7 @@ public sealed class LoopbackTests : IAsyncLifetime
             World.Destroy(manager.Node);
             _runtime.Frame();
         }
+        ServicesManager.socketFactory = null;
         NetworkHooks.Reset();
         GameModel.userData = null;
         await _server.StopAsync();
@@ -73,6 +74,8 @@ public sealed class LoopbackTests : IAsyncLifetime
     {
         var node = World.Attach(new Node("ServicesManager"));
         var manager = node.AddComponent<ServicesManager>();
+        // The client the boot installs in play.
+        ServicesManager.socketFactory = address => new SocketIoConnection(address);
         _runtime.Frame();
         using var http = new HttpClient();
         ServicesManager.initServerDic(http.GetStringAsync(new Uri(_server.ServerListBase, "setting/server_list.json")).Result);

@@ -93,7 +93,7 @@ public abstract class NetFixture : EngineFixture
         World.Destroy(manager.Node);
         runtime.Frame();
         ServicesManager.useDebugResult = false;
-        ServicesManager.socketFactory = address => new SocketIoConnection(address);
+        ServicesManager.socketFactory = null;
         NetworkHooks.Reset();
         GameModel.userData = null;
         base.Dispose();

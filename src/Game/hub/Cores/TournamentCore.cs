@@ -21,6 +21,8 @@ public partial class TournamentCore : ISystemCore, ISystemCoreUpdate
 
     ISpinSource? _slot;
 
+    static readonly LeaderBoardDayData.LeaderBoardDayDataComparer ScoreOrder = new();
+
     /// <summary>The clock a board's end time is stamped on when it arrives: its timers and its countdown read no other.</summary>
     internal static float now => Halvorin.Services.ServicesManager.now;
 
@@ -119,7 +121,8 @@ public partial class TournamentCore : ISystemCore, ISystemCoreUpdate
             if (begin < 4 || begin != mine.rank)
             {
                 mine.score += amount;
-                var ordered = rows.OrderByDescending(r => r.score).ToList();
+                // A stable sort: rows of equal score keep the server's order.
+                var ordered = rows.OrderBy(r => r, ScoreOrder).ToList();
                 rows.Clear();
                 rows.AddRange(ordered);
                 for (var i = 0; i < rows.Count; i++)

@@ -1,3 +1,5 @@
+using Halvorin.Services;
+
 namespace SlotGame;
 
 /// <summary>
@@ -47,6 +49,10 @@ public static class HubSettings
 
     public static string StorePageUrl = "https://orlia.example/app";
 
-    /// <summary>The always-reachable page the connectivity check asks for.</summary>
-    public static Func<string> NetworkCheckUrl = () => PlayerSettingUrl.TrimEnd('/') + "/network_check";
+    /// <summary>
+    /// The always-reachable page the hub's connectivity check asks for: the one the gateway manager
+    /// probes, or, before a server is chosen, the page beside the server list.
+    /// </summary>
+    public static string NetworkCheckUrl() =>
+        ServicesManager.getNetworkCheckPath() is { Length: > 0 } page ? page : PlayerSettingUrl.TrimEnd('/') + "/network_check";
 }

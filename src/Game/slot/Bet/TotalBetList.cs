@@ -9,6 +9,9 @@ namespace SlotGame.Slot;
 /// A bet picker on the bet panel: the toggle opens a list with one row per bet the player may choose,
 /// stacked upwards every <see cref="RowStep"/> units, and picking a row makes it the total bet and
 /// closes the list. The rows are made when the list opens, so a level-up's new bets are in it.
+/// While it is open, the game's controls (tagged <see cref="GameTags.GameController"/>) take no
+/// touches and the list's rows (tagged <see cref="GameTags.MenuPopup"/>) do; closing puts every
+/// saved flag back.
 /// </summary>
 public sealed class TotalBetList : Component
 {
@@ -25,6 +28,7 @@ public sealed class TotalBetList : Component
 
     readonly List<Node> _rows = [];
     SlotManager? _slotManager;
+    List<SaveUIRaycastTargetData>? _savedTargets;
 
     public bool isOpen => _listRoot is { ActiveSelf: true };
 
@@ -42,7 +46,11 @@ public sealed class TotalBetList : Component
         _slotManager?.addEventListener(SlotEvent.StartSpin, closeOnSpin);
     }
 
-    protected override void OnDestroy() => _slotManager?.removeEventListener(SlotEvent.StartSpin, closeOnSpin);
+    protected override void OnDestroy()
+    {
+        _slotManager?.removeEventListener(SlotEvent.StartSpin, closeOnSpin);
+        restoreTouches();
+    }
 
     void closeOnSpin(EventData e) => close();
 
@@ -59,6 +67,8 @@ public sealed class TotalBetList : Component
         if (_listRoot is null || _rowTemplate is null || _slotManager is null || _totalBet is { interactable: false })
             return;
         clearRows();
+        restoreTouches();
+        _savedTargets = UIRaycastManager.SaveRaycastTarget();
         var bets = _slotManager.betList;
         for (var i = 0; i < bets.Count; i++)
         {
@@ -74,12 +84,21 @@ public sealed class TotalBetList : Component
             _rows.Add(row);
         }
         _listRoot.SetActive(true);
+        UIRaycastManager.SetRaycastTarget(GameTags.GameController, false);
+        UIRaycastManager.SetRaycastTarget(GameTags.MenuPopup, true);
     }
 
     public void close()
     {
         _listRoot?.SetActive(false);
         clearRows();
+        restoreTouches();
+    }
+
+    void restoreTouches()
+    {
+        UIRaycastManager.RecoverRaycastTarget(_savedTargets);
+        _savedTargets = null;
     }
 
     void pick(long bet)
