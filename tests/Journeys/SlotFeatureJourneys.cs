@@ -173,6 +173,7 @@ public sealed class SlotFeatureJourneys
 
         game.Press("Auto10");
         game.WaitFor(() => slot.autoSpinCount is > 0 and < 10, "the second auto spin");
+        Assert.False(game.Shows("AutoMenu"), "the choices close once the auto spins start");
         game.Press("SpinButton");
         settle(game, slot);
         Assert.Equal(0, slot.autoSpinCount);

@@ -121,6 +121,7 @@ public static class MachineScene
         effects.Rect.Fill();
         var manager = effects.AddComponent(new BingoEffectManager { bingoEffectDataList = WinWindows.Records(look, setting) }) as BingoEffectManager;
 
+        root.AddComponent<SlotController>();
         var hud = SlotHud.Build(root, look);
         TournamentPanel.Build(hud);
 
@@ -136,7 +137,6 @@ public static class MachineScene
             payTable = PayTables.Build(look, setting),
             isWaitForSlotAnim = true,
         };
-        root.AddComponent<SlotController>();
         root.AddComponent(slot);
         _ = manager;
         _ = hud;

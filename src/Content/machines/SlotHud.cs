@@ -119,17 +119,20 @@ public static class SlotHud
         for (var i = 0; i < counts.Length; i++)
         {
             var index = i;
-            var item = Kit.Button("Auto" + counts[i], "", Tone.Neutral, () =>
-            {
-                autoMenu.SetActive(false);
-                auto!.buttonOnClick(index);
-            }, 180, 50);
+            var item = Kit.Button("Auto" + counts[i], "", Tone.Neutral, () => auto!.buttonOnClick(index), 180, 50);
             item.SetParent(autoMenu);
             item.Rect.Place(0.5f, 0, 180, 50, 0, 30 + i * 58);
             var text = item.Find("Label")!.GetComponent<Text>()!;
             text.Value = counts[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             auto!.itemTexts.Add(text);
             auto._itemList.Add(counts[i]);
+        }
+        // However auto spins start (the menu, the console, the idle player), the choices close.
+        if (root.GetComponent<SlotController>() is { } controller)
+        {
+            var closeMenu = new ComponentEventDispatcher.MyEvent();
+            closeMenu.AddListener(_ => autoMenu.SetActive(false));
+            controller.buttonEvents[SlotController.EventNames.StartAutoSpinButtonOnClick] = closeMenu;
         }
         spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
