@@ -49,10 +49,14 @@ public sealed class SlotFeatureJourneys
         game.Press("TotalBet");
         game.WaitFor(() => game.Shows("BetRow1"), "the bet list");
         Assert.Equal(slot.betList.Count, Journey.Find<TotalBetList>()!.rows.Count);
+        // While the list is open a tap on the spin button does not reach it.
+        Assert.Throws<JourneyException>(() => game.Press("SpinButton"));
+        Assert.False(slot.slotModeObject!.GetComponent<SlotNormal>()!.isDuringSpin);
 
         game.Press("BetRow1");
         Assert.Equal(slot.betList[1], slot.totalbetValue);
         Assert.False(Journey.Find<TotalBetList>()!.isOpen);
+        Assert.True(Journey.Find<Orlia.Content.Machines.SpinButtonView>()!.Node.GetComponent<Orlia.Engine.UI.Image>()!.RaycastTarget, "the spin button takes taps again");
         game.AssertSettled();
     }
 

@@ -100,6 +100,7 @@ public static class SlotHud
         // The spin button and its auto-spin choices.
         var spin = Kit.Button("SpinButton", "", Tone.Go, null, 220, 96);
         spin.SetParent(bar);
+        spin.Tag = GameTags.GameController;
         spin.Rect.Place(1, 0.5f, 220, 96, -24, -4);
         var spinLabel = spin.Find("Label")!;
         spinLabel.Rect.Place(0.5f, 0.5f, 190, 48, 0, -10);
@@ -211,6 +212,7 @@ public static class SlotHud
         toggle.PressScale = 0.96f;
         Kit.Clicks(amount);
         var list = Kit.Node("BetList", panel);
+        list.Tag = GameTags.MenuPopup;
         list.Rect.Place(0.5f, 0, 240, 10, 0, 0);
         // Its own canvas draws the list over the reels and the win effects, unclipped.
         list.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = WinWindows.Order - 1 });

@@ -8,7 +8,7 @@ namespace SlotGame.Slot;
 /// <summary>
 /// A bet picker on the bet panel: the toggle opens a list with one row per bet the player may choose,
 /// stacked upwards every <see cref="RowStep"/> units, and picking a row makes it the total bet and
-/// closes the list. The rows are made when the list opens, so a level-up's new bets are in it.
+/// closes the list. While it is open the game controls take no taps. The rows are made when the list opens, so a level-up's new bets are in it.
 /// </summary>
 public sealed class TotalBetList : Component
 {
@@ -24,6 +24,7 @@ public sealed class TotalBetList : Component
     public Node? _rowTemplate;
 
     readonly List<Node> _rows = [];
+    List<SaveUIRaycastTargetData>? _savedRaycast;
     SlotManager? _slotManager;
 
     public bool isOpen => _listRoot is { ActiveSelf: true };
@@ -74,12 +75,17 @@ public sealed class TotalBetList : Component
             _rows.Add(row);
         }
         _listRoot.SetActive(true);
+        _savedRaycast ??= UIRaycastManager.SaveRaycastTarget();
+        UIRaycastManager.SetRaycastTarget(GameTags.GameController, false);
+        UIRaycastManager.SetRaycastTarget(GameTags.MenuPopup, true);
     }
 
     public void close()
     {
         _listRoot?.SetActive(false);
         clearRows();
+        UIRaycastManager.RecoverRaycastTarget(_savedRaycast);
+        _savedRaycast = null;
     }
 
     void pick(long bet)
