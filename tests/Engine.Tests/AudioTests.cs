@@ -227,6 +227,15 @@ public sealed class AudioTests
         Envelope = Adsr.Pluck(0.8f),
     };
 
+    [Fact]
+    public void Chords_strike_one_chord_a_bar_and_start_over_when_the_bars_outnumber_them()
+    {
+        var track = new Track(Pad).Chords(["C3+G3", "A2"], 3, 3.8f, 0.7f);
+        (string Pitch, float Start)[] struck = [("C3", 0), ("G3", 0), ("A2", 4), ("C3", 8), ("G3", 8)];
+        Assert.Equal(struck.Select(n => (NoteNames.Parse(n.Pitch), n.Start)), track.Notes.Select(n => (n.Pitch, n.Start)));
+        Assert.All(track.Notes, n => Assert.Equal((3.8f, 0.7f), (n.Length, n.Velocity)));
+    }
+
     static Score LobbyLoop()
     {
         var score = new Score(tempo: 90, beats: 8, loop: true) { Reverb = new Reverb(0.6f), Echo = new Echo(0.75f, 0.3f, 0.2f), SampleRate = 22050 };

@@ -90,6 +90,23 @@ public sealed class LifecycleTests : IDisposable
         Assert.Single(r.Numbers);
     }
 
+    [Theory]
+    [InlineData("123")]
+    [InlineData(null)]
+    public void A_cloned_text_keeps_its_own_characters(string? shownAsString)
+    {
+        var template = new Node("label");
+        var text = template.AddComponent<Orlia.Engine.UI.Text>();
+        if (shownAsString is null)
+            text.SetChars("123");
+        else
+            text.Value = shownAsString;
+
+        var copy = World.Instantiate(template).GetComponent<Orlia.Engine.UI.Text>()!;
+        copy.SetChars("456");
+        Assert.Equal(("123", "456"), (text.Value, copy.Value));
+    }
+
     [Fact]
     public void Routines_nest_and_wait_for_scaled_seconds()
     {

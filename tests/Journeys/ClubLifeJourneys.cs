@@ -546,20 +546,9 @@ public sealed class ClubLifeJourneys
         Assert.True(row.expBarUI.percentText.Node.ActiveInHierarchy, "the percentage is in sight");
         CloseClub(game);
 
-        GameManager.openSlot(101, "Lobby");
-        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
-        var slot = Journey.Find<SlotGame.Slot.SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotGame.Slot.SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
-        game.CloseNotAvailableBoxes(2);
+        var slot = game.EnterMachine(101);
         for (var spin = 0; spin < 2; spin++)
-        {
-            // A first-level player spins through the tutorial's own button.
-            game.WaitFor(() => slot.slotController?.isLock == false && (game.Shows("TutorialSpinButton") || game.Shows("SpinButton")), "the spin button");
-            game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
-            var normal = slot.slotModeObject!.GetComponent<SlotGame.Slot.SlotNormal>()!;
-            game.WaitFor(() => normal.isDuringSpin, "the spin to start", 120);
-            game.WaitFor(() => !normal.isDuringSpin, "the spin to end");
-        }
+            game.SpinBaseGame(slot);
         game.WaitFor(() => game.WindowOpen("PersionalClubCompleteWindow"), "the quest's reward");
         Assert.Equal(points + 10, GameManager.myClubData!.challenge.point);
         var before = game.Player.coin;

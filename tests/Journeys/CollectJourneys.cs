@@ -64,16 +64,6 @@ public sealed class CollectJourneys
 
     static int[] All(int copies) => Enumerable.Repeat(copies, 12).ToArray();
 
-    static SlotManager Enter(Journey game, int slotId)
-    {
-        GameManager.openSlot(slotId, "Lobby");
-        game.WaitFor(() => game.InScene(slotId.ToString(CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
-        var slot = Journey.Find<SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
-        game.CloseNotAvailableBoxes(2);
-        return slot;
-    }
-
     /// <summary>One spin, its win windows collected, until the controls are back.</summary>
     static void Spin(Journey game, SlotManager slot, string button = "SpinButton")
     {
@@ -232,7 +222,7 @@ public sealed class CollectJourneys
         await using var game = await Journey.Start();
         BootJourneys.NewPlayerReachesTheLobby(game, "Runa");
         // The tour waits for the lobby after the first machine.
-        var slot = Enter(game, 101);
+        var slot = game.EnterMachine(101);
         Spin(game, slot, "TutorialSpinButton");
         GoHome(game);
         game.WaitFor(() => Journey.Find<CollectLeader>() is not null, "the tour", 60 * 10);
@@ -281,7 +271,7 @@ public sealed class CollectJourneys
         AssertBookSettled(game);
 
         // Nothing of the tour is left waiting: the next spins run and free the machine.
-        var machine = Enter(game, 101);
+        var machine = game.EnterMachine(101);
         SpinAndOpenPacks(game, machine);
         SpinAndOpenPacks(game, machine);
         GoHome(game);
@@ -437,7 +427,7 @@ public sealed class CollectJourneys
             AssertBookSettled(game);
             game.WaitFor(() => CardsBadge() is null, "the CARDS badge to go with no monster ready", 120);
 
-            var slot = Enter(game, 101);
+            var slot = game.EnterMachine(101);
             game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 4, "a tip for each of the four boosts");
             var wins = GameManager.getCore<BuffCore>().myBuff.OfType<BuffDoubleWin>().Single().winTime;
 
@@ -506,7 +496,7 @@ public sealed class CollectJourneys
         AssertBookSettled(game);
 
         // The award shows on the machine and doubles its first winning spin on both sides.
-        var slot = Enter(game, 101);
+        var slot = game.EnterMachine(101);
         game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 1, "the double win's tip");
         game.Server.Control.ForceNextSpin(Winning);
         SpinAndOpenPacks(game, slot);
@@ -720,7 +710,7 @@ public sealed class CollectJourneys
         OpenBook(game);
         Activate(game, 21306);
         CloseBook(game);
-        var slot = Enter(game, 101);
+        var slot = game.EnterMachine(101);
         var coins = game.ServerCoins();
         var opened = new List<string>();
         Action<string> seen = opened.Add;
@@ -773,7 +763,7 @@ public sealed class CollectJourneys
         await using var game = await Journey.Start(profile.Path);
         BackInTheLobby(game);
         Assert.Equal(5, GameWins());
-        var slot = Enter(game, 101);
+        var slot = game.EnterMachine(101);
         game.WaitFor(() => Journey.FindAll<RuntimeSkillBuffTip>().Count == 1, "the double wins' tip");
         var coins = game.ServerCoins();
         game.Server.Control.ForceNextSpin(Winning);

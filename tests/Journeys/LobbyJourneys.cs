@@ -470,14 +470,17 @@ public sealed class LobbyJourneys
         Assert.Equal(factor, game.Player.vipData.friendsGift);
         var collected = 0;
         // On the days a friend's gift does not come by mail it is pushed, and its window comes up over the mailbox.
+        // Two friends may push on the same check: their windows then come up one after the other.
         void takePushedGift()
         {
-            if (!game.WindowOpen("FreeGiftWindow"))
-                return;
-            game.WaitFor(topReady, "the pushed gift's window");
-            game.Press("CollectButton");
-            game.WaitFor(() => !game.WindowOpen("FreeGiftWindow") && GameManager.isPopupIdle, "the pushed gift to be collected");
-            collected++;
+            while (game.WindowOpen("FreeGiftWindow"))
+            {
+                game.WaitFor(topReady, "the pushed gift's window");
+                var shown = Journey.Find<FreeGiftWindow>();
+                game.Press("CollectButton");
+                game.WaitFor(() => Journey.Find<FreeGiftWindow>() != shown && (GameManager.isPopupIdle || game.WindowOpen("FreeGiftWindow")), "the pushed gift to be collected");
+                collected++;
+            }
         }
         for (var day = 0; day < 3; day++)
         {

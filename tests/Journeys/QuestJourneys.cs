@@ -22,19 +22,9 @@ public sealed class QuestJourneys
         var uid = game.Player.uid ?? "";
         Task<long> packs() => game.Server.Services.Database.RunAsync(db => db.Scalar<long>("SELECT COUNT(*) FROM granted_packs WHERE uid = $u AND source = 'quest'", ("$u", uid)));
 
-        GameManager.openSlot(101, "Lobby");
-        game.WaitFor(() => game.InScene("101") && !game.InScene("loading"), "the machine's scene");
-        var slot = Journey.Find<SlotGame.Slot.SlotManager>()!;
-        game.WaitFor(() => slot.slotModeObject?.GetComponent<SlotGame.Slot.SlotNormal>() is { isDuringSpin: false } && slot.slotController?.isLock == false, "the base game to be ready");
-        game.CloseNotAvailableBoxes(2);
+        var slot = game.EnterMachine(101);
         for (var spin = 0; spin < 2; spin++)
-        {
-            game.WaitFor(() => slot.slotController?.isLock == false && (game.Shows("TutorialSpinButton") || game.Shows("SpinButton")), "the spin button");
-            game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
-            var normal = slot.slotModeObject!.GetComponent<SlotGame.Slot.SlotNormal>()!;
-            game.WaitFor(() => normal.isDuringSpin, "the spin to start", 120);
-            game.WaitFor(() => !normal.isDuringSpin, "the spin to end");
-        }
+            game.SpinBaseGame(slot);
 
         // The claim grants the pack; its window shows it, and opening it goes through the collection.
         game.WaitFor(() => game.WindowOpen("PersionalClubCompleteCardWindow"), "the card-pack reward");

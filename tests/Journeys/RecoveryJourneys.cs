@@ -23,6 +23,7 @@ public sealed class RecoveryJourneys
         { "wheels", 101, 204, ["WheelSpinButton"] },
         { "comets", 102, 202, [] },
         { "digits", 102, 204, ["Slot0", "Slot4", "Slot8"] },
+        { "starwheel", 102, 204, ["StarWheelSpinButton", "StarWheelCollectButton"] },
         { "hold", 126, 202, [] },
         { "pick", 126, 204, [] },
     };
@@ -33,6 +34,7 @@ public sealed class RecoveryJourneys
         ["wheels"] = rows([14, 1, 14, 2, 14], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]),
         ["comets"] = rows([11, 11, 11], [1, 4, 2], [5, 1, 4]),
         ["digits"] = rows([9, 9, 9], [1, 4, 2], [5, 1, 4]),
+        ["starwheel"] = rows([17, 17, 17], [1, 4, 2], [5, 1, 4]),
         ["hold"] = rows([20, 3, 20, 4, 1], [1, 20, 1, 20, 2], [2, 4, 2, 4, 20], [-1, 3, 20, 3, -1]),
         ["pick"] = rows([13, 3, 13, 4, 1], [1, 13, 1, 3, 2], [2, 4, 2, 4, 1], [-1, 3, 1, 3, -1]),
     };
@@ -83,7 +85,7 @@ public sealed class RecoveryJourneys
         game.AssertSettled();
     }
 
-    /// <summary>One round of what a player presses: the game's own buttons, an ember tile or button, a collect, an offer's close.</summary>
+    /// <summary>One round of what a player presses: the game's own buttons, an ember tile or button, a star, a collect, an offer's close.</summary>
     static void play(Journey game, string[] presses)
     {
         if (game.MessageText is not null)
@@ -92,7 +94,7 @@ public sealed class RecoveryJourneys
             game.PressIfShown(press);
         game.PressIfShown("EmberWheelSpinButton");
         game.PressIfShown("LockSpinButton");
-        if (Journey.FindAll<Orlia.Engine.UI.Button>().FirstOrDefault(b => b.Node.Parent?.Name == "Items" && b.Interactable && b.Node.ActiveInHierarchy) is { } tile)
+        if (Journey.FindAll<Orlia.Engine.UI.Button>().FirstOrDefault(b => b.Node.Parent?.Name is "Items" or "Stars" && b.Interactable && b.Node.ActiveInHierarchy) is { } tile)
             game.PressIfPossible(tile.Node);
         if (SlotGame.Windows.WindowManager.getCurrentWindow() is not null && !HeadlessGame.Posting)
             game.PressIfShown("CloseButton");

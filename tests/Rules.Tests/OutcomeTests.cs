@@ -134,6 +134,22 @@ public class OutcomeTests
         Assert.Superset(common.ToHashSet(), seen);
     }
 
+    [Theory]
+    [InlineData(new[] { 200, -10 }, "[24,3,200,-10]")]
+    // Prizes the machine does not offer are not conjured: the weights draw one of its own.
+    [InlineData(new[] { 7, -99 }, null)]
+    public void A_forced_bonus_draws_the_machines_option_holding_the_prizes_and_pays_their_score(int[] prizes, string? entry)
+    {
+        var machine = Fixture.Machines[102];
+        IReadOnlyList<IReadOnlyList<int>> wheels = [[17, 1, 5], [1, 17, 4], [2, 4, 17]];
+        var outcome = SlotOutcomeGenerator.Spin(machine, 500, new Dictionary<int, long>(), new SeededRandomSource(3), new SpinForcing(wheels, null, prizes));
+        var bonus = outcome.Features.Single(f => f.Mode == StarWheel.Mode);
+        if (entry is not null)
+            Assert.Equal(entry, bonus.Entry.ToString());
+        Assert.True(StarWheel.IsPrize([.. bonus.Entry.Json.Skip(2).Values<int>()]));
+        Assert.Equal(ModeTypeExternal.bonusScore(bonus.Entry.Json.Skip(2).Values<int>()) * 500, bonus.Win);
+    }
+
     [Fact]
     public void Strips_holding_tall_symbols_give_windows_whose_pieces_line_up()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlia.Content.Machines;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
+using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Slot;
@@ -33,6 +34,39 @@ public static class BonusKit
         if (titleId.Length > 0)
             titleText.Node.AddComponent(new SetStringToText { _stringId = titleId });
         return stage;
+    }
+
+    /// <summary>
+    /// The card a bonus game opens with: a ribbon title, a picture and a hint on a panel over a veil,
+    /// with the game's sting; it pops in and goes by itself after a moment.
+    /// </summary>
+    public static Node IntroCard(string name, Color veil, Color theme, string title, string titleId, string icon, float iconSize, float iconY, string hint, string hintId, AudioClip sting)
+    {
+        var card = Kit.Node(name);
+        card.Rect.Fill();
+        card.AddComponent(new Image { Color = veil });
+        card.AddComponent(new Canvas { SortingOrder = 45 });
+        var panel = Kit.Panel(680, 300, "kit/panel", "Panel");
+        panel.SetParent(card);
+        panel.Rect.Place(0.5f, 0.5f, 680, 300, 0, 0);
+        var glow = Kit.Image("Glow", "effects/win_cell", 640, 260);
+        glow.SetParent(panel);
+        glow.Rect.Place(0.5f, 0.5f, 640, 260);
+        glow.GetComponent<Image>()!.Color = new Color(theme.R, theme.G, theme.B, 0.45f);
+        glow.GetComponent<Image>()!.Material = Material.Additive;
+        var ribbon = Kit.Ribbon("", 600, out var titleText);
+        ribbon.SetParent(panel);
+        ribbon.Rect.Place(0.5f, 0, 600, 108, 0, -40);
+        titleText.Value = title;
+        titleText.Node.AddComponent(new SetStringToText { _stringId = titleId });
+        var picture = Kit.Image("Icon", icon, iconSize, iconSize);
+        picture.SetParent(panel);
+        picture.Rect.Place(0.5f, 0.5f, iconSize, iconSize, 0, iconY);
+        Text(panel, "Hint", hint, TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, hintId);
+        WindowMotion.AddTo(card);
+        card.AddComponent(new PlaySoundTrigger { _beginSound = sting });
+        card.AddComponent(new AppearItem { destoryTime = 1.5f });
+        return card;
     }
 
     /// <summary>A text; with <paramref name="id"/> it follows the player's language, <paramref name="value"/> being the English.</summary>

@@ -72,6 +72,7 @@ public static class BonusStages
                 add(22, Mode<Bonus107>("Bonus107", 22), DigitReels());
                 add(23, SymbolPick(), SymbolPickPanel(baseReels));
                 add(36, Scatter108Mode(), Scatter108Panel(baseReels));
+                add(StarWheel.Mode, StarWheel.Runner(), StarWheel.WheelPanel());
                 break;
             case 126:
                 foreach (var (mode, template, panel) in EmberGraphs.All(baseReels))

@@ -338,34 +338,8 @@ public static class CoralDive
         return c;
     }
 
-    static Node Intro()
-    {
-        var card = Kit.Node("DiveIntro");
-        card.Rect.Fill();
-        card.AddComponent(new Image { Color = new Color(0.02f, 0.08f, 0.14f, 0.55f) });
-        card.AddComponent(new Canvas { SortingOrder = 45 });
-        var panel = Kit.Panel(680, 300, "kit/panel", "Panel");
-        panel.SetParent(card);
-        panel.Rect.Place(0.5f, 0.5f, 680, 300, 0, 0);
-        var glow = Kit.Image("Glow", "effects/win_cell", 640, 260);
-        glow.SetParent(panel);
-        glow.Rect.Place(0.5f, 0.5f, 640, 260);
-        glow.GetComponent<Image>()!.Color = new Color(Coral.R, Coral.G, Coral.B, 0.45f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
-        var ribbon = Kit.Ribbon("", 600, out var titleText);
-        ribbon.SetParent(panel);
-        ribbon.Rect.Place(0.5f, 0, 600, 108, 0, -40);
-        titleText.Value = "PEARL DIVE";
-        titleText.Node.AddComponent(new SetStringToText { _stringId = "coral_dive_title" });
-        var icon = Kit.Image("Icon", "machines/coral_crown/symbols/high_pearl", 110, 110);
-        icon.SetParent(panel);
-        icon.Rect.Place(0.5f, 0.5f, 110, 110, 0, 6);
-        Text(panel, "Hint", "Open the clams until the prizes run out", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "coral_dive_hint");
-        WindowMotion.AddTo(card);
-        card.AddComponent(new PlaySoundTrigger { _beginSound = CoralSounds.Intro });
-        card.AddComponent(new AppearItem { destoryTime = 1.5f });
-        return card;
-    }
+    static Node Intro() => IntroCard("DiveIntro", new Color(0.02f, 0.08f, 0.14f, 0.55f), Coral, "PEARL DIVE", "coral_dive_title",
+        "machines/coral_crown/symbols/high_pearl", 110, 6, "Open the clams until the prizes run out", "coral_dive_hint", CoralSounds.Intro);
 
     /// <summary>The glow that rings the clam holding the multiplier pearl for the rest of the dive.</summary>
     static Node Halo()

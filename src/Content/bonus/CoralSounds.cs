@@ -56,13 +56,7 @@ public static class CoralSounds
     public static AudioClip Music => get("music", () =>
     {
         var s = new Score(92, 16, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.8f, 0.5f, 0.3f) };
-        var pad = s.Track(Pad, 0.8f);
-        string[] chords = ["E3+B3", "C#3+G#3", "A2+E3", "B2+F#3"];
-        for (var bar = 0; bar < 4; bar++)
-        {
-            foreach (var note in chords[bar].Split('+'))
-                pad.Note(note, bar * 4, 3.8f, 0.7f);
-        }
+        s.Track(Pad, 0.8f).Chords(["E3+B3", "C#3+G#3", "A2+E3", "B2+F#3"], 4, 3.8f, 0.7f);
         s.Track(Bell, 0.5f, 0.2f).Melody("B5 r G#5 r E5 r F#5 r G#5 r B5 r E6:4", 0, 1, 0.5f);
         var bubbles = s.Track(Bubble, 0.4f);
         for (var beat = 1; beat < 16; beat += 3)

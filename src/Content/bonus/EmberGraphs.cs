@@ -42,7 +42,7 @@ public static class EmberGraphs
     /// <summary>The opening card of a game: it pops in with its sting, says what to do, and goes after a moment.</summary>
     static CreatItemAction Intro(string title, string titleId, string hint, string hintId) => new()
     {
-        itemTemplate = IntroCard(title, titleId, hint, hintId),
+        itemTemplate = IntroCard("EmberIntro", new Color(0.12f, 0.03f, 0.02f, 0.55f), Ember, title, titleId, "kit/coin", 96, 10, hint, hintId, EmberSounds.Intro),
         appearPos = new PositionSetting { value = new Vector3(640, 360, 0) },
     };
 
@@ -226,35 +226,6 @@ public static class EmberGraphs
     {
         node.AddComponent(new SetStringToText { _stringId = id });
         return node;
-    }
-
-    static Node IntroCard(string title, string titleId, string hint, string hintId)
-    {
-        var card = Kit.Node("EmberIntro");
-        card.Rect.Fill();
-        card.AddComponent(new Image { Color = new Color(0.12f, 0.03f, 0.02f, 0.55f) });
-        card.AddComponent(new Canvas { SortingOrder = 45 });
-        var panel = Kit.Panel(680, 300, "kit/panel", "Panel");
-        panel.SetParent(card);
-        panel.Rect.Place(0.5f, 0.5f, 680, 300, 0, 0);
-        var glow = Kit.Image("Glow", "effects/win_cell", 640, 260);
-        glow.SetParent(panel);
-        glow.Rect.Place(0.5f, 0.5f, 640, 260);
-        glow.GetComponent<Image>()!.Color = new Color(Ember.R, Ember.G, Ember.B, 0.45f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
-        var ribbon = Kit.Ribbon("", 600, out var titleText);
-        ribbon.SetParent(panel);
-        ribbon.Rect.Place(0.5f, 0, 600, 108, 0, -40);
-        titleText.Value = title;
-        titleText.Node.Said(titleId);
-        var icon = Kit.Image("Icon", "kit/coin", 96, 96);
-        icon.SetParent(panel);
-        icon.Rect.Place(0.5f, 0.5f, 96, 96, 0, 10);
-        Text(panel, "Hint", hint, TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _).Said(hintId);
-        WindowMotion.AddTo(card);
-        card.AddComponent(new PlaySoundTrigger { _beginSound = EmberSounds.Intro });
-        card.AddComponent(new AppearItem { destoryTime = 1.5f });
-        return card;
     }
 
     static Node ResultWindow()

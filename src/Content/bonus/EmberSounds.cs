@@ -58,13 +58,7 @@ public static class EmberSounds
     public static AudioClip Music => get("music", () =>
     {
         var s = new Score(104, 16, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.7f, 0.45f, 0.25f) };
-        var drone = s.Track(Drone, 0.8f);
-        string[] chords = ["D3+A3", "Bb2+F3", "C3+G3", "A2+E3"];
-        for (var bar = 0; bar < 4; bar++)
-        {
-            foreach (var note in chords[bar].Split('+'))
-                drone.Note(note, bar * 4, 3.8f, 0.7f);
-        }
+        s.Track(Drone, 0.8f).Chords(["D3+A3", "Bb2+F3", "C3+G3", "A2+E3"], 4, 3.8f, 0.7f);
         var drum = s.Track(Drum, 0.7f);
         for (var beat = 0; beat < 16; beat += 2)
             drum.Note("D2", beat, 0.5f, beat % 4 == 0 ? 1 : 0.6f);

@@ -98,7 +98,7 @@ public sealed class MachineLook
             [14] = "jackpot_mini",
             [15] = "jackpot_major",
             [16] = "jackpot_grand",
-            [17] = "low_bell",
+            [17] = "wheel_bonus",
             [18] = "low_bell",
             [19] = "low_bell",
         },

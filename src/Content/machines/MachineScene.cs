@@ -137,6 +137,8 @@ public static class MachineScene
             payTable = PayTables.Build(look, setting),
             isWaitForSlotAnim = true,
         };
+        // The base reel set, for the graph actions that play on the machine's own reels.
+        slot.slotComponentDic["Virav"] = control;
         root.AddComponent(slot);
         _ = manager;
         _ = hud;

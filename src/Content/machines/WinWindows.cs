@@ -46,6 +46,19 @@ public static class WinWindows
     static AnimatorController controller(bool waitInLoop)
     {
         var c = new AnimatorController(waitInLoop ? "FeatureWindow" : "WinWindow").AddTrigger("close").AddTrigger("jump").AddInt("winMode").AddTrigger("open");
+        var loop = popInLoopClose(c);
+        if (waitInLoop)
+            loop.With(new BasicBingoEffectWaitState());
+        c.Seal();
+        return c;
+    }
+
+    /// <summary>
+    /// The motion every win window shares on the base layer: the body pops in, then breathes until
+    /// "close" fades it out and lets the window go; "jump" skips the pop. Returns the loop.
+    /// </summary>
+    static AnimatorState popInLoopClose(AnimatorController c)
+    {
         var open = c.Base.AddState("open", new AnimationClip("open", 0.3f)
             .Scale("Body", Curve.Smooth(0, 0.3f, 0.18f, 1.08f, 0.3f, 1f))
             .GroupAlpha("", Curve.Linear(0, 0, 0.12f, 1)));
@@ -56,14 +69,11 @@ public static class WinWindows
             .Scale("Body", Curve.Linear(0, 1f, 0.25f, 0.85f))
             .GroupAlpha("", Curve.Linear(0, 1, 0.25f, 0)))
             .With(new BasicBingoEffectCloseState());
-        if (waitInLoop)
-            loop.With(new BasicBingoEffectWaitState());
         c.Base.DefaultState = open;
         open.To(loop).AfterExitTime(1);
         open.To(loop).WhenTrigger("jump");
         c.Base.FromAnyState(close).WhenTrigger("close").ToSelf(false);
-        c.Seal();
-        return c;
+        return loop;
     }
 
     static Node frame(string name, out Node body, bool waitInLoop)
@@ -208,20 +218,7 @@ public static class WinWindows
     static AnimatorController jackpotController(IReadOnlyList<(int Mode, string Label)> tiers)
     {
         var c = new AnimatorController("JackpotWindow").AddTrigger("close").AddTrigger("jump").AddInt("mode").AddTrigger("show");
-        var open = c.Base.AddState("open", new AnimationClip("open", 0.3f)
-            .Scale("Body", Curve.Smooth(0, 0.3f, 0.18f, 1.08f, 0.3f, 1f))
-            .GroupAlpha("", Curve.Linear(0, 0, 0.12f, 1)));
-        var loop = c.Base.AddState("loop", new AnimationClip("loop", 1.2f, loop: true)
-            .Scale("Body", Curve.Smooth(0, 1f, 0.6f, 1.03f, 1.2f, 1f))
-            .GroupAlpha("", Curve.Constant(1)));
-        var close = c.Base.AddState("close", new AnimationClip("close", 0.25f)
-            .Scale("Body", Curve.Linear(0, 1f, 0.25f, 0.85f))
-            .GroupAlpha("", Curve.Linear(0, 1, 0.25f, 0)))
-            .With(new BasicBingoEffectCloseState());
-        c.Base.DefaultState = open;
-        open.To(loop).AfterExitTime(1);
-        open.To(loop).WhenTrigger("jump");
-        c.Base.FromAnyState(close).WhenTrigger("close").ToSelf(false);
+        popInLoopClose(c);
         var tier = c.AddLayer("tier");
         var plain = tier.AddState("plain", new AnimationClip("plain", 0.2f).Color("Body/Tier", (0, Color.White), (0.2f, Color.White)));
         tier.DefaultState = plain;

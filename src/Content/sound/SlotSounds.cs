@@ -195,13 +195,10 @@ public static class SlotSounds
     static Score loop(float tempo, string[] chords, string[] roots, string melody)
     {
         var s = new Score(tempo, 32, loop: true) { Peak = 0.42f, Reverb = new Reverb(0.75f, 0.45f, 0.3f), Echo = new Echo(0.75f, 0.25f, 0.15f) };
-        var pad = s.Track(Pad, 0.8f);
+        s.Track(Pad, 0.8f).Chords(chords, 8, 3.8f, 0.7f);
         var bass = s.Track(Bass, 0.8f);
         for (var bar = 0; bar < 8; bar++)
         {
-            var chord = chords[bar % chords.Length];
-            foreach (var note in chord.Split('+'))
-                pad.Note(note, bar * 4, 3.8f, 0.7f);
             bass.Note(roots[bar % roots.Length], bar * 4, 1.5f, 0.9f);
             bass.Note(roots[bar % roots.Length], bar * 4 + 2, 1.5f, 0.7f);
         }

@@ -130,20 +130,9 @@ static class SocialWindow
         var page = Child(panel, "MailPage");
         page.Rect.Fill(30, 140, 30, 30);
         var mail = page.AddComponent<Mail>();
-        var view = Child(page, "List");
-        view.Rect.Fill(0, 0, 0, 84);
-        view.AddComponent<HitArea>();
-        view.AddComponent<RectMask>();
-        var content = Child(view, "Content");
-        // Exactly as wide as the list: the rows' buttons stay inside it.
-        content.Rect.SizeDelta = Vector2.Zero;
-        content.Rect.AnchorMin = new Vector2(0, 0);
-        content.Rect.AnchorMax = new Vector2(1, 0);
-        content.Rect.Pivot = new Vector2(0.5f, 0);
-        content.Add(new VerticalLayoutGroup { Spacing = 8, ChildForceExpandHeight = false, ChildControlHeight = false });
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        mail._scrollRect = view.Add(new ScrollView { Content = content.Rect, Viewport = view.Rect, Horizontal = false });
-        mail.scrollRect = mail._scrollRect;
+        List(page, 0, 84, out var scroll);
+        mail._scrollRect = scroll;
+        mail.scrollRect = scroll;
         mail.enptyText = Kit.EmptyState("Your mailbox is empty.", "icons/mail", 600).At(page, 0.5f, 0.5f, 0, -10);
         mail.CollectBtn = Button(page, "CollectAllButton", "go", "COLLECT ALL", 0.5f, 1, 300, 72);
         mail.CollectBtn.Node.Rect.AnchoredPosition = new Vector2(0, -4);

@@ -107,6 +107,20 @@ public sealed class Track(Instrument instrument, float gain = 1, float pan = 0)
         }
         return beat;
     }
+
+    /// <summary>
+    /// A chord a bar ("E3+B3"), each struck on the bar's first beat and held <paramref name="length"/>
+    /// beats, for <paramref name="bars"/> bars of four beats; the chords start over when the bars outnumber them.
+    /// </summary>
+    public Track Chords(string[] chords, int bars, float length, float velocity)
+    {
+        for (var bar = 0; bar < bars; bar++)
+        {
+            foreach (var pitch in chords[bar % chords.Length].Split('+'))
+                Note(pitch, bar * 4, length, velocity);
+        }
+        return this;
+    }
 }
 
 /// <summary>Echo of the whole mix: a delay in beats fed back on itself.</summary>

@@ -13,8 +13,8 @@ public sealed class CloneMap
 
 /// <summary>
 /// Copies a node tree. Each component is copied field by field; fields that point into the copied
-/// tree are pointed at the copies, and lists, arrays and dictionaries are copied so that clones never
-/// share mutable collections. Other objects (authored records) are shared.
+/// tree are pointed at the copies, and lists, arrays, dictionaries and text values are copied so that
+/// clones never share mutable state. Other objects (authored records) are shared.
 /// </summary>
 internal static class Cloner
 {
@@ -82,6 +82,8 @@ internal static class Cloner
             return map.Map.TryGetValue(value, out var copy) ? copy : value;
         if (value is string || value is Delegate)
             return value;
+        if (value is Text.TextValue text)
+            return text.Copy();
         var type = value.GetType();
         if (type.IsArray && value is Array array)
         {

@@ -13,9 +13,7 @@ public class Text : Graphic, ILayoutElement
     TextLayout _layout = new();
     TextLayout _measure = new();
     TextSettings _settings = new();
-    string? _text = "";
-    char[] _chars = [];
-    int _charCount;
+    TextValue _value = new();
     bool _layoutDirty = true;
     Vector2 _laidBox;
     float _builtScale = -1;
@@ -26,19 +24,16 @@ public class Text : Graphic, ILayoutElement
 
     public string Value
     {
-        get => _text ??= new string(_chars, 0, _charCount);
+        get => _value.Value;
         set
         {
-            value ??= "";
-            if (_text == value)
-                return;
-            _text = value;
-            Changed();
+            if (_value.Set(value))
+                Changed();
         }
     }
 
     /// <summary>What is shown, as characters: a string once set as one, else the text's own buffer.</summary>
-    ReadOnlyMemory<char> Chars => _text is { } text ? text.AsMemory() : _chars.AsMemory(0, _charCount);
+    ReadOnlyMemory<char> Chars => _value.Chars;
 
     /// <summary>
     /// Shows these characters, copied into a buffer that the text keeps, so a counter or a clock that
@@ -46,14 +41,8 @@ public class Text : Graphic, ILayoutElement
     /// </summary>
     public void SetChars(ReadOnlySpan<char> chars)
     {
-        if (chars.SequenceEqual(Chars.Span))
-            return;
-        if (_chars.Length < chars.Length)
-            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
-        chars.CopyTo(_chars);
-        _charCount = chars.Length;
-        _text = null;
-        Changed();
+        if (_value.Set(chars))
+            Changed();
     }
 
     /// <summary>Shows a number, date or span as formatted, without allocating (see <see cref="SetChars"/>).</summary>

@@ -187,6 +187,15 @@ public class Service : EventDispatcher
         fail(code);
     }
 
+    /// <summary>Delivers what <paramref name="read"/> makes of the reply text, or shows the refusal box and fails.</summary>
+    protected void completeRead(ResultData resultData, Action<object?>? callBack, Func<string?, object?> read)
+    {
+        if (resultData.error != 0)
+            refuse(resultData.error);
+        else
+            complete(read(resultData.dataString), callBack);
+    }
+
     /// <summary>Delivers the whole reply record, or shows the refusal box and fails.</summary>
     protected void completeRecord(ResultData resultData, Action<object?>? callBack)
     {

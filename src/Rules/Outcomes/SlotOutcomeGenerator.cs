@@ -68,7 +68,9 @@ public static class SlotOutcomeGenerator
             {
                 continue;
             }
-            var option = Pick(options, random);
+            var option = forcing?.Prizes is { } prizes && options.FirstOrDefault(o => o.prizes?.SequenceEqual(prizes) == true) is { } chosen
+                ? chosen
+                : Pick(options, random);
             var trigger = data.bingoLines.First(l => l.mode == name);
             ModeEntry entry;
             long win;
@@ -126,5 +128,8 @@ public static class SlotOutcomeGenerator
     }
 }
 
-/// <summary>What a test or tool imposes on one spin: the window, and jackpots won whatever their chance.</summary>
-public sealed record SpinForcing(IReadOnlyList<IReadOnlyList<int>>? Window = null, IReadOnlyCollection<int>? Jackpots = null);
+/// <summary>
+/// What a test or tool imposes on one spin: the window, jackpots won whatever their chance, and the prizes of
+/// a bonus it triggers (the machine's own option holding them; the weights decide when no option does).
+/// </summary>
+public sealed record SpinForcing(IReadOnlyList<IReadOnlyList<int>>? Window = null, IReadOnlyCollection<int>? Jackpots = null, IReadOnlyList<int>? Prizes = null);

@@ -12,6 +12,10 @@ public static class SlotControl
     public static void ForceNextSpin(this ServerControl control, IReadOnlyList<IReadOnlyList<int>> window, params int[] jackpots) =>
         control.Enqueue(SpinKey, new SpinForcing(window, jackpots));
 
+    /// <summary>The next spin stops on this window and the bonus it triggers draws the machine's option holding these prizes.</summary>
+    public static void ForceNextBonus(this ServerControl control, IReadOnlyList<IReadOnlyList<int>> window, IReadOnlyList<int> prizes) =>
+        control.Enqueue(SpinKey, new SpinForcing(window, null, prizes));
+
     /// <summary>The next spin draws its window and wins these jackpots whatever their chance.</summary>
     public static void ForceNextJackpot(this ServerControl control, params int[] jackpots) =>
         control.Enqueue(SpinKey, new SpinForcing(null, jackpots));

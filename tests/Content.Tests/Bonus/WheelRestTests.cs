@@ -118,6 +118,31 @@ public sealed class WheelRestTests : ContentFixture
     }
 
     [Fact]
+    public void Starlight_sevens_star_wheel_rests_on_the_points_it_pays_for_every_segment()
+    {
+        MachineShots.Open(runtime, MachineLook.All.First(l => l.Id == 102));
+        step(30);
+        var panel = runtime.Scenes.Loaded.SelectMany(s => s.Roots).Select(r => r.FindDeep(Orlia.Content.Bonus.StarWheel.Panel, includeInactive: true)).First(n => n is not null)!;
+        show(panel);
+        var dial = panel.GetComponentInChildren<DisplayRoulette>()!;
+        var wheel = dial.GetComponent<Roulette>()!;
+        var pointer = dial.Node.Parent!.Find("Pointer")!;
+        // Labelled as the graph labels it, from the segments the machine's options draw their points from.
+        dial.init(new BonusDataValue { data = [.. Orlia.Rules.StarWheel.Segments] });
+        foreach (var points in Orlia.Rules.StarWheel.Segments)
+        {
+            var done = false;
+            void ended(DisplayItem _) => done = true;
+            dial.display(1, ended);
+            dial.setScore(points);
+            for (var i = 0; i < 60 * 30 && !done; i++)
+                step(1);
+            Assert.True(done, "the wheel never came to rest");
+            Assert.Equal(points.ToString("n0", System.Globalization.CultureInfo.InvariantCulture), underPointer(wheel._table!, pointer));
+        }
+    }
+
+    [Fact]
     public void The_daily_wheel_rests_on_the_multiplier_it_pays_for_every_segment()
     {
         GameContent.Prepare(runtime);

@@ -26,8 +26,7 @@ public sealed class BonusGraphTests : EngineFixture
     {
         var fsm = World.Attach(new Node("Bonus")).AddComponent<BonusFSM>();
         var count = 0;
-        fsm.detachedEnd = () => count++;
-        fsm.runDetached(graph);
+        fsm.runDetached(graph, () => count++);
         ends = 0;
         endCounter = () => count;
         return fsm;

@@ -81,6 +81,30 @@ public static class PlayerSteps
     }
 
     /// <summary>
+    /// Opens a machine as its lobby tile would, in the mode the lobby picks, waits until its base game
+    /// takes presses, and closes the refusal boxes its opening shows.
+    /// </summary>
+    public static SlotManager EnterMachine(this Journey game, int id)
+    {
+        GameManager.openSlot(id, "Lobby");
+        game.WaitFor(() => game.InScene(id.ToString(CultureInfo.InvariantCulture)) && !game.InScene("loading"), "the machine's scene");
+        var slot = Journey.Find<SlotManager>()!;
+        game.WaitFor(() => BaseGameIdle(slot), "the base game to be ready");
+        game.CloseNotAvailableBoxes(2);
+        return slot;
+    }
+
+    /// <summary>Spins the base game, through the tutorial's own button while a first-level player's machine shows it, and waits until the spin ends.</summary>
+    public static void SpinBaseGame(this Journey game, SlotManager slot)
+    {
+        game.WaitFor(() => slot.slotController?.isLock == false && (game.Shows("TutorialSpinButton") || game.Shows("SpinButton")), "the spin button");
+        game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        game.WaitFor(() => normal.isDuringSpin, "the spin to start", 120);
+        game.WaitFor(() => !normal.isDuringSpin, "the spin to end");
+    }
+
+    /// <summary>
     /// Presses as <see cref="Journey.Press(Node)"/> does, where a miss is no failure: the window is still
     /// opening, or closed itself meanwhile and took the button along. For loops that wait on the game and
     /// try again next round; says whether it pressed.

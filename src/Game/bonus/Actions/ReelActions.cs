@@ -329,7 +329,7 @@ public class PlayExpectEffectAction : BonusFSMAction
 
     public IEnumerator playEffect()
     {
-        var reels = FSM.getSlotComponent<Node>("Virav")?.GetComponent<Virav>()?.getReels();
+        var reels = FSM.getSlotComponent<Virav>("Virav")?.getReels();
         foreach (var reel in reels?.reels ?? [])
         {
             reel.openExcept();

@@ -133,9 +133,13 @@ public class BonusFSM : Component, ISlotMode, IWinResult
         playBgm();
     }
 
-    /// <summary>Starts a graph with no slot around it: the attributes and nodes alone, as a sheet or a check of content runs them.</summary>
-    internal void runDetached(BonusFSMController detached)
+    /// <summary>
+    /// Starts a graph with no slot around it: the attributes and nodes alone, as a sheet or a check of content runs
+    /// them; <paramref name="onEnd"/> is called when it ends, in place of the report to the slot.
+    /// </summary>
+    internal void runDetached(BonusFSMController detached, Action? onEnd = null)
     {
+        detachedEnd = onEnd;
         _isEnd = false;
         controller = detached;
         InitParamer();
@@ -143,8 +147,7 @@ public class BonusFSM : Component, ISlotMode, IWinResult
         controller.nowNdoe = controller.startAction;
     }
 
-    /// <summary>Raised when a detached run ends, in place of the report to the slot.</summary>
-    internal Action? detachedEnd;
+    Action? detachedEnd;
 
     void InitParamer()
     {

@@ -42,6 +42,32 @@ public static class ChallengeRewards
         return null;
     }
 
+    /// <summary>
+    /// Collects a club coin reward: the coins go to the balance at once and fly from the button, then
+    /// <paramref name="paid"/> runs and the server is asked; a refusal takes the coins back and goes to <paramref name="refused"/>.
+    /// </summary>
+    public static void collectCoins(string id, long reward, Button? button, Node? coinEffect, Action paid, Action<int> refused)
+    {
+        if (button is not null)
+            button.Interactable = false;
+        var request = new Dictionary<string, object>
+        {
+            ["id"] = int.Parse(id, CultureInfo.InvariantCulture),
+            ["coin"] = GameManager.userData?.coin ?? 0,
+        };
+        // The coins go to the balance at once; the flying coins only show them.
+        if (GetCoinEffect.spawn(coinEffect, GetCoinEffect.pointOf(button?.Node), reward) is { } effect)
+            effect.Node.Name = "GetCoinEffect_" + id;
+        GameManager.userData?.addCoins(reward);
+        AnalyticsEvents.Reward("Club", "Club", reward);
+        paid();
+        ServicesManager.get<CollectClubRewardService>()?.call(request, _ => { }, code =>
+        {
+            GameManager.userData?.addCoins(-reward);
+            refused(code);
+        });
+    }
+
     public static long number(List<object?> values, int index) =>
         values.Count > index && long.TryParse(Convert.ToString(values[index], CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
@@ -191,27 +217,12 @@ public class ClubChallengeInfoItem : Component
     public virtual void collectButtonOnClick()
     {
         Halvorin.Console.Log("Collect " + _level.ToString(CultureInfo.InvariantCulture));
-        if (_collectButton is not null)
-            _collectButton.Interactable = false;
-        var reward = _reward;
-        var request = new Dictionary<string, object>
+        collectCoins(_id, _reward, _collectButton, _getCoinEffect, () =>
         {
-            ["id"] = int.Parse(_id, CultureInfo.InvariantCulture),
-            ["coin"] = GameManager.userData?.coin ?? 0,
-        };
-        // The coins go to the balance at once; the flying coins only show them.
-        if (GetCoinEffect.spawn(_getCoinEffect, GetCoinEffect.pointOf(_collectButton?.Node), reward) is { } effect)
-            effect.Node.Name = "GetCoinEffect_" + _id;
-        GameManager.userData?.addCoins(reward);
-        AnalyticsEvents.Reward("Club", "Club", reward);
-        _collectButton?.Node.SetActive(false);
-        removeEntry(_id);
-        AnalyticsEvents.logEvent("clam_challengeReward", new Dictionary<string, object> { ["challengeLv"] = _level.ToString(CultureInfo.InvariantCulture) });
-        ServicesManager.get<CollectClubRewardService>()?.call(request, _ => { }, code =>
-        {
-            GameManager.userData?.addCoins(-reward);
-            ChallengeRewards.showCollectError(code);
-        });
+            _collectButton?.Node.SetActive(false);
+            removeEntry(_id);
+            AnalyticsEvents.logEvent("clam_challengeReward", new Dictionary<string, object> { ["challengeLv"] = _level.ToString(CultureInfo.InvariantCulture) });
+        }, ChallengeRewards.showCollectError);
     }
 
     protected static void removeEntry(string id)

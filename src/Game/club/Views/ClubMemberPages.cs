@@ -367,24 +367,9 @@ public class ClubCollectCoinMessage : Component
 
     void collect()
     {
-        if (_collectButton is not null)
-            _collectButton.Interactable = false;
-        var reward = _reward;
-        var request = new Dictionary<string, object>
-        {
-            ["id"] = int.Parse(_id, CultureInfo.InvariantCulture),
-            ["coin"] = GameManager.userData?.coin ?? 0,
-        };
-        // The coins go to the balance at once; the flying coins only show them.
-        if (GetCoinEffect.spawn(_getCoinEffect, GetCoinEffect.pointOf(_collectButton?.Node), reward) is { } effect)
-            effect.Node.Name = "GetCoinEffect_" + _id;
-        GameManager.userData?.addCoins(reward);
-        AnalyticsEvents.Reward("Club", "Club", reward);
         var update = _updateList;
-        update?.Invoke();
-        ServicesManager.get<CollectClubRewardService>()?.call(request, _ => { }, code =>
+        ChallengeRewards.collectCoins(_id, _reward, _collectButton, _getCoinEffect, () => update?.Invoke(), code =>
         {
-            GameManager.userData?.addCoins(-reward);
             if (code == 312001)
                 WindowManager.ShowMessageWindow("you have not club", From.Club, null, "close");
             else if (code == 312002)

@@ -128,6 +128,15 @@ public abstract class BuffTip : Component
         write(text, "");
     }
 
+    /// <summary>The buff as this tip's kind; a tip given another kind, or none, turns itself off.</summary>
+    protected T? take<T>(BuffBase? buff) where T : BuffBase
+    {
+        if (buff is T mine)
+            return mine;
+        Enabled = false;
+        return null;
+    }
+
     protected static void write(Text? text, string value)
     {
         if (text is not null && text.Value != value)
@@ -150,12 +159,9 @@ public class BuffReadlyTip : BuffTip
 
     public override void init(BuffBase? buff)
     {
-        _buff = buff as BuffReadlyActiveMoster;
+        _buff = take<BuffReadlyActiveMoster>(buff);
         if (_buff is null)
-        {
-            Enabled = false;
             return;
-        }
         if (icon is not null)
             GameManager.GetMonsterImage(_buff.monsterId, sprite =>
             {
@@ -175,12 +181,9 @@ public class CoinBackTip : BuffTip
 
     public override void init(BuffBase? buff)
     {
-        _buff = buff as BuffCoinBack;
+        _buff = take<BuffCoinBack>(buff);
         if (_buff is null)
-        {
-            Enabled = false;
             return;
-        }
         show();
         _buff.valueUpdate += show;
     }
@@ -252,12 +255,9 @@ public class ExpUpTip : BuffTip
 
     public override void init(BuffBase? buff)
     {
-        buffexp = buff as BuffexpBonus;
+        buffexp = take<BuffexpBonus>(buff);
         if (buffexp is null)
-        {
-            Enabled = false;
             return;
-        }
         write(_infoText, buffexp.bonus.ToString("#%", CultureInfo.CurrentCulture));
     }
 
@@ -279,12 +279,9 @@ public class FeatureCardPackTip : BuffTip
 
     public override void init(BuffBase? buff)
     {
-        this.buff = buff as BuffFeaturedCardPack;
+        this.buff = take<BuffFeaturedCardPack>(buff);
         if (this.buff is null)
-        {
-            Enabled = false;
             return;
-        }
         if (_minBetText is not null)
             _minBetText.Value = GameModel.Words("Bet<color=#FFC000> {0} </color> to win the extra card pack!",
                 NumberUtility.ToNumberUnit(this.buff.minBet, "N", NumberUtility.NumberUnit.Giga, 2, 3));

@@ -141,17 +141,20 @@ namespace SlotGame.Windows
 
         protected bool abilities => collectCore.hasAbility;
 
-        protected static string text(string id) => GameManager.GetString(id);
+        /// <summary>Writes the text of <paramref name="id"/> where the page has that text.</summary>
+        protected static void show(Text? text, string id)
+        {
+            if (text is not null)
+                text.Value = GameManager.GetString(id);
+        }
     }
 
     public class CollectPaytablePage1 : CollectPaytablePage
     {
         protected override void Start()
         {
-            if (_tittleText is not null)
-                _tittleText.Value = text("1800");
-            if (_infoText is not null)
-                _infoText.Value = text(abilities ? "1801" : "1802");
+            show(_tittleText, "1800");
+            show(_infoText, abilities ? "1801" : "1802");
         }
     }
 
@@ -164,14 +167,10 @@ namespace SlotGame.Windows
 
         protected override void Start()
         {
-            if (_leftTittleText is not null)
-                _leftTittleText.Value = text("1810");
-            if (_rightTittleText is not null)
-                _rightTittleText.Value = text("1815");
-            if (_leftInfoText is not null)
-                _leftInfoText.Value = text(abilities ? "1811" : "1812");
-            if (_rightInfoText is not null)
-                _rightInfoText.Value = text(abilities ? "1816" : "1817");
+            show(_leftTittleText, "1810");
+            show(_rightTittleText, "1815");
+            show(_leftInfoText, abilities ? "1811" : "1812");
+            show(_rightInfoText, abilities ? "1816" : "1817");
         }
     }
 
@@ -179,10 +178,8 @@ namespace SlotGame.Windows
     {
         protected override void Start()
         {
-            if (_tittleText is not null)
-                _tittleText.Value = text("1820");
-            if (_infoText is not null)
-                _infoText.Value = text(abilities ? "1821" : "1822");
+            show(_tittleText, "1820");
+            show(_infoText, abilities ? "1821" : "1822");
         }
     }
 
@@ -196,10 +193,8 @@ namespace SlotGame.Windows
                 World.Destroy(Node);
                 return;
             }
-            if (_tittleText is not null)
-                _tittleText.Value = text("1830");
-            if (_infoText is not null)
-                _infoText.Value = text("1831");
+            show(_tittleText, "1830");
+            show(_infoText, "1831");
         }
     }
 
@@ -207,10 +202,8 @@ namespace SlotGame.Windows
     {
         protected override void Start()
         {
-            if (_tittleText is not null)
-                _tittleText.Value = text("1840");
-            if (_infoText is not null)
-                _infoText.Value = text(abilities ? "1841" : "1842");
+            show(_tittleText, "1840");
+            show(_infoText, abilities ? "1841" : "1842");
         }
     }
 
@@ -218,8 +211,7 @@ namespace SlotGame.Windows
     {
         protected override void Start()
         {
-            if (_infoText is not null)
-                _infoText.Value = text("1850");
+            show(_infoText, "1850");
         }
     }
 

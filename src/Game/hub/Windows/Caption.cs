@@ -1,4 +1,5 @@
 using Orlia.Engine;
+using Orlia.Engine.Text;
 
 namespace SlotGame.Windows;
 
@@ -9,25 +10,20 @@ namespace SlotGame.Windows;
 /// </summary>
 public sealed class Caption : Component
 {
-    string? _text = "";
-    char[] _chars = [];
-    int _charCount;
+    TextValue _value = new();
 
     public string text
     {
-        get => _text ??= new string(_chars, 0, _charCount);
+        get => _value.Value;
         set
         {
             value ??= "";
-            if (_text == value)
+            if (!_value.Set(value))
                 return;
-            _text = value;
             show();
             Changed?.Invoke(value);
         }
     }
-
-    ReadOnlySpan<char> Chars => _text is { } text ? text.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>
     /// Shows these characters, kept in a buffer of the caption's own: a counter or a clock that
@@ -35,13 +31,8 @@ public sealed class Caption : Component
     /// </summary>
     public void SetChars(ReadOnlySpan<char> chars)
     {
-        if (chars.SequenceEqual(Chars))
+        if (!_value.Set(chars))
             return;
-        if (_chars.Length < chars.Length)
-            _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
-        chars.CopyTo(_chars);
-        _charCount = chars.Length;
-        _text = null;
         show();
         Changed?.Invoke(text);
     }
@@ -53,10 +44,10 @@ public sealed class Caption : Component
     {
         if (Node?.GetComponent<Orlia.Engine.UI.Text>() is not { } label)
             return;
-        if (_text is not null)
-            label.Value = _text;
+        if (_value.String is { } whole)
+            label.Value = whole;
         else
-            label.SetChars(Chars);
+            label.SetChars(_value.Chars.Span);
     }
 
     /// <summary>Raised with the new text whenever it changes; other captions that mirror this one listen.</summary>

@@ -40,6 +40,16 @@ internal static class PlayerRows
         new JArray(uids.Select(uid => new JArray("Test Name", uid, "", 1, 25, 1200, 0))).ToString(Formatting.None);
 }
 
+/// <summary>A command answered with a player list: the players its rows describe, or the refusal box and a failure.</summary>
+public abstract class PlayerListService(ServicesManager servicesManager) : Service(servicesManager)
+{
+    /// <summary>The player of one row; null passes the row over.</summary>
+    protected abstract PlayerData? player(JArray row);
+
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => PlayerRows.rows(text).OfType<JArray>().Select(player).OfType<PlayerData>().ToList());
+}
+
 /// <summary>Bind account (11): ties the guest to a platform log-in, or names the player who already owns it.</summary>
 public class BindAcountService : Service
 {
@@ -105,7 +115,7 @@ public class CancelDelectUserService : Service
 }
 
 /// <summary>Query user info (26): public records of a list of user ids.</summary>
-public class QueryUserInfoService : Service
+public class QueryUserInfoService : PlayerListService
 {
     public QueryUserInfoService(ServicesManager servicesManager) : base(servicesManager)
     {
@@ -113,36 +123,26 @@ public class QueryUserInfoService : Service
         _name = "QueryUserInfo";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
+    protected override PlayerData? player(JArray row)
     {
-        if (resultData.error != 0)
+        if (row.Count == 0)
+            return null;
+        var player = PlayerRows.head(row);
+        player.level = PlayerRows.int32(row, 4);
+        player.vip = PlayerRows.int32(row, 5);
+        player.relationship = PlayerRows.int32(row, 6);
+        if (row.Count > 7 && row[7] is JArray club)
         {
-            refuse(resultData.error);
-            return;
-        }
-        var players = new List<PlayerData>();
-        foreach (var row in PlayerRows.rows(resultData.dataString).OfType<JArray>())
-        {
-            if (row.Count == 0)
-                continue;
-            var player = PlayerRows.head(row);
-            player.level = PlayerRows.int32(row, 4);
-            player.vip = PlayerRows.int32(row, 5);
-            player.relationship = PlayerRows.int32(row, 6);
-            if (row.Count > 7 && row[7] is JArray club)
+            player.club = new PlayerData.ClubInfo
             {
-                player.club = new PlayerData.ClubInfo
-                {
-                    id = PlayerRows.text(club, 0),
-                    name = PlayerRows.text(club, 1),
-                    degree = PlayerRows.text(club, 2),
-                    icon = PlayerRows.text(club, 3),
-                };
-            }
-            player.lastLogin = PlayerRows.real(row, 8);
-            players.Add(player);
+                id = PlayerRows.text(club, 0),
+                name = PlayerRows.text(club, 1),
+                degree = PlayerRows.text(club, 2),
+                icon = PlayerRows.text(club, 3),
+            };
         }
-        complete(players, callBack);
+        player.lastLogin = PlayerRows.real(row, 8);
+        return player;
     }
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)
@@ -153,7 +153,7 @@ public class QueryUserInfoService : Service
 }
 
 /// <summary>Query user by name (27): players whose name matches a search text.</summary>
-public class QueryUserByName : Service
+public class QueryUserByName : PlayerListService
 {
     public QueryUserByName(ServicesManager servicesManager) : base(servicesManager)
     {
@@ -163,23 +163,14 @@ public class QueryUserByName : Service
 
     public void send(string keyWord, Action<object?>? callBack) => call(keyWord, callBack);
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        var players = PlayerRows.rows(resultData.dataString).OfType<JArray>().Where(r => r.Count > 0).Select(PlayerRows.head).ToList();
-        complete(players, callBack);
-    }
+    protected override PlayerData? player(JArray row) => row.Count > 0 ? PlayerRows.head(row) : null;
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack) =>
         cannedReply(0.5f, data, PlayerRows.sample([data?.ToString() ?? "1000000002"]), callBack);
 }
 
 /// <summary>Player friend (40): the friend list in its short layout. One reply to id 40 serves both readers.</summary>
-public class PlayerFriendService : Service
+public class PlayerFriendService : PlayerListService
 {
     public PlayerFriendService(ServicesManager servicesManager) : base(servicesManager)
     {
@@ -187,15 +178,7 @@ public class PlayerFriendService : Service
         _name = "PlayerFriend";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(PlayerRows.rows(resultData.dataString).OfType<JArray>().Where(r => r.Count > 0).Select(PlayerRows.head).ToList(), callBack);
-    }
+    protected override PlayerData? player(JArray row) => row.Count > 0 ? PlayerRows.head(row) : null;
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)
     {
@@ -205,28 +188,18 @@ public class PlayerFriendService : Service
 }
 
 /// <summary>Query friends (40): the friend list with gift and last log-in, as the friends page reads it.</summary>
-public class QueryFriendsService : Service
+public class QueryFriendsService : PlayerListService
 {
     internal const string SampleFriends = """[["Ada","1000000002","DF01",1,1,3600],["Bo","1000000003","DF02",0,0,86400]]""";
 
     public QueryFriendsService(ServicesManager servicesManager) : base(servicesManager) => _cid = 40;
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
+    protected override PlayerData? player(JArray row)
     {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        var players = new List<PlayerData>();
-        foreach (var row in PlayerRows.rows(resultData.dataString).OfType<JArray>())
-        {
-            var player = PlayerRows.head(row);
-            player.hasSendedGift = row.Count > 4 && PlayerRows.real(row, 4) > 0;
-            player.lastLogin = PlayerRows.real(row, 5);
-            players.Add(player);
-        }
-        complete(players, callBack);
+        var player = PlayerRows.head(row);
+        player.hasSendedGift = row.Count > 4 && PlayerRows.real(row, 4) > 0;
+        player.lastLogin = PlayerRows.real(row, 5);
+        return player;
     }
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack)
@@ -253,7 +226,7 @@ public class DeleteFriendService : Service
 }
 
 /// <summary>Suggested friends (43).</summary>
-public class QuerySuggestFriendsSerive : Service
+public class QuerySuggestFriendsSerive : PlayerListService
 {
     public QuerySuggestFriendsSerive(ServicesManager servicesManager) : base(servicesManager)
     {
@@ -261,20 +234,10 @@ public class QuerySuggestFriendsSerive : Service
         _name = "QuerySuggestFriends";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
+    protected override PlayerData? player(JArray row)
     {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        var players = new List<PlayerData>();
-        foreach (var row in PlayerRows.rows(resultData.dataString).OfType<JArray>())
-        {
-            var player = PlayerRows.head(row);
-            player.lastLogin = PlayerRows.real(row, 4);
-            players.Add(player);
-        }
-        complete(players, callBack);
+        var player = PlayerRows.head(row);
+        player.lastLogin = PlayerRows.real(row, 4);
+        return player;
     }
 }

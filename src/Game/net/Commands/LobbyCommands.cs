@@ -58,15 +58,8 @@ public class LobbyService : Service
         _name = "Lobby";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(read(resultData.dataString ?? ""), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => read(text ?? ""));
 
     public static LobbyData read(string data)
     {
@@ -132,15 +125,8 @@ public class EnterSlotService : Service
         _name = "EnterSlot";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(read(resultData.dataString ?? ""), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => read(text ?? ""));
 
     public static List<SlotManager.ModeData> read(string data)
     {

@@ -158,15 +158,8 @@ public class UserDataService : Service
         _name = "UserData";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(read(resultData.dataString ?? ""), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => read(text ?? ""));
 
     /// <summary>{"userdata": the record, "questdata": the club quests or null}.</summary>
     public static Dictionary<string, object?> read(string data)

@@ -16,15 +16,8 @@ public class MailService : Service
         _name = "Mail";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(MailDataJsonConverter.readMailbox(resultData.dataString ?? "[]"), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => MailDataJsonConverter.readMailbox(text ?? "[]"));
 
     internal static readonly string SampleMailbox = new JObject
     {

@@ -55,15 +55,8 @@ public class SpecilBonusService : Service
         _name = "SpecilBonus";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(RecordJson.read<specilData>(resultData.dataString ?? "") ?? new specilData(), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => RecordJson.read<specilData>(text ?? "") ?? new specilData());
 
     public override IEnumerator debugResult(object? data, Action<object?>? callBack) =>
         cannedReply(0.5f, data, """{"reward":250000,"time":43200,"mul":2}""", callBack);

@@ -202,15 +202,8 @@ public class LeaderboardSerice : Service
         _name = "Leaderboard";
     }
 
-    public override void onResult(ResultData resultData, Action<object?>? callBack)
-    {
-        if (resultData.error != 0)
-        {
-            refuse(resultData.error);
-            return;
-        }
-        complete(new LeaderBoardData(resultData.dataString ?? ""), callBack);
-    }
+    public override void onResult(ResultData resultData, Action<object?>? callBack) =>
+        completeRead(resultData, callBack, text => new LeaderBoardData(text ?? ""));
 
     internal const string SampleDay = """
         {"top":[["Ada","DF01","1000000002",9000000,"",""],["Bo","DF02","1000000003",7000000,"C01","Lucky Club"],["Cy","DF03","1000000004",5000000,"",""]],

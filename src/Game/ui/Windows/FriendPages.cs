@@ -60,15 +60,7 @@ public class InteractionFriendPage : PlayerTableUIBase
             return;
         data.hasSendedGift = true;
         _sendGameBtn.Enable(false);
-        WindowManager.openCover();
-        var service = ServicesManager.get<SendFriendGiftServices>();
-        if (service is null)
-        {
-            WindowManager.closeCover();
-            return;
-        }
-        service.addOneShot(ServicesEventName.Error, _ => WindowManager.closeCover());
-        service.send(data.uid ?? "", _ => WindowManager.closeCover());
+        InteractiveFriends.giftUnderCover((service, answered) => service.send(data.uid ?? "", answered));
     }
 }
 
@@ -264,6 +256,15 @@ public class InteractiveFriends : InviteAndMailPageBase
         }
         if (ids.Count == 0)
             return;
+        giftUnderCover((service, answered) => service.send(ids, answered), () => _sendAllGift.Enable(false));
+    }
+
+    /// <summary>
+    /// Sends gifts under the cover, which lifts when the server answers or refuses;
+    /// <paramref name="sent"/> runs on the answer, before it lifts.
+    /// </summary>
+    internal static void giftUnderCover(Action<SendFriendGiftServices, Action<object?>> send, Action? sent = null)
+    {
         WindowManager.openCover();
         var service = ServicesManager.get<SendFriendGiftServices>();
         if (service is null)
@@ -272,9 +273,9 @@ public class InteractiveFriends : InviteAndMailPageBase
             return;
         }
         service.addOneShot(ServicesEventName.Error, _ => WindowManager.closeCover());
-        service.send(ids, _ =>
+        send(service, _ =>
         {
-            _sendAllGift.Enable(false);
+            sent?.Invoke();
             WindowManager.closeCover();
         });
     }
