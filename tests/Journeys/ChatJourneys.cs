@@ -114,6 +114,17 @@ public sealed class ChatJourneys
             game.WaitFor(() => bruno.Heard.Any(h => h.Channel == channel && (string?)h.Line[1] == "Thanks for the invitation!"), "the line at the other player");
             await bruno.SayAsync(channel, "Welcome, Ines!");
             game.WaitFor(() => PageShows(game, "ClubPage", "Welcome, Ines!"), "the other player's line on the club page");
+
+            // A long line wraps in a taller bubble; a short one's text box is only as wide as its words.
+            const string longLine = "See you all at the club challenge tonight, we need every spin we can get to reach the top prize before the week ends!";
+            await bruno.SayAsync(channel, longLine);
+            game.WaitFor(() => PageShows(game, "ClubPage", longLine), "the long line on the club page");
+            ChatMessage shown(string text) => Journey.FindAll<ChatMessage>().First(m => m.Node.ActiveInHierarchy && m._messageText?.Value == text);
+            var (shortLine, wrapped) = (shown("Welcome, Ines!"), shown(longLine));
+            Assert.True(wrapped.Node.Rect.SizeDelta.Y > shortLine.Node.Rect.SizeDelta.Y, "the long line's row grows");
+            Assert.Equal(shortLine.Node.Rect.SizeDelta.X, wrapped.Node.Rect.SizeDelta.X);
+            Assert.True(wrapped._messageText!.Node.Rect.SizeDelta.Y >= wrapped._messageText.PreferredHeight - 0.5f, "the wrapped text fits its box");
+            Assert.True(shortLine._messageText!.Node.Rect.SizeDelta.X < wrapped._messageText.Node.Rect.SizeDelta.X, "a short line's box is as wide as its words");
             CloseChat(game);
             game.AssertSettled();
         }

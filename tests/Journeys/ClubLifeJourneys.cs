@@ -529,12 +529,22 @@ public sealed class ClubLifeJourneys
         using var profile = new TempProfile();
         var (game, club) = await MemberOf(profile, Clubs.Normal, more: (db, id, uid, _) =>
             db.Execute(
-                "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 0, '90011', 21, '[0,2]', 0, 0, 0, '{\"1\":30000,\"4\":10}')",
+                "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 0, '90011', 21, '[0,3]', 0, 1, 0, '{\"1\":30000,\"4\":10}')",
                 ("$u", uid)));
         await using var _ = game;
         var quests = GameManager.getCore<SlotGame.Quest.QuestCore>();
         game.WaitFor(() => quests.qusetDatas.Any(q => q.questId == "90011"), "the quest");
         var points = GameManager.myClubData!.challenge.point;
+
+        // The club's quest page shows the third done on the quest's bar, as a fill and as a percentage.
+        OpenClub(game);
+        game.Press("QuestsPageTab");
+        SlotGame.Windows.Club.ClubPersionalUIItem? row = null;
+        game.WaitFor(() => (row = Journey.FindAll<SlotGame.Windows.Club.ClubPersionalUIItem>().FirstOrDefault(r => r.Node.ActiveInHierarchy && r._info?.questId == "90011")) is not null, "the quest's row");
+        Assert.Equal("33%", row!.expBarUI!.percentText!.Value);
+        Assert.Equal(1 / 3f, row.expBarUI.currentPercent, 3);
+        Assert.True(row.expBarUI.percentText.Node.ActiveInHierarchy, "the percentage is in sight");
+        CloseClub(game);
 
         var slot = game.EnterMachine(101);
         for (var spin = 0; spin < 2; spin++)

@@ -55,11 +55,13 @@ public sealed class SlotFeatureJourneys
         foreach (var control in new[] { "SpinButton", "MaxBetButton", "BetPlusButton" })
             Assert.Throws<JourneyException>(() => game.Press(control));
         Assert.Equal(before, slot.totalbetValue);
+        Assert.False(slot.slotModeObject!.GetComponent<SlotNormal>()!.isDuringSpin);
         Assert.True(Journey.Find<TotalBetList>()!.isOpen);
 
         game.Press("BetRow1");
         Assert.Equal(slot.betList[1], slot.totalbetValue);
         Assert.False(Journey.Find<TotalBetList>()!.isOpen);
+        Assert.True(Journey.Find<Orlia.Content.Machines.SpinButtonView>()!.Node.GetComponent<Orlia.Engine.UI.Image>()!.RaycastTarget, "the spin button takes taps again");
         game.Wait(0.3);
         game.Press("BetMinusButton");
         Assert.Equal(slot.betList[0], slot.totalbetValue);
@@ -183,6 +185,7 @@ public sealed class SlotFeatureJourneys
 
         game.Press("Auto10");
         game.WaitFor(() => slot.autoSpinCount is > 0 and < 10, "the second auto spin");
+        Assert.False(game.Shows("AutoMenu"), "the choices close once the auto spins start");
         game.Press("SpinButton");
         settle(game, slot);
         Assert.Equal(0, slot.autoSpinCount);

@@ -171,8 +171,14 @@ static class ChatPanels
         line._profilePicture = avatar.GetComponent<Image>();
         Kit.Label("Name", "", TextStyle.Label, 300, 22, out line._nameText, 16).At(row, own ? 1 : 0, 0, own ? -80 : 80, 6);
         line._nameText!.Alignment = own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        Kit.Label("Message", "", TextStyle.Caption, width - 200, 34, out line._messageText, 20).At(row, own ? 1 : 0, 0, own ? -80 : 80, 30);
+        var message = Kit.Label("Message", "", TextStyle.Caption, width - 200, 34, out line._messageText, 20).At(row, own ? 1 : 0, 0, own ? -80 : 80, 30);
         line._messageText!.Alignment = own ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        line._messageText.BestFit = false;
+        line._messageText.Wrap = true;
+        // The text box takes the message's own width up to the row's, and the row grows with wrapped lines.
+        var fit = (TextCorrectionRect)message.AddComponent(new TextCorrectionRect { maxWidth = width - 200, minHeight = 34 });
+        fit._fields.Add(new TextCorrectionRect.Field { rect = message.Rect });
+        fit._fields.Add(new TextCorrectionRect.Field { rect = row.Rect, isAutoWidth = false, WifthDifference = 200, HeightDifference = height - 34 });
         row.SetActive(false);
         return row;
     }

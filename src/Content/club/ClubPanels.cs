@@ -531,7 +531,7 @@ static class ClubPanels
         var cardRow = card.AddComponent<ClubCardQuestUI>();
         cardRow.cardPackIcon = Kit.Icon("icons/collection", 70, "Pack").At(card, 0, 0.5f, 20, 0).GetComponent<Image>();
         Left(card, "Description", TextStyle.Caption, 520, 30, out cardRow.descript, 20, 110, -18);
-        cardRow.valueBar = Kit.ProgressBar("Progress", 420, 24, out cardRow.expBarUI).At(card, 0, 0.5f, 110, 20);
+        cardRow.valueBar = QuestBar(420, 24, out cardRow.expBarUI, "kit/progress_fill").At(card, 0, 0.5f, 110, 20);
         cardRow.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(card, 0, 0.5f, 110, 20);
         Kit.Label("Amount", "", TextStyle.Amount, 120, 40, out cardRow.cardAmountText, 28).At(card, 1, 0.5f, -40, 0);
         card.SetActive(false);
@@ -541,6 +541,18 @@ static class ClubPanels
         return page;
     }
 
+    /// <summary>A quest's progress bar with its percentage written over the fill.</summary>
+    internal static Node QuestBar(float width, float height, out ExpBarUI bar, string fillKey = "kit/progress_fill_green")
+    {
+        var frame = Kit.ProgressBar("Progress", width, height, out var fill, fillKey);
+        bar = (ExpBarUI)frame.AddComponent(new ExpBarUI { fullImage = fill });
+        var label = Kit.Label("Percent", "", TextStyle.Amount, width - 8, height + 4, out var percent, height - 6);
+        label.At(frame, 0.5f, 0.5f);
+        bar.percentText = percent;
+        bar.set(0);
+        return frame;
+    }
+
     static Node QuestRow(Node owner, string name, bool repeat)
     {
         var row = Kit.ListRow(name, 1000, 96, repeat);
@@ -548,7 +560,7 @@ static class ClubPanels
         var quest = row.AddComponent<ClubPersionalUIItem>();
         quest.icon = Kit.Icon(repeat ? "icons/wheel" : "icons/quests", 70, "SlotIcon").At(row, 0, 0.5f, 20, 0).GetComponent<Image>();
         Left(row, "Description", TextStyle.Caption, 520, 30, out quest.descript, 20, 110, -18);
-        quest.valueBar = Kit.ProgressBar("Progress", 420, 24, out quest.expBarUI, "kit/progress_fill_green").At(row, 0, 0.5f, 110, 20);
+        quest.valueBar = QuestBar(420, 24, out quest.expBarUI).At(row, 0, 0.5f, 110, 20);
         quest.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 240, 30, 22).At(row, 0, 0.5f, 110, 20);
         for (var i = 0; i < 3; i++)
             quest.starList.Add(Kit.Icon("kit/level_star", 28, "Star" + i).At(row, 0, 0, 560 + i * 30, 10));

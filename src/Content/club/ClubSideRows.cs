@@ -118,7 +118,7 @@ public static class ClubSideRows
         var quest = row.AddComponent<LeftUIClubQuestItem>();
         quest.icon = Kit.Icon("icons/quests", 52, "SlotIcon").At(row, 0, 0.5f, 10, 0).GetComponent<Image>();
         ClubPanels.Left(row, "Description", TextStyle.Label, 176, 40, out quest.descript, 15, 68, -16);
-        quest.valueBar = Kit.ProgressBar("Progress", 170, 18, out quest.expBarUI, "kit/progress_fill_green").At(row, 0, 0.5f, 68, 20);
+        quest.valueBar = ClubPanels.QuestBar(170, 18, out quest.expBarUI).At(row, 0, 0.5f, 68, 20);
         quest.completeBar = Kit.Label("Complete", "UI_quest_complete", TextStyle.Amount, 170, 26, 18).At(row, 0, 0.5f, 68, 20);
         Kit.Icon("kit/gem", 24, "PointIcon").At(row, 1, 0.5f, -46, 8);
         Kit.Label("Points", "", TextStyle.Amount, 44, 26, out quest.pointText, 18).At(row, 1, 0.5f, -4, 8);

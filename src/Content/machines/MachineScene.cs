@@ -121,6 +121,7 @@ public static class MachineScene
         effects.Rect.Fill();
         var manager = effects.AddComponent(new BingoEffectManager { bingoEffectDataList = WinWindows.Records(look, setting) }) as BingoEffectManager;
 
+        root.AddComponent<SlotController>();
         var hud = SlotHud.Build(root, look);
         TournamentPanel.Build(hud);
 
@@ -138,7 +139,6 @@ public static class MachineScene
         };
         // The base reel set, for the graph actions that play on the machine's own reels.
         slot.slotComponentDic["Virav"] = control;
-        root.AddComponent<SlotController>();
         root.AddComponent(slot);
         _ = manager;
         _ = hud;

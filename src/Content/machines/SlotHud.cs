@@ -119,11 +119,7 @@ public static class SlotHud
         for (var i = 0; i < counts.Length; i++)
         {
             var index = i;
-            var item = Kit.Button("Auto" + counts[i], "", Tone.Neutral, () =>
-            {
-                autoMenu.SetActive(false);
-                auto!.buttonOnClick(index);
-            }, 180, 50);
+            var item = Kit.Button("Auto" + counts[i], "", Tone.Neutral, () => auto!.buttonOnClick(index), 180, 50);
             item.SetParent(autoMenu);
             item.Rect.Place(0.5f, 0, 180, 50, 0, 30 + i * 58);
             var text = item.Find("Label")!.GetComponent<Text>()!;
@@ -134,6 +130,13 @@ public static class SlotHud
         // The open bet list makes these deaf: a tap beside its rows cannot spin or change the bet under it.
         foreach (var control in new[] { info, minus, plus, max, spin, autoMenu })
             control.Tag = GameTags.GameController;
+        // However auto spins start (the menu, the console, the idle player), the choices close.
+        if (root.GetComponent<SlotController>() is { } controller)
+        {
+            var closeMenu = new ComponentEventDispatcher.MyEvent();
+            closeMenu.AddListener(_ => autoMenu.SetActive(false));
+            controller.buttonEvents[SlotController.EventNames.StartAutoSpinButtonOnClick] = closeMenu;
+        }
         spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
         // While auto spin runs, a badge on the button counts the spins left.

@@ -4,8 +4,8 @@ namespace SlotGame.Slot.BonusFSM;
 
 /// <summary>
 /// Finds authored scene objects by path. A graph's paths name objects of its own mode first (under the
-/// runner), then of the machine (under the slot manager), then of the scene; "./" marks a path relative to
-/// the runner itself.
+/// runner), then of the machine (under the slot manager), then of the active scene; "./" marks a path
+/// relative to the runner itself.
 /// </summary>
 public static class SceneObjects
 {
@@ -18,6 +18,6 @@ public static class SceneObjects
             return own;
         if (from.GetComponentInParent<SlotManager>() is { } manager && manager.Node.Find(relative) is { } machine)
             return machine;
-        return from.Node.Scene?.Find(relative);
+        return SceneObjectAPI.FindObjectInSceen(relative);
     }
 }

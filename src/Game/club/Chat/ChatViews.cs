@@ -21,6 +21,7 @@ public class ChatMessage : Component
     {
         init(data.msg, data.userName, data.userIcon);
         userId = data.userId;
+        _messageText?.GetComponent<TextCorrectionRect>()?.resize();
     }
 
     public void init(string msg, string name, string pictureId)

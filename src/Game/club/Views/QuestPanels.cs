@@ -35,7 +35,7 @@ public static class QuestStars
 public class ClubPersionalUIItem : Component
 {
     public Image? icon;
-    public Image? expBarUI;
+    public ExpBarUI? expBarUI;
     public Text? descript, coinText, pointText, notEnoughtTotalBet;
     public Node? _expUpEffect, valueBar, completeBar;
     public List<Node> starList = [];
@@ -91,8 +91,7 @@ public class ClubPersionalUIItem : Component
     {
         completeBar?.SetActive(process >= 1);
         valueBar?.SetActive(process < 1);
-        if (expBarUI is not null)
-            expBarUI.FillAmount = Math.Clamp(process, 0, 1);
+        expBarUI?.set(Math.Clamp(process, 0, 1));
     }
 
     void redraw(QuestSetting info)
@@ -111,7 +110,7 @@ public class ClubPersionalUIItem : Component
 
     IEnumerator runBar(float target)
     {
-        var now = expBarUI?.FillAmount ?? 0;
+        var now = expBarUI?.currentPercent ?? 0;
         if (now >= 1 || target < now)
         {
             setComplete(target);
@@ -122,8 +121,7 @@ public class ClubPersionalUIItem : Component
         var speed = (target - now) / 0.3f;
         while (target > now)
         {
-            if (expBarUI is not null)
-                expBarUI.FillAmount = now;
+            expBarUI?.set(now);
             now += speed * Runtime.Time.DeltaTime;
             yield return null;
         }
@@ -160,7 +158,8 @@ public class LeftUIClubQuestItem : ClubPersionalUIItem
 /// <summary>A quest row whose reward is card packs.</summary>
 public class ClubCardQuestUI : Component
 {
-    public Image? expBarUI, cardPackIcon;
+    public ExpBarUI? expBarUI;
+    public Image? cardPackIcon;
     public Text? descript, cardAmountText;
     public Node? valueBar, completeBar;
     public List<Node> starList = [];
@@ -193,8 +192,7 @@ public class ClubCardQuestUI : Component
             descript.Value = info.descript;
         completeBar?.SetActive(info.process >= 1);
         valueBar?.SetActive(info.process < 1);
-        if (expBarUI is not null)
-            expBarUI.FillAmount = Math.Clamp(info.process, 0, 1);
+        expBarUI?.set(Math.Clamp(info.process, 0, 1));
     }
 
     protected override void OnDestroy()

@@ -20,6 +20,9 @@ public sealed class SlotController : ComponentEventDispatcher
         BonusInput = 5,
     }
 
+    /// <summary>The machine's authored reactions to the controller's own button events; they run after the code listeners.</summary>
+    public EventSetting<EventNames> buttonEvents = new();
+
     SlotManager? _slotManager;
 
     public bool isLock { get; private set; }
@@ -43,6 +46,12 @@ public sealed class SlotController : ComponentEventDispatcher
         _slotManager?.removeEventListener(SlotEvent.UnLockAllBtn, unlockAll);
     }
 
+    void fire(EventNames name, object? data = null)
+    {
+        dispatchEvent(name, data);
+        buttonEvents.invoke(name, new EventData { currentTarget = this, data = data, eventName = EventName.of(name) });
+    }
+
     void lockAll(EventData e) => isLock = true;
 
     void unlockAll(EventData e) => isLock = false;
@@ -56,32 +65,32 @@ public sealed class SlotController : ComponentEventDispatcher
         if (isLock)
             return;
         Runtime.Log(LogType.Log, "[Slot] spinButtonOnClick");
-        dispatchEvent(EventNames.StartSpinButtonOnClick);
+        fire(EventNames.StartSpinButtonOnClick);
         AnalyticsEvents.ClickSpin(slotId, totalBet);
     }
 
     public void stopSpinButtonOnClick()
     {
         Runtime.Log(LogType.Log, "[Slot] stopButtonOnClick");
-        dispatchEvent(EventNames.StopSpinButtonOnClick);
+        fire(EventNames.StopSpinButtonOnClick);
         AnalyticsEvents.ClickStop(slotId, totalBet);
     }
 
     public void onlyStopSpinButtonOnClick()
     {
         Runtime.Log(LogType.Log, "[Slot] onlyStopButtonOnClick");
-        dispatchEvent(EventNames.OnlyStopSpinButtonOnClick);
+        fire(EventNames.OnlyStopSpinButtonOnClick);
         AnalyticsEvents.ClickStop(slotId, totalBet);
     }
 
     public void startAutoSpinButtonOnClick(int autoSpinCount)
     {
-        dispatchEvent(EventNames.StartAutoSpinButtonOnClick, autoSpinCount);
+        fire(EventNames.StartAutoSpinButtonOnClick, autoSpinCount);
         AnalyticsEvents.ClickAuto(slotId, totalBet);
         Runtime.Log(LogType.Log, "[Slot] autoButtonOnClick");
     }
 
-    public void stopAutoSpinButtonOnClick() => dispatchEvent(EventNames.StopAutoSpinButtonOnClick);
+    public void stopAutoSpinButtonOnClick() => fire(EventNames.StopAutoSpinButtonOnClick);
 
     public void bonusInputOnClick(int index)
     {
@@ -90,6 +99,6 @@ public sealed class SlotController : ComponentEventDispatcher
             fakerTouchPos = new Vector3(touch, 0);
         fakerTouchPos.Z = 0;
         lastTourchPos = new Vector3(fakerTouchPos.X, fakerTouchPos.Y, 0);
-        dispatchEvent(EventNames.BonusInput, index);
+        fire(EventNames.BonusInput, index);
     }
 }
