@@ -132,9 +132,9 @@ public sealed class WindowsContent : IContentModule
         window._vipIcon = Picture(panel, "VipIcon", "kit/vip_badge", 0, 0, 90, 90);
         window._vipIcon.Node.Rect.AnchoredPosition = new Vector2(40, 46);
         var bar = Picture(panel, "Progress", "kit/progress_frame", 0.5f, 0.18f, 600, 34, sliced: true);
-        var expBar = bar.Node.AddComponent<ExpBar>();
-        expBar.fill = Fill(bar.Node, "Fill", "kit/progress_fill_gold", 0.5f, 0.5f, 590, 26);
-        expBar.valueText = Label(bar.Node, "Text", 0.5f, 0.5f, 580, 30, 20, Color.White, outlined: true);
+        var expBar = bar.Node.AddComponent<ExpBarUI>();
+        expBar.fullImage = Fill(bar.Node, "Fill", "kit/progress_fill_gold", 0.5f, 0.5f, 590, 26);
+        expBar.percentText = Label(bar.Node, "Text", 0.5f, 0.5f, 580, 30, 20, Color.White, outlined: true).Node.GetComponent<Text>();
         window._expBarUI = expBar;
         var view = Child(panel, "List");
         view.Rect.Fill(30, 140, 30, 30);

@@ -52,23 +52,6 @@ public sealed class VipCard : Component
     }
 }
 
-/// <summary>A bar that fills by a share and shows "value / max".</summary>
-public sealed class ExpBar : Component
-{
-    public Image? fill;
-    public Caption? valueText;
-
-    public float share { get; private set; }
-
-    public void set(long value, long max)
-    {
-        share = max <= 0 ? 1 : Math.Clamp((float)value / max, 0, 1);
-        if (fill is not null)
-            fill.FillAmount = share;
-        valueText.Say(string.Format(CultureInfo.GetCultureInfo("en-US"), "{0:n0} / {1:n0}", value, max));
-    }
-}
-
 /// <summary>
 /// A VIP badge: level, next level, progress and frame colour. Points above a level's need carry on
 /// into the next levels while there are rows.

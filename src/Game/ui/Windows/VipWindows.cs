@@ -45,7 +45,7 @@ public class VipInfoWindow : WindowBase
     public VipSpriteSetting? _vipSpriteSetting;
     public Image? _vipIcon;
     public Node? _selectFram;
-    public ExpBar? _expBarUI;
+    public ExpBarUI? _expBarUI;
 
     public override void init(object? obj)
     {
@@ -69,7 +69,12 @@ public class VipInfoWindow : WindowBase
                 _selectFram.Rect.LocalScale = Vector2.One;
             }
         }
-        _expBarUI?.set(user?.vipPoint ?? 0, user?.vipData.vipExp ?? 0);
+        // The top level has nothing more to earn: its bar stands full.
+        var need = user?.vipData.vipExp ?? 0;
+        if (need > 0)
+            _expBarUI?.set(user!.vipPoint, need);
+        else
+            _expBarUI?.set(1f);
         if (_selectionList is not null) _selectionList.VerticalNormalizedPosition = 1;
     }
 
