@@ -18,7 +18,8 @@ public static class BenchSpin
 {
     public sealed record Figures(double SpinMs, double BareMs);
 
-    const int Rounds = 150;
+    const int Warmup = 300;
+    const int Rounds = 300;
 
     public static async Task<Figures> MeasureAsync()
     {
@@ -65,11 +66,15 @@ public static class BenchSpin
             await Call(200, new JObject { ["slotId"] = "101", ["mode"] = 1 }, sid, token);
             // The smallest bet of a new player on Coral Crown: 5000 coins, 20 lines of 250.
             var spin = new JObject { ["bet"] = 250 };
-            for (var i = 0; i < 20; i++)
+            // Enough turns for the runtime to compile both paths fully, and the heap left by the
+            // groups before this one swept, so that the rounds time the steady state of each.
+            for (var i = 0; i < Warmup; i++)
             {
                 await Call(202, spin, sid, token);
                 await bare.PostAsync(http);
             }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
 
             var spinWatch = new Stopwatch();
             var bareWatch = new Stopwatch();
