@@ -22,6 +22,9 @@ public sealed class MachineLook
     public Color Accent { get; init; } = Color.Hex("#FFD54A");
     /// <summary>Jackpot counters over the frame: mode number and label.</summary>
     public (int Mode, string Label)[] Jackpots { get; init; } = [];
+
+    /// <summary>Jackpots a feature pays that have no counter over the reels: their windows name the tier.</summary>
+    public (int Mode, string Label)[] FeatureJackpots { get; init; } = [];
     /// <summary>Heights of the symbols taller than one cell.</summary>
     public Dictionary<int, int> Tall { get; init; } = [];
     public int Wild { get; init; }
@@ -40,6 +43,7 @@ public sealed class MachineLook
         Stop = Reels.StopMode.Orderly,
         Accent = Color.Hex("#5FD4FF"),
         Jackpots = [(61, "JACKPOT")],
+        FeatureJackpots = [(62, "MINI"), (63, "MAJOR")],
         Wild = 10,
         Scatter = 13,
         Symbols = new()

@@ -34,7 +34,7 @@ public static class WinWindows
             else if (ModeTypeExternal.isBonus(mode))
                 records.Add(new BingoEffectData { bingoMode = mode, effects = [Feature("effects/free_spins", "BONUS GAME")] });
             else if (ModeTypeExternal.isJackpot(mode) && look.Jackpots.All(j => j.Mode != mode))
-                records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot([(mode, "JACKPOT")])] });
+                records.Add(new BingoEffectData { bingoMode = mode, effects = [Jackpot([(mode, look.FeatureJackpots.FirstOrDefault(j => j.Mode == mode).Label ?? "JACKPOT")])] });
         }
         return [.. records];
     }
