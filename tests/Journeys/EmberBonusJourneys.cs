@@ -15,7 +15,7 @@ public sealed class EmberBonusJourneys
         [.. Enumerable.Range(0, 5).Select(r => (IReadOnlyList<int>)rows.Select(row => row[r]).Where(id => id >= 0).ToList())];
 
     /// <summary>Three ember bonus symbols start the pick, four the locking reels, three wheel symbols the wheel, six coins hold and spin.</summary>
-    static readonly Dictionary<string, (int Mode, List<IReadOnlyList<int>> Window)> Triggers = new()
+    internal static readonly Dictionary<string, (int Mode, List<IReadOnlyList<int>> Window)> Triggers = new()
     {
         ["pick"] = (22, window([13, 3, 13, 4, 1], [1, 13, 1, 3, 2], [2, 4, 2, 4, 1], [-1, 3, 1, 3, -1])),
         ["lock"] = (23, window([13, 3, 13, 4, 1], [1, 13, 1, 13, 2], [2, 4, 2, 4, 1], [-1, 3, 1, 3, -1])),

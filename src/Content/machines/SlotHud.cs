@@ -87,7 +87,7 @@ public static class SlotHud
         max.Rect.Place(1, 0.5f, 150, 72, -262);
         max.Find("Label")!.GetComponent<Text>()!.Value = "MAX BET";
         max.Find("Label")!.Rect.Place(0.5f, 0.5f, 130, 34, 0, -9);
-        // The most the player's level lets them bet, under the button's name.
+        // What a press of the button sets, under its name.
         var maxAmount = Kit.Label("MaxAmount", "", TextStyle.Caption, 130, 20, out _, 15);
         maxAmount.SetParent(max);
         maxAmount.Rect.Place(0.5f, 1, 130, 20, 0, -10);

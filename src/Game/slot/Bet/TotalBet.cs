@@ -130,17 +130,34 @@ public sealed class TotalBetButton : Component
     }
 }
 
-/// <summary>The player's largest total bet, shortened with money units.</summary>
+/// <summary>
+/// What a press of MAX BET sets, shortened with money units: the last bet of the slot's list, which is
+/// the room's list or the level's under the machine's cap, and follows the level.
+/// </summary>
 public sealed class ShowTotalBetText : Component
 {
     public float mul = 1;
     public Text? text;
 
+    SlotManager? _slotManager;
+
     public string shown { get; private set; } = "";
 
     protected override void Start()
     {
-        var max = GameManager.userData?.levelSetting.maxBet ?? 0;
+        _slotManager = GameManager.getSceenControl<SlotManager>();
+        // Every rebuild of the list sets the total bet again, so the event follows the list too.
+        _slotManager?.addEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+        show();
+    }
+
+    protected override void OnDestroy() => _slotManager?.removeEventListener(SlotEvent.UpdateSlotTotalBet, betChanged);
+
+    void betChanged(EventData e) => show();
+
+    void show()
+    {
+        var max = _slotManager is { betList.Count: > 0 } slot ? slot.betList[^1] : GameManager.userData?.levelSetting.maxBet ?? 0;
         shown = NumberUtility.ToNumberUnit(scaledMax(max, mul));
         if ((text ?? GetComponent<Text>()) is { } t)
             t.Value = shown;

@@ -6,6 +6,9 @@ namespace SlotGame.Slot;
 
 public partial class SlotManager
 {
+    /// <summary>The bet list moved while a won mode played; the bet meets it when the spin ends.</summary>
+    bool _betListMovedInMode;
+
     /// <summary>The chosen total bet; setting it snaps to the nearest entry of the bet list.</summary>
     public long totalbetValue
     {
@@ -65,6 +68,22 @@ public partial class SlotManager
         {
             _betList = [.. levelBets];
         }
+        if (_slotModeStack.Count > 1)
+        {
+            // A won mode plays on at the bet it was won at; the bet meets the new list when the spin ends.
+            _betIndex = countCloseBetIndex(_TotalBetValue);
+            _betListMovedInMode = true;
+            return;
+        }
+        totalbetValue = _TotalBetValue;
+    }
+
+    /// <summary>Back at the end of a spin, a bet that a won mode played at snaps to the player's list again.</summary>
+    public void snapBetToList()
+    {
+        if (_betList.Count == 0 || !_betListMovedInMode && _betIndex < _betList.Count && _betList[_betIndex] == _TotalBetValue)
+            return;
+        _betListMovedInMode = false;
         totalbetValue = _TotalBetValue;
     }
 

@@ -18,8 +18,10 @@ public partial class SlotManager
         _BingoModeDatas.Clear();
         setModeData(modeDatas);
         var win = ModeDataList.toLong(_BingoModeDatas.Get((int)ModeType.Payout)?.data);
-        if (bingoData is not null && betValue != 0)
-            bingoData.setTotalWin(betValue, _TotalBetValue, win);
+        // Totalled at the bet the spin was placed at, which a level the spin reached may have moved.
+        var bet = getModeBet((int)ModeType.Payout);
+        if (bingoData is not null && bet != 0)
+            bingoData.setTotalWin(bet, bet * _betCoefficient * _slotValue, win);
     }
 
     /// <summary>Normalises the list, then stores every entry; later entries replace earlier ones of the same number.</summary>
@@ -163,11 +165,6 @@ public partial class SlotManager
         preSlotModeObject = top;
         Runtime.Log(LogType.Log, "resumeSlotMode Exit" + (leaving?.modeName ?? ""));
         var below = slotModeObject!;
-        if (_slotModeStack.Count == 1)
-        {
-            // Back in the base game, the bet is one the player's list offers again.
-            totalbetValue = _TotalBetValue;
-        }
         var mode = below.GetComponent<ISlotMode>();
         setSlotGameAnimatorModeType(mode?.modeId ?? 0);
         below.SetActive(true);

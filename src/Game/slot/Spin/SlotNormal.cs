@@ -33,7 +33,7 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     bool _spinFailed;
 
     /// <summary>What a spin took from the player, so that a refused spin can give it back.</summary>
-    sealed record SpinStake(long totalBet, int level, long exp, Service? command)
+    sealed record SpinStake(long totalBet, long betUnit, int level, long exp, Service? command)
     {
         /// <summary>Coins the levels that the bet's experience reached paid at once; the server books none of them for a refused spin.</summary>
         public long levelRewards { get; set; }
@@ -188,14 +188,15 @@ public class SlotNormal : SlotSpinBase, ISlotMode
             stopAllLineEffect();
             var user = GameManager.userData;
             var coins = user?.coin ?? 0;
+            var betUnit = manager.betValue;
             var body = new Dictionary<string, object>
             {
-                ["bet"] = manager.betValue,
+                ["bet"] = betUnit,
                 ["coin"] = JsonConvert.SerializeObject(new Dictionary<string, string> { ["coin"] = coins.ToString(CultureInfo.InvariantCulture) }),
             };
             var totalBet = manager.totalbetValue;
             var command = ServicesManager.send<SpinService>(body, null);
-            _stake = new SpinStake(totalBet, user?.level ?? 0, user?.exp ?? 0, command);
+            _stake = new SpinStake(totalBet, betUnit, user?.level ?? 0, user?.exp ?? 0, command);
             if (command is null)
             {
                 spinFailed(new EventData());
@@ -232,6 +233,16 @@ public class SlotNormal : SlotSpinBase, ISlotMode
 
     protected override void onSpinReply(SpinService.SpinResult result)
     {
+        // What the spin won the server plays at the spin's bet, though a level the spin reached may
+        // have moved the bet since: each entry keeps that bet, and a mode won here plays at it.
+        if (_stake is { } stake)
+        {
+            foreach (var entry in result.modeData)
+            {
+                if (entry.bet == 0)
+                    entry.bet = stake.betUnit;
+            }
+        }
         _stake?.command?.removeEventListener(ServicesEventName.Error, spinFailed);
         _stake = null;
     }
@@ -435,6 +446,8 @@ public class SlotNormal : SlotSpinBase, ISlotMode
     public override void spinEnd()
     {
         base.spinEnd();
+        // The spin is over: a bet that a won mode played at gives way to the player's list again.
+        _slotManager?.snapBetToList();
         CheckExtrCoin(() =>
         {
             _slotManager?.dispatchEvent(SlotEvent.LockAllBtn);
