@@ -232,6 +232,15 @@ public sealed class HubJourneys
         game.CloseNotAvailableBoxes();
         game.AssertSettled();
         Assert.True(game.Player.coin > start);
+
+        // With the day's videos used, the button says so in words.
+        game.Player.adRemain = 0;
+        game.Press("VideoButton");
+        game.WaitFor(() => game.MessageText is not null, "the box");
+        Assert.Equal("No more free videos today. Come back tomorrow for more coins!", game.MessageText);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+        game.AssertSettled();
     }
 
     [Fact]
