@@ -8,6 +8,12 @@ public static class RewardRules
     public const int LowestRank = 1;
     public const int HighestRank = 13;
 
+    /// <summary>
+    /// The share reward's refusal from the second share of a day: the game still shares the
+    /// invitation, only without a gift.
+    /// </summary>
+    public const int SharedToday = 62001;
+
     /// <summary>Rewarded videos that pay each day; the video window counts against it.</summary>
     public const int VideosPerDay = 20;
 

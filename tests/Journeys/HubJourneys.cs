@@ -3,6 +3,7 @@ using Halvorin.Services;
 using Microsoft.Extensions.Time.Testing;
 using Orlia.Journeys.Harness;
 using Orlia.Server.Account;
+using Orlia.Server.Slot;
 using SlotGame;
 using SlotGame.Services;
 using SlotGame.Slot;
@@ -46,6 +47,36 @@ public sealed class HubJourneys
         game.AssertSettled();
         Assert.Equal(before + 50_000, game.Player.coin);
         Assert.Equal("", CloudMessaging.pushGiftData);
+    }
+
+    static readonly int[][] BigWin = [[9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9], [9, 9, 9]];
+
+    /// <summary>Two big wins shared on one day: both reach the share sheet, and only the first link carries a gift.</summary>
+    [Fact]
+    public async Task Every_share_of_a_day_reaches_the_share_sheet_and_only_the_first_carries_a_gift()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Rune");
+        var slot = game.EnterMachine(101);
+        var normal = slot.slotModeObject!.GetComponent<SlotNormal>()!;
+        var shared = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            game.Runtime.Host.Desktop.Clipboard = "";
+            game.Server.Control.ForceNextSpin(BigWin.Select(r => (IReadOnlyList<int>)r).ToList());
+            game.Press(game.Shows("TutorialSpinButton") ? "TutorialSpinButton" : "SpinButton");
+            game.WaitFor(() => Journey.Find<BingoWinEffect>() is { jumpCd: < 0 } && game.Shows("ShareButton"), "the big win's share button", 60 * 30);
+            game.Press("ShareButton");
+            game.WaitFor(() => game.Shows("ShareSheet"), "the share sheet");
+            shared.Add(game.Runtime.Host.Desktop.Clipboard);
+            game.Press("Done");
+            game.WaitFor(() => !game.Shows("ShareSheet") && !normal.isDuringSpin && slot.slotController?.isLock == false && GameManager.isPopupIdle, "the spin to settle");
+        }
+
+        Assert.All(shared, link => Assert.StartsWith(PlatformSettings.current.appLink + "?inviter=" + game.Player.uid + "&imageType=1&imageId=", link, StringComparison.Ordinal));
+        Assert.Contains("&gift_token=share_", shared[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("gift_token", shared[1], StringComparison.Ordinal);
+        game.AssertSettled();
     }
 
     [Fact]
@@ -201,6 +232,15 @@ public sealed class HubJourneys
         game.CloseNotAvailableBoxes();
         game.AssertSettled();
         Assert.True(game.Player.coin > start);
+
+        // With the day's videos used, the button says so in words.
+        game.Player.adRemain = 0;
+        game.Press("VideoButton");
+        game.WaitFor(() => game.MessageText is not null, "the box");
+        Assert.Equal("No more free videos today. Come back tomorrow for more coins!", game.MessageText);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+        game.AssertSettled();
     }
 
     [Fact]

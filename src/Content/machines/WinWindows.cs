@@ -124,11 +124,13 @@ public static class WinWindows
         return (node, text);
     }
 
-    static Button collect(Node root, Node body, string label)
+    static Button collect(Node root, Node body, string label, float x = 0) => button(root, body, "CollectButton", label, Tone.Go, x);
+
+    static Button button(Node root, Node body, string name, string label, Tone tone, float x)
     {
-        var button = Kit.Button("CollectButton", "", Tone.Go, null, 280, 92);
+        var button = Kit.Button(name, "", tone, null, 280, 92);
         button.SetParent(body);
-        button.Rect.Place(0.5f, 1, 280, 92, 0, -40);
+        button.Rect.Place(0.5f, 1, 280, 92, x, -40);
         var text = button.Find("Label")!;
         text.GetComponent<Text>()!.Value = label;
         text.AddComponent(new AuthoredText { authored = label });
@@ -155,7 +157,8 @@ public static class WinWindows
             coinsText = amountNode,
             addCoinUntilWait = true,
             _waitTime = 6,
-            collectButton = collect(root, body, "COLLECT"),
+            collectButton = collect(root, body, "COLLECT", -160),
+            shareButton = button(root, body, "ShareButton", "SHARE", Tone.Gold, 160),
             _usePayoutWaitTime = true,
             _payoutWaits =
             [

@@ -13,12 +13,14 @@ public sealed class DesktopHost : IHost, IDesktop, IDisposable
     readonly long _start = Stopwatch.GetTimestamp();
     readonly HttpWebClient _web;
     readonly Func<(int, int)> _pixelSize;
-    readonly BrowserLinks _links = new(SdlWindow.OpenUrl);
+    readonly SystemLinks _links;
     string _locale;
 
-    public DesktopHost(string profileFolder, Func<(int, int)> pixelSize)
+    /// <param name="openWithSystem">The system's handler of addresses; SDL's by default.</param>
+    public DesktopHost(string profileFolder, Func<(int, int)> pixelSize, Func<string, bool>? openWithSystem = null)
     {
         _pixelSize = pixelSize;
+        _links = new SystemLinks(openWithSystem ?? SdlWindow.OpenUrl);
         ProfileFolder = Path.GetFullPath(profileFolder);
         PersistentFolder = Path.Combine(ProfileFolder, "data");
         CacheFolder = Path.Combine(ProfileFolder, "cache");
@@ -68,7 +70,7 @@ public sealed class DesktopHost : IHost, IDesktop, IDisposable
         return string.IsNullOrEmpty(culture) ? "en-US" : culture;
     }
 
-    public void OpenLink(string url) => _links.Open(url);
+    public LinkResult OpenLink(string url) => _links.Open(url);
 
     public (int Width, int Height) PixelSize => _pixelSize();
 

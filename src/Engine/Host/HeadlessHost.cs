@@ -35,9 +35,14 @@ public sealed class HeadlessHost : IHost, IDesktop, IDisposable
     public string Clipboard { get; set; } = "";
     public string Locale { get; set; } = "en-US";
     public (int Width, int Height) PixelSize { get; set; } = (1280, 720);
+    /// <summary>The addresses that reached the system's handler, through the same filter as a desktop's.</summary>
     public List<string> OpenedLinks { get; } = new();
 
-    public void OpenLink(string url) => OpenedLinks.Add(url);
+    public LinkResult OpenLink(string url) => new SystemLinks(opened =>
+    {
+        OpenedLinks.Add(opened);
+        return true;
+    }).Open(url);
 
     /// <summary>What a capture of the screen gives, as PNG bytes; nothing by default, as no frame is drawn.</summary>
     public Func<byte[]?>? Capture { get; set; }

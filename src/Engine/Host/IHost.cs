@@ -35,8 +35,11 @@ public interface IDesktop
     /// <summary>The system's language, such as "en-US".</summary>
     string Locale { get; }
 
-    /// <summary>Hands an address to the system's handler; the caller decides which schemes are allowed.</summary>
-    void OpenLink(string url);
+    /// <summary>
+    /// Hands an address to the system's handler. The caller decides which schemes it asks for; the
+    /// host opens only those it can open safely and says what became of the address.
+    /// </summary>
+    LinkResult OpenLink(string url);
 
     /// <summary>Width and height of the drawable area in pixels.</summary>
     (int Width, int Height) PixelSize { get; }

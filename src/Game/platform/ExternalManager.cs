@@ -262,13 +262,13 @@ public partial class ExternalManager : BaseManager<ExternalManager>
 
     public static void ShareImage(string imageID, string token)
     {
-        var link = inviteLink() + "&imageType = 1&imageId=" + imageID;
+        var link = inviteLink() + "&imageType=1&imageId=" + Uri.EscapeDataString(imageID);
         if (!string.IsNullOrEmpty(token))
-            link += "&gift_token=" + token;
+            link += "&gift_token=" + Uri.EscapeDataString(token);
         ShareImageFromMobile(link);
     }
 
-    static string inviteLink() => (instance?.AppLink ?? PlatformSettings.current.appLink) + "?inviter=" + (GameManager.userData?.uid ?? "");
+    static string inviteLink() => (instance?.AppLink ?? PlatformSettings.current.appLink) + "?inviter=" + Uri.EscapeDataString(GameManager.userData?.uid ?? "");
 
     /// <summary>Opens the share sheet. The link may carry a gift token, so the log says only that it was shared.</summary>
     public static void ShareImageFromMobile(string url)

@@ -16,7 +16,7 @@ namespace Orlia.Server.Gifts;
 /// </summary>
 public sealed class GiftsFeature : IServerFeature
 {
-    public const int SharedToday = 62001;
+    public const int SharedToday = RewardRules.SharedToday;
     public const int UnknownKind = 66001;
     public const int NotificationTaken = 66002;
     public const int NoVideoLeft = 67001;

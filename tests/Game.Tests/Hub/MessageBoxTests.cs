@@ -35,6 +35,20 @@ public sealed class MessageBoxTests : HubFixture
     }
 
     [Fact]
+    public void A_store_link_this_computer_has_no_handler_for_is_told_in_a_box_and_opens_nothing()
+    {
+        var table = new SlotGame.Data.StringTableData();
+        table.setBase("""{"link_phone_only":{"string":"This link opens on a phone."}}""");
+        GameManager.stringTableData = table;
+
+        Assert.False(Link.openWindow("market://details?id=orlia"));
+        frames(1);
+        Assert.Equal("This link opens on a phone.", box.message);
+        press(box._okButton);
+        Assert.Empty(host.OpenedLinks);
+    }
+
+    [Fact]
     public void The_same_failure_twice_gives_one_box()
     {
         WindowManager.ShowMessageWindow("Connection failed.", WindowManager.From.ServerCallBack, GameManager.Restart);

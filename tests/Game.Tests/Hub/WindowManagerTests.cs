@@ -82,6 +82,22 @@ public sealed class WindowManagerTests : HubFixture
         Assert.Equal(1, closed);
     }
 
+    [Fact]
+    public void A_message_box_closed_over_a_window_leaves_that_window_current()
+    {
+        WindowManager.openPublicWindow("A", WindowManager.From.Lobby);
+        frames(2);
+        WindowManager.ShowMessageWindow("hello", WindowManager.From.Lobby, null);
+        frames(1);
+        windows.messageWindow!._okButton!.Press();
+        frames(20);
+
+        Assert.Null(windows.messageWindow);
+        Assert.Same(window("A"), WindowManager.getCurrentWindow());
+        close(window("A")!);
+        Assert.Null(WindowManager.getCurrentWindow());
+    }
+
     [Theory]
     [InlineData(2, 1, true)]
     [InlineData(2, 2, false)]

@@ -53,7 +53,7 @@ public sealed class ServiceStandInTests : PhoneFixture
 
         SlotGame.Data.GameModel.userData = new SlotGame.Data.UserData { uid = "U1" };
         ExternalManager.ShareImage("", "gift-5ecret_2");
-        Assert.Equal("https://orlia.test/app?inviter=U1&imageType = 1&imageId=&gift_token=gift-5ecret_2", host.Clipboard);
+        Assert.Equal("https://orlia.test/app?inviter=U1&imageType=1&imageId=&gift_token=gift-5ecret_2", host.Clipboard);
         Assert.Equal(host.Clipboard, phone.shareSheet.sheet!.link!.text);
         phone.shareSheet.sheet.done!.Press();
         frames(1);
@@ -63,6 +63,22 @@ public sealed class ServiceStandInTests : PhoneFixture
         Assert.DoesNotContain(lines, l => l.Contains("5ecret", StringComparison.Ordinal) || l.Contains(token, StringComparison.Ordinal));
         CloudMessaging.pushGiftData = "";
         Assert.NotNull(manager);
+    }
+
+    [Fact]
+    public void The_invitation_link_carries_each_parameter_without_blanks_and_the_support_form_the_escaped_uid()
+    {
+        external();
+        SlotGame.Data.GameModel.userData = new SlotGame.Data.UserData { uid = "U 1&x=2" };
+        ExternalManager.ShareImage("pic 1.png", "share_ab&c");
+        var link = host.Clipboard;
+        Assert.DoesNotContain(" ", link, StringComparison.Ordinal);
+        var query = System.Web.HttpUtility.ParseQueryString(new Uri(link).Query);
+        Assert.Equal(["inviter", "imageType", "imageId", "gift_token"], query.AllKeys.Select(k => k!));
+        Assert.Equal(["U 1&x=2", "1", "pic 1.png", "share_ab&c"], query.AllKeys.Select(k => query[k]!));
+
+        GameManager.Feedback();
+        Assert.Equal("https://orlia.example/support?player=U%201%26x%3D2", Assert.Single(host.OpenedLinks));
     }
 
     [Fact]

@@ -10,13 +10,13 @@ public sealed class PlatformTests : EngineFixture
     [InlineData("https://orlia.test/help", true)]
     [InlineData("http://orlia.test", true)]
     [InlineData("mailto:support@orlia.test", true)]
-    [InlineData("market://details?id=orlia", true)]
+    [InlineData("market://details?id=orlia", false)]
     [InlineData("file:///usr/bin/xterm", false)]
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ms-settings:privacy", false)]
     [InlineData("", false)]
-    public void Only_web_mail_and_store_addresses_reach_the_system_handler(string url, bool opened)
+    public void Only_web_and_mail_addresses_reach_the_system_handler(string url, bool opened)
     {
         Assert.Equal(opened, Link.openWindow(url));
         Assert.Equal(opened ? [url] : [], host.OpenedLinks);

@@ -42,6 +42,9 @@ public class TestItem : Component
     public int _needSlotCount;
     public List<string> ingornArray = ["slotui", "topui", "leftui", "ui"];
     public List<string> closeBtnArray = ["closebutton", "collectbutton"];
+
+    /// <summary>Buttons the test never presses: a share opens a sheet that waits for a person.</summary>
+    public List<string> playerOnlyBtnArray = ["sharebutton"];
     public BetRule betRule = BetRule.NO;
     public long winMoney;
     public int betTime;
@@ -261,7 +264,7 @@ public class TestItem : Component
                 var sprites = findClickItem<global::SpriteBtn>(roots);
                 foreach (var button in buttons)
                 {
-                    if (button.Node.ActiveInHierarchy && button.IsInteractableInHierarchy && !button.IsDestroyed)
+                    if (button.Node.ActiveInHierarchy && button.IsInteractableInHierarchy && !button.IsDestroyed && !playerOnlyBtnArray.Contains(button.Node.Name.ToLowerInvariant()))
                     {
                         OnClick(button.Node.Rect);
                         yield return null;

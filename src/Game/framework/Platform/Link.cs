@@ -1,4 +1,6 @@
 using Orlia.Engine;
+using SlotGame.Data;
+using SlotGame.Windows;
 
 /// <summary>Opens addresses with the system's handler.</summary>
 public class Link : Component
@@ -8,7 +10,8 @@ public class Link : Component
 
     /// <summary>
     /// Hands a web, mail or store address to the system. Anything else is refused and logged: on a
-    /// desktop another scheme or a bare path can start a program.
+    /// desktop another scheme or a bare path can start a program. An address the system does not
+    /// open (the store's pages on a computer) or cannot open is told to the player in a box.
     /// </summary>
     public static bool openWindow(string url)
     {
@@ -17,8 +20,18 @@ public class Link : Component
             Halvorin.EngineLog.Warning("Link not opened: " + url);
             return false;
         }
-        Runtime.Current.Host.Desktop.OpenLink(url.Trim());
-        return true;
+        var address = url.Trim();
+        switch (Runtime.Current.Host.Desktop.OpenLink(address))
+        {
+            case LinkResult.Opened:
+                return true;
+            case LinkResult.Refused:
+                WindowManager.ShowMessageWindow(GameModel.GetString("link_phone_only"), WindowManager.From.Button, null);
+                return false;
+            default:
+                WindowManager.ShowMessageWindow(GameModel.GetString("link_failed", address), WindowManager.From.Button, null);
+                return false;
+        }
     }
 
     public static bool isAllowed(string? url)

@@ -66,7 +66,14 @@ public partial class GameManager
             return;
         }
         command.addOneShot(ServicesEventName.Complete, e => shared(e.data?.ToString()));
-        command.addOneShot(ServicesEventName.Error, _ => failed?.Invoke());
+        command.addOneShot(ServicesEventName.Error, e =>
+        {
+            // Only the first share of a day carries a gift; later ones share the invitation alone.
+            if (e.data is Orlia.Rules.RewardRules.SharedToday)
+                shared("");
+            else
+                failed?.Invoke();
+        });
     }
 }
 

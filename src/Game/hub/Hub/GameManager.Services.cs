@@ -47,7 +47,7 @@ public partial class GameManager
             WindowManager.openPublicWindow(WindowName.Name.LevelUpWindow, WindowManager.From.Slot, true, lv, end);
         }, WindowManager.From.Slot);
 
-    public static void goToStore() => Runtime.Current.Host.Desktop.OpenLink(HubSettings.StorePageUrl);
+    public static void goToStore() => Link.openWindow(HubSettings.StorePageUrl);
 
     /// <summary>The offer popup: the first offer that applies, or the end at once.</summary>
     public static void showOffter(Action end, WindowManager.From from)
@@ -92,9 +92,9 @@ public partial class GameManager
 
     public static void Feedback()
     {
-        var address = (_instance?._contactSupportURL ?? HubSettings.ContactSupportUrl) + (userData?.uid ?? "");
+        var address = (_instance?._contactSupportURL ?? HubSettings.ContactSupportUrl) + Uri.EscapeDataString(userData?.uid ?? "");
         Halvorin.Console.Log("openUrl" + address);
-        Runtime.Current.Host.Desktop.OpenLink(address);
+        Link.openWindow(address);
     }
 
     public static void setNotification(Node? template)

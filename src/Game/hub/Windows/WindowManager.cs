@@ -263,7 +263,6 @@ public partial class WindowManager : BaseManager<WindowManager>
         var manager = instance;
         if (manager is null || manager.IsDestroyed)
             return;
-        manager.currentWindow = null;
         windowLoader? record = null;
         foreach (var entry in manager._windowDic.Values)
         {
@@ -273,8 +272,14 @@ public partial class WindowManager : BaseManager<WindowManager>
                 break;
             }
         }
+        // A message box is in no table: the window under it stays current.
         if (record is null)
+        {
+            if (manager.currentWindow is { } current && current.Node == window)
+                manager.currentWindow = manager._windowsStack.Count > 0 ? manager._windowsStack[0].windowObject?.GetComponent<WindowBase>() : null;
             return;
+        }
+        manager.currentWindow = null;
         manager.Runtime.Assets.Release(record.windowAssetName);
         manager._windowDic.Remove(record.windowName);
         manager._windowsStack.RemoveAll(e => e == record);

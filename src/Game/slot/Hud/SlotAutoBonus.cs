@@ -21,6 +21,9 @@ public sealed class SlotAutoBonus : Component
     public List<string> ingornArray = ["slotui", "topui", "leftui", "ui"];
     public List<string> closeBtnArray = ["closebutton", "collectbutton", "awesomeButton"];
 
+    /// <summary>Buttons never pressed for the player: a share is the player's own choice, and its sheet would wait for them.</summary>
+    public List<string> playerOnlyBtnArray = ["sharebutton"];
+
     Routine? autoRoutine;
     Routine? cardPackRoutine;
     Routine? bingoWinRoutine;
@@ -115,7 +118,7 @@ public sealed class SlotAutoBonus : Component
             var buttons = roots.SelectMany(r => r.GetComponentsInChildren<Button>()).ToList();
             foreach (var button in buttons)
             {
-                if (!button.IsActiveAndEnabled || !button.IsInteractableInHierarchy)
+                if (!button.IsActiveAndEnabled || !button.IsInteractableInHierarchy || playerOnlyBtnArray.Contains(button.Node.Name.ToLowerInvariant()))
                     continue;
                 yield return new WaitForSeconds(pressInterval);
                 if (!button.IsDestroyed)
