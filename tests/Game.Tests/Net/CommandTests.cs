@@ -1,5 +1,6 @@
 using Halvorin.Services;
 using Newtonsoft.Json.Linq;
+using Orlia.Engine;
 using SlotGame.Data;
 using SlotGame.Quest;
 using SlotGame.Services;
@@ -67,6 +68,39 @@ public sealed class CommandTests : NetFixture
         runtime.Frame();
 
         Assert.Equal([heard], calls);
+    }
+
+    [Fact]
+    public void Offline_every_command_class_answers_from_a_canned_reply_that_its_own_reader_takes()
+    {
+        inSession();
+        GameModel.userData = new UserData { uid = "1000000001", userName = "Tess", profile = "DF02", level = 5, coin = 1_000_000 };
+        ServicesManager.useDebugResult = true;
+        // Offline spins are made by the machine on screen; this one has a window of blanks and wins nothing.
+        NetworkHooks.LocalSpin = () => new SpinService.LocalSpin { window = [[1, 2, 3], [4, 5, 6], [7, 8, 9]], totalBet = 5000 };
+        var commands = typeof(Service).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Service)) && !t.IsAbstract)
+            .OrderBy(t => t.Name);
+        var wrong = new List<string>();
+        foreach (var type in commands)
+        {
+            var service = ServicesManager.getService(type)!;
+            var heard = new List<string>();
+            // Some commands answer through "complete" whatever the call gave.
+            service.addEventListener(ServicesEventName.Complete, _ => heard.Add("answer"));
+            service.addEventListener(ServicesEventName.Error, e => heard.Add("error " + show(e.data)));
+            var (logs, shown) = (logged.Count, warnings.Count + messages.Count);
+            service.call(SampleRequests.Of(type.Name, "1000000001"), _ => heard.Add("answer"));
+            for (var i = 0; i < 120 && heard.Count == 0; i++)
+                runtime.Frame();
+            var faults = logged.Skip(logs).Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message)
+                .Concat(warnings.Concat(messages).Skip(shown));
+            if (heard.Count == 0 || heard.Any(h => h != "answer") || faults.Any())
+                wrong.Add(type.Name + ": " + string.Join(", ", heard.Concat(faults)));
+            service.clearAllEvent();
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Empty(web.sent);
     }
 
     [Fact]
