@@ -1,3 +1,4 @@
+using Halvorin.Events;
 using Halvorin.Services;
 using Newtonsoft.Json.Linq;
 using Orlia.Engine;
@@ -68,6 +69,43 @@ public sealed class CommandTests : NetFixture
         runtime.Frame();
 
         Assert.Equal([heard], calls);
+    }
+
+    [Theory]
+    [InlineData(ServicesEventName.Complete, false)]
+    [InlineData(ServicesEventName.Complete, true)]
+    [InlineData(ServicesEventName.Error, false)]
+    [InlineData(ServicesEventName.Error, true)]
+    public void A_listener_that_calls_its_command_again_hears_that_reply_and_no_later_one(string eventName, bool oneShot)
+    {
+        inSession();
+        var service = ServicesManager.get<CollectShareGiftService>()!;
+        var code = eventName == ServicesEventName.Error ? 62001 : 0;
+        var heard = new List<string>();
+        void listen(Action<EventData> listener)
+        {
+            if (oneShot)
+                service.addOneShot(eventName, listener);
+            else
+                service.addEventListener(eventName, listener);
+        }
+        listen(e =>
+        {
+            heard.Add("first:" + e.data);
+            listen(e => heard.Add("again:" + e.data));
+            service.call(null, null);
+        });
+        service.call(null, null);
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"1\"" : null));
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"2\"" : null));
+        service.call(null, null);
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"3\"" : null));
+
+        Assert.Equal(code == 0 ? ["first:1", "again:2"] : ["first:62001", "again:62001"], heard);
+        Assert.Equal(3, packets.Count);
     }
 
     [Fact]
