@@ -59,10 +59,14 @@ public sealed class CommandTests : NetFixture
     {
         inSession();
         var calls = new List<string?>();
-        ServicesManager.uploadImage("1000000001", [0xFF, 0xD8, 0xFF], calls.Add);
+        ServicesManager.uploadImage("1000000001", new Texture(32, 16, "shot"), calls.Add);
         runtime.Frame();
         var upload = web.sent.Single(r => r.Url.EndsWith("/image", StringComparison.Ordinal));
         Assert.Equal("T1", upload.Form["token"]);
+        var (field, file, type, bytes) = upload.File!.Value;
+        Assert.Equal(("source", "shareImage.jpg", "image/jpeg"), (field, file, type));
+        Assert.Equal([0xFF, 0xD8, 0xFF], bytes[..3]);
+        Assert.Equal((32, 16), Halvorin.Resources.PictureCodec.current.decode(bytes, "sent") is { } sent ? (sent.Width, sent.Height) : (0, 0));
 
         web.answer(upload, status, System.Text.Encoding.UTF8.GetBytes(body));
         runtime.Frame();
