@@ -133,6 +133,55 @@ public sealed class LoopbackTests : IAsyncLifetime
             Assert.DoesNotContain(_serverLog, l => l.Contains(login.token, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_lost_socket_is_tried_again_after_60_s_then_twice_as_long_up_to_600_s_five_times_logging_in_at_each_connection()
+    {
+        startManager();
+        var (uid, token) = rawLogin("device-r");
+        var waits = new List<TimeSpan>();
+        var released = new SemaphoreSlim(0);
+        var connection = new SocketIoConnection(new Uri(_server.BaseAddress, "socket.io/").ToString(), async (delay, cancel) =>
+        {
+            lock (waits)
+                waits.Add(delay);
+            await released.WaitAsync(cancel);
+        });
+        var logIns = new List<string>();
+        connection.Opened += () => connection.Emit("login", new JObject { ["uid"] = uid, ["token"] = token });
+        connection.On("login", args => logIns.Add(args.ToString(Newtonsoft.Json.Formatting.None)));
+        int waited()
+        {
+            lock (waits)
+                return waits.Count;
+        }
+        connection.Connect();
+        waitFor(() => logIns.Count == 1, "the first log-in");
+
+        // The server goes and comes back on its port before the first attempt.
+        var port = _server.Port;
+        await _server.StopAsync();
+        waitFor(() => waited() == 1, "the first wait");
+        _server = await GameServer.StartAsync(new GameServerOptions { DataDirectory = Path.Combine(_folder, "server"), Port = port });
+        released.Release();
+        waitFor(() => logIns.Count == 2, "the log-in of the reconnection");
+
+        // Gone for good: five attempts, and then the socket stays closed.
+        await _server.StopAsync();
+        for (var attempt = 1; attempt <= SocketIoConnection.ReconnectionAttempts; attempt++)
+        {
+            waitFor(() => waited() == 1 + attempt, "wait " + attempt);
+            released.Release();
+        }
+        waitFor(() => _log.Contains("reconnect_failed: 5"), "the last attempt to fail");
+        Thread.Sleep(200);
+        _runtime.Frame();
+
+        // No wait after the fifth failure: nothing tries again.
+        Assert.Equal(new[] { 60, 60, 120, 240, 480, 600 }.Select(s => TimeSpan.FromSeconds(s)), waits);
+        Assert.False(connection.Connected);
+        connection.Dispose();
+    }
+
     /// <summary>The server's result for a command id in a batch answered after the log line at <paramref name="from"/>.</summary>
     JObject? resultOf(int cid, int from)
     {
