@@ -242,11 +242,13 @@ public sealed class ConsoleJourneys
             BootJourneys.ReachesTheLobby(game);
         }
 
+        // In Spanish, whose table loads after the marker shows.
+        game.Runtime.Host.Preferences.SetString("language", "es");
         switchTo("test");
         Assert.Equal("test", GameManager.selectService);
         Assert.True(marker().ActiveInHierarchy);
         var label = marker().FindDeep("Label")!.GetComponent<Orlia.Engine.UI.Text>()!;
-        Assert.Equal(GameManager.GetString("develop_server"), label.Value);
+        Assert.Equal("Servidor de pruebas", label.Value);
         Assert.Equal("Dagny", game.Player.userName);
         game.AssertSettled();
 

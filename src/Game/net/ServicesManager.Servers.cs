@@ -87,6 +87,8 @@ public partial class ServicesManager
         {
             entry = named;
             manager.developText?.SetActive(serverName != ServerDefault);
+            if (serverName != ServerDefault)
+                manager.relabelMarkerOnceIn();
         }
         else
         {
@@ -116,6 +118,16 @@ public partial class ServicesManager
         manager._socketIOPath = serverPath.socketIO;
         manager.installHandlers(ErrorCalBack, postAction);
     }
+
+    // The marker shows before the string table has loaded; its text follows the table once the player is in.
+    void relabelMarkerOnceIn() => GameModel.gameEvent.addOneShot(Halvorin.Events.GameEvents.InitializeOnCoumplete, _ =>
+    {
+        if (developText is { IsDestroyed: false } marker)
+        {
+            foreach (var label in marker.GetComponentsInChildren<SlotGame.SetStringToText>(includeInactive: true))
+                label.apply();
+        }
+    });
 
     void installHandlers(Action<int>? errorCalBack, Action<Action?>? post)
     {
