@@ -6,9 +6,11 @@ using SlotGame.Device;
 namespace Orlia.Phone;
 
 /// <summary>Rewarded videos on a desktop: each is a short film in the game's window.</summary>
-public sealed class DesktopAds(PlatformSettings settings) : IAdService
+public sealed class DesktopAds(PlatformSettings settings) : IAdService, IAdLoadSwitch
 {
     int _served;
+
+    public bool failNextLoad { get; set; }
 
     /// <summary>The video on screen, or null.</summary>
     public DesktopVideo? playing { get; internal set; }
@@ -18,6 +20,12 @@ public sealed class DesktopAds(PlatformSettings settings) : IAdService
     // A video "loads" a frame later, as a real service answers later too.
     public void loadRewarded(string adUnitId, Action<IRewardedVideo?, string?> loaded)
     {
+        if (failNextLoad)
+        {
+            failNextLoad = false;
+            Runtime.Current.Post(() => loaded(null, "no video to give (failed on request)"));
+            return;
+        }
         var video = new DesktopVideo(this, ++_served, Math.Max(0.5f, settings.desktop.videoSeconds));
         Runtime.Current.Post(() => loaded(video, null));
     }

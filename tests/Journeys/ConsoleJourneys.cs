@@ -216,6 +216,45 @@ public sealed class ConsoleJourneys
         game.WaitFor(() => hub.IsDestroyed, "the hub to go");
         BootJourneys.ReachesTheLobby(game);
         Assert.Equal("Rolf", game.Player.userName);
+        game.AssertSettled();
+    }
+
+    [Fact]
+    public async Task The_service_tools_switch_to_another_server_shows_the_test_server_marker_and_back_on_the_default_it_goes()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Dagny");
+        static Orlia.Engine.Node marker() => Journey.Find<Halvorin.Services.ServicesManager>()!.developText!;
+        Assert.False(marker().ActiveInHierarchy);
+
+        void switchTo(string server)
+        {
+            var hub = Journey.Find<GameManager>()!;
+            var console = Journey.Find<Halvorin.Console>()!;
+            console.visible = true;
+            Assert.True(Journey.Find<ConsoleUI>()!.selectTool("Service"));
+            game.Frame();
+            var tool = (ServiceTool)console.tools["Service"].tool;
+            tool.serverListField!.Value = tool.serverListField.Options.FindIndex(o => o.Text == server);
+            game.Press("ResetButton");
+            game.WaitFor(() => hub.IsDestroyed, "the hub to go");
+            console.visible = false;
+            BootJourneys.ReachesTheLobby(game);
+        }
+
+        // In Spanish, whose table loads after the marker shows.
+        game.Runtime.Host.Preferences.SetString("language", "es");
+        switchTo("test");
+        Assert.Equal("test", GameManager.selectService);
+        Assert.True(marker().ActiveInHierarchy);
+        var label = marker().FindDeep("Label")!.GetComponent<Orlia.Engine.UI.Text>()!;
+        Assert.Equal("Servidor de pruebas", label.Value);
+        Assert.Equal("Dagny", game.Player.userName);
+        game.AssertSettled();
+
+        switchTo("default");
+        Assert.False(marker().ActiveInHierarchy);
+        game.AssertSettled();
     }
 
     [Fact]

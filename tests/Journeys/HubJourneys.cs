@@ -244,6 +244,52 @@ public sealed class HubJourneys
     }
 
     [Fact]
+    public async Task After_a_failed_video_load_a_watch_says_it_failed_and_once_a_video_loads_again_it_plays_and_pays()
+    {
+        await using var game = await Journey.Start();
+        game.JoinAsGuest("Runa", closeRefusals: false);
+        game.CloseNotAvailableBoxes();
+        game.AssertSettled();
+        var ads = Journey.Find<ADSManager>()!;
+
+        void watchToTheEnd()
+        {
+            var before = game.ServerCoins();
+            game.Press("VideoButton");
+            game.WaitFor(() => game.Shows("VideoPlayer"), "the video");
+            game.WaitFor(() => Journey.FindAll<Orlia.Content.Phone.VideoPlayerView>().Any(v => v.close?.Node.Find("Label")?.GetComponent<SlotGame.Windows.Caption>()?.text == "Collect"), "the video to end");
+            game.Press("CloseVideo");
+            game.WaitFor(() => game.WindowOpen("FreeCoinWindow"), "the video reward");
+            game.WaitFor(() => !Orlia.Phone.Headless.HeadlessGame.Posting, "the reward to be answered", 600);
+            Assert.True(game.ServerCoins() > before);
+            game.Press("CloseButton");
+            game.WaitFor(() => !game.WindowOpen("FreeCoinWindow") && GameManager.isPopupIdle, "the reward window to close");
+            game.CloseNotAvailableBoxes();
+            game.AssertSettled();
+        }
+
+        // The console's ad tool makes the load after the next video fail.
+        var console = Journey.Find<Halvorin.Console>()!;
+        console.visible = true;
+        Assert.True(Journey.Find<Halvorin.ConsoleTool.ConsoleUI>()!.selectTool("ADS"));
+        game.Frame();
+        game.Press("FailNextLoadButton");
+        console.visible = false;
+        game.Frame();
+        watchToTheEnd();
+        game.WaitFor(() => game.Log.Lines.Any(l => l.Contains("Rewarded ad failed to load an ad with error", StringComparison.Ordinal)), "the failed load");
+
+        game.Press("VideoButton");
+        game.WaitFor(() => game.MessageText == "Load Error.", "the load error");
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null, "the box to close");
+        game.AssertSettled();
+
+        game.WaitFor(() => ads.isLoaded, "a video to load again", (int)((ads.retrySeconds + 2) * 60));
+        watchToTheEnd();
+    }
+
+    [Fact]
     public async Task A_finished_tournament_shows_its_result_once_and_pays_its_prize_once()
     {
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);

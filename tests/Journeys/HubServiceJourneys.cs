@@ -194,7 +194,7 @@ public sealed class HubServiceJourneys
         game.Wait(0.5);
         game.Press("ShareButton");
         game.WaitFor(() => !game.WindowOpen("PhotoPreviewWindow"), "the picture to be shared");
-        Assert.Matches(@"imageId=[0-9a-f]{24}\.png", game.Runtime.Host.Desktop.Clipboard);
+        Assert.Matches(@"imageId=[0-9a-f]{24}\.jpg", game.Runtime.Host.Desktop.Clipboard);
         game.AssertSettled();
     }
 }

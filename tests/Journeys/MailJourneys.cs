@@ -81,6 +81,30 @@ public sealed class MailJourneys
         LobbyJourneys.assertCoinsMatchTheServer(game);
     }
 
+    [Fact]
+    public async Task A_mail_whose_text_asks_for_more_values_than_it_has_shows_beside_the_others_and_they_still_pay()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ilse");
+        var start = game.ServerCoins();
+        var uid = game.Player.uid!;
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        // The tournament text names the place at {2}; this mail carries only its prize.
+        var (shortMail, coinMail) = await game.Server.Services.Database.RunAsync(db =>
+            (Mails.Send(db, uid, Mails.Coins, "T1", new JArray(2_000L), now), Mails.Send(db, uid, Mails.Coins, "mail", new JArray(3_000L), now)));
+        openMailbox(game);
+        GetCoinLetter letter(string sn) => Journey.FindAll<GetCoinLetter>().Single(l => l._mailData?.sn == sn && l.Node.ActiveInHierarchy);
+
+        Assert.Equal("The tournament is over: you finished #{2}. Here is your prize!", letter(shortMail).content!.text);
+        game.Press(letter(coinMail).collectButton!.Node);
+        game.Press(letter(shortMail).collectButton!.Node);
+        Assert.Equal(start + 5_000, game.Player.coin);
+        closeMailbox(game);
+        game.WaitFor(() => game.Quiet, "the answers to be booked");
+        Assert.Equal(start + 5_000, game.ServerCoins());
+        game.AssertSettled();
+    }
+
     public enum CoinsWindow { PressedFirst, GoneWithTheLobby, StillOpen }
 
     public static TheoryData<CoinsWindow> CoinsWindows => [CoinsWindow.PressedFirst, CoinsWindow.GoneWithTheLobby, CoinsWindow.StillOpen];

@@ -42,7 +42,7 @@ public sealed class BootContent : IContentModule
 
     public void Register(Catalogue catalogue)
     {
-        catalogue.RegisterTemplate(ServicesManagerKey, () => Manager<ServicesManager>("ServicesManager"));
+        catalogue.RegisterTemplate(ServicesManagerKey, ServicesManagerObject);
         catalogue.RegisterTemplate(ResourcesManagerKey, () =>
         {
             var node = Manager<ResourcesManager>("ResourcesManager");
@@ -65,6 +65,27 @@ public sealed class BootContent : IContentModule
     {
         var node = new Node(name);
         node.AddComponent<T>();
+        return node;
+    }
+
+    /// <summary>The gateway manager, with the marker it shows while the game plays on a server other than the default one.</summary>
+    static Node ServicesManagerObject()
+    {
+        var node = Manager<ServicesManager>("ServicesManager");
+        var marker = new Node("DevelopText");
+        marker.SetParent(node);
+        marker.Rect.Fill();
+        // Over every scene and window, under the console.
+        marker.AddComponent<Canvas>().SortingOrder = Console.ConsoleContent.SortingOrder - 2;
+        var label = Label(marker, "Label", 0, 0, 280, 30, "Test server", 20);
+        label.Node.Rect.Place(0, 0, 280, 30, 150, 22);
+        var text = label.Node.GetComponent<Text>()!;
+        text.Color = new Color(1f, 0.78f, 0.3f, 0.9f);
+        // A corner of the screen that still takes the player's touches.
+        text.RaycastTarget = false;
+        label.Node.AddComponent<SetStringToText>()._stringId = "develop_server";
+        marker.SetActive(false);
+        node.GetComponent<ServicesManager>()!.developText = marker;
         return node;
     }
 

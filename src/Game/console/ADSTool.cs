@@ -3,7 +3,10 @@ using Orlia.Engine.UI;
 
 namespace Halvorin.ConsoleTool;
 
-/// <summary>Two buttons for the ad service's consent form: the real check, and the check with test settings.</summary>
+/// <summary>
+/// Two buttons for the ad service's consent form, the real check and the check with test settings,
+/// and, on a service that offers it, one that makes the next video load fail.
+/// </summary>
 [ConsoleTool(12, "ADS")]
 public class ADSTool : IConsoleTool
 {
@@ -18,6 +21,12 @@ public class ADSTool : IConsoleTool
         World.Attach(bar, panel);
         add(bar, "Check GDPR", ExternalManager.checkADSGDPR);
         add(bar, "Test GDPR", ExternalManager.testADSGDPR);
+        if (SlotGame.Device.DeviceServices.ads is SlotGame.Device.IAdLoadSwitch loads)
+            add(bar, "Fail Next Load", () =>
+            {
+                loads.failNextLoad = true;
+                Halvorin.EngineLog.Log("[ADS] the next video load fails");
+            });
         return panel;
     }
 

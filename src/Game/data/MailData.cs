@@ -43,20 +43,34 @@ public class MailData
 
     public MailType getType() => type;
 
+    /// <summary>The mail's text, filled as far as its values reach; never fails on a slip in the text or the values.</summary>
     public string getMasssage()
     {
         var args = value ?? [];
         if (type == MailType.ClubCardReward && args.Length > 0)
         {
-            var cards = RecordJson.read<int[]>(Convert.ToString(args[0], CultureInfo.InvariantCulture) ?? "[]") ?? [];
+            var cards = cardsOf(args[0]);
             object?[] cardArgs = [cards.Length > 0 ? cards[0] : 0, cards.Length, .. args.Skip(1)];
-            return GameModel.GetString(msgID ?? "", cardArgs);
+            return PartialFormat.fill(GameModel.GetString(msgID ?? ""), cardArgs);
         }
         if (!string.IsNullOrEmpty(msgID))
-            return GameModel.GetString(msgID, args);
+            return PartialFormat.fill(GameModel.GetString(msgID), args);
         if (msg is null)
             return "";
-        return string.Format(new customStringFormat(), msg, args);
+        return PartialFormat.fill(msg, args);
+    }
+
+    private int[] cardsOf(object? first)
+    {
+        try
+        {
+            return RecordJson.read<int[]>(Convert.ToString(first, CultureInfo.InvariantCulture) ?? "[]") ?? [];
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            Host.log(LogKind.Warning, $"mail {sn} names its cards unreadably");
+            return [];
+        }
     }
 
     /// <summary>The coins the mail pays when collected.</summary>

@@ -15,7 +15,7 @@ public static class ServicesEventName
 /// <summary>
 /// One server command. The gateway keeps one object per command class; each call carries its own
 /// callback, while "complete" and "error" listeners belong to the shared object and are removed
-/// whenever a call without callback completes or any call fails.
+/// whenever a call without callback completes or any call fails, except those added meanwhile.
 /// </summary>
 public class Service : EventDispatcher
 {
@@ -96,8 +96,9 @@ public class Service : EventDispatcher
     }
 
     /// <summary>
-    /// Delivers a value: to the callback when the call had one, else as "complete", after which every
-    /// listener of the object is removed.
+    /// Delivers a value: to the callback when the call had one, else as "complete", after which the
+    /// listeners that were on the object go. One added by a listener, to hear the reply of the call
+    /// it has just made again, stays.
     /// </summary>
     public virtual void complete(object? data, Action<object?>? callBack)
     {
@@ -106,20 +107,19 @@ public class Service : EventDispatcher
             callBack(data);
             return;
         }
-        dispatchEvent(ServicesEventName.Complete, data);
-        clearAllEvent();
+        dispatchThenClear(ServicesEventName.Complete, data);
     }
 
     /// <summary>
-    /// The call failed: "error" listeners learn it with the value, then every listener goes, so a
-    /// later call of the same command is not also handled by a caller that gave up.
+    /// The call failed: "error" listeners learn it with the value, then the listeners that were on
+    /// the object go, so a later call of the same command is not also handled by a caller that gave
+    /// up; one that a listener adds for its retry stays.
     /// </summary>
     public virtual void fail(object? value)
     {
         if (value is int code)
             failOwn(_answering, code);
-        dispatchEvent(ServicesEventName.Error, value);
-        clearAllEvent();
+        dispatchThenClear(ServicesEventName.Error, value);
     }
 
     /// <summary>The call's whole batch was lost or refused; the hub has shown the network message.</summary>

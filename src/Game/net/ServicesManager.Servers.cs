@@ -87,6 +87,8 @@ public partial class ServicesManager
         {
             entry = named;
             manager.developText?.SetActive(serverName != ServerDefault);
+            if (serverName != ServerDefault)
+                manager.relabelMarkerOnceIn();
         }
         else
         {
@@ -116,6 +118,16 @@ public partial class ServicesManager
         manager._socketIOPath = serverPath.socketIO;
         manager.installHandlers(ErrorCalBack, postAction);
     }
+
+    // The marker shows before the string table has loaded; its text follows the table once the player is in.
+    void relabelMarkerOnceIn() => GameModel.gameEvent.addOneShot(Halvorin.Events.GameEvents.InitializeOnCoumplete, _ =>
+    {
+        if (developText is { IsDestroyed: false } marker)
+        {
+            foreach (var label in marker.GetComponentsInChildren<SlotGame.SetStringToText>(includeInactive: true))
+                label.apply();
+        }
+    });
 
     void installHandlers(Action<int>? errorCalBack, Action<Action?>? post)
     {
@@ -170,18 +182,23 @@ public partial class ServicesManager
 
     // ---- picture upload ----
 
+    /// <summary>The JPEG quality of uploaded pictures: a full screen stays well inside the upload's time-out.</summary>
+    public const int UploadQuality = 75;
+
     /// <summary>
-    /// Uploads a JPEG picture with the session token. The callback gets the reply text (the picture
-    /// id), or null when the upload failed, so a caller holding the cover can let go.
+    /// Uploads a picture as JPEG with the session token. The callback gets the reply text (the
+    /// picture id), or null when there is no picture or the upload failed, so a caller holding the
+    /// cover can let go.
     /// </summary>
-    public static void uploadImage(string uid, byte[] jpeg, Action<string?> callback)
+    public static void uploadImage(string uid, Texture? tex, Action<string?> callback)
     {
-        if (_instance is null)
+        if (_instance is null || tex is null)
         {
-            NetLog.Warning("Services Manager instance is null");
+            NetLog.Warning(_instance is null ? "Services Manager instance is null" : "[POST][Image] no picture to upload");
             callback(null);
             return;
         }
+        var jpeg = Halvorin.Resources.PictureCodec.current.encodeJpeg(tex, UploadQuality);
         _instance.StartRoutine(_instance.postImage(uid, jpeg, callback));
     }
 

@@ -17,6 +17,13 @@ public class ADSManager : Component
     public bool isLoaded;
     public bool isLoading;
 
+    /// <summary>Seconds before a failed load is tried again; each failure in a row doubles it, up to <see cref="maxRetrySeconds"/>.</summary>
+    public float retrySeconds = 10f;
+    public float maxRetrySeconds = 300f;
+
+    float _lastRetry;
+    Routine? _retry;
+
     static void log(string message) => Halvorin.EngineLog.Log(message);
 
     protected override void Awake()
@@ -57,13 +64,32 @@ public class ADSManager : Component
             if (video is null || error is not null)
             {
                 log("Rewarded ad failed to load an ad with error : " + (error ?? "no video"));
+                // Nothing loads now: a request waiting on this load ends with its error instead of
+                // waiting for good, and a later load brings the videos back.
+                isLoading = false;
+                retryLater();
                 return;
             }
+            _lastRetry = 0;
             log("Rewarded ad loaded with response : " + video.responseInfo);
             isLoaded = true;
             rewardedAd = video;
             subscribe(video);
         });
+    }
+
+    void retryLater()
+    {
+        _lastRetry = _lastRetry == 0 ? retrySeconds : Math.Min(_lastRetry * 2, maxRetrySeconds);
+        _retry?.Stop();
+        _retry = StartRoutine(retry(_lastRetry));
+    }
+
+    System.Collections.IEnumerator retry(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (rewardedAd is null)
+            load();
     }
 
     void subscribe(IRewardedVideo video)

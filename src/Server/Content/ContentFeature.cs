@@ -43,17 +43,24 @@ public sealed class ContentFeature : IServerFeature
     /// The one entry "default", pointing every endpoint at this server. The socket address is the root:
     /// Socket.IO clients read a path in it as a namespace and reach the endpoint at the default "/socket.io/".
     /// </summary>
+    /// <summary>
+    /// "default", and "test" for the console's server switch: both are this server, and the game
+    /// marks play on any entry but "default".
+    /// </summary>
     internal static JObject ServerListJson(Uri root) => new()
     {
-        ["default"] = new JObject
-        {
-            ["id"] = "default",
-            ["path"] = new Uri(root, "gateway").ToString(),
-            ["upload_image"] = new Uri(root, "image").ToString(),
-            ["socket"] = root.ToString(),
-            ["contact_support"] = new Uri(root, "support").ToString(),
-            ["setting"] = root.ToString(),
-        },
+        ["default"] = ServerEntry(root, "default"),
+        ["test"] = ServerEntry(root, "test"),
+    };
+
+    private static JObject ServerEntry(Uri root, string id) => new()
+    {
+        ["id"] = id,
+        ["path"] = new Uri(root, "gateway").ToString(),
+        ["upload_image"] = new Uri(root, "image").ToString(),
+        ["socket"] = root.ToString(),
+        ["contact_support"] = new Uri(root, "support").ToString(),
+        ["setting"] = root.ToString(),
     };
 
     /// <summary>"MAJOR.MINOR", as the game's version gives it.</summary>

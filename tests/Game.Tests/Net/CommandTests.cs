@@ -1,5 +1,7 @@
+using Halvorin.Events;
 using Halvorin.Services;
 using Newtonsoft.Json.Linq;
+using Orlia.Engine;
 using SlotGame.Data;
 using SlotGame.Quest;
 using SlotGame.Services;
@@ -57,16 +59,90 @@ public sealed class CommandTests : NetFixture
     {
         inSession();
         var calls = new List<string?>();
-        ServicesManager.uploadImage("1000000001", [0xFF, 0xD8, 0xFF], calls.Add);
+        ServicesManager.uploadImage("1000000001", new Texture(32, 16, "shot"), calls.Add);
         runtime.Frame();
         var upload = web.sent.Single(r => r.Url.EndsWith("/image", StringComparison.Ordinal));
         Assert.Equal("T1", upload.Form["token"]);
+        var (field, file, type, bytes) = upload.File!.Value;
+        Assert.Equal(("source", "shareImage.jpg", "image/jpeg"), (field, file, type));
+        Assert.Equal([0xFF, 0xD8, 0xFF], bytes[..3]);
+        Assert.Equal((32, 16), Halvorin.Resources.PictureCodec.current.decode(bytes, "sent") is { } sent ? (sent.Width, sent.Height) : (0, 0));
 
         web.answer(upload, status, System.Text.Encoding.UTF8.GetBytes(body));
         runtime.Frame();
         runtime.Frame();
 
         Assert.Equal([heard], calls);
+    }
+
+    [Theory]
+    [InlineData(ServicesEventName.Complete, false)]
+    [InlineData(ServicesEventName.Complete, true)]
+    [InlineData(ServicesEventName.Error, false)]
+    [InlineData(ServicesEventName.Error, true)]
+    public void A_listener_that_calls_its_command_again_hears_that_reply_and_no_later_one(string eventName, bool oneShot)
+    {
+        inSession();
+        var service = ServicesManager.get<CollectShareGiftService>()!;
+        var code = eventName == ServicesEventName.Error ? 62001 : 0;
+        var heard = new List<string>();
+        void listen(Action<EventData> listener)
+        {
+            if (oneShot)
+                service.addOneShot(eventName, listener);
+            else
+                service.addEventListener(eventName, listener);
+        }
+        listen(e =>
+        {
+            heard.Add("first:" + e.data);
+            listen(e => heard.Add("again:" + e.data));
+            service.call(null, null);
+        });
+        service.call(null, null);
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"1\"" : null));
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"2\"" : null));
+        service.call(null, null);
+        runtime.Frame();
+        reply(lastPost, (62, code, code == 0 ? "\"3\"" : null));
+
+        Assert.Equal(code == 0 ? ["first:1", "again:2"] : ["first:62001", "again:62001"], heard);
+        Assert.Equal(3, packets.Count);
+    }
+
+    [Fact]
+    public void Offline_every_command_class_answers_from_a_canned_reply_that_its_own_reader_takes()
+    {
+        inSession();
+        GameModel.userData = new UserData { uid = "1000000001", userName = "Tess", profile = "DF02", level = 5, coin = 1_000_000 };
+        ServicesManager.useDebugResult = true;
+        // Offline spins are made by the machine on screen; this one has a window of blanks and wins nothing.
+        NetworkHooks.LocalSpin = () => new SpinService.LocalSpin { window = [[1, 2, 3], [4, 5, 6], [7, 8, 9]], totalBet = 5000 };
+        var commands = typeof(Service).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Service)) && !t.IsAbstract)
+            .OrderBy(t => t.Name);
+        var wrong = new List<string>();
+        foreach (var type in commands)
+        {
+            var service = ServicesManager.getService(type)!;
+            var heard = new List<string>();
+            // Some commands answer through "complete" whatever the call gave.
+            service.addEventListener(ServicesEventName.Complete, _ => heard.Add("answer"));
+            service.addEventListener(ServicesEventName.Error, e => heard.Add("error " + show(e.data)));
+            var (logs, shown) = (logged.Count, warnings.Count + messages.Count);
+            service.call(SampleRequests.Of(type.Name, "1000000001"), _ => heard.Add("answer"));
+            for (var i = 0; i < 120 && heard.Count == 0; i++)
+                runtime.Frame();
+            var faults = logged.Skip(logs).Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message)
+                .Concat(warnings.Concat(messages).Skip(shown));
+            if (heard.Count == 0 || heard.Any(h => h != "answer") || faults.Any())
+                wrong.Add(type.Name + ": " + string.Join(", ", heard.Concat(faults)));
+            service.clearAllEvent();
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.Empty(web.sent);
     }
 
     [Fact]

@@ -133,34 +133,54 @@ public sealed class LoopbackTests : IAsyncLifetime
             Assert.DoesNotContain(_serverLog, l => l.Contains(login.token, StringComparison.Ordinal));
     }
 
-    /// <summary>A request each command class sends as the game would; those not named send no data.</summary>
-    static object? sampleRequest(string command, string uid) => command switch
+    [Fact]
+    public async Task A_lost_socket_is_tried_again_after_60_s_then_twice_as_long_up_to_600_s_five_times_logging_in_at_each_connection()
     {
-        nameof(UpdateUserDataService) => new Dictionary<string, object> { ["name"] = "Tess", ["icon"] = "DF002" },
-        nameof(ErrorUserDataService) => new Dictionary<string, object> { ["loadError"] = "setting/none.json" },
-        nameof(BindAcountService) => new Dictionary<string, object> { ["type"] = 3, ["token"] = "standin.g-5." + new string('a', 32) },
-        nameof(QueryUserInfoService) => new[] { uid },
-        nameof(QueryUserByName) => "Gu",
-        nameof(InviteFriendService) or nameof(DeleteFriendService) => uid,
-        nameof(SendFriendGiftServices) => new[] { uid },
-        nameof(QueryMailService) => new Dictionary<string, object> { ["sn"] = "M1" },
-        nameof(ReplyMailService) => new object[] { "M1", 1 },
-        nameof(EnterSlotService) => new Dictionary<string, object> { ["id"] = 101, ["mode"] = 0 },
-        nameof(SpinService) => new Dictionary<string, object> { ["bet"] = 5000 },
-        nameof(SlotModeCompleteService) => new Dictionary<string, object> { ["mode"] = 20 },
-        nameof(DailyBonusService) => 1,
-        nameof(QueryClubService) => new Dictionary<string, object> { ["name"] = "a" },
-        nameof(CreateClubService) => new Dictionary<string, object> { ["name"] = "Tess Club", ["icon"] = 1, ["type"] = 0, ["level"] = 1 },
-        nameof(ActiveMonsterService) => 1,
-        nameof(AskCardFromClubService) => 101,
-        nameof(ReplyAskCardService) => "1",
-        nameof(CollectBonusService) => new[] { 1 },
-        nameof(OpenCardPackageService) => new[] { "2" },
-        nameof(CollectSelectOfferService) => new[] { 1, 1 },
-        nameof(PurchaseSerice) => new Dictionary<string, object> { ["signedData"] = "{}", ["signature"] = "AA==" },
-        nameof(LadderSaleGetService) => new Dictionary<string, object> { ["pid"] = "staged_0" },
-        _ => null,
-    };
+        startManager();
+        var (uid, token) = rawLogin("device-r");
+        var waits = new List<TimeSpan>();
+        var released = new SemaphoreSlim(0);
+        var connection = new SocketIoConnection(new Uri(_server.BaseAddress, "socket.io/").ToString(), async (delay, cancel) =>
+        {
+            lock (waits)
+                waits.Add(delay);
+            await released.WaitAsync(cancel);
+        });
+        var logIns = new List<string>();
+        connection.Opened += () => connection.Emit("login", new JObject { ["uid"] = uid, ["token"] = token });
+        connection.On("login", args => logIns.Add(args.ToString(Newtonsoft.Json.Formatting.None)));
+        int waited()
+        {
+            lock (waits)
+                return waits.Count;
+        }
+        connection.Connect();
+        waitFor(() => logIns.Count == 1, "the first log-in");
+
+        // The server goes and comes back on its port before the first attempt.
+        var port = _server.Port;
+        await _server.StopAsync();
+        waitFor(() => waited() == 1, "the first wait");
+        _server = await GameServer.StartAsync(new GameServerOptions { DataDirectory = Path.Combine(_folder, "server"), Port = port });
+        released.Release();
+        waitFor(() => logIns.Count == 2, "the log-in of the reconnection");
+
+        // Gone for good: five attempts, and then the socket stays closed.
+        await _server.StopAsync();
+        for (var attempt = 1; attempt <= SocketIoConnection.ReconnectionAttempts; attempt++)
+        {
+            waitFor(() => waited() == 1 + attempt, "wait " + attempt);
+            released.Release();
+        }
+        waitFor(() => _log.Contains("reconnect_failed: 5"), "the last attempt to fail");
+        Thread.Sleep(200);
+        _runtime.Frame();
+
+        // No wait after the fifth failure: nothing tries again.
+        Assert.Equal(new[] { 60, 60, 120, 240, 480, 600 }.Select(s => TimeSpan.FromSeconds(s)), waits);
+        Assert.False(connection.Connected);
+        connection.Dispose();
+    }
 
     /// <summary>The server's result for a command id in a batch answered after the log line at <paramref name="from"/>.</summary>
     JObject? resultOf(int cid, int from)
@@ -203,7 +223,7 @@ public sealed class LoopbackTests : IAsyncLifetime
             service.addEventListener(ServicesEventName.Error, hear);
             var seenWarnings = warned.Count;
             var before = _log.Count;
-            service.call(sampleRequest(type.Name, login!.uid), _ => heard = true);
+            service.call(SampleRequests.Of(type.Name, login!.uid), _ => heard = true);
             JObject? result = null;
             waitFor(() => (result = resultOf(service.cid, before)) is not null, type.Name + "'s answer");
             for (var i = 0; i < 40 && !heard && warned.Count == seenWarnings; i++)

@@ -71,6 +71,25 @@ public class ReplyRecordsTests : SharedModel
     }
 
     [Theory]
+    [InlineData("Hi {0}, {1} coins", new object[] { "Bea" }, "Hi Bea, {1} coins")]
+    [InlineData("Smile :} {0} {", new object[] { "now" }, "Smile :} now {")]
+    [InlineData("{{0}} is {0}", new object[] { 5L }, "{0} is 5")]
+    [InlineData("{0:m} then {1:t}", new object[] { 12000L, "soon" }, "12k then {1:t}")]
+    [InlineData("{name} {0", new object[] { 1L }, "{name} {0")]
+    [InlineData("{99999999999} {0,4}|", new object[] { 7L }, "{99999999999}    7|")]
+    public void A_mail_text_is_filled_as_far_as_its_values_reach(string text, object[] values, string shown) =>
+        Assert.Equal(shown, new MailData { type = MailType.SystemText, msg = text, value = values }.getMasssage());
+
+    [Fact]
+    public void A_mail_from_the_string_table_or_with_unreadable_cards_still_shows_its_text()
+    {
+        GameModel.stringTableData = new StringTableData();
+        GameModel.stringTableData.setBase("""{"930":{"string":"Card {0} and {1} more from {2}"},"931":{"string":"{0} sent {1} {2}"}}""");
+        Assert.Equal("Bea sent 5 {2}", new MailData { type = MailType.Coins, msgID = "931", value = ["Bea", 5L] }.getMasssage());
+        Assert.Equal("Card 0 and 0 more from Bea", new MailData { type = MailType.ClubCardReward, msgID = "930", value = ["[2041", "Bea"] }.getMasssage());
+    }
+
+    [Theory]
     [InlineData(5, 4, 1)]
     [InlineData(20, 2, 1)]
     [InlineData(20, 10, 8)]

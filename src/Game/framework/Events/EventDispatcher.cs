@@ -49,4 +49,22 @@ public class EventDispatcher : IEventDispatcher
     public void addOneShot(string name, Action<EventData> listener) => _eventsDictionary.addOneShot(name, listener);
 
     public MyEvent? getTempEvent(string name) => _eventsDictionary.get(name);
+
+    /// <summary>
+    /// Dispatches to the listeners registered now and then removes all of them, every name and
+    /// one-shot included. Listeners added while it runs, one-shots of the same name too, stay for
+    /// the next dispatch.
+    /// </summary>
+    protected void dispatchThenClear(string name, object? data)
+    {
+        var registered = _eventsDictionary.takeAll();
+        try
+        {
+            registered.dispatch(name, data);
+        }
+        finally
+        {
+            registered.clear();
+        }
+    }
 }

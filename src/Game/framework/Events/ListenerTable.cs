@@ -60,6 +60,16 @@ internal sealed class ListenerTable<TEvent>(bool fillEventName) where TEvent : L
 
     public TEvent? get(string name) => _events.GetValueOrDefault(name);
 
+    /// <summary>Moves every entry into a table of its own and leaves this one empty.</summary>
+    public ListenerTable<TEvent> takeAll()
+    {
+        var taken = new ListenerTable<TEvent>(fillEventName) { currentTarget = currentTarget };
+        foreach (var (name, list) in _events)
+            taken._events[name] = list;
+        _events.Clear();
+        return taken;
+    }
+
     public void dispatch(string name, object? data)
     {
         var record = new EventData { currentTarget = currentTarget, data = data };

@@ -29,11 +29,15 @@ public sealed class SkiaPictureCodec : IPictureCodec
         return texture;
     }
 
-    public byte[] encodePng(Texture texture)
+    public byte[] encodePng(Texture texture) => encode(texture, SKEncodedImageFormat.Png, 100);
+
+    public byte[] encodeJpeg(Texture texture, int quality) => encode(texture, SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 0, 100));
+
+    static byte[] encode(Texture texture, SKEncodedImageFormat format, int quality)
     {
         var info = new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var image = SKImage.FromPixelCopy(info, texture.Pixels, texture.Width * 4);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var data = image.Encode(format, quality);
         return data.ToArray();
     }
 }

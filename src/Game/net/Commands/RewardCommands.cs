@@ -35,6 +35,10 @@ public class DailyBonusService : Service
         }
         complete(null, callBack);
     }
+
+    /// <summary>Offline, the server agrees with what the window credited: all of it is the daily part.</summary>
+    public override IEnumerator debugResult(object? data, Action<object?>? callBack) =>
+        cannedReply(0.5f, data, new JObject { ["dailyBonus"] = Convert.ToInt64(data ?? 0L, System.Globalization.CultureInfo.InvariantCulture), ["passBonus"] = 0, ["clubBonus"] = 0 }.ToString(Formatting.None), callBack);
 }
 
 /// <summary>Special bonus (61): a timed bonus's coins and its next cooldown.</summary>

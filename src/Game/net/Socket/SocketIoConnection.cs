@@ -8,30 +8,42 @@ namespace Halvorin.Services;
 
 /// <summary>
 /// The socket connection over the Socket.IO client library: protocol version 2 (Engine.IO 3), long
-/// polling only, at most five reconnection attempts. The library calls back on its own threads;
-/// every event is handed to the main thread through the runtime.
+/// polling only. A failed or lost connection is tried again at most five times, the first after
+/// 60 s and each later one after twice the wait before it, up to 600 s; after the last failure the
+/// socket stays closed. The library's own reconnection is off, as it waits a random time up to its
+/// ceiling and so may spend all five attempts in a moment. The library calls back on its own
+/// threads; every event is handed to the main thread through the runtime.
 /// </summary>
 public sealed class SocketIoConnection : ISocketConnection
 {
+    public const int ReconnectionAttempts = 5;
+
     readonly SocketIO _socket;
     readonly SocketListeners _listeners = new();
     readonly Runtime _runtime;
-    bool _disposed;
+    readonly Func<TimeSpan, CancellationToken, Task> _wait;
+    readonly CancellationTokenSource _closing = new();
+    volatile bool _disposed;
+    int _reconnecting;
 
     public event Action? Opened;
 
-    public SocketIoConnection(string address)
+    /// <summary>The wait before reconnection attempt <paramref name="attempt"/>, counted from 1.</summary>
+    public static TimeSpan ReconnectionDelay(int attempt) =>
+        TimeSpan.FromSeconds(Math.Min(600, 60 * Math.Pow(2, Math.Max(0, attempt - 1))));
+
+    /// <param name="wait">How the waits between attempts pass; real time unless a test says otherwise.</param>
+    public SocketIoConnection(string address, Func<TimeSpan, CancellationToken, Task>? wait = null)
     {
         _runtime = Runtime.Current;
+        _wait = wait ?? Task.Delay;
         var uri = new Uri(address);
         var options = new SocketIOOptions
         {
             EIO = EngineIO.V3,
             Transport = TransportProtocol.Polling,
             AutoUpgrade = false,
-            Reconnection = true,
-            ReconnectionAttempts = 5,
-            ReconnectionDelayMax = 600_000,
+            Reconnection = false,
             ConnectionTimeout = TimeSpan.FromSeconds(30),
             Path = uri.AbsolutePath.TrimEnd('/') is { Length: > 0 } path ? path : "/socket.io",
         };
@@ -47,10 +59,14 @@ public sealed class SocketIoConnection : ISocketConnection
             NetLog.Log("[SocketIO] Connected to Socket");
             Opened?.Invoke();
         });
-        _socket.OnDisconnected += (_, reason) => Post(() => NetLog.Log("Disconnect"));
+        _socket.OnDisconnected += (_, reason) =>
+        {
+            Post(() => NetLog.Log("Disconnect"));
+            // A server that closed the connection on purpose is not asked again.
+            if (reason is not ("io server disconnect" or "io client disconnect"))
+                _ = Reconnect();
+        };
         _socket.OnError += (_, error) => Post(() => NetLog.Error("Error: " + JsonConvert.SerializeObject(error)));
-        _socket.OnReconnectAttempt += (_, attempt) => Post(() => NetLog.Log("reconnect_attempt:" + attempt));
-        _socket.OnReconnectError += (_, e) => Post(() => NetLog.Error("reconnect_failed: " + e.Message));
     }
 
     public bool Connected => _socket.Connected;
@@ -84,13 +100,51 @@ public sealed class SocketIoConnection : ISocketConnection
 
     async Task Open()
     {
+        if (!await TryConnect().ConfigureAwait(false))
+            await Reconnect().ConfigureAwait(false);
+    }
+
+    async Task<bool> TryConnect()
+    {
         try
         {
-            await _socket.ConnectAsync().ConfigureAwait(false);
+            await _socket.ConnectAsync(_closing.Token).ConfigureAwait(false);
+            return true;
         }
         catch (Exception e)
         {
-            Post(() => NetLog.Error("Error: " + e.Message));
+            if (!_disposed)
+                Post(() => NetLog.Error("Error: " + e.Message));
+            return false;
+        }
+    }
+
+    // One series of attempts at a time; a connection lost again after a good reconnection starts a new one.
+    async Task Reconnect()
+    {
+        if (Interlocked.Exchange(ref _reconnecting, 1) == 1)
+            return;
+        try
+        {
+            for (var attempt = 1; attempt <= ReconnectionAttempts; attempt++)
+            {
+                await _wait(ReconnectionDelay(attempt), _closing.Token).ConfigureAwait(false);
+                if (_disposed)
+                    return;
+                var number = attempt;
+                Post(() => NetLog.Log("reconnect_attempt:" + number));
+                if (await TryConnect().ConfigureAwait(false))
+                    return;
+            }
+            Post(() => NetLog.Error("reconnect_failed: " + ReconnectionAttempts));
+        }
+        catch (OperationCanceledException)
+        {
+            // Closed while waiting.
+        }
+        finally
+        {
+            Volatile.Write(ref _reconnecting, 0);
         }
     }
 
@@ -127,6 +181,7 @@ public sealed class SocketIoConnection : ISocketConnection
         if (_disposed)
             return;
         _disposed = true;
+        _closing.Cancel();
         _ = Close();
     }
 

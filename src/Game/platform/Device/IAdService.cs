@@ -9,6 +9,15 @@ public interface IAdService
     void loadRewarded(string adUnitId, Action<IRewardedVideo?, string?> loaded);
 }
 
+/// <summary>
+/// An ad service that the console's ad tool can tell to fail its next load, as a real one does when
+/// it has no video to give.
+/// </summary>
+public interface IAdLoadSwitch
+{
+    bool failNextLoad { get; set; }
+}
+
 /// <summary>One loaded rewarded video.</summary>
 public interface IRewardedVideo
 {

@@ -59,10 +59,11 @@ public class ReportBtn : Component
     {
         yield return null;
         var png = Runtime.Current.Host.Desktop.CaptureScreen();
+        var picture = png is { Length: > 0 } ? Halvorin.Resources.PictureCodec.current.decode(png, "Report") : null;
         yield return null;
         WindowManager.openCover();
         var uid = SlotGame.GameManager.userData?.uid ?? "noLogin";
-        ServicesManager.uploadImage(uid, png ?? [], pictureId =>
+        ServicesManager.uploadImage(uid, picture, pictureId =>
         {
             WindowManager.closeCover();
             _busy = false;

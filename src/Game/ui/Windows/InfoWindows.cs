@@ -325,7 +325,6 @@ public class PhotoPreviewWindow : WindowBase
     public Image? _screenShot;
     public Button? uploadButton;
 
-    byte[]? _png;
     bool _uploading;
 
     public override void init(object? obj)
@@ -344,8 +343,8 @@ public class PhotoPreviewWindow : WindowBase
     IEnumerator capture()
     {
         yield return null;
-        _png = Runtime.Current.Host.Desktop.CaptureScreen();
-        captureTexture = _png is { Length: > 0 } ? PictureCodec.current.decode(_png, "PhotoPreview") : null;
+        var png = Runtime.Current.Host.Desktop.CaptureScreen();
+        captureTexture = png is { Length: > 0 } ? PictureCodec.current.decode(png, "PhotoPreview") : null;
         if (captureTexture is not null && _screenShot is not null)
             _screenShot.Sprite = new Sprite("PhotoPreview", captureTexture, 0, 0, 1, 1, captureTexture.Width, captureTexture.Height);
         Node.GetComponent<CanvasGroup>()?.Alpha = 1;
@@ -358,7 +357,7 @@ public class PhotoPreviewWindow : WindowBase
     {
         if (_uploading || isClosing)
             return;
-        if (captureTexture is null || _png is not { Length: > 0 })
+        if (captureTexture is null)
         {
             // Nothing was captured: there is no picture to send.
             WindowManager.ShowMessageWindow("The picture could not be taken.", WindowManager.From.Button, null, "close");
@@ -366,7 +365,7 @@ public class PhotoPreviewWindow : WindowBase
         }
         _uploading = true;
         WindowManager.openCover();
-        ServicesManager.uploadImage(GameManager.userData?.uid ?? "noLogin", _png ?? [], imageId =>
+        ServicesManager.uploadImage(GameManager.userData?.uid ?? "noLogin", captureTexture, imageId =>
         {
             WindowManager.closeCover();
             _uploading = false;
