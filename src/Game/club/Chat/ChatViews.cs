@@ -192,13 +192,52 @@ public class ChatMsgTip : ChatMessage
     }
 }
 
-/// <summary>The unread badge of the chat channels: "99+" from a hundred on.</summary>
+/// <summary>
+/// The unread badge of the chat channels, "99+" from a hundred on. It follows the channels' player
+/// lines and their "ReadAll"; system and club log lines count, and show at the next of those moments.
+/// </summary>
 public class ChatUnreadTag : Component
 {
     public Text? _unreadCountText;
     public Node? _unreadCountToggle;
+    public List<ChatService> _chatService = [];
+    public List<string> _socketType = ["ChatService", "ClubChatService"];
 
     public static string countText(int count) => count >= 100 ? "99+" : count.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        foreach (var name in _socketType)
+        {
+            if (ServicesManager.websocketOn(name) is not ChatService channel || _chatService.Contains(channel))
+                continue;
+            _chatService.Add(channel);
+            channel.addEventListener("Player", onChannel);
+            channel.addEventListener("ReadAll", onChannel);
+        }
+        refresh();
+    }
+
+    protected override void OnEnable() => refresh();
+
+    protected override void OnDestroy()
+    {
+        foreach (var channel in _chatService)
+        {
+            channel.removeEventListener("Player", onChannel);
+            channel.removeEventListener("ReadAll", onChannel);
+        }
+    }
+
+    void onChannel(EventData _) => refresh();
+
+    public void refresh()
+    {
+        var sum = 0;
+        foreach (var channel in _chatService)
+            sum += channel.unreadCount;
+        show(sum);
+    }
 
     public void show(int count)
     {
