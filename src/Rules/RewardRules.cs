@@ -37,6 +37,13 @@ public static class RewardRules
     public static long WheelWin(long reward, long levelFactor, double vipFactor, int multiplier) =>
         (long)Math.Round(vipFactor * reward * levelFactor * multiplier, MidpointRounding.ToEven);
 
+    /// <summary>
+    /// The free coins of a special-goods offer: the package's coins times the buy bonus in single
+    /// precision, times the free proportion, rounded half to even. The offer shows what the server pays.
+    /// </summary>
+    public static long SpecialGoodsFreeCoins(long packageCoins, float buyBonus, float freeBonus) =>
+        (long)Math.Round(freeBonus * (double)(packageCoins * buyBonus), MidpointRounding.ToEven);
+
     /// <summary>True when a multiplier is a suit times a rank, so the gold cards can show it.</summary>
     public static bool IsGoldMultiplier(long multiplier)
     {

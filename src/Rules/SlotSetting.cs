@@ -53,11 +53,20 @@ public sealed class SlotSetting
     /// <summary>The mode number of a name; 0 when the table does not know it.</summary>
     public int getModeNumber(string name) => modeTypes.TryGetValue(name, out var number) ? number : 0;
 
+    /// <summary>
+    /// The level that opens a bet tier (0-based): the absolute value of its unlock entry, so a negative
+    /// entry neither keeps the tier open below its level nor hides the machine at it. 0 past the list.
+    /// </summary>
+    public int unlockLevel(int tier) => tier >= 0 && tier < unlock.Count ? Math.Abs(unlock[tier]) : 0;
+
+    /// <summary>Whether a player of <paramref name="level"/> may play the bet tier; game and server ask the same.</summary>
+    public bool isUnlocked(int tier, int level) => level >= unlockLevel(tier);
+
     public int getModeByLevel(int lv)
     {
         for (var i = 0; i < unlock.Count; i++)
         {
-            if (Math.Abs(unlock[i]) > lv)
+            if (unlockLevel(i) > lv)
             {
                 return i;
             }

@@ -145,6 +145,53 @@ public sealed class ChatJourneys
     }
 
     [Fact]
+    public async Task An_applicant_finds_the_club_chat_locked_with_the_reason_until_the_club_accepts_and_then_speaks_in_it()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        await using var bruno = new SecondClient(game.Server.BaseAddress);
+        await bruno.LogInAsync("bruno-device");
+        await bruno.CallAsync(21, new JObject { ["name"] = "Bruno", ["icon"] = "DF003" });
+        var clubId = (string)(await bruno.CallAsync(300, new JObject
+        {
+            ["name"] = "Bruno's Reels",
+            ["logo"] = "CB002",
+            ["post"] = "Ask to join",
+            ["joinQualification"] = 1,
+            ["levelRestriction"] = 0,
+            ["demotion"] = 7,
+        }))!;
+        var channel = "club" + clubId;
+        await bruno.ListenAsync(channel);
+
+        // The player asks to join the invite-only club; the application waits.
+        game.Press("ClubButton");
+        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
+        var row = Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>().First(r => r.Node.ActiveInHierarchy && r.clubData?.id == clubId).Node;
+        ScrollTo(game, row.Find("JoinButton")!);
+        game.Press(row.Find("JoinButton")!);
+        game.WaitFor(() => GameManager.myClubData is { degree: Clubs.Applicant } && !WindowManager.isCoverShown, "the pending application");
+        CloseClub(game);
+
+        // The club page is locked and says why; there is no line to type into.
+        OpenChat(game);
+        OpenClubPage(game);
+        game.WaitFor(() => game.Shows("ClubLock"), "the club page's lock");
+        var lockText = Journey.Find<ChatWindow>()!._clubLock!.Find("Text")!.GetComponent<Orlia.Engine.UI.Text>()!.Value;
+        Assert.Equal(GameManager.GetString(ChatWindow.ApplicantText), lockText);
+        Assert.False(game.Shows("InputField"));
+
+        // The president accepts: the page opens, and the player's line reaches the club.
+        await bruno.CallAsync(311, new JObject { ["uid"] = game.Player.uid, ["degree"] = Clubs.Normal });
+        game.WaitFor(() => GameManager.myClubData is { degree: Clubs.Normal } && !game.Shows("ClubLock") && game.Shows("InputField"), "the open club page");
+        game.Type("InputField", "Thanks for letting me in!");
+        game.Press("SendButton");
+        game.WaitFor(() => bruno.Heard.Any(h => h.Channel == channel && (string?)h.Line[1] == "Thanks for letting me in!"), "the line at the president");
+        CloseChat(game);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task A_player_with_no_club_goes_from_the_locked_club_page_to_the_club_search_and_finds_a_club()
     {
         await using var game = await Journey.Start();

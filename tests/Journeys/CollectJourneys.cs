@@ -414,14 +414,30 @@ public sealed class CollectJourneys
             Assert.Equal(5, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
             game.WaitFor(() => CardsBadge() == "5", "the CARDS badge to count the five ready monsters", 120);
             OpenBook(game);
-            var coins = game.ServerCoins();
-            Activate(game, 21301);
-            Activate(game, 21302);
-            // The special goods offer a coin package or free coins; closing takes the free coins.
-            Activate(game, 21303, "ChoosePackWindow");
-            Activate(game, 21306);
-            Activate(game, 21307);
-            Assert.True(game.ServerCoins() > coins);
+            // Only the special goods pay coins: closing their offer takes the free coins it shows, once.
+            long paid(Action activate)
+            {
+                var before = game.ServerCoins();
+                activate();
+                Assert.Equal(game.ServerCoins(), game.Player.coin);
+                return game.ServerCoins() - before;
+            }
+            Assert.Equal(0, paid(() => Activate(game, 21301)));
+            Assert.Equal(0, paid(() => Activate(game, 21302)));
+            long shown = 0;
+            var free = paid(() =>
+            {
+                Activate(game, 21303, "ChoosePackWindow", closeOffer: false);
+                var offer = Journey.Find<ChoosePackWindow>()!;
+                shown = offer.freecoin;
+                Assert.Equal(shown.ToString("n0", CultureInfo.CurrentCulture), offer.freeCoinText!.Value);
+                CloseTop(game, "ChoosePackWindow");
+                game.WaitFor(() => GameManager.isPopupIdle && WindowManager.getCurrentWindow() is CollectBookWindow && game.ServerCoins() == game.Player.coin, "the book again");
+            });
+            Assert.True(shown > 0);
+            Assert.Equal(shown, free);
+            Assert.Equal(0, paid(() => Activate(game, 21306)));
+            Assert.Equal(0, paid(() => Activate(game, 21307)));
             Assert.Equal(0, GameManager.getCore<CollectCore>().getCanActiveMonsterCount());
             CloseBook(game);
             AssertBookSettled(game);

@@ -153,4 +153,58 @@ public sealed class MailJourneys
         Assert.All(sn, serial => Assert.True(GameManager.getCore<MailCore>().mailDataDic.ContainsKey(serial)));
         LobbyJourneys.assertCoinsMatchTheServer(game);
     }
+    [Fact]
+    public async Task An_invited_player_joins_the_club_from_the_mailbox_and_a_full_clubs_letter_says_it_is_full()
+    {
+        await using var game = await Journey.Start();
+        BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
+        async Task<(SecondClient President, string Club)> invitingClub(string device, string name)
+        {
+            var president = new SecondClient(game.Server.BaseAddress);
+            await president.LogInAsync(device);
+            await president.CallAsync(21, new JObject { ["name"] = name, ["icon"] = "DF003" });
+            var id = (string)(await president.CallAsync(300, new JObject
+            {
+                ["name"] = name + "'s Reels",
+                ["logo"] = "CB002",
+                ["post"] = "Invited players only",
+                ["joinQualification"] = 1,
+                ["levelRestriction"] = 0,
+                ["demotion"] = 7,
+            }))!;
+            await president.CallAsync(314, new JObject { ["uid"] = game.Player.uid });
+            return (president, id);
+        }
+        var (bruno, brunos) = await invitingClub("bruno-device", "Bruno");
+        await using var _ = bruno;
+        var (dora, doras) = await invitingClub("dora-device", "Dora");
+        await using var __ = dora;
+        // Dora's club fills up before the player answers.
+        await game.Server.Services.Database.RunAsync(db =>
+        {
+            for (var i = 0; i < 40; i++)
+                db.Execute("INSERT INTO club_members (club_id, uid, degree, joined_at) VALUES ($c, $u, 2, 0)", ("$c", doras), ("$u", "filler" + i));
+            return 0;
+        });
+
+        openMailbox(game);
+        ClubInviteLetter? letter(string club) => Journey.FindAll<ClubInviteLetter>()
+            .SingleOrDefault(l => l.Node.ActiveInHierarchy && l._mailData?.value is { Length: > 1 } v && Convert.ToString(v[1], System.Globalization.CultureInfo.InvariantCulture) == club);
+        game.WaitFor(() => letter(brunos) is not null && letter(doras) is not null, "the two invitation letters");
+        Assert.Equal(GameManager.GetString(Orlia.Server.Club.ClubFeature.InvitationText, "Bruno", brunos, "Bruno's Reels"), letter(brunos)!.content!.text);
+
+        game.Press(letter(doras)!.collectButton!.Node);
+        game.WaitFor(() => game.MessageText is not null, "the full club's answer");
+        Assert.Equal("The club is full.", game.MessageText);
+        game.Press("OkButton");
+        game.WaitFor(() => game.MessageText is null && letter(doras) is null, "the letter to go");
+        Assert.False(GameManager.getCore<ClubCore>().checkInClub());
+
+        game.Press(letter(brunos)!.collectButton!.Node);
+        game.WaitFor(() => GameManager.myClubData is { degree: Orlia.Server.Club.Clubs.Normal } club && club.id == brunos && letter(brunos) is null, "the club the letter invites to");
+        Assert.Equal(Orlia.Server.Club.Clubs.Normal, await game.Server.Services.Database.RunAsync(db => Orlia.Server.Club.Clubs.DegreeIn(db, brunos, game.Player.uid!)));
+        closeMailbox(game);
+        game.WaitFor(() => game.Quiet, "the answers to be booked");
+        game.AssertSettled();
+    }
 }

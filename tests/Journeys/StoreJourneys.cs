@@ -409,6 +409,71 @@ public sealed class StoreJourneys
         Assert.Equal(1, ServerOrders(third));
     }
 
+    [Fact]
+    public async Task Two_orders_of_one_product_left_with_the_store_are_credited_once_each_though_the_game_is_killed_between_them()
+    {
+        using var profile = new TempProfile();
+        var orders = Path.Combine(profile.Path, "data", "store_orders.json");
+        long coins;
+        await using (var first = await Journey.Start(profile.Path))
+        {
+            BootJourneys.NewPlayerReachesTheLobby(first, "Tove");
+            coins = first.ServerCoins();
+            OpenStore(first);
+            first.Log.Expect(@"\[POST\]|purchase_fail|Connection|reset|closed");
+            // The server cannot book the first order yet: it stays with the store.
+            first.Server.Control.FailNext(31, 31007);
+            first.Press(BuyButtonOf("coin_100usd"));
+            first.WaitFor(() => first.Shows("PurchaseSheet"), "the purchase sheet");
+            first.Press("Pay");
+            first.WaitFor(() => first.MessageText == "Purchase Database error", "the refusal");
+            first.Press("OkButton");
+            first.WaitFor(() => first.MessageText is null && !WindowManager.isCoverShown && first.WindowOpen("StoreWindow"), "the store again");
+
+            // The same product is bought again, and the game ends before the server hears of it.
+            first.Press(BuyButtonOf("coin_100usd"));
+            first.WaitFor(() => first.Shows("PurchaseSheet"), "the purchase sheet");
+            first.Server.Control.DropNextBatch();
+            first.Press("Pay");
+            first.Wait(0.2);
+            Assert.Equal(0, ServerOrders(first));
+            Assert.Equal(2, Newtonsoft.Json.Linq.JArray.Parse(File.ReadAllText(orders)).Count);
+        }
+
+        // The next launch credits one of the two, and the game is killed before the other is booked:
+        // the server holds the second report on its clock and refuses it once the game is gone.
+        long afterOne;
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using (var second = await Journey.Start(profile.Path, serverClock: clock))
+        {
+            second.Log.Expect(@"\[POST\]|purchase_fail|Connection|reset|closed");
+            second.Server.Control.DelayNext(31, TimeSpan.Zero);
+            second.Server.Control.DelayNext(31, TimeSpan.FromHours(1));
+            second.WaitFor(() => second.WindowOpen("PurchaseSuccessWindows"), "the first order to be credited");
+            second.Wait(1);
+            // The order credited is the one let go; the other still waits with the store.
+            Assert.Single(Newtonsoft.Json.Linq.JArray.Parse(File.ReadAllText(orders)));
+            // The held report keeps the database until the clock moves.
+            second.Server.Control.FailNext(31, 31007);
+            clock.Advance(TimeSpan.FromHours(1));
+            Assert.Equal(1, ServerOrders(second));
+            afterOne = second.ServerCoins();
+            Assert.True(afterOne > coins);
+        }
+
+        // The order still with the store is the one not yet credited: the third launch credits it.
+        await using var game = await Journey.Start(profile.Path);
+        game.WaitFor(() => game.WindowOpen("PurchaseSuccessWindows"), "the other order to be credited");
+        DismissFollowUps(game, null);
+        if (game.Shows("Agree"))
+            game.Press("Agree");
+        game.CloseNotAvailableBoxes();
+        Assert.Equal(2, ServerOrders(game));
+        Assert.True(game.ServerCoins() > afterOne);
+        Assert.Equal("[]", File.ReadAllText(orders).Trim());
+        AssertSettledWithServer(game);
+    }
+
     [Theory]
     [InlineData("forged", "Purchase verification failed")]
     [InlineData("replayed", "Purchase Receipt already exists")]

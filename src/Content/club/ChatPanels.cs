@@ -64,6 +64,7 @@ static class ChatPanels
             clubLock.Name = "ClubLock";
             clubLock.At(club, 0.5f, 0.5f);
             window._clubLock = clubLock;
+            window._clubLockText = clubLock.Find("Text")!.GetComponent<SetStringToText>();
             // The way from the locked page to a club: the club window's search, queued behind any popup showing.
             var find = Kit.Button("FindAClubButton", "UI_club_leader_join", Tone.Go, null, 260, 68).At(clubLock, 0.5f, 1, 0, 80);
             find.AddComponent(new SlotGame.Slot.OpenWindowBtn { WindowName = WindowName.Name.ClubWindow, isPopAction = true, openPageIndex = 1 });

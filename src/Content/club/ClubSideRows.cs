@@ -64,7 +64,7 @@ public static class ClubSideRows
         var tag = mount.AddComponent<LeftUIChatTag>();
         tag._TipMsg = Tip(mount, Width, 0.5f, 0, 0, 116);
         var open = Kit.Button("OpenChatButton", "UI_side_chat_open", Tone.Go, OpenChat, 240, 68).At(mount, 0.5f, 1, 0, -10);
-        Badge(tag, open);
+        Badge(open);
     }
 
     /// <summary>
@@ -75,16 +75,18 @@ public static class ClubSideRows
     {
         var tag = handle.AddComponent<LeftUIChatTag>();
         tag._TipMsg = Tip(handle, 360, 0, 1, 12, 0);
-        Badge(tag, handle);
+        Badge(handle);
     }
 
     static void OpenChat() => WindowManager.openPublicWindow(WindowName.Name.Chat, WindowManager.From.Lobby, false, null);
 
-    static void Badge(LeftUIChatTag tag, Node on)
+    /// <summary>The unread badge: its own component follows the channels, on the node that carries it (the badge itself hides).</summary>
+    static void Badge(Node on)
     {
         var badge = Kit.Icon("kit/badge_count", 30, "ChatBadge").At(on, 1, 0, 10, -10);
-        Kit.Label("Count", "", TextStyle.Caption, 30, 26, out tag._unreadCountText, 16).At(badge, 0.5f, 0.5f);
-        tag._unreadCountToggle = badge;
+        var unread = on.AddComponent<ChatUnreadTag>();
+        Kit.Label("Count", "", TextStyle.Caption, 30, 26, out unread._unreadCountText, 16).At(badge, 0.5f, 0.5f);
+        unread._unreadCountToggle = badge;
         badge.SetActive(false);
     }
 

@@ -46,8 +46,8 @@ public static class NetworkHooks
     /// <summary>Forgets the stored platform log-in.</summary>
     public static Action DeleteToken = () => { };
 
-    /// <summary>Confirms a paid store order once the server has credited it.</summary>
-    public static Action<string> FinishOrder = _ => { };
+    /// <summary>Confirms a paid store order once the server has answered for it: the product id and the order's signed data.</summary>
+    public static Action<string, string> FinishOrder = (_, _) => { };
 
     /// <summary>The contact-support address of the chosen server.</summary>
     public static Action<string> SetContactSupportUrl = _ => { };
@@ -91,7 +91,7 @@ public static class NetworkHooks
         SaveUserToken = (_, _) => { };
         DeleteUserToken = () => { };
         DeleteToken = () => { };
-        FinishOrder = _ => { };
+        FinishOrder = (_, _) => { };
         SetContactSupportUrl = _ => { };
         SlotName = id => id;
         GameSetting = () => new GameSettingData();

@@ -29,7 +29,7 @@ public partial class ExternalManager
     public static void initIAP()
     {
         // The purchase command confirms its order with the store through the bridge.
-        NetworkHooks.FinishOrder = id => getItem(id, "");
+        NetworkHooks.FinishOrder = getItem;
         NetworkHooks.StorePackage = id => GameManager.storeItemSetting.GetStore(id)?.items;
         var manager = _instance;
         if (manager is null)
@@ -56,8 +56,11 @@ public partial class ExternalManager
             callback?.Invoke(new BuyResultData { error = 1, productID = productId, message = "BuyProductID FAIL. Not initialized." });
     }
 
-    /// <summary>Confirms a paid order with the store once the server has answered for it; the token is not used.</summary>
-    public static void getItem(string productId, string token) => bridge?.PurchaseConsume(productId);
+    /// <summary>
+    /// Confirms a paid order with the store once the server has answered for it. The token is the
+    /// order's signed data: of two orders of one product it picks the one answered for.
+    /// </summary>
+    public static void getItem(string productId, string token) => bridge?.PurchaseConsume(productId, token);
 
     public static void checkOrder() => bridge?.RestorePurchases();
 

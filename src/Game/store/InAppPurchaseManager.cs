@@ -27,7 +27,14 @@ public class InAppPurchaseManager : Component
     /// <summary>The callback of the purchase waiting for the store; cleared once it has been called.</summary>
     public Action<BuyResultData?>? purchaseResult;
 
+    /// <summary>The newest pending order of each product.</summary>
     public Dictionary<string, PurchaseOrder> pendinigOrderDic = [];
+
+    /// <summary>
+    /// Every pending order by its signed data. Two orders of one product can wait at once (one refused
+    /// and left with the store, one paid after it); each is confirmed only for its own answer.
+    /// </summary>
+    readonly Dictionary<string, PurchaseOrder> _pendingByReceipt = new(StringComparer.Ordinal);
     StoreProduct[]? productArray;
     public bool isRestore;
 
@@ -113,10 +120,16 @@ public class InAppPurchaseManager : Component
         {
             if (read(order) is not { } result)
                 continue;
-            pendinigOrderDic[result.productID] = order;
+            keepPending(result, order);
             keepForOrderCheck(result);
         }
         ordersKnown = true;
+    }
+
+    void keepPending(BuyResultData result, PurchaseOrder order)
+    {
+        pendinigOrderDic[result.productID] = order;
+        _pendingByReceipt[result.message] = order;
     }
 
     void keepForOrderCheck(BuyResultData result)
@@ -151,7 +164,7 @@ public class InAppPurchaseManager : Component
         var result = read(order);
         if (result is null)
             return;
-        pendinigOrderDic[result.productID] = order;
+        keepPending(result, order);
         Console.Log("[IAP] call purchaseResult");
         var callback = purchaseResult;
         purchaseResult = null;
@@ -200,11 +213,25 @@ public class InAppPurchaseManager : Component
             GameManager.getCore<PurchaseCore>().buy(null, null);
     }
 
-    public void PurchaseConsume(string productId)
+    /// <summary>
+    /// Confirms the pending order the server answered for: the one with that signed data, or without
+    /// it the product's newest. Another order of the same product stays with the store for its own answer.
+    /// </summary>
+    public void PurchaseConsume(string productId, string receipt = "")
     {
         Console.Log("[IAP] consume " + productId);
-        if (!pendinigOrderDic.Remove(productId, out var order))
+        PurchaseOrder? order;
+        if (receipt.Length > 0)
+            _pendingByReceipt.Remove(receipt, out order);
+        else if (pendinigOrderDic.TryGetValue(productId, out order))
+        {
+            foreach (var key in _pendingByReceipt.Where(p => p.Value == order).Select(p => p.Key).ToList())
+                _pendingByReceipt.Remove(key);
+        }
+        if (order is null)
             return;
+        if (pendinigOrderDic.TryGetValue(productId, out var newest) && newest == order)
+            pendinigOrderDic.Remove(productId);
         Console.Log("[IAP] ConfirmPurchase " + productId);
         _controller?.ConfirmPurchase(order);
     }

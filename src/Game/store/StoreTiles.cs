@@ -186,14 +186,14 @@ public class StoreBuyPassItem : Component
         if (n >= 1 && n <= passes.Count)
         {
             var pass = passes[n - 1];
-            EverydayText?.Value = GameModel.Words("Every Days {0}", StoreFormat.format(pass.coin, "#,###"));
+            EverydayText?.Value = StoreFormat.format(pass.coin, GameModel.Words("'Every Days ' #,###"));
             totalCoinText?.Value = StoreFormat.format(StoreFormat.roundEven((double)pass.coin * pass.day), "#,###");
         }
         var owned = GameManager.userData?.pass;
         if (owned is not null && owned.TryGetValue(n.ToString(CultureInfo.InvariantCulture), out var days))
         {
             buyBtn?.SetActive(false);
-            ActiveText?.Value = GameModel.Words("Active\nEnd in {0} Days", StoreFormat.format(days, "#"));
+            ActiveText?.Value = StoreFormat.format(days, GameModel.Words("'Active\nEnd in ' # ' Days'"));
             ActiveText?.Node.SetActive(true);
         }
         else

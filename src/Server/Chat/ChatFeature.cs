@@ -168,7 +168,7 @@ public sealed class ChatFeature : IServerFeature
             "SELECT name, icon, club_id FROM players WHERE uid = $uid AND deleted = 0",
             r => new { Name = r.GetString(0), Icon = r.GetString(1), Club = r.GetString(2) },
             ("$uid", uid));
-        if (player is null || (channel != "chat" && channel != "club" + player.Club))
+        if (player is null || (channel != "chat" && (channel != "club" + player.Club || !Orlia.Rules.ClubRules.MaySpeak(DegreeIn(db, player.Club, uid)))))
         {
             return null;
         }
@@ -193,6 +193,9 @@ public sealed class ChatFeature : IServerFeature
         Keep(db, channel, stamped, services.NowSeconds);
         return stamped;
     }
+
+    private static int DegreeIn(Store.Db db, string clubId, string uid) =>
+        (int)db.Scalar<long>("SELECT COALESCE((SELECT degree FROM club_members WHERE club_id = $c AND uid = $u), 0)", ("$c", clubId), ("$u", uid));
 
     private static int? KindOf(JToken token) => token switch
     {

@@ -4,6 +4,7 @@ using Orlia.Server.Account;
 using Orlia.Server.Chat;
 using Orlia.Server.Gateway;
 using Orlia.Server.Hosting;
+using Orlia.Server.Mail;
 using Orlia.Server.Store;
 
 namespace Orlia.Server.Club;
@@ -44,6 +45,12 @@ public sealed class ClubFeature : IServerFeature
     public const int InviteNoClub = 314003;
     public const int InvitePermission = 314004;
     public const int InviteInClub = 314006;
+    public const int InvitationInClub = 51901;
+    public const int InvitationFailed = 51902;
+    public const int InvitationFull = 51903;
+
+    /// <summary>The text of a club invitation letter: "{0} invites you to join {2}." with the inviter, the club id and its name.</summary>
+    public const string InvitationText = "C2";
     public const int DonateNoClub = 317001;
     public const int DonateNoneLeft = 317002;
     public const int DonateNoCoin = 317003;
@@ -109,6 +116,7 @@ public sealed class ClubFeature : IServerFeature
             ClubSimulation.Seed(db, services);
             return 0;
         }));
+        Mails.OnCollect(services, Mails.ClubInvite, AcceptInvitation);
         registry.Command(300, Wrap(Create));
         registry.Command(301, Wrap(Query));
         registry.Command(302, Wrap(Update));
@@ -318,14 +326,53 @@ public sealed class ClubFeature : IServerFeature
             return CommandReply.Ok(new JObject { ["degree"] = Clubs.Applicant });
         }
 
-        Clubs.SetMember(db, id, uid, Clubs.Normal, now);
-        db.Execute("DELETE FROM club_invites WHERE uid = $u", ("$u", uid));
-        var name = Clubs.NameOf(db, uid);
-        Clubs.Log(db, id, uid, name + " joined", now);
-        context.AfterCommit(() => services.Sockets.SetExtraChannels(uid, ["club" + id]));
-        Clubs.Announce(context, id, new JArray(5, uid, name, name), exceptUid: uid);
+        Enter(context, id, uid);
         // The degree granted: an invitation lets the player into an invite-only club at once.
         return CommandReply.Ok(new JObject { ["degree"] = Clubs.Normal });
+    }
+
+    /// <summary>Makes the player a member at once; the player's invitations are spent.</summary>
+    private void Enter(CommandContext context, string clubId, string uid)
+    {
+        var db = context.Db;
+        var now = context.NowSeconds;
+        Clubs.SetMember(db, clubId, uid, Clubs.Normal, now);
+        db.Execute("DELETE FROM club_invites WHERE uid = $u", ("$u", uid));
+        var name = Clubs.NameOf(db, uid);
+        Clubs.Log(db, clubId, uid, name + " joined", now);
+        context.AfterCommit(() => services.Sockets.SetExtraChannels(uid, ["club" + clubId]));
+        Clubs.Announce(context, clubId, new JArray(5, uid, name, name), exceptUid: uid);
+    }
+
+    /// <summary>
+    /// Accepting a club invitation letter: the player enters the club that invited them, as an applied
+    /// invitation would. A player already in a club, an invitation the club no longer holds (or a level
+    /// it asks that the player lacks) and a full club are refused with the letter's own answer codes.
+    /// </summary>
+    private JToken? AcceptInvitation(CommandContext context, StoredMail mail)
+    {
+        var db = context.Db;
+        var uid = context.Uid;
+        if (Own(context) is not null)
+        {
+            throw new MailRefusedException(InvitationInClub);
+        }
+
+        var clubId = mail.Value.Count > 1 && mail.Value[1].Type == JTokenType.String ? (string)mail.Value[1]! : "";
+        if (Clubs.Find(db, clubId) is not { } club
+            || db.Scalar<long>("SELECT COUNT(*) FROM club_invites WHERE club_id = $c AND uid = $u", ("$c", clubId), ("$u", uid)) == 0
+            || db.Scalar<long>("SELECT level FROM players WHERE uid = $u", ("$u", uid)) < club.LevelRestriction)
+        {
+            throw new MailRefusedException(InvitationFailed);
+        }
+
+        if (Clubs.MemberCount(db, clubId) >= Clubs.LevelRow(services, club.Level).Member)
+        {
+            throw new MailRefusedException(InvitationFull);
+        }
+
+        Enter(context, clubId, uid);
+        return null;
     }
 
     private CommandReply Exit(CommandContext context)
@@ -549,6 +596,17 @@ public sealed class ClubFeature : IServerFeature
         db.Execute(
             "INSERT INTO club_invites (club_id, uid, at) VALUES ($c, $u, $at) ON CONFLICT (club_id, uid) DO UPDATE SET at = excluded.at",
             ("$c", own.ClubId), ("$u", target), ("$at", context.NowSeconds));
+        // One open letter a club: a repeated invitation finds the first one still in the mailbox.
+        var open = db.Scalar<long>(
+            "SELECT COUNT(*) FROM mails WHERE uid = $u AND type = $t AND replied = 0 AND json_extract(value, '$[1]') = $c",
+            ("$u", target), ("$t", Mails.ClubInvite), ("$c", own.ClubId));
+        if (open == 0)
+        {
+            var icon = db.Scalar<string>("SELECT icon FROM players WHERE uid = $u", ("$u", context.Uid)) ?? "";
+            var club = Clubs.Find(db, own.ClubId)!;
+            Mails.Send(db, target, Mails.ClubInvite, InvitationText, new JArray(Clubs.NameOf(db, context.Uid), own.ClubId, club.Name), context.NowSeconds, profile: icon);
+        }
+
         return CommandReply.Ok();
     }
 

@@ -16,8 +16,8 @@ public sealed record ClubRow(
 public static class Clubs
 {
     public const int Exit = 0;
-    public const int Applicant = 1;
-    public const int Normal = 2;
+    public const int Applicant = Orlia.Rules.ClubRules.Applicant;
+    public const int Normal = Orlia.Rules.ClubRules.Member;
     public const int Manager = 3;
     public const int President = 9;
     public const int DonationsPerDay = 3;

@@ -749,8 +749,7 @@ public sealed class CollectFeature : IServerFeature
             var coins = (long)Math.Round(((long?)package["101"] ?? 0) * (double)storeFactor * storeBonus, MidpointRounding.ToEven)
                 + (long)Math.Round(((long?)package["104"] ?? 0) * (double)storeFactor, MidpointRounding.ToEven)
                 + ((long?)package["1"] ?? 0);
-            var buyCoins = coins * (float)buff.Data["buy"]!;
-            var free = (long)Math.Round((float)buff.Data["free"]! * (double)buyCoins, MidpointRounding.ToEven);
+            var free = Orlia.Rules.RewardRules.SpecialGoodsFreeCoins(coins, (float)buff.Data["buy"]!, (float)buff.Data["free"]!);
             AddCoins(db, uid, free);
             buff.Data["chosen"] = 0;
             WriteBuff(db, uid, buff);

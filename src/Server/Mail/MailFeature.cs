@@ -100,7 +100,14 @@ public sealed class MailFeature : IServerFeature
 
         if (Mails.HandlerOf(context.Services, mail.Kind) is { } handler)
         {
-            return handler(context, mail) is { } extra ? [0, extra] : [0];
+            try
+            {
+                return handler(context, mail) is { } extra ? [0, extra] : [0];
+            }
+            catch (MailRefusedException refused)
+            {
+                return [refused.Code];
+            }
         }
 
         var coins = CoinsOf(context, mail);

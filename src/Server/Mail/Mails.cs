@@ -12,6 +12,15 @@ namespace Orlia.Server.Mail;
 public sealed record StoredMail(string Sn, string Uid, int Kind, string Profile, string Message, JArray Value);
 
 /// <summary>
+/// Thrown by a collect handler to refuse one mail with an answer code of its own; the mail is answered
+/// all the same and the other mails of the reply go on.
+/// </summary>
+public sealed class MailRefusedException(int code) : Exception($"mail refused with {code}")
+{
+    public int Code => code;
+}
+
+/// <summary>
 /// The player's mailbox as other features fill it. Every mail is answered once through the mail
 /// reply; what a kind pays is booked by <see cref="MailFeature"/> or by the handler a feature adds.
 /// </summary>

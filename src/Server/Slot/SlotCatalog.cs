@@ -78,7 +78,7 @@ public sealed class SlotCatalog
 
     /// <summary>The level a player needs to enter a machine in a scene mode (one unlock level per mode; the absolute value counts).</summary>
     public static int UnlockLevel(SlotSetting setting, int sceneMode) =>
-        setting.unlock.Count == 0 ? 0 : Math.Abs(setting.unlock[Math.Clamp(sceneMode - 1, 0, setting.unlock.Count - 1)]);
+        setting.unlockLevel(Math.Clamp(sceneMode - 1, 0, Math.Max(setting.unlock.Count - 1, 0)));
 
     /// <summary>The scene modes a machine offers: one per unlock entry or per own bet list, at least one.</summary>
     public static int ModeCount(SlotSetting setting) => Math.Max(1, Math.Max(setting.unlock.Count, setting.betList.Count >= 3 ? setting.betList.Count : 0));

@@ -50,6 +50,31 @@ public sealed class ChannelTests : NetFixture
     }
 
     [Fact]
+    public void The_unread_badge_follows_player_lines_of_both_channels_and_their_reading()
+    {
+        var badge = Orlia.Engine.World.Attach(new Orlia.Engine.Node("Badge")).AddComponent<SlotGame.Windows.Chat.ChatUnreadTag>();
+        badge._unreadCountToggle = Orlia.Engine.World.Attach(new Orlia.Engine.Node("Toggle"), badge.Node);
+        badge._unreadCountText = badge._unreadCountToggle.AddComponent<Orlia.Engine.UI.Text>();
+        runtime.Frame();
+        Assert.False(badge._unreadCountToggle.ActiveSelf);
+
+        socket.deliver("chat", new JArray(2, "hello", "1000000002", "Ada", "DF01"));
+        socket.deliver("club77", new JArray(2, "hi club", "1000000003", "Bo", "DF02"));
+        Assert.Equal((true, "2"), (badge._unreadCountToggle.ActiveSelf, badge._unreadCountText.Value));
+
+        // A system line counts, and shows with the next player line.
+        socket.deliver("chat", new JArray(1, "welcome"));
+        Assert.Equal("2", badge._unreadCountText.Value);
+        socket.deliver("chat", new JArray(2, "again", "1000000002", "Ada", "DF01"));
+        Assert.Equal("4", badge._unreadCountText.Value);
+
+        ServicesManager.websocketOn<ChatService>()!.clearUnreadCount();
+        Assert.Equal("1", badge._unreadCountText.Value);
+        ServicesManager.websocketOn<ClubChatService>()!.clearUnreadCount();
+        Assert.False(badge._unreadCountToggle.ActiveSelf);
+    }
+
+    [Fact]
     public void The_chat_keeps_the_newest_hundred_lines_and_own_lines_over_250_characters_stay_local()
     {
         var chat = ServicesManager.websocketOn<ChatService>()!;

@@ -191,7 +191,7 @@ public sealed class CommandTests : NetFixture
         inSession();
         var finished = new List<string>();
         var failedAnalytics = new List<string>();
-        NetworkHooks.FinishOrder = finished.Add;
+        NetworkHooks.FinishOrder = (product, _) => finished.Add(product);
         NetworkHooks.LogEvent = (name, data) => failedAnalytics.Add(name + " " + data["orderID"] + " " + data["errorID"]);
         var delivered = new List<ItemTable?>();
         var purchase = ServicesManager.get<PurchaseSerice>()!;

@@ -112,11 +112,18 @@ public sealed class PurchaseTests : CoreFixture
         Assert.Equal(["sig-A1", "sig-A2"], ExternalManager.orderData!.Select(o => o.signature));
         Assert.Empty(store.confirmed);
 
+        // Two orders of one product wait: each answer confirms its own, and the other stays with the store.
         GameModel.userData = user;
         purchases.buy(ExternalManager.orderData![0], null);
         runtime.Frame();
         reply(lastPost, (31, 0, """{"1":100,"101":500}"""));
-        Assert.Single(store.confirmed);
+        Assert.Equal([left], store.confirmed);
+        Assert.Equal([early], store.pending);
+        settle();
+        purchases.buy(ExternalManager.orderData![1], null);
+        runtime.Frame();
+        reply(lastPost, (31, 0, """{"1":100,"101":500}"""));
+        Assert.Equal([left, early], store.confirmed);
     }
 
     [Fact]

@@ -175,4 +175,23 @@ public sealed class StoreWindowTests : CoreFixture
         Assert.Equal(sublv, LadderSalePurchaseItem.subLevel(coins, [100_000L, 300_000L, 500_000L], 3));
         Assert.Equal(coins == 250_000 ? 2 : 4, LadderSalePurchaseItem.subLevel(coins == 250_000 ? 0.5f : 5f, [0.1f, 0.4f, 1.1f, 3.0f], 4));
     }
+    [Fact]
+    public void A_pass_tile_shows_its_coins_a_day_its_total_and_the_days_an_owned_pass_still_runs()
+    {
+        GameManager.storeItemSetting.setStoreSetting("""{"pass_1":{"usd":4.99,"package":{"201":1}}}""");
+        GameManager.storeItemSetting.passSettings.Clear();
+        GameManager.storeItemSetting.setPassSetting("""{"1":{"day":30,"coin":5000,"passName":"Silver Pass"}}""");
+        var tile = Window<StoreBuyPassItem>();
+        tile.EverydayText = TextOn(tile.Node, "Every");
+        tile.totalCoinText = TextOn(tile.Node, "Total");
+        tile.ActiveText = TextOn(tile.Node, "Active");
+        tile.buyBtn = World.Attach(new Node("Buy"), tile.Node);
+
+        tile.init("pass_1", 0, 0);
+        Assert.Equal(("Every Days  5,000", "150,000", false), (tile.EverydayText.Value, tile.totalCoinText.Value, tile.ActiveText.Node.ActiveSelf));
+
+        user.pass["1"] = 12;
+        tile.init("pass_1", 0, 0);
+        Assert.Equal(("Active\nEnd in  12  Days", false), (tile.ActiveText.Value, tile.buyBtn.ActiveSelf));
+    }
 }

@@ -115,6 +115,62 @@ public sealed class ClubCommandTests : ServerTests
         }
     }
 
+    /// <summary>The open club invitation letters in a player's mailbox: (serial, club id).</summary>
+    private static async Task<List<(string Sn, string Club)>> InvitationsAsync(ClubPlayer player)
+    {
+        var box = (await player.CallAsync(50)).Data;
+        return box is JObject mails
+            ? [.. mails.Properties().Select(p => (Sn: p.Name, Mail: JArray.Parse((string)p.Value!))).Where(m => (int)m.Mail[0] == 9).Select(m => (m.Sn, (string)m.Mail[4]!))]
+            : [];
+    }
+
+    private static string Answer((int Error, JToken? Data) reply) => reply.Data?.ToString(Newtonsoft.Json.Formatting.None) ?? "";
+
+    [Fact]
+    public async Task An_invitation_leaves_one_letter_whose_answer_enters_the_club_or_says_why_not()
+    {
+        await using var boss = await ClubPlayer.LogInAsync(server, "letter-boss");
+        await using var ana = await ClubPlayer.LogInAsync(server, "letter-ana");
+        await using var bo = await ClubPlayer.LogInAsync(server, "letter-bo");
+        var id = await boss.CreateAsync("Letter Club", join: 1);
+
+        // Two invitations from one club leave one letter; another club's invitation leaves its own.
+        await using var other = await ClubPlayer.LogInAsync(server, "letter-other");
+        var otherId = await other.CreateAsync("Other Club");
+        Assert.Equal(0, (await boss.CallAsync(314, new JObject { ["uid"] = ana.Uid })).Error);
+        Assert.Equal(0, (await boss.CallAsync(314, new JObject { ["uid"] = ana.Uid })).Error);
+        Assert.Equal(0, (await other.CallAsync(314, new JObject { ["uid"] = ana.Uid })).Error);
+        var letters = await InvitationsAsync(ana);
+        Assert.Equal(new[] { id, otherId }.Order(StringComparer.Ordinal), letters.Select(l => l.Club).Order(StringComparer.Ordinal));
+        var letter = letters.Single(l => l.Club == id);
+
+        // Accepting enters the invite-only club at once; then the other club's letter finds the player in a club.
+        Assert.Equal("[[0]]", Answer(await ana.CallAsync(52, new JArray(letter.Sn, 1))));
+        Assert.Equal(2, (int)(await ana.ClubAsync(id))["degree"]!);
+        Assert.Equal(id, (string)(await ana.CallAsync(20)).Data!["clubId"]!);
+        var inClub = Assert.Single(await InvitationsAsync(ana));
+        Assert.Equal($"[[{ClubFeature.InvitationInClub}]]", Answer(await ana.CallAsync(52, new JArray(inClub.Sn, 1))));
+        Assert.Empty(await InvitationsAsync(ana));
+
+        // An invitation the club took back, and a full club: each letter says which.
+        Assert.Equal(0, (await other.CallAsync(314, new JObject { ["uid"] = bo.Uid })).Error);
+        Assert.Equal(0, (await boss.CallAsync(314, new JObject { ["uid"] = bo.Uid })).Error);
+        var taken = (await InvitationsAsync(bo)).Single(l => l.Club == otherId);
+        await other.DbAsync(db => db.Execute("DELETE FROM club_invites WHERE uid = $u AND club_id = $c", ("$u", bo.Uid), ("$c", otherId)));
+        Assert.Equal($"[[{ClubFeature.InvitationFailed}]]", Answer(await bo.CallAsync(52, new JArray(taken.Sn, 1))));
+
+        var full = (await InvitationsAsync(bo)).Single(l => l.Club == id);
+        await boss.DbAsync(db =>
+        {
+            for (var i = 0; i < 20; i++)
+                db.Execute("INSERT INTO club_members (club_id, uid, degree, joined_at) VALUES ($c, $u, 2, 0)", ("$c", id), ("$u", "filler" + i));
+            return 0;
+        });
+        Assert.Equal($"[[{ClubFeature.InvitationFull}]]", Answer(await bo.CallAsync(52, new JArray(full.Sn, 1))));
+        Assert.Equal("", (string)(await bo.CallAsync(20)).Data!["clubId"]!);
+        Assert.Empty(await InvitationsAsync(bo));
+    }
+
     [Fact]
     public async Task Two_clients_share_a_club_and_chat_and_an_applicant_hears_only_its_own_answer()
     {

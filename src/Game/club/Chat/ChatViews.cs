@@ -192,13 +192,52 @@ public class ChatMsgTip : ChatMessage
     }
 }
 
-/// <summary>The unread badge of the chat channels: "99+" from a hundred on.</summary>
+/// <summary>
+/// The unread badge of the chat channels, "99+" from a hundred on. It follows the channels' player
+/// lines and their "ReadAll"; system and club log lines count, and show at the next of those moments.
+/// </summary>
 public class ChatUnreadTag : Component
 {
     public Text? _unreadCountText;
     public Node? _unreadCountToggle;
+    public List<ChatService> _chatService = [];
+    public List<string> _socketType = ["ChatService", "ClubChatService"];
 
     public static string countText(int count) => count >= 100 ? "99+" : count.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        foreach (var name in _socketType)
+        {
+            if (ServicesManager.websocketOn(name) is not ChatService channel || _chatService.Contains(channel))
+                continue;
+            _chatService.Add(channel);
+            channel.addEventListener("Player", onChannel);
+            channel.addEventListener("ReadAll", onChannel);
+        }
+        refresh();
+    }
+
+    protected override void OnEnable() => refresh();
+
+    protected override void OnDestroy()
+    {
+        foreach (var channel in _chatService)
+        {
+            channel.removeEventListener("Player", onChannel);
+            channel.removeEventListener("ReadAll", onChannel);
+        }
+    }
+
+    void onChannel(EventData _) => refresh();
+
+    public void refresh()
+    {
+        var sum = 0;
+        foreach (var channel in _chatService)
+            sum += channel.unreadCount;
+        show(sum);
+    }
 
     public void show(int count)
     {
@@ -417,8 +456,9 @@ public class ChatGIFBtn : Component
 
 /// <summary>
 /// The chat window: the public and club pages, the input line, quick messages with a five-second
-/// lock, and the sticker picker. The club page is locked while the player has no club. A page with
-/// no channel to write to, the club log, shows no input line.
+/// lock, and the sticker picker. The club page is locked, and takes no input, while the player may not
+/// speak in a club: with no club, or while an application waits, the lock says which. A page with no
+/// channel to write to, the club log, shows no input line.
 /// </summary>
 public class ChatWindow : WindowBase
 {
@@ -428,6 +468,8 @@ public class ChatWindow : WindowBase
     public InputField? _input;
     public Button? _sendButton, fastChatBtn;
     public Node? _clubLock, fastChatPage, _inputBar;
+    /// <summary>The lock's text: why the player may not speak in a club yet.</summary>
+    public SetStringToText? _clubLockText;
     public ChatGIFBtn? _gifBtn;
     public Text? fastChatCD;
     public ChatPage? _nowPage;
@@ -455,12 +497,27 @@ public class ChatWindow : WindowBase
         fastChatPage?.SetActive(false);
     }
 
-    void clubUpdata(EventData? _) => _clubLock?.SetActive(GameManager.userData?.hasClub != true);
+    public const string NoClubText = "UI_chat_club_lock", ApplicantText = "UI_chat_club_lock_applicant";
+
+    void clubUpdata(EventData? _)
+    {
+        // The server drops the lines of a player who may not speak in the club; the page says so first.
+        var club = GameManager.userData is { hasClub: true } ? GameManager.myClubData : null;
+        var locked = club is null || !Orlia.Rules.ClubRules.MaySpeak(club.degree);
+        _clubLock?.SetActive(locked);
+        if (locked && _clubLockText is not null)
+        {
+            _clubLockText._stringId = club is { degree: Orlia.Rules.ClubRules.Applicant } ? ApplicantText : NoClubText;
+            _clubLockText.apply();
+        }
+        if (_btnGroup?.nowPageObj is { } page)
+            pageChange(page);
+    }
 
     public void pageChange(Node? page)
     {
         _nowPage = page?.GetComponent<ChatPage>();
-        var writable = _nowPage is not null;
+        var writable = _nowPage is not null && !(_clubLock is { ActiveSelf: true } && _clubLock.Parent == page);
         _inputBar?.SetActive(writable);
         if (writable)
             return;

@@ -110,7 +110,10 @@ public class ClubListWindow : Component
     }
 }
 
-/// <summary>Finds clubs by name; every search text is asked once per page.</summary>
+/// <summary>
+/// Finds clubs by name; every search text is asked once per page. The page shows the server's clubs
+/// to join while no name is searched, and a search also finds those whose names hold the text.
+/// </summary>
 public class ClubSearchWindow : Component
 {
     public InputField? _searchInput;
@@ -118,6 +121,9 @@ public class ClubSearchWindow : Component
     public Node? _ListObject, _clubObject;
     public ScrollView? _listBar;
     public List<ClubData> _clubList = [];
+    /// <summary>Whether the server's list of clubs to join has filled <see cref="_clubList"/>; it is asked once per page.</summary>
+    public bool _clubListHeld;
+    bool _asking;
     public List<Node> _clubObjectList = [];
     public Dictionary<string, List<ClubData>> _searchClubObjectList = [];
     public string _searchName = "";
@@ -132,6 +138,7 @@ public class ClubSearchWindow : Component
             _searchInput.ValueChanged += searchInputOnValueChanged;
         if (_searchButton is not null)
             _searchButton.Clicked += searchButtonOnClick;
+        updateClubList();
     }
 
     protected override void OnDisable()
@@ -162,6 +169,12 @@ public class ClubSearchWindow : Component
 
     public void updateClubList()
     {
+        // The name matching and the cleared search both stand on the server's list: it comes first.
+        if (!_clubListHeld)
+        {
+            askClubList();
+            return;
+        }
         if (_searchName == "")
         {
             ClubRows.fixedClubList(_clubList);
@@ -175,6 +188,35 @@ public class ClubSearchWindow : Component
         }
         var name = _searchName;
         ServicesManager.send<QueryClubService>(new Dictionary<string, object> { ["name"] = name }, reply => searchClubOnComplete(name, reply));
+    }
+
+    void askClubList()
+    {
+        if (_asking)
+            return;
+        _asking = true;
+        WindowManager.openCover();
+        if (ServicesManager.get<QueryClubService>() is { } service)
+            service.call(null, queryClubOnComplete, _ =>
+            {
+                _asking = false;
+                WindowManager.closeCover();
+            });
+        else
+        {
+            _asking = false;
+            WindowManager.closeCover();
+        }
+    }
+
+    public void queryClubOnComplete(object? reply)
+    {
+        _asking = false;
+        WindowManager.closeCover();
+        _clubList = reply as List<ClubData> ?? [];
+        _clubListHeld = true;
+        if (!IsDestroyed)
+            updateClubList();
     }
 
     public void searchClubOnComplete(string name, object? reply)
@@ -195,6 +237,8 @@ public class ClubSearchWindow : Component
         ClubRows.clear(_clubObjectList);
         if (_clubObject is not null && _ListObject is not null)
         {
+            if (ClubRows.fromBegin)
+                list = list.Where(c => c.joinQualification != ClubData.JoinQualification.InviteOnly).ToList();
             _ListObject.Rect.SizeDelta = new System.Numerics.Vector2(_ListObject.Rect.SizeDelta.X, 100 * list.Count);
             foreach (var club in list)
                 _clubObjectList.Add(ClubRows.add(_clubObject, _ListObject, club));

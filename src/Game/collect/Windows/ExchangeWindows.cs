@@ -323,7 +323,7 @@ public class ChoosePackWindow : WindowBase
         var setting = GameManager.storeItemSetting?.GetStore(storeID);
         var coins = setting?.items.getCoin() ?? 0;
         var buyCoins = coins * buyBonus;
-        freecoin = (long)Math.Round(freeBonus * (double)buyCoins, MidpointRounding.ToEven);
+        freecoin = Orlia.Rules.RewardRules.SpecialGoodsFreeCoins(coins, buyBonus, freeBonus);
         if (freeCoinText is not null)
             freeCoinText.Value = CollectWaits.n0(freecoin);
         if (buyCoinText is not null)

@@ -38,11 +38,14 @@ public class PurchaseSerice : Service
 
     public override void onResult(ResultData resultData, Action<object?>? callBack)
     {
-        var product = (resultData.postData as PurchaseRequest)?.productID ?? id;
+        var request = resultData.postData as PurchaseRequest;
+        var product = request?.productID ?? id;
+        // The signed data names the very order that was answered for, of two of one product.
+        var receipt = request?.GetValueOrDefault("signedData") as string ?? "";
         var code = resultData.error;
         if (code == 0)
         {
-            NetworkHooks.FinishOrder(product);
+            NetworkHooks.FinishOrder(product, receipt);
             NetLog.Log("[Purchase] " + resultData.dataString);
             var items = new ItemTable(resultData.dataString);
             items.setPacketItem(ItemTable.ItemName.Coin, items.getPacketItem<long>(ItemTable.ItemName.Coin) + items.getPacketItem<long>(ItemTable.ItemName.StoreCoin));
@@ -68,7 +71,7 @@ public class PurchaseSerice : Service
         };
         // The server has settled these orders for good; any other refusal leaves the order pending in the store.
         if (r is 1 or 5 or 6)
-            NetworkHooks.FinishOrder(product);
+            NetworkHooks.FinishOrder(product, receipt);
         if (message is not null)
             NetworkHooks.ShowMessage(message, MessageFrom.Store, null, "close");
         complete(null, callBack);

@@ -103,9 +103,10 @@ public class ChatService : Websocket
         }
         if (line is not null)
         {
-            dispatchEvent(line.type == ChatType.System ? "System" : "Player", line);
+            // Counted before it is told, so a badge that refreshes on the event shows this line too.
             msgList.Add(line);
             _unreadCount++;
+            dispatchEvent(line.type == ChatType.System ? "System" : "Player", line);
         }
         trim();
     }

@@ -72,7 +72,7 @@ public class LobbySlotIcon : Component
             _slotNameTitle.Show(sprite is not null);
         });
         var type = setting?.type ?? SlotIconType.ComminSoon;
-        var unlock = setting is { unlock.Count: > 0 } ? Math.Abs(setting.unlock[0]) : 0;
+        var unlock = setting?.unlockLevel(0) ?? 0;
         var level = GameManager.userData?.level ?? 0;
         _button?.RemoveAllClickListeners();
         switch (type)
@@ -138,7 +138,7 @@ public class LobbySlotIcon : Component
         var tier = 0;
         for (var i = 0; i < setting.unlock.Count && i < jackpots.Count; i++)
         {
-            if (level < Math.Abs(setting.unlock[i]))
+            if (!setting.isUnlocked(i, level))
                 break;
             tier = i;
         }

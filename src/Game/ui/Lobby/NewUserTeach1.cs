@@ -56,8 +56,7 @@ public sealed class NewUserTeach1 : Component
     static bool opens(int slotId)
     {
         var setting = GameManager.slotsData?.getSlotSetting(slotId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var unlock = setting is { unlock.Count: > 0 } ? Math.Abs(setting.unlock[0]) : 0;
-        return setting is not null && (GameManager.userData?.level ?? 0) >= unlock;
+        return setting is not null && setting.isUnlocked(0, GameManager.userData?.level ?? 0);
     }
 
     void placeMask(RectTransform target)

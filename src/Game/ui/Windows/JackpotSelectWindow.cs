@@ -66,9 +66,8 @@ public class JackpotSelectWindow : WindowBase
         for (var i = 0; i < items.Count && i < setting.betList.Count && i < setting.unlock.Count && i < entry.jackpot.Count; i++)
         {
             var bets = setting.betList[i];
-            var unlock = setting.unlock[i];
-            items[i].set(entry.jackpot[i] / 100, bets.Count > 0 ? bets[^1] : 0, bets.Count > 0 ? bets[0] : 0, unlock);
-            var open = level >= unlock;
+            items[i].set(entry.jackpot[i] / 100, bets.Count > 0 ? bets[^1] : 0, bets.Count > 0 ? bets[0] : 0, setting.unlockLevel(i));
+            var open = setting.isUnlocked(i, level);
             items[i].button.Enable(open);
             var mode = i;
             if (open)

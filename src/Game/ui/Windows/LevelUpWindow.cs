@@ -74,7 +74,7 @@ public class LevelUpWindow : WindowBase
         foreach (var id in GameManager.slotsData.slotIds)
         {
             var setting = GameManager.slotsData.getSlotSetting(id);
-            if (setting is null || setting.unlock.Count == 0 || setting.unlock[0] != level)
+            if (setting is null || setting.unlock.Count == 0 || setting.unlockLevel(0) != level)
                 continue;
             if (setting.type is SlotIconType.ComminSoon or SlotIconType.Maintenance)
                 continue;
