@@ -38,6 +38,16 @@ public sealed class KeyJourneys
         Assert.False(GameManager.isLockKeyInAction);
         game.Key("Escape");
         game.WaitFor(() => !game.WindowOpen("Chat"), "Escape to close the chat");
+
+        // The machine brings a handler of its own; the lobby's is kept and the machine's goes, so one press closes one window.
+        var keeper = Assert.Single(Journey.FindAll<UIInputKeeper>());
+        game.SetLevel(5);
+        game.EnterMachine(101);
+        Assert.Same(keeper, Assert.Single(Journey.FindAll<UIInputKeeper>()));
+        game.Press("SettingsButton");
+        game.WaitFor(() => game.WindowOpen("SettingsWindow"), "the settings in the machine");
+        game.Key("Escape");
+        game.WaitFor(() => !game.WindowOpen("SettingsWindow"), "Escape to close the settings in the machine");
         game.AssertSettled();
     }
 
