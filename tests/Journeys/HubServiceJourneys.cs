@@ -141,6 +141,13 @@ public sealed class HubServiceJourneys
             Assert.Equal(GameManager.GetString(text), shown.bodyText!.text);
             Assert.DoesNotContain("String_", shown.bodyText.text, StringComparison.Ordinal);
             game.Wait(0.5);
+            // The page about the game leads to its web page; the others have only OK.
+            Assert.Equal(page == "DescriptionWindow", game.Shows("WebsiteButton"));
+            if (page == "DescriptionWindow")
+            {
+                game.Press("WebsiteButton");
+                Assert.Equal(HubSettings.StorePageUrl, ((Orlia.Phone.Headless.HeadlessGameHost)game.Runtime.Host).Headless.OpenedLinks.LastOrDefault());
+            }
             game.Press("OkButton");
             game.WaitFor(() => !game.WindowOpen(page), "the page to close");
         }

@@ -69,6 +69,29 @@ public sealed class SlotFeatureJourneys
     }
 
     [Fact]
+    public async Task From_the_keyboard_the_arrows_walk_the_bet_list_up_and_down_and_enter_picks_a_row()
+    {
+        var (game, slot) = await inCoralCrown("Mira");
+        await using var _ = game;
+        game.Press("TotalBet");
+        game.WaitFor(() => game.Shows("BetRow1"), "the bet list");
+        string? selected() => game.Runtime.Events.Selected?.Node.Name;
+        for (var i = 0; i < 60 && selected() != "BetRow0"; i++)
+            game.Key("Tab");
+        Assert.Equal("BetRow0", selected());
+        game.Key("Right");
+        game.Key("Left");
+        Assert.Equal("BetRow0", selected());
+        // The rows stack upwards from the first.
+        game.Key("Up");
+        Assert.Equal("BetRow1", selected());
+        game.Key("Enter");
+        Assert.Equal(slot.betList[1], slot.totalbetValue);
+        Assert.False(Journey.Find<TotalBetList>()!.isOpen);
+        game.AssertSettled();
+    }
+
+    [Fact]
     public async Task A_refused_spin_gives_the_bet_back_and_leaves_the_last_window()
     {
         var (game, slot) = await inCoralCrown("Asta");

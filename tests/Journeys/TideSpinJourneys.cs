@@ -133,9 +133,10 @@ public sealed class TideSpinJourneys
             }
             if (Journey.FindAll<Orlia.Engine.UI.Text>().FirstOrDefault(t => t.Node.Name == "Level" && t.Node.Parent?.Name == "Tide" && t.Node.ActiveInHierarchy) is { } level)
                 gauge = level.Value;
-            // The jackpot's window names its tier.
+            // The jackpot's window names its tier, to its fanfare.
             sawJackpot |= Journey.FindAll<BingoBasicEffect>().Any(w => w.Node.ActiveInHierarchy && w.Node.Name.StartsWith("JackpotWindow", StringComparison.Ordinal))
-                && Journey.FindAll<Orlia.Engine.UI.Text>().Any(t => t.Node.Name == "Tier" && t.Node.ActiveInHierarchy && t.Value == "MINI");
+                && Journey.FindAll<Orlia.Engine.UI.Text>().Any(t => t.Node.Name == "Tier" && t.Node.ActiveInHierarchy && t.Value == "MINI")
+                && game.Runtime.Audio.IsPlaying(Orlia.Content.Sound.SlotSounds.Jackpot);
             return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null && !game.WindowOpen("CollectBookOpenCardPack");
         }, "the tide spins to end", 40000);
         game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the server's coins");
@@ -151,7 +152,7 @@ public sealed class TideSpinJourneys
         Assert.True(sawReset, "the first trident did not set the spins back");
         Assert.True(sawHighTide, "the tide did not rise");
         Assert.Equal("2", gauge);
-        Assert.True(sawJackpot, "the tide jackpot did not show, named MINI");
+        Assert.True(sawJackpot, "the tide jackpot did not show, named MINI, to its fanfare");
         Assert.True(shown > 0, "no result was shown");
         Assert.Equal(shown, game.Player.coin - atStart);
         Assert.True(sawPack, "the card pack did not open");

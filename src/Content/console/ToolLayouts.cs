@@ -75,6 +75,9 @@ public sealed partial class ConsoleContent
         Button("RestartButton", "Restart", tools);
         Button("ClearPlayerButton", "Clear preferences", tools);
         Button("QuitButton", "Quit", tools);
+        // The test widgets: the button's own handler and the panel's both write their lines to the log.
+        Button("TestButton", "Test log", tools).Node.AddComponent<SlotGame.Test.TestButton>();
+        tools.AddComponent<SlotGame.Test.TestUI>();
         return panel;
     }
 

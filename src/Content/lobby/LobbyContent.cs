@@ -28,7 +28,7 @@ public sealed class LobbyContent : IContentModule
 
     public void Register(Catalogue catalogue)
     {
-        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), BottomBar(), LeftBar.Build(), TopBar()]);
+        catalogue.RegisterScene(SceneName, () => [Backdrop(), Controller(), SlotList(), BottomBar(), LeftBar.Build(), TopBar(), Hub.KeyActions.Windows()]);
         catalogue.RegisterAsset("SlotsLenIcon", () => new MachinePictures("slotLenIcon"));
         catalogue.RegisterAsset("SlotsIcon", () => new MachinePictures("slotIcon"));
         catalogue.RegisterTemplate("GetCoinEffect", CoinEffect);

@@ -14,7 +14,7 @@ public sealed class MachinesContent : IContentModule
     public void Register(Catalogue catalogue)
     {
         foreach (var look in MachineLook.All)
-            catalogue.RegisterScene(look.Id.ToString(CultureInfo.InvariantCulture), () => [MachineScene.Build(look), Lobby.LobbyContent.TopBar()], ownsArt: true);
+            catalogue.RegisterScene(look.Id.ToString(CultureInfo.InvariantCulture), () => [MachineScene.Build(look), Lobby.LobbyContent.TopBar(), Hub.KeyActions.Windows()], ownsArt: true);
         catalogue.RegisterTemplate(SlotNormal.DoubleWinEffectKey, WinWindows.DoubleWin);
         catalogue.RegisterTemplate(TutorialKey, Tutorial);
     }

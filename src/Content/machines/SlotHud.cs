@@ -139,6 +139,7 @@ public static class SlotHud
         }
         spin.AddComponent(new SwitchButton { _buttonSettings = [SpinButtonView.Mode()] });
         spin.AddComponent(new SpinButtonView { ui = slotUi, label = spinText, hint = hintText, autoMenu = autoMenu });
+        Hub.KeyActions.Spin(spin).SetParent(root);
         // While auto spin runs, a badge on the button counts the spins left.
         var badge = Kit.Image("AutoSpinCount", "kit/badge_count", 54, 54);
         badge.SetParent(spin);

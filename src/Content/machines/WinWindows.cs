@@ -210,7 +210,6 @@ public static class WinWindows
             names[mode] = GameModel.Words(label);
         root.AddComponent(new BingoModeDataChangeText { _text = tierText, _stringDic = names });
         root.AddComponent<BingoModeDataToAnimator>();
-        root.AddComponent(new SoundOnShow { clip = SlotSounds.Jackpot });
         return root;
     }
 
@@ -233,8 +232,10 @@ public static class WinWindows
         }
         var shine = c.AddLayer("shine");
         var still = shine.AddState("still", new AnimationClip("still", 0.2f).Scale("Body/Tier", Curve.Constant(1)));
+        // The fanfare sounds as the tier's name flourishes, each time the window shows a jackpot.
         var flourish = shine.AddState("flourish", new AnimationClip("flourish", 0.7f)
-            .Scale("Body/Tier", Curve.Smooth(0, 0.4f, 0.3f, 1.25f, 0.7f, 1f)));
+            .Scale("Body/Tier", Curve.Smooth(0, 0.4f, 0.3f, 1.25f, 0.7f, 1f)))
+            .With(new playSoundEffect { _beginSound = SlotSounds.Jackpot });
         shine.DefaultState = still;
         shine.FromAnyState(flourish).WhenTrigger("show").ToSelf(true);
         flourish.To(still).AfterExitTime(1);

@@ -94,7 +94,7 @@ public sealed partial class WidgetSheet
         gridNode.Rect.Place(0, 1, 0, 0, 24, -80);
         var grid = gridNode.AddComponent(new FromImage { weight = [70, 60, 60], height = [36, 36, 36, 36], lineWidth = 2.5f }) as FromImage;
         grid!.Color = Palette.Gold;
-        grid.setVerticesDirty();
+        grid.SetVerticesDirty();
         string[] rows = ["5", "4", "3", "2"];
         for (var r = 0; r < 4; r++)
         {

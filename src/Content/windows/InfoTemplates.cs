@@ -37,8 +37,8 @@ static class InfoTemplates
         return root;
     }
 
-    /// <summary>A page of text under a ribbon: the game, its privacy policy or its terms.</summary>
-    public static Node InfoPage(string name, string title, string textId)
+    /// <summary>A page of text under a ribbon: the game, its privacy policy or its terms; with a web page, a button beside OK opens it.</summary>
+    public static Node InfoPage(string name, string title, string textId, string? webPage = null)
     {
         var (root, panel, window) = Window<InfoPageWindow>(name, title, 760, 520);
         window.textId = textId;
@@ -49,6 +49,13 @@ static class InfoTemplates
         window.bodyText.Node.AddComponent<OpenHyperlinks>();
         var close = Button(panel, "OkButton", "go", "OK", 0.5f, 0.9f, 240, 76);
         close.OnClick(window.closeButtonOnClick);
+        if (webPage is not null)
+        {
+            close.Node.Rect.AnchoredPosition = new Vector2(-140, 0);
+            var site = Button(panel, "WebsiteButton", "info", "WEBSITE", 0.5f, 0.9f, 240, 76);
+            site.Node.Rect.AnchoredPosition = new Vector2(140, 0);
+            site.Node.AddComponent(new OpenUrl { url = webPage });
+        }
         return root;
     }
 

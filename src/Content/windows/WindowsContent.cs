@@ -38,7 +38,7 @@ public sealed class WindowsContent : IContentModule
         add(WindowName.Name.AnnounceWindow, InfoTemplates.Announce);
         add(WindowName.Name.FeedbackWindow, InfoTemplates.Feedback);
         add(WindowName.Name.PhotoPreviewWindow, InfoTemplates.PhotoPreview);
-        add(WindowName.Name.DescriptionWindow, () => InfoTemplates.InfoPage("DescriptionWindow", "ABOUT ORLIA", "about_orlia"));
+        add(WindowName.Name.DescriptionWindow, () => InfoTemplates.InfoPage("DescriptionWindow", "ABOUT ORLIA", "about_orlia", HubSettings.StorePageUrl));
         add(WindowName.Name.PrivacyPolicyWindow, () => InfoTemplates.InfoPage("PrivacyPolicyWindow", "PRIVACY POLICY", "privacy_policy"));
         add(WindowName.Name.TermsOfServiceWindow, () => InfoTemplates.InfoPage("TermsOfServiceWindow", "TERMS OF SERVICE", "terms_of_service"));
         add(WindowName.Name.LeaderboardWindows, BoardTemplates.Leaderboard);

@@ -25,8 +25,19 @@ public sealed class EventSystem
     {
         _runtime = runtime;
         Drawer = drawer;
+        _navigation = new KeyNavigation(this);
         runtime.AddSystem(FramePhase.Input, Process);
     }
+
+    readonly KeyNavigation _navigation;
+
+    /// <summary>
+    /// The button the keyboard has chosen: the arrows and Tab move it, Enter presses it. A press of
+    /// the pointer clears it. Null once the button is gone, hidden or cannot be pressed.
+    /// </summary>
+    public Button? Selected => _navigation.Selected;
+
+    public void Select(Button? button) => _navigation.Select(button);
 
     public CanvasDrawer Drawer { get; }
 
@@ -93,7 +104,11 @@ public sealed class EventSystem
                 break;
             case InputKind.KeyDown:
                 KeyPressed?.Invoke(e);
-                Focus?.OnKey(e);
+                // A focused text field takes every key, Tab and the arrows included.
+                if (Focus is not null)
+                    Focus.OnKey(e);
+                else
+                    _navigation.OnKey(e);
                 break;
             case InputKind.KeyUp:
                 KeyReleased?.Invoke(e);
@@ -110,6 +125,7 @@ public sealed class EventSystem
         PointerPosition = p;
         _pressed = true;
         PointerPressed?.Invoke(p);
+        _navigation.Select(null);
         var hit = NodeAt(p);
         _pointer.Position = p;
         _pointer.PressPosition = p;
@@ -189,6 +205,19 @@ public sealed class EventSystem
         _hover = enter;
         if (_hover is not null)
             Send<IPointerEnterHandler>(_hover, h => h.OnPointerEnter(_pointer));
+    }
+
+    /// <summary>Whether a tap on the node's centre would reach it: it is drawn, and nothing above covers it.</summary>
+    public bool Reaches(Node node) =>
+        !node.IsDestroyed && node.ActiveInHierarchy && NodeAt(CanvasDrawer.Bounds(node.Rect).Center) is { } hit && IsWithin(hit, node);
+
+    /// <summary>Presses the node from the keyboard, as Enter presses the selected button, if a tap could reach it.</summary>
+    public bool Submit(Node node)
+    {
+        if (!Reaches(node))
+            return false;
+        Send<ISubmitHandler>(node, h => h.OnSubmit());
+        return true;
     }
 
     static bool IsWithin(Node node, Node ancestor)

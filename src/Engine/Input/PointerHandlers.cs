@@ -72,3 +72,9 @@ public interface IKeyboardHandler
 {
     void OnKey(InputEvent e);
 }
+
+/// <summary>Told when the selected control is pressed from the keyboard.</summary>
+public interface ISubmitHandler
+{
+    void OnSubmit();
+}

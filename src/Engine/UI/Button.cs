@@ -1,3 +1,5 @@
+using Orlia.Engine.Animation;
+
 namespace Orlia.Engine.UI;
 
 public enum ButtonState
@@ -6,17 +8,30 @@ public enum ButtonState
     Hover,
     Pressed,
     Disabled,
+
+    /// <summary>Chosen by the keyboard: the next Enter presses it.</summary>
+    Selected,
 }
 
 /// <summary>
-/// A pressable control. It shows hover, press and disabled by tinting its target graphic or by
-/// swapping sprites, and raises <see cref="Clicked"/> when released over itself.
+/// A pressable control. It shows hover, press, keyboard selection and disabled by tinting its target
+/// graphic and swapping sprites, or by firing its animator's triggers, and raises
+/// <see cref="Clicked"/> when released over itself or submitted from the keyboard.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, ISubmitHandler
 {
     bool _interactable = true;
     bool _hover;
     bool _down;
+    ButtonState? _shown;
+
+    /// <summary>How the arrow keys reach this button and leave it.</summary>
+    public Navigation Navigation { get; set; } = Navigation.Automatic;
+
+    public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
+
+    /// <summary>The triggers an <see cref="ButtonTransition.Animation"/> transition fires.</summary>
+    public AnimationTriggers Triggers { get; } = new();
 
     /// <summary>The graphic that shows the state; the node's own graphic when not set.</summary>
     public Graphic? Target { get; set; }
@@ -48,7 +63,14 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         }
     }
 
-    public ButtonState State => !IsInteractableInHierarchy ? ButtonState.Disabled : _down ? ButtonState.Pressed : _hover ? ButtonState.Hover : ButtonState.Normal;
+    public ButtonState State =>
+        !IsInteractableInHierarchy ? ButtonState.Disabled
+        : _down ? ButtonState.Pressed
+        : _hover ? ButtonState.Hover
+        : IsSelected ? ButtonState.Selected
+        : ButtonState.Normal;
+
+    public bool IsSelected => Runtime.HasCurrent && Runtime.Events.Selected == this;
 
     /// <summary>Interactable, and no canvas group above turns interaction off.</summary>
     public bool IsInteractableInHierarchy
@@ -84,6 +106,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         _down = false;
         _hover = false;
+        _shown = null;
         if (_restScale is { } rest && (Target ?? Node.GetComponent<Graphic>()) is { } target)
         {
             target.Rect.LocalScale = rest;
@@ -105,6 +128,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     void IPointerClickHandler.OnPointerClick(PointerEventData e) => Press();
 
+    void ISubmitHandler.OnSubmit() => Press();
+
     void IPointerEnterHandler.OnPointerEnter(PointerEventData e)
     {
         _hover = true;
@@ -120,18 +145,25 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     System.Numerics.Vector2? _restScale;
 
-    void Refresh()
+    internal void Refresh()
     {
-        var target = Target ?? Node?.GetComponent<Graphic>();
-        if (target is null)
+        if (Node is null)
             return;
         var state = State;
+        if (Transition == ButtonTransition.Animation)
+        {
+            FireTrigger(state);
+            return;
+        }
+        var target = Target ?? Node.GetComponent<Graphic>();
+        if (target is null)
+            return;
         ApplyPressScale(target.Rect, state == ButtonState.Pressed);
         if (target is Image image && NormalSprite is not null)
         {
             image.Sprite = state switch
             {
-                ButtonState.Hover => HoverSprite ?? NormalSprite,
+                ButtonState.Hover or ButtonState.Selected => HoverSprite ?? NormalSprite,
                 ButtonState.Pressed => PressedSprite ?? NormalSprite,
                 ButtonState.Disabled => DisabledSprite ?? NormalSprite,
                 _ => NormalSprite,
@@ -139,11 +171,25 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         }
         target.Color = state switch
         {
-            ButtonState.Hover => HoverTint,
+            ButtonState.Hover or ButtonState.Selected => HoverTint,
             ButtonState.Pressed => PressedTint,
             ButtonState.Disabled => DisabledTint,
             _ => NormalTint,
         };
+    }
+
+    // The trigger of the state the button enters; the one it leaves is reset, so a trigger that
+    // the animator has not used yet does not fire later over a newer state.
+    void FireTrigger(ButtonState state)
+    {
+        if (_shown == state || Node.GetComponent<Animator>() is not { } animator)
+            return;
+        if (_shown is { } previous && animator.ContainsParameter(Triggers.For(previous)))
+            animator.ResetTrigger(Triggers.For(previous));
+        _shown = state;
+        var trigger = Triggers.For(state);
+        if (animator.ContainsParameter(trigger))
+            animator.SetTrigger(trigger);
     }
 
     void ApplyPressScale(RectTransform rect, bool pressed)

@@ -317,7 +317,7 @@ public sealed class CanvasDrawer
         _spriteMasksPushed = false;
     }
 
-    static Rect Bounds(RectTransform rect)
+    internal static Rect Bounds(RectTransform rect)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetWorldCorners(corners);

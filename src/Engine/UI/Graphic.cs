@@ -41,7 +41,8 @@ public abstract class Graphic : Component
     /// <summary>The texture the mesh samples.</summary>
     public abstract Texture MainTexture { get; }
 
-    public void SetVerticesDirty() => _dirty = true;
+    /// <summary>Asks for the mesh to be built again before the next draw; a graphic that sizes itself to its mesh hooks in here.</summary>
+    public virtual void SetVerticesDirty() => _dirty = true;
 
     /// <summary>The finished triangles in local space, rebuilt only when dirty or the rect changed.</summary>
     internal List<UIVertex> Mesh

@@ -47,6 +47,8 @@ public class SystemTool : IConsoleTool
         wire("QuitButton", GameManager.quit);
         wire("ClearPlayerButton", clearPlayerPrefs);
         wire("RestartButton", () => Halvorin.Console.instance?.restartAction?.Invoke());
+        if (tools?.FindDeep("TestButton")?.GetComponent<SlotGame.Test.TestButton>() is { } test)
+            wire("TestButton", test.OnClick);
         return panel;
     }
 

@@ -1,3 +1,5 @@
+using Orlia.Engine;
+using SlotGame.Data;
 using SlotGame.Windows;
 
 namespace Orlia.Game.Tests.Ui;
@@ -27,11 +29,19 @@ public sealed class TextRulesTests
         Assert.Equal(text, PlayerTableUIBase.lastSeen(seconds));
 
     [Theory]
+    [InlineData("1234", "1 234")]
+    [InlineData("12345", "1 2345")]
+    [InlineData("123456", "1 234 56")]
+    [InlineData("123456789", "1 234 56789")]
     [InlineData("1234567890", "1 234 567 890")]
-    [InlineData("12", "1 2")]
-    [InlineData(null, "")]
-    public void User_ids_are_grouped_after_the_first_character(string? uid, string shown) =>
-        Assert.Equal(shown, UserDataUtility.UidFormate(uid));
+    public void A_player_row_groups_the_id_as_the_profile_does(string uid, string shown)
+    {
+        var row = new Node("Row").AddComponent<PlayerTableUIBase>();
+        row._uidText = new Node("Uid").AddComponent<Caption>();
+        row._playerData = new PlayerData { uid = uid };
+        row.setUid();
+        Assert.Equal(shown, row._uidText.text);
+    }
 
     [Theory]
     [InlineData(24, true)]

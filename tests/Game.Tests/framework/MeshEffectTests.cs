@@ -258,13 +258,22 @@ public sealed class MeshEffectTests : EngineFixture
         var grid = node.AddComponent<GridProbe>();
         grid.weight = [100, 50];
         grid.height = [30, 30, 30];
-        grid.setVerticesDirty();
+        grid.SetVerticesDirty();
         Assert.Equal(new Vector2(150, 90), node.Rect.SizeDelta);
         var mesh = grid.build();
         Assert.Equal((1 + 2 + 4) * 6, mesh.Count);
         // The vertical line at x = 100 is offset sideways, a horizontal one up and down (y is down in the mesh).
         Assert.Equal([99.75f, 100.25f], mesh.Take(6).Select(v => v.Position.X).Distinct().Order());
         Assert.Equal([-30.25f, -29.75f], mesh.Skip(6).Take(6).Select(v => v.Position.Y).Distinct().Order());
+
+        // The engine's own dirty marks resize it too: a new colour, and enabling it again.
+        grid.weight.Add(40);
+        grid.Color = new Color(1, 0, 0);
+        Assert.Equal(new Vector2(190, 90), node.Rect.SizeDelta);
+        grid.height.Add(10);
+        grid.Enabled = false;
+        grid.Enabled = true;
+        Assert.Equal(new Vector2(190, 100), node.Rect.SizeDelta);
     }
 
     [Fact]

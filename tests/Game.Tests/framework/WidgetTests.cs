@@ -84,6 +84,52 @@ public sealed class WidgetTests : EngineFixture
     }
 
     [Fact]
+    public void A_mode_change_fires_the_buttons_own_normal_or_disabled_trigger()
+    {
+        var (button, _) = switchButton(0);
+        var controller = new Orlia.Engine.Animation.AnimatorController().AddInt("mode").AddTrigger("Ready").AddTrigger("Locked");
+        controller.Base.AddState("start");
+        controller.Base.FromAnyState(controller.Base.AddState("ready")).WhenTrigger("Ready");
+        controller.Base.FromAnyState(controller.Base.AddState("locked")).WhenTrigger("Locked");
+        var animator = button.Node.AddComponent<Orlia.Engine.Animation.Animator>();
+        animator.Controller = controller;
+        button.button!.Triggers.Normal = "Ready";
+        button.button.Triggers.Disabled = "Locked";
+        frames(1);
+
+        button.changeMode(1);
+        frames(2);
+        Assert.Equal(1, animator.GetInteger("mode"));
+        Assert.Equal("ready", animator.GetCurrentStateInfo().Name);
+        button.interactable = false;
+        button.changeMode();
+        frames(2);
+        Assert.Equal("locked", animator.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void Set_navigation_turns_the_keys_off_for_the_buttons_of_given_objects_and_their_shown_children()
+    {
+        var panel = World.Attach(new Node("Panel"));
+        var own = panel.AddComponent<Button>();
+        var child = new Node("Child");
+        child.SetParent(panel);
+        var shown = child.AddComponent<Button>();
+        var hidden = new Node("Hidden");
+        hidden.SetParent(panel);
+        var unreached = hidden.AddComponent<Button>();
+        hidden.SetActive(false);
+
+        UIRaycastManager.SetNavigation([panel]);
+        Assert.Equal(new Navigation(NavigationMode.None), own.Navigation);
+        Assert.Equal(new Navigation(NavigationMode.None), shown.Navigation);
+        Assert.Equal(Navigation.Automatic, unreached.Navigation);
+
+        UIRaycastManager.SetNavigation(child, NavigationMode.Vertical);
+        Assert.Equal(NavigationMode.Vertical, shown.Navigation.Mode);
+    }
+
+    [Fact]
     public void Tabs_open_one_page_and_the_open_tab_does_not_reopen_after_closing_all()
     {
         var root = World.Attach(new Node("Tabs"));

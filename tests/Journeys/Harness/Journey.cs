@@ -117,6 +117,14 @@ public sealed class Journey : IAsyncDisposable
         Frame();
     }
 
+    /// <summary>Presses and lets go of a key, as the desktop host hands on a player's keyboard, and runs the frame that handles it.</summary>
+    public void Key(string key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Runtime.Events.Push(new InputEvent(InputKind.KeyDown, default, Key: key, Modifiers: modifiers));
+        Runtime.Events.Push(new InputEvent(InputKind.KeyUp, default, Key: key, Modifiers: modifiers));
+        Frame();
+    }
+
     /// <summary>Keeps a finger on the named node for that long, then lifts it, under the same checks as a tap.</summary>
     public void Hold(string name, double seconds)
     {

@@ -56,10 +56,11 @@ public class UIInputKeeper : Component
 
     protected override void Start()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
+        // A keeper left by an earlier runtime of this process (a test's) went with its scenes.
+        if (instance is { IsDestroyed: false } kept && kept != this && kept.Node.Scene == Runtime.Scenes.Persistent)
         {
             World.Destroy(Node);
-            instance.Node.SetActive(true);
+            kept.Node.SetActive(true);
             return;
         }
         instance = this;

@@ -16,20 +16,19 @@ public class FromImage : Graphic
 
     public override Texture MainTexture => Texture.White;
 
-    /// <summary>Marks the mesh for rebuilding and resizes the rectangle to the grid.</summary>
-    public void setVerticesDirty()
+    /// <summary>
+    /// Marks the mesh for rebuilding and resizes the rectangle to the grid, whoever marks it: the
+    /// engine on enable or a colour change, or code that changed the lists.
+    /// </summary>
+    public override void SetVerticesDirty()
     {
-        SetVerticesDirty();
-        updateImageSize();
+        base.SetVerticesDirty();
+        // A colour set before the component is on a node has no rectangle to size yet.
+        if (Node is not null)
+            updateImageSize();
     }
 
     public void updateImageSize() => Rect.SizeDelta = new Vector2(weight.Sum(), height.Sum());
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        updateImageSize();
-    }
 
     public UIVertex[] GetLine(Vector2 start, Vector2 end) => LineQuads.GetLine(start, end, lineWidth, Color);
 

@@ -19,8 +19,8 @@ public sealed class HeldKeys
         _runtime = runtime;
         runtime.Events.KeyPressed += e =>
         {
-            // The system's key repeat is not a new press.
-            if (!_downAt.ContainsKey(e.Key))
+            // A key typed into a focused text field is the field's. The system's key repeat is not a new press.
+            if (_runtime.Events.Focus is null && !_downAt.ContainsKey(e.Key))
                 _downAt[e.Key] = _pressedAt[e.Key] = _runtime.Time.FrameCount;
         };
         runtime.Events.KeyReleased += e => _downAt.Remove(e.Key);

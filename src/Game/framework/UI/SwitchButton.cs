@@ -8,7 +8,7 @@ namespace Halvorin.UI;
 /// A button with modes that tells a short click from a long hold; each mode has its own click and
 /// hold actions and may switch to another mode after either (the spin button's spin, stop and auto).
 /// </summary>
-public class SwitchButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public class SwitchButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, ISubmitHandler
 {
     /// <summary>Hold times at or below this never hold: the press is always a click.</summary>
     public const float MinHoldTime = 0.3f;
@@ -62,13 +62,14 @@ public class SwitchButton : Component, IPointerDownHandler, IPointerUpHandler, I
         changeMode();
     }
 
-    /// <summary>Shows the current mode: the animator's "mode", and its normal or disabled trigger.</summary>
+    /// <summary>Shows the current mode: the animator's "mode", and the button's trigger for its normal or disabled state.</summary>
     public void changeMode()
     {
         if (GetComponent<Animator>() is not { } animator)
             return;
         animator.SetInteger("mode", _mode);
-        var trigger = interactable ? "Normal" : "Disabled";
+        var triggers = button?.Triggers ?? new Orlia.Engine.UI.AnimationTriggers();
+        var trigger = interactable ? triggers.Normal : triggers.Disabled;
         if (animator.ContainsParameter(trigger))
             animator.SetTrigger(trigger);
     }
@@ -98,6 +99,9 @@ public class SwitchButton : Component, IPointerDownHandler, IPointerUpHandler, I
         _isDown = false;
         _holdTime = 0;
     }
+
+    /// <summary>Enter on the selected button clicks it, whatever the mode's hold time.</summary>
+    public void OnSubmit() => click();
 
     /// <summary>Sliding off the button cancels the press.</summary>
     public void OnPointerExit(PointerEventData e)

@@ -31,27 +31,6 @@ public class SaveUIRaycastTargetData
     }
 }
 
-/// <summary>Keyboard and controller navigation between buttons.</summary>
-public enum NavigationMode
-{
-    None,
-    Horizontal,
-    Vertical,
-    Automatic,
-    Explicit,
-}
-
-/// <summary>How a button is reached by keys: its mode, wrap-around and explicit neighbours.</summary>
-public class Navigation : Component
-{
-    public NavigationMode mode = NavigationMode.Automatic;
-    public bool wrapAround;
-    public Button? selectOnUp;
-    public Button? selectOnDown;
-    public Button? selectOnLeft;
-    public Button? selectOnRight;
-}
-
 /// <summary>
 /// Switches the hit test of images and texts (all of them, by tag, or below given objects), saves and
 /// restores the flags, and sets the navigation of buttons. A popup list saves the flags, turns off the
@@ -120,8 +99,8 @@ public class UIRaycastManager
 
     public static void SetNavigation(Node node, NavigationMode Mode)
     {
-        if (node.GetComponent<Button>() is not null)
-            apply(node, Mode);
+        if (node.GetComponent<Button>() is { } button)
+            apply(button, Mode);
         SetChildNavigation(node, Mode);
     }
 
@@ -129,16 +108,11 @@ public class UIRaycastManager
     public static void SetChildNavigation(Node parent, NavigationMode Mode)
     {
         foreach (var button in parent.GetComponentsInChildren<Button>())
-            apply(button.Node, Mode);
+            apply(button, Mode);
     }
 
-    static void apply(Node node, NavigationMode mode)
-    {
-        var navigation = node.GetOrAddComponent<Navigation>();
-        navigation.mode = mode;
-        navigation.wrapAround = false;
-        navigation.selectOnUp = navigation.selectOnDown = navigation.selectOnLeft = navigation.selectOnRight = null;
-    }
+    // Wrap-around off and no explicit neighbours.
+    static void apply(Button button, NavigationMode mode) => button.Navigation = new Navigation(mode);
 
     static List<Node> withTag(string tag)
     {

@@ -86,6 +86,8 @@ public sealed class TotalBetList : Component
         _listRoot.SetActive(true);
         UIRaycastManager.SetRaycastTarget(GameTags.GameController, false);
         UIRaycastManager.SetRaycastTarget(GameTags.MenuPopup, true);
+        // The arrows walk the rows up and down and never leave the list sideways.
+        UIRaycastManager.SetChildNavigation(_listRoot, NavigationMode.Vertical);
     }
 
     public void close()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Halvorin.Events;
 using Halvorin.Services;
+using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;

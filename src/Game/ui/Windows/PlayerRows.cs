@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halvorin.Utility;
 using Orlia.Engine;
 using Orlia.Engine.Text;
 using Orlia.Engine.UI;
@@ -108,23 +109,4 @@ public class PlayerTableUIBase : Component
 
     public virtual void openInfoWindow(WindowManager.From origin) =>
         WindowManager.openPublicWindow(WindowName.Name.PlayerInfoWindow, origin, false, _playerData?.uid, null);
-}
-
-/// <summary>Formats user ids for display.</summary>
-public static class UserDataUtility
-{
-    /// <summary>A space after the first character, then after every three more: "1234567" gives "1 234 567".</summary>
-    public static string UidFormate(string? uid)
-    {
-        if (string.IsNullOrEmpty(uid))
-            return "";
-        var text = new System.Text.StringBuilder();
-        for (var i = 0; i < uid.Length; i++)
-        {
-            text.Append(uid[i]);
-            if (i < uid.Length - 1 && (i == 0 || i % 3 == 0))
-                text.Append(' ');
-        }
-        return text.ToString();
-    }
 }
