@@ -1,11 +1,13 @@
 using System.Numerics;
 using Orlia.Content.Machines;
+using Orlia.Content.Sound;
 using Orlia.Engine;
 using Orlia.Engine.Animation;
 using Orlia.Engine.Audio;
 using Orlia.Engine.UI;
 using SlotGame;
 using SlotGame.Slot;
+using SlotGame.Slot.BonusFSM;
 
 namespace Orlia.Content.Bonus;
 
@@ -22,11 +24,7 @@ public static class BonusKit
         board = Kit.Panel(width, height, "kit/panel", "Board");
         board.SetParent(stage);
         board.Rect.Place(0.5f, 0.5f, width, height, 0, 20);
-        var glow = Kit.Image("Glow", "effects/win_cell", width - 40, height - 40);
-        glow.SetParent(board);
-        glow.Rect.Place(0.5f, 0.5f, width - 40, height - 40);
-        glow.GetComponent<Image>()!.Color = new Color(theme.R, theme.G, theme.B, 0.35f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
+        Glow(board, "Glow", width - 40, height - 40, new Color(theme.R, theme.G, theme.B, 0.35f));
         var ribbon = Kit.Ribbon("", Math.Min(width, 620), out var titleText);
         ribbon.SetParent(board);
         ribbon.Rect.Place(0.5f, 0, Math.Min(width, 620), 96, 0, -34);
@@ -36,11 +34,27 @@ public static class BonusKit
         return stage;
     }
 
+    /// <summary>The node that plays a bonus graph over the machine; a round that spins the reels also draws its won lines.</summary>
+    public static Node Runner(string name, Func<BonusFSMController> graph, bool lines = false)
+    {
+        var node = new Node(name);
+        node.Rect.Fill();
+        if (lines)
+            node.AddComponent(new LinesEffect { lineSound = SlotSounds.LineWin, showLineMinSecond = 0.6f });
+        node.AddComponent(new BonusFSM { graph = graph });
+        return node;
+    }
+
+    /// <summary>A scene object parameter: the graph reads the object at <paramref name="path"/> as an attribute of that name.</summary>
+    public static SerialParament SceneParameter(string name, string path) => new(typeof(Node), name) { serializedValue = "@" + path };
+
     /// <summary>
     /// The card a bonus game opens with: a ribbon title, a picture and a hint on a panel over a veil,
-    /// with the game's sting; it pops in and goes by itself after a moment.
+    /// with the game's sting; it pops in and goes by itself after <paramref name="seconds"/>. Behind the
+    /// picture glows the game's colour, or with <paramref name="rays"/> its rays turn.
     /// </summary>
-    public static Node IntroCard(string name, Color veil, Color theme, string title, string titleId, string icon, float iconSize, float iconY, string hint, string hintId, AudioClip sting)
+    public static Node IntroCard(string name, Color veil, Color theme, string title, string titleId, string icon, float iconSize, float iconY, string hint, string hintId, AudioClip sting,
+        float seconds = 1.5f, bool rays = false)
     {
         var card = Kit.Node(name);
         card.Rect.Fill();
@@ -49,11 +63,11 @@ public static class BonusKit
         var panel = Kit.Panel(680, 300, "kit/panel", "Panel");
         panel.SetParent(card);
         panel.Rect.Place(0.5f, 0.5f, 680, 300, 0, 0);
-        var glow = Kit.Image("Glow", "effects/win_cell", 640, 260);
-        glow.SetParent(panel);
-        glow.Rect.Place(0.5f, 0.5f, 640, 260);
-        glow.GetComponent<Image>()!.Color = new Color(theme.R, theme.G, theme.B, 0.45f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
+        var light = new Color(theme.R, theme.G, theme.B, 0.45f);
+        if (rays)
+            Kit.Rays(panel, 520, 0, 0, light, 30);
+        else
+            Glow(panel, "Glow", 640, 260, light);
         var ribbon = Kit.Ribbon("", 600, out var titleText);
         ribbon.SetParent(panel);
         ribbon.Rect.Place(0.5f, 0, 600, 108, 0, -40);
@@ -65,8 +79,45 @@ public static class BonusKit
         Text(panel, "Hint", hint, TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, hintId);
         WindowMotion.AddTo(card);
         card.AddComponent(new PlaySoundTrigger { _beginSound = sting });
-        card.AddComponent(new AppearItem { destoryTime = 1.5f });
+        card.AddComponent(new AppearItem { destoryTime = seconds });
         return card;
+    }
+
+    /// <summary>
+    /// A moment of a bonus game over its board: a panel of <paramref name="width"/> by <paramref name="height"/> with
+    /// turning rays and a ribbon title, filled by <paramref name="content"/>; it pops in with <paramref name="sound"/> and
+    /// goes by itself after <paramref name="seconds"/>.
+    /// </summary>
+    public static Node Burst(string name, float width, float height, float raySize, Color rayColor, float rayTurn, string title, string titleId, AudioClip sound, float seconds, Action<Node> content)
+    {
+        var burst = Kit.Node(name);
+        burst.Rect.Fill();
+        burst.AddComponent(new Canvas { SortingOrder = 46 });
+        var board = Kit.Panel(width, height, "kit/panel", "Board");
+        board.SetParent(burst);
+        board.Rect.Place(0.5f, 0.5f, width, height, 0, 0);
+        Kit.Rays(board, raySize, 0, 0, rayColor, rayTurn);
+        var ribbon = Kit.Ribbon("", 520, out var titleText);
+        ribbon.SetParent(board);
+        ribbon.Rect.Place(0.5f, 0, 520, 90, 0, -36);
+        titleText.Value = title;
+        titleText.Node.AddComponent(new SetStringToText { _stringId = titleId });
+        content(board);
+        WindowMotion.AddTo(burst);
+        burst.AddComponent(new PlaySoundTrigger { _beginSound = sound });
+        burst.AddComponent(new AppearItem { destoryTime = seconds });
+        return burst;
+    }
+
+    /// <summary>A soft light of <paramref name="color"/>, added to what is under it.</summary>
+    public static Node Glow(Node parent, string name, float width, float height, Color color)
+    {
+        var glow = Kit.Image(name, "effects/win_cell", width, height);
+        glow.SetParent(parent);
+        glow.Rect.Place(0.5f, 0.5f, width, height);
+        glow.GetComponent<Image>()!.Color = color;
+        glow.GetComponent<Image>()!.Material = Material.Additive;
+        return glow;
     }
 
     /// <summary>A text; with <paramref name="id"/> it follows the player's language, <paramref name="value"/> being the English.</summary>

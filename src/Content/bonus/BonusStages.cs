@@ -294,11 +294,7 @@ public static class BonusStages
     {
         var fly = Kit.Node("ClimbFly");
         fly.Rect.Place(0.5f, 0.5f, 200, 48);
-        var glow = Kit.Image("Glow", "effects/win_cell", 150, 56);
-        glow.SetParent(fly);
-        glow.Rect.Place(0.5f, 0.5f, 150, 56);
-        glow.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.4f, 0.8f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
+        Glow(fly, "Glow", 150, 56, new Color(1f, 0.85f, 0.4f, 0.8f));
         Text(fly, "Score", "", TextStyle.Amount, 0.5f, 0.5f, 200, 48, 0, 0, 34, out var score);
         fly.AddComponent(new FlyScore { _scoreText = score, targetPos = [new Vector3(0, -256, 0)], audioClip = SlotSounds.CoinTick, delayCloseTime = 0.1f });
         return fly;

@@ -35,15 +35,10 @@ public static class CoralDive
     /// <summary>The gauge's width and the diver's place for each clam opened.</summary>
     static readonly float[] Depths = [.. Enumerable.Range(0, Clams + 1).Select(i => 8f + 584f * i / Clams)];
 
-    public static Node Runner()
-    {
-        var node = new Node("PearlDive");
-        node.Rect.Fill();
-        node.AddComponent(new BonusFSM { graph = Graph });
-        return node;
-    }
+    static readonly TallyCard Tally = new("DIVE WIN", "coral_dive_win", "DiveWin", "DiveCollectButton",
+        ("PEARLS", "coral_dive_pearls"), ("BET", "coral_dive_bet"), ("MULTIPLIER", "coral_dive_multiplier"));
 
-    static SerialParament SceneParameter(string name, string path) => new(typeof(Node), name) { serializedValue = "@" + path };
+    public static Node Runner() => BonusKit.Runner("PearlDive", Graph);
 
     static PlayAnimationAction open(int mode) => new()
     {
@@ -120,19 +115,13 @@ public static class CoralDive
         var decoyGap = g.Node(new DelayAction { delayTime = 0.15f }, "DecoyGap");
         var clear = g.Node(new DeletAllItemInGroup { _sceneObjectList = [new SceneObjectSetting { path = "Halo" }] });
         var splash = g.Node(new BonusResultAction { resultObj = new SceneObjectSetting { value = Splash() }, WinMoneyTextPath = "Board/Win", CountPath = "Board/Sum" });
-        var fill = g.Node(new BonusCompleteWindowAction
-        {
-            scoreText = Board + "Complete/Score",
-            mulText = Board + "Complete/Mul",
-            betText = Board + "Complete/Bet",
-            winText = Board + "Complete/DiveWin",
-        });
+        var fill = g.Node(Tally.Fill(Board));
         var card = g.Node(new DisplayAction
         {
             objectSetting = SceneObjectSetting.Scene("BonusPanels/BonusDivePanel"),
             displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(1) }],
         }, "ShowCard");
-        var collect = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Collect" } }, "Collect");
+        var collect = g.Node(TallyCard.WaitCollect(), "Collect");
 
         g.Chain(intro, fails, arm, wait, which)
             .Wire(which, SwitchAction.Defult, kind)
@@ -154,7 +143,7 @@ public static class CoralDive
             c.add(rippleGap);
             c.connect(ripple, BonusFSMAction.Next, rippleGap);
             c.serialParaments.Add(SceneParameter("Shells", Board + "Shells"));
-            c.serialParaments.Add(SceneParameter("Collect", Board + "Complete/Collect"));
+            c.serialParaments.Add(TallyCard.Collect(Board));
             c.scoreLists.Add(new ScoreListsSetting { name = "Decoys", list = Decoys });
             c.scoreText = [Board + "Total"];
             c.bgm = CoralSounds.Music;
@@ -210,11 +199,7 @@ public static class CoralDive
             face.Rect.Place(0, 0.5f, 64, 64, 0, 0);
             face.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.45f);
             Text(slot, "Label", "X" + (5 - i), TextStyle.Amount, 1, 0.5f, 70, 44, -4, 0, 32, out _);
-            var light = Kit.Image("Lit", "effects/win_cell", 140, 76);
-            light.SetParent(slot);
-            light.Rect.Place(0.5f, 0.5f, 140, 76);
-            light.GetComponent<Image>()!.Color = new Color(1f, 0.85f, 0.4f, 0.95f);
-            light.GetComponent<Image>()!.Material = Material.Additive;
+            var light = Glow(slot, "Lit", 140, 76, new Color(1f, 0.85f, 0.4f, 0.95f));
             lights.Add(light);
         }
         pearls.AddComponent(new DisplayLevelIndex { displayItem = [.. lights], type = DisplayLevelIndex.DisplayType.Active, indexOffset = 5 });
@@ -234,28 +219,7 @@ public static class CoralDive
         diver.AddComponent(new DisplayMove { pos = [.. Depths.Select(d => new Vector3(d - 28, -30, 0))] });
 
         // The tally of the dive, filled by the graph and shown by the stage's "stage".
-        var complete = Kit.Panel(560, 380, "kit/panel", "Complete");
-        complete.SetParent(board);
-        complete.Rect.Place(0.5f, 0.5f, 560, 380, 0, 10);
-        var ribbon = Kit.Ribbon("", 480, out var ribbonText);
-        ribbon.SetParent(complete);
-        ribbon.Rect.Place(0.5f, 0, 480, 90, 0, -30);
-        ribbonText.Value = "DIVE WIN";
-        ribbonText.Node.AddComponent(new SetStringToText { _stringId = "coral_dive_win" });
-        Text(complete, "ScoreLabel", "PEARLS", TextStyle.Label, 0, 0, 160, 24, 40, 80, 18, out _, "coral_dive_pearls");
-        Text(complete, "Score", "0", TextStyle.Amount, 0, 0, 160, 40, 40, 104, 32, out _);
-        Text(complete, "MulLabel", "MULTIPLIER", TextStyle.Label, 0.5f, 0, 160, 24, 0, 80, 18, out _, "coral_dive_multiplier");
-        Text(complete, "Mul", "1", TextStyle.Amount, 0.5f, 0, 160, 40, 0, 104, 32, out _);
-        Text(complete, "BetLabel", "BET", TextStyle.Label, 1, 0, 160, 24, -40, 80, 18, out _, "coral_dive_bet");
-        Text(complete, "Bet", "0", TextStyle.Amount, 1, 0, 160, 40, -40, 104, 32, out _);
-        Text(complete, "DiveWin", "0", TextStyle.Amount, 0.5f, 0.5f, 500, 80, 0, 40, 60, out _);
-        var holder = Kit.Node("Collect", complete);
-        holder.Rect.Place(0.5f, 1, 260, 84, 0, -34);
-        var button = Kit.Button("DiveCollectButton", "public_Collect", Tone.Go, null, 260, 84);
-        button.SetParent(holder);
-        button.Rect.Place(0.5f, 0.5f, 260, 84);
-        button.GetComponent<Button>()!.Interactable = false;
-        complete.SetActive(false);
+        Tally.Build(board);
         stage.AddComponent(new DiveBoard { clams = grid, gauge = gauge.GetComponent<DisplayBar>(), diver = diver.GetComponent<DisplayMove>(), plunge = plunge });
         return stage;
     }
@@ -270,17 +234,9 @@ public static class CoralDive
         face.SetParent(clam);
         face.Rect.Place(0.5f, 0.5f, 108, 108);
         face.GetComponent<Image>()!.Color = Shut;
-        var pearl = Kit.Image("Pearl", "effects/win_cell", 124, 124);
-        pearl.SetParent(clam);
-        pearl.Rect.Place(0.5f, 0.5f, 124, 124);
-        pearl.GetComponent<Image>()!.Color = new Color(1f, 0.82f, 0.35f, 0.95f);
-        pearl.GetComponent<Image>()!.Material = Material.Additive;
+        var pearl = Glow(clam, "Pearl", 124, 124, new Color(1f, 0.82f, 0.35f, 0.95f));
         pearl.SetActive(false);
-        var bubbles = Kit.Image("Bubbles", "effects/win_cell", 110, 110);
-        bubbles.SetParent(clam);
-        bubbles.Rect.Place(0.5f, 0.5f, 110, 110);
-        bubbles.GetComponent<Image>()!.Color = new Color(0.6f, 0.9f, 1f, 0.6f);
-        bubbles.GetComponent<Image>()!.Material = Material.Additive;
+        var bubbles = Glow(clam, "Bubbles", 110, 110, new Color(0.6f, 0.9f, 1f, 0.6f));
         bubbles.SetActive(false);
         Text(clam, "Score", "", TextStyle.Amount, 0.5f, 1, 150, 40, 0, 14, 30, out _);
         clam.AddComponent<Animator>().Controller = ClamMotion;
@@ -327,10 +283,7 @@ public static class CoralDive
     {
         var c = new AnimatorController("DiveStage").AddInt("stage");
         var play = c.Base.AddState("play", new AnimationClip("play", 1f, loop: true).Active("Board/Complete", (0, false)));
-        var card = c.Base.AddState("card", new AnimationClip("card", 0.4f)
-            .Active("Board/Complete", (0, true))
-            .Scale("Board/Complete", Curve.Smooth(0, 0.6f, 0.25f, 1.06f, 0.4f, 1))
-            .Event(0.02f, _ => SoundManager.instance.playEffect(SlotSounds.FeatureWin)));
+        var card = c.Base.AddState("card", TallyCard.Shown());
         c.Base.DefaultState = play;
         play.To(card).WhenInt("stage", 1);
         c.Base.FromAnyState(play).WhenInt("stage", 0).ToSelf(false);
@@ -352,28 +305,11 @@ public static class CoralDive
     }
 
     /// <summary>The win as it comes up from the deep: points times multiplier times bet, then it goes.</summary>
-    static Node Splash()
+    static Node Splash() => Burst("DiveSplash", 640, 260, 360, new Color(Coral.R, Coral.G, Coral.B, 0.45f), 24, "PEARLS UP", "coral_dive_splash", SlotSounds.BigWin, 2.4f, board =>
     {
-        var splash = Kit.Node("DiveSplash");
-        splash.Rect.Fill();
-        splash.AddComponent(new Canvas { SortingOrder = 46 });
-        var board = Kit.Panel(640, 260, "kit/panel", "Board");
-        board.SetParent(splash);
-        board.Rect.Place(0.5f, 0.5f, 640, 260, 0, 0);
-        Kit.Rays(board, 360, 0, 0, new Color(Coral.R, Coral.G, Coral.B, 0.45f), 24);
-        var ribbon = Kit.Ribbon("", 520, out var title);
-        ribbon.SetParent(board);
-        ribbon.Rect.Place(0.5f, 0, 520, 90, 0, -36);
-        title.Value = "PEARLS UP";
-        title.Node.AddComponent(new SetStringToText { _stringId = "coral_dive_splash" });
-        var win = Text(board, "Win", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 80, 0, 10, 64, out _);
-        win.AddMoney();
+        Text(board, "Win", "0", TextStyle.Amount, 0.5f, 0.5f, 560, 80, 0, 10, 64, out _).AddMoney();
         Text(board, "Sum", "", TextStyle.Label, 0.5f, 1, 600, 30, 0, -30, 22, out _);
-        WindowMotion.AddTo(splash);
-        splash.AddComponent(new PlaySoundTrigger { _beginSound = SlotSounds.BigWin });
-        splash.AddComponent(new AppearItem { destoryTime = 2.4f });
-        return splash;
-    }
+    });
 }
 
 /// <summary>Sets the dive's board back to shut clams, an empty gauge and no tally each time the dive shows, and plunges in.</summary>

@@ -27,17 +27,7 @@ public static class EmberGraphs
 
     const string Panels = "BonusPanels/";
 
-    static Node Runner(string name, Func<BonusFSMController> graph)
-    {
-        var node = new Node(name);
-        node.Rect.Fill();
-        node.AddComponent(new LinesEffect { lineSound = SlotSounds.LineWin, showLineMinSecond = 0.6f });
-        node.AddComponent(new BonusFSM { graph = graph });
-        return node;
-    }
-
-    /// <summary>A scene object parameter: the graph reads it as an attribute of that name.</summary>
-    static SerialParament SceneParameter(string name, string path) => new(typeof(Node), name) { serializedValue = "@" + path };
+    static Node Runner(string name, Func<BonusFSMController> graph) => BonusKit.Runner(name, graph, lines: true);
 
     /// <summary>The opening card of a game: it pops in with its sting, says what to do, and goes after a moment.</summary>
     static CreatItemAction Intro(string title, string titleId, string hint, string hintId) => new()
@@ -183,11 +173,7 @@ public static class EmberGraphs
         var well = Kit.Image("Well", "kit/well", 150, 126);
         well.SetParent(item);
         well.Rect.Place(0.5f, 0.5f, 150, 126);
-        var glow = Kit.Image("Glow", "effects/win_cell", 160, 136);
-        glow.SetParent(item);
-        glow.Rect.Place(0.5f, 0.5f, 160, 136);
-        glow.GetComponent<Image>()!.Color = new Color(Ember.R, Ember.G, Ember.B, 0.9f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
+        Glow(item, "Glow", 160, 136, new Color(Ember.R, Ember.G, Ember.B, 0.9f));
         var coin = Kit.Image("Coin", "kit/coin", 40, 40);
         coin.SetParent(item);
         coin.Rect.Place(0, 0, 40, 40, 8, 8);

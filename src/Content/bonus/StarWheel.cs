@@ -27,15 +27,9 @@ public static class StarWheel
     static readonly Color Night = new(0.65f, 0.45f, 1f);
     static readonly Color Pink = Color.Hex("#FF7AD9");
 
-    public static Node Runner()
-    {
-        var node = new Node("StarWheel");
-        node.Rect.Fill();
-        node.AddComponent(new BonusFSM { graph = Graph });
-        return node;
-    }
+    static readonly TallyCard Tally = new("WHEEL WIN", "star_wheel_win", "WheelWin", "StarWheelCollectButton", ("STARS", "star_wheel_stars"), ("BET", "star_wheel_bet"));
 
-    static SerialParament SceneParameter(string name, string path) => new(typeof(Node), name) { serializedValue = "@" + path };
+    public static Node Runner() => BonusKit.Runner("StarWheel", Graph);
 
     /// <summary>The wheel's labels for its one spin: the points of the machine's options.</summary>
     static DisplayBonusDatas WheelLabels()
@@ -113,14 +107,9 @@ public static class StarWheel
             waitComplete = false,
             displaySettings = [new DisplaySetting { setType = SetType.Text, intSetting = new IntSetting { path = "Score" } }],
         }, "Summit");
-        var fill = g.Node(new BonusCompleteWindowAction
-        {
-            scoreText = Board + "Complete/Score",
-            betText = Board + "Complete/Bet",
-            winText = Board + "Complete/WheelWin",
-        });
+        var fill = g.Node(Tally.Fill(Board));
         var card = g.Node(stage(4, wait: true), "ShowCard");
-        var collect = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Collect" } }, "Collect");
+        var collect = g.Node(TallyCard.WaitCollect(), "Collect");
 
         g.Chain(charge, intro, label, star, press, spin, top)
             .Wire(top, BonusFSMAction.Next, points)
@@ -145,7 +134,7 @@ public static class StarWheel
             c.serialParaments.Add(SceneParameter("Wheel", Board + "Wheel/Dial"));
             c.serialParaments.Add(SceneParameter("Legend", Board + "Sky/Legend"));
             c.serialParaments.Add(SceneParameter("Comet", Board + "Climb/Comet"));
-            c.serialParaments.Add(SceneParameter("Collect", Board + "Complete/Collect"));
+            c.serialParaments.Add(TallyCard.Collect(Board));
             c.scoreLists.Add(new ScoreListsSetting { name = "Segments", list = [.. Prizes.Segments] });
             c.scoreText = [Board + "Climb/Total"];
             c.bgm = StarWheelSounds.Music;
@@ -163,7 +152,7 @@ public static class StarWheel
         Dial(board);
         Sky(board);
         Climb(board);
-        Complete(board);
+        Tally.Build(board);
         stage.AddComponent(new StarWheelBoard());
         return stage;
     }
@@ -284,11 +273,7 @@ public static class StarWheel
         Text(climb, "Total", "0", TextStyle.Amount, 1, 1, 170, 52, -24, -24, 38, out _).AddMoney();
         var comet = Kit.Node("Comet", climb);
         comet.Rect.Place(0, 1, 320, 90, 24, -16);
-        var trail = Kit.Image("Trail", "effects/win_cell", 320, 80);
-        trail.SetParent(comet);
-        trail.Rect.Place(0.5f, 0.5f, 320, 80);
-        trail.GetComponent<Image>()!.Color = new Color(Pink.R, Pink.G, Pink.B, 0.6f);
-        trail.GetComponent<Image>()!.Material = Material.Additive;
+        Glow(comet, "Trail", 320, 80, new Color(Pink.R, Pink.G, Pink.B, 0.6f));
         var icon = Kit.Image("Icon", "kit/star", 64, 64);
         icon.SetParent(comet);
         icon.Rect.Place(0, 0.5f, 64, 64, 20, 0);
@@ -297,78 +282,12 @@ public static class StarWheel
         comet.AddComponent<Animator>().Controller = CometMotion;
     }
 
-    /// <summary>The tally of the game, filled by the graph and brought in by the stage's "stage" 4.</summary>
-    static void Complete(Node board)
-    {
-        var complete = Kit.Panel(560, 380, "kit/panel", "Complete");
-        complete.SetParent(board);
-        complete.Rect.Place(0.5f, 0.5f, 560, 380, 0, 10);
-        var ribbon = Kit.Ribbon("", 480, out var ribbonText);
-        ribbon.SetParent(complete);
-        ribbon.Rect.Place(0.5f, 0, 480, 90, 0, -30);
-        ribbonText.Value = "WHEEL WIN";
-        ribbonText.Node.AddComponent(new SetStringToText { _stringId = "star_wheel_win" });
-        Text(complete, "ScoreLabel", "STARS", TextStyle.Label, 0, 0, 200, 24, 60, 80, 18, out _, "star_wheel_stars");
-        Text(complete, "Score", "0", TextStyle.Amount, 0, 0, 200, 40, 60, 104, 32, out _);
-        Text(complete, "BetLabel", "BET", TextStyle.Label, 1, 0, 200, 24, -60, 80, 18, out _, "star_wheel_bet");
-        Text(complete, "Bet", "0", TextStyle.Amount, 1, 0, 200, 40, -60, 104, 32, out _);
-        Text(complete, "WheelWin", "0", TextStyle.Amount, 0.5f, 0.5f, 500, 80, 0, 40, 60, out _);
-        var holder = Kit.Node("Collect", complete);
-        holder.Rect.Place(0.5f, 1, 260, 84, 0, -34);
-        var button = Kit.Button("StarWheelCollectButton", "public_Collect", Tone.Go, null, 260, 84);
-        button.SetParent(holder);
-        button.Rect.Place(0.5f, 0.5f, 260, 84);
-        button.GetComponent<Button>()!.Interactable = false;
-        complete.SetActive(false);
-    }
-
-    static Node Intro()
-    {
-        var card = Kit.Node("StarWheelIntro");
-        card.Rect.Fill();
-        card.AddComponent(new Image { Color = new Color(0.05f, 0.02f, 0.14f, 0.55f) });
-        card.AddComponent(new Canvas { SortingOrder = 45 });
-        var panel = Kit.Panel(680, 300, "kit/panel", "Panel");
-        panel.SetParent(card);
-        panel.Rect.Place(0.5f, 0.5f, 680, 300, 0, 0);
-        Kit.Rays(panel, 520, 0, 0, new Color(Night.R, Night.G, Night.B, 0.45f), 30);
-        var ribbon = Kit.Ribbon("", 600, out var titleText);
-        ribbon.SetParent(panel);
-        ribbon.Rect.Place(0.5f, 0, 600, 108, 0, -40);
-        titleText.Value = "STAR WHEEL";
-        titleText.Node.AddComponent(new SetStringToText { _stringId = "star_wheel_title" });
-        var icon = Kit.Image("Icon", "machines/starlight_sevens/symbols/wheel_bonus", 120, 120);
-        icon.SetParent(panel);
-        icon.Rect.Place(0.5f, 0.5f, 120, 120, 0, 6);
-        Text(panel, "Hint", "Spin for points, then pick a star", TextStyle.Body, 0.5f, 1, 600, 40, 0, -44, 26, out _, "star_wheel_intro");
-        WindowMotion.AddTo(card);
-        card.AddComponent(new PlaySoundTrigger { _beginSound = StarWheelSounds.Intro });
-        card.AddComponent(new AppearItem { destoryTime = 1.6f });
-        return card;
-    }
+    static Node Intro() => IntroCard("StarWheelIntro", new Color(0.05f, 0.02f, 0.14f, 0.55f), Night, "STAR WHEEL", "star_wheel_title",
+        "machines/starlight_sevens/symbols/wheel_bonus", 120, 6, "Spin for points, then pick a star", "star_wheel_intro", StarWheelSounds.Intro, seconds: 1.6f, rays: true);
 
     /// <summary>The wheel's top segment won: a burst over the board before the stars.</summary>
-    static Node TopBurst()
-    {
-        var burst = Kit.Node("StarWheelTopPrize");
-        burst.Rect.Fill();
-        burst.AddComponent(new Canvas { SortingOrder = 46 });
-        var board = Kit.Panel(600, 240, "kit/panel", "Board");
-        board.SetParent(burst);
-        board.Rect.Place(0.5f, 0.5f, 600, 240, 0, 0);
-        Kit.Rays(board, 420, 0, 0, new Color(Pink.R, Pink.G, Pink.B, 0.5f), 36);
-        var ribbon = Kit.Ribbon("", 520, out var title);
-        ribbon.SetParent(board);
-        ribbon.Rect.Place(0.5f, 0, 520, 90, 0, -36);
-        title.Value = "TOP PRIZE";
-        title.Node.AddComponent(new SetStringToText { _stringId = "star_wheel_top" });
-        var points = Text(board, "Points", Prizes.Segments.Max().ToString("n0", CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 400, 90, 0, 16, 72, out _);
-        _ = points;
-        WindowMotion.AddTo(burst);
-        burst.AddComponent(new PlaySoundTrigger { _beginSound = StarWheelSounds.Super });
-        burst.AddComponent(new AppearItem { destoryTime = 1.6f });
-        return burst;
-    }
+    static Node TopBurst() => Burst("StarWheelTopPrize", 600, 240, 420, new Color(Pink.R, Pink.G, Pink.B, 0.5f), 36, "TOP PRIZE", "star_wheel_top", StarWheelSounds.Super, 1.6f,
+        board => Text(board, "Points", Prizes.Segments.Max().ToString("n0", CultureInfo.InvariantCulture), TextStyle.Amount, 0.5f, 0.5f, 400, 90, 0, 16, 72, out _));
 
     // ---- motion ----
 
@@ -392,10 +311,7 @@ public static class StarWheel
         var leap = c.Base.AddState("leap", new AnimationClip("leap", 0.6f)
             .GroupAlpha("Board/Climb", Curve.Smooth(0, 0.45f, 0.3f, 1)).Scale("Board/Climb", Curve.Smooth(0, 1, 0.25f, 1.15f, 0.6f, 1))
             .Event(0.02f, _ => SoundManager.instance.playEffect(StarWheelSounds.Super)));
-        var card = c.Base.AddState("card", new AnimationClip("card", 0.4f)
-            .Active("Board/Complete", (0, true))
-            .Scale("Board/Complete", Curve.Smooth(0, 0.6f, 0.25f, 1.06f, 0.4f, 1))
-            .Event(0.02f, _ => SoundManager.instance.playEffect(SlotSounds.FeatureWin)));
+        var card = c.Base.AddState("card", TallyCard.Shown());
         c.Base.DefaultState = wheel;
         c.Base.FromAnyState(sky).WhenInt("stage", 1).ToSelf(false);
         c.Base.FromAnyState(climb).WhenInt("stage", 2).ToSelf(false);

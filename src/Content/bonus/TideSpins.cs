@@ -26,14 +26,7 @@ public static class TideSpins
     static readonly Color Gold = new(1f, 0.86f, 0.45f);
     const string Board = "BonusPanels/TideSpinsPanel/";
 
-    public static Node Runner()
-    {
-        var node = new Node("TideSpins");
-        node.Rect.Fill();
-        node.AddComponent(new LinesEffect { lineSound = SlotSounds.LineWin, showLineMinSecond = 0.6f });
-        node.AddComponent(new BonusFSM { graph = Graph });
-        return node;
-    }
+    public static Node Runner() => BonusKit.Runner("TideSpins", Graph, lines: true);
 
     public static BonusFSMController Graph()
     {
@@ -201,11 +194,7 @@ public static class TideSpins
         var (w, h) = (MachineLook.CoralCrown.CellWidth, MachineLook.CoralCrown.CellHeight);
         item.Rect.SizeDelta = new Vector2(w, h);
         item.AddComponent(new Canvas { SortingOrder = 24 });
-        var glow = Kit.Image("Glow", "effects/win_cell", w + 10, h + 10);
-        glow.SetParent(item);
-        glow.Rect.Place(0.5f, 0.5f, w + 10, h + 10);
-        glow.GetComponent<Image>()!.Color = new Color(Tide.R, Tide.G, Tide.B, 0.9f);
-        glow.GetComponent<Image>()!.Material = Material.Additive;
+        Glow(item, "Glow", w + 10, h + 10, new Color(Tide.R, Tide.G, Tide.B, 0.9f));
         var well = Kit.Image("Well", "kit/well", w - 16, h - 16);
         well.SetParent(item);
         well.Rect.Place(0.5f, 0.5f, w - 16, h - 16);
