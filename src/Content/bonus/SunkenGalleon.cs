@@ -36,15 +36,9 @@ public static class SunkenGalleon
     /// <summary>Where the galleon rides while it drops its coins: over the top of the reels.</summary>
     static readonly Vector3 Anchorage = new(640, 150, 0);
 
-    public static Node Runner()
-    {
-        var node = new Node("SunkenGalleon");
-        node.Rect.Fill();
-        node.AddComponent(new BonusFSM { graph = Graph });
-        return node;
-    }
+    static readonly TallyCard Tally = new("GALLEON WIN", "galleon_win", "GalleonWin", "GalleonCollectButton", ("COINS", "galleon_coins"), ("BET", "galleon_bet"));
 
-    static SerialParament SceneParameter(string name, string path) => new(typeof(Node), name) { serializedValue = "@" + path };
+    public static Node Runner() => BonusKit.Runner("SunkenGalleon", Graph);
 
     static DisplayAction stage(int value, bool wait = false) => new()
     {
@@ -83,14 +77,9 @@ public static class SunkenGalleon
         // The coins counted into the hold's total one after the other.
         var tally = g.Node(new NextScoreAction { nextMode = NextScoreAction.NextMode.AllScore }, "CountCoin");
         var gap = g.Node(new DelayAction { delayTime = 0.35f });
-        var fill = g.Node(new BonusCompleteWindowAction
-        {
-            scoreText = Board + "Complete/Score",
-            betText = Board + "Complete/Bet",
-            winText = Board + "Complete/GalleonWin",
-        });
+        var fill = g.Node(Tally.Fill(Board + "Board/"));
         var card = g.Node(stage(2, wait: true), "ShowCard");
-        var collect = g.Node(new WaitForInput { itemsPath = new SceneObjectSetting { path = "Collect" } }, "Collect");
+        var collect = g.Node(TallyCard.WaitCollect(), "Collect");
         var restore = g.Node(stage(0), "Restore");
         // The machine's own reels come back with the same symbols.
         var ungild = g.Node(new SwitchReelAction { newReels = SceneObjectSetting.Scene(MachineReels), oldReels = SceneObjectSetting.Scene(Board + "Gilded") }, "Ungild");
@@ -103,7 +92,7 @@ public static class SunkenGalleon
         return g.Configure(c =>
         {
             c.serialParaments.Add(SceneParameter("Hoist", Board + "Hoist"));
-            c.serialParaments.Add(SceneParameter("Collect", Board + "Complete/Collect"));
+            c.serialParaments.Add(TallyCard.Collect(Board + "Board/"));
             c.scoreText = [Board + "Hold/Total"];
             c.bgm = SunkenGalleonSounds.Music;
         }).Build();
@@ -135,7 +124,10 @@ public static class SunkenGalleon
         caption.GetComponent<Text>()!.Value = "RAISE THE GALLEON";
         caption.AddComponent(new SetStringToText { _stringId = "galleon_hoist" });
         button.GetComponent<Button>()!.Interactable = false;
-        Complete(panel);
+        // The tally lies on a board of its own over the reels.
+        var board = Kit.Node("Board", panel);
+        board.Rect.Fill();
+        Tally.Build(board);
         panel.AddComponent(new SunkenGalleonBoard());
         return panel;
     }
@@ -228,31 +220,6 @@ public static class SunkenGalleon
         Text(strip, "Total", "0", TextStyle.Amount, 0.5f, 1, 150, 50, 0, -22, 36, out _).AddMoney();
     }
 
-    /// <summary>The tally of the game, filled by the graph and brought in by the panel's "stage" 2.</summary>
-    static void Complete(Node panel)
-    {
-        var complete = Kit.Panel(560, 380, "kit/panel", "Complete");
-        complete.SetParent(panel);
-        complete.Rect.Place(0.5f, 0.5f, 560, 380, 0, 10);
-        var ribbon = Kit.Ribbon("", 480, out var ribbonText);
-        ribbon.SetParent(complete);
-        ribbon.Rect.Place(0.5f, 0, 480, 90, 0, -30);
-        ribbonText.Value = "GALLEON WIN";
-        ribbonText.Node.AddComponent(new SetStringToText { _stringId = "galleon_win" });
-        Text(complete, "ScoreLabel", "COINS", TextStyle.Label, 0, 0, 200, 24, 60, 80, 18, out _, "galleon_coins");
-        Text(complete, "Score", "0", TextStyle.Amount, 0, 0, 200, 40, 60, 104, 32, out _);
-        Text(complete, "BetLabel", "BET", TextStyle.Label, 1, 0, 200, 24, -60, 80, 18, out _, "galleon_bet");
-        Text(complete, "Bet", "0", TextStyle.Amount, 1, 0, 200, 40, -60, 104, 32, out _);
-        Text(complete, "GalleonWin", "0", TextStyle.Amount, 0.5f, 0.5f, 500, 80, 0, 40, 60, out _);
-        var holder = Kit.Node("Collect", complete);
-        holder.Rect.Place(0.5f, 1, 260, 84, 0, -34);
-        var button = Kit.Button("GalleonCollectButton", "public_Collect", Tone.Go, null, 260, 84);
-        button.SetParent(holder);
-        button.Rect.Place(0.5f, 0.5f, 260, 84);
-        button.GetComponent<Button>()!.Interactable = false;
-        complete.SetActive(false);
-    }
-
     static Node Intro() => IntroCard("SunkenGalleonIntro", new Color(0.02f, 0.08f, 0.16f, 0.55f), Deep, "SUNKEN GALLEON", "galleon_title",
         "bonus/galleon", 150, 10, "Raise the galleon and catch its coins", "galleon_intro", SunkenGalleonSounds.Intro);
 
@@ -282,16 +249,13 @@ public static class SunkenGalleon
     {
         var c = new AnimatorController("SunkenGalleonStage").AddInt("stage");
         var wait = c.Base.AddState("wait", new AnimationClip("wait", 1.2f, loop: true)
-            .Active("Complete", (0, false)).Active("Hoist", (0, true))
+            .Active("Board/Complete", (0, false)).Active("Hoist", (0, true))
             .Scale("Hoist", Curve.Smooth(0, 1, 0.6f, 1.06f, 1.2f, 1)));
         var sailing = c.Base.AddState("sail", new AnimationClip("sail", 0.3f)
-            .Active("Complete", (0, false)).Active("Hoist", (0.05f, false))
+            .Active("Board/Complete", (0, false)).Active("Hoist", (0.05f, false))
             .Scale("Hoist", Curve.Smooth(0, 1, 0.05f, 0.8f))
             .Event(0.02f, _ => SoundManager.instance.playEffect(SunkenGalleonSounds.Sail)));
-        var card = c.Base.AddState("card", new AnimationClip("card", 0.4f)
-            .Active("Hoist", (0, false)).Active("Complete", (0, true))
-            .Scale("Complete", Curve.Smooth(0, 0.6f, 0.25f, 1.06f, 0.4f, 1))
-            .Event(0.02f, _ => SoundManager.instance.playEffect(SlotSounds.FeatureWin)));
+        var card = c.Base.AddState("card", TallyCard.Shown().Active("Hoist", (0, false)));
         c.Base.DefaultState = wait;
         c.Base.FromAnyState(sailing).WhenInt("stage", 1).ToSelf(false);
         c.Base.FromAnyState(card).WhenInt("stage", 2).ToSelf(false);
