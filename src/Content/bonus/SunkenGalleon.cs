@@ -34,7 +34,7 @@ public static class SunkenGalleon
     const float WindowCentreY = (MachineScene.WindowTop + MachineScene.WindowBottom) / 2;
 
     /// <summary>Where the galleon rides while it drops its coins: over the top of the reels.</summary>
-    static readonly Vector3 Anchorage = new(640, 150, 0);
+    static readonly Vector3 Anchorage = new(640, 118, 0);
 
     static readonly TallyCard Tally = new("GALLEON WIN", "galleon_win", "GalleonWin", "GalleonCollectButton", ("COINS", "galleon_coins"), ("BET", "galleon_bet"));
 
@@ -63,7 +63,7 @@ public static class SunkenGalleon
         var sailing = g.Node(stage(1), "SailStage");
         // The machine's reels give way to the gilded set, which shows the same symbols.
         var gild = g.Node(new SwitchReelAction { newReels = SceneObjectSetting.Scene(Board + "Gilded"), oldReels = SceneObjectSetting.Scene(MachineReels) }, "Gild");
-        var arrive = g.Node(sail(new Vector3(-260, 150, 0), Anchorage, 1.6f), "SailIn");
+        var arrive = g.Node(sail(new Vector3(-200, 118, 0), Anchorage, 1.6f), "SailIn");
         // One coin for each of the server's prizes, dropped onto the gilded reels from above.
         var drop = g.Node(new AddSymbolsAction { addObject = Coin(), slot = SceneObjectSetting.Scene(Board + "Gilded"), addCount = new IntSetting { path = "Count" } }, "Drop");
         var settle = g.Node(new DelayAction { delayTime = 1f });
@@ -73,7 +73,7 @@ public static class SunkenGalleon
             objectSetting = SceneObjectSetting.Scene(Board + "Hold/Lamps"),
             displaySettings = [new DisplaySetting { setType = SetType.CountItem, countInterval = 0.3f, intSetting = new IntSetting { path = "Count" } }],
         }, "Lamps");
-        var away = g.Node(sail(Anchorage, new Vector3(1540, 150, 0), 1.4f), "SailAway");
+        var away = g.Node(sail(Anchorage, new Vector3(1480, 118, 0), 1.4f), "SailAway");
         // The coins counted into the hold's total one after the other.
         var tally = g.Node(new NextScoreAction { nextMode = NextScoreAction.NextMode.AllScore }, "CountCoin");
         var gap = g.Node(new DelayAction { delayTime = 0.35f });
@@ -110,10 +110,12 @@ public static class SunkenGalleon
         HoldStrip(panel);
         // Off the screen until it sails in; the ship rides the swell inside it.
         var galleon = Kit.Node("Galleon", panel);
-        galleon.Rect.Place(0, 0, 300, 225, -400, 40);
-        var ship = Kit.Image("Ship", "bonus/galleon", 300, 225);
+        galleon.Rect.Place(0, 0, 260, 195, -400, 40);
+        // Placed and sailed by its centre.
+        galleon.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var ship = Kit.Image("Ship", "bonus/galleon", 260, 195);
         ship.SetParent(galleon);
-        ship.Rect.Place(0.5f, 0.5f, 300, 225);
+        ship.Rect.Place(0.5f, 0.5f, 260, 195);
         ship.AddComponent(new Bob { height = 6, speed = 2.2f });
         var hoist = Kit.Node("Hoist", panel);
         hoist.Rect.Place(0.5f, 0.5f, 320, 96, 0, WindowCentreY - 360);

@@ -27,8 +27,9 @@ public sealed class SunkenGalleonShots : IContentModule, IShotSource
             slot.Node.AddComponent(new EnterMode { mode = SunkenGalleon.Mode, entries = Entry });
             slot.Node.AddComponent(new PressBonus { steps = [.. presses] });
         }, frames);
+        shot("intro", 90);
         shot("hoist", 260);
-        shot("drop", 420, Hoist);
+        shot("drop", 290, Hoist);
         shot("tally", 1100, Hoist);
     }
 }
@@ -38,12 +39,15 @@ public sealed class LandAnchors : Component
 {
     static readonly List<List<int>> Anchors = [[2, 6, 1], [18, 3, 4], [5, 18, 7], [8, 2, 18], [1, 4, 3]];
 
+    bool _landed;
+
     protected override void Update()
     {
-        if (GetComponent<SlotManager>() is not { } slot || slot.bingoData is not null || slot.slotModeObject?.GetComponent<SlotNormal>() is not { isOpen: true } normal
+        if (_landed || GetComponent<SlotManager>() is not { } slot || slot.slotModeObject?.GetComponent<SlotNormal>() is not { isOpen: true } normal
             || normal.bingoHandler?.createBingoData(Anchors, false) is not { } data)
             return;
         normal._slot?.getReels()?.setSymbolId(Anchors);
         slot.bingoData = data;
+        _landed = true;
     }
 }
