@@ -47,7 +47,7 @@ public static class SunkenGalleon
         displaySettings = [new DisplaySetting { setType = SetType.Animator, subName = "stage", intSetting = new IntSetting(value) }],
     };
 
-    static MoveAction sail(Vector3 from, Vector3 to, float time) => new()
+    static MoveAction sail(Vector3 from, Vector3 to, float time) => new MoveAction
     {
         moveObject = SceneObjectSetting.Scene(Board + "Galleon"),
         beginPos = new PositionSetting { value = from },

@@ -60,7 +60,7 @@ public sealed record TallyCard(string Title, string TitleId, string Win, string 
     }
 
     /// <summary>The graph's node that writes the tally; <paramref name="board"/> is the path of the board it lies on.</summary>
-    public BonusCompleteWindowAction Fill(string board) => new()
+    public BonusCompleteWindowAction Fill(string board) => new BonusCompleteWindowAction
     {
         scoreText = board + "Complete/Score",
         mulText = Multiplier is null ? "" : board + "Complete/Mul",
