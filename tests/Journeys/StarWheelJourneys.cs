@@ -65,15 +65,12 @@ public sealed class StarWheelJourneys
         var legend = new List<string>();
         var burst = false;
         var chased = false;
-        var charging = 0;
         long tally = -1;
         game.WaitFor(() =>
         {
             var node = runner.getController.nowNdoe;
             if (node is not null)
                 kinds.Add(node.GetType().Name);
-            if (node is PlayExpectEffectAction)
-                charging++;
             chased |= Journey.Find<DisplayRoulette>()?.GetComponent<Animator>()?.GetInteger("lit") == 1;
             if (node is NextScoreAction && rested is null)
                 rested = underPointer();
@@ -110,8 +107,6 @@ public sealed class StarWheelJourneys
         // The wheel rested on the points paid, lit its lamps while it turned, and the picked star showed the multiplier.
         Assert.Equal(points.ToString("n0", English), rested);
         Assert.True(chased, "the wheel's lamps never chased");
-        // The machine's three reels each took their turn in the anticipation light before the intro.
-        Assert.InRange(charging, 3 * 0.2 * 60 - 6, 3 * 0.2 * 60 + 6);
         Assert.Equal("X" + (-multiplier).ToString(English), star);
         var sky = Orlia.Rules.StarWheel.Stars.Select(s => "X" + (-s).ToString(English)).Order().ToList();
         Assert.Equal(sky.Where(s => s != star).ToList(), others);
@@ -121,7 +116,7 @@ public sealed class StarWheelJourneys
         Assert.Equal(points == Orlia.Rules.StarWheel.Segments.Max(), burst);
         string[] common =
         [
-            nameof(PlayExpectEffectAction), nameof(CreatItemAction), nameof(InitDisplayItemAction), nameof(WaitForInput), nameof(DisplayItemsAction),
+            nameof(CreatItemAction), nameof(InitDisplayItemAction), nameof(WaitForInput), nameof(DisplayItemsAction),
             nameof(NextScoreAction), nameof(CreatRandomBonusScore), nameof(DisplayAction), nameof(ScoreListCount), nameof(BonusCompleteWindowAction),
             nameof(SetCountAction), nameof(ClickGameAction), nameof(SwitchAction),
         ];

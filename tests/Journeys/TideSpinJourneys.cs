@@ -97,8 +97,27 @@ public sealed class TideSpinJourneys
         var lowest = int.MaxValue;
         var gauge = "";
         long shown = -1;
+        // Per free spin, the turning reels under the anticipation light in the order it lit them, and for how many frames.
+        var lit = new List<List<(int Reel, int Frames)>>();
+        var wasSpinning = false;
+        var reels = slot.getComponent<Virav>("Virav")!.getReels()!.reels;
         game.WaitFor(() =>
         {
+            if (runner.getController?.nowNdoe is ScatterSpinAction { isDuringSpin: var spinning })
+            {
+                if (spinning && !wasSpinning)
+                    lit.Add([]);
+                wasSpinning = spinning;
+            }
+            var under = reels.FindIndex(r => r.isSpin && r.isExcept && r.exceptObj is { ActiveInHierarchy: true } light && light.Name == "except_" + r.Node.Name);
+            if (under >= 0 && lit.Count > 0)
+            {
+                var sweep = lit[^1];
+                if (sweep.Count > 0 && sweep[^1].Reel == under)
+                    sweep[^1] = (under, sweep[^1].Frames + 1);
+                else
+                    sweep.Add((under, 1));
+            }
             sawPack |= game.WindowOpen("CollectBookOpenCardPack");
             if (Journey.FindAll<ScatterResult>().FirstOrDefault(r => !r.isClose && r.Node.ActiveInHierarchy) is { } result)
                 shown = result.win;
@@ -122,6 +141,12 @@ public sealed class TideSpinJourneys
         game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the server's coins");
 
         Assert.True(sawDuringSpin, "no swell ran while the reels turned");
+        // At high tide, and only then, the surge lit each turning reel in turn for its moment: the two spins after the tide rose.
+        Assert.Equal(Spins.Length, lit.Count);
+        var surged = lit.Select(spin => spin.Take(reels.Count).Select(l => l.Reel).SequenceEqual(Enumerable.Range(0, reels.Count))).ToList();
+        Assert.Equal([false, false, false, true, true], surged);
+        var moment = (int)(Orlia.Content.Bonus.TideSpins.Surge * 60);
+        Assert.All(lit.Where((_, i) => surged[i]).SelectMany(spin => spin.Take(reels.Count)), l => Assert.InRange(l.Frames, moment - 3, moment + 3));
         Assert.True(sawCovers, "no stuck trident was covered while the reels turned");
         Assert.True(sawReset, "the first trident did not set the spins back");
         Assert.True(sawHighTide, "the tide did not rise");

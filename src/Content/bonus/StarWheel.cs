@@ -58,8 +58,6 @@ public static class StarWheel
         var wheel = new SceneObjectSetting { path = "Wheel" };
         var comet = new SceneObjectSetting { path = "Comet" };
 
-        // The wheels on the reels light one after another as the game opens.
-        var charge = g.Node(new PlayExpectEffectAction { delay = 0.2f });
         var intro = g.Node(new CreatItemAction { itemTemplate = Intro(), appearPos = new PositionSetting { value = new Vector3(640, 360, 0) } });
         var label = g.Node(new InitDisplayItemAction { item = wheel, settings = WheelLabels() });
         // The star's multiplier, kept before the sky's list takes the place of the server's.
@@ -111,7 +109,7 @@ public static class StarWheel
         var card = g.Node(stage(4, wait: true), "ShowCard");
         var collect = g.Node(TallyCard.WaitCollect(), "Collect");
 
-        g.Chain(charge, intro, label, star, press, spin, top)
+        g.Chain(intro, label, star, press, spin, top)
             .Wire(top, BonusFSMAction.Next, points)
             .Wire(top, ScoreListCount.RemoveFalse, burst)
             .Chain(burst, points, sky, skyStage, legend, pick)

@@ -26,6 +26,9 @@ public static class TideSpins
     static readonly Color Gold = new(1f, 0.86f, 0.45f);
     const string Board = "BonusPanels/TideSpinsPanel/";
 
+    /// <summary>How long the high tide's surge of light rests on each turning reel.</summary>
+    public const float Surge = 0.2f;
+
     public static Node Runner() => BonusKit.Runner("TideSpins", Graph, lines: true);
 
     public static BonusFSMController Graph()
@@ -37,8 +40,11 @@ public static class TideSpins
             itemTemplate = Intro(),
             appearPos = new PositionSetting { value = new Vector3(640, 360, 0) },
         });
-        // While the reels turn a swell of bubbles rolls over them; it goes by itself.
+        // While the reels turn a swell of bubbles rolls over them and goes by itself. At high tide a surge of
+        // light then runs along them reel by reel, speeding each up as it passes; they stop once it has passed the last.
         var swell = new CreatItemAction { itemTemplate = Swell(), isWait = false, appearPos = new PositionSetting { value = new Vector3(640, 330, 0) } };
+        var high = new ConditionAction { source = new IntSetting { path = "ScatterCustom" }, condictionString = ">1" };
+        var surge = new PlayExpectEffectAction { delay = Surge };
         // After each spin's wins the tide gauge shows the level the round plays at.
         var gauge = new DisplayAction
         {
@@ -80,6 +86,10 @@ public static class TideSpins
         g.Configure(c =>
         {
             c.add(swell);
+            c.add(high);
+            c.add(surge);
+            c.connect(swell, BonusFSMAction.Next, high);
+            c.connect(high, ConditionAction.TureActionName, surge);
             c.add(gauge);
             c.add(open);
             c.add(opened);
