@@ -96,7 +96,11 @@ public sealed class KindsInPlayTests : ContentFixture
         var standing = new HashSet<Type>();
         foreach (var look in MachineLook.All)
         {
-            var slot = MachineShots.Open(runtime, look);
+            // Each machine in a runtime of its own, as a player enters one at a time.
+            using var own = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-kinds-" + Guid.NewGuid().ToString("N")));
+            var machineRuntime = new Runtime(own);
+            machineRuntime.Art.Rasterise = false;
+            var slot = MachineShots.Open(machineRuntime, look);
             var walk = new Walk(standing);
             walk.visit(slot.Node);
             foreach (var mode in slot._slotModeDatas)
