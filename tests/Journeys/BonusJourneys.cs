@@ -187,6 +187,87 @@ public sealed class BonusJourneys
         again.AssertSettled();
     }
 
+    [Fact]
+    public async Task Pearls_in_the_free_spins_add_spins_mid_round_and_the_round_ends_with_the_spins_tally_and_coins_of_the_server()
+    {
+        var (game, slot) = await inMachine(101, "Retrigger");
+        await using var _ = game;
+        // Coral Crown's free spins.
+        const int freeSpins = 31;
+        // Three pearls start the free spins, and three again, on the round's third spin, add to them.
+        var pearls = reels([13, 1, 13, 2, 13], [4, 5, 6, 7, 8], [1, 2, 3, 4, 5]).Select(r => (IReadOnlyList<int>)r).ToList();
+        var plain = reels([1, 2, 3, 4, 5], [6, 7, 8, 2, 3], [4, 5, 6, 7, 8]).Select(r => (IReadOnlyList<int>)r).ToList();
+        game.Server.Control.ForceNextSpin(pearls);
+        game.CloseNotAvailableBoxes(2);
+        var before = game.Player.coin;
+        game.Press("SpinButton");
+        game.WaitFor(() => slot.getModeDataData(freeSpins) is not null, "the spin that starts the free spins");
+        var granted = (int)ModeDataList.toLong(slot.getModeDataData(freeSpins));
+        var triggerWin = ModeDataList.toLong(slot.getModeDataData((int)ModeType.Payout));
+        var stored = await round(game);
+        Assert.Equal(granted, stored!.Value.Left);
+        // Each spin of the round is forced: the one of the pearls, and the plain ones before and after it, up to the spins it adds.
+        const int again = 3;
+        var spins = 0;
+        game.Server.Control.ForceNextSpin(plain);
+        game.Server.Control.ForceNextSpin(plain);
+        game.Server.Control.ForceNextSpin(pearls);
+
+        ScatterBase? spinning = null;
+        var turning = false;
+        game.WaitFor(() =>
+        {
+            game.CollectWin();
+            if ((spinning = slot.slotModeObject?.GetComponent<ScatterBase>()) is not { } mode)
+                return false;
+            if (mode.isDuringSpin && !turning)
+                spins++;
+            turning = mode.isDuringSpin;
+            // The pearls' window has closed and the round waits for its next spin, the spins it added counted.
+            return spins == again && !turning && mode._nowSpinTime > granted - again;
+        }, "the pearls to add spins", 20000);
+        var added = spinning!._nowSpinTime - (granted - again);
+        var retrigger = await round(game);
+        for (var i = 0; i < spinning._nowSpinTime; i++)
+            game.Server.Control.ForceNextSpin(plain);
+        // The spins left, the win so far and the count the panel shows are the server's.
+        Assert.Equal(retrigger!.Value.Left, spinning._nowSpinTime);
+        Assert.Equal(retrigger.Value.Win, spinning.win);
+        Assert.Equal(spinning._nowSpinTime.ToString(System.Globalization.CultureInfo.InvariantCulture), spinning.getControll()!._nowSpinTimeText!.Value);
+
+        long shown = -1;
+        var atStart = game.ServerCoins();
+        game.WaitFor(() =>
+        {
+            if (Journey.Find<ScatterResult>() is { isClose: false } result && result.Node.ActiveInHierarchy)
+                shown = result.win;
+            game.CollectWin();
+            if (slot.slotModeObject?.GetComponent<ScatterBase>() is { } mode)
+            {
+                if (mode.isDuringSpin && !turning)
+                    spins++;
+                turning = mode.isDuringSpin;
+            }
+            return PlayerSteps.BaseModeIdle(slot) && Journey.Find<BingoBasicEffect>() is null;
+        }, "the free spins to end", 40000);
+        game.WaitFor(() => game.Quiet && game.ServerCoins() == game.Player.coin, "the server's coins");
+
+        // The round played the spins it was granted and those the pearls added, as the server counted them.
+        Assert.Equal(5, added);
+        Assert.Equal(granted + added, spins);
+        Assert.Null(await round(game));
+        // Its tally is what the server paid for the round, and what came in.
+        Assert.True(shown >= 0, "no result was shown");
+        Assert.Equal(game.ServerCoins() - atStart + retrigger.Value.Win, shown);
+        Assert.Equal(shown, game.Player.coin - before + slot.totalbetValue - triggerWin);
+        game.AssertSettled();
+    }
+
+    /// <summary>The player's free-spin round as the server keeps it: spins left and win so far; none once it has ended.</summary>
+    static Task<(long Left, long Win)?> round(Journey game) => game.Server.Services.Database.RunAsync(db =>
+        db.Query("SELECT spins_left, win FROM slot_free_spins WHERE uid = $uid", r => (r.GetInt64(0), r.GetInt64(1)), ("$uid", game.Player.uid ?? ""))
+            .Select(r => ((long Left, long Win)?)r).FirstOrDefault());
+
     /// <summary>Plays until the condition holds; a game that stops short names its mode and what could still be pressed.</summary>
     static void playOut(Journey game, SlotManager slot, string name, Func<bool> done)
     {

@@ -15,8 +15,8 @@ namespace Orlia.Journeys;
 /// <summary>Starlight Sevens' star wheel, started by three wheels on the reels, through the real server.</summary>
 public sealed class StarWheelJourneys
 {
-    /// <summary>A wheel on every reel, top row first within each reel.</summary>
-    static readonly List<IReadOnlyList<int>> ThreeWheels = [[17, 1, 5], [1, 17, 4], [2, 4, 17]];
+    /// <summary>A wheel on every reel, top row first within each reel, each symbol a blank from the next as the reels stand them.</summary>
+    static readonly List<IReadOnlyList<int>> ThreeWheels = [[17, 0, 5], [0, 17, 0], [2, 0, 17]];
 
     static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 

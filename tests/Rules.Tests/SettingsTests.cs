@@ -79,6 +79,25 @@ public class SettingsTests
         Assert.Throws<InvalidDataException>(() => new SlotMachine(setting, Fixture.Catalogue.linesDatas, math));
     }
 
+    [Theory]
+    // A symbol in a blank shows three touching symbols in one window: [1, 17, 8].
+    [InlineData(new[] { 1, 17, 8, 0, 2, 0 }, "0 blanks after entry 0")]
+    [InlineData(new[] { 1, 0, 0, 8, 0, 2, 0 }, "2 blanks after entry 0")]
+    // Round the end of the strip: its last symbol and its first touch.
+    [InlineData(new[] { 1, 0, 8, 0, 2 }, "0 blanks after entry 4")]
+    [InlineData(new[] { 1, 0, 8, 0, 17, 0 }, "symbol 17, which the reel never draws")]
+    public void A_strip_the_reels_would_never_draw_is_refused(int[] strip, string problem)
+    {
+        var reel = new ReelRule { count = 3, spacing = 1, symbolRule = new() { [1] = new ReelSymbolRule(), [2] = new ReelSymbolRule(), [8] = new ReelSymbolRule() } };
+        var rule = new RuleConfig { symbolRule = new() { [1] = new SymbolRule(), [2] = new SymbolRule(), [8] = new SymbolRule(), [17] = new SymbolRule() }, reelsRule = [reel] };
+        var setting = new SlotSetting { id = 9, ruleConfig = [rule] };
+        var sound = new SlotMath { id = 9, reels = [new ReelStrip { strip = [1, 0, 8, 0, 2, 0] }] };
+        var math = new SlotMath { id = 9, reels = [new ReelStrip { strip = [.. strip] }] };
+
+        Assert.DoesNotContain(SlotMachine.Check(setting, [], sound), p => p.Contains("reel 0"));
+        Assert.Contains(SlotMachine.Check(setting, [], math), p => p.Contains("reel 0") && p.Contains(problem));
+    }
+
     [Fact]
     public void Mode_numbers_fall_into_their_ranges()
     {

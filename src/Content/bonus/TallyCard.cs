@@ -72,7 +72,7 @@ public sealed record TallyCard(string Title, string TitleId, string Win, string 
     public static SerialParament Collect(string board) => SceneParameter(CollectAttribute, board + "Complete/Collect");
 
     /// <summary>The graph's last node: it arms the collect button and waits for the press.</summary>
-    public static WaitForInput WaitCollect() => new() { itemsPath = new SceneObjectSetting { path = CollectAttribute } };
+    public static WaitForInput WaitCollect() => new WaitForInput { itemsPath = new SceneObjectSetting { path = CollectAttribute } };
 
     /// <summary>The stage's clip that brings the card in over the board at <paramref name="board"/> (relative to the stage).</summary>
     public static AnimationClip Shown(string board = "Board") => new AnimationClip("card", 0.4f)

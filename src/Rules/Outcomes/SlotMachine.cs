@@ -171,6 +171,10 @@ public sealed class SlotMachine
             {
                 problems.Add($"{where}: reel {r} holds symbol {id}, which has no rule");
             }
+            if (r < rule.reelsRule.Count)
+            {
+                problems.AddRange(CheckDrawable($"{where}: reel {r}", strip.strip, rule.reelsRule[r]));
+            }
         }
         for (var i = 0; i < rule.bingoSetting.Count; i++)
         {
@@ -214,6 +218,11 @@ public sealed class SlotMachine
             if (freeReels.Count != freeRule.reelCount || freeReels.Any(r => r.strip.Count == 0 || r.strip.Any(id => id != 0 && !freeRule.symbolRule.ContainsKey(id))))
             {
                 problems.Add($"{where}: free spins of mode {mode} need one strip per reel of their rule, of symbols it knows");
+                continue;
+            }
+            for (var r = 0; r < freeReels.Count; r++)
+            {
+                problems.AddRange(CheckDrawable($"{where}: free spins of mode {mode}, reel {r}", freeReels[r].strip, freeRule.reelsRule[r]));
             }
         }
         foreach (var (mode, options) in math.features)
@@ -225,6 +234,33 @@ public sealed class SlotMachine
         }
         problems.AddRange(BetRules.CheckBets(setting, setting.betList.SelectMany(l => l)));
         return problems;
+    }
+
+    /// <summary>
+    /// What a strip shows that its reel's rule would never draw, so that a window the server stops on is one the
+    /// reels could have made by themselves: a symbol the reel does not hold, or symbols that stand other than
+    /// the rule's blanks apart.
+    /// </summary>
+    private static IEnumerable<string> CheckDrawable(string where, List<int> strip, ReelRule reel)
+    {
+        foreach (var id in strip.Where(id => id != 0 && !(reel.symbolRule.TryGetValue(id % 100, out var drawn) && drawn.rate > 0)).Distinct())
+        {
+            yield return $"{where} holds symbol {id}, which the reel never draws";
+        }
+        if (reel.spacing <= 0)
+        {
+            yield break;
+        }
+        var symbols = Enumerable.Range(0, strip.Count).Where(i => strip[i] != 0).ToList();
+        for (var k = 0; k < symbols.Count; k++)
+        {
+            // The strip runs round: the last symbol's blanks go on from its start.
+            var blanks = (symbols[(k + 1) % symbols.Count] - symbols[k] - 1 + strip.Count) % strip.Count;
+            if (blanks != reel.spacing)
+            {
+                yield return $"{where} has {blanks} blanks after entry {symbols[k]} (symbol {strip[symbols[k]]}), where the reel stands its symbols {reel.spacing} apart";
+            }
+        }
     }
 
     /// <summary>Loads every machine that has both settings and strips.</summary>
