@@ -24,6 +24,7 @@ public sealed class RecoveryJourneys
         { "comets", 102, 202, [] },
         { "digits", 102, 204, ["Slot0", "Slot4", "Slot8"] },
         { "starwheel", 102, 204, ["StarWheelSpinButton", "StarWheelCollectButton"] },
+        { "galleon", 101, 204, ["GalleonHoistButton", "GalleonCollectButton"] },
         { "hold", 126, 202, [] },
         { "pick", 126, 204, [] },
     };
@@ -35,6 +36,7 @@ public sealed class RecoveryJourneys
         ["comets"] = rows([11, 11, 11], [1, 4, 2], [5, 1, 4]),
         ["digits"] = rows([9, 9, 9], [1, 4, 2], [5, 1, 4]),
         ["starwheel"] = rows([17, 17, 17], [1, 4, 2], [5, 1, 4]),
+        ["galleon"] = rows([2, 18, 5, 8, 1], [6, 3, 18, 2, 4], [1, 4, 7, 18, 3]),
         ["hold"] = rows([20, 3, 20, 4, 1], [1, 20, 1, 20, 2], [2, 4, 2, 4, 20], [-1, 3, 20, 3, -1]),
         ["pick"] = rows([13, 3, 13, 4, 1], [1, 13, 1, 3, 2], [2, 4, 2, 4, 1], [-1, 3, 1, 3, -1]),
     };

@@ -62,6 +62,7 @@ public static class BonusStages
                 add(22, Mode<Bonus102>("Bonus102", 22), Wheels());
                 add(23, Mode<Bonus105>("Bonus105", 23), Climb());
                 add(CoralDive.Mode, CoralDive.Runner(), CoralDive.DivePanel());
+                add(SunkenGalleon.Mode, SunkenGalleon.Runner(), SunkenGalleon.GalleonPanel());
                 add(TideSpins.Mode, TideSpins.Runner(), TideSpins.Panel(baseReels));
                 add(31, PearlSpins(), FreeSpinStrip<Scatter102ControlItem>("Scatter102Panel", "PEARL FREE SPINS", "bonus_pearl_spins", Coral, baseReels, beside: true));
                 break;

@@ -65,7 +65,7 @@ public sealed class MachineLook
             [15] = "wild_x5",
             [16] = "bonus",
             [17] = "bonus",
-            [18] = "bonus",
+            [18] = "anchor",
             [19] = "bonus",
         },
     };

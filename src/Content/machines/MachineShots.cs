@@ -175,7 +175,7 @@ public sealed class ShotDirector : Component
             case Show.PayTableFeatures:
                 World.Find<SlotUI>()?.infoButtonOnClick();
                 if (World.Find<PayTable>()?._selectionList is { } featurePages)
-                    featurePages.nowSlectNumber = featurePages.Node.Children.ToList().FindIndex(page => page.Name == "Features");
+                    featurePages.nowSlectNumber = Array.FindIndex(featurePages._element, page => page is Component { Node.Name: "Features" });
                 break;
             case Show.PayTable:
                 World.Find<SlotUI>()?.infoButtonOnClick();

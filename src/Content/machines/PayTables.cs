@@ -104,7 +104,7 @@ public static class PayTables
         {
             var label = Kit.Label("Info" + i, "", TextStyle.Body, 860, 60, out var text, 26);
             label.SetParent(features);
-            label.Rect.Place(0.5f, 0, 860, 60, 0, 40 + i * 90);
+            label.Rect.Place(0.5f, 0, 860, 60, 0, 20 + i * 62);
             // The settings' line, or the player's language once the text table is in.
             text.Value = SlotInfoText.get(setting!, i);
             text.Node.AddComponent(new SlotGame.SetStringToText { _stringId = SlotInfoText.textId(setting!, i) });
@@ -213,8 +213,8 @@ public static class CoralFacts
     public static void Build(Node features, SlotSetting? setting)
     {
         var row = Kit.Node("Facts", features);
-        // Between the page arrows, under the feature lines.
-        row.Rect.Place(0.5f, 1, 720, 80, 0, 46);
+        // Between the page arrows, under the feature lines, inside the page.
+        row.Rect.Place(0.5f, 1, 720, 80, 0, -6);
         Text fact(int i, string id, string english)
         {
             var well = Kit.Panel(220, 80, "kit/well", "Fact" + i);
