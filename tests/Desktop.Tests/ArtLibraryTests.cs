@@ -75,6 +75,26 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Layers_are_drawn_into_one_picture_the_first_at_the_bottom()
+    {
+        _runtime.Art.Rasterise = true;
+        // A red field under a half-width blue band: the left half is blue, the right stays red.
+        var band = Encoding.UTF8.GetBytes("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 40 20\"><rect width=\"20\" height=\"20\" fill=\"#0000ff\"/></svg>");
+        var documents = new Dictionary<string, byte[]> { ["far"] = Square("#ff0000"), ["near"] = band };
+        _runtime.Art.AddResolver(key => documents.GetValueOrDefault(key));
+
+        var layered = _runtime.Art.TryGetLayered(["far", "near"])!;
+        Assert.Same(layered, _runtime.Art.TryGetLayered(["far", "near"]));
+        Assert.Null(_runtime.Art.TryGetLayered(["far", "missing"]));
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("far+near", layered.Name);
+        Assert.Equal((40f, 20f), (layered.Width, layered.Height));
+        Assert.Equal((0, 0, 255, 255), ((int, int, int, int))PixelAt(layered, 0.25f, 0.5f));
+        Assert.Equal((255, 0, 0, 255), ((int, int, int, int))PixelAt(layered, 0.75f, 0.5f));
+    }
+
+    [Fact]
     public void A_new_pixel_scale_draws_the_pictures_again_at_the_new_size()
     {
         _runtime.Art.Rasterise = true;

@@ -167,6 +167,25 @@ public sealed class TextSettingTests
     }
 
     [Fact]
+    public void A_full_glyph_atlas_is_made_again_twice_as_high_and_keeps_no_copy_of_its_pixels()
+    {
+        var face = Fonts.Bold;
+        var glyph = face.Shaped("W");
+        var texture = GlyphAtlas.Texture;
+        var generation = GlyphAtlas.Generation;
+        // Large glyphs at ever new sizes until the atlas has to make room.
+        var size = 120;
+        while (GlyphAtlas.Generation == generation)
+            GlyphAtlas.Get(face, glyph, size++);
+
+        Assert.NotSame(texture, GlyphAtlas.Texture);
+        Assert.Equal(Math.Min(texture.Height * 2, 2048), GlyphAtlas.Texture.Height);
+        Assert.True(GlyphAtlas.Texture.Streamed);
+        var last = GlyphAtlas.Get(face, glyph, size - 1);
+        Assert.Equal(GlyphAtlas.Texture.Height, last.Height / (last.V1 - last.V0), 1);
+    }
+
+    [Fact]
     public void A_counter_that_changes_every_frame_draws_without_allocating()
     {
         using var host = NewHost();

@@ -33,6 +33,12 @@ public sealed class ArtLibrary
     /// </summary>
     public const int ScenePageSize = 1024;
 
+    /// <summary>
+    /// The side of the shared pages after the first, which holds the lobby's art: what comes later is
+    /// the few pictures every machine shares, and a second page of the first's size stood almost empty.
+    /// </summary>
+    public const int LaterPageSize = 1024;
+
     readonly Runtime _runtime;
     readonly List<Func<string, byte[]?>> _resolvers = new();
     readonly Dictionary<string, Sprite> _byKey = new(StringComparer.Ordinal);
@@ -115,12 +121,44 @@ public sealed class ArtLibrary
         var id = Id(key, size, border);
         if (_byKey.TryGetValue(id, out var known))
             return Restored(known);
+        return Resolve(key) is { } bytes ? FromSvg(key, bytes, size, border) : null;
+    }
+
+    byte[]? Resolve(string key)
+    {
         foreach (var r in _resolvers)
         {
             if (r(key) is { } bytes)
-                return FromSvg(key, bytes, size, border);
+                return bytes;
         }
         return null;
+    }
+
+    /// <summary>
+    /// One sprite of several documents drawn over each other, the first at the bottom, at the first
+    /// one's natural size; its name is the keys joined by "+". Layers that never move apart (a
+    /// scene's backdrop) are one picture so: a frame fills their pixels once, not once a layer, and
+    /// the card holds one texture for them. Null when a key is unknown.
+    /// </summary>
+    /// <exception cref="FormatException">The bottom document has no readable size.</exception>
+    public Sprite? TryGetLayered(IReadOnlyList<string> keys)
+    {
+        var id = string.Join('+', keys);
+        if (_byKey.TryGetValue(id, out var known))
+            return Restored(known);
+        if (keys.Count == 0)
+            return null;
+        var layers = new byte[keys.Count][];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (Resolve(keys[i]) is not { } bytes)
+                return null;
+            layers[i] = bytes;
+        }
+        var natural = Rasteriser.SvgSize(layers[0]) ?? throw new FormatException($"The picture \"{keys[0]}\" has no width, height or view box.");
+        var hash = string.Join('+', layers.Select(l => Convert.ToHexString(SHA256.HashData(l))));
+        var picture = Find(PictureKind.Layers, hash, natural, out var full) ?? Add(new Picture(this, full, PictureKind.Layers, layers[0], natural) { Layers = layers });
+        return Remember(id, picture.NewSprite(id, default));
     }
 
     /// <summary>A sprite from an SVG document. The size, in canvas units, defaults to the document's own.</summary>
@@ -160,9 +198,12 @@ public sealed class ArtLibrary
         return sprite;
     }
 
-    Picture? Find(PictureKind kind, byte[] bytes, Vector2 size, out string hash)
+    Picture? Find(PictureKind kind, byte[] bytes, Vector2 size, out string hash) =>
+        Find(kind, Convert.ToHexString(SHA256.HashData(bytes)), size, out hash);
+
+    Picture? Find(PictureKind kind, string contentHash, Vector2 size, out string hash)
     {
-        hash = Convert.ToHexString(SHA256.HashData(bytes)) + $"|{kind}|{size.X:R}x{size.Y:R}";
+        hash = contentHash + $"|{kind}|{size.X:R}x{size.Y:R}";
         return _byContent.GetValueOrDefault(hash) is { } known ? Restore(known) : null;
     }
 
@@ -276,13 +317,19 @@ public sealed class ArtLibrary
             picture.Show(texture, x, y, w, h);
         Interlocked.Increment(ref _pending);
         var bytes = picture.Source;
+        var layers = picture.Layers;
         var kind = picture.Kind;
         Task.Factory.StartNew(() =>
         {
             (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? pixels = null;
             try
             {
-                pixels = kind == PictureKind.Svg ? Rasteriser.SvgRows(bytes, w, h) : Rasteriser.BitmapRowsOf(bytes, w, h);
+                pixels = kind switch
+                {
+                    PictureKind.Svg => Rasteriser.SvgRows(bytes, w, h),
+                    PictureKind.Layers => Rasteriser.SvgLayerRows(layers!, w, h),
+                    _ => Rasteriser.BitmapRowsOf(bytes, w, h),
+                };
             }
             catch (Exception e)
             {
@@ -324,7 +371,7 @@ public sealed class ArtLibrary
         if (owner is not null && !_scenePages.TryGetValue(owner, out pages))
             _scenePages[owner] = pages = new List<AtlasPage>();
         var name = owner is null ? $"art-{_pages.Count}" : $"art-{owner}-{pages.Count}";
-        var side = owner is null ? PageSize : ScenePageSize;
+        var side = owner is not null ? ScenePageSize : pages.Count == 0 ? PageSize : LaterPageSize;
         if (w > side - AtlasPage.Gutter || h > side - AtlasPage.Gutter)
         {
             // A picture larger than a page gets a texture of its own, let go with its scene's pages.
@@ -407,6 +454,7 @@ public sealed class ArtLibrary
     {
         Svg,
         Bitmap,
+        Layers,
     }
 
     /// <summary>One distinct document at one size, and every sprite that shows it.</summary>
@@ -420,6 +468,9 @@ public sealed class ArtLibrary
         public byte[] Source { get; } = source;
         public Vector2 Size { get; } = size;
         public (int W, int H) BitmapPixels { get; init; }
+
+        /// <summary>For layered art, every document bottom first; <see cref="Source"/> is the first.</summary>
+        public byte[][]? Layers { get; init; }
         public Texture? Texture { get; private set; }
 
         /// <summary>The scene whose pages hold the picture, or null for the shared pages.</summary>
