@@ -350,6 +350,7 @@ public sealed class ArtLibrary
                     return;
                 }
                 page.Write(x, y, w, h, pixels.Value.Rows, pixels.Value.Owner);
+                AfterDrawing((long)w * h * 4);
                 if (swap)
                 {
                     picture.Show(texture, x, y, w, h);
@@ -358,6 +359,24 @@ public sealed class ArtLibrary
             });
         }, CancellationToken.None, TaskCreationOptions.None, Drawing);
     }
+
+    /// <summary>
+    /// The SVG library leaves the native paints, paths and shaders of each drawing to finalizers, and
+    /// a screen's art takes long enough to draw that the collector has moved them to its oldest
+    /// generation, which it seldom sweeps: entering a machine left some twenty megabytes of them
+    /// waiting. So after every so many pixels drawn the collector sweeps in the background.
+    /// </summary>
+    void AfterDrawing(long bytes)
+    {
+        _drawnSinceSweep += bytes;
+        if (_drawnSinceSweep < SweepAfterBytes)
+            return;
+        _drawnSinceSweep = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    const long SweepAfterBytes = 16 * 1024 * 1024;
+    long _drawnSinceSweep;
 
     /// <summary>
     /// Pictures are drawn a few at a time: a screen asks for dozens at once, and each drawing holds
