@@ -167,10 +167,11 @@ public sealed class TextSettingTests
     }
 
     [Fact]
-    public void A_full_glyph_atlas_is_made_again_twice_as_high_and_keeps_no_copy_of_its_pixels()
+    public void A_full_glyph_atlas_is_made_twice_as_high_with_its_glyphs_where_they_were()
     {
         var face = Fonts.Bold;
         var glyph = face.Shaped("W");
+        var early = GlyphAtlas.Get(face, glyph, 119);
         var texture = GlyphAtlas.Texture;
         var generation = GlyphAtlas.Generation;
         // Large glyphs at ever new sizes until the atlas has to make room.
@@ -179,10 +180,16 @@ public sealed class TextSettingTests
             GlyphAtlas.Get(face, glyph, size++);
 
         Assert.NotSame(texture, GlyphAtlas.Texture);
-        Assert.Equal(Math.Min(texture.Height * 2, 2048), GlyphAtlas.Texture.Height);
         Assert.True(GlyphAtlas.Texture.Streamed);
         var last = GlyphAtlas.Get(face, glyph, size - 1);
         Assert.Equal(GlyphAtlas.Texture.Height, last.Height / (last.V1 - last.V0), 1);
+        if (texture.Height < 2048)
+        {
+            Assert.Equal(texture.Height * 2, GlyphAtlas.Texture.Height);
+            var again = GlyphAtlas.Get(face, glyph, 119);
+            Assert.Equal((early.U0, early.V0 / 2), (again.U0, again.V0));
+            Assert.Equal(generation + 1, GlyphAtlas.Generation);
+        }
     }
 
     [Fact]

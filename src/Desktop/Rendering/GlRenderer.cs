@@ -281,6 +281,7 @@ public sealed class GlRenderer : IDisposable
         var sx = pixelWidth / canvasSize.X;
         var sy = pixelHeight / canvasSize.Y;
         var overlay = (bool?)null;
+        var blended = true;
         var stencilKey = -1;
         Rect? clip = null;
         var commands = list.Commands;
@@ -302,6 +303,14 @@ public sealed class GlRenderer : IDisposable
                 _gl.ActiveTexture(TextureUnit.Texture0 + t);
                 Bind(texture);
                 _bound[t] = texture;
+            }
+            if (c.Opaque == blended)
+            {
+                blended = !c.Opaque;
+                if (blended)
+                    _gl.Enable(EnableCap.Blend);
+                else
+                    _gl.Disable(EnableCap.Blend);
             }
             if ((c.Material == Material.Overlay) != overlay)
             {

@@ -322,6 +322,7 @@ public sealed class ArtLibrary
         Task.Factory.StartNew(() =>
         {
             (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? pixels = null;
+            var opaque = false;
             try
             {
                 pixels = kind switch
@@ -330,6 +331,7 @@ public sealed class ArtLibrary
                     PictureKind.Layers => Rasteriser.SvgLayerRows(layers!, w, h),
                     _ => Rasteriser.BitmapRowsOf(bytes, w, h),
                 };
+                opaque = pixels is { } drawn && (long)w * h >= OpaqueFrom && Opaque(drawn.Rows.Span);
             }
             catch (Exception e)
             {
@@ -349,6 +351,8 @@ public sealed class ArtLibrary
                     _runtime.Log(LogType.Error, $"The picture \"{picture.FirstKey}\" could not be read.");
                     return;
                 }
+                if (opaque)
+                    WriteEdges(page, x, y, w, h, pixels.Value.Rows.Span);
                 page.Write(x, y, w, h, pixels.Value.Rows, pixels.Value.Owner);
                 AfterDrawing((long)w * h * 4);
                 if (swap)
@@ -356,8 +360,48 @@ public sealed class ArtLibrary
                     picture.Show(texture, x, y, w, h);
                     _graphicsStale = true;
                 }
+                picture.ShowOpaque(opaque);
             });
         }, CancellationToken.None, TaskCreationOptions.None, Drawing);
+    }
+
+    /// <summary>Pixels a picture needs before its opacity is worth knowing: only large ones cost much to blend.</summary>
+    const long OpaqueFrom = 256 * 256;
+
+    static bool Opaque(ReadOnlySpan<byte> rows)
+    {
+        for (var i = 3; i < rows.Length; i += 4)
+        {
+            if (rows[i] != 255)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Repeats an opaque picture's outer pixels one pixel out into its gutter, where there is room on
+    /// the page: drawn without blending, a scaled picture's edge samples its neighbours, and the clear
+    /// gutter would darken it.
+    /// </summary>
+    static void WriteEdges(AtlasPage page, int x, int y, int w, int h, ReadOnlySpan<byte> rows)
+    {
+        var texture = page.Texture;
+        if (y > 0)
+            texture.Write(x, y - 1, w, 1, rows[..(w * 4)].ToArray());
+        if (y + h < texture.Height)
+            texture.Write(x, y + h, w, 1, rows.Slice((h - 1) * w * 4, w * 4).ToArray());
+        if (x > 0)
+            texture.Write(x - 1, y, 1, h, Column(rows, w, h, 0));
+        if (x + w < texture.Width)
+            texture.Write(x + w, y, 1, h, Column(rows, w, h, w - 1));
+    }
+
+    static byte[] Column(ReadOnlySpan<byte> rows, int w, int h, int column)
+    {
+        var pixels = new byte[h * 4];
+        for (var row = 0; row < h; row++)
+            rows.Slice((row * w + column) * 4, 4).CopyTo(pixels.AsSpan(row * 4));
+        return pixels;
     }
 
     /// <summary>
@@ -503,12 +547,13 @@ public sealed class ArtLibrary
 
         public bool Wanted { get; set; }
         float _u0, _v0, _u1, _v1;
+        bool _opaque;
 
         public string FirstKey => _sprites.Count > 0 ? _sprites[0].Name : Hash;
 
         public Sprite NewSprite(string key, (float Left, float Top, float Right, float Bottom) border)
         {
-            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border };
+            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border, Opaque = _opaque };
             _sprites.Add(sprite);
             return sprite;
         }
@@ -524,9 +569,18 @@ public sealed class ArtLibrary
                 s.WhenDrawn = _redraw;
         }
 
+        /// <summary>Tells the sprites whether the pixels now in are all opaque.</summary>
+        public void ShowOpaque(bool opaque)
+        {
+            _opaque = opaque;
+            foreach (var s in _sprites)
+                s.Opaque = opaque;
+        }
+
         public void Show(Texture texture, int x, int y, int w, int h)
         {
             Texture = texture;
+            _opaque = false;
             _u0 = (float)x / texture.Width;
             _v0 = (float)y / texture.Height;
             _u1 = (float)(x + w) / texture.Width;
@@ -534,6 +588,7 @@ public sealed class ArtLibrary
             foreach (var s in _sprites)
             {
                 s.WhenDrawn = null;
+                s.Opaque = false;
                 s.Texture = texture;
                 s.U0 = _u0;
                 s.V0 = _v0;

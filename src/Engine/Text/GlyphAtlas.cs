@@ -9,10 +9,10 @@ public readonly record struct AtlasGlyph(float U0, float V0, float U1, float V1,
 /// <summary>
 /// Glyphs rasterised by Skia at a whole pixel size into one shared texture, white (or in their own
 /// colours for emoji) so that vertex colours tint them. Outlined variants are separate entries. The
-/// texture is streamed: each glyph's pixels go to the card once and no copy stays here. It starts a
-/// quarter of its full height, as the game's texts fill some three hundred rows, and when full it is
-/// made again twice as high, or at its full height cleared; either way <see cref="Generation"/> grows
-/// and texts rebuild when they see that.
+/// texture is streamed: the card holds it, and here only each glyph's own pixels stay. It starts a
+/// quarter of its full height, as the game's texts fill some three hundred rows; when full it is made
+/// again twice as high from those pixels, or at its full height cleared. Either way
+/// <see cref="Generation"/> grows and texts rebuild when they see that.
 /// </summary>
 public static class GlyphAtlas
 {
@@ -26,9 +26,12 @@ public static class GlyphAtlas
     static int _height = FirstHeight;
     static int _x = Padding, _y = Padding, _rowHeight;
 
+    /// <summary>Every glyph's pixels in the texture, so that a higher one can be made without drawing them again.</summary>
+    static readonly List<(int X, int Y, int W, int H, byte[] Rows)> Written = new();
+
     public static Texture Texture => _texture ??= new Texture(Width, _height, "glyphs", streamed: true);
 
-    /// <summary>Grows whenever the atlas is cleared; glyph entries from before are gone.</summary>
+    /// <summary>Grows whenever the atlas is made higher or cleared: texture coordinates from before are stale, and after a clear the glyphs are gone.</summary>
     public static int Generation { get; private set; }
 
     public static int Count => Glyphs.Count;
@@ -66,10 +69,27 @@ public static class GlyphAtlas
     static void Restart(int height)
     {
         Glyphs.Clear();
+        Written.Clear();
         _x = _y = Padding;
         _rowHeight = 0;
         _height = height;
         _texture = null;
+        Generation++;
+    }
+
+    /// <summary>Makes the texture twice as high with every glyph where it was; their places shift only in texture coordinates.</summary>
+    static void Grow()
+    {
+        var scale = (float)_height / (_height * 2);
+        _height *= 2;
+        foreach (var key in Glyphs.Keys.ToList())
+        {
+            var g = Glyphs[key];
+            Glyphs[key] = g with { V0 = g.V0 * scale, V1 = g.V1 * scale };
+        }
+        _texture = new Texture(Width, _height, "glyphs", streamed: true);
+        foreach (var (x, y, w, h, rows) in Written)
+            _texture.Write(x, y, w, h, rows);
         Generation++;
     }
 
@@ -92,7 +112,12 @@ public static class GlyphAtlas
             return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, 0);
         int ax, ay;
         while (!Reserve(w, h, out ax, out ay))
-            Restart(Math.Min(_height * 2, MaxHeight));
+        {
+            if (_height < MaxHeight)
+                Grow();
+            else
+                Restart(MaxHeight);
+        }
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using (var bitmap = new SKBitmap(info))
         {
@@ -140,5 +165,6 @@ public static class GlyphAtlas
         for (var row = 0; row < h; row++)
             source.Slice(row * rowBytes, w * 4).CopyTo(rows.AsSpan(row * w * 4, w * 4));
         Texture.Write(x, y, w, h, rows);
+        Written.Add((x, y, w, h, rows));
     }
 }

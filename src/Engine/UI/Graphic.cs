@@ -41,6 +41,12 @@ public abstract class Graphic : Component
     /// <summary>The texture the mesh samples.</summary>
     public abstract Texture MainTexture { get; }
 
+    /// <summary>
+    /// Whether every pixel the graphic covers comes out opaque, its colour aside: the renderer then
+    /// writes them without blending, which a software driver does at a fraction of the cost.
+    /// </summary>
+    protected internal virtual bool CoversOpaque => false;
+
     public void SetVerticesDirty() => _dirty = true;
 
     /// <summary>The finished triangles in local space, rebuilt only when dirty or the rect changed.</summary>
