@@ -75,6 +75,50 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Layers_are_drawn_into_one_picture_the_first_at_the_bottom()
+    {
+        _runtime.Art.Rasterise = true;
+        // A red field under a half-width blue band: the left half is blue, the right stays red.
+        var band = Encoding.UTF8.GetBytes("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 40 20\"><rect width=\"20\" height=\"20\" fill=\"#0000ff\"/></svg>");
+        var documents = new Dictionary<string, byte[]> { ["far"] = Square("#ff0000"), ["near"] = band };
+        _runtime.Art.AddResolver(key => documents.GetValueOrDefault(key));
+
+        var layered = _runtime.Art.TryGetLayered(["far", "near"])!;
+        Assert.Same(layered, _runtime.Art.TryGetLayered(["far", "near"]));
+        Assert.Null(_runtime.Art.TryGetLayered(["far", "missing"]));
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("far+near", layered.Name);
+        Assert.Equal((40f, 20f), (layered.Width, layered.Height));
+        Assert.Equal((0, 0, 255, 255), ((int, int, int, int))PixelAt(layered, 0.25f, 0.5f));
+        Assert.Equal((255, 0, 0, 255), ((int, int, int, int))PixelAt(layered, 0.75f, 0.5f));
+    }
+
+    [Fact]
+    public void A_large_picture_with_no_clear_pixel_is_opaque_and_its_edges_reach_into_the_gutter()
+    {
+        _runtime.Art.Rasterise = true;
+        static byte[] Big(int width) => Encoding.UTF8.GetBytes(
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 300 300\"><rect width=\"{width}\" height=\"300\" fill=\"#ff0000\"/></svg>");
+        var first = _runtime.Art.FromSvg("first", Square("#00ff00"));
+        var solid = _runtime.Art.FromSvg("solid", Big(300));
+        var holed = _runtime.Art.FromSvg("holed", Big(290));
+        Assert.False(solid.Opaque);
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+
+        Assert.True(solid.Opaque);
+        Assert.False(holed.Opaque);
+        Assert.False(first.Opaque);
+        // The pixel left of the solid picture repeats its edge; the one below the small picture stays clear.
+        var p = solid.Texture.Pixels;
+        var x = (int)MathF.Round(solid.U0 * solid.Texture.Width) - 1;
+        var y = (int)MathF.Round(solid.V0 * solid.Texture.Height) + 100;
+        Assert.Equal(255, p[(y * solid.Texture.Width + x) * 4 + 3]);
+        var below = (int)MathF.Round(first.V1 * first.Texture.Height);
+        Assert.Equal(0, p[(below * first.Texture.Width + 5) * 4 + 3]);
+    }
+
+    [Fact]
     public void A_new_pixel_scale_draws_the_pictures_again_at_the_new_size()
     {
         _runtime.Art.Rasterise = true;

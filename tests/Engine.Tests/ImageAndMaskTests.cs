@@ -155,6 +155,31 @@ public sealed class ImageAndMaskTests : UiFixture
     }
 
     [Fact]
+    public void Only_an_opaque_picture_drawn_plain_and_unfaded_is_drawn_without_blending()
+    {
+        var page = new Texture(16, 16);
+        Sprite Picture(bool opaque) => new("p", page, 0, 0, 1, 1, 400, 300) { Opaque = opaque };
+        var root = Box("root", 0, 0, 1280, 720);
+        With<Image>(Box("back", 0, 0, 400, 300, root), im => im.Sprite = Picture(true));
+        With<Image>(Box("clear", 0, 0, 400, 300, root), im => im.Sprite = Picture(false));
+        With<Image>(Box("faded", 0, 0, 400, 300, root), im => (im.Sprite, im.Color) = (Picture(true), new Color(1, 1, 1, 0.5f)));
+        With<Image>(Box("sliced", 0, 0, 400, 300, root), im => (im.Sprite, im.Type) = (Picture(true), ImageType.Sliced));
+        var shadowed = Box("shadowed", 0, 0, 400, 300, root);
+        With<Image>(shadowed, im => im.Sprite = Picture(true));
+        shadowed.AddComponent<Shadow>();
+        var grouped = Box("grouped", 0, 0, 400, 300, root);
+        With<Image>(grouped, im => im.Sprite = Picture(true));
+        With<CanvasGroup>(grouped, g => g.Alpha = 0.5f);
+        World.Attach(root);
+        Runtime.Draw();
+
+        var commands = Runtime.DrawList.Commands;
+        Assert.True(commands[0].Opaque);
+        Assert.Equal(6, commands[0].IndexCount);
+        Assert.All(commands.Skip(1), c => Assert.False(c.Opaque));
+    }
+
+    [Fact]
     public void A_fully_transparent_image_draws_no_triangles_yet_still_takes_presses()
     {
         var root = Box("root", 0, 0, 1280, 720);

@@ -167,6 +167,32 @@ public sealed class TextSettingTests
     }
 
     [Fact]
+    public void A_full_glyph_atlas_is_made_twice_as_high_with_its_glyphs_where_they_were()
+    {
+        var face = Fonts.Bold;
+        var glyph = face.Shaped("W");
+        var early = GlyphAtlas.Get(face, glyph, 119);
+        var texture = GlyphAtlas.Texture;
+        var generation = GlyphAtlas.Generation;
+        // Large glyphs at ever new sizes until the atlas has to make room.
+        var size = 120;
+        while (GlyphAtlas.Generation == generation)
+            GlyphAtlas.Get(face, glyph, size++);
+
+        Assert.NotSame(texture, GlyphAtlas.Texture);
+        Assert.True(GlyphAtlas.Texture.Streamed);
+        var last = GlyphAtlas.Get(face, glyph, size - 1);
+        Assert.Equal(GlyphAtlas.Texture.Height, last.Height / (last.V1 - last.V0), 1);
+        if (texture.Height < 2048)
+        {
+            Assert.Equal(texture.Height * 2, GlyphAtlas.Texture.Height);
+            var again = GlyphAtlas.Get(face, glyph, 119);
+            Assert.Equal((early.U0, early.V0 / 2), (again.U0, again.V0));
+            Assert.Equal(generation + 1, GlyphAtlas.Generation);
+        }
+    }
+
+    [Fact]
     public void A_counter_that_changes_every_frame_draws_without_allocating()
     {
         using var host = NewHost();

@@ -129,7 +129,7 @@ public sealed class SlotJourneys
     [Fact]
     public async Task A_machine_left_gives_its_art_pages_back_and_draws_its_art_anew_when_entered_again()
     {
-        const string backdrop = "machines/coral_crown/backdrop_far";
+        const string backdrop = "machines/coral_crown/backdrop_far+machines/coral_crown/backdrop_mid+machines/coral_crown/backdrop_near";
         await using var game = await Journey.Start();
         game.Runtime.Art.Rasterise = true;
         game.JoinAsGuest("Ines");

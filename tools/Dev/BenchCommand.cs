@@ -158,8 +158,11 @@ public static class BenchCommand
             start.ArgumentList.Add(typeof(BenchCommand).Assembly.Location);
             start.ArgumentList.Add("bench-bare");
             using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
             var output = process.StandardOutput.ReadToEnd();
-            process.StandardError.ReadToEnd();
+            // The first launch says where its memory is, to set beside the game's.
+            if (i == 0)
+                System.Console.Error.Write(errors.GetAwaiter().GetResult());
             if (!process.WaitForExit(60_000) || process.ExitCode != 0)
                 return null;
             var parts = output.Trim().Split(' ');
@@ -201,6 +204,8 @@ public static class BenchCommand
         renderer.Finish();
         var ms = (DateTime.UtcNow - started).TotalMilliseconds;
         System.Console.WriteLine(ms.ToString("0.#", CultureInfo.InvariantCulture) + " " + Process.GetCurrentProcess().PeakWorkingSet64.ToString(CultureInfo.InvariantCulture));
+        // After the figures: the report loads what the bare process otherwise never would.
+        BenchMemory.Report("of the bare process", null, renderer);
         return 0;
     }
 

@@ -62,6 +62,7 @@ public static class BenchGame
             UntilLobby(game);
             var startMs = watch.Elapsed.TotalMilliseconds;
             var idleBytes = IdleBytes(game);
+            BenchMemory.Report("in the lobby, not drawn", game.Runtime, null);
 
             // From here on the game is drawn by the real renderer, as in a window, so that the peak counts
             // the driver's copies of the atlas pages, and pictures that are never let go count too.
@@ -77,11 +78,13 @@ public static class BenchGame
             }
             var machines = MachineLook.All.Select(look => look.Id).ToList();
             for (var i = 0; i < 5; i++)
-                RoundTrip(game, machines[i % machines.Count]);
+                RoundTrip(game, machines[i % machines.Count], i < machines.Count ? screen : null);
             var afterFive = Live();
+            BenchMemory.Report("after 5 round trips", game.Runtime, screen.Renderer);
             for (var i = 5; i < 50; i++)
                 RoundTrip(game, machines[i % machines.Count]);
             var afterFifty = Live();
+            BenchMemory.Report("after 50 round trips", game.Runtime, screen.Renderer);
             return new Figures(startMs, Process.GetCurrentProcess().PeakWorkingSet64, (double)afterFifty / afterFive, idleBytes);
         }
         finally
@@ -138,8 +141,8 @@ public static class BenchGame
         });
     }
 
-    /// <summary>From the lobby into a machine until its controls unlock, then home to the lobby again.</summary>
-    internal static void RoundTrip(HeadlessGame game, int machine)
+    /// <summary>From the lobby into a machine until its controls unlock, then home to the lobby again; with a screen, where the memory is once the machine is up.</summary>
+    internal static void RoundTrip(HeadlessGame game, int machine, OffscreenSession? report = null)
     {
         var scene = machine.ToString(CultureInfo.InvariantCulture);
         GameManager.openSlot(machine, 1, "Lobby");
@@ -149,6 +152,8 @@ public static class BenchGame
                 Press(game, "OkButton");
             return game.InScene(scene) && !game.InScene("loading") && World.FindAll<SlotManager>().FirstOrDefault() is { slotController.isLock: false };
         });
+        if (report is not null)
+            BenchMemory.Report("in " + scene, game.Runtime, report.Renderer);
         Until(game, () =>
         {
             // A new player's first machine first takes the tutorial's spin; Home then waits for its win.

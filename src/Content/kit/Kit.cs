@@ -81,6 +81,24 @@ public static partial class Kit
     public static Node Backdrop(Node parent, string key, string name = "Backdrop")
     {
         var node = Image(name, key, 1280, 720);
+        return PlaceBackdrop(parent, node);
+    }
+
+    /// <summary>
+    /// As the other, for layers that stand still over each other, the far one first: they are drawn
+    /// into one picture, so the screen's pixels are filled once for all of them.
+    /// </summary>
+    public static Node Backdrop(Node parent, IReadOnlyList<string> layers, string name = "Backdrop")
+    {
+        var node = Node(name);
+        node.Rect.SizeDelta = new Vector2(1280, 720);
+        var image = node.AddComponent(new Image { Sprite = Runtime.HasCurrent ? Runtime.Current.Art.TryGetLayered(layers) : null }) as Image;
+        image!.RaycastTarget = false;
+        return PlaceBackdrop(parent, node);
+    }
+
+    static Node PlaceBackdrop(Node parent, Node node)
+    {
         node.SetParent(parent);
         node.SetAsFirstSibling();
         var fitter = node.AddComponent<AspectRatioFitter>();

@@ -174,11 +174,9 @@ public static class MachineScene
 
     static void backdrop(Node root, MachineLook look)
     {
-        // Each goes under the ones before it: nearest first.
-        foreach (var layer in new[] { "backdrop_near", "backdrop_mid", "backdrop_far" })
-        {
-            Kit.Backdrop(root, "machines/" + look.Folder + "/" + layer, layer);
-        }
+        // Far, mid and near never move apart: one picture of the three.
+        var folder = "machines/" + look.Folder + "/";
+        Kit.Backdrop(root, [folder + "backdrop_far", folder + "backdrop_mid", folder + "backdrop_near"], "backdrop");
     }
 
     static Node highlight(MachineLook look)

@@ -89,9 +89,10 @@ public sealed class GlRenderer : IDisposable
     const long TrimAfterBytes = 8 * 1024 * 1024;
     byte[]? _clearBand;
 
-    sealed class GpuTexture(uint handle, WeakReference<Texture> owner)
+    sealed class GpuTexture(uint handle, WeakReference<Texture> owner, long bytes)
     {
         public uint Handle = handle;
+        public readonly long Bytes = bytes;
         public WeakReference<Texture> Owner = owner;
         public int Version = -1;
     }
@@ -130,6 +131,18 @@ public sealed class GlRenderer : IDisposable
 
     /// <summary>Draw calls issued by the last frame, masks included.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Bytes of the textures the card holds; under a software driver they are in the process's own memory.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var gpu in _textures.Values)
+                bytes += gpu.Bytes;
+            return bytes;
+        }
+    }
 
     /// <summary>Colour the frame is cleared to before drawing.</summary>
     public Vector4 ClearColor { get; set; } = new(0.06f, 0.04f, 0.12f, 1f);
@@ -268,6 +281,7 @@ public sealed class GlRenderer : IDisposable
         var sx = pixelWidth / canvasSize.X;
         var sy = pixelHeight / canvasSize.Y;
         var overlay = (bool?)null;
+        var blended = true;
         var stencilKey = -1;
         Rect? clip = null;
         var commands = list.Commands;
@@ -289,6 +303,14 @@ public sealed class GlRenderer : IDisposable
                 _gl.ActiveTexture(TextureUnit.Texture0 + t);
                 Bind(texture);
                 _bound[t] = texture;
+            }
+            if (c.Opaque == blended)
+            {
+                blended = !c.Opaque;
+                if (blended)
+                    _gl.Enable(EnableCap.Blend);
+                else
+                    _gl.Disable(EnableCap.Blend);
             }
             if ((c.Material == Material.Overlay) != overlay)
             {
@@ -413,7 +435,7 @@ public sealed class GlRenderer : IDisposable
             texture = Texture.White;
         if (!_textures.TryGetValue(texture.Id, out var gpu))
         {
-            gpu = new GpuTexture(_gl.GenTexture(), new WeakReference<Texture>(texture));
+            gpu = new GpuTexture(_gl.GenTexture(), new WeakReference<Texture>(texture), (long)texture.Width * texture.Height * 4);
             _textures[texture.Id] = gpu;
             _gl.BindTexture(TextureTarget.Texture2D, gpu.Handle);
             _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);

@@ -32,6 +32,16 @@ public sealed class SoundBank
         return clip;
     }
 
+    /// <summary>Bytes of samples held by the clips rendered so far.</summary>
+    public long Bytes
+    {
+        get
+        {
+            lock (_clips)
+                return _clips.Values.Sum(c => (long)c.Clip.Samples.Length * sizeof(short));
+        }
+    }
+
     public bool Contains(string key)
     {
         lock (_clips)

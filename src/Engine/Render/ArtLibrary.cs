@@ -33,6 +33,12 @@ public sealed class ArtLibrary
     /// </summary>
     public const int ScenePageSize = 1024;
 
+    /// <summary>
+    /// The side of the shared pages after the first, which holds the lobby's art: what comes later is
+    /// the few pictures every machine shares, and a second page of the first's size stood almost empty.
+    /// </summary>
+    public const int LaterPageSize = 1024;
+
     readonly Runtime _runtime;
     readonly List<Func<string, byte[]?>> _resolvers = new();
     readonly Dictionary<string, Sprite> _byKey = new(StringComparer.Ordinal);
@@ -115,12 +121,44 @@ public sealed class ArtLibrary
         var id = Id(key, size, border);
         if (_byKey.TryGetValue(id, out var known))
             return Restored(known);
+        return Resolve(key) is { } bytes ? FromSvg(key, bytes, size, border) : null;
+    }
+
+    byte[]? Resolve(string key)
+    {
         foreach (var r in _resolvers)
         {
             if (r(key) is { } bytes)
-                return FromSvg(key, bytes, size, border);
+                return bytes;
         }
         return null;
+    }
+
+    /// <summary>
+    /// One sprite of several documents drawn over each other, the first at the bottom, at the first
+    /// one's natural size; its name is the keys joined by "+". Layers that never move apart (a
+    /// scene's backdrop) are one picture so: a frame fills their pixels once, not once a layer, and
+    /// the card holds one texture for them. Null when a key is unknown.
+    /// </summary>
+    /// <exception cref="FormatException">The bottom document has no readable size.</exception>
+    public Sprite? TryGetLayered(IReadOnlyList<string> keys)
+    {
+        var id = string.Join('+', keys);
+        if (_byKey.TryGetValue(id, out var known))
+            return Restored(known);
+        if (keys.Count == 0)
+            return null;
+        var layers = new byte[keys.Count][];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (Resolve(keys[i]) is not { } bytes)
+                return null;
+            layers[i] = bytes;
+        }
+        var natural = Rasteriser.SvgSize(layers[0]) ?? throw new FormatException($"The picture \"{keys[0]}\" has no width, height or view box.");
+        var hash = string.Join('+', layers.Select(l => Convert.ToHexString(SHA256.HashData(l))));
+        var picture = Find(PictureKind.Layers, hash, natural, out var full) ?? Add(new Picture(this, full, PictureKind.Layers, layers[0], natural) { Layers = layers });
+        return Remember(id, picture.NewSprite(id, default));
     }
 
     /// <summary>A sprite from an SVG document. The size, in canvas units, defaults to the document's own.</summary>
@@ -160,9 +198,12 @@ public sealed class ArtLibrary
         return sprite;
     }
 
-    Picture? Find(PictureKind kind, byte[] bytes, Vector2 size, out string hash)
+    Picture? Find(PictureKind kind, byte[] bytes, Vector2 size, out string hash) =>
+        Find(kind, Convert.ToHexString(SHA256.HashData(bytes)), size, out hash);
+
+    Picture? Find(PictureKind kind, string contentHash, Vector2 size, out string hash)
     {
-        hash = Convert.ToHexString(SHA256.HashData(bytes)) + $"|{kind}|{size.X:R}x{size.Y:R}";
+        hash = contentHash + $"|{kind}|{size.X:R}x{size.Y:R}";
         return _byContent.GetValueOrDefault(hash) is { } known ? Restore(known) : null;
     }
 
@@ -276,13 +317,21 @@ public sealed class ArtLibrary
             picture.Show(texture, x, y, w, h);
         Interlocked.Increment(ref _pending);
         var bytes = picture.Source;
+        var layers = picture.Layers;
         var kind = picture.Kind;
         Task.Factory.StartNew(() =>
         {
             (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? pixels = null;
+            var opaque = false;
             try
             {
-                pixels = kind == PictureKind.Svg ? Rasteriser.SvgRows(bytes, w, h) : Rasteriser.BitmapRowsOf(bytes, w, h);
+                pixels = kind switch
+                {
+                    PictureKind.Svg => Rasteriser.SvgRows(bytes, w, h),
+                    PictureKind.Layers => Rasteriser.SvgLayerRows(layers!, w, h),
+                    _ => Rasteriser.BitmapRowsOf(bytes, w, h),
+                };
+                opaque = pixels is { } drawn && (long)w * h >= OpaqueFrom && Opaque(drawn.Rows.Span);
             }
             catch (Exception e)
             {
@@ -302,15 +351,76 @@ public sealed class ArtLibrary
                     _runtime.Log(LogType.Error, $"The picture \"{picture.FirstKey}\" could not be read.");
                     return;
                 }
+                if (opaque)
+                    WriteEdges(page, x, y, w, h, pixels.Value.Rows.Span);
                 page.Write(x, y, w, h, pixels.Value.Rows, pixels.Value.Owner);
+                AfterDrawing((long)w * h * 4);
                 if (swap)
                 {
                     picture.Show(texture, x, y, w, h);
                     _graphicsStale = true;
                 }
+                picture.ShowOpaque(opaque);
             });
         }, CancellationToken.None, TaskCreationOptions.None, Drawing);
     }
+
+    /// <summary>Pixels a picture needs before its opacity is worth knowing: only large ones cost much to blend.</summary>
+    const long OpaqueFrom = 256 * 256;
+
+    static bool Opaque(ReadOnlySpan<byte> rows)
+    {
+        for (var i = 3; i < rows.Length; i += 4)
+        {
+            if (rows[i] != 255)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Repeats an opaque picture's outer pixels one pixel out into its gutter, where there is room on
+    /// the page: drawn without blending, a scaled picture's edge samples its neighbours, and the clear
+    /// gutter would darken it.
+    /// </summary>
+    static void WriteEdges(AtlasPage page, int x, int y, int w, int h, ReadOnlySpan<byte> rows)
+    {
+        var texture = page.Texture;
+        if (y > 0)
+            texture.Write(x, y - 1, w, 1, rows[..(w * 4)].ToArray());
+        if (y + h < texture.Height)
+            texture.Write(x, y + h, w, 1, rows.Slice((h - 1) * w * 4, w * 4).ToArray());
+        if (x > 0)
+            texture.Write(x - 1, y, 1, h, Column(rows, w, h, 0));
+        if (x + w < texture.Width)
+            texture.Write(x + w, y, 1, h, Column(rows, w, h, w - 1));
+    }
+
+    static byte[] Column(ReadOnlySpan<byte> rows, int w, int h, int column)
+    {
+        var pixels = new byte[h * 4];
+        for (var row = 0; row < h; row++)
+            rows.Slice((row * w + column) * 4, 4).CopyTo(pixels.AsSpan(row * 4));
+        return pixels;
+    }
+
+    /// <summary>
+    /// The SVG library leaves the native paints, paths and shaders of each drawing to finalizers, and
+    /// a screen's art takes long enough to draw that the collector has moved them to its oldest
+    /// generation, which it seldom sweeps: entering a machine left some twenty megabytes of them
+    /// waiting. So after every so many pixels drawn the collector sweeps in the background.
+    /// </summary>
+    void AfterDrawing(long bytes)
+    {
+        _drawnSinceSweep += bytes;
+        if (_drawnSinceSweep < SweepAfterBytes)
+            return;
+        _drawnSinceSweep = 0;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
+    const long SweepAfterBytes = 16 * 1024 * 1024;
+    long _drawnSinceSweep;
 
     /// <summary>
     /// Pictures are drawn a few at a time: a screen asks for dozens at once, and each drawing holds
@@ -324,7 +434,7 @@ public sealed class ArtLibrary
         if (owner is not null && !_scenePages.TryGetValue(owner, out pages))
             _scenePages[owner] = pages = new List<AtlasPage>();
         var name = owner is null ? $"art-{_pages.Count}" : $"art-{owner}-{pages.Count}";
-        var side = owner is null ? PageSize : ScenePageSize;
+        var side = owner is not null ? ScenePageSize : pages.Count == 0 ? PageSize : LaterPageSize;
         if (w > side - AtlasPage.Gutter || h > side - AtlasPage.Gutter)
         {
             // A picture larger than a page gets a texture of its own, let go with its scene's pages.
@@ -407,6 +517,7 @@ public sealed class ArtLibrary
     {
         Svg,
         Bitmap,
+        Layers,
     }
 
     /// <summary>One distinct document at one size, and every sprite that shows it.</summary>
@@ -420,6 +531,9 @@ public sealed class ArtLibrary
         public byte[] Source { get; } = source;
         public Vector2 Size { get; } = size;
         public (int W, int H) BitmapPixels { get; init; }
+
+        /// <summary>For layered art, every document bottom first; <see cref="Source"/> is the first.</summary>
+        public byte[][]? Layers { get; init; }
         public Texture? Texture { get; private set; }
 
         /// <summary>The scene whose pages hold the picture, or null for the shared pages.</summary>
@@ -433,12 +547,13 @@ public sealed class ArtLibrary
 
         public bool Wanted { get; set; }
         float _u0, _v0, _u1, _v1;
+        bool _opaque;
 
         public string FirstKey => _sprites.Count > 0 ? _sprites[0].Name : Hash;
 
         public Sprite NewSprite(string key, (float Left, float Top, float Right, float Bottom) border)
         {
-            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border };
+            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border, Opaque = _opaque };
             _sprites.Add(sprite);
             return sprite;
         }
@@ -454,9 +569,18 @@ public sealed class ArtLibrary
                 s.WhenDrawn = _redraw;
         }
 
+        /// <summary>Tells the sprites whether the pixels now in are all opaque.</summary>
+        public void ShowOpaque(bool opaque)
+        {
+            _opaque = opaque;
+            foreach (var s in _sprites)
+                s.Opaque = opaque;
+        }
+
         public void Show(Texture texture, int x, int y, int w, int h)
         {
             Texture = texture;
+            _opaque = false;
             _u0 = (float)x / texture.Width;
             _v0 = (float)y / texture.Height;
             _u1 = (float)(x + w) / texture.Width;
@@ -464,6 +588,7 @@ public sealed class ArtLibrary
             foreach (var s in _sprites)
             {
                 s.WhenDrawn = null;
+                s.Opaque = false;
                 s.Texture = texture;
                 s.U0 = _u0;
                 s.V0 = _v0;

@@ -29,7 +29,7 @@ public sealed class DrawDamage
     /// <summary>How far ahead, in triangles, a run that parted is looked for in the other list.</summary>
     const int Lookahead = 96;
 
-    readonly record struct State(DrawKind Kind, bool Overlay, Rect? Clip, int MaskDepth, bool InverseMask);
+    readonly record struct State(DrawKind Kind, bool Overlay, Rect? Clip, int MaskDepth, bool InverseMask, bool Opaque);
 
     /// <summary>One frame's triangles: three vertices each, their texture and its version, and their command's state.</summary>
     sealed class Frame
@@ -67,7 +67,7 @@ public sealed class DrawDamage
                     Array.Resize(ref States, States.Length * 2);
                     Array.Resize(ref LimitOf, States.Length);
                 }
-                States[StateCount] = new State(c.Kind, c.Material == Material.Overlay, c.Clip, c.MaskDepth, c.InverseMask);
+                States[StateCount] = new State(c.Kind, c.Material == Material.Overlay, c.Clip, c.MaskDepth, c.InverseMask, c.Opaque);
                 LimitOf[StateCount] = Limit(c);
                 var count = c.IndexCount / 3;
                 if (Triangles + count > StateOf.Length)

@@ -76,6 +76,9 @@ public struct DrawCommand
     /// <summary>Stencil depth to test against: only pixels at this mask depth are drawn. Inverse masks test "not equal".</summary>
     public int MaskDepth;
     public bool InverseMask;
+
+    /// <summary>Every pixel drawn is opaque: written without blending.</summary>
+    public bool Opaque;
     public int IndexStart;
     public int IndexCount;
 }
@@ -131,9 +134,10 @@ public sealed class DrawList
 
     /// <summary>
     /// Reserves vertices and indices for the given texture and material, returning the first vertex
-    /// index. <paramref name="area"/> is what the triangles cover in canvas units, or 0 when unknown.
+    /// index. <paramref name="area"/> is what the triangles cover in canvas units, or 0 when unknown;
+    /// <paramref name="opaque"/> says that every pixel they draw is opaque, so they need no blending.
     /// </summary>
-    public int Begin(Texture texture, Material material, int vertexCount, int indexCount, DrawKind kind = DrawKind.Triangles, float area = 0)
+    public int Begin(Texture texture, Material material, int vertexCount, int indexCount, DrawKind kind = DrawKind.Triangles, float area = 0, bool opaque = false)
     {
         EnsureCapacity(vertexCount, indexCount);
         var last = _commands.Count - 1;
@@ -141,7 +145,7 @@ public sealed class DrawList
         {
             var c = _commands[last];
             if (c.Kind == kind && (c.Material == Material.Overlay) == (material == Material.Overlay) && c.Clip == Clip && c.MaskDepth == MaskDepth && c.InverseMask == InverseMask
-                && WorthJoining(c, texture, area) && SlotOf(ref c, texture) is var slot and >= 0)
+                && c.Opaque == opaque && WorthJoining(c, texture, area) && SlotOf(ref c, texture) is var slot and >= 0)
             {
                 c.IndexCount += indexCount;
                 _commands[last] = c;
@@ -160,6 +164,7 @@ public sealed class DrawList
             Clip = Clip,
             MaskDepth = MaskDepth,
             InverseMask = InverseMask,
+            Opaque = opaque,
             IndexStart = IndexCount,
             IndexCount = indexCount,
         };

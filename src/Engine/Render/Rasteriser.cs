@@ -71,7 +71,33 @@ public static class Rasteriser
     internal static (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? BitmapRowsOf(byte[] encoded, int width, int height) =>
         Decode(encoded, width, height) is { } bitmap ? BitmapRows.Take(bitmap) : null;
 
-    static SKBitmap? DrawSvg(byte[] svg, int width, int height)
+    /// <summary>As <see cref="SvgRows"/> for documents drawn over each other, the first at the bottom, each scaled to fill the pixels.</summary>
+    internal static (ReadOnlyMemory<byte> Rows, IDisposable? Owner)? SvgLayerRows(IReadOnlyList<byte[]> layers, int width, int height) =>
+        DrawSvg(layers, width, height) is { } bitmap ? BitmapRows.Take(bitmap) : null;
+
+    static SKBitmap? DrawSvg(byte[] svg, int width, int height) => DrawSvg([svg], width, height);
+
+    static SKBitmap? DrawSvg(IReadOnlyList<byte[]> layers, int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            foreach (var svg in layers)
+            {
+                if (!DrawSvg(canvas, svg, width, height))
+                {
+                    bitmap.Dispose();
+                    return null;
+                }
+            }
+            canvas.Flush();
+        }
+        return bitmap;
+    }
+
+    static bool DrawSvg(SKCanvas canvas, byte[] svg, int width, int height)
     {
         using var doc = new SKSvg();
         doc.Settings.TypefaceProviders?.Insert(0, GameLettering.Instance);
@@ -83,24 +109,19 @@ public static class Rasteriser
         }
         catch (Exception e) when (e is XmlException or InvalidOperationException or ArgumentException or FormatException)
         {
-            return null;
+            return false;
         }
         if (picture is null)
-            return null;
+            return false;
         var cull = picture.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0)
-            return null;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / cull.Width, height / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        return bitmap;
+            return false;
+        canvas.Save();
+        canvas.Scale(width / cull.Width, height / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+        return true;
     }
 
     /// <summary>The pixel size of a PNG, JPEG or GIF from its header, or null when it is not one.</summary>

@@ -209,6 +209,9 @@ public sealed class Sprite
     /// <summary>Set while the sprite's picture has no place in the atlas; called when a graphic draws the sprite.</summary>
     internal Action? WhenDrawn { get; set; }
 
+    /// <summary>Whether every pixel of the picture is opaque, once its pixels are in; false while it draws clear.</summary>
+    public bool Opaque { get; internal set; }
+
     public float U0 { get; internal set; }
     public float V0 { get; internal set; }
     public float U1 { get; internal set; }

@@ -8,23 +8,30 @@ public readonly record struct AtlasGlyph(float U0, float V0, float U1, float V1,
 
 /// <summary>
 /// Glyphs rasterised by Skia at a whole pixel size into one shared texture, white (or in their own
-/// colours for emoji) so that vertex colours tint them. Outlined variants are separate entries. When the
-/// texture fills up it is cleared and <see cref="Generation"/> grows; texts rebuild when they see that.
+/// colours for emoji) so that vertex colours tint them. Outlined variants are separate entries. The
+/// texture is streamed: the card holds it, and here only each glyph's own pixels stay. It starts a
+/// quarter of its full height, as the game's texts fill some three hundred rows; when full it is made
+/// again twice as high from those pixels, or at its full height cleared. Either way
+/// <see cref="Generation"/> grows and texts rebuild when they see that.
 /// </summary>
 public static class GlyphAtlas
 {
-    const int Size = 2048;
+    const int Width = 2048;
+    const int FirstHeight = 512;
+    const int MaxHeight = 2048;
     const int Padding = 1;
 
     static readonly Dictionary<(int Face, ushort Glyph, int Pixels, int Outline), AtlasGlyph> Glyphs = new();
     static Texture? _texture;
+    static int _height = FirstHeight;
     static int _x = Padding, _y = Padding, _rowHeight;
-    static long _dirtyFrame = -1;
-    static int _dx0, _dy0, _dx1, _dy1;
 
-    public static Texture Texture => _texture ??= new Texture(Size, Size, "glyphs");
+    /// <summary>Every glyph's pixels in the texture, so that a higher one can be made without drawing them again.</summary>
+    static readonly List<(int X, int Y, int W, int H, byte[] Rows)> Written = new();
 
-    /// <summary>Grows whenever the atlas is cleared; glyph entries from before are gone.</summary>
+    public static Texture Texture => _texture ??= new Texture(Width, _height, "glyphs", streamed: true);
+
+    /// <summary>Grows whenever the atlas is made higher or cleared: texture coordinates from before are stale, and after a clear the glyphs are gone.</summary>
     public static int Generation { get; private set; }
 
     public static int Count => Glyphs.Count;
@@ -53,16 +60,36 @@ public static class GlyphAtlas
     }
 
     /// <summary>Drops every glyph, as when the pixel scale changes for good.</summary>
-    public static void Clear()
+    public static void Clear() => Restart(_height);
+
+    /// <summary>
+    /// Starts again on a clear texture of the given height. The old one is not let go at once: texts
+    /// drawn earlier in this frame still name it, and the renderer frees it once nothing holds it.
+    /// </summary>
+    static void Restart(int height)
     {
         Glyphs.Clear();
+        Written.Clear();
         _x = _y = Padding;
         _rowHeight = 0;
-        if (_texture is not null)
+        _height = height;
+        _texture = null;
+        Generation++;
+    }
+
+    /// <summary>Makes the texture twice as high with every glyph where it was; their places shift only in texture coordinates.</summary>
+    static void Grow()
+    {
+        var scale = (float)_height / (_height * 2);
+        _height *= 2;
+        foreach (var key in Glyphs.Keys.ToList())
         {
-            Array.Clear(_texture.Pixels);
-            _texture.MarkChanged();
+            var g = Glyphs[key];
+            Glyphs[key] = g with { V0 = g.V0 * scale, V1 = g.V1 * scale };
         }
+        _texture = new Texture(Width, _height, "glyphs", streamed: true);
+        foreach (var (x, y, w, h, rows) in Written)
+            _texture.Write(x, y, w, h, rows);
         Generation++;
     }
 
@@ -81,12 +108,15 @@ public static class GlyphAtlas
         var top = (int)MathF.Floor(b.Top) - grow;
         var w = (int)MathF.Ceiling(b.Right) + grow - left;
         var h = (int)MathF.Ceiling(b.Bottom) + grow - top;
-        if (w + Padding * 2 > Size || h + Padding * 2 > Size)
+        if (w + Padding * 2 > Width || h + Padding * 2 > MaxHeight)
             return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, 0);
-        if (!Reserve(w, h, out var ax, out var ay))
+        int ax, ay;
+        while (!Reserve(w, h, out ax, out ay))
         {
-            Clear();
-            Reserve(w, h, out ax, out ay);
+            if (_height < MaxHeight)
+                Grow();
+            else
+                Restart(MaxHeight);
         }
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using (var bitmap = new SKBitmap(info))
@@ -107,12 +137,12 @@ public static class GlyphAtlas
             }
             CopyIn(bitmap, ax, ay, w, h);
         }
-        return new AtlasGlyph((float)ax / Size, (float)ay / Size, (float)(ax + w) / Size, (float)(ay + h) / Size, left, top, w, h);
+        return new AtlasGlyph((float)ax / Width, (float)ay / _height, (float)(ax + w) / Width, (float)(ay + h) / _height, left, top, w, h);
     }
 
     static bool Reserve(int w, int h, out int x, out int y)
     {
-        if (_x + w + Padding > Size)
+        if (_x + w + Padding > Width)
         {
             _x = Padding;
             _y += _rowHeight + Padding;
@@ -120,7 +150,7 @@ public static class GlyphAtlas
         }
         x = _x;
         y = _y;
-        if (_y + h + Padding > Size)
+        if (_y + h + Padding > _height)
             return false;
         _x += w + Padding;
         _rowHeight = Math.Max(_rowHeight, h);
@@ -129,30 +159,12 @@ public static class GlyphAtlas
 
     static void CopyIn(SKBitmap bitmap, int x, int y, int w, int h)
     {
-        var texture = Texture;
         var source = bitmap.GetPixelSpan();
         var rowBytes = bitmap.RowBytes;
+        var rows = new byte[w * h * 4];
         for (var row = 0; row < h; row++)
-            source.Slice(row * rowBytes, w * 4).CopyTo(texture.Pixels.AsSpan(((y + row) * Size + x) * 4, w * 4));
-        MarkDirty(x, y, w, h);
-    }
-
-    // The renderer uploads the changed region once per drawn frame, so the region grows over one frame's glyphs.
-    static void MarkDirty(int x, int y, int w, int h)
-    {
-        var frame = Runtime.HasCurrent ? Runtime.Current.Time.FrameCount : 0;
-        if (frame != _dirtyFrame)
-        {
-            _dirtyFrame = frame;
-            (_dx0, _dy0, _dx1, _dy1) = (x, y, x + w, y + h);
-        }
-        else
-        {
-            _dx0 = Math.Min(_dx0, x);
-            _dy0 = Math.Min(_dy0, y);
-            _dx1 = Math.Max(_dx1, x + w);
-            _dy1 = Math.Max(_dy1, y + h);
-        }
-        Texture.MarkChanged(_dx0, _dy0, _dx1 - _dx0, _dy1 - _dy0);
+            source.Slice(row * rowBytes, w * 4).CopyTo(rows.AsSpan(row * w * 4, w * 4));
+        Texture.Write(x, y, w, h, rows);
+        Written.Add((x, y, w, h, rows));
     }
 }

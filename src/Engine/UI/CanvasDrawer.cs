@@ -227,7 +227,8 @@ public sealed class CanvasDrawer
         if (mesh.Count == 0 || (kind == DrawKind.Triangles && Transparent(mesh, alpha)))
             return;
         var m = g.Rect.WorldMatrix;
-        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind, kind == DrawKind.Triangles ? Area(mesh, m) : 0);
+        var opaque = kind == DrawKind.Triangles && alpha >= 1 && g.CoversOpaque && Opaque(mesh);
+        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind, kind == DrawKind.Triangles ? Area(mesh, m) : 0, opaque);
         for (var i = 0; i < mesh.Count; i++)
         {
             var v = mesh[i];
@@ -236,6 +237,17 @@ public sealed class CanvasDrawer
             list.AddVertex(new Vertex(p.X, p.Y, v.Uv0.X, v.Uv0.Y, color.Packed));
             list.AddIndex(first + i);
         }
+    }
+
+    /// <summary>Whether every vertex is fully opaque: a shadow or a fade leaves the graphic blended.</summary>
+    static bool Opaque(List<UIVertex> mesh)
+    {
+        for (var i = 0; i < mesh.Count; i++)
+        {
+            if (mesh[i].Color.A < 1)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The canvas area the mesh's triangles cover, overlaps counted twice.</summary>

@@ -41,6 +41,12 @@ public abstract class Graphic : Component
     /// <summary>The texture the mesh samples.</summary>
     public abstract Texture MainTexture { get; }
 
+    /// <summary>
+    /// Whether every pixel the graphic covers comes out opaque, its colour aside: the renderer then
+    /// writes them without blending, which a software driver does at a fraction of the cost.
+    /// </summary>
+    protected internal virtual bool CoversOpaque => false;
+
     /// <summary>Asks for the mesh to be built again before the next draw; a graphic that sizes itself to its mesh hooks in here.</summary>
     public virtual void SetVerticesDirty() => _dirty = true;
 

@@ -82,6 +82,8 @@ public class Image : Graphic, ILayoutElement
 
     public override Texture MainTexture => _sprite?.Texture ?? Texture.White;
 
+    protected internal override bool CoversOpaque => _type == ImageType.Simple && Material == Material.Tint && _sprite is { Opaque: true };
+
     /// <summary>Resizes the rect to the sprite's natural size.</summary>
     public void SetNativeSize()
     {
