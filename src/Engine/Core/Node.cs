@@ -6,6 +6,8 @@ namespace Orlia.Engine;
 /// </summary>
 public sealed class Node
 {
+    static int _lastInstanceId;
+
     readonly List<Node> _children = new();
     readonly List<Component> _components = new();
     bool _activeSelf = true;
@@ -15,7 +17,11 @@ public sealed class Node
     {
         Name = name;
         Rect = new RectTransform(this);
+        InstanceId = Interlocked.Increment(ref _lastInstanceId);
     }
+
+    /// <summary>Names this node for the life of the process; a copy gets its own. Never reused.</summary>
+    public int InstanceId { get; }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

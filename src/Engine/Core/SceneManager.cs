@@ -58,6 +58,31 @@ public sealed class SceneManager
 
     public Scene? Get(string name) => _scenes.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>The node of a loaded scene with the given instance id, or none once it is destroyed or was never live.</summary>
+    public Node? FindByInstanceId(int instanceId)
+    {
+        foreach (var scene in _scenes)
+        {
+            if (FindIn(scene.Roots, instanceId) is { } found)
+                return found;
+        }
+        return FindIn(Persistent.Roots, instanceId);
+    }
+
+    static Node? FindIn(IReadOnlyList<Node> nodes, int instanceId)
+    {
+        foreach (var node in nodes)
+        {
+            if (Node.IsGone(node))
+                continue;
+            if (node.InstanceId == instanceId)
+                return node;
+            if (FindIn(node.Children, instanceId) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>Makes a loaded scene the one that new top-level objects join; false when it is not loaded.</summary>
     public bool SetActive(Scene scene)
     {

@@ -4,16 +4,16 @@ using Newtonsoft.Json.Linq;
 using Orlia.Engine;
 using SlotGame.Slot.BonusFSM;
 
-/// <summary>Carries an engine object reference through the stored text form of a parameter.</summary>
+/// <summary>Carries a scene object reference through the engine's JSON form: {"value":{"instanceID":N}}.</summary>
 public class ObjectWrapper
 {
-    public object? value;
+    public Node? value;
 }
 
 /// <summary>
 /// A named, typed parameter of a graph. Its value is stored as text: a primitive in the invariant
 /// culture, a list or record as JSON, a scene object as "@" and its scene path (resolved when a run
-/// starts). A stored type name resolves only within a closed list of the types a graph may hold, so
+/// starts) or, when it was set from a live object, as a reference to that object. A stored type name resolves only within a closed list of the types a graph may hold, so
 /// stored data can never make the game load or build a type of its choosing.
 /// </summary>
 public class SerialParament
@@ -61,7 +61,16 @@ public class SerialParament
         {
             if (serializedValue.Length == 0)
                 return null;
-            var texts = JsonConvert.DeserializeObject<List<string>>(serializedValue) ?? [];
+            List<string> texts;
+            try
+            {
+                texts = JsonConvert.DeserializeObject<List<string>>(serializedValue) ?? [];
+            }
+            catch (JsonException e)
+            {
+                Runtime.Current.Log(LogType.Warning, "A stored list of scene objects cannot be read: " + e.Message);
+                return value = null;
+            }
             var list = texts.Select(t => getSceneObject(t, runner)).ToList();
             value = list;
             return list;
@@ -75,11 +84,36 @@ public class SerialParament
             return null;
         if (text.StartsWith('@'))
             return runner is null ? null : runner.findSceneObject(text[1..]);
-        return null;
+        try
+        {
+            var found = EngineJson.Read<ObjectWrapper>(text)?.value;
+            if (found is null)
+                Runtime.Current.Log(LogType.Warning, "A stored scene object reference finds nothing: " + text);
+            return found;
+        }
+        catch (JsonException e)
+        {
+            Runtime.Current.Log(LogType.Warning, "A stored scene object reference cannot be read: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>In the running game an engine object has no stored text: scene objects are stored by path.</summary>
     public static string passSceneObjectToString(object? obj) => "";
+
+    /// <summary>
+    /// The text stored for a scene object: a stored "@" path stays, since the path names the object
+    /// wherever it is rebuilt; otherwise a live object is kept as a reference to itself, and a gone one as empty text.
+    /// </summary>
+    static string storedText(Node? node, string stored)
+    {
+        var text = passSceneObjectToString(node);
+        if (text.Length > 0)
+            return text;
+        if (stored.StartsWith('@'))
+            return stored;
+        return Node.IsGone(node) ? "" : EngineJson.Write(new ObjectWrapper { value = node });
+    }
 
     public void OnAfterDeserialize()
     {
@@ -104,7 +138,7 @@ public class SerialParament
             else if (type.IsPrimitive)
                 value = serializedValue.Length == 0 ? Activator.CreateInstance(type) : Convert.ChangeType(serializedValue, type, CultureInfo.InvariantCulture);
             else
-                value = JsonConvert.DeserializeObject(serializedValue, type) ?? Activator.CreateInstance(type);
+                value = EngineJson.Read(serializedValue, type) ?? Activator.CreateInstance(type);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException)
         {
@@ -120,12 +154,29 @@ public class SerialParament
             return;
         serializedValue = value switch
         {
-            Node => serializedValue.StartsWith('@') ? serializedValue : passSceneObjectToString(value),
-            List<Node> nodes => JsonConvert.SerializeObject(nodes.Select(_ => passSceneObjectToString(null)).ToList()),
+            Node node => storedText(node, serializedValue),
+            List<Node> nodes => storedList(nodes),
             string s => s,
             IFormattable f when value.GetType().IsPrimitive => f.ToString(null, CultureInfo.InvariantCulture),
-            _ => JsonConvert.SerializeObject(value),
+            _ => EngineJson.Write(value),
         };
+    }
+
+    /// <summary>Each element's text, by position; an element whose stored text is an "@" path keeps it.</summary>
+    string storedList(List<Node> nodes)
+    {
+        List<string>? stored = null;
+        if (serializedValue.StartsWith('['))
+        {
+            try
+            {
+                stored = JsonConvert.DeserializeObject<List<string>>(serializedValue);
+            }
+            catch (JsonException)
+            {
+            }
+        }
+        return JsonConvert.SerializeObject(nodes.Select((n, i) => storedText(n, stored?.ElementAtOrDefault(i) ?? "")).ToList());
     }
 
     /// <summary>A parameter holding a scene object found by path when the run starts.</summary>
