@@ -60,7 +60,7 @@ public static class FreeSpinStart
         animator.Controller = cards ? CardMotion : Motion;
         var effect = root.AddComponent(new ScatterStartEffect { spinTimesText = spins }) as ScatterStartEffect;
         root.AddComponent(new FreeSpinStartButton { button = start.GetComponent<Button>(), effect = effect });
-        root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
+        root.AddComponent(new PlaySoundTrigger { _beginSound = SlotSounds.FeatureWin });
         return root;
     }
 

@@ -270,7 +270,7 @@ public static class WinWindows
             names[spins] = GameModel.stringTableData?.has(id) == true ? GameModel.GetString(id) : GameModel.Words("FREE SPINS");
         root.AddComponent(new ScatterEffect { _waitTime = 3.5f, spinTimesText = countText, ScatterCustomText = customText, scatterCustomDic = names });
         root.AddComponent(new PressCloses { button = button });
-        root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
+        root.AddComponent(new PlaySoundTrigger { _beginSound = SlotSounds.FeatureWin });
         shower(root, "effects/particle_star", 14);
         return root;
     }
@@ -298,7 +298,7 @@ public static class WinWindows
             title.AddComponent(new AuthoredText { authored = label });
         var button = collect(root, body, "START");
         root.AddComponent(new FeatureWindow { _waitTime = 3.5f, startButton = button, title = text, fallback = label });
-        root.AddComponent(new SoundOnShow { clip = SlotSounds.FeatureWin });
+        root.AddComponent(new PlaySoundTrigger { _beginSound = SlotSounds.FeatureWin });
         shower(root, "effects/particle_star", 14);
         return root;
     }
@@ -324,7 +324,7 @@ public static class WinWindows
         label.Rect.Place(0.5f, 1, 700, 100, 0, -50);
         label.AddMoney();
         root.AddComponent(new SelfDestroy { seconds = 7.2f });
-        root.AddComponent(new SoundOnShow { clip = SlotSounds.MegaWin });
+        root.AddComponent(new PlaySoundTrigger { _beginSound = SlotSounds.MegaWin });
         return root;
     }
 }
@@ -358,14 +358,6 @@ public sealed class PressCloses : Component
         if (button is not null && GetComponent<BingoBasicEffect>() is { } window)
             button.Clicked += window.close;
     }
-}
-
-/// <summary>Plays a sound once when its window appears.</summary>
-public sealed class SoundOnShow : Component
-{
-    public Orlia.Engine.Audio.AudioClip? clip;
-
-    protected override void Start() => SoundManager.instance.playEffect(clip);
 }
 
 /// <summary>Destroys its node after a time.</summary>
