@@ -29,6 +29,8 @@ static class ClubPanels
         });
         Shots.Register("ClubWindow-search", runtime =>
         {
+            // The page first asks the server for the clubs open to join: the offline replies answer.
+            SampleServices.Start();
             ShowWindow(runtime, null, 1);
             // A name that no club has: the page says so.
             var search = World.Find<ClubSearchWindow>()!;
