@@ -46,7 +46,7 @@ public sealed class Mixer
         for (var i = 0; i < _voices.Length; i++)
             _voices[i] = new VoiceState();
         runtime?.AddSystem(FramePhase.EndOfFrame, () => AdvanceWithoutDevice(runtime.Time.UnscaledDeltaTime));
-        Bank = new SoundBank();
+        Bank = new SoundBank(runtime);
     }
 
     /// <summary>Rendered synthesiser clips, by key.</summary>

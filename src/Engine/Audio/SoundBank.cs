@@ -5,9 +5,25 @@ namespace Orlia.Engine.Audio;
 /// rendering on a worker thread and the clip fills in when it is done (until then it plays nothing).
 /// A score that fails to render leaves a silent clip and a logged error.
 /// </summary>
+/// <remarks>
+/// As with the art, a clip first asked for while a scene that owns art is loaded (a machine) is that
+/// scene's, and the bank forgets it when the scene unloads: a machine's music and bonus sounds do not
+/// stay for the rest of the session. A clip that a second scene asks for, or that is asked for with
+/// no such scene loaded (the lobby's, the buttons'), is shared and kept.
+/// </remarks>
 public sealed class SoundBank
 {
     readonly Dictionary<string, (AudioClip Clip, Task Task)> _clips = new();
+    readonly Dictionary<string, string> _owners = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _letGo = new(StringComparer.Ordinal);
+    readonly Runtime? _runtime;
+
+    public SoundBank(Runtime? runtime = null)
+    {
+        _runtime = runtime;
+        if (runtime is not null)
+            runtime.Scenes.SceneUnloaded += Release;
+    }
 
     public AudioClip Get(string key, Func<Score> score) => Start(key, score).Clip;
 
@@ -55,12 +71,49 @@ public sealed class SoundBank
             _clips.Remove(key);
     }
 
-    (AudioClip Clip, Task Task) Start(string key, Func<Score> make)
+    /// <summary>The loaded scene that owns the clips asked for now, if any. Main thread only, as scenes are.</summary>
+    string? OwningScene()
+    {
+        if (_runtime is null || !_runtime.IsMainThread)
+            return null;
+        foreach (var scene in _runtime.Scenes.Loaded)
+        {
+            if (_runtime.Assets.OwnsArt(scene.Name))
+                return scene.Name;
+        }
+        return null;
+    }
+
+    void Release(Scene scene)
     {
         lock (_clips)
         {
+            foreach (var (key, owner) in _owners.ToArray())
+            {
+                if (owner != scene.Name)
+                    continue;
+                _owners.Remove(key);
+                _clips.Remove(key);
+                _letGo[key] = owner;
+            }
+        }
+    }
+
+    (AudioClip Clip, Task Task) Start(string key, Func<Score> make)
+    {
+        var asking = OwningScene();
+        lock (_clips)
+        {
             if (_clips.TryGetValue(key, out var found))
+            {
+                if (_owners.TryGetValue(key, out var owner) && owner != asking)
+                    _owners.Remove(key);
                 return found;
+            }
+            // Let go by one scene and asked for by another: a sound that several scenes share.
+            var letGoBy = _letGo.Remove(key, out var before) ? before : null;
+            if (asking is not null && (letGoBy is null || letGoBy == asking))
+                _owners[key] = asking;
             var score = make();
             var clip = new AudioClip(key, 2, score.SampleRate);
             var task = Task.Run(() =>
