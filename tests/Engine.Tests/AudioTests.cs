@@ -285,6 +285,26 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void Music_renders_when_it_first_plays_and_not_before()
+    {
+        var mixer = new Mixer();
+        var music = mixer.Bank.Music("bonus_music", CoinTick);
+        Thread.Sleep(100);
+        Assert.False(music.IsReady);
+        Assert.True(mixer.Bank.AllReady);
+        Assert.Equal(0, mixer.Bank.Bytes);
+
+        mixer.PlayMusic(music, fadeSeconds: 0);
+        var rendered = DateTime.UtcNow.AddSeconds(30);
+        while (!music.IsReady && DateTime.UtcNow < rendered)
+            Thread.Sleep(10);
+        Assert.True(music.IsReady);
+        Assert.True(mixer.Bank.AllReady);
+        Assert.Same(music, mixer.CurrentMusic);
+        Assert.True(RenderSeconds(mixer, 0.05f).Any(s => s != 0), "the music plays once it is ready");
+    }
+
+    [Fact]
     public void A_machine_s_own_clips_go_when_it_unloads_and_shared_ones_stay()
     {
         using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-bank-" + Guid.NewGuid().ToString("N")));

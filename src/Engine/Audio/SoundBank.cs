@@ -13,7 +13,7 @@ namespace Orlia.Engine.Audio;
 /// </remarks>
 public sealed class SoundBank
 {
-    readonly Dictionary<string, (AudioClip Clip, Task Task)> _clips = new();
+    readonly Dictionary<string, (AudioClip Clip, Lazy<Task> Task)> _clips = new();
     readonly Dictionary<string, string> _owners = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _letGo = new(StringComparer.Ordinal);
     readonly Runtime? _runtime;
@@ -25,10 +25,17 @@ public sealed class SoundBank
             runtime.Scenes.SceneUnloaded += Release;
     }
 
-    public AudioClip Get(string key, Func<Score> score) => Start(key, score).Clip;
+    public AudioClip Get(string key, Func<Score> score) => Start(key, score, onDemand: false).Clip;
+
+    /// <summary>
+    /// A music clip, rendered only when it first plays as music: a machine holds the music of every
+    /// bonus it may start, seconds of samples each, and most are never heard in a visit. It starts
+    /// as soon as it is ready, from its beginning.
+    /// </summary>
+    public AudioClip Music(string key, Func<Score> score) => Start(key, score, onDemand: true).Clip;
 
     /// <summary>Starts rendering and gives a task that ends when the clip is ready: for loading screens.</summary>
-    public Task Prepare(string key, Func<Score> score) => Start(key, score).Task;
+    public Task Prepare(string key, Func<Score> score) => Start(key, score, onDemand: false).Task.Value;
 
     /// <summary>Whether every clip asked for so far has finished rendering.</summary>
     public bool AllReady
@@ -36,15 +43,15 @@ public sealed class SoundBank
         get
         {
             lock (_clips)
-                return _clips.Values.All(c => c.Task.IsCompleted);
+                return _clips.Values.All(c => !c.Task.IsValueCreated || c.Task.Value.IsCompleted);
         }
     }
 
     /// <summary>Renders on the calling thread (or waits for a rendering under way) and returns the ready clip.</summary>
     public AudioClip GetNow(string key, Func<Score> score)
     {
-        var (clip, task) = Start(key, score);
-        task.GetAwaiter().GetResult();
+        var (clip, task) = Start(key, score, onDemand: false);
+        task.Value.GetAwaiter().GetResult();
         return clip;
     }
 
@@ -99,7 +106,7 @@ public sealed class SoundBank
         }
     }
 
-    (AudioClip Clip, Task Task) Start(string key, Func<Score> make)
+    (AudioClip Clip, Lazy<Task> Task) Start(string key, Func<Score> make, bool onDemand)
     {
         var asking = OwningScene();
         lock (_clips)
@@ -108,6 +115,8 @@ public sealed class SoundBank
             {
                 if (_owners.TryGetValue(key, out var owner) && owner != asking)
                     _owners.Remove(key);
+                if (!onDemand)
+                    _ = found.Task.Value;
                 return found;
             }
             // Let go by one scene and asked for by another: a sound that several scenes share.
@@ -116,7 +125,7 @@ public sealed class SoundBank
                 _owners[key] = asking;
             var score = make();
             var clip = new AudioClip(key, 2, score.SampleRate);
-            var task = Task.Run(() =>
+            var task = new Lazy<Task>(() => Task.Run(() =>
             {
                 try
                 {
@@ -128,7 +137,11 @@ public sealed class SoundBank
                     if (Runtime.HasCurrent)
                         Runtime.Current.Log(LogType.Error, $"[Sound] '{key}' did not render: {e.Message}");
                 }
-            });
+            }));
+            if (onDemand)
+                clip.OnDemand = () => _ = task.Value;
+            else
+                _ = task.Value;
             return _clips[key] = (clip, task);
         }
     }
