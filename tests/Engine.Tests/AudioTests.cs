@@ -305,6 +305,22 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void Music_heard_in_a_machine_is_kept_when_the_machine_unloads()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-bank-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        runtime.Scenes.LoadFrames = 0;
+        runtime.Assets.RegisterScene("lobby", () => []);
+        runtime.Assets.RegisterScene("coral", () => [], ownsArt: true);
+        runtime.Scenes.Load("coral");
+        var music = runtime.Audio.Bank.Music("coral_music", CoinTick);
+        runtime.Audio.PlayMusic(music, fadeSeconds: 0);
+        runtime.Scenes.Load("lobby");
+        runtime.Scenes.Load("coral");
+        Assert.Same(music, runtime.Audio.Bank.Music("coral_music", CoinTick));
+    }
+
+    [Fact]
     public void A_machine_s_own_clips_go_when_it_unloads_and_shared_ones_stay()
     {
         using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-bank-" + Guid.NewGuid().ToString("N")));

@@ -9,7 +9,8 @@ namespace Orlia.Engine.Audio;
 /// As with the art, a clip first asked for while a scene that owns art is loaded (a machine) is that
 /// scene's, and the bank forgets it when the scene unloads: a machine's music and bonus sounds do not
 /// stay for the rest of the session. A clip that a second scene asks for, or that is asked for with
-/// no such scene loaded (the lobby's, the buttons'), is shared and kept.
+/// no such scene loaded (the lobby's, the buttons'), is shared and kept. Music, rendered only when it
+/// plays and long to render, is kept once heard: a machine entered again starts its music at once.
 /// </remarks>
 public sealed class SoundBank
 {
@@ -121,7 +122,7 @@ public sealed class SoundBank
             }
             // Let go by one scene and asked for by another: a sound that several scenes share.
             var letGoBy = _letGo.Remove(key, out var before) ? before : null;
-            if (asking is not null && (letGoBy is null || letGoBy == asking))
+            if (!onDemand && asking is not null && (letGoBy is null || letGoBy == asking))
                 _owners[key] = asking;
             var score = make();
             var clip = new AudioClip(key, 2, score.SampleRate);
