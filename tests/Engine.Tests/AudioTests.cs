@@ -284,6 +284,77 @@ public sealed class AudioTests
         Assert.True(clip.Length > 0.05f);
     }
 
+    [Fact]
+    public void Music_renders_when_it_first_plays_and_not_before()
+    {
+        var mixer = new Mixer();
+        var music = mixer.Bank.Music("bonus_music", CoinTick);
+        Thread.Sleep(100);
+        Assert.False(music.IsReady);
+        Assert.True(mixer.Bank.AllReady);
+        Assert.Equal(0, mixer.Bank.Bytes);
+
+        mixer.PlayMusic(music, fadeSeconds: 0);
+        var rendered = DateTime.UtcNow.AddSeconds(30);
+        while (!music.IsReady && DateTime.UtcNow < rendered)
+            Thread.Sleep(10);
+        Assert.True(music.IsReady);
+        Assert.True(mixer.Bank.AllReady);
+        Assert.Same(music, mixer.CurrentMusic);
+        Assert.True(RenderSeconds(mixer, 0.05f).Any(s => s != 0), "the music plays once it is ready");
+    }
+
+    [Fact]
+    public void Music_heard_in_a_machine_is_kept_when_the_machine_unloads()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-bank-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        runtime.Scenes.LoadFrames = 0;
+        runtime.Assets.RegisterScene("lobby", () => []);
+        runtime.Assets.RegisterScene("coral", () => [], ownsArt: true);
+        runtime.Scenes.Load("coral");
+        var music = runtime.Audio.Bank.Music("coral_music", CoinTick);
+        runtime.Audio.PlayMusic(music, fadeSeconds: 0);
+        runtime.Scenes.Load("lobby");
+        runtime.Scenes.Load("coral");
+        Assert.Same(music, runtime.Audio.Bank.Music("coral_music", CoinTick));
+    }
+
+    [Fact]
+    public void A_machine_s_own_clips_go_when_it_unloads_and_shared_ones_stay()
+    {
+        using var host = new HeadlessHost(Path.Combine(Path.GetTempPath(), "orlia-bank-" + Guid.NewGuid().ToString("N")));
+        var runtime = new Runtime(host);
+        runtime.Scenes.LoadFrames = 0;
+        var bank = runtime.Audio.Bank;
+        runtime.Assets.RegisterScene("lobby", () => []);
+        runtime.Assets.RegisterScene("coral", () => [], ownsArt: true);
+        runtime.Assets.RegisterScene("ember", () => [], ownsArt: true);
+
+        runtime.Scenes.Load("lobby");
+        var button = bank.Get("button", CoinTick);
+        runtime.Scenes.Load("coral");
+        Assert.Same(button, bank.Get("button", CoinTick));
+        var music = bank.Get("coral_music", CoinTick);
+        bank.Get("big_win", CoinTick);
+        runtime.Scenes.Load("lobby");
+        Assert.False(bank.Contains("coral_music"));
+        Assert.False(bank.Contains("big_win"));
+        Assert.True(bank.Contains("button"));
+
+        // Entered again, the machine renders its own anew and lets it go again when it is left.
+        runtime.Scenes.Load("coral");
+        Assert.NotSame(music, bank.Get("coral_music", CoinTick));
+        runtime.Scenes.Load("lobby");
+        Assert.False(bank.Contains("coral_music"));
+
+        // A clip that a second machine asks for is common to them, and stays.
+        runtime.Scenes.Load("ember");
+        bank.Get("big_win", CoinTick);
+        runtime.Scenes.Load("lobby");
+        Assert.True(bank.Contains("big_win"));
+    }
+
     [Theory]
     [InlineData("C4", 60)]
     [InlineData("A4", 69)]

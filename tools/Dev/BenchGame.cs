@@ -74,6 +74,9 @@ public static class BenchGame
                 for (var i = 0; i < 30; i++)
                     Frame(game);
                 game.Runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(60));
+                // A machine's music renders again when it is entered again; what a rendering under way holds is not growth.
+                for (var wait = Stopwatch.StartNew(); !game.Runtime.Audio.Bank.AllReady && wait.Elapsed < TimeSpan.FromSeconds(60);)
+                    Thread.Sleep(10);
                 return GC.GetTotalMemory(forceFullCollection: true);
             }
             var machines = MachineLook.All.Select(look => look.Id).ToList();

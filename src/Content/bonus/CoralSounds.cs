@@ -53,7 +53,7 @@ public static class CoralSounds
     });
 
     /// <summary>A slow swell with bell drops for the length of the dive; it loops without a seam.</summary>
-    public static AudioClip Music => get("music", () =>
+    public static AudioClip Music => Runtime.Current.Audio.Bank.Music("bonus/coral_music", () =>
     {
         var s = new Score(92, 16, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.8f, 0.5f, 0.3f) };
         s.Track(Pad, 0.8f).Chords(["E3+B3", "C#3+G#3", "A2+E3", "B2+F#3"], 4, 3.8f, 0.7f);

@@ -55,7 +55,7 @@ public static class EmberSounds
     });
 
     /// <summary>A heavy beat and a low drone for the length of a game; it loops without a seam.</summary>
-    public static AudioClip Music => get("music", () =>
+    public static AudioClip Music => Runtime.Current.Audio.Bank.Music("bonus/ember_music", () =>
     {
         var s = new Score(104, 16, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.7f, 0.45f, 0.25f) };
         s.Track(Drone, 0.8f).Chords(["D3+A3", "Bb2+F3", "C3+G3", "A2+E3"], 4, 3.8f, 0.7f);

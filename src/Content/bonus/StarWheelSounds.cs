@@ -52,7 +52,7 @@ public static class StarWheelSounds
     });
 
     /// <summary>An arpeggio under a slow pad for the length of the game; it loops without a seam.</summary>
-    public static AudioClip Music => get("music", () =>
+    public static AudioClip Music => Runtime.Current.Audio.Bank.Music("bonus/star_wheel_music", () =>
     {
         var s = new Score(108, 16, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.8f, 0.5f, 0.3f) };
         var pad = s.Track(Pad, 0.8f);

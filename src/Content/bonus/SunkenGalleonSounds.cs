@@ -53,7 +53,7 @@ public static class SunkenGalleonSounds
     });
 
     /// <summary>A rolling shanty in six-eight over a drone, for the length of the game; it loops without a seam.</summary>
-    public static AudioClip Music => get("music", () =>
+    public static AudioClip Music => Runtime.Current.Audio.Bank.Music("bonus/galleon_music", () =>
     {
         var s = new Score(132, 12, loop: true) { Peak = 0.4f, Reverb = new Reverb(0.7f, 0.5f, 0.3f) };
         var drone = s.Track(Horn, 0.5f);

@@ -180,7 +180,7 @@ public static class SlotSounds
     });
 
     /// <summary>A soft loop for a machine: a pad, a walking bass and a light melody over eight bars.</summary>
-    public static AudioClip Music(string key) => get(key, () => key switch
+    public static AudioClip Music(string key) => Runtime.Current.Audio.Bank.Music("slot/" + key, () => key switch
     {
         "music/starlight_sevens" => loop(112, ["A3+C4+E4", "F3+A3+C4", "C4+E4+G4", "G3+B3+D4"], ["A2", "F2", "C3", "G2"],
             "E5:2 C5 E5 A5:2 G5 E5 F5:2 A5 C6 B5:2 G5 r C6:2 B5 A5 G5:2 E5 D5 E5:4 r:4"),

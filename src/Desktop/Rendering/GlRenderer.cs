@@ -363,10 +363,11 @@ public sealed class GlRenderer : IDisposable
         // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
         if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
-        // Once a screen's art has come up, what drawing it took from the C library goes back.
-        if (_uploadedThisFrame)
-            _uploadedThisFrame = false;
-        else if (_uploadedSinceTrim >= TrimAfterBytes)
+        // Once a screen's art has come up, what drawing it took from the C library goes back; and while a
+        // machine's art is still coming up, every so often too, or the holes pile up into the game's peak.
+        var uploaded = _uploadedThisFrame;
+        _uploadedThisFrame = false;
+        if (_uploadedSinceTrim >= (uploaded ? 4 * TrimAfterBytes : TrimAfterBytes))
         {
             _uploadedSinceTrim = 0;
             Platform.NativeHeap.TrimSoon();

@@ -48,6 +48,18 @@ public sealed class AudioClip
 
     internal void Fill(short[] pcm) => _samples = pcm;
 
+    /// <summary>Starts the rendering of a clip made on demand; nothing for any other.</summary>
+    internal Action? OnDemand { get; set; }
+
+    internal void Demand()
+    {
+        if (OnDemand is { } start)
+        {
+            OnDemand = null;
+            start();
+        }
+    }
+
     internal static short[] Pcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];

@@ -46,7 +46,7 @@ public sealed class Mixer
         for (var i = 0; i < _voices.Length; i++)
             _voices[i] = new VoiceState();
         runtime?.AddSystem(FramePhase.EndOfFrame, () => AdvanceWithoutDevice(runtime.Time.UnscaledDeltaTime));
-        Bank = new SoundBank();
+        Bank = new SoundBank(runtime);
     }
 
     /// <summary>Rendered synthesiser clips, by key.</summary>
@@ -99,6 +99,7 @@ public sealed class Mixer
     /// </summary>
     public void PlayMusic(AudioClip clip, float fadeSeconds = 1, bool loop = true, float volume = 1)
     {
+        clip.Demand();
         lock (_gate)
         {
             var current = _voices[_currentMusic];
@@ -131,6 +132,7 @@ public sealed class Mixer
     /// <summary>Plays a clip on a free voice, over whatever plays. When all voices are busy the oldest one-shot gives way.</summary>
     public Voice Play(AudioClip? clip, float volume = 1, float pitch = 1, bool loop = false)
     {
+        clip?.Demand();
         if (clip is null || !clip.IsReady)
             return default;
         lock (_gate)

@@ -12,6 +12,8 @@ namespace Orlia.Server.Content;
 /// The designer-edited files under ServerData: server settings, the settings tables the game
 /// downloads, the string tables and pictures. Every file is checked as JSON when the server starts and
 /// served compact, as UTF-8 without a byte-order mark, under an address that carries its content hash.
+/// Only the served bytes stay: a table that server code reads is parsed from them when asked for, and
+/// its tree is kept only while something still holds it.
 /// </summary>
 public sealed partial class ContentCatalog
 {
@@ -21,7 +23,7 @@ public sealed partial class ContentCatalog
 
     private readonly Dictionary<string, ServedFile> tables = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ServedFile> stringLists = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, JObject> parsedTables = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<JObject>> parsedTables = new(StringComparer.Ordinal);
     private readonly List<string> tableOrder = [];
 
     private ContentCatalog(string root) => Root = root;
@@ -63,8 +65,26 @@ public sealed partial class ContentCatalog
     public T Setting<T>(string key, T fallback) =>
         ServerSettings[key] is { Type: not JTokenType.Null } value ? value.ToObject<T>() ?? fallback : fallback;
 
-    /// <summary>A table as the game reads it; null when there is none of that name.</summary>
-    public JObject? Table(string name) => parsedTables.TryGetValue(name, out var t) ? t : null;
+    /// <summary>A table as the game reads it; null when there is none of that name. Callers read it and never change it: it may be shared.</summary>
+    public JObject? Table(string name)
+    {
+        if (!tableOrder.Contains(name) || !tables.TryGetValue(name, out var file))
+        {
+            return null;
+        }
+
+        lock (parsedTables)
+        {
+            if (parsedTables.TryGetValue(name, out var held) && held.TryGetTarget(out var table))
+            {
+                return table;
+            }
+
+            table = file.Parse();
+            parsedTables[name] = new WeakReference<JObject>(table);
+            return table;
+        }
+    }
 
     public ServedFile? TableFile(string name) => tables.TryGetValue(name, out var f) ? f : null;
 
@@ -72,7 +92,7 @@ public sealed partial class ContentCatalog
 
     /// <summary>The merged string table of a language, id to text.</summary>
     public string? Text(string language, string id) =>
-        StringList(language) is { } file && file.Json[id]?["string"] is JValue v ? (string?)v : null;
+        StringList(language) is { } file && file.Parse()[id]?["string"] is JValue v ? (string?)v : null;
 
     private void LoadAll(ServerLog log)
     {
@@ -105,7 +125,6 @@ public sealed partial class ContentCatalog
                 continue;
             }
 
-            parsedTables[name] = json;
             tables[name] = ServedFile.Of(json);
             tableOrder.Add(name);
         }
@@ -191,14 +210,11 @@ public sealed partial class ContentCatalog
     /// <summary>One served JSON file: its compact bytes and the version its address carries.</summary>
     public sealed class ServedFile
     {
-        private ServedFile(JObject json, byte[] bytes, string version)
+        private ServedFile(byte[] bytes, string version)
         {
-            Json = json;
             Bytes = bytes;
             Version = version;
         }
-
-        public JObject Json { get; }
 
         public byte[] Bytes { get; }
 
@@ -207,7 +223,10 @@ public sealed partial class ContentCatalog
         public static ServedFile Of(JObject json)
         {
             var text = json.ToString(Formatting.None);
-            return new ServedFile(json, Utf8.GetBytes(text), Hash(text));
+            return new ServedFile(Utf8.GetBytes(text), Hash(text));
         }
+
+        /// <summary>A fresh tree of the file, read from the bytes served.</summary>
+        public JObject Parse() => (JObject)Packet.ParseJson(Utf8.GetString(Bytes));
     }
 }
