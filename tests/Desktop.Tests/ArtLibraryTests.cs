@@ -119,6 +119,25 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_framed_picture_knows_whether_the_middle_inside_its_border_is_solid()
+    {
+        _runtime.Art.Rasterise = true;
+        // A clear rim round a solid middle, and the same with a hole a little inside the border.
+        static byte[] Framed(string hole) => Encoding.UTF8.GetBytes(
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 300 300\"><path fill-rule=\"evenodd\" fill=\"#ff0000\" d=\"M4 4H296V296H4Z{hole}\"/></svg>");
+        var border = (60f, 60f, 60f, 60f);
+        var solid = _runtime.Art.FromSvg("solid", Framed(""), border: border);
+        var holed = _runtime.Art.FromSvg("holed", Framed("M70 70H76V76H70Z"), border: border);
+        var plain = _runtime.Art.FromSvg("plain", Framed(""));
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+
+        Assert.False(solid.Opaque);
+        Assert.True(solid.OpaqueCentre);
+        Assert.False(holed.OpaqueCentre);
+        Assert.False(plain.OpaqueCentre);
+    }
+
+    [Fact]
     public void A_new_pixel_scale_draws_the_pictures_again_at_the_new_size()
     {
         _runtime.Art.Rasterise = true;

@@ -180,6 +180,26 @@ public sealed class ImageAndMaskTests : UiFixture
     }
 
     [Fact]
+    public void A_sliced_picture_with_a_solid_middle_draws_only_its_middle_without_blending()
+    {
+        var page = new Texture(16, 16);
+        Sprite Framed() => new("f", page, 0, 0, 1, 1, 300, 300) { Border = (60, 60, 60, 60), OpaqueCentre = true };
+        var root = Box("root", 0, 0, 1280, 720);
+        With<Image>(Box("framed", 0, 0, 800, 400, root), im => (im.Sprite, im.Type) = (Framed(), ImageType.Sliced));
+        With<Image>(Box("faded", 0, 0, 800, 400, root), im => (im.Sprite, im.Type, im.Color) = (Framed(), ImageType.Sliced, new Color(1, 1, 1, 0.5f)));
+        var shadowed = Box("shadowed", 0, 0, 800, 400, root);
+        With<Image>(shadowed, im => (im.Sprite, im.Type) = (Framed(), ImageType.Sliced));
+        shadowed.AddComponent<Shadow>();
+        World.Attach(root);
+        Runtime.Draw();
+
+        var commands = Runtime.DrawList.Commands;
+        // The four cells above the middle, the middle, then the rest of this picture joined with the blended ones after it.
+        Assert.Equal([false, true, false], commands.Select(c => c.Opaque).ToArray());
+        Assert.Equal([4 * 6, 6], commands.Take(2).Select(c => c.IndexCount).ToArray());
+    }
+
+    [Fact]
     public void A_fully_transparent_image_draws_no_triangles_yet_still_takes_presses()
     {
         var root = Box("root", 0, 0, 1280, 720);

@@ -360,7 +360,7 @@ public sealed class ArtLibrary
                     picture.Show(texture, x, y, w, h);
                     _graphicsStale = true;
                 }
-                picture.ShowOpaque(opaque);
+                picture.ShowOpaque(opaque, (long)w * h >= OpaqueFrom ? pixels.Value.Rows.Span : default, w, h);
             });
         }, CancellationToken.None, TaskCreationOptions.None, Drawing);
     }
@@ -553,7 +553,7 @@ public sealed class ArtLibrary
 
         public Sprite NewSprite(string key, (float Left, float Top, float Right, float Bottom) border)
         {
-            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border, Opaque = _opaque };
+            var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border, Opaque = _opaque, OpaqueCentre = _opaque };
             _sprites.Add(sprite);
             return sprite;
         }
@@ -570,11 +570,34 @@ public sealed class ArtLibrary
         }
 
         /// <summary>Tells the sprites whether the pixels now in are all opaque.</summary>
-        public void ShowOpaque(bool opaque)
+        public void ShowOpaque(bool opaque, ReadOnlySpan<byte> rows, int w, int h)
         {
             _opaque = opaque;
             foreach (var s in _sprites)
+            {
                 s.Opaque = opaque;
+                s.OpaqueCentre = opaque || (s.Border != default && !rows.IsEmpty && CentreOpaque(rows, w, h, s));
+            }
+        }
+
+        static bool CentreOpaque(ReadOnlySpan<byte> rows, int w, int h, Sprite s)
+        {
+            var x0 = Math.Max(0, (int)MathF.Floor(s.Border.Left * w / s.Width) - 1);
+            var x1 = Math.Min(w, (int)MathF.Ceiling(w - s.Border.Right * w / s.Width) + 1);
+            var y0 = Math.Max(0, (int)MathF.Floor(s.Border.Top * h / s.Height) - 1);
+            var y1 = Math.Min(h, (int)MathF.Ceiling(h - s.Border.Bottom * h / s.Height) + 1);
+            if (x1 <= x0 || y1 <= y0)
+                return false;
+            for (var y = y0; y < y1; y++)
+            {
+                var row = rows.Slice(y * w * 4, w * 4);
+                for (var x = x0; x < x1; x++)
+                {
+                    if (row[x * 4 + 3] != 255)
+                        return false;
+                }
+            }
+            return true;
         }
 
         public void Show(Texture texture, int x, int y, int w, int h)
@@ -589,6 +612,7 @@ public sealed class ArtLibrary
             {
                 s.WhenDrawn = null;
                 s.Opaque = false;
+                s.OpaqueCentre = false;
                 s.Texture = texture;
                 s.U0 = _u0;
                 s.V0 = _v0;

@@ -212,6 +212,9 @@ public sealed class Sprite
     /// <summary>Whether every pixel of the picture is opaque, once its pixels are in; false while it draws clear.</summary>
     public bool Opaque { get; internal set; }
 
+    /// <summary>Whether the pixels inside the border, with one more all round for filtering, are all opaque: a sliced picture's middle.</summary>
+    public bool OpaqueCentre { get; internal set; }
+
     public float U0 { get; internal set; }
     public float V0 { get; internal set; }
     public float U1 { get; internal set; }

@@ -227,11 +227,33 @@ public sealed class CanvasDrawer
         if (mesh.Count == 0 || (kind == DrawKind.Triangles && Transparent(mesh, alpha)))
             return;
         var m = g.Rect.WorldMatrix;
-        var opaque = kind == DrawKind.Triangles && alpha >= 1 && g.CoversOpaque && Opaque(mesh);
-        var first = list.Begin(g.MainTexture, g.Material, mesh.Count, mesh.Count, kind, kind == DrawKind.Triangles ? Area(mesh, m) : 0, opaque);
-        for (var i = 0; i < mesh.Count; i++)
+        var triangles = kind == DrawKind.Triangles && alpha >= 1;
+        if (triangles && g.CoversOpaque && Opaque(mesh, 0, mesh.Count))
         {
-            var v = mesh[i];
+            Emit(list, g, mesh, 0, mesh.Count, m, alpha, kind, opaque: true);
+            return;
+        }
+        // A solid middle is written without blending between the blended parts before and after it,
+        // which touch it only along its edges, so the picture is the same in either order.
+        var (start, count) = triangles && !g.HasModifiers ? g.OpaqueRun : default;
+        if (count > 0 && start + count <= mesh.Count && Opaque(mesh, start, count))
+        {
+            Emit(list, g, mesh, 0, start, m, alpha, kind, opaque: false);
+            Emit(list, g, mesh, start, count, m, alpha, kind, opaque: true);
+            Emit(list, g, mesh, start + count, mesh.Count - start - count, m, alpha, kind, opaque: false);
+            return;
+        }
+        Emit(list, g, mesh, 0, mesh.Count, m, alpha, kind, opaque: false);
+    }
+
+    static void Emit(DrawList list, Graphic g, List<UIVertex> mesh, int start, int count, in Matrix3x2 m, float alpha, DrawKind kind, bool opaque)
+    {
+        if (count == 0)
+            return;
+        var first = list.Begin(g.MainTexture, g.Material, count, count, kind, kind == DrawKind.Triangles ? Area(mesh, start, count, m) : 0, opaque);
+        for (var i = 0; i < count; i++)
+        {
+            var v = mesh[start + i];
             var p = Vector2.Transform(new Vector2(v.Position.X, v.Position.Y), m);
             var color = alpha < 1 ? v.Color.WithAlpha(v.Color.A * alpha) : v.Color;
             list.AddVertex(new Vertex(p.X, p.Y, v.Uv0.X, v.Uv0.Y, color.Packed));
@@ -240,9 +262,9 @@ public sealed class CanvasDrawer
     }
 
     /// <summary>Whether every vertex is fully opaque: a shadow or a fade leaves the graphic blended.</summary>
-    static bool Opaque(List<UIVertex> mesh)
+    static bool Opaque(List<UIVertex> mesh, int start, int count)
     {
-        for (var i = 0; i < mesh.Count; i++)
+        for (var i = start; i < start + count; i++)
         {
             if (mesh[i].Color.A < 1)
                 return false;
@@ -251,10 +273,10 @@ public sealed class CanvasDrawer
     }
 
     /// <summary>The canvas area the mesh's triangles cover, overlaps counted twice.</summary>
-    static float Area(List<UIVertex> mesh, in Matrix3x2 m)
+    static float Area(List<UIVertex> mesh, int start, int count, in Matrix3x2 m)
     {
         var local = 0f;
-        for (var i = 0; i + 2 < mesh.Count; i += 3)
+        for (var i = start; i + 2 < start + count; i += 3)
         {
             var a = mesh[i].Position;
             var b = mesh[i + 1].Position;

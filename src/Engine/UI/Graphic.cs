@@ -47,6 +47,14 @@ public abstract class Graphic : Component
     /// </summary>
     protected internal virtual bool CoversOpaque => false;
 
+    /// <summary>
+    /// A run of the mesh, in vertices, that comes out opaque though the rest may not (a sliced
+    /// picture's solid middle), or none; only asked of a mesh no modifier has changed.
+    /// </summary>
+    protected internal virtual (int Start, int Count) OpaqueRun => default;
+
+    internal bool HasModifiers => _modifiers.Count > 0;
+
     /// <summary>Asks for the mesh to be built again before the next draw; a graphic that sizes itself to its mesh hooks in here.</summary>
     public virtual void SetVerticesDirty() => _dirty = true;
 

@@ -84,6 +84,12 @@ public class Image : Graphic, ILayoutElement
 
     protected internal override bool CoversOpaque => _type == ImageType.Simple && Material == Material.Tint && _sprite is { Opaque: true };
 
+    protected internal override (int Start, int Count) OpaqueRun =>
+        _type == ImageType.Sliced && Material == Material.Tint && _sprite is { OpaqueCentre: true } ? _centre : default;
+
+    /// <summary>Where the sliced mesh's middle cell lies, in vertices.</summary>
+    (int Start, int Count) _centre;
+
     /// <summary>Resizes the rect to the sprite's natural size.</summary>
     public void SetNativeSize()
     {
@@ -133,6 +139,7 @@ public class Image : Graphic, ILayoutElement
         rt *= sx;
         t *= sy;
         b *= sy;
+        _centre = default;
         var du = s.U1 - s.U0;
         var dv = s.V1 - s.V0;
         Span<float> xs = [r.X, r.X + l, r.Right - rt, r.Right];
@@ -146,7 +153,10 @@ public class Image : Graphic, ILayoutElement
                 var cell = new Rect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]);
                 if (cell.Width <= 0 || cell.Height <= 0)
                     continue;
+                var start = triangles.Count;
                 AddQuad(triangles, cell, Color, us[x], vs[y], us[x + 1], vs[y + 1]);
+                if (x == 1 && y == 1)
+                    _centre = (start, triangles.Count - start);
             }
         }
     }

@@ -182,6 +182,9 @@ public class CollectCore : ISystemCore, ISystemCoreUpdate
     /// <summary>Opens packs through the server; the openings and their level-ups run as one group of popups.</summary>
     public void collectCardPacket(string[] packIds)
     {
+        // With no server to ask (the sample pictures play offline) there is nothing to open.
+        if (!ServicesManager.IsInit)
+            return;
         WindowManager.openCover();
         if (user is { } u)
         {
