@@ -80,16 +80,7 @@ public sealed class ChatJourneys
             BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
             await using var bruno = new SecondClient(game.Server.BaseAddress);
             await bruno.LogInAsync("bruno-device");
-            await bruno.CallAsync(21, new JObject { ["name"] = "Bruno", ["icon"] = "DF003" });
-            clubId = (string)(await bruno.CallAsync(300, new JObject
-            {
-                ["name"] = "Bruno's Reels",
-                ["logo"] = "CB002",
-                ["post"] = "Invited players only",
-                ["joinQualification"] = 1,
-                ["levelRestriction"] = 0,
-                ["demotion"] = 7,
-            }))!;
+            clubId = await bruno.FoundClubAsync("Bruno", "Invited players only");
             channel = "club" + clubId;
             await bruno.CallAsync(314, new JObject { ["uid"] = game.Player.uid });
             await bruno.ListenAsync(channel);
@@ -151,16 +142,7 @@ public sealed class ChatJourneys
         BootJourneys.NewPlayerReachesTheLobby(game, "Ines Ferro");
         await using var bruno = new SecondClient(game.Server.BaseAddress);
         await bruno.LogInAsync("bruno-device");
-        await bruno.CallAsync(21, new JObject { ["name"] = "Bruno", ["icon"] = "DF003" });
-        var clubId = (string)(await bruno.CallAsync(300, new JObject
-        {
-            ["name"] = "Bruno's Reels",
-            ["logo"] = "CB002",
-            ["post"] = "Ask to join",
-            ["joinQualification"] = 1,
-            ["levelRestriction"] = 0,
-            ["demotion"] = 7,
-        }))!;
+        var clubId = await bruno.FoundClubAsync("Bruno", "Ask to join");
         var channel = "club" + clubId;
         await bruno.ListenAsync(channel);
 

@@ -162,16 +162,7 @@ public sealed class MailJourneys
         {
             var president = new SecondClient(game.Server.BaseAddress);
             await president.LogInAsync(device);
-            await president.CallAsync(21, new JObject { ["name"] = name, ["icon"] = "DF003" });
-            var id = (string)(await president.CallAsync(300, new JObject
-            {
-                ["name"] = name + "'s Reels",
-                ["logo"] = "CB002",
-                ["post"] = "Invited players only",
-                ["joinQualification"] = 1,
-                ["levelRestriction"] = 0,
-                ["demotion"] = 7,
-            }))!;
+            var id = await president.FoundClubAsync(name, "Invited players only");
             await president.CallAsync(314, new JObject { ["uid"] = game.Player.uid });
             return (president, id);
         }

@@ -83,6 +83,21 @@ public sealed class SecondClient(Uri server) : IAsyncDisposable
         _socket = socket;
     }
 
+    /// <summary>Takes a name and founds a club called after it, with the join rule the journeys use; gives the club's id.</summary>
+    public async Task<string> FoundClubAsync(string name, string post)
+    {
+        await CallAsync(21, new JObject { ["name"] = name, ["icon"] = "DF003" });
+        return (string)(await CallAsync(300, new JObject
+        {
+            ["name"] = name + "'s Reels",
+            ["logo"] = "CB002",
+            ["post"] = post,
+            ["joinQualification"] = 1,
+            ["levelRestriction"] = 0,
+            ["demotion"] = 7,
+        }))!;
+    }
+
     public Task SayAsync(string channel, string text) =>
         _socket!.EmitAsync(channel, [new object[] { 2, text, Uid, "Second", "DF002" }]);
 
