@@ -15,6 +15,20 @@ public sealed class ClubLifeJourneys
     /// A player who joined a club some time ago: a first launch names the player, the server then
     /// puts the player into a club with simulated members, and the second launch starts in it.
     /// </summary>
+    /// <summary>
+    /// Quests at the given places that a few spins cannot finish: the server draws the others at random,
+    /// and one that a single big win finishes would bring its own reward window into the journey.
+    /// </summary>
+    internal static void OutOfReachQuests(Orlia.Server.Store.Db db, string uid, params int[] positions)
+    {
+        foreach (var position in positions)
+        {
+            db.Execute(
+                "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, $p, $id, 21, '[0,1000]', 0, 0, 0, '{\"1\":25000,\"4\":10}')",
+                ("$u", uid), ("$p", position), ("$id", "9900" + position));
+        }
+    }
+
     internal static async Task<(Journey Game, ClubSetup Club)> MemberOf(TempProfile profile, int degree, int normals = 3, int managers = 0, int applicants = 0, long coins = 0, int level = 1, Action<Orlia.Server.Store.Db, string, string, Orlia.Server.Hosting.ServerServices>? more = null)
     {
         string uid;
@@ -528,9 +542,12 @@ public sealed class ClubLifeJourneys
     {
         using var profile = new TempProfile();
         var (game, club) = await MemberOf(profile, Clubs.Normal, more: (db, id, uid, _) =>
+        {
+            OutOfReachQuests(db, uid, 1, 2);
             db.Execute(
                 "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 0, '90011', 21, '[0,3]', 0, 1, 0, '{\"1\":30000,\"4\":10}')",
-                ("$u", uid)));
+                ("$u", uid));
+        });
         await using var _ = game;
         var quests = GameManager.getCore<SlotGame.Quest.QuestCore>();
         game.WaitFor(() => quests.qusetDatas.Any(q => q.questId == "90011"), "the quest");

@@ -12,9 +12,12 @@ public sealed class QuestJourneys
     {
         using var profile = new TempProfile();
         var (game, _) = await ClubLifeJourneys.MemberOf(profile, Clubs.Normal, more: (db, id, uid, _) =>
+        {
+            ClubLifeJourneys.OutOfReachQuests(db, uid, 0, 1);
             db.Execute(
                 "INSERT INTO club_quests (uid, position, quest_id, aim_type, params, ante, progress, point, items) VALUES ($u, 2, '90023', 21, '[0,2]', 0, 0, 0, '{\"300\":[\"quest3\"],\"4\":10}')",
-                ("$u", uid)));
+                ("$u", uid));
+        });
         await using var _ = game;
         var quests = GameManager.getCore<SlotGame.Quest.QuestCore>();
         game.WaitFor(() => quests.qusetDatas.Any(q => q.questId == "90023"), "the card quest");
