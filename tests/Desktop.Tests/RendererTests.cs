@@ -75,6 +75,37 @@ public sealed class RendererTests
         Assert.True(p.Is(180, 20, new Color(0.5f, 0.5f, 0.5f)), "clear overlay leaves it: " + p.Describe(180, 20));
     }
 
+    /// <summary>
+    /// A picture drawn texel for pixel takes the nearest texel, which there is what the linear filter
+    /// gives; a picture half a pixel off or scaled by the window must still be filtered.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(320, 0f, false)]
+    [InlineData(320, 0.5f, true)]
+    [InlineData(640, 0f, true)]
+    public void A_checker_drawn_texel_for_pixel_shows_its_texels_and_one_off_the_grid_is_filtered(int pixelWidth, float offset, bool filtered)
+    {
+        var checker = new Texture(8, 8, "checker");
+        for (var i = 0; i < 64; i++)
+        {
+            checker.Pixels.AsSpan(i * 4, 3).Fill((i % 8 + i / 8) % 2 == 0 ? (byte)255 : (byte)0);
+            checker.Pixels[i * 4 + 3] = 255;
+        }
+        checker.MarkChanged();
+        using var session = new OffscreenSession(pixelWidth, pixelWidth * 9 / 16);
+        var list = new DrawList();
+        list.Quad(checker, Material.Tint, new(100 + offset, 50), new(108 + offset, 50), new(108 + offset, 58), new(100 + offset, 58), 0, 0, 1, 1, Color.White.Packed);
+        session.Render(list, Canvas);
+        var scale = pixelWidth / 320;
+        var p = new Picture(session.ReadPixels(), pixelWidth, pixelWidth * 9 / 16);
+        // The third texel of the fourth row: off the grid, its pixel's centre falls between texels.
+        var (r, _, _, _) = p.At(102 * scale, 53 * scale);
+        if (filtered)
+            Assert.InRange((int)r, 40, 215);
+        else
+            Assert.True(r is 0 or 255, $"a texel drawn on its pixel: {r}");
+    }
+
     [DisplayFact]
     public void Texture_changes_upload_by_dirty_rectangle_and_batches_count_as_draw_calls()
     {

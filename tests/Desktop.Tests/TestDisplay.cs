@@ -65,6 +65,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display, skipped as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (TestDisplay.Name is null)
+            Skip = TestDisplay.Missing;
+    }
+}
+
 /// <summary>Runs command-line tools for the window tests.</summary>
 public static class Tool
 {

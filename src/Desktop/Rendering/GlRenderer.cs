@@ -73,6 +73,17 @@ public sealed class GlRenderer : IDisposable
     readonly GL _gl;
     readonly uint _vao, _vbo, _ibo;
 
+    /// <summary>
+    /// Overrides a texture's linear filter with the nearest texel, for commands whose every triangle
+    /// puts each texel on one whole pixel: there the nearest texel is exactly what the linear filter
+    /// gives, and a software driver fetches one texel a pixel in place of four.
+    /// </summary>
+    readonly uint _nearest;
+
+    /// <summary>By command of the frame being drawn: whether it maps texels to pixels one to one.</summary>
+    bool[] _exact = new bool[64];
+    readonly bool[] _nearestBound = new bool[DrawList.MaxTextures];
+
     /// <summary>By texture count less one: the program that samples that many textures, and where its canvas size goes.</summary>
     readonly uint[] _programs = new uint[DrawList.MaxTextures];
     readonly int[] _canvasLocations = new int[DrawList.MaxTextures];
@@ -109,6 +120,11 @@ public sealed class GlRenderer : IDisposable
             for (var i = 0; i < n; i++)
                 _gl.Uniform1(_gl.GetUniformLocation(program, $"uTextures[{i}]"), i);
         }
+        _nearest = _gl.GenSampler();
+        _gl.SamplerParameter(_nearest, SamplerParameterI.MinFilter, (int)TextureMinFilter.Nearest);
+        _gl.SamplerParameter(_nearest, SamplerParameterI.MagFilter, (int)TextureMagFilter.Nearest);
+        _gl.SamplerParameter(_nearest, SamplerParameterI.WrapS, (int)TextureWrapMode.ClampToEdge);
+        _gl.SamplerParameter(_nearest, SamplerParameterI.WrapT, (int)TextureWrapMode.ClampToEdge);
         _vao = _gl.GenVertexArray();
         _vbo = _gl.GenBuffer();
         _ibo = _gl.GenBuffer();
@@ -152,6 +168,7 @@ public sealed class GlRenderer : IDisposable
     {
         DrawCalls = 0;
         Upload(list);
+        FindExact(list, pixelWidth / canvasSize.X, pixelHeight / canvasSize.Y);
         Draw(list, pixelWidth, pixelHeight, canvasSize, null);
         AfterFrame();
     }
@@ -175,6 +192,7 @@ public sealed class GlRenderer : IDisposable
         _showAgain = false;
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _kept.Framebuffer);
         Upload(list);
+        FindExact(list, pixelWidth / canvasSize.X, pixelHeight / canvasSize.Y);
         DrawnShare = 1;
         if (_damage.Full)
             Draw(list, pixelWidth, pixelHeight, canvasSize, null);
@@ -275,6 +293,12 @@ public sealed class GlRenderer : IDisposable
         var program = -1;
         _gl.BindVertexArray(_vao);
         Array.Clear(_bound);
+        for (var t = 0; t < _nearestBound.Length; t++)
+        {
+            if (_nearestBound[t])
+                _gl.BindSampler((uint)t, 0);
+            _nearestBound[t] = false;
+        }
 
         if (list.Commands.Count == 0)
             return;
@@ -297,6 +321,11 @@ public sealed class GlRenderer : IDisposable
             }
             for (var t = 0; t < c.TextureCount; t++)
             {
+                if (_exact[i] != _nearestBound[t])
+                {
+                    _nearestBound[t] = _exact[i];
+                    _gl.BindSampler((uint)t, _exact[i] ? _nearest : 0);
+                }
                 var texture = c.Textures[t];
                 if (_bound[t] == texture)
                     continue;
@@ -356,6 +385,42 @@ public sealed class GlRenderer : IDisposable
             _gl.DrawElements(PrimitiveType.Triangles, (uint)c.IndexCount, DrawElementsType.UnsignedInt, (void*)(c.IndexStart * sizeof(int)));
             DrawCalls++;
         }
+    }
+
+    /// <summary>Marks the commands whose every triangle is drawn unscaled and on whole pixels, at the given pixels per canvas unit.</summary>
+    void FindExact(DrawList list, float sx, float sy)
+    {
+        var commands = list.Commands;
+        if (_exact.Length < commands.Count)
+            _exact = new bool[Math.Max(commands.Count, _exact.Length * 2)];
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var exact = c.Kind == DrawKind.Triangles && c.IndexCount > 0;
+            for (var n = c.IndexStart; exact && n < c.IndexStart + c.IndexCount; n += 3)
+            {
+                ref readonly var a = ref vertices[indices[n]];
+                var texture = c.Textures[a.Slot];
+                exact = OnWholePixels(a, a, texture, sx, sy) && OnWholePixels(a, vertices[indices[n + 1]], texture, sx, sy)
+                    && OnWholePixels(a, vertices[indices[n + 2]], texture, sx, sy);
+            }
+            _exact[i] = exact;
+        }
+    }
+
+    /// <summary>
+    /// Whether a vertex lies where the first vertex of its triangle puts it when texels are pixels: the
+    /// same whole number of pixels from its texel, across and down. Mirrored, turned or scaled triangles fail.
+    /// </summary>
+    static bool OnWholePixels(in Vertex first, in Vertex v, Texture texture, float sx, float sy)
+    {
+        const float Tolerance = 1e-3f;
+        var dx = first.X * sx - first.U * texture.Width;
+        var dy = first.Y * sy - first.V * texture.Height;
+        return MathF.Abs(v.X * sx - v.U * texture.Width - dx) < Tolerance && MathF.Abs(v.Y * sy - v.V * texture.Height - dy) < Tolerance
+            && MathF.Abs(dx - MathF.Round(dx)) < Tolerance && MathF.Abs(dy - MathF.Round(dy)) < Tolerance;
     }
 
     void AfterFrame()
@@ -566,6 +631,7 @@ public sealed class GlRenderer : IDisposable
         _gl.DeleteBuffer(_vbo);
         _gl.DeleteBuffer(_ibo);
         _gl.DeleteVertexArray(_vao);
+        _gl.DeleteSampler(_nearest);
         foreach (var program in _programs)
             _gl.DeleteProgram(program);
     }
