@@ -107,6 +107,31 @@ public sealed class RendererTests
     }
 
     [DisplayFact]
+    public void Textures_let_go_together_leave_the_card_a_few_a_frame_and_all_of_them_soon()
+    {
+        using var session = new OffscreenSession(320, 180);
+        var list = new DrawList();
+        var pages = Enumerable.Range(0, 5).Select(i => new Texture(2048, 2048, "page " + i, streamed: true)).ToList();
+        foreach (var page in pages)
+            list.Quad(page, Material.Tint, new(0, 0), new(10, 0), new(10, 10), new(0, 10), 0, 0, 1, 1, Color.White.Packed);
+        session.Render(list, Canvas);
+        var held = session.Renderer.TextureBytes;
+
+        foreach (var page in pages)
+            page.Release();
+        list.Clear();
+        var left = new List<long>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            session.Render(list, Canvas);
+            left.Add(held - session.Renderer.TextureBytes);
+        }
+        const long page16 = 2048 * 2048 * 4;
+        // Two pages a frame: a frame that handed all five back at once would stall for tens of milliseconds.
+        Assert.Equal([2 * page16, 4 * page16, 5 * page16, 5 * page16], left);
+    }
+
+    [DisplayFact]
     public void Texture_changes_upload_by_dirty_rectangle_and_batches_count_as_draw_calls()
     {
         using var session = new OffscreenSession(320, 180);

@@ -90,6 +90,12 @@ public sealed class GlRenderer : IDisposable
     readonly Texture?[] _bound = new Texture?[DrawList.MaxTextures];
     readonly Dictionary<int, GpuTexture> _textures = new();
     readonly List<int> _sweep = new();
+
+    /// <summary>Textures let go, still on the card: a few are deleted each frame, as freeing a large one takes milliseconds.</summary>
+    readonly Queue<(uint Handle, long Bytes)> _dying = new();
+
+    /// <summary>Bytes of let-go textures deleted in one frame: two atlas pages, or one larger texture.</summary>
+    const long DeletedPerFrame = 32L * 1024 * 1024;
     nuint _vboBytes, _iboBytes;
     int _frames;
     int _releasesSeen;
@@ -156,6 +162,8 @@ public sealed class GlRenderer : IDisposable
             long bytes = 0;
             foreach (var gpu in _textures.Values)
                 bytes += gpu.Bytes;
+            foreach (var (_, dying) in _dying)
+                bytes += dying;
             return bytes;
         }
     }
@@ -428,6 +436,7 @@ public sealed class GlRenderer : IDisposable
         // Textures let go are freed at once: an atlas page of a scene left behind is 16 MB on the card.
         if (++_frames % 600 == 0 || Texture.Releases != _releasesSeen)
             SweepTextures();
+        DeleteDying();
         // Once a screen's art has come up, what drawing it took from the C library goes back; and while a
         // machine's art is still coming up, every so often too, or the holes pile up into the game's peak.
         var uploaded = _uploadedThisFrame;
@@ -574,8 +583,25 @@ public sealed class GlRenderer : IDisposable
         }
         foreach (var id in _sweep)
         {
-            _gl.DeleteTexture(_textures[id].Handle);
+            var gpu = _textures[id];
+            _dying.Enqueue((gpu.Handle, gpu.Bytes));
             _textures.Remove(id);
+        }
+    }
+
+    /// <summary>
+    /// Deletes let-go textures up to a frame's share: a scene left behind lets a hundred megabytes go at
+    /// once, and handing all of it back to the system in one frame would hold that frame up for tens of
+    /// milliseconds. At least one goes each frame.
+    /// </summary>
+    void DeleteDying()
+    {
+        long deleted = 0;
+        while (_dying.TryPeek(out var next) && (deleted == 0 || deleted + next.Bytes <= DeletedPerFrame))
+        {
+            _dying.Dequeue();
+            _gl.DeleteTexture(next.Handle);
+            deleted += next.Bytes;
         }
     }
 
@@ -628,6 +654,8 @@ public sealed class GlRenderer : IDisposable
         foreach (var gpu in _textures.Values)
             _gl.DeleteTexture(gpu.Handle);
         _textures.Clear();
+        while (_dying.TryDequeue(out var dying))
+            _gl.DeleteTexture(dying.Handle);
         _gl.DeleteBuffer(_vbo);
         _gl.DeleteBuffer(_ibo);
         _gl.DeleteVertexArray(_vao);
