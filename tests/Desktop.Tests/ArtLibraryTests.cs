@@ -259,6 +259,48 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Art_built_to_be_drawn_when_shown_waits_until_it_shows_and_then_comes_up_on_its_scenes_page()
+    {
+        _runtime.Art.Rasterise = true;
+        _runtime.Scenes.LoadFrames = 0;
+        Node reels = null!, banner = null!;
+        _runtime.Assets.RegisterScene("machine", () =>
+        {
+            reels = Showing(("machine/symbol", "#00ff00"));
+            using (_runtime.Art.WhenShown())
+            {
+                banner = Showing(("effects/big_win", "#ffff00"), ("machine/symbol", "#00ff00"));
+                // Asked for again by key, and by another key of the same document, it still waits.
+                Assert.Same(SpriteOf(banner), _runtime.Art.Get("effects/big_win"));
+                _runtime.Art.FromSvg("effects/big_win_copy", Square("#ffff00"));
+            }
+            banner.SetActive(false);
+            return [reels, banner];
+        }, ownsArt: true);
+
+        _runtime.Scenes.Load("machine");
+        Drawn();
+        // What was drawn before keeps its place: only pictures first asked for in the scope wait.
+        Assert.Equal((0, 255, 0, 255), Colour(SpriteOf(banner, 1)));
+        var page = SpriteOf(reels).Texture;
+        var plate = SpriteOf(banner);
+        Assert.NotSame(page, plate.Texture);
+        Assert.Equal(0, _runtime.Art.Pending);
+
+        banner.SetActive(true);
+        Drawn();
+        Assert.Same(page, plate.Texture);
+        Assert.Equal((255, 255, 0, 255), Colour(plate));
+        Assert.Equal(1, _runtime.Art.PageCount);
+
+        // Out of the scope, asking by key draws at once, as ever.
+        var later = _runtime.Art.FromSvg("effects/other", Square("#ff00ff"));
+        Assert.Equal(1, _runtime.Art.Pending);
+        Assert.True(_runtime.Art.WaitUntilDrawn(TimeSpan.FromSeconds(30)));
+        Assert.Equal((255, 0, 255, 255), Colour(later));
+    }
+
+    [Fact]
     public void Keys_resolve_through_the_first_resolver_that_knows_them()
     {
         _runtime.Art.AddResolver(key => key == "kit/panel" ? Square("#00ff00") : null);

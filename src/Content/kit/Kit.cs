@@ -17,6 +17,12 @@ public static partial class Kit
         Runtime.HasCurrent ? Runtime.Current.Art.TryGet(key, size, border) : null;
 
     /// <summary>
+    /// Art first asked for until the scope ends is drawn when first shown, not when asked for (see
+    /// <see cref="Orlia.Engine.Render.ArtLibrary.WhenShown"/>); null before the runtime exists.
+    /// </summary>
+    public static IDisposable? ArtWhenShown() => Runtime.HasCurrent ? Runtime.Current.Art.WhenShown() : null;
+
+    /// <summary>
     /// The art of a key in the player's language: pictures with words drawn in them have a variant per
     /// language beside them ("effects/es/big_win" for "effects/big_win"); other languages use the key.
     /// </summary>

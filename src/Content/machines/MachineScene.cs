@@ -119,14 +119,23 @@ public static class MachineScene
 
         var effects = Kit.Node("Effects", root);
         effects.Rect.Fill();
-        var manager = effects.AddComponent(new BingoEffectManager { bingoEffectDataList = WinWindows.Records(look, setting) }) as BingoEffectManager;
+        // The win windows' plates are large and most visits never show them: they are drawn when they
+        // first show, while the window pops in, and not with the art of the machine's first screen.
+        BingoEffectData[] records;
+        using (Kit.ArtWhenShown())
+            records = WinWindows.Records(look, setting);
+        var manager = effects.AddComponent(new BingoEffectManager { bingoEffectDataList = records }) as BingoEffectManager;
 
         root.AddComponent<SlotController>();
         var hud = SlotHud.Build(root, look);
         TournamentPanel.Build(hud);
 
         var normal = baseGame(look, setting);
-        SlotManager.SlotModeData[] modes = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. Bonus.BonusStages.Modes(look.Id, root, virav)];
+        List<SlotManager.SlotModeData> bonuses;
+        // As the win windows: a bonus game's art is drawn when the game first shows.
+        using (Kit.ArtWhenShown())
+            bonuses = Bonus.BonusStages.Modes(look.Id, root, virav);
+        SlotManager.SlotModeData[] modes = [new SlotManager.SlotModeData { modeType = 3, modeTemplate = normal, controlItem = control }, .. bonuses];
         var motion = root.AddComponent<Animator>();
         motion.Controller = SlotMotion.Controller(look, setting, modes);
         var slot = new SlotManager

@@ -8,7 +8,10 @@ namespace Orlia.Desktop.Platform;
 /// serves blocks up to that size from its heap, which it seldom gives back: the atlas pages of a
 /// machine left behind (16 MB each) would stay in the process as holes. Fixing the threshold keeps
 /// large blocks mapped, so that freeing them returns them; fewer per-thread heaps keep the pool
-/// threads that draw art from each holding memory of its own.
+/// threads that draw art from each holding memory of its own. The threshold is low enough that a
+/// drawn picture's pixels and the rasteriser's layers for it (a quarter of a megabyte for a symbol)
+/// are mapped too: a machine's art comes up a hundred pictures at a time, and their blocks, freed
+/// in another order than they were taken, left the heaps full of holes at the game's peak.
 /// </summary>
 public static partial class NativeHeap
 {
@@ -23,7 +26,7 @@ public static partial class NativeHeap
         _configured = true;
         try
         {
-            mallopt(MmapThreshold, 1024 * 1024);
+            mallopt(MmapThreshold, 128 * 1024);
             mallopt(ArenaMax, 2);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

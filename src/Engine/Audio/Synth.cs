@@ -7,33 +7,66 @@ public static class Synth
 
     public static float[] RenderSamples(Score score)
     {
-        var buffer = Mix(score, out var length);
-        return buffer.Length == length ? buffer : buffer.AsSpan(0, length).ToArray();
+        using var buffer = Mix(score, out var length);
+        return buffer.Samples[..length].ToArray();
     }
 
     /// <summary>The score as 16-bit samples, with no float copy of the whole kept on the way.</summary>
-    internal static short[] RenderPcm(Score score) => AudioClip.Pcm(Mix(score, out var length).AsSpan(0, length));
+    internal static short[] RenderPcm(Score score)
+    {
+        using var buffer = Mix(score, out var length);
+        return AudioClip.Pcm(buffer.Samples[..length]);
+    }
 
     /// <summary>
     /// Renders into one buffer and applies the effects, the loop's fold and the trim in place: the
     /// music is tens of seconds of samples, and every copy of it is a large array for the collector.
     /// </summary>
-    static float[] Mix(Score score, out int length)
+    static MixBuffer Mix(Score score, out int length)
     {
-        var rate = score.SampleRate;
-        var spb = score.SecondsPerBeat;
+        var buffer = new MixBuffer(FramesOf(score) * 2);
+        try
+        {
+            length = MixInto(score, buffer);
+            return buffer;
+        }
+        catch
+        {
+            buffer.Dispose();
+            throw;
+        }
+    }
+
+    static int FramesOf(Score score)
+    {
         var lastEnd = 0f;
         var longestRelease = 0f;
         foreach (var track in score.Tracks)
         {
             longestRelease = Math.Max(longestRelease, track.Instrument.Envelope.Release);
             foreach (var n in track.Notes)
+                lastEnd = Math.Max(lastEnd, (n.Start + n.Length) * score.SecondsPerBeat);
+        }
+        var bodySeconds = score.Beats > 0 ? score.Beats * score.SecondsPerBeat : lastEnd;
+        var tail = longestRelease + EffectTail(score);
+        return Math.Max(1, (int)MathF.Ceiling((bodySeconds + tail) * score.SampleRate));
+    }
+
+    /// <returns>How many of the buffer's samples the score fills.</returns>
+    static int MixInto(Score score, MixBuffer into)
+    {
+        var rate = score.SampleRate;
+        var spb = score.SecondsPerBeat;
+        var lastEnd = 0f;
+        foreach (var track in score.Tracks)
+        {
+            foreach (var n in track.Notes)
                 lastEnd = Math.Max(lastEnd, (n.Start + n.Length) * spb);
         }
         var bodySeconds = score.Beats > 0 ? score.Beats * spb : lastEnd;
-        var tail = longestRelease + EffectTail(score);
-        var frames = Math.Max(1, (int)MathF.Ceiling((bodySeconds + tail) * rate));
-        var buffer = new float[frames * 2];
+        var frames = into.Samples.Length / 2;
+        int length;
+        var buffer = into.Samples;
 
         var seed = 1u;
         foreach (var track in score.Tracks)
@@ -54,7 +87,10 @@ public static class Synth
         {
             var loopFrames = Math.Max(1, (int)MathF.Round(bodySeconds * rate));
             if (loopFrames > frames)
-                Array.Resize(ref buffer, loopFrames * 2);
+            {
+                into.Grow(loopFrames * 2);
+                buffer = into.Samples;
+            }
             // What rings past the end belongs to the start of the next pass.
             for (var f = loopFrames; f < frames; f++)
             {
@@ -71,8 +107,8 @@ public static class Synth
                 end--;
             length = end * 2;
         }
-        Normalize(buffer.AsSpan(0, length), score.Peak);
-        return buffer;
+        Normalize(buffer[..length], score.Peak);
+        return length;
     }
 
     static float EffectTail(Score score)
@@ -85,7 +121,7 @@ public static class Synth
         return MathF.Min(tail, 6);
     }
 
-    static void RenderNote(float[] buffer, int rate, float spb, Instrument inst, Note note, float left, float right, uint seed)
+    static void RenderNote(Span<float> buffer, int rate, float spb, Instrument inst, Note note, float left, float right, uint seed)
     {
         var env = inst.Envelope;
         var held = note.Length * spb;
@@ -243,7 +279,7 @@ public static class Synth
         }
     }
 
-    static void ApplyEcho(float[] buffer, int rate, Echo echo, float spb)
+    static void ApplyEcho(Span<float> buffer, int rate, Echo echo, float spb)
     {
         var delay = Math.Max(1, (int)(echo.DelayBeats * spb * rate));
         var frames = buffer.Length / 2;
@@ -270,7 +306,7 @@ public static class Synth
         }
     }
 
-    static void ApplyReverb(float[] buffer, int rate, Reverb reverb)
+    static void ApplyReverb(Span<float> buffer, int rate, Reverb reverb)
     {
         int[] combs = [1116, 1188, 1277, 1356];
         int[] allpasses = [556, 441];
@@ -331,5 +367,41 @@ public static class Synth
         var g = Math.Clamp(peak, 0.01f, 1) / max;
         for (var i = 0; i < samples.Length; i++)
             samples[i] *= g;
+    }
+
+    /// <summary>
+    /// The mix, outside the managed heap: seconds of float samples, needed only until they are made
+    /// 16-bit, would be large arrays that the collector sweeps seldom and never moves, and the holes
+    /// they left stayed in the game's memory.
+    /// </summary>
+    sealed unsafe class MixBuffer : IDisposable
+    {
+        float* _data;
+        int _length;
+
+        public MixBuffer(int length)
+        {
+            _data = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)length, sizeof(float));
+            _length = length;
+        }
+
+        public Span<float> Samples => new(_data, _length);
+
+        /// <summary>Makes the buffer longer, the new samples silent.</summary>
+        public void Grow(int length)
+        {
+            var grown = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)length, sizeof(float));
+            Samples.CopyTo(new Span<float>(grown, length));
+            System.Runtime.InteropServices.NativeMemory.Free(_data);
+            _data = grown;
+            _length = length;
+        }
+
+        public void Dispose()
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(_data);
+            _data = null;
+            _length = 0;
+        }
     }
 }

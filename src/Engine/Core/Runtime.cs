@@ -42,6 +42,7 @@ public sealed class Runtime
         Animators = new Animation.AnimatorSystem(this);
         Tweens = new Tweening.TweenManager(this);
         Audio = new global::Orlia.Engine.Audio.Mixer(this);
+        AddSystem(FramePhase.EndOfFrame, new YoungCollection().EndOfFrame);
     }
 
     /// <summary>The runtime on which the game's code runs. There is one at a time.</summary>

@@ -96,6 +96,33 @@ public sealed class ArtLibrary
         }
     }
 
+    /// <summary>
+    /// Until the scope is disposed, pictures first asked for are drawn only once something draws
+    /// them: a machine builds its win windows and bonus games so, and most visits show few of them,
+    /// or none. Until then their sprites draw clear, as those of a picture let go with its scene do,
+    /// so what is built so must open with a motion that can spare its first frames.
+    /// </summary>
+    public IDisposable WhenShown()
+    {
+        _whenShown++;
+        return new WhenShownScope(this);
+    }
+
+    int _whenShown;
+
+    sealed class WhenShownScope(ArtLibrary library) : IDisposable
+    {
+        bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended)
+                return;
+            _ended = true;
+            library._whenShown--;
+        }
+    }
+
     /// <summary>Adds a source of SVG documents by key; the first resolver that knows a key wins.</summary>
     public void AddResolver(Func<string, byte[]?> resolver) => _resolvers.Add(resolver);
 
@@ -211,7 +238,9 @@ public sealed class ArtLibrary
     {
         _byContent[picture.Hash] = picture;
         picture.Owner = OwningScene();
-        if (_rasterise)
+        if (_whenShown > 0)
+            picture.Release(_blank);
+        else if (_rasterise)
             Place(picture, _generation, swap: false);
         else
             picture.Show(_blank, 0, 0, 1, 1);
@@ -232,7 +261,7 @@ public sealed class ArtLibrary
     /// <summary>A sprite asked for by key has its picture placed again at once, so that its caller meets its final place.</summary>
     Sprite Restored(Sprite sprite)
     {
-        if (sprite.WhenDrawn is { } want)
+        if (sprite.WhenDrawn is { } want && _whenShown == 0)
         {
             want();
             RestoreWanted();
@@ -243,7 +272,7 @@ public sealed class ArtLibrary
     /// <summary>A picture that was let go gets its place again, with the scene that asks for it now.</summary>
     Picture Restore(Picture picture)
     {
-        if (!picture.Released)
+        if (!picture.Released || _whenShown > 0)
             return picture;
         picture.Released = false;
         // Art that a second scene asks for is common art (the win banners of every machine): it goes
@@ -554,6 +583,9 @@ public sealed class ArtLibrary
         public Sprite NewSprite(string key, (float Left, float Top, float Right, float Bottom) border)
         {
             var sprite = new Sprite(key, Texture!, _u0, _v0, _u1, _v1, Size.X, Size.Y) { Border = border, Opaque = _opaque, OpaqueCentre = _opaque };
+            // A picture without its place asks for it when this sprite is drawn, as the others do.
+            if (Released)
+                sprite.WhenDrawn = _redraw;
             _sprites.Add(sprite);
             return sprite;
         }
