@@ -12,12 +12,6 @@ public sealed class WaitForEndOfFrame
     public static readonly WaitForEndOfFrame Instance = new();
 }
 
-/// <summary>Resumes at the next fixed logic step.</summary>
-public sealed class WaitForFixedStep
-{
-    public static readonly WaitForFixedStep Instance = new();
-}
-
 /// <summary>Waits for scaled game seconds.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
