@@ -13,6 +13,9 @@ public sealed class LinesEffectTests : EngineFixture
 
     public LinesEffectTests()
     {
+        // The presenter asks the hub for the machine in play: a hub an earlier test left behind, with a
+        // machine in a win mode, would make it wait for symbol animations that these lines never start.
+        SlotGame.ProcessState.Reset();
         reels = ReelKit.Build(ReelKit.Rule(3, 3));
         reels.setSymbolId([[1, 2, 3], [1, 2, 3], [4, 2, 5]]);
         var line = new Node("Line");
