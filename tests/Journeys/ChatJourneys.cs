@@ -22,6 +22,16 @@ public sealed class ChatJourneys
         game.WaitFor(() => game.Shows("ClubPage"), "the club page");
     }
 
+    /// <summary>Opens the club list and presses JOIN on the club's row, as the player would.</summary>
+    static void PressJoin(Journey game, string clubId)
+    {
+        game.Press("ClubButton");
+        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
+        var row = Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>().First(r => r.Node.ActiveInHierarchy && r.clubData?.id == clubId).Node;
+        ScrollTo(game, row.Find("JoinButton")!);
+        game.Press(row.Find("JoinButton")!);
+    }
+
     static void CloseChat(Journey game)
     {
         game.Press("CloseButton");
@@ -86,11 +96,7 @@ public sealed class ChatJourneys
             await bruno.ListenAsync(channel);
 
             // The invited player applies to the invite-only club from the list and is in at once.
-            game.Press("ClubButton");
-            game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
-            var row = Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>().First(r => r.Node.ActiveInHierarchy && r.clubData?.id == clubId).Node;
-            ScrollTo(game, row.Find("JoinButton")!);
-            game.Press(row.Find("JoinButton")!);
+            PressJoin(game, clubId);
             game.WaitFor(() => game.MessageText is not null, "the welcome");
             Assert.Equal(GameManager.GetString("812"), game.MessageText);
             game.Press("OkButton");
@@ -147,11 +153,7 @@ public sealed class ChatJourneys
         await bruno.ListenAsync(channel);
 
         // The player asks to join the invite-only club; the application waits.
-        game.Press("ClubButton");
-        game.WaitFor(() => game.WindowOpen("ClubWindow") && !WindowManager.isCoverShown && game.Shows("ClubRow"), "the club list");
-        var row = Journey.FindAll<SlotGame.Windows.Club.ClubInfoObject>().First(r => r.Node.ActiveInHierarchy && r.clubData?.id == clubId).Node;
-        ScrollTo(game, row.Find("JoinButton")!);
-        game.Press(row.Find("JoinButton")!);
+        PressJoin(game, clubId);
         game.WaitFor(() => GameManager.myClubData is { degree: Clubs.Applicant } && !WindowManager.isCoverShown, "the pending application");
         CloseClub(game);
 
